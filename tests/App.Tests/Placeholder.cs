@@ -1,0 +1,1 @@
+namespace Tavo.App.Tests; public class Placeholder { [Fact] public void Builds() { } }

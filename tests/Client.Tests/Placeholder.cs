@@ -1,0 +1,1 @@
+namespace Tavo.Client.Tests; public class Placeholder { [Fact] public void Builds() { } }

@@ -1,0 +1,1 @@
+namespace Tavo.Server.Tests; public class Placeholder { [Fact] public void Builds() { } }
