@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+namespace Tavo.Client.Data;
+
+/// <summary>
+/// Reads an enumeration value from text: a member name (case-sensitive) or a decimal number,
+/// surrounding blanks ignored. Unlike <see cref="Enum.Parse{TEnum}(string)"/> it takes no
+/// comma lists and no other letter case, so a typo in the data stays an error.
+/// </summary>
+public static class EnumText<E> where E : struct, Enum
+{
+    private static readonly Dictionary<string, E> byName_ = BuildNames();
+
+    public static bool TryParse(string? text, out E value)
+    {
+        var trimmed = (text ?? "").Trim();
+        if (byName_.TryGetValue(trimmed, out value))
+            return true;
+        if (int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            value = Unsafe.BitCast<int, E>(number);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Only a member name counts; numbers are rejected.</summary>
+    public static bool TryParseName(string? text, out E value) => byName_.TryGetValue((text ?? "").Trim(), out value);
+
+    private static Dictionary<string, E> BuildNames()
+    {
+        if (Enum.GetUnderlyingType(typeof(E)) != typeof(int))
+            throw new InvalidOperationException($"{typeof(E).Name}: only enumerations over int can be read from text.");
+        var names = new Dictionary<string, E>(StringComparer.Ordinal);
+        foreach (var member in Enum.GetValues<E>())
+            names.TryAdd(Enum.GetName(member)!, member);
+        return names;
+    }
+}

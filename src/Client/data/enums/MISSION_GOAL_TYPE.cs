@@ -1,0 +1,22 @@
+namespace Tavo.Client.Data;
+
+/// <summary>What a mission counts. Sparse: numbers between members are in range too.</summary>
+public enum MISSION_GOAL_TYPE
+{
+    NONE = 0,
+    STAGE_CLEAR_STATUS = 1000,
+    MONSTER_KILL_INCREASE = 1001,
+    CHARACTER_LEVEL_UP_STATUS = 1002,
+    MISSION_CLEAR_INCREASE = 1003,
+    PLAY_TIME_INCREASE = 1004,
+    SKILL_LEVEL_UP_STATUS = 1005,
+    EQUIPMENT_EQUIP_INCREASE = 1006,
+    PLAY_TIME_STATUS = 1007,
+    GEAR_GACHA_INCREASE = 1008,
+    GEAR_GACHA_STATUS = 1009,
+    PET_CAPTURE_INCREASE = 1010,
+    PET_CAPTURE_STATUS = 1011,
+    APC_GACHA_INCREASE = 1012,
+    APC_GACHA_STATUS = 1013,
+    MAX = 1014,
+}

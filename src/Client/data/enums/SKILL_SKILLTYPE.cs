@@ -1,0 +1,12 @@
+namespace Tavo.Client.Data;
+
+/// <summary>Kind of a skill.</summary>
+public enum SKILL_SKILLTYPE
+{
+    NONE = 0,
+    BASICATTACK = 1,
+    STATICSTATUSPASSIVE = 2,
+    ACTIVE = 3,
+    PASSIVE = 4,
+    MAX = 5,
+}

@@ -1,0 +1,62 @@
+using Tavo.Client.Data;
+
+namespace Tavo.Client.Tests.Data;
+
+public class CsvParseTests
+{
+    // Rows are shown as [<cell><cell>], a line feed inside a cell as ↵, so every cell stays visible.
+    private static string Show(List<string[]> rows) =>
+        string.Join(" ", rows.Select(row => "[" + string.Concat(row.Select(cell => "<" + cell.Replace('\n', '↵') + ">")) + "]"));
+
+    [Theory]
+    [InlineData("a,,b", "[<a><><b><>]")]
+    [InlineData("a,b,", "[<a><b><>]")]
+    [InlineData("a,b\r\nc,d\r\n", "[<a><b><>] [<c><d><>]")]
+    [InlineData("a\n\n\r\nb", "[<a><>] [<b><>]")]
+    [InlineData("\"x,\"\"y\"\"\",z", "[<x,\"y\"><z><>]")]
+    [InlineData("\"a\\\"b\"", "[<a\"b><>]")]
+    [InlineData("\"a\\nb\",a\\nb", "[<a↵b><a\\nb><>]")]
+    [InlineData("\"ab\" c,d", "[<ab>< c><d><>]")]
+    [InlineData("\"\",x", "[<><x><>]")]
+    [InlineData("\"line\none\",2", "[<line↵one><2><>]")]
+    [InlineData("ab\"c,d\"e", "[<abc,d><e><>]")]
+    [InlineData("a,\"open", "[<a><open><>]")]
+    [InlineData("", "")]
+    public void SplitsCellsAndRows(string text, string expected) =>
+        Assert.Equal(expected, Show(CSVFile.parseCSV(text)));
+
+    [Theory]
+    [InlineData("번호,이름\nId,Name\n1,x", "[<Id><Name><>] [<1><x><>]")]
+    [InlineData("ㅎ\nId\n1", "[<Id><>] [<1><>]")]
+    [InlineData("|desc|,x\nId\n1", "[<Id><>] [<1><>]")]
+    [InlineData("Id,이름\n1,x", "[<Id><이름><>] [<1><x><>]")]
+    [InlineData("번호\n설명\nId", "[<설명><>] [<Id><>]")]
+    public void DropsOnlyAFirstDescriptionRow(string text, string expected) =>
+        Assert.Equal(expected, Show(CSVFile.parseCSV(text)));
+
+    [Theory]
+    [InlineData("Comment,comments,Id,Name\nc1,c2,1,x", "[<Id><Name><>] [<1><x><>]")]
+    [InlineData("MyCOMMENT,Id\nc,1", "[<Id><>] [<1><>]")]
+    [InlineData("Id,Comment,Name\n1,c,x", "[<Id><Comment><Name><>] [<1><c><x><>]")]
+    [InlineData("Comment,Id\nc", "[<Id><>] [<>]")]
+    public void DropsLeadingCommentColumnsFromEveryRow(string text, string expected) =>
+        Assert.Equal(expected, Show(CSVFile.parseCSV(text)));
+
+    [Fact]
+    public void RowShorterThanTheCommentColumnsFailsTheLoad()
+    {
+        var error = Assert.Throws<GameDataException>(() => CSVFile.parseCSV("Comment,Comment2,Comment3,Id\nc1,c2,c3,1\nx"));
+        Assert.Contains("comment columns", error.Message);
+    }
+
+    [Fact]
+    public void ColumnMapKeepsTheFirstColumnOfARepeatedHeaderAndAnswersZeroForAnAbsentOne()
+    {
+        var header = CSVFile.parseCSV("MapIndex,X,X,Y")[0];
+        var columns = CSVFile.keyValues(header);
+        Assert.Equal(1, CSVFile.getIndex(columns, "X"));
+        Assert.Equal(3, CSVFile.getIndex(columns, "Y"));
+        Assert.Equal(0, CSVFile.getIndex(columns, "Missing"));
+        Assert.Equal(0, CSVFile.getIndex(columns, "mapindex"));
+    }
+}

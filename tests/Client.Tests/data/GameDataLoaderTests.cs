@@ -1,0 +1,108 @@
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+
+namespace Tavo.Client.Tests.Data;
+
+public class GameDataLoaderTests
+{
+    // Every table of the loader, in build order.
+    private static readonly string[] BuildOrder =
+    [
+        "GameConstIntTable", "GameConstStringTable", "WaveTable", "StageTable", "BattlePatternTable", "MonsterWaveTable",
+        "MapTable", "ResourceTable", "SlangTable", "StackableTable", "RefillTable", "PackageRandomTable", "SpellTable",
+        "SpellLevelTable", "RarityTable", "MonsterTable", "CharacterSkillUpTable", "CharacterExpTable", "CostumeTable",
+        "CharacterClassTable", "BaseStatTable", "PetTable", "PetQualityGroupTable", "MissionTable", "MissionGoalTypeTable",
+        "MissionGuideTable", "ApcTable", "ApcStarGradeUpTable", "ApcRandomOptionTable", "ApcRandomOptionChangeTable",
+        "ApcBasicAttackRateTable", "ApcAttackSpeedTable", "BuffTable", "PurchaseLimitTable", "GachaTable", "GachaApcTable",
+        "ItemShopTable", "AdvertisementRewardTable", "InAppProductTable", "DungeonTable", "DungeonRewardTable",
+        "ShopProductTable", "RewardGroupTable", "DungeonRankRewardTable", "GearListTable", "GearGachaListTable",
+        "GearGachaLevelUpListTable", "TimeRewardThreadTable", "TimeRewardThreadRewardTable", "EnumTimeRewardTable",
+        "EnumStatusTable", "StatusChange_APC_HAVE", "StatusChange_APC_PASSIVE", "StatusChange_PET_PASSIVE",
+        "StatusChange_CHAR_CLASS", "StatusChange_GEAR", "StatusChange_GLOBAL_BUFF", "BIStateTable", "ContentsUnlockTable",
+        "SkillTable", "ApcLevelUpTable",
+    ];
+
+    private static GameDataLoader ConstLoader(string constInts) =>
+        TestData.Loader(new Dictionary<string, string>
+            {
+                ["GameData/GameConstInt"] = constInts,
+                ["GameData/GameConstString"] = "UniqueIndex,Name,Value\n1,Greeting,hello",
+            },
+            [.. GameDataTables.All]);
+
+    [Fact]
+    public void ShippedDataLoadsEveryListedTableInBuildOrder()
+    {
+        var loader = new GameDataLoader(ContentText.GameData, TestData.ShippedConfigs(), GameDataTables.All);
+        Assert.Equal(61, BuildOrder.Length);
+        var built = loader.tableOrder.Select(t => t.Name).ToList();
+        Assert.Equal(BuildOrder.Where(built.Contains), built);
+        foreach (var type in loader.tableOrder)
+        {
+            var fetch = typeof(GameDataLoader).GetMethod(nameof(GameDataLoader.getTable))!.MakeGenericMethod(type);
+            Assert.Same(fetch.Invoke(loader, null), fetch.Invoke(loader, null));
+        }
+        Assert.Equal(100, loader.GetGameConstInt("ChatMessageCharCountLimit"));
+    }
+
+    [Fact]
+    public void RepeatedConstantNameReturnsTheLaterRow()
+    {
+        var loader = ConstLoader(TestData.ConstInts("90,StarGradeMax,7"));
+        Assert.Equal(7, loader.GetGameConstInt("StarGradeMax"));
+        Assert.Equal(90u, loader.getTable<GameConstIntTable>().GetRowByName("StarGradeMax")!.uniqueIndex_);
+        Assert.Equal("hello", loader.getTable<GameConstStringTable>().GetRowByName("Greeting")!.value_);
+    }
+
+    [Fact]
+    public void AbsentConstantIsLoggedAndReadsZero()
+    {
+        var loader = ConstLoader(TestData.ConstInts());
+        using var capture = LogCapture.Start();
+        Assert.Equal(0, loader.GetGameConstInt("NoSuchConstant"));
+        Assert.Null(loader.getTable<GameConstIntTable>().GetRowByName("NoSuchConstant"));
+        var line = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("NoSuchConstant", line.Line);
+    }
+
+    [Theory]
+    [MemberData(nameof(RequiredConstantNames))]
+    public void MissingRequiredConstantFailsTheLoadNamingIt(string name)
+    {
+        var rows = TestData.ConstInts().Split('\n').Where(line => !line.Contains("," + name + ",")).ToArray();
+        var error = Assert.Throws<GameDataException>(() => ConstLoader(string.Join("\n", rows)));
+        Assert.Equal("GameData/GameConstInt", error.Table);
+        Assert.Contains($"\"{name}\"", error.Message);
+    }
+
+    public static TheoryData<string> RequiredConstantNames() => [.. GameConstIntTable.RequiredNames];
+
+    [Fact]
+    public void ConstantWithoutANameFailsNamingRowAndColumn()
+    {
+        var error = Assert.Throws<GameDataException>(() => ConstLoader(TestData.ConstInts("99,,5")));
+        Assert.Equal(GameConstIntTable.RequiredNames.Count + 1, error.DataRow);
+        Assert.Equal("Name", error.Column);
+    }
+
+    [Fact]
+    public void FailingTableStopsTheBuildAndUnlistedTablesAreErrors()
+    {
+        var built = new List<string>();
+        var tables = new[]
+        {
+            GameTableEntry.Of(l => { built.Add("first"); return new GameConstStringTable(l); }),
+            GameTableEntry.Of<GameConstIntTable>(_ => throw new InvalidOperationException("broken post-processing")),
+            GameTableEntry.Of(l => { built.Add("never"); return new object(); }),
+        };
+        var error = Assert.Throws<GameDataException>(() => TestData.Loader(
+            new Dictionary<string, string> { ["GameData/GameConstString"] = "Name,Value\nA,b" }, tables));
+        Assert.Equal("GameConstIntTable: broken post-processing", error.Message);
+        Assert.Equal(["first"], built);
+
+        var loader = TestData.Loader(new Dictionary<string, string> { ["GameData/GameConstString"] = "Name,Value\nA,b" },
+            GameTableEntry.Of(l => new GameConstStringTable(l)));
+        Assert.Throws<InvalidOperationException>(() => loader.getTable<GameConstIntTable>());
+    }
+}

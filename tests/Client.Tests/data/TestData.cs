@@ -1,0 +1,18 @@
+using Tavo.Client.Data;
+
+namespace Tavo.Client.Tests.Data;
+
+/// <summary>In-memory game data and configuration for loader and table tests.</summary>
+internal static class TestData
+{
+    /// <summary>A constants file holding every required name (value 1) plus the given extra lines.</summary>
+    public static string ConstInts(params string[] extraRows) =>
+        "UniqueIndex,Name,Value\n"
+        + string.Join("\n", GameConstIntTable.RequiredNames.Select((name, i) => $"{i + 1},{name},1"))
+        + "\n" + string.Join("\n", extraRows);
+
+    public static Configs ShippedConfigs() => new(ContentText.Resource);
+
+    public static GameDataLoader Loader(IReadOnlyDictionary<string, string> files, params GameTableEntry[] tables) =>
+        new(path => files.GetValueOrDefault(path), ShippedConfigs(), tables);
+}
