@@ -28,7 +28,7 @@ public static class Logger
 
     public static void writeDebugFormat(string format, params object?[] args) => WriteFormat(LogLevel.Debug, format, args);
 
-    public static bool IsEnabled(LogLevel level)
+    private static bool IsEnabled(LogLevel level)
     {
         DebugModeConfig debug;
         try

@@ -9,7 +9,7 @@ namespace Tavo.Client.Data;
 /// checked by number, not by membership, so values between the members of a sparse
 /// enumeration pass.
 /// </summary>
-public static class SharedEnum<E> where E : struct, Enum
+internal static class SharedEnum<E> where E : struct, Enum
 {
     public static readonly string Name = typeof(E).Name;
 
