@@ -1,0 +1,144 @@
+using Tavo.Engine.Platform;
+using Tavo.Engine.Rendering;
+using Tavo.Engine.Routines;
+using Tavo.Engine.Scene;
+using Tavo.Engine.Time;
+
+namespace Tavo.Engine;
+
+/// <summary>
+/// One running engine: the scene, time, routines, scenes, input and the frame's draw list.
+/// Creating one makes it <see cref="Current"/>, the ambient instance the static facades
+/// (<see cref="EngineTime"/>, <see cref="Scenes"/>, <see cref="Input"/>, …) reach; disposing it
+/// shuts it down. A host drives it one frame at a time, in this fixed order: input, start hooks
+/// and updates, late updates, routines, end-of-frame destruction (then a pending scene load), draw.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    static GameEngine? current_;
+
+    readonly HookErrorPolicy hookErrors_;
+    bool disposed_;
+
+    public GameEngine(IPlatform platform, EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Platform = platform;
+        hookErrors_ = options.HookErrors;
+        World = new World();
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneDirector(this);
+        current_ = this;
+    }
+
+    /// <summary>The running engine; fails when none was created.</summary>
+    public static GameEngine Current =>
+        current_ ?? throw new InvalidOperationException("No engine is running: create one with HeadlessEngine.Create() or through the window host.");
+
+    public static bool HasCurrent => current_ != null;
+
+    public IPlatform Platform { get; }
+
+    public FrameClock Clock { get; } = new();
+
+    public SceneDirector Scenes { get; }
+
+    public InputState Input { get; } = new();
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>The scene roots in order.</summary>
+    public IReadOnlyList<SceneObject> Roots => World.Roots;
+
+    public bool IsQuitRequested { get; private set; }
+
+    public event Action<bool>? FocusChanged;
+
+    public event Action<bool>? PauseChanged;
+
+    public event Action? Quitting;
+
+    internal World World { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    public void RequestQuit() => IsQuitRequested = true;
+
+    /// <summary>Runs one frame that took <paramref name="deltaTime"/> real seconds, ending at <paramref name="realTimeSinceStartup"/>.</summary>
+    public void RunFrame(float deltaTime, double realTimeSinceStartup)
+    {
+        ObjectDisposedException.ThrowIf(disposed_, this);
+        if (!(deltaTime >= 0f))
+            throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "A frame cannot take negative time.");
+        current_ = this;
+        Clock.BeginFrame(deltaTime, realTimeSinceStartup);
+
+        ReadInput();
+
+        World.RunPendingStarts();
+        World.RunUpdates();
+        World.RunLateUpdates();
+
+        Routines.Step();
+
+        World.RunPendingDestroys();
+        Scenes.RunPendingLoad();
+        World.Updates.Compact();
+
+        DrawList.Clear();
+        DrawPass.DrawRoots(World.Roots, DrawList);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds, real time advancing by the same amount (headless stepping).</summary>
+    public void Step(float deltaTime = 1f / FrameClock.TargetFrameRate) =>
+        RunFrame(deltaTime, Clock.RealTimeAsDouble + deltaTime);
+
+    public void Step(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++)
+            Step(deltaTime);
+    }
+
+    void ReadInput()
+    {
+        Input.BeginFrame();
+        Platform.PollInput(Input);
+        if (Input.FocusLost)
+            FocusChanged?.Invoke(false);
+        if (Input.FocusGained)
+            FocusChanged?.Invoke(true);
+        if (Input.PauseChanged is { } paused)
+            PauseChanged?.Invoke(paused);
+        if (Input.QuitRequested)
+            IsQuitRequested = true;
+    }
+
+    /// <summary>Decides whether a hook's exception is logged and swallowed (true) or escapes (false).</summary>
+    internal bool Reports(Exception exception, string context)
+    {
+        if (hookErrors_ == HookErrorPolicy.Throw)
+            return false;
+        EngineLog.Exception(exception, context);
+        return true;
+    }
+
+    /// <summary>Shuts down: raises <see cref="Quitting"/>, then destroys every object with its hooks.</summary>
+    public void Dispose()
+    {
+        if (disposed_)
+            return;
+        disposed_ = true;
+        var previous = current_;
+        current_ = this;
+        try
+        {
+            Quitting?.Invoke();
+            World.DestroyAll();
+        }
+        finally
+        {
+            current_ = previous == this ? null : previous;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tavo.Engine.Platform;
+
+/// <summary>The device side of the engine: the window host reads real input, the headless host scripted input.</summary>
+public interface IPlatform
+{
+    /// <summary>Fills this frame's input; called once at the start of every frame, after the per-frame parts were reset.</summary>
+    void PollInput(InputState input);
+}

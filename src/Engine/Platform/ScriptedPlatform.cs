@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Tavo.Engine.Platform;
+
+/// <summary>
+/// Input for headless runs: what a test does here is seen by the game in the next frame's input
+/// step. The pointer stays where it was put and stays held until released.
+/// </summary>
+public sealed class ScriptedPlatform : IPlatform
+{
+    readonly List<Key> keys_ = new();
+    Vector2 position_;
+    bool down_;
+    bool pressed_;
+    bool released_;
+    string text_ = "";
+    bool focusLost_;
+    bool focusGained_;
+    bool? pauseChanged_;
+    bool quit_;
+
+    public void MovePointer(Vector2 position) => position_ = position;
+
+    public void PointerDown(Vector2 position)
+    {
+        position_ = position;
+        down_ = true;
+        pressed_ = true;
+    }
+
+    public void PointerUp()
+    {
+        down_ = false;
+        released_ = true;
+    }
+
+    /// <summary>Press and release in one frame, as a quick tap.</summary>
+    public void Tap(Vector2 position)
+    {
+        PointerDown(position);
+        PointerUp();
+    }
+
+    public void PressKey(Key key) => keys_.Add(key);
+
+    public void Type(string text) => text_ += text;
+
+    public void LoseFocus() => focusLost_ = true;
+
+    public void GainFocus() => focusGained_ = true;
+
+    public void Pause(bool paused) => pauseChanged_ = paused;
+
+    public void RequestQuit() => quit_ = true;
+
+    public void PollInput(InputState input)
+    {
+        input.PointerPosition = position_;
+        input.PointerDown = down_;
+        input.PointerPressed = pressed_;
+        input.PointerReleased = released_;
+        input.TypedText = text_;
+        input.FocusLost = focusLost_;
+        input.FocusGained = focusGained_;
+        input.PauseChanged = pauseChanged_;
+        input.QuitRequested = quit_;
+        foreach (var key in keys_)
+            input.SetKeyPressed(key);
+
+        keys_.Clear();
+        pressed_ = released_ = focusLost_ = focusGained_ = quit_ = false;
+        pauseChanged_ = null;
+        text_ = "";
+    }
+}

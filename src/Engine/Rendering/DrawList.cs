@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Tavo.Engine.Rendering;
+
+/// <summary>
+/// The drawing of one frame, in reference-canvas pixels (<see cref="CanvasWidth"/> ×
+/// <see cref="CanvasHeight"/>, origin top left, y down), in painting order. It keeps its storage
+/// between frames, so once warmed a frame adds commands without allocating.
+/// </summary>
+public sealed class DrawList
+{
+    public const int CanvasWidth = 1080;
+    public const int CanvasHeight = 1920;
+
+    DrawCommand[] commands_ = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ref readonly DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count)
+                throw new ArgumentOutOfRangeException(nameof(index));
+            return ref commands_[index];
+        }
+    }
+
+    public ReadOnlySpan<DrawCommand> Commands => new(commands_, 0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void FilledRect(Rect bounds, Colour colour)
+    {
+        ref var command = ref Next(DrawCommandKind.FilledRect, colour);
+        command.Bounds = bounds;
+    }
+
+    public void RoundedRect(Rect bounds, float cornerRadius, Colour colour)
+    {
+        ref var command = ref Next(DrawCommandKind.RoundedRect, colour);
+        command.Bounds = bounds;
+        command.Radius = cornerRadius;
+    }
+
+    public void Circle(Vector2 centre, float radius, Colour colour)
+    {
+        ref var command = ref Next(DrawCommandKind.Circle, colour);
+        command.From = centre;
+        command.Radius = radius;
+    }
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Colour colour)
+    {
+        ref var command = ref Next(DrawCommandKind.Line, colour);
+        command.From = from;
+        command.To = to;
+        command.Thickness = thickness;
+    }
+
+    public void Text(string text, Rect box, float fontSize, Colour colour, TextAlign align = TextAlign.Left)
+    {
+        ref var command = ref Next(DrawCommandKind.Text, colour);
+        command.Text = text;
+        command.Bounds = box;
+        command.FontSize = fontSize;
+        command.Align = align;
+    }
+
+    /// <summary>A stand-in for a sprite: a rounded rectangle tinted from the sprite name, optionally labelled with it.</summary>
+    public void Sprite(string spriteName, Rect bounds, Colour tint, bool showName = false, float cornerRadius = 12f)
+    {
+        ref var command = ref Next(DrawCommandKind.Sprite, tint);
+        command.Text = spriteName;
+        command.Bounds = bounds;
+        command.ShowName = showName;
+        command.Radius = cornerRadius;
+    }
+
+    ref DrawCommand Next(DrawCommandKind kind, Colour colour)
+    {
+        if (Count == commands_.Length)
+            Array.Resize(ref commands_, commands_.Length * 2);
+        ref var command = ref commands_[Count++];
+        command = default;
+        command.Kind = kind;
+        command.Colour = colour;
+        return ref command;
+    }
+}

@@ -1,1 +1,0 @@
-namespace Tavo.Engine.Tests; public class Placeholder { [Fact] public void Builds() { } }
