@@ -80,8 +80,13 @@ public sealed class AssetCatalogue
     /// <summary>Completes the requests that are due; runs at the start of the routine step.</summary>
     internal void CompleteDue(int frame)
     {
-        if (pending_.Count == 0)
-            return;
+        // Kept apart from the lambdas below: their captured frame would cost an allocation on every frame.
+        if (pending_.Count > 0)
+            CompletePending(frame);
+    }
+
+    void CompletePending(int frame)
+    {
         var due = pending_.Where(request => request.ReadyFrame <= frame).ToList();
         pending_.RemoveAll(request => request.ReadyFrame <= frame);
         foreach (var request in due)
