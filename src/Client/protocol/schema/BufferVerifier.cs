@@ -215,7 +215,7 @@ public sealed class BufferVerifier
             return true;
         }
         int objectSize = buffer_.GetUshort((int)vtable + 2);
-        if (offset < OffsetSize || offset + size > objectSize || !Aligned(table + offset, align))
+        if (offset < OffsetSize || offset > short.MaxValue || offset + size > objectSize || !Aligned(table + offset, align))
         {
             return false;
         }

@@ -1,1 +1,0 @@
-namespace Tavo.Client.Tests; public class Placeholder { [Fact] public void Builds() { } }
