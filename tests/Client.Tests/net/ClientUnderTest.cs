@@ -27,9 +27,11 @@ internal sealed class ClientUnderTest : IDisposable
 
     public int Frames { get; private set; }
 
-    public static Server LoopbackServer(int port) => global::Tavo.Client.Data.Server.Read(new XElement("Server",
-        new XElement("Name", "loopback"),
-        new XElement("TcpAddress", "127.0.0.1"),
+    public static Server LoopbackServer(int port) => ServerAt("127.0.0.1", port);
+
+    public static Server ServerAt(string address, int port) => global::Tavo.Client.Data.Server.Read(new XElement("Server",
+        new XElement("Name", "test"),
+        new XElement("TcpAddress", address),
         new XElement("TcpPort", port)));
 
     public void Frame(float deltaTime = FrameTime)

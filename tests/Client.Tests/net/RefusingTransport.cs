@@ -1,0 +1,39 @@
+using Tavo.Client.Net;
+
+namespace Tavo.Client.Tests.Net;
+
+/// <summary>
+/// The real client with one fault added: it refuses the next <see cref="RefuseNext"/> sends while
+/// it still reports the link as up, as a send racing a drop does.
+/// </summary>
+internal sealed class RefusingTransport(ITavoTransport inner) : ITavoTransport
+{
+    public int RefuseNext { get; set; }
+
+    public int Attempts { get; private set; }
+
+    public bool IsConnected => inner.IsConnected;
+
+    public event Action? OnTavoClientConnected { add => inner.OnTavoClientConnected += value; remove => inner.OnTavoClientConnected -= value; }
+
+    public event Action? OnTavoClientDisconnected { add => inner.OnTavoClientDisconnected += value; remove => inner.OnTavoClientDisconnected -= value; }
+
+    public event Action<string>? OnTavoClientError { add => inner.OnTavoClientError += value; remove => inner.OnTavoClientError -= value; }
+
+    public event Action<byte[]>? OnTavoClientPacketReceived { add => inner.OnTavoClientPacketReceived += value; remove => inner.OnTavoClientPacketReceived -= value; }
+
+    public bool StartClient() => inner.StartClient();
+
+    public bool StopClient() => inner.StopClient();
+
+    public bool SendPacket(ReadOnlySpan<byte> packet)
+    {
+        Attempts++;
+        if (RefuseNext > 0)
+        {
+            RefuseNext--;
+            return false;
+        }
+        return inner.SendPacket(packet);
+    }
+}
