@@ -707,7 +707,6 @@ def gear(status_changes):
           + [f"EquipSpellIndex{i}" for i in range(1, 7)], rows)
 
     # Printer odds in millionths per level: rarer gear grows likelier as the printer levels.
-    weights = [[600, 250, 100, 40, 9, 1, 0]]
     gacha_rows = []
     for level in range(1, 21):
         t = (level - 1) / 19
@@ -716,7 +715,6 @@ def gear(status_changes):
         millionths = [int(round(w / sum(raw) * 1_000_000)) for w in raw]
         millionths[0] += 1_000_000 - sum(millionths)
         gacha_rows.append((level, level) + tuple(millionths))
-    del weights
     write("GearGachaList", ["UniqueIndex", "GearGachaLevel"] + [f"Prob{r}" for r in RARITIES], gacha_rows)
     step_rows = []
     for level in range(1, 20):
