@@ -1,8 +1,19 @@
 namespace Tavo.Engine;
 
 /// <summary>Settings an engine is created with.</summary>
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
-    /// <summary>What happens when a hook or routine throws; the window host logs, tests throw.</summary>
-    public HookErrorPolicy HookErrors { get; init; } = HookErrorPolicy.Log;
+    /// <summary>What happens when a hook or routine throws; by default the window host logs and headless engines throw.</summary>
+    public HookErrorPolicy? HookErrors { get; init; }
+
+    /// <summary>The folder of the game's content; by default "content" beside the executable.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The preference file; by default under the user's local data folder.</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>Seed of the shared random source; by default taken from the clock (0 for headless engines).</summary>
+    public int? RandomSeed { get; init; }
+
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 }

@@ -1,4 +1,7 @@
+using Tavo.Engine.Assets;
+using Tavo.Engine.Localisation;
 using Tavo.Engine.Platform;
+using Tavo.Engine.Prefs;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
@@ -18,16 +21,25 @@ public sealed class GameEngine : IDisposable
     static GameEngine? current_;
 
     readonly HookErrorPolicy hookErrors_;
+    readonly string preferencesPath_;
+    PreferenceStore? preferences_;
     bool disposed_;
 
     public GameEngine(IPlatform platform, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Platform = platform;
-        hookErrors_ = options.HookErrors;
+        hookErrors_ = options.HookErrors ?? HookErrorPolicy.Log;
+        ContentRoot = options.ContentRoot ?? EngineOptions.DefaultContentRoot;
+        preferencesPath_ = options.PreferencesPath ?? PreferenceStore.DefaultFilePath;
+        Random = new SeededRandom(options.RandomSeed ?? Environment.TickCount);
         World = new World();
         Routines = new RoutineRunner(this);
         Scenes = new SceneDirector(this);
+        Assets = new AssetCatalogue(this);
+        Templates = new TemplateRegistry(Assets);
+        Resources = new ResourceStore(this);
+        Localisation = new LocalisationService(ReadTerms);
         current_ = this;
     }
 
@@ -44,6 +56,23 @@ public sealed class GameEngine : IDisposable
     public SceneDirector Scenes { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The folder the game's content files are read from.</summary>
+    public string ContentRoot { get; }
+
+    public AssetCatalogue Assets { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public ResourceStore Resources { get; }
+
+    public LocalisationService Localisation { get; }
+
+    /// <summary>The shared random source; replace it to make draws reproducible.</summary>
+    public IRandomSource Random { get; set; }
+
+    /// <summary>The preference store, read from its file on first use.</summary>
+    public PreferenceStore Preferences => preferences_ ??= new PreferenceStore(preferencesPath_);
 
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
@@ -63,6 +92,9 @@ public sealed class GameEngine : IDisposable
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>Runs after shutdown; the headless factory removes its scratch folder here.</summary>
+    internal Action? AfterDispose { get; set; }
+
     public void RequestQuit() => IsQuitRequested = true;
 
     /// <summary>Runs one frame that took <paramref name="deltaTime"/> real seconds, ending at <paramref name="realTimeSinceStartup"/>.</summary>
@@ -80,6 +112,7 @@ public sealed class GameEngine : IDisposable
         World.RunUpdates();
         World.RunLateUpdates();
 
+        Assets.CompleteDue(Clock.FrameCount);
         Routines.Step();
 
         World.RunPendingDestroys();
@@ -114,6 +147,12 @@ public sealed class GameEngine : IDisposable
             IsQuitRequested = true;
     }
 
+    string? ReadTerms()
+    {
+        var path = Path.Combine(ContentRoot, LocalisationService.TermsPath);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
     /// <summary>Decides whether a hook's exception is logged and swallowed (true) or escapes (false).</summary>
     internal bool Reports(Exception exception, string context)
     {
@@ -139,6 +178,7 @@ public sealed class GameEngine : IDisposable
         finally
         {
             current_ = previous == this ? null : previous;
+            AfterDispose?.Invoke();
         }
     }
 }

@@ -1,0 +1,14 @@
+using Tavo.Engine.Scene;
+
+namespace Tavo.App;
+
+/// <summary>Registers every scene the game can start in (<c>--scene NAME</c>).</summary>
+public static class AppScenes
+{
+    public const string Default = PlaceholderBootScene.Name;
+
+    public static void RegisterAll(SceneDirector scenes)
+    {
+        scenes.Register(PlaceholderBootScene.Name, PlaceholderBootScene.Build);
+    }
+}

@@ -1,0 +1,48 @@
+using FENX.Network;
+using Google.FlatBuffers;
+
+namespace Tavo.Client.Protocol.Schema;
+
+/// <summary>
+/// A buffer from the client that passed verification, read as its <see cref="ReqRoot"/>: the
+/// server's mirror of <see cref="ReceivedAnswer"/>. A buffer that fails is never read.
+/// </summary>
+public readonly struct ReceivedRequest
+{
+    private static readonly UReq LastMember = Enum.GetValues<UReq>().Max();
+
+    private readonly ReqRoot root_;
+
+    private ReceivedRequest(ReqRoot root)
+    {
+        root_ = root;
+        Tag = root.UdataType;
+        SeqNo = root.Seqno;
+    }
+
+    public UReq Tag { get; }
+
+    public uint SeqNo { get; }
+
+    /// <summary>The carried table, read only as the table its tag names; none when it is absent or another type is asked for.</summary>
+    public TTable? Table<TTable>() where TTable : struct, IFlatbufferObject =>
+        Tag != UReq.NONE && UnionMember<UReq, TTable>.Tag == Tag ? root_.Udata<TTable>() : null;
+
+    /// <summary>Verifies <paramref name="buffer"/> as a request root; a tag that names no member fails too.</summary>
+    public static bool TryRead(byte[] buffer, out ReceivedRequest request)
+    {
+        request = default;
+        var bytes = new ByteBuffer(buffer);
+        if (!ReqRoot.VerifyReqRoot(bytes))
+        {
+            return false;
+        }
+        var root = ReqRoot.GetRootAsReqRoot(bytes);
+        if (root.UdataType > LastMember)
+        {
+            return false;
+        }
+        request = new ReceivedRequest(root);
+        return true;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavo.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>Paints a frame's <see cref="DrawList"/> into the current raylib target, in canvas pixels.</summary>
+internal sealed class DrawListPainter(GlyphFont font)
+{
+    const int RoundSegments = 12;
+    const float TextSpacing = 0f;
+    static readonly Colour spriteLabel_ = new(0, 0, 0, 0.75f);
+
+    public void Paint(DrawList list)
+    {
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind is DrawCommandKind.Text or DrawCommandKind.Sprite && commands[i].Text is { } text)
+                font.Require(text);
+        }
+        font.Refresh();
+
+        for (var i = 0; i < commands.Length; i++)
+            Paint(in commands[i]);
+    }
+
+    void Paint(in DrawCommand command)
+    {
+        switch (command.Kind)
+        {
+            case DrawCommandKind.FilledRect:
+                RL.DrawRectangleRec(ToRectangle(command.Bounds), ToColor(command.Colour));
+                break;
+            case DrawCommandKind.RoundedRect:
+                RoundedRect(command.Bounds, command.Radius, command.Colour);
+                break;
+            case DrawCommandKind.Circle:
+                RL.DrawCircleV(command.From, command.Radius, ToColor(command.Colour));
+                break;
+            case DrawCommandKind.Line:
+                RL.DrawLineEx(command.From, command.To, command.Thickness, ToColor(command.Colour));
+                break;
+            case DrawCommandKind.Text:
+                Text(command.Text ?? "", command.Bounds, command.FontSize, command.Colour, command.Align);
+                break;
+            case DrawCommandKind.Sprite:
+                var name = command.Text ?? "";
+                RoundedRect(command.Bounds, command.Radius, PlaceholderSprite.ColourFor(name, command.Colour));
+                if (command.ShowName)
+                {
+                    var size = Math.Clamp(command.Bounds.Height * 0.22f, 10f, 32f);
+                    Text(name, command.Bounds, size, spriteLabel_.WithAlpha(spriteLabel_.A * command.Colour.A), TextAlign.Centre);
+                }
+                break;
+        }
+    }
+
+    static void RoundedRect(Rect bounds, float radius, Colour colour)
+    {
+        var shortSide = MathF.Min(bounds.Width, bounds.Height);
+        var roundness = shortSide <= 0 ? 0 : Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        RL.DrawRectangleRounded(ToRectangle(bounds), roundness, RoundSegments, ToColor(colour));
+    }
+
+    void Text(string text, Rect box, float fontSize, Colour colour, TextAlign align)
+    {
+        if (text.Length == 0 || fontSize <= 0)
+            return;
+        var size = RL.MeasureTextEx(font.Font, text, fontSize, TextSpacing);
+        var x = align switch
+        {
+            TextAlign.Centre => box.X + (box.Width - size.X) / 2f,
+            TextAlign.Right => box.Right - size.X,
+            _ => box.X,
+        };
+        var y = box.Y + (box.Height - size.Y) / 2f;
+        RL.DrawTextEx(font.Font, text, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, TextSpacing, ToColor(colour));
+    }
+
+    static Rectangle ToRectangle(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    internal static Color ToColor(Colour colour) => new(colour.RByte, colour.GByte, colour.BByte, colour.AByte);
+}

@@ -1,0 +1,8 @@
+namespace Tavo.Engine.Assets;
+
+public enum AssetStatus
+{
+    Pending,
+    Succeeded,
+    Failed,
+}

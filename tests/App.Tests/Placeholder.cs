@@ -1,1 +1,0 @@
-namespace Tavo.App.Tests; public class Placeholder { [Fact] public void Builds() { } }

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavo.App.Tests;
+
+/// <summary>Runs the built game in a real window (under Xvfb when there is no display) and looks at its screenshot.</summary>
+public class WindowTests
+{
+    static readonly TimeSpan timeout_ = TimeSpan.FromMinutes(2);
+
+    [Fact]
+    public void GameRunsSixtyFramesAndWritesAScreenshotThatIsNotBlank()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tavo-window-test", Guid.NewGuid().ToString("N"));
+        var screenshot = Path.Combine(folder, "boot.png");
+        try
+        {
+            var (exitCode, output) = RunGame("--frames", "60", "--screenshot", screenshot);
+            Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
+            Assert.True(File.Exists(screenshot), $"no screenshot was written:\n{output}");
+
+            var image = RL.LoadImage(screenshot);
+            try
+            {
+                Assert.Equal((1080, 1920), (image.Width, image.Height));
+                var colours = SampleColours(image);
+                Assert.True(colours.Distinct().Count() >= 4, "the screenshot is (nearly) one flat colour");
+                Assert.True(BrightnessSpread(colours) > 20, "the screenshot has almost no contrast");
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static List<Color> SampleColours(Image image)
+    {
+        var samples = new List<Color>();
+        for (var y = 10; y < image.Height; y += 20)
+        {
+            for (var x = 10; x < image.Width; x += 20)
+                samples.Add(RL.GetImageColor(image, x, y));
+        }
+        return samples;
+    }
+
+    static double BrightnessSpread(List<Color> colours)
+    {
+        var brightness = colours.Select(c => (c.R + c.G + c.B) / 3.0).ToList();
+        var mean = brightness.Average();
+        return Math.Sqrt(brightness.Average(b => (b - mean) * (b - mean)));
+    }
+
+    static (int ExitCode, string Output) RunGame(params string[] gameArgs)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Tavo.dll");
+        Assert.True(File.Exists(game), $"the built game is missing at {game}");
+        var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+
+        var start = HasDisplay()
+            ? new ProcessStartInfo(dotnet)
+            : new ProcessStartInfo(FindXvfbRun() ?? throw new Xunit.Sdk.XunitException(
+                "No display and no xvfb-run: install Xvfb (apt-get install xvfb xauth libgl1-mesa-dri) or set DISPLAY; .ci/run installs it."));
+        if (!HasDisplay())
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add(dotnet);
+        }
+        start.ArgumentList.Add(game);
+        foreach (var arg in gameArgs)
+            start.ArgumentList.Add(arg);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout_))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"the game did not finish within {timeout_}");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    static string? FindXvfbRun() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator)
+        .Select(folder => Path.Combine(folder, "xvfb-run"))
+        .FirstOrDefault(File.Exists);
+}
