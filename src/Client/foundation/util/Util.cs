@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Tavo.Client.Data;
+using Tavo.Engine;
+using Tavo.Engine.Localisation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 
@@ -32,6 +35,23 @@ public static partial class Util
     public const int int_10000 = 10000;
     public const int int_100000 = 100000;
     public const int int_1000000 = 1000000;
+
+    public const string ATTRIBUTE_NONE = "Attribute_None";
+    public const string ATTRIBUTE_LIGHT = "Attribute_Light";
+    public const string ATTRIBUTE_DARK = "Attribute_Dark";
+    public const string ATTRIBUTE_WATER = "Attribute_Water";
+    public const string ATTRIBUTE_FIRE = "Attribute_Fire";
+    public const string ATTRIBUTE_WOOD = "Attribute_Wood";
+
+    // ---- switches ----
+
+    public static bool IsBattleV2 => true;
+
+    /// <summary>Extra diagnostic lines of the stage flow, switched by the device preference "LumenV2FlowLog".</summary>
+    public static bool IsBattleV2FlowLog => CachedPrefs.GetInt("LumenV2FlowLog", 0) == 1;
+
+    /// <summary>Debug markers of the player character's attack range, switched by the device preference "LumenV2AttackRange".</summary>
+    public static bool IsBattleV2AttackRange => CachedPrefs.GetInt("LumenV2AttackRange", 0) == 1;
 
     // ---- scene objects ----
 
@@ -86,6 +106,42 @@ public static partial class Util
         return null;
     }
 
+    // ---- display texts ----
+
+    /// <summary>
+    /// A duration for display: whole days, else hours, else minutes from 11 on (each through its
+    /// localisation term), else "mm:ss". The duration is rounded to whole milliseconds first.
+    /// </summary>
+    public static string getConvertTimeStr(double totalSeconds)
+    {
+        var milliseconds = (long)Math.Round(totalSeconds * 1000.0, MidpointRounding.AwayFromZero);
+        var days = milliseconds / 86_400_000;
+        var hours = milliseconds / 3_600_000 % 24;
+        var minutes = milliseconds / 60_000 % 60;
+        var seconds = milliseconds / 1000 % 60;
+        if (days >= 1)
+            return Translate("Common_Day", days);
+        if (hours >= 1)
+            return Translate("Common_Hour", hours);
+        if (minutes >= 11)
+            return Translate("Common_Minute", minutes);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    }
+
+    /// <summary>The translated name of an element; a value outside the enumeration looks up an empty term.</summary>
+    public static string GetAttributeString(ELEMENTAL_ATTRIBUTE attribute) => Terms.Get(attribute switch
+    {
+        ELEMENTAL_ATTRIBUTE.NONE => ATTRIBUTE_NONE,
+        ELEMENTAL_ATTRIBUTE.LIGHT => ATTRIBUTE_LIGHT,
+        ELEMENTAL_ATTRIBUTE.DARK => ATTRIBUTE_DARK,
+        ELEMENTAL_ATTRIBUTE.WATER => ATTRIBUTE_WATER,
+        ELEMENTAL_ATTRIBUTE.FIRE => ATTRIBUTE_FIRE,
+        ELEMENTAL_ATTRIBUTE.WOOD => ATTRIBUTE_WOOD,
+        _ => "",
+    });
+
+    private static string Translate(string term, long value) => string.Format(CultureInfo.CurrentCulture, Terms.Get(term), value);
+
     // ---- parsing ----
 
     /// <summary>
@@ -133,6 +189,17 @@ public static partial class Util
     }
 
     // ---- random picks ----
+
+    /// <summary>An element drawn uniformly by the engine's shared random source.</summary>
+    public static T GetRandomElement<T>(IEnumerable<T> enumerable)
+    {
+        if (enumerable is null)
+            throw new ArgumentNullException(nameof(enumerable), "Enumerable is null");
+        var list = enumerable.ToList();
+        if (list.Count == 0)
+            throw new InvalidOperationException("Enumerable is empty");
+        return list[EngineRandom.Range(0, list.Count)];
+    }
 
     /// <summary>A new list in random order, drawn from a fresh clock-seeded generator.</summary>
     public static List<T> Shuffle<T>(IEnumerable<T> sequence)
