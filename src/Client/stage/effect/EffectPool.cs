@@ -85,7 +85,7 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
     {
         if (string.IsNullOrEmpty(path))
             return null;
-        return new ObjectPool<SceneObject>(
+        var pathPool = new ObjectPool<SceneObject>(
             initCapacity,
             (_, _, _) =>
             {
@@ -119,6 +119,14 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
             OBJECT_POOL_EXPANDABLE_TYPE.EXPANDABLE,
             2.0f,
             autoDecreaseCapacity: false);
+        pathPool.onDestroyed.Add(Forget);
+        return pathPool;
+    }
+
+    private void Forget(SceneObject item)
+    {
+        currentUse_.Remove(item);
+        pendingReturn_.Remove(item);
     }
 
     private IEnumerator ReturnWhenStopped(SceneObject item, int use, bool onDisable)
