@@ -37,7 +37,7 @@ public sealed class EnginePacedRetryTests
 
         EngineTime.TimeScale = timeScale;
         transport!.RefuseNext = 2;
-        server.SendReq(TestRequest.MailRefresh);
+        server.SendMailRefreshReq();
         var attempts = new List<int>();
         for (var frame = 1; frame <= attemptFrames[^1] + 3; frame++)
         {
@@ -51,5 +51,25 @@ public sealed class EnginePacedRetryTests
         Assert.Equal(QueueState.Receiving, server.QueueState);
         Assert.Equal(Enumerable.Repeat(FENX.Network.UReq.MailRefreshReq, 1), [peer.ReadRequest().Tag]);
         net.DisconnectNetwork();
+    }
+
+    [Fact]
+    public void ProcessWideServerLayerBindsToTheProcessWideNetworkLayerAndConnects()
+    {
+        using var peer = new LoopbackPeer();
+        using var engine = HeadlessEngine.Create();
+        var server = ServerLayer.instance;
+        NetLayer.instance.ServerConfig = ClientUnderTest.LoopbackServer(peer.Port);
+        server.StartServer();
+        var clock = Stopwatch.StartNew();
+        while (!server.IsConnStateConnected && clock.Elapsed < LoopbackPeer.Timeout)
+        {
+            engine.Step(0.125f);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(server.IsConnStateConnected);
+        peer.Accept();
+        NetLayer.instance.DisconnectNetwork();
     }
 }

@@ -15,9 +15,9 @@ public sealed class NetLayerTests : IDisposable
     public NetLayerTests()
     {
         net_ = new NetLayer { ServerConfig = ClientUnderTest.LoopbackServer(peer_.Port) };
-        net_.OnNetworkConnected += () => journal_.Add($"{frame_}:connected");
-        net_.OnNetworkDisconnected += () => journal_.Add($"{frame_}:disconnected");
-        net_.OnPacketReceived += answer => journal_.Add($"{frame_}:{answer.Tag}");
+        net_.OnNetworkConnected.Add(() => journal_.Add($"{frame_}:connected"));
+        net_.OnNetworkDisconnected.Add(() => journal_.Add($"{frame_}:disconnected"));
+        net_.OnPacketReceived.Add(answer => journal_.Add($"{frame_}:{answer.Tag}"));
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 
 namespace Tavo.Client.Tests.Net;
@@ -14,13 +15,13 @@ internal sealed class RefusingTransport(ITavoTransport inner) : ITavoTransport
 
     public bool IsConnected => inner.IsConnected;
 
-    public event Action? OnTavoClientConnected { add => inner.OnTavoClientConnected += value; remove => inner.OnTavoClientConnected -= value; }
+    public TavoEvent OnTavoClientConnected => inner.OnTavoClientConnected;
 
-    public event Action? OnTavoClientDisconnected { add => inner.OnTavoClientDisconnected += value; remove => inner.OnTavoClientDisconnected -= value; }
+    public TavoEvent OnTavoClientDisconnected => inner.OnTavoClientDisconnected;
 
-    public event Action<string>? OnTavoClientError { add => inner.OnTavoClientError += value; remove => inner.OnTavoClientError -= value; }
+    public TavoEvent<string> OnTavoClientError => inner.OnTavoClientError;
 
-    public event Action<byte[]>? OnTavoClientPacketReceived { add => inner.OnTavoClientPacketReceived += value; remove => inner.OnTavoClientPacketReceived -= value; }
+    public TavoEvent<byte[]> OnTavoClientPacketReceived => inner.OnTavoClientPacketReceived;
 
     public bool StartClient() => inner.StartClient();
 

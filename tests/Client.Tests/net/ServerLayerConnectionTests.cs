@@ -36,7 +36,7 @@ public sealed class ServerLayerConnectionTests : IDisposable
     /// <summary>Connects, sends the login and answers it with the server's last sequence number.</summary>
     private void LogIn(uint lastSeqNo)
     {
-        Server.SendReq(TestRequest.Login("guest"));
+        Server.SendLoginReq("guest", "", 1);
         client_.Connect(peer_);
         client_.StepUntil(() => Server.QueueState == QueueState.Receiving, "the login is written");
         var login = peer_.ReadRequest();
@@ -46,20 +46,21 @@ public sealed class ServerLayerConnectionTests : IDisposable
         journal_.Clear();
     }
 
-    private void SendAndAwaitInFlight(TestRequest request, uint expectedSeqNo)
+    /// <summary>Sends a mail refresh and steps until the peer holds it, unanswered.</summary>
+    private void SendAndAwaitInFlight(uint expectedSeqNo)
     {
-        Server.SendReq(request);
+        Server.SendMailRefreshReq();
         client_.StepUntil(() => Server.QueueState == QueueState.Receiving, "the request is written");
         var written = peer_.ReadRequest();
-        Assert.Equal((request.uReq, expectedSeqNo), (written.Tag, written.SeqNo));
+        Assert.Equal((UReq.MailRefreshReq, expectedSeqNo), (written.Tag, written.SeqNo));
     }
 
     [Fact]
     public void OneRequestIsInFlightAtATimeNumberedOnFromTheLoginsLastSequenceNumber()
     {
         LogIn(lastSeqNo: 57);
-        SendAndAwaitInFlight(TestRequest.MailRefresh, 58);
-        Server.SendReq(TestRequest.StageBegin);
+        SendAndAwaitInFlight(58);
+        Server.SendStageBeginReq(3, 0);
         for (var i = 0; i < 5; i++)
             client_.Frame();
         Assert.True(peer_.StaysQuiet(Quiet), "a second request went out before the first was answered");
@@ -74,9 +75,9 @@ public sealed class ServerLayerConnectionTests : IDisposable
     [Fact]
     public void RequestsQueuedBeforeTheConnectionFollowTheLoginOneAnswerAtATime()
     {
-        Server.SendReq(TestRequest.MailRefresh);
-        Server.SendReq(TestRequest.StageBegin);
-        Server.SendReq(TestRequest.Login("guest"));
+        Server.SendMailRefreshReq();
+        Server.SendStageBeginReq(3, 0);
+        Server.SendLoginReq("guest", "", 1);
         client_.Connect(peer_);
 
         var sent = new List<(UReq, uint)>();
@@ -99,12 +100,12 @@ public sealed class ServerLayerConnectionTests : IDisposable
     public void LaterLoginAnswerLeavesTheCounterAlone()
     {
         LogIn(lastSeqNo: 57);
-        Server.SendReq(TestRequest.Login("guest"));
+        Server.SendLoginReq("guest", "", 1);
         client_.StepUntil(() => Server.QueueState == QueueState.Receiving, "the second login is written");
         peer_.ReadRequest();
         peer_.SendFrame(TestAnswers.Login(0, 12));
         client_.StepUntil(() => journal_.Contains("owner:Login"), "the second login answer is handled");
-        SendAndAwaitInFlight(TestRequest.MailRefresh, 58);
+        SendAndAwaitInFlight(58);
     }
 
     public static TheoryData<string, byte[], string> UnpairedAnswers => new()
@@ -118,7 +119,7 @@ public sealed class ServerLayerConnectionTests : IDisposable
     public void AnswerThatDoesNotPairWithTheRequestInFlightIsDroppedAndTheQueueKeepsWaiting(string _, byte[] answer, string error)
     {
         LogIn(lastSeqNo: 57);
-        SendAndAwaitInFlight(TestRequest.MailRefresh, 58);
+        SendAndAwaitInFlight(58);
         peer_.SendFrame(answer);
         client_.StepUntil(() => Lines(LogLevel.Error).Any(), "the answer is looked at");
 
@@ -151,8 +152,8 @@ public sealed class ServerLayerConnectionTests : IDisposable
     public void ServerErrorIsLoggedAndOnlyTheCancellingCodeFreesTheQueue(uint code, UReq failed, bool cancels, string codeText)
     {
         LogIn(lastSeqNo: 57);
-        SendAndAwaitInFlight(TestRequest.MailRefresh, 58);
-        Server.SendReq(TestRequest.StageBegin);
+        SendAndAwaitInFlight(58);
+        Server.SendStageBeginReq(3, 0);
 
         // The notification right behind the error is handled in the same frame.
         peer_.SendRaw([.. LoopbackPeer.Frame(TestAnswers.ServerError(code, failed)), .. LoopbackPeer.Frame(TestAnswers.ChatMessage("behind"))]);
@@ -185,7 +186,7 @@ public sealed class ServerLayerConnectionTests : IDisposable
 
         peer_.SendFrame(TestAnswers.ChatMessage("idle"));
         client_.StepUntil(() => journal_.Count == 3, "the idle notification is handled");
-        SendAndAwaitInFlight(TestRequest.MailRefresh, 1);
+        SendAndAwaitInFlight(1);
         peer_.SendFrame(TestAnswers.ChatMessage("busy"));
         client_.StepUntil(() => journal_.Count == 6, "the busy notification is handled");
 
@@ -240,7 +241,7 @@ public sealed class ServerLayerConnectionTests : IDisposable
     {
         LogIn(lastSeqNo: 0);
         var states = new List<ConnState>();
-        Server.OnConnStateChanged += states.Add;
+        Server.OnConnStateChanged.Add(states.Add);
         var prefix = new byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(prefix, TavoTcpClient.MaxPayloadSize + 1u);
         peer_.SendRaw(prefix);
@@ -275,7 +276,7 @@ public sealed class ServerLayerConnectionTests : IDisposable
     {
         LogIn(lastSeqNo: 57);
         transport_!.RefuseNext = 2;
-        Server.SendReq(TestRequest.MailRefresh);
+        Server.SendMailRefreshReq();
 
         Assert.Equal([1, 5, 9], FramesOfSendAttempts(12, 0.125f));
         var written = peer_.ReadRequest();
@@ -296,18 +297,18 @@ public sealed class ServerLayerConnectionTests : IDisposable
     public void AfterADropTheReloginGoesFirstAndTheRequestInFlightFollowsOnceWithItsNumber(InFlightAtDrop atDrop)
     {
         const string accountId = "acct-7f3a9c2e-secret";
-        Server.OnConnStateChanged += state =>
+        Server.OnConnStateChanged.Add(state =>
         {
             // What the login system does on every connection.
             if (state == ConnState.Connected)
-                Server.SendReq(TestRequest.Login(accountId));
-        };
+                Server.SendLoginReq(accountId, "", 1);
+        });
         client_.Connect(peer_);
         client_.StepUntil(() => Server.QueueState == QueueState.Receiving, "the login is written");
         peer_.ReadRequest();
         peer_.SendFrame(TestAnswers.Login(0, 40, accountId));
         client_.StepUntil(() => journal_.Contains("owner:Login"), "the login answer is handled");
-        Server.SendReq(TestRequest.MailRefresh);
+        Server.SendMailRefreshReq();
         if (atDrop == InFlightAtDrop.WaitingForItsAnswer)
         {
             client_.StepUntil(() => Server.QueueState == QueueState.Receiving, "the request is written");
@@ -324,7 +325,7 @@ public sealed class ServerLayerConnectionTests : IDisposable
         transport_!.RefuseNext = 0;
         Assert.Equal((QueueState.None, null), (Server.QueueState, Server.CurrentPacketSending));
         Assert.Equal((UReq.MailRefreshReq, 41u), (Assert.Single(Server.SendQueue).UReq, Server.SendQueue[0].SeqNo));
-        Server.SendReq(TestRequest.MailRefresh);
+        Server.SendMailRefreshReq();
         Assert.Single(Server.SendQueue);
 
         client_.StepUntil(() => Server.IsConnStateConnected, "connected again");

@@ -14,14 +14,14 @@ public sealed class TavoTcpClientTests
 
         public Recorder(TavoTcpClient client)
         {
-            client.OnTavoClientConnected += () => Events.Add("connected");
-            client.OnTavoClientDisconnected += () => Events.Add("disconnected");
-            client.OnTavoClientError += text => Events.Add("error: " + text);
-            client.OnTavoClientPacketReceived += payload =>
+            client.OnTavoClientConnected.Add(() => Events.Add("connected"));
+            client.OnTavoClientDisconnected.Add(() => Events.Add("disconnected"));
+            client.OnTavoClientError.Add(text => Events.Add("error: " + text));
+            client.OnTavoClientPacketReceived.Add(payload =>
             {
                 Payloads.Enqueue(payload);
                 Events.Add("payload " + payload.Length);
-            };
+            });
         }
 
         public string Next()
@@ -54,7 +54,7 @@ public sealed class TavoTcpClientTests
             {
                 var client = new TavoTcpClient("127.0.0.1", 1);
                 var received = new List<byte[]>();
-                client.OnTavoClientPacketReceived += received.Add;
+                client.OnTavoClientPacketReceived.Add(received.Add);
                 client.Receive(stream.AsSpan(0, first));
                 client.Receive(stream.AsSpan(first, second - first));
                 client.Receive(stream.AsSpan(second));
@@ -69,7 +69,7 @@ public sealed class TavoTcpClientTests
         var (stream, payloads) = ThreeFramesAndAnEmptyOne();
         var client = new TavoTcpClient("127.0.0.1", 1);
         var received = new List<byte[]>();
-        client.OnTavoClientPacketReceived += received.Add;
+        client.OnTavoClientPacketReceived.Add(received.Add);
         foreach (var b in stream)
             client.Receive([b]);
         Assert.Equal(payloads, received);
@@ -81,7 +81,7 @@ public sealed class TavoTcpClientTests
         var (stream, payloads) = ThreeFramesAndAnEmptyOne();
         var client = new TavoTcpClient("127.0.0.1", 1);
         var received = new List<byte[]>();
-        client.OnTavoClientPacketReceived += received.Add;
+        client.OnTavoClientPacketReceived.Add(received.Add);
         var twoFramesAndThree = 4 + 1 + 4 + 7 + 3;
         client.Receive(stream.AsSpan(0, twoFramesAndThree));
         Assert.Equal(payloads[..2], received);
@@ -182,7 +182,7 @@ public sealed class TavoTcpClientTests
         var client = new TavoTcpClient("127.0.0.1", peer.Port);
         var recorder = new Recorder(client);
         var disconnectedOn = -1;
-        client.OnTavoClientDisconnected += () => disconnectedOn = Environment.CurrentManagedThreadId;
+        client.OnTavoClientDisconnected.Add(() => disconnectedOn = Environment.CurrentManagedThreadId);
         client.StartClient();
         peer.Accept();
         Assert.Equal("connected", recorder.Next());

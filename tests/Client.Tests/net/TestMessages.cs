@@ -1,27 +1,8 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Net;
 using Tavo.Client.Protocol.Schema;
 
 namespace Tavo.Client.Tests.Net;
-
-/// <summary>A request written by a table-writing function, as the request records write theirs.</summary>
-internal sealed record TestRequest(UReq uReq, Func<FlatBufferBuilder, int> Write) : IRequestPayload
-{
-    public int make(FlatBufferBuilder builder) => Write(builder);
-
-    public static readonly TestRequest MailRefresh = new(UReq.MailRefreshReq, b => MailRefreshReq.CreateMailRefreshReq(b).Value);
-
-    public static readonly TestRequest StageBegin = new(UReq.StageBeginReq, b => StageBeginReq.CreateStageBeginReq(b, stage: 3).Value);
-
-    public static TestRequest Login(string accountId) => new(UReq.LoginReq, b =>
-    {
-        var account = b.CreateString(accountId);
-        var token = b.CreateString("");
-        var version = b.CreateString("20240403.01");
-        return LoginReq.CreateLoginReq(b, account, token, version, language: 1).Value;
-    });
-}
 
 /// <summary>Answer and notification buffers as the server writes them.</summary>
 internal static class TestAnswers

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Protocol.Schema;
-using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Net;
 
@@ -12,16 +11,9 @@ namespace Tavo.Client.Net;
 /// events, writes the waiting packets while connected and raises one event per received message.
 /// It knows no message types and no sequence numbers: opaque bytes out, verified answers in.
 /// </summary>
-public sealed partial class NetLayer : Component
+public sealed partial class NetLayer : Singleton<NetLayer>
 {
-    private enum NetEvent
-    {
-        Connected,
-        Disconnected,
-        Error,
-    }
-
-    private readonly ConcurrentQueue<NetEvent> eventsToInvoke_ = new();
+    private readonly ConcurrentQueue<TavoEvent> eventsToInvoke_ = new();
     private readonly ConcurrentQueue<PacketToSend> sendQueue_ = new();
     private readonly ConcurrentQueue<ReceivedAnswer> receiveQueue_ = new();
     private readonly ConcurrentQueue<int> rejectedPayloadSizes_ = new();
@@ -36,16 +28,16 @@ public sealed partial class NetLayer : Component
     public bool IsClientConnected => tcpClient_?.IsConnected ?? false;
 
     /// <summary>Raised on the main thread when the link is up.</summary>
-    public event Action? OnNetworkConnected;
+    public TavoEvent OnNetworkConnected { get; } = new();
 
     /// <summary>Raised on the main thread when the link, or a connect attempt, has ended.</summary>
-    public event Action? OnNetworkDisconnected;
+    public TavoEvent OnNetworkDisconnected { get; } = new();
 
     /// <summary>Raised on the main thread after a transport error; the disconnected event that follows drives reconnection.</summary>
-    public event Action? OnNetworkError;
+    public TavoEvent OnNetworkError { get; } = new();
 
     /// <summary>Raised on the main thread once per received message, in arrival order.</summary>
-    public event Action<ReceivedAnswer>? OnPacketReceived;
+    public TavoEvent<ReceivedAnswer> OnPacketReceived { get; } = new();
 
     /// <summary>Clears the server choice; the start-up scenes call it right after creating the layer.</summary>
     public void Initialize() => ServerConfig = null;
@@ -113,25 +105,20 @@ public sealed partial class NetLayer : Component
     public void Pump()
     {
         while (eventsToInvoke_.TryDequeue(out var netEvent))
-        {
-            switch (netEvent)
-            {
-                case NetEvent.Connected: OnNetworkConnected?.Invoke(); break;
-                case NetEvent.Disconnected: OnNetworkDisconnected?.Invoke(); break;
-                case NetEvent.Error: OnNetworkError?.Invoke(); break;
-            }
-        }
+            netEvent.Invoke();
         WriteWaitingPackets();
         while (rejectedPayloadSizes_.TryDequeue(out var size))
             Logger.writeErrorFormat("[{0}] HandlePacketReceived: a payload of {1} bytes is not a valid AnsRoot buffer; dropped", nameof(NetLayer), size);
         while (receiveQueue_.TryDequeue(out var answer))
-            OnPacketReceived?.Invoke(answer);
+            OnPacketReceived.Invoke(answer);
     }
 
     protected override void Update() => Pump();
 
-    protected override void OnDestroy()
+    /// <summary>End of the run: the client is closed without unsubscribing; the events this queues are never raised.</summary>
+    protected override void onDetach()
     {
+        base.onDetach();
         tcpClient_?.StopClient();
         tcpClient_ = null;
     }
@@ -157,27 +144,27 @@ public sealed partial class NetLayer : Component
 
     private void Subscribe(ITavoTransport client)
     {
-        client.OnTavoClientConnected += HandleNetworkConnected;
-        client.OnTavoClientDisconnected += HandleNetworkDisconnected;
-        client.OnTavoClientError += HandleNetworkError;
-        client.OnTavoClientPacketReceived += HandlePacketReceived;
+        client.OnTavoClientConnected.Add(HandleNetworkConnected);
+        client.OnTavoClientDisconnected.Add(HandleNetworkDisconnected);
+        client.OnTavoClientError.Add(HandleNetworkError);
+        client.OnTavoClientPacketReceived.Add(HandlePacketReceived);
     }
 
     private void Unsubscribe(ITavoTransport client)
     {
-        client.OnTavoClientConnected -= HandleNetworkConnected;
-        client.OnTavoClientDisconnected -= HandleNetworkDisconnected;
-        client.OnTavoClientError -= HandleNetworkError;
-        client.OnTavoClientPacketReceived -= HandlePacketReceived;
+        client.OnTavoClientConnected.Remove(HandleNetworkConnected);
+        client.OnTavoClientDisconnected.Remove(HandleNetworkDisconnected);
+        client.OnTavoClientError.Remove(HandleNetworkError);
+        client.OnTavoClientPacketReceived.Remove(HandlePacketReceived);
     }
 
     // Worker threads: hand over and nothing else.
 
-    private void HandleNetworkConnected() => eventsToInvoke_.Enqueue(NetEvent.Connected);
+    private void HandleNetworkConnected() => eventsToInvoke_.Enqueue(OnNetworkConnected);
 
-    private void HandleNetworkDisconnected() => eventsToInvoke_.Enqueue(NetEvent.Disconnected);
+    private void HandleNetworkDisconnected() => eventsToInvoke_.Enqueue(OnNetworkDisconnected);
 
-    private void HandleNetworkError(string errorMsg) => eventsToInvoke_.Enqueue(NetEvent.Error);
+    private void HandleNetworkError(string errorMsg) => eventsToInvoke_.Enqueue(OnNetworkError);
 
     private void HandlePacketReceived(byte[] packet)
     {

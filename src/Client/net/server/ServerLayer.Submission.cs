@@ -1,5 +1,7 @@
 using FENX.Network;
+using Google.FlatBuffers;
 using Tavo.Client.Foundation;
+using Tavo.Client.Protocol.Records;
 using Tavo.Client.Protocol.Schema;
 
 namespace Tavo.Client.Net;
@@ -12,7 +14,9 @@ public sealed partial class ServerLayer
     /// other request the next counter value and the back. Nothing is sent here: the per-frame step
     /// takes the front packet once connected and nothing is in flight.
     /// </summary>
-    internal void SendReq<TRequest>(TRequest record) where TRequest : IRequestPayload
+    private void SendReq<TReqStruct, T>(TReqStruct record)
+        where TReqStruct : IReqStruct<T>
+        where T : struct, IFlatbufferObject
     {
         var uReq = record.uReq;
         if (IsUReqPending(uReq))
@@ -24,7 +28,7 @@ public sealed partial class ServerLayer
         var seqNo = isLogin ? 0u : unchecked(lastSeqNo_ + 1);
         builder_.Clear();
         // A record that cannot be written throws here; its number is not used up.
-        var table = record.make(builder_);
+        var table = record.make(builder_).Value;
         var packet = new PacketToSend(seqNo, uReq, RequestBuffer.Build(builder_, uReq, table, seqNo), packetSent_);
         if (isLogin)
         {

@@ -2,7 +2,6 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
-using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 
 namespace Tavo.Client.Net;
@@ -13,7 +12,7 @@ namespace Tavo.Client.Net;
 /// at a time, each only after the one before was answered, and hands a refused packet over again
 /// every 0.5 s of game time. Its per-frame step runs on the main thread, like everything it calls.
 /// </summary>
-public sealed partial class ServerLayer : Component
+public sealed partial class ServerLayer : Singleton<ServerLayer>
 {
     /// <summary>Seconds of game time between a refused hand-over and the next try.</summary>
     public const float PacketRetryDelay = 0.5f;
@@ -21,7 +20,7 @@ public sealed partial class ServerLayer : Component
     /// <summary>Server error codes for which the request in flight is given up.</summary>
     public static readonly IReadOnlySet<SVR_ERR_CODE> ServerErrorCodesForPacketCancel = new HashSet<SVR_ERR_CODE> { SVR_ERR_CODE.INVALID_REQ_PARAM };
 
-    private readonly NetLayer net_;
+    private NetLayer? net_;
     private bool serverStarted_;
     private ConnState connState_ = ConnState.Disconnected;
     private uint lastSeqNo_;
@@ -35,17 +34,15 @@ public sealed partial class ServerLayer : Component
     private readonly Action<PacketToSend, SendResult> packetSent_;
     private Task? connectTask_;
 
-    public ServerLayer(NetLayer net)
-    {
-        net_ = net;
-        packetSent_ = OnPacketSent;
-        net_.OnPacketReceived += OnNetLayerPacketReceived;
-        net_.OnNetworkConnected += OnNetLayerConnected;
-        net_.OnNetworkDisconnected += OnNetLayerDisconnected;
-    }
+    /// <summary>The process-wide layer: it binds to the network layer's instance when it enters the scene.</summary>
+    public ServerLayer() => packetSent_ = OnPacketSent;
+
+    /// <summary>A layer bound to a network layer of its own, for a client that is not the process-wide one.</summary>
+    internal ServerLayer(NetLayer net)
+        : this() => Bind(net);
 
     /// <summary>Raised with the new state on every change, before the change is logged.</summary>
-    public event Action<ConnState>? OnConnStateChanged;
+    public TavoEvent<ConnState> OnConnStateChanged { get; } = new();
 
     public ConnState ConnState => connState_;
 
@@ -92,17 +89,39 @@ public sealed partial class ServerLayer : Component
     /// <summary>Paced by the engine's frame delta, which follows its time scale.</summary>
     protected override void Update() => Step(EngineTime.DeltaTime);
 
-    protected override void OnDestroy()
+    /// <summary>Creates the network layer if it does not exist yet.</summary>
+    protected override void onAttach()
     {
-        net_.OnPacketReceived -= OnNetLayerPacketReceived;
-        net_.OnNetworkConnected -= OnNetLayerConnected;
-        net_.OnNetworkDisconnected -= OnNetLayerDisconnected;
+        if (net_ == null)
+            Bind(NetLayer.instance);
     }
+
+    /// <summary>Leaves the network layer, if it still exists; none is created for this.</summary>
+    protected override void onDetach()
+    {
+        base.onDetach();
+        if (net_ is not { IsDestroyed: false } net)
+            return;
+        net.OnPacketReceived.Remove(OnNetLayerPacketReceived);
+        net.OnNetworkConnected.Remove(OnNetLayerConnected);
+        net.OnNetworkDisconnected.Remove(OnNetLayerDisconnected);
+    }
+
+    private void Bind(NetLayer net)
+    {
+        net_ = net;
+        net.OnPacketReceived.Add(OnNetLayerPacketReceived);
+        net.OnNetworkConnected.Add(OnNetLayerConnected);
+        net.OnNetworkDisconnected.Add(OnNetLayerDisconnected);
+    }
+
+    /// <summary>The network layer; the layer is bound to one from its creation on.</summary>
+    private NetLayer Net => net_ ?? throw new InvalidOperationException("The server layer is not bound to a network layer yet.");
 
     private void SetConnState(ConnState state)
     {
         connState_ = state;
-        OnConnStateChanged?.Invoke(state);
+        OnConnStateChanged.Invoke(state);
         Logger.writeInfoFormat("[{0}] ConnState: {1}", nameof(ServerLayer), state);
     }
 
@@ -111,7 +130,7 @@ public sealed partial class ServerLayer : Component
         if (connState_ == ConnState.Disconnected && serverStarted_)
         {
             SetConnState(ConnState.Connecting);
-            connectTask_ = net_.ConnectNetwork();
+            connectTask_ = Net.ConnectNetwork();
         }
         // The connect routine never changes the state: a failed attempt leaves it Connecting, and
         // only a disconnected event starts the next one.
@@ -147,7 +166,7 @@ public sealed partial class ServerLayer : Component
         SendPackToNetLayer(currentPacketSending_!);
     }
 
-    private void SendPackToNetLayer(PacketToSend pack) => net_.SendPacket(pack.Packet, pack.Sent);
+    private void SendPackToNetLayer(PacketToSend pack) => Net.SendPacket(pack.Packet, pack.Sent);
 
     /// <summary>Completion of a hand-over; runs inside the network layer's step.</summary>
     private void OnPacketSent(PacketToSend pack, SendResult result)
@@ -200,7 +219,7 @@ public sealed partial class ServerLayer : Component
         queueState_ = QueueState.None;
         packetState_ = PacketState.None;
         packetRetryDelay_ = 0f;
-        net_.DiscardQueuedPackets();
+        Net.DiscardQueuedPackets();
         SetConnState(ConnState.Disconnected);
     }
 }

@@ -1,3 +1,5 @@
+using Tavo.Client.Foundation;
+
 namespace Tavo.Client.Net;
 
 /// <summary>
@@ -8,13 +10,13 @@ public interface ITavoTransport
 {
     bool IsConnected { get; }
 
-    event Action? OnTavoClientConnected;
+    TavoEvent OnTavoClientConnected { get; }
 
-    event Action? OnTavoClientDisconnected;
+    TavoEvent OnTavoClientDisconnected { get; }
 
-    event Action<string>? OnTavoClientError;
+    TavoEvent<string> OnTavoClientError { get; }
 
-    event Action<byte[]>? OnTavoClientPacketReceived;
+    TavoEvent<byte[]> OnTavoClientPacketReceived { get; }
 
     bool StartClient();
 

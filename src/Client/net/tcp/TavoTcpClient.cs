@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
+using Tavo.Client.Foundation;
 
 namespace Tavo.Client.Net;
 
@@ -28,15 +29,15 @@ public sealed class TavoTcpClient : AsyncTcpClient, ITavoTransport
     {
     }
 
-    public event Action? OnTavoClientConnected;
+    public TavoEvent OnTavoClientConnected { get; } = new();
 
     /// <summary>A connection, or a connect attempt, ended.</summary>
-    public event Action? OnTavoClientDisconnected;
+    public TavoEvent OnTavoClientDisconnected { get; } = new();
 
-    public event Action<string>? OnTavoClientError;
+    public TavoEvent<string> OnTavoClientError { get; } = new();
 
     /// <summary>One complete payload, in a fresh array the subscriber may keep.</summary>
-    public event Action<byte[]>? OnTavoClientPacketReceived;
+    public TavoEvent<byte[]> OnTavoClientPacketReceived { get; } = new();
 
     /// <summary>Starts connecting; false (and nothing happens) while connected or connecting.</summary>
     public bool StartClient() => ConnectAsync();
@@ -71,7 +72,7 @@ public sealed class TavoTcpClient : AsyncTcpClient, ITavoTransport
         if (length > MaxPayloadSize)
         {
             payloadBuffer_.Clear();
-            OnTavoClientError?.Invoke("Payload too large!");
+            OnTavoClientError.Invoke("Payload too large!");
             StopClient();
             return false;
         }
@@ -82,7 +83,7 @@ public sealed class TavoTcpClient : AsyncTcpClient, ITavoTransport
         {
             var payload = buffered.Slice(LengthPrefixSize, (int)length).ToArray();
             payloadBuffer_.Consume(frameSize);
-            OnTavoClientPacketReceived?.Invoke(payload);
+            OnTavoClientPacketReceived.Invoke(payload);
         }
         else
         {
@@ -94,12 +95,12 @@ public sealed class TavoTcpClient : AsyncTcpClient, ITavoTransport
     /// <summary>No byte of an earlier connection may be read as part of the next one.</summary>
     protected override void OnConnecting() => payloadBuffer_.Clear();
 
-    protected override void OnConnected() => OnTavoClientConnected?.Invoke();
+    protected override void OnConnected() => OnTavoClientConnected.Invoke();
 
-    protected override void OnDisconnected() => OnTavoClientDisconnected?.Invoke();
+    protected override void OnDisconnected() => OnTavoClientDisconnected.Invoke();
 
     protected override void OnError(SocketError error) =>
-        OnTavoClientError?.Invoke($"Chat TCP client caught an error with code {error}");
+        OnTavoClientError.Invoke($"Chat TCP client caught an error with code {error}");
 
     protected override void OnReceived(byte[] buffer, int offset, int size) => Receive(buffer.AsSpan(offset, size));
 
