@@ -240,20 +240,17 @@ public sealed class ServerLayerConnectionTests : IDisposable
     public void OversizeLengthClosesTheLinkAndTheLayerReconnectsInTheNextFrame()
     {
         LogIn(lastSeqNo: 0);
-        var states = new List<ConnState>();
-        Server.OnConnStateChanged.Add(states.Add);
+        var states = new List<(ConnState State, int Frame)>();
+        Server.OnConnStateChanged.Add(state => states.Add((state, client_.Frames)));
         var prefix = new byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(prefix, TavoTcpClient.MaxPayloadSize + 1u);
         peer_.SendRaw(prefix);
 
-        client_.StepUntil(() => states.Contains(ConnState.Disconnected), "the link is closed");
-        var droppedAt = client_.Frames;
-        client_.Frame();
-        Assert.Equal((ConnState.Connecting, droppedAt + 1), (Server.ConnState, client_.Frames));
-        client_.StepUntil(() => Server.IsConnStateConnected, "connected again");
+        client_.StepUntil(() => Server.IsConnStateConnected && states.Count == 3, "connected again");
         peer_.Accept();
 
-        Assert.Equal([ConnState.Disconnected, ConnState.Connecting, ConnState.Connected], states);
+        Assert.Equal([ConnState.Disconnected, ConnState.Connecting, ConnState.Connected], states.Select(s => s.State));
+        Assert.Equal(states[0].Frame + 1, states[1].Frame);
         Assert.Equal(2, peer_.Accepted);
     }
 

@@ -160,6 +160,26 @@ public sealed class TavoTcpClientTests
     }
 
     [Fact]
+    public void PayloadLargerThanTheSocketTakesAtOnceArrivesWholeAndBeforeTheNextOne()
+    {
+        using var peer = new LoopbackPeer();
+        var client = new TavoTcpClient("127.0.0.1", peer.Port);
+        var recorder = new Recorder(client);
+        client.StartClient();
+        peer.Accept();
+        Assert.Equal("connected", recorder.Next());
+        var large = Payload(16 * 1024 * 1024, 5);
+        Assert.True(client.SendPacket(large));
+        Assert.True(client.SendPacket([7, 7, 7]));
+        Assert.True(client.SendPacket([8]));
+
+        Assert.Equal(large, peer.ReadFrame());
+        Assert.Equal([7, 7, 7], peer.ReadFrame());
+        Assert.Equal([8], peer.ReadFrame());
+        client.StopClient();
+    }
+
+    [Fact]
     public void EmptyPayloadGoesOutAsFourZeroBytes()
     {
         using var peer = new LoopbackPeer();

@@ -9,12 +9,15 @@ namespace Tavo.Client.Net;
 /// </summary>
 public sealed class PacketToSend
 {
+    private readonly Action<PacketToSend, SendResult> sent_;
+
     internal PacketToSend(uint seqNo, UReq uReq, byte[] packet, Action<PacketToSend, SendResult> sent)
     {
         SeqNo = seqNo;
         UReq = uReq;
         Packet = packet;
-        Sent = result => sent(this, result);
+        sent_ = sent;
+        Sent = OnSent;
     }
 
     public uint SeqNo { get; }
@@ -25,6 +28,8 @@ public sealed class PacketToSend
 
     /// <summary>The completion callback handed to the network layer with this packet, made once.</summary>
     internal Action<SendResult> Sent { get; }
+
+    private void OnSent(SendResult result) => sent_(this, result);
 
     public override string ToString() =>
         string.Format(CultureInfo.InvariantCulture, "#{0}|{1}|{2}B", SeqNo, UReq, Packet.Length);

@@ -8,18 +8,29 @@ namespace Tavo.Client.Net;
 /// <summary>
 /// A TCP client on sockets: asynchronous connect to an IP address given as text (no host-name
 /// lookup), asynchronous send that returns at once whether the bytes were accepted, synchronous
-/// disconnect. Connected, disconnected, error and received-bytes callbacks run on worker threads,
+/// disconnect. Connected, disconnected, error and received-bytes callbacks run on a worker thread,
 /// except that <see cref="DisconnectSync"/> reports the disconnection on its caller's thread. The
 /// receives of one connection run one at a time: the next starts only after the callback returned.
 /// </summary>
 /// <remarks>
-/// Each connection attempt is its own <see cref="Session"/>, so that a late completion of an ended
-/// connection can never touch the next one. State changes are compare-and-swap on the session's
-/// state: whoever moves it to disconnected raises the one disconnected callback. No lock is taken.
+/// Each connection attempt is its own <see cref="Session"/> with a worker thread of its own, so a
+/// late wake of an ended connection never touches the next one. The worker connects, then waits
+/// for bytes in the kernel's poll and reads them: one thread wake per arrival, where completions
+/// handed on through the runtime's socket engine and thread pool cost two or three. Sends write
+/// straight into the socket without blocking; what the kernel does not take at once waits in a
+/// queue that the worker writes as room appears. State changes are compare-and-swap on the
+/// session's state, and whoever moves it to disconnected raises the one disconnected callback.
+/// No lock is taken.
 /// </remarks>
 public abstract class AsyncTcpClient : IDisposable
 {
     private const int ReceiveBufferSize = 64 * 1024;
+
+    /// <summary>How long the worker sleeps between looks at the queue of unwritten bytes.</summary>
+    private const int IdlePollMicroseconds = 50_000;
+
+    /// <summary>The same while bytes wait for room in the socket.</summary>
+    private const int BackedUpPollMicroseconds = 1_000;
 
     private const int StateDisconnected = 0;
     private const int StateConnecting = 1;
@@ -50,7 +61,7 @@ public abstract class AsyncTcpClient : IDisposable
         var session = new Session(this);
         session_ = session;
         OnConnecting();
-        session.Connect(endPoint_);
+        session.Start();
         return true;
     }
 
@@ -61,8 +72,9 @@ public abstract class AsyncTcpClient : IDisposable
     public bool DisconnectSync() => session_?.Close(SocketError.Success) ?? false;
 
     /// <summary>
-    /// Copies <paramref name="bytes"/> into the queue of pending bytes and starts writing them.
-    /// True means accepted for sending, not delivered; false means not connected, nothing queued.
+    /// Hands <paramref name="bytes"/> to the socket, queueing a copy of what it does not take at
+    /// once. True means accepted for sending, not delivered; false means not connected, nothing
+    /// queued. One sending thread at a time.
     /// </summary>
     public bool SendAsync(ReadOnlySpan<byte> bytes)
     {
@@ -99,55 +111,24 @@ public abstract class AsyncTcpClient : IDisposable
 
     private readonly record struct Chunk(byte[] Array, int Length);
 
-    private sealed class Session
+    private sealed class Session(AsyncTcpClient client)
     {
-        private readonly AsyncTcpClient client_;
-        private readonly Socket socket_;
-        private readonly SocketAsyncEventArgs connectArgs_ = new();
-        private readonly SocketAsyncEventArgs receiveArgs_ = new();
-        private readonly SocketAsyncEventArgs sendArgs_ = new();
+        private readonly Socket socket_ = new(client.endPoint_.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         private readonly ConcurrentQueue<Chunk> pending_ = new();
-        private Chunk writing_;
-        private int writtenOfChunk_;
+        private int writtenOfFirst_;
         private int state_ = StateConnecting;
-        private int sending_;
-
-        public Session(AsyncTcpClient client)
-        {
-            client_ = client;
-            socket_ = new Socket(client.endPoint_.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
-            connectArgs_.Completed += (_, args) => Connected(args);
-            receiveArgs_.SetBuffer(new byte[ReceiveBufferSize], 0, ReceiveBufferSize);
-            receiveArgs_.Completed += (_, _) =>
-            {
-                if (Received())
-                    ReceiveLoop();
-            };
-            sendArgs_.Completed += (_, _) =>
-            {
-                if (Written())
-                    WriteTakenChunks();
-            };
-        }
+        private int writing_;
 
         public int State => Volatile.Read(ref state_);
 
-        public void Connect(EndPoint endPoint)
+        public void Start()
         {
-            connectArgs_.RemoteEndPoint = endPoint;
-            bool pending;
-            try
+            var worker = new Thread(ConnectAndReceive)
             {
-                pending = socket_.ConnectAsync(connectArgs_);
-            }
-            catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
-            {
-                connectArgs_.SocketError = exception is SocketException socketException ? socketException.SocketErrorCode : SocketError.OperationAborted;
-                pending = false;
-            }
-            // Callbacks belong on worker threads, also when the connect finished at once.
-            if (!pending)
-                ThreadPool.UnsafeQueueUserWorkItem(session => session.Connected(session.connectArgs_), this, preferLocal: false);
+                IsBackground = true,
+                Name = nameof(AsyncTcpClient) + " " + client.endPoint_,
+            };
+            worker.Start();
         }
 
         /// <summary>Ends the session once; false when another path ended it first.</summary>
@@ -160,8 +141,8 @@ public abstract class AsyncTcpClient : IDisposable
             while (pending_.TryDequeue(out var chunk))
                 ArrayPool<byte>.Shared.Return(chunk.Array);
             if (!IsPlainEnd(error))
-                client_.OnError(error);
-            client_.OnDisconnected();
+                client.OnError(error);
+            client.OnDisconnected();
             return true;
         }
 
@@ -169,128 +150,132 @@ public abstract class AsyncTcpClient : IDisposable
         {
             if (State != StateConnected)
                 return false;
-            var array = ArrayPool<byte>.Shared.Rent(Math.Max(bytes.Length, 1));
-            bytes.CopyTo(array);
-            pending_.Enqueue(new Chunk(array, bytes.Length));
-            WriteLoop();
+            // Straight into the socket while nothing older waits; only the holder of the writing
+            // flag writes, so the bytes keep their order.
+            if (pending_.IsEmpty && TryTakeWriting())
+            {
+                var written = WriteNow(bytes);
+                if (written < bytes.Length)
+                    Enqueue(bytes[written..]);
+                Volatile.Write(ref writing_, 0);
+                return true;
+            }
+            Enqueue(bytes);
+            WritePending();
             return true;
         }
 
-        private void Connected(SocketAsyncEventArgs args)
+        private void Enqueue(ReadOnlySpan<byte> bytes)
         {
-            if (args.SocketError != SocketError.Success)
+            var array = ArrayPool<byte>.Shared.Rent(bytes.Length);
+            bytes.CopyTo(array);
+            pending_.Enqueue(new Chunk(array, bytes.Length));
+        }
+
+        private bool TryTakeWriting() => Interlocked.CompareExchange(ref writing_, 1, 0) == 0;
+
+        /// <summary>Writes what the socket takes without waiting; the count written, all of it unless the socket is full or failing.</summary>
+        private int WriteNow(ReadOnlySpan<byte> bytes)
+        {
+            var written = 0;
+            while (written < bytes.Length)
             {
-                Close(args.SocketError);
+                int sent;
+                SocketError error;
+                try
+                {
+                    sent = socket_.Send(bytes[written..], SocketFlags.None, out error);
+                }
+                catch (ObjectDisposedException)
+                {
+                    return written;
+                }
+                // A failing socket shows on the worker's next read, which ends the session there.
+                if (error != SocketError.Success)
+                    return written;
+                written += sent;
+            }
+            return written;
+        }
+
+        /// <summary>Writes queued chunks in order until the socket is full or the queue empty.</summary>
+        private void WritePending()
+        {
+            while (!pending_.IsEmpty && TryTakeWriting())
+            {
+                while (pending_.TryPeek(out var chunk))
+                {
+                    writtenOfFirst_ += WriteNow(chunk.Array.AsSpan(writtenOfFirst_, chunk.Length - writtenOfFirst_));
+                    if (writtenOfFirst_ < chunk.Length)
+                        break;
+                    pending_.TryDequeue(out _);
+                    writtenOfFirst_ = 0;
+                    ArrayPool<byte>.Shared.Return(chunk.Array);
+                }
+                Volatile.Write(ref writing_, 0);
+                if (State != StateConnected || !pending_.IsEmpty && !socket_.Poll(0, SelectMode.SelectWrite))
+                    return;
+            }
+        }
+
+        /// <summary>The session's worker thread: connect, then read until the connection ends.</summary>
+        private void ConnectAndReceive()
+        {
+            try
+            {
+                socket_.Connect(client.endPoint_);
+                socket_.Blocking = false;
+            }
+            catch (SocketException exception)
+            {
+                Close(exception.SocketErrorCode);
+                return;
+            }
+            catch (ObjectDisposedException)
+            {
                 return;
             }
             if (Interlocked.CompareExchange(ref state_, StateConnected, StateConnecting) != StateConnecting)
                 return;
-            client_.OnConnected();
-            ReceiveLoop();
-        }
-
-        private void ReceiveLoop()
-        {
-            while (State == StateConnected)
+            client.OnConnected();
+            var buffer = new byte[ReceiveBufferSize];
+            try
             {
-                try
+                while (State == StateConnected)
                 {
-                    if (socket_.ReceiveAsync(receiveArgs_))
+                    var wait = pending_.IsEmpty ? IdlePollMicroseconds : BackedUpPollMicroseconds;
+                    if (socket_.Poll(wait, SelectMode.SelectRead) && !Receive(buffer))
                         return;
+                    if (!pending_.IsEmpty)
+                        WritePending();
                 }
-                catch (ObjectDisposedException)
-                {
-                    return;
-                }
-                if (!Received())
-                    return;
+            }
+            catch (ObjectDisposedException)
+            {
+                // Closed by the caller of DisconnectSync, which reported the end.
             }
         }
 
-        /// <summary>Handles one finished receive; true when the next receive should start.</summary>
-        private bool Received()
+        /// <summary>One read of what arrived; false when the connection is over.</summary>
+        private bool Receive(byte[] buffer)
         {
-            var args = receiveArgs_;
-            if (args.SocketError != SocketError.Success)
+            var received = socket_.Receive(buffer, 0, buffer.Length, SocketFlags.None, out var error);
+            if (error == SocketError.WouldBlock)
+                return true;
+            if (error != SocketError.Success)
             {
-                Close(args.SocketError);
+                Close(error);
                 return false;
             }
-            if (args.BytesTransferred == 0)
+            if (received == 0)
             {
                 Close(SocketError.Success);
                 return false;
             }
             if (State != StateConnected)
                 return false;
-            client_.OnReceived(args.Buffer!, args.Offset, args.BytesTransferred);
+            client.OnReceived(buffer, 0, received);
             return State == StateConnected;
-        }
-
-        /// <summary>
-        /// Takes the next pending chunk and the right to write it. One writer at a time: the
-        /// sending flag is dropped and the queue looked at again, so that no chunk is stranded.
-        /// </summary>
-        private bool TryTakeNextChunk()
-        {
-            while (Interlocked.CompareExchange(ref sending_, 1, 0) == 0)
-            {
-                if (pending_.TryDequeue(out writing_))
-                {
-                    writtenOfChunk_ = 0;
-                    return true;
-                }
-                Volatile.Write(ref sending_, 0);
-                if (pending_.IsEmpty)
-                    return false;
-            }
-            return false;
-        }
-
-        private void WriteLoop()
-        {
-            if (TryTakeNextChunk())
-                WriteTakenChunks();
-        }
-
-        /// <summary>Writes the taken chunk and those after it; only the holder of the sending flag runs this.</summary>
-        private void WriteTakenChunks()
-        {
-            while (State == StateConnected)
-            {
-                sendArgs_.SetBuffer(writing_.Array, writtenOfChunk_, writing_.Length - writtenOfChunk_);
-                try
-                {
-                    if (socket_.SendAsync(sendArgs_))
-                        return;
-                }
-                catch (ObjectDisposedException)
-                {
-                    return;
-                }
-                if (!Written())
-                    return;
-            }
-        }
-
-        /// <summary>Handles one finished write; true when there is more to write.</summary>
-        private bool Written()
-        {
-            var args = sendArgs_;
-            if (args.SocketError != SocketError.Success)
-            {
-                // Report from a worker thread, as every other end of a connection is.
-                var error = args.SocketError;
-                ThreadPool.UnsafeQueueUserWorkItem(session => session.Close(error), this, preferLocal: false);
-                return false;
-            }
-            writtenOfChunk_ += args.BytesTransferred;
-            if (writtenOfChunk_ < writing_.Length)
-                return true;
-            ArrayPool<byte>.Shared.Return(writing_.Array);
-            writing_ = default;
-            Volatile.Write(ref sending_, 0);
-            return TryTakeNextChunk();
         }
     }
 }
