@@ -11,8 +11,6 @@ internal sealed class AnswerHandlerTable<T> : IAnswerHandlerTable
     private readonly Dictionary<object, Action<T>> handlers_ = new(ReferenceEqualityComparer.Instance);
     private KeyValuePair<object, Action<T>>[]? snapshot_;
 
-    public int Count => handlers_.Count;
-
     public bool TryAdd(object owner, Delegate handler)
     {
         if (!handlers_.TryAdd(owner, (Action<T>)handler))

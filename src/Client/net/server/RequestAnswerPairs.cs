@@ -32,9 +32,6 @@ public static class RequestAnswerPairs
 
     public static bool HasAnsForReq(UReq uReq) => answerByRequest_[(byte)uReq] != UAns.NONE;
 
-    /// <summary>The answer type of <paramref name="uReq"/>; <c>NONE</c> when it has none.</summary>
-    public static UAns AnsForReq(UReq uReq) => answerByRequest_[(byte)uReq];
-
     /// <summary>True when <paramref name="uAns"/> answers a request type, which it gives back.</summary>
     public static bool TryGetReqForAns(UAns uAns, out UReq uReq)
     {

@@ -50,8 +50,6 @@ public abstract class AsyncTcpClient : IDisposable
 
     public bool IsConnected => session_?.State == StateConnected;
 
-    public bool IsConnecting => session_?.State == StateConnecting;
-
     /// <summary>Starts connecting; false (and nothing happens) while connected or connecting.</summary>
     public bool ConnectAsync()
     {
