@@ -34,6 +34,12 @@ public class ScrollListTests
         Assert.Equal(0f, scroll.VerticalNormalizedPosition);
         Assert.Equal("item 99", scene.Driver.Text("Row_99/Name"));
         Assert.InRange(list.RowObjectCount, 6, 7);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        scene.Driver.Step();
+        Assert.Equal((10_000 - ViewHeight) / 2, scroll.ScrollOffset.Y);
+        Assert.Equal("item 47", scene.Driver.Text("Row_47/Name"));
+        Assert.InRange(list.RowObjectCount, 6, 7);
     }
 
     [Fact]
