@@ -79,6 +79,29 @@ public class AudioSourceTests
         Assert.Equal(1, log.Count(LogLevel.Error));
     }
 
+    [Fact]
+    public void TheSampleSoundsLoadThroughTheCatalogueAsClips()
+    {
+        var content = Path.Combine(RepositoryRoot(), "content");
+        using var engine = HeadlessEngine.Create(new EngineOptions { ContentRoot = content });
+        Assert.Equal(4, engine.Assets.AddContentFolder("Sounds", ["sound"]));
+
+        var clips = engine.Assets.Locations("sound").Select(address => engine.Assets.Load<AudioClip>(address)).ToList();
+
+        Assert.All(clips, clip => Assert.InRange(clip!.Length, 0.05f, 3f));
+        Assert.Equal(2f, clips.Single(clip => clip!.Name == "Sounds/bgm_title.wav")!.Length, 3);
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Tavo.slnx")))
+                return folder.FullName;
+        }
+        throw new DirectoryNotFoundException("The repository root (Tavo.slnx) is not above the test output.");
+    }
+
     internal static byte[] Wav(int sampleRate, int channels, int samples)
     {
         var data = samples * channels * 2;
