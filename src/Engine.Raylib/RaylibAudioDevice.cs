@@ -23,10 +23,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public static RaylibAudioDevice? TryOpen()
     {
         RL.InitAudioDevice();
-        if (RL.IsAudioDeviceReady())
-            return new RaylibAudioDevice();
-        RL.CloseAudioDevice();
-        return null;
+        return RL.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 
     public IAudioVoice CreateVoice(AudioClip clip)

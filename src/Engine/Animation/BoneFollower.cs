@@ -4,7 +4,7 @@ namespace Tavo.Engine.Animation;
 
 /// <summary>
 /// Keeps its object on a bone of a <see cref="FigureView"/> (a rider on its mount), after the
-/// frame's animation step. It does nothing until <see cref="Initialize"/> finds the bone, and
+/// frame's animation step. It does nothing until <see cref="Initialize"/> (called by itself before its first frame when nobody did) finds the bone, and
 /// stops following when the figure goes or no longer has it.
 /// </summary>
 public sealed class BoneFollower : Component
@@ -23,6 +23,13 @@ public sealed class BoneFollower : Component
     {
         IsValid = Figure.IsAlive() && Figure.BoneWorldPosition(BoneName) != null;
         return IsValid;
+    }
+
+    /// <summary>Binds by itself when nothing bound it before its first frame.</summary>
+    protected override void Start()
+    {
+        if (!IsValid)
+            Initialize();
     }
 
     protected override void LateUpdate()

@@ -143,7 +143,7 @@ public sealed class FigureView : FieldRenderer, IAnimated
         {
             labelPose_ = pose;
             labelSkin_ = Skin;
-            label_ = Skin.Length > 0 ? $"{Skin} · {pose}" : pose;
+            label_ = Skin.Length == 0 ? pose : pose.Length == 0 ? Skin : $"{Skin} · {pose}";
         }
         return label_;
     }
