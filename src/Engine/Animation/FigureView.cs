@@ -17,9 +17,8 @@ public sealed class FigureView : FieldRenderer, IAnimated
 {
     FigureSkeleton? skeleton_;
     Animator? animator_;
+    readonly Dictionary<string, string> labels_ = new(StringComparer.Ordinal);
     string labelSkin_ = "";
-    string labelPose_ = "";
-    string label_ = "";
 
     public FigureSkeleton? Skeleton
     {
@@ -136,16 +135,20 @@ public sealed class FigureView : FieldRenderer, IAnimated
         list.Text(Label(pose), Rect.AtPivot(feet + new Vector2(0f, size.X * 0.2f), new Vector2(size.X * 3f, 36f), new Vector2(0.5f, 0f)), 26f, Flashed(Tint), TextAlign.Centre);
     }
 
-    // Kept between frames: a steady figure must not build its label text every frame.
+    // Kept per pose: a figure must not build its label text every frame or at every state change.
     string Label(string pose)
     {
-        if (!ReferenceEquals(pose, labelPose_) || !ReferenceEquals(Skin, labelSkin_))
+        if (!ReferenceEquals(Skin, labelSkin_))
         {
-            labelPose_ = pose;
+            labels_.Clear();
             labelSkin_ = Skin;
-            label_ = Skin.Length == 0 ? pose : pose.Length == 0 ? Skin : $"{Skin} · {pose}";
         }
-        return label_;
+        if (!labels_.TryGetValue(pose, out var label))
+        {
+            label = Skin.Length == 0 ? pose : pose.Length == 0 ? Skin : $"{Skin} · {pose}";
+            labels_[pose] = label;
+        }
+        return label;
     }
 
     (string Name, float Progress) Pose()

@@ -29,9 +29,13 @@ public sealed class PlatformServices
 
     internal void DeliverDue()
     {
-        if (pending_.Count == 0)
-            return;
-        var frame = engine_.Clock.FrameCount;
+        // Kept apart from the delivery: its captured frame would cost an allocation on every frame.
+        if (pending_.Count > 0)
+            Deliver(engine_.Clock.FrameCount);
+    }
+
+    void Deliver(int frame)
+    {
         due_.Clear();
         for (var i = 0; i < pending_.Count; i++)
         {
@@ -39,7 +43,7 @@ public sealed class PlatformServices
                 due_.Add(pending_[i].Answer);
         }
         pending_.RemoveAll(entry => entry.Frame <= frame);
-        foreach (var answer in due_)
+        foreach (var answer in due_.ToArray())
         {
             try
             {
@@ -49,6 +53,5 @@ public sealed class PlatformServices
             {
             }
         }
-        due_.Clear();
     }
 }
