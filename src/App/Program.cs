@@ -22,7 +22,17 @@ public static class Program
 
     static int RunWindow(LaunchOptions options)
     {
-        using var window = GameWindow.Open();
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open();
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+        using var opened = window;
         if (!StartScene(window.Engine, options))
             return 2;
         window.Run(options.Frames);

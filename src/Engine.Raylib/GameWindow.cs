@@ -29,6 +29,10 @@ public sealed class GameWindow : IDisposable
 
     GameWindow(WindowSettings settings, EngineOptions options)
     {
+        // raylib crashes rather than failing when it finds no display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("The game window needs a display: none is set (DISPLAY); run under xvfb-run, or use --headless.");
         if (settings.QuietNativeLog)
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -10,7 +10,7 @@ namespace Tavo.Engine.Raylib;
 /// </summary>
 internal sealed class GlyphFont : IDisposable
 {
-    const int AtlasSize = 64;
+    const int AtlasSize = 96;
 
     readonly string? path_;
     readonly HashSet<int> codepoints_ = new();

@@ -21,6 +21,9 @@ public sealed class InputState
     /// <summary>The pointer was released in this frame.</summary>
     public bool PointerReleased { get; set; }
 
+    /// <summary>Wheel or two-finger scroll in this frame, in canvas pixels; positive y scrolls the content down (towards its end).</summary>
+    public Vector2 ScrollDelta { get; set; }
+
     /// <summary>Text typed in this frame.</summary>
     public string TypedText { get; set; } = "";
 
@@ -45,6 +48,7 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        ScrollDelta = Vector2.Zero;
         TypedText = "";
         FocusLost = false;
         FocusGained = false;

@@ -13,6 +13,7 @@ public sealed class ScriptedPlatform : IPlatform
     bool down_;
     bool pressed_;
     bool released_;
+    Vector2 scroll_;
     string text_ = "";
     bool focusLost_;
     bool focusGained_;
@@ -55,6 +56,9 @@ public sealed class ScriptedPlatform : IPlatform
         PointerUp();
     }
 
+    /// <summary>A wheel scroll at the pointer; positive y moves towards the end of the content.</summary>
+    public void Scroll(Vector2 delta) => scroll_ += delta;
+
     public void PressKey(Key key) => keys_.Add(key);
 
     public void Type(string text) => text_ += text;
@@ -76,6 +80,7 @@ public sealed class ScriptedPlatform : IPlatform
         input.PointerDown = down_;
         input.PointerPressed = pressed_;
         input.PointerReleased = released_;
+        input.ScrollDelta = scroll_;
         input.TypedText = text_;
         input.FocusLost = focusLost_;
         input.FocusGained = focusGained_;
@@ -89,5 +94,6 @@ public sealed class ScriptedPlatform : IPlatform
         pressed_ = released_ = focusLost_ = focusGained_ = quit_ = lowMemory_ = false;
         pauseChanged_ = null;
         text_ = "";
+        scroll_ = Vector2.Zero;
     }
 }

@@ -28,20 +28,50 @@ public class GameDataLoaderTests
                 ["GameData/GameConstInt"] = constInts,
                 ["GameData/GameConstString"] = "UniqueIndex,Name,Value\n1,Greeting,hello",
             },
-            [.. GameDataTables.All]);
+            [.. GameDataTables.All.Take(2)]);
+
+    // The asset each of them loads, same order.
+    private static readonly string[] Assets =
+    [
+        "GameConstInt", "GameConstString", "WaveList", "StageList", "BattlePattern", "MonsterWaveList", "MapList",
+        "ResourceList", "SlangList", "StackableList", "RefillList", "PackageRandomList", "SpellList", "SpellLevelList",
+        "RarityList", "MonsterList", "CharacterSkillUpList", "CharacterExpList", "Costume", "CharacterClass", "BaseStatList",
+        "PetList", "PetQualityGroupList", "MissionList", "ENUM_MISSION_GOAL_TYPE", "MissionGuideList", "ApcList",
+        "ApcStarGradeUpList", "ApcRandomOptionList", "ApcRandomOptionChangeList", "ApcBasicAttackRate", "ApcAttackSpeed",
+        "BuffList", "PurchaseLimitList", "GachaList", "GachaApc", "ShopProductList", "AdvertisementRewardList",
+        "InAppProductList", "Dungeon", "DungeonReward", "ShopProduct", "RewardGroupList", "DungeonRankReward", "GearList",
+        "GearGachaList", "GearGachaLevelUpList", "TimeRewardThread", "TimeRewardThreadReward", "Enums/ENUM_TIME_REWARD",
+        "Enums/ENUM_STATUS", "StatusChange_APC_HAVE", "StatusChange_APC_PASSIVE", "StatusChange_PET_PASSIVE",
+        "StatusChange_CHAR_CLASS", "StatusChange_GEAR", "StatusChange_GLOBAL_BUFF", "BIState", "ContentsUnlock", "Skill",
+        "ApcLevelUp",
+    ];
 
     [Fact]
-    public void ShippedDataLoadsEveryListedTableInBuildOrder()
+    public void EveryTableIsRegisteredAndBuiltInOrderFromItsOwnAsset()
     {
-        var loader = new GameDataLoader(ContentText.GameData, TestData.ShippedConfigs(), GameDataTables.All);
-        Assert.Equal(61, BuildOrder.Length);
-        var built = loader.tableOrder.Select(t => t.Name).ToList();
-        Assert.Equal(BuildOrder.Where(built.Contains), built);
+        Assert.Equal(BuildOrder, GameDataTables.All.Select(entry => entry.TableType.Name));
+
+        var requested = new List<string>();
+        var constInts = TestData.ConstInts();
+        var loader = new GameDataLoader(path =>
+        {
+            requested.Add(path);
+            return path == "GameData/GameConstInt" ? constInts : "UniqueIndex\n";
+        }, TestData.ShippedConfigs(), GameDataTables.All);
+
+        Assert.Equal(BuildOrder, loader.tableOrder.Select(type => type.Name));
+        Assert.Equal(Assets.Select(asset => "GameData/" + asset), requested);
         foreach (var type in loader.tableOrder)
         {
             var fetch = typeof(GameDataLoader).GetMethod(nameof(GameDataLoader.getTable))!.MakeGenericMethod(type);
             Assert.Same(fetch.Invoke(loader, null), fetch.Invoke(loader, null));
         }
+    }
+
+    [Fact]
+    public void ShippedConstantsLoad()
+    {
+        var loader = new GameDataLoader(ContentText.GameData, TestData.ShippedConfigs(), GameDataTables.All.Take(2));
         Assert.Equal(100, loader.GetGameConstInt("ChatMessageCharCountLimit"));
     }
 

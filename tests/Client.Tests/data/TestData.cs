@@ -15,4 +15,12 @@ internal static class TestData
 
     public static GameDataLoader Loader(IReadOnlyDictionary<string, string> files, params GameTableEntry[] tables) =>
         new(path => files.GetValueOrDefault(path), ShippedConfigs(), tables);
+
+    /// <summary>Builds the tables, in the order given, over files named by asset without the "GameData/" prefix.</summary>
+    public static GameDataLoader Tables(IReadOnlyDictionary<string, string> files, params GameTableEntry[] tables) =>
+        Loader(files.ToDictionary(file => "GameData/" + file.Key, file => file.Value), tables);
+
+    /// <summary>One table over one in-memory file.</summary>
+    public static T Table<T>(string asset, string csv, Func<GameDataLoader, T> create) where T : class =>
+        Tables(new Dictionary<string, string> { [asset] = csv }, GameTableEntry.Of(create)).getTable<T>();
 }

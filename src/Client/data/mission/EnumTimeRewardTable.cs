@@ -1,0 +1,18 @@
+namespace Tavo.Client.Data;
+
+/// <summary>Per idle reward kind: the most seconds that accumulate and the least before a reward can be taken.</summary>
+public sealed class EnumTimeRewardTable(GameDataLoader loader) : TableBase<EnumTimeRewardTable.Row>(loader, "GameData/Enums/ENUM_TIME_REWARD")
+{
+    /// <summary>The most seconds of that kind that accumulate; 0 when the kind has no row.</summary>
+    public uint getMaxAccumTime(TIME_REWARD kind) => rowList_.Find(row => row.name_ == kind)?.maxAccumTimeSec_ ?? 0;
+
+    /// <summary>The least seconds of that kind before a reward can be taken; 0 when the kind has no row.</summary>
+    public uint getMinRewardTime(TIME_REWARD kind) => rowList_.Find(row => row.name_ == kind)?.minRewardTimeSec_ ?? 0;
+
+    public sealed class Row : IRow
+    {
+        public TIME_REWARD name_;
+        public uint maxAccumTimeSec_;
+        public uint minRewardTimeSec_;
+    }
+}
