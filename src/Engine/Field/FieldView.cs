@@ -6,8 +6,8 @@ namespace Tavo.Engine.Field;
 /// <summary>
 /// The root of a field: it draws the <see cref="FieldRenderer"/>s of its subtree through
 /// <see cref="Camera"/>, far to near (larger world z first; equal depths in tree order), so by
-/// the depth rule lower objects cover higher ones. Nothing is drawn while the camera is missing
-/// or disabled. Plain screen renderers under a field are not drawn.
+/// the depth rule lower objects cover higher ones, clipped to the camera's viewport. Nothing is
+/// drawn while the camera is missing or disabled. Plain screen renderers under a field are not drawn.
 /// </summary>
 public sealed class FieldView : Component, ISubtreeRenderer
 {
@@ -23,8 +23,10 @@ public sealed class FieldView : Component, ISubtreeRenderer
         queue_.Clear();
         Collect(root);
         queue_.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+        list.BeginClip(camera.PixelRect);
         foreach (var entry in queue_)
             entry.Renderer.Draw(list, camera);
+        list.EndClip();
         queue_.Clear();
     }
 

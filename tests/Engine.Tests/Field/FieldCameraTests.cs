@@ -35,7 +35,7 @@ public class FieldCameraTests
         new(name, localPosition: FieldDepth.At(0, y)) { new FieldShapeRenderer { Colour = colour, Size = new(0.5f, 0.5f) } };
 
     [Fact]
-    public void TheFieldDrawsFarToNearSoLowerObjectsCoverHigherOnes()
+    public void TheFieldDrawsFarToNearSoLowerObjectsCoverHigherOnesInsideTheViewport()
     {
         using var engine = HeadlessEngine.Create();
         var camera = new FieldCamera();
@@ -49,7 +49,9 @@ public class FieldCameraTests
         }.Spawn();
 
         engine.Step();
-        Assert.Equal([Colour.Blue, Colour.Green, Colour.White, Colour.Red], engine.DrawList.Commands.ToArray().Select(command => command.Colour));
+        var commands = engine.DrawList.Commands.ToArray();
+        Assert.Equal([Colour.Blue, Colour.Green, Colour.White, Colour.Red], commands.Where(command => command.Kind == DrawCommandKind.FilledRect).Select(command => command.Colour));
+        Assert.Equal((DrawCommandKind.ClipBegin, camera.PixelRect, DrawCommandKind.ClipEnd), (commands[0].Kind, commands[0].Bounds, commands[^1].Kind));
 
         camera.Enabled = false;
         engine.Step();
@@ -71,6 +73,6 @@ public class FieldCameraTests
 
         engine.Step();
 
-        Assert.Equal(new Colour(r, g, b, 0.8f), engine.DrawList[0].Colour);
+        Assert.Equal(new Colour(r, g, b, 0.8f), engine.DrawList[1].Colour);
     }
 }
