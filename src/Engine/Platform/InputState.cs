@@ -31,8 +31,11 @@ public sealed class InputState
 
     public bool FocusGained { get; set; }
 
-    /// <summary>The application was paused (true) or resumed (false) in this frame; null when neither.</summary>
+    /// <summary>The window was minimised (true) or restored (false) in this frame; null when neither.</summary>
     public bool? PauseChanged { get; set; }
+
+    /// <summary>The device warned that memory runs low (never on the desktop).</summary>
+    public bool LowMemory { get; set; }
 
     /// <summary>The player asked to close the game in this frame.</summary>
     public bool QuitRequested { get; set; }
@@ -50,6 +53,7 @@ public sealed class InputState
         FocusLost = false;
         FocusGained = false;
         PauseChanged = null;
+        LowMemory = false;
         QuitRequested = false;
         Array.Clear(keysPressed_);
     }

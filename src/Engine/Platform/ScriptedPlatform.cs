@@ -19,6 +19,20 @@ public sealed class ScriptedPlatform : IPlatform
     bool focusGained_;
     bool? pauseChanged_;
     bool quit_;
+    bool lowMemory_;
+    readonly List<Uri> openedUrls_ = new();
+
+    /// <summary>What <see cref="IPlatform.SystemLanguage"/> answers.</summary>
+    public string SystemLanguage { get; set; } = "English";
+
+    /// <summary>The addresses the game asked to open, in order; no browser is started.</summary>
+    public IReadOnlyList<Uri> OpenedUrls => openedUrls_;
+
+    public bool OpenUrl(Uri address)
+    {
+        openedUrls_.Add(address);
+        return true;
+    }
 
     public void MovePointer(Vector2 position) => position_ = position;
 
@@ -53,7 +67,10 @@ public sealed class ScriptedPlatform : IPlatform
 
     public void GainFocus() => focusGained_ = true;
 
+    /// <summary>Minimises (true) or restores (false) the application.</summary>
     public void Pause(bool paused) => pauseChanged_ = paused;
+
+    public void SignalLowMemory() => lowMemory_ = true;
 
     public void RequestQuit() => quit_ = true;
 
@@ -69,11 +86,12 @@ public sealed class ScriptedPlatform : IPlatform
         input.FocusGained = focusGained_;
         input.PauseChanged = pauseChanged_;
         input.QuitRequested = quit_;
+        input.LowMemory = lowMemory_;
         foreach (var key in keys_)
             input.SetKeyPressed(key);
 
         keys_.Clear();
-        pressed_ = released_ = focusLost_ = focusGained_ = quit_ = false;
+        pressed_ = released_ = focusLost_ = focusGained_ = quit_ = lowMemory_ = false;
         pauseChanged_ = null;
         text_ = "";
         scroll_ = Vector2.Zero;

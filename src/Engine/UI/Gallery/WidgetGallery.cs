@@ -8,6 +8,7 @@ namespace Tavo.Engine.UI.Gallery;
 /// <summary>
 /// A scene with every widget of the UI kit, for a look in the window (<c>--scene gallery</c>) and
 /// for headless tests of the kit working together. Every widget reports to the status line.
+/// Below the widgets runs a small animated field (<see cref="FieldShowcase"/>).
 /// </summary>
 public static class WidgetGallery
 {
@@ -18,24 +19,29 @@ public static class WidgetGallery
     static readonly Colour heading_ = new(0.60f, 0.75f, 0.95f);
     static readonly Colour muted_ = new(0.70f, 0.72f, 0.78f);
     static readonly Colour control_ = new(0.30f, 0.36f, 0.50f);
+    static readonly Rect fieldViewport_ = new(0.02f, 1516f / 1920f, 0.96f, 320f / 1920f);
 
     public static IEnumerable<SceneObject> Build()
     {
         var root = UIRoot.Build();
         root.Find("Main")!.Add(new SceneObject("Background") { new RectTransform().Stretch(), new Image { Colour = background_, CornerRadius = 0 } });
-        root.Find("Page")!.Add(Page());
+        root.Find("Main")!.Add(Text("FieldHeading", "Field: figures, particles, a hit flash and a moving camera", 28, rect: RectTransform.At(40, 1476, 1000, 36), colour: heading_));
+        var page = Page();
+        // The widgets take the top four fifths of the screen; the animated field shows below them.
+        page.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        root.Find("Page")!.Add(page);
         root.Find("Popup")!.Add(new SceneObject("Toast")
         {
             new RectTransform { AnchorMin = new(0.5f, 1), AnchorMax = new(0.5f, 1), Pivot = new(0.5f, 1), Size = new(760, 64), AnchoredPosition = new(0, -12) },
             new Image { Colour = new(0, 0, 0, 0.75f), CornerRadius = 35, RaycastTarget = false },
             Text("Text", "This toast is on the popup layer, over the page", 30, TextAlign.Centre, inset: 0),
         });
-        return [root];
+        return [root, FieldShowcase.Build(fieldViewport_)];
     }
 
     static SceneObject Page() => new("Gallery")
     {
-        new RectTransform().Stretch(),
+        new RectTransform { Pivot = new(0.5f, 0f) }.Stretch(),
         new GalleryStatus(),
         Text("Title", "Widget gallery", 64, TextAlign.Centre, rect: RectTransform.At(0, 30, 1080, 90)),
         Text("Status", "Touch something", 34, TextAlign.Centre, rect: RectTransform.At(0, 120, 1080, 50), colour: heading_),
