@@ -58,6 +58,8 @@ internal sealed class ModelRig
     /// <summary>Hands a message to the client and dispatches it in the same frame.</summary>
     public void Deliver(byte[] message)
     {
+        if (!Server.IsConnStateConnected)
+            Connect();
         Transport.Deliver(message);
         Net.Pump();
     }
