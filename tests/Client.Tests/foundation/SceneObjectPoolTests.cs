@@ -273,4 +273,16 @@ public sealed class SceneObjectPoolTests : IDisposable
         Assert.Null(late.load<Template>("Field/Prefab", "/Slime.prefab"));
         Assert.Contains(capture.Lines, l => l.Line == "[AssetLoader] Asset Address is not initialized! (/Slime.prefab)");
     }
+
+    [Fact]
+    public void AddChildCopiesAScreenTemplateOnTheParentsLayerWithoutAttachingIt()
+    {
+        var parent = new SceneObject("Parent", layer: 5).Spawn();
+        var copy = Util.addChild(parent, "ItemSlot.prefab");
+        Assert.Equal("ItemSlot", copy.Name);
+        Assert.Equal(5, copy.Layer);
+        Assert.Null(copy.Parent);
+        Assert.NotSame(copy, Util.addChild(null, "ItemSlot.prefab"));
+        Assert.Throws<InvalidOperationException>(() => Util.addChild(parent, "Missing.prefab"));
+    }
 }

@@ -57,6 +57,10 @@ public sealed class StartTrackerTests : IDisposable
 
     private sealed class ThrowingService : IAnalyticsService
     {
+        public void CheckAndFixDependencies(Action<AnalyticsDependencyStatus> onChecked) => onChecked(AnalyticsDependencyStatus.Available);
+
+        public void SetUserId(string userId) => throw new InvalidOperationException("service down");
+
         public void LogEvent(string name) => throw new InvalidOperationException("service down");
     }
 }

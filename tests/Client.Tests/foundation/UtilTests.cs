@@ -13,7 +13,7 @@ public sealed class UtilTests : IDisposable
 {
     private readonly TestEngine engine_ = new(new Dictionary<string, string>
     {
-        ["Localisation/Terms.csv"] = "Key,English\nCommon_Day,{0} days\nCommon_Hour,{0} hours\nCommon_Minute,{0} min\nAttribute_Fire,Fire\n",
+        ["Localisation/Terms.csv"] = "Key,English\nCommon_Day,{0} days\nCommon_Hour,{0} hours\nCommon_Minute,{0} min\nAttribute_Fire,Fire\nGrade_Epic,Epic\n",
     });
 
     public void Dispose() => engine_.Dispose();
@@ -132,4 +132,11 @@ public sealed class UtilTests : IDisposable
 
         public float Value => 1f;
     }
+
+    [Theory]
+    [InlineData(RARITY.EPIC, "<color=#ac52db>Epic</color>")]
+    [InlineData(RARITY.IMMORTAL, "<color=#cf3a4f></color>")]
+    [InlineData(RARITY.NONE, "<color=#cccccc></color>")]
+    public void RarityColorTextWrapsTheTranslatedNameInTheRarityColour(RARITY rarity, string expected) =>
+        Assert.Equal(expected, Util.getRarityColorText(rarity));
 }

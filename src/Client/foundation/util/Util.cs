@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Tavo.Client.Data;
+using Tavo.Client.Shell.Assets;
 using Tavo.Engine;
+using Tavo.Engine.Assets;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -78,6 +80,20 @@ public static partial class Util
     public static void destroyImmediateObject(SceneObject? obj, bool allowDestroyingAssets = false) => SceneObject.DestroyImmediate(obj);
 
     /// <summary>The first descendant with that name, depth first (a child, then its subtree, then the next child).</summary>
+    /// <summary>
+    /// A new copy of the screen template <paramref name="templateName"/>, on the parent's layer but
+    /// not attached to it; fails when the template does not exist.
+    /// </summary>
+    public static SceneObject addChild(SceneObject? parent, string templateName)
+    {
+        var template = AssetLoader.instance.load<Template>("Interface/Prefab", templateName)
+            ?? throw new InvalidOperationException($"[Util] addChild: no template '{templateName}'");
+        var copy = template.Instantiate();
+        if (parent is not null)
+            copy.Layer = parent.Layer;
+        return copy;
+    }
+
     public static SceneObject? find(SceneObject? parent, string name, bool canIgnoreCase = false)
     {
         if (isNullObject(parent))
@@ -139,6 +155,22 @@ public static partial class Util
         ELEMENTAL_ATTRIBUTE.WOOD => ATTRIBUTE_WOOD,
         _ => "",
     });
+
+    /// <summary>The translated rarity name in the rarity's colour, as rich text.</summary>
+    public static string getRarityColorText(RARITY rarity) =>
+        string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>", RarityColour(rarity), Terms.Get(RarityTable.getRarityString(rarity)));
+
+    private static string RarityColour(RARITY rarity) => rarity switch
+    {
+        RARITY.COMMON => "#535353",
+        RARITY.UNCOMMON => "#8bb34d",
+        RARITY.RARE => "#3a9ac3",
+        RARITY.EPIC => "#ac52db",
+        RARITY.LEGENDARY => "#eac246",
+        RARITY.MYTHIC => "#24c4ad",
+        RARITY.IMMORTAL => "#cf3a4f",
+        _ => "#cccccc",
+    };
 
     private static string Translate(string term, long value) => string.Format(CultureInfo.CurrentCulture, Terms.Get(term), value);
 

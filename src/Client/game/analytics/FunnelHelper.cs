@@ -3,18 +3,21 @@ using Tavo.Client.Foundation;
 
 namespace Tavo.Client.Game.Analytics;
 
-/// <summary>Funnel events: a category with optional text pairs, sent as one event name.</summary>
+/// <summary>Funnel events: a category with optional text pairs, sent as one event name. Main thread only.</summary>
 public static class FunnelHelper
 {
+    /// <summary>The one buffer every name is built in; it holds the last name built.</summary>
+    private static readonly StringBuilder stringBuilder = new();
+
     /// <summary>
     /// Sends "category" or "category{a:1 b:2 }" as an event name. A failure of the analytics
     /// path is logged, never passed to the caller.
     /// </summary>
-    public static void logFunnel(string category, IReadOnlyList<Pair<string, string>> pairs)
+    public static void logFunnel(string category, IReadOnlyList<Pair<string, string>>? parameters)
     {
         try
         {
-            AnalyticsManager.instance.LogFunnelEvent(EventName(category, pairs));
+            AnalyticsManager.instance.LogFunnelEvent(makeString(category, parameters));
         }
         catch (Exception exception)
         {
@@ -22,13 +25,16 @@ public static class FunnelHelper
         }
     }
 
-    internal static string EventName(string category, IReadOnlyList<Pair<string, string>> pairs)
+    public static string makeString(string category, IReadOnlyList<Pair<string, string>>? parameters)
     {
-        if (pairs.Count == 0)
-            return category;
-        var name = new StringBuilder(category).Append('{');
-        foreach (var pair in pairs)
-            name.Append(pair.first).Append(':').Append(pair.second).Append(' ');
-        return name.Append('}').ToString();
+        stringBuilder.Clear().Append(category);
+        if (parameters is { Count: > 0 })
+        {
+            stringBuilder.Append('{');
+            foreach (var pair in parameters)
+                stringBuilder.Append(pair.first).Append(':').Append(pair.second).Append(' ');
+            stringBuilder.Append('}');
+        }
+        return stringBuilder.ToString();
     }
 }
