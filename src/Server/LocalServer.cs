@@ -32,7 +32,7 @@ public sealed class LocalServer : IDisposable
         listener_ = listener;
         store_ = store;
         log_ = log;
-        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(), log);
+        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(), store);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         acceptLoop_ = Task.Run(AcceptLoopAsync);
     }
@@ -97,7 +97,7 @@ public sealed class LocalServer : IDisposable
                 socket.Dispose();
                 continue;
             }
-            var session = new ClientSession(Interlocked.Increment(ref nextSessionId_), socket, store_, processor_, options_.TestHooks, log_);
+            var session = new ClientSession(Interlocked.Increment(ref nextSessionId_), socket, processor_, options_.TestHooks, log_);
             var run = Task.Run(() => session.RunAsync(stop_.Token));
             sessions_[session] = run;
             // Registered after the entry exists, so the removal always follows the addition.

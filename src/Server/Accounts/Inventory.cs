@@ -1,13 +1,9 @@
 namespace Tavo.Server.Accounts;
 
-/// <summary>
-/// The stackable counts of one account, keyed by item index, with the items changed since the
-/// last save so that only those rows are written.
-/// </summary>
+/// <summary>The stackable counts of one account, keyed by item index.</summary>
 internal sealed class Inventory
 {
     private readonly Dictionary<uint, long> counts_;
-    private readonly HashSet<uint> changed_ = [];
 
     public Inventory() => counts_ = [];
 
@@ -15,13 +11,7 @@ internal sealed class Inventory
 
     public IReadOnlyDictionary<uint, long> Counts => counts_;
 
-    /// <summary>Items whose count changed since <see cref="AcceptChanges"/>, in no particular order.</summary>
-    public IReadOnlyCollection<uint> Changed => changed_;
-
     public long Count(uint item) => counts_.GetValueOrDefault(item);
-
-    /// <summary>Loads a stored count without marking it changed.</summary>
-    public void Restore(uint item, long count) => counts_[item] = count;
 
     /// <summary>Adds to an item and returns its new total; a total that would pass the 64-bit range stays at its top.</summary>
     public long Add(uint item, long amount)
@@ -32,21 +22,14 @@ internal sealed class Inventory
         return total;
     }
 
+    /// <summary>Sets an item's count; a count of 0 removes the item.</summary>
     public void Set(uint item, long count)
     {
-        if (Count(item) == count && counts_.ContainsKey(item))
-            return;
-        counts_[item] = count;
-        changed_.Add(item);
+        if (count == 0)
+            counts_.Remove(item);
+        else
+            counts_[item] = count;
     }
 
-    public void AcceptChanges() => changed_.Clear();
-
-    /// <summary>A copy with the same counts and pending changes.</summary>
-    public Inventory Clone()
-    {
-        var copy = new Inventory(counts_);
-        copy.changed_.UnionWith(changed_);
-        return copy;
-    }
+    public Inventory Clone() => new(counts_);
 }

@@ -3,7 +3,6 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Handlers;
-using Tavo.Server.Storage;
 using Tavo.Server.Testing;
 
 namespace Tavo.Server.Net;
@@ -18,7 +17,6 @@ internal sealed class ClientSession
     private readonly int id_;
     private readonly Socket socket_;
     private readonly NetworkStream stream_;
-    private readonly GameStore store_;
     private readonly RequestProcessor processor_;
     private readonly TestHooks? hooks_;
     private readonly Action<string> log_;
@@ -27,13 +25,12 @@ internal sealed class ClientSession
     private volatile bool closed_;
     private uint accountInfoId_;
 
-    public ClientSession(int id, Socket socket, GameStore store, RequestProcessor processor, TestHooks? hooks, Action<string> log)
+    public ClientSession(int id, Socket socket, RequestProcessor processor, TestHooks? hooks, Action<string> log)
     {
         id_ = id;
         socket_ = socket;
         socket_.NoDelay = true;
         stream_ = new NetworkStream(socket, ownsSocket: true);
-        store_ = store;
         processor_ = processor;
         hooks_ = hooks;
         log_ = log;
@@ -111,13 +108,28 @@ internal sealed class ClientSession
     {
         var fault = hooks_?.Observe(request.Tag, request.SeqNo);
         byte[] answer;
+        try
+        {
+            answer = await AnswerAsync(request, fault);
+        }
+        catch (Exception e) when (e is not OperationCanceledException and not ObjectDisposedException)
+        {
+            log_($"[Server] connection {id_}: {request.Tag} #{request.SeqNo} not stored: {e.Message}");
+            answer = ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "the request could not be stored");
+        }
+        await DeliverAsync(request, answer, fault, cancel);
+    }
+
+    private async Task<byte[]> AnswerAsync(ReceivedRequest request, AnswerFault? fault)
+    {
+        byte[] answer;
         if (fault is AnswerFault.Error error)
         {
             answer = ServerError.Build(builder_, error.Code, request.Tag, request.SeqNo, "error armed by a test");
         }
         else if (request.Tag == UReq.LoginReq)
         {
-            var login = await store_.RunAsync(accounts => processor_.Login(accounts, request));
+            var login = await processor_.LoginAsync(request);
             if (login.AccountInfoId is { } signedIn)
             {
                 Volatile.Write(ref accountInfoId_, signedIn);
@@ -127,13 +139,13 @@ internal sealed class ClientSession
         }
         else if (AccountInfoId is { } account)
         {
-            answer = await store_.RunAsync(accounts => processor_.Process(accounts, account, request));
+            answer = await processor_.ProcessAsync(account, request);
         }
         else
         {
             answer = ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "not signed in");
         }
-        await DeliverAsync(request, answer, fault, cancel);
+        return answer;
     }
 
     private async Task DeliverAsync(ReceivedRequest request, byte[] answer, AnswerFault? fault, CancellationToken cancel)

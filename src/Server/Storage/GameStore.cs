@@ -4,28 +4,31 @@ using Microsoft.Data.Sqlite;
 namespace Tavo.Server.Storage;
 
 /// <summary>
-/// The SQLite database of the game state, owned by one thread: every job runs there, one after
-/// another, so writes never contend and each request's transaction stands alone. Sessions hand
-/// jobs over and await their results.
+/// The SQLite database of the game state, owned by one thread: jobs run there one after another,
+/// so writes never contend. Jobs that arrive together share one commit, and no job's result is
+/// released before the commit that makes it durable. A job that fails undoes its whole batch,
+/// and every job of it fails: no job is ever half applied.
 /// </summary>
 internal sealed class GameStore : IDisposable
 {
+    /// <summary>Most jobs one commit carries.</summary>
+    public const int MaxBatch = 512;
+
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 
     private readonly SqliteConnection connection_;
-    private readonly BlockingCollection<Action> jobs_ = [];
+    private readonly AccountRepository accounts_;
+    private readonly BlockingCollection<IStoreJob> jobs_ = [];
     private readonly Thread thread_;
+    private readonly List<IStoreJob> batch_ = new(MaxBatch);
 
     private GameStore(SqliteConnection connection)
     {
         connection_ = connection;
-        Accounts = new AccountRepository(connection);
+        accounts_ = new AccountRepository(connection);
         thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server store" };
         thread_.Start();
     }
-
-    /// <summary>Only for jobs, which run on the store thread.</summary>
-    private AccountRepository Accounts { get; }
 
     /// <summary>
     /// Opens or creates the database. The journal is a write-ahead log synchronised at
@@ -61,42 +64,63 @@ internal sealed class GameStore : IDisposable
         }
     }
 
-    /// <summary>Runs <paramref name="job"/> on the store thread; its failure fails the task.</summary>
+    /// <summary>Runs <paramref name="job"/> on the store thread; the task ends once its changes are committed, or fails with the job or the commit.</summary>
     public Task<T> RunAsync<T>(Func<AccountRepository, T> job)
     {
-        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var entry = new StoreJob<T>(job);
         try
         {
-            jobs_.Add(() =>
-            {
-                try
-                {
-                    done.SetResult(job(Accounts));
-                }
-                catch (Exception e)
-                {
-                    done.SetException(e);
-                }
-            });
+            jobs_.Add(entry);
         }
         catch (InvalidOperationException)
         {
-            done.SetException(new ObjectDisposedException(nameof(GameStore)));
+            entry.Fail(new ObjectDisposedException(nameof(GameStore)));
         }
-        return done.Task;
+        return entry.Task;
     }
 
     public void Dispose()
     {
         jobs_.CompleteAdding();
-        if (thread_.Join(StopWait))
-            connection_.Dispose();
+        if (!thread_.Join(StopWait))
+            return;
+        connection_.Dispose();
         jobs_.Dispose();
     }
 
     private void Run()
     {
-        foreach (var job in jobs_.GetConsumingEnumerable())
-            job();
+        foreach (var first in jobs_.GetConsumingEnumerable())
+        {
+            batch_.Clear();
+            batch_.Add(first);
+            while (batch_.Count < MaxBatch && jobs_.TryTake(out var next))
+                batch_.Add(next);
+            RunBatch();
+        }
+    }
+
+    private void RunBatch()
+    {
+        try
+        {
+            using var transaction = connection_.BeginTransaction();
+            accounts_.Transaction = transaction;
+            foreach (var job in batch_)
+                job.Run(accounts_);
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            foreach (var job in batch_)
+                job.Fail(e);
+            return;
+        }
+        finally
+        {
+            accounts_.Transaction = null;
+        }
+        foreach (var job in batch_)
+            job.Complete();
     }
 }
