@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Regenerates the protocol's C# table code from src/Client/protocol/schema/*.fbs.
+# Regenerates the protocol's C# table code from src/Client/protocol/schema/*.fbs, then the
+# request and data records (src/Client/protocol/records/generated/) from the same files.
 set -euo pipefail
 cd "$(dirname "$0")/protocol"
 npm ci --silent
 node generate.mjs
+node records.mjs

@@ -1,4 +1,5 @@
 using Tavo.Engine.Scene;
+using Tavo.Engine.UI.Gallery;
 
 namespace Tavo.App;
 
@@ -10,5 +11,6 @@ public static class AppScenes
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(PlaceholderBootScene.Name, PlaceholderBootScene.Build);
+        scenes.Register(WidgetGallery.Name, WidgetGallery.Build);
     }
 }

@@ -12,6 +12,8 @@ internal sealed class DrawListPainter(GlyphFont font)
     const float TextSpacing = 0f;
     static readonly Colour spriteLabel_ = new(0, 0, 0, 0.75f);
 
+    readonly Stack<Rect> clips_ = new();
+
     public void Paint(DrawList list)
     {
         var commands = list.Commands;
@@ -22,8 +24,16 @@ internal sealed class DrawListPainter(GlyphFont font)
         }
         font.Refresh();
 
+        clips_.Clear();
         for (var i = 0; i < commands.Length; i++)
-            Paint(in commands[i]);
+        {
+            if (commands[i].Kind == DrawCommandKind.Text && !commands[i].ContinuesLine)
+                i = TextLine(commands, i);
+            else
+                Paint(in commands[i]);
+        }
+        if (clips_.Count > 0)
+            RL.EndScissorMode();
     }
 
     void Paint(in DrawCommand command)
@@ -45,6 +55,19 @@ internal sealed class DrawListPainter(GlyphFont font)
             case DrawCommandKind.Text:
                 Text(command.Text ?? "", command.Bounds, command.FontSize, command.Colour, command.Align);
                 break;
+            case DrawCommandKind.ClipBegin:
+                var clip = clips_.Count > 0 ? clips_.Peek().Intersect(command.Bounds) : command.Bounds;
+                clips_.Push(clip);
+                Scissor(clip);
+                break;
+            case DrawCommandKind.ClipEnd:
+                if (clips_.Count > 0)
+                    clips_.Pop();
+                if (clips_.Count > 0)
+                    Scissor(clips_.Peek());
+                else
+                    RL.EndScissorMode();
+                break;
             case DrawCommandKind.Sprite:
                 var name = command.Text ?? "";
                 RoundedRect(command.Bounds, command.Radius, PlaceholderSprite.ColourFor(name, command.Colour));
@@ -55,6 +78,50 @@ internal sealed class DrawListPainter(GlyphFont font)
                 }
                 break;
         }
+    }
+
+    static void Scissor(Rect clip) =>
+        RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+
+    /// <summary>Paints the text command at <paramref name="first"/> with the runs that continue its line, aligned as one; returns the last index used.</summary>
+    int TextLine(ReadOnlySpan<DrawCommand> commands, int first)
+    {
+        var last = first;
+        while (last + 1 < commands.Length && commands[last + 1].Kind == DrawCommandKind.Text && commands[last + 1].ContinuesLine)
+            last++;
+        ref readonly var head = ref commands[first];
+        if (last == first)
+        {
+            Text(head.Text ?? "", head.Bounds, head.FontSize, head.Colour, head.Align);
+            return last;
+        }
+        var width = 0f;
+        var height = 0f;
+        for (var i = first; i <= last; i++)
+        {
+            if (commands[i].FontSize <= 0 || string.IsNullOrEmpty(commands[i].Text))
+                continue;
+            var size = RL.MeasureTextEx(font.Font, commands[i].Text, commands[i].FontSize, TextSpacing);
+            width += size.X;
+            height = MathF.Max(height, size.Y);
+        }
+        var box = head.Bounds;
+        var x = head.Align switch
+        {
+            TextAlign.Centre => box.X + (box.Width - width) / 2f,
+            TextAlign.Right => box.Right - width,
+            _ => box.X,
+        };
+        var y = MathF.Round(box.Y + (box.Height - height) / 2f);
+        for (var i = first; i <= last; i++)
+        {
+            ref readonly var run = ref commands[i];
+            if (run.FontSize <= 0 || string.IsNullOrEmpty(run.Text))
+                continue;
+            RL.DrawTextEx(font.Font, run.Text, new Vector2(MathF.Round(x), y), run.FontSize, TextSpacing, ToColor(run.Colour));
+            x += RL.MeasureTextEx(font.Font, run.Text, run.FontSize, TextSpacing).X;
+        }
+        return last;
     }
 
     static void RoundedRect(Rect bounds, float radius, Colour colour)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Audio;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Time;
 using RL = Raylib_cs.Raylib;
@@ -54,10 +55,18 @@ public sealed class GameWindow : IDisposable
         painter_ = new DrawListPainter(font_);
 
         platform_ = new RaylibPlatform();
-        Engine = new GameEngine(platform_, options);
+        Engine = new GameEngine(platform_, options with { AudioDevice = options.AudioDevice ?? OpenAudio() });
     }
 
     public GameEngine Engine { get; }
+
+    static IAudioDevice OpenAudio()
+    {
+        if (RaylibAudioDevice.TryOpen() is { } device)
+            return device;
+        EngineLog.Warning("[Audio] no sound device could be opened; sounds play silently");
+        return new SilentAudioDevice();
+    }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }

@@ -9,6 +9,8 @@ namespace Tavo.Engine.Raylib;
 /// <summary>Reads the window's mouse, keys, typed text, focus, minimising and close button into the engine's input.</summary>
 internal sealed class RaylibPlatform : IPlatform
 {
+    const float WheelStep = 120f;
+
     readonly StringBuilder typed_ = new();
     bool focused_ = true;
     bool minimised_;
@@ -24,6 +26,11 @@ internal sealed class RaylibPlatform : IPlatform
         input.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
         input.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+
+        // A wheel notch scrolls a few rows; positive wheel turns (away from the player) go back towards the start.
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+            input.ScrollDelta = -wheel * WheelStep;
 
         if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
             input.SetKeyPressed(Key.Enter);

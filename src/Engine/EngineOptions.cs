@@ -1,3 +1,5 @@
+using Tavo.Engine.Audio;
+
 namespace Tavo.Engine;
 
 /// <summary>Settings an engine is created with.</summary>
@@ -14,6 +16,12 @@ public sealed record EngineOptions
 
     /// <summary>Seed of the shared random source; by default taken from the clock (0 for headless engines).</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>Where sound goes; by default the silent clock (the window host opens the sound device).</summary>
+    public IAudioDevice? AudioDevice { get; init; }
+
+    /// <summary>The application's version; by default the entry program's.</summary>
+    public string? Version { get; init; }
 
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 }

@@ -1,10 +1,15 @@
+using System.Reflection;
+using Tavo.Engine.Animation;
 using Tavo.Engine.Assets;
+using Tavo.Engine.Audio;
 using Tavo.Engine.Localisation;
+using Tavo.Engine.Physics;
 using Tavo.Engine.Platform;
 using Tavo.Engine.Prefs;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
+using Tavo.Engine.Services;
 using Tavo.Engine.Time;
 
 namespace Tavo.Engine;
@@ -13,8 +18,11 @@ namespace Tavo.Engine;
 /// One running engine: the scene, time, routines, scenes, input and the frame's draw list.
 /// Creating one makes it <see cref="Current"/>, the ambient instance the static facades
 /// (<see cref="EngineTime"/>, <see cref="Scenes"/>, <see cref="Input"/>, …) reach; disposing it
-/// shuts it down. A host drives it one frame at a time, in this fixed order: input, start hooks
-/// and updates, late updates, routines, end-of-frame destruction (then a pending scene load), draw.
+/// shuts it down. A host drives it one frame at a time, in this fixed order: input and
+/// application notices, sound voices advance, start hooks, fixed physics steps (with trigger
+/// notices), updates, the animation step (animators, timelines, figures, particles), late
+/// updates, asset and service completions, routines, end-of-frame destruction (then a pending
+/// scene load), draw.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
@@ -24,6 +32,8 @@ public sealed class GameEngine : IDisposable
     readonly string preferencesPath_;
     PreferenceStore? preferences_;
     bool disposed_;
+    bool unfocused_;
+    bool minimised_;
 
     public GameEngine(IPlatform platform, EngineOptions? options = null)
     {
@@ -40,6 +50,11 @@ public sealed class GameEngine : IDisposable
         Templates = new TemplateRegistry(Assets);
         Resources = new ResourceStore(this);
         Localisation = new LocalisationService(ReadTerms);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem();
+        Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice());
+        Services = new PlatformServices(this);
+        Version = options.Version ?? EntryVersion();
         current_ = this;
     }
 
@@ -74,6 +89,23 @@ public sealed class GameEngine : IDisposable
     /// <summary>The preference store, read from its file on first use.</summary>
     public PreferenceStore Preferences => preferences_ ??= new PreferenceStore(preferencesPath_);
 
+    public PhysicsWorld Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>The stand-ins of the advert, attribution and analytics services.</summary>
+    public PlatformServices Services { get; }
+
+    /// <summary>The application's version: the one given in the options, else the entry program's.</summary>
+    public string Version { get; }
+
+    /// <summary>Unfocused or minimised.</summary>
+    public bool IsPaused => unfocused_ || minimised_;
+
+    public bool KeepScreenAwake { get; set; }
+
+    internal AnimationSystem Animation { get; }
+
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
 
@@ -87,6 +119,8 @@ public sealed class GameEngine : IDisposable
     public event Action<bool>? PauseChanged;
 
     public event Action? Quitting;
+
+    public event Action? LowMemory;
 
     internal World World { get; }
 
@@ -107,12 +141,16 @@ public sealed class GameEngine : IDisposable
         Clock.BeginFrame(deltaTime, realTimeSinceStartup);
 
         ReadInput();
+        Audio.Advance(Clock.UnscaledDeltaTime);
 
         World.RunPendingStarts();
+        Physics.Advance(Clock.DeltaTime);
         World.RunUpdates();
+        Animation.Step(Clock.DeltaTime);
         World.RunLateUpdates();
 
         Assets.CompleteDue(Clock.FrameCount);
+        Services.DeliverDue();
         Routines.Step();
 
         World.RunPendingDestroys();
@@ -137,14 +175,36 @@ public sealed class GameEngine : IDisposable
     {
         Input.BeginFrame();
         Platform.PollInput(Input);
+        var wasPaused = IsPaused;
         if (Input.FocusLost)
+        {
+            unfocused_ = true;
             FocusChanged?.Invoke(false);
+        }
         if (Input.FocusGained)
+        {
+            unfocused_ = false;
             FocusChanged?.Invoke(true);
-        if (Input.PauseChanged is { } paused)
-            PauseChanged?.Invoke(paused);
+        }
+        if (Input.PauseChanged is { } minimised)
+            minimised_ = minimised;
+        if (IsPaused != wasPaused)
+            PauseChanged?.Invoke(IsPaused);
+        if (Input.LowMemory)
+            LowMemory?.Invoke();
         if (Input.QuitRequested)
             IsQuitRequested = true;
+    }
+
+    static string EntryVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly();
+        var version = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly?.GetName().Version?.ToString();
+        if (string.IsNullOrEmpty(version))
+            return "0.0.0";
+        var build = version.IndexOf('+');
+        return build > 0 ? version[..build] : version;
     }
 
     string? ReadTerms()
@@ -174,6 +234,7 @@ public sealed class GameEngine : IDisposable
         {
             Quitting?.Invoke();
             World.DestroyAll();
+            Audio.Dispose();
         }
         finally
         {

@@ -1,3 +1,5 @@
+using Tavo.Engine.Audio;
+
 namespace Tavo.Engine.Assets;
 
 /// <summary>
@@ -70,7 +72,7 @@ public sealed class AssetCatalogue
     public AssetRequest<IReadOnlyList<string>> LocateAsync(string label) =>
         Queue(new AssetRequest<IReadOnlyList<string>>(label, NextFrame, () => (Locations(label), "")));
 
-    /// <summary>The asset at <paramref name="address"/> as a <typeparamref name="T"/> (<see cref="TextAsset"/> or <see cref="Template"/>); null when missing, unreadable or of another type.</summary>
+    /// <summary>The asset at <paramref name="address"/> as a <typeparamref name="T"/> (<see cref="TextAsset"/>, <see cref="AudioClip"/> for a WAV file, or <see cref="Template"/>); null when missing, unreadable or of another type.</summary>
     public T? Load<T>(string address) where T : class => Resolve<T>(address).Result;
 
     /// <summary><see cref="Load{T}"/>, completing on a later frame; a miss fails the request with the reason.</summary>
@@ -115,6 +117,11 @@ public sealed class AssetCatalogue
             return (null, $"no asset at the address '{address}'");
         var entry = entries_[index];
         object? asset = entry.Template;
+        if (entry.FilePath != null && typeof(T) == typeof(AudioClip))
+        {
+            var clip = AudioClip.FromWavFile(entry.FilePath, address);
+            return clip is T sound ? (sound, "") : (null, $"the asset at '{address}' is not a readable WAV sound");
+        }
         if (entry.FilePath != null)
         {
             if (typeof(T) != typeof(TextAsset) && typeof(T) != typeof(object))

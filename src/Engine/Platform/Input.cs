@@ -15,6 +15,8 @@ public static class Input
 
     public static bool PointerReleased => State.PointerReleased;
 
+    public static Vector2 ScrollDelta => State.ScrollDelta;
+
     public static string TypedText => State.TypedText;
 
     public static bool IsKeyPressed(Key key) => State.IsKeyPressed(key);

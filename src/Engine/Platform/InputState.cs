@@ -21,6 +21,9 @@ public sealed class InputState
     /// <summary>The pointer was released in this frame.</summary>
     public bool PointerReleased { get; set; }
 
+    /// <summary>Wheel or two-finger scroll in this frame, in canvas pixels; positive y scrolls the content down (towards its end).</summary>
+    public Vector2 ScrollDelta { get; set; }
+
     /// <summary>Text typed in this frame.</summary>
     public string TypedText { get; set; } = "";
 
@@ -28,8 +31,11 @@ public sealed class InputState
 
     public bool FocusGained { get; set; }
 
-    /// <summary>The application was paused (true) or resumed (false) in this frame; null when neither.</summary>
+    /// <summary>The window was minimised (true) or restored (false) in this frame; null when neither.</summary>
     public bool? PauseChanged { get; set; }
+
+    /// <summary>The device warned that memory runs low (never on the desktop).</summary>
+    public bool LowMemory { get; set; }
 
     /// <summary>The player asked to close the game in this frame.</summary>
     public bool QuitRequested { get; set; }
@@ -42,10 +48,12 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        ScrollDelta = Vector2.Zero;
         TypedText = "";
         FocusLost = false;
         FocusGained = false;
         PauseChanged = null;
+        LowMemory = false;
         QuitRequested = false;
         Array.Clear(keysPressed_);
     }

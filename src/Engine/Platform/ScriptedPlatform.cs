@@ -13,11 +13,26 @@ public sealed class ScriptedPlatform : IPlatform
     bool down_;
     bool pressed_;
     bool released_;
+    Vector2 scroll_;
     string text_ = "";
     bool focusLost_;
     bool focusGained_;
     bool? pauseChanged_;
     bool quit_;
+    bool lowMemory_;
+    readonly List<Uri> openedUrls_ = new();
+
+    /// <summary>What <see cref="IPlatform.SystemLanguage"/> answers.</summary>
+    public string SystemLanguage { get; set; } = "English";
+
+    /// <summary>The addresses the game asked to open, in order; no browser is started.</summary>
+    public IReadOnlyList<Uri> OpenedUrls => openedUrls_;
+
+    public bool OpenUrl(Uri address)
+    {
+        openedUrls_.Add(address);
+        return true;
+    }
 
     public void MovePointer(Vector2 position) => position_ = position;
 
@@ -41,6 +56,9 @@ public sealed class ScriptedPlatform : IPlatform
         PointerUp();
     }
 
+    /// <summary>A wheel scroll at the pointer; positive y moves towards the end of the content.</summary>
+    public void Scroll(Vector2 delta) => scroll_ += delta;
+
     public void PressKey(Key key) => keys_.Add(key);
 
     public void Type(string text) => text_ += text;
@@ -49,7 +67,10 @@ public sealed class ScriptedPlatform : IPlatform
 
     public void GainFocus() => focusGained_ = true;
 
+    /// <summary>Minimises (true) or restores (false) the application.</summary>
     public void Pause(bool paused) => pauseChanged_ = paused;
+
+    public void SignalLowMemory() => lowMemory_ = true;
 
     public void RequestQuit() => quit_ = true;
 
@@ -59,17 +80,20 @@ public sealed class ScriptedPlatform : IPlatform
         input.PointerDown = down_;
         input.PointerPressed = pressed_;
         input.PointerReleased = released_;
+        input.ScrollDelta = scroll_;
         input.TypedText = text_;
         input.FocusLost = focusLost_;
         input.FocusGained = focusGained_;
         input.PauseChanged = pauseChanged_;
         input.QuitRequested = quit_;
+        input.LowMemory = lowMemory_;
         foreach (var key in keys_)
             input.SetKeyPressed(key);
 
         keys_.Clear();
-        pressed_ = released_ = focusLost_ = focusGained_ = quit_ = false;
+        pressed_ = released_ = focusLost_ = focusGained_ = quit_ = lowMemory_ = false;
         pauseChanged_ = null;
         text_ = "";
+        scroll_ = Vector2.Zero;
     }
 }

@@ -25,4 +25,10 @@ public struct DrawCommand
 
     /// <summary>Sprite commands: also write the sprite name over the placeholder.</summary>
     public bool ShowName;
+
+    /// <summary>
+    /// Text commands: this run goes on the line of the text command before it (a colour change
+    /// inside one label); the whole line is aligned in the first run's box.
+    /// </summary>
+    public bool ContinuesLine;
 }

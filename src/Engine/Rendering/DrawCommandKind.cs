@@ -8,4 +8,10 @@ public enum DrawCommandKind : byte
     Line,
     Text,
     Sprite,
+
+    /// <summary>Starts clipping the following commands to <see cref="DrawCommand.Bounds"/>, inside any clip already open.</summary>
+    ClipBegin,
+
+    /// <summary>Ends the innermost clip.</summary>
+    ClipEnd,
 }

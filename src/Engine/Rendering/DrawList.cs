@@ -67,6 +67,29 @@ public sealed class DrawList
         command.Align = align;
     }
 
+    /// <summary>A run of text drawn right after the previous text command, on its line and in its box and alignment.</summary>
+    public void TextContinued(string text, float fontSize, Colour colour)
+    {
+        var previous = Count > 0 && commands_[Count - 1].Kind == DrawCommandKind.Text
+            ? commands_[Count - 1]
+            : throw new InvalidOperationException("A continued text run must follow a text command.");
+        ref var command = ref Next(DrawCommandKind.Text, colour);
+        command.Text = text;
+        command.Bounds = previous.Bounds;
+        command.FontSize = fontSize;
+        command.Align = previous.Align;
+        command.ContinuesLine = true;
+    }
+
+    /// <summary>Clips what follows to <paramref name="bounds"/> (within any open clip) until the matching <see cref="EndClip"/>.</summary>
+    public void BeginClip(Rect bounds)
+    {
+        ref var command = ref Next(DrawCommandKind.ClipBegin, Colour.Clear);
+        command.Bounds = bounds;
+    }
+
+    public void EndClip() => Next(DrawCommandKind.ClipEnd, Colour.Clear);
+
     /// <summary>A stand-in for a sprite: a rounded rectangle tinted from the sprite name, optionally labelled with it.</summary>
     public void Sprite(string spriteName, Rect bounds, Colour tint, bool showName = false, float cornerRadius = 12f)
     {

@@ -15,5 +15,13 @@ public sealed class TempFolder : IDisposable
         return full;
     }
 
+    public string Write(string relativePath, byte[] bytes)
+    {
+        var full = System.IO.Path.Combine(Path, relativePath);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+        return full;
+    }
+
     public void Dispose() => Directory.Delete(Path, recursive: true);
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Google.FlatBuffers;
 
 namespace Tavo.Client.Protocol.Schema;
@@ -31,15 +32,21 @@ public sealed class BufferVerifier
     private const int OffsetSize = 4;
     private const int VtableHeaderSize = 4;
 
-    private readonly ByteBuffer buffer_;
+    private readonly byte[] bytes_;
     private readonly long start_;
     private readonly long end_;
     private int depth_;
     private int tables_;
 
+    // The table whose fields are being checked, with its vtable: most checks in a row are on one table.
+    private long table_ = -1;
+    private long vtable_;
+    private int vtableSize_;
+    private int objectSize_;
+
     public BufferVerifier(ByteBuffer buffer)
     {
-        buffer_ = buffer;
+        bytes_ = buffer.ToArraySegment(0, buffer.Length).Array ?? [];
         start_ = buffer.Position;
         end_ = buffer.Length;
     }
@@ -63,6 +70,7 @@ public sealed class BufferVerifier
         return Follow(start_, out var root) && verifyRoot(this, root);
     }
 
+    /// <summary>Checks a table's header, vtable and object bounds; the field checks of that table rely on it.</summary>
     public bool VerifyTableStart(uint tablePos)
     {
         depth_++;
@@ -76,19 +84,24 @@ public sealed class BufferVerifier
         {
             return false;
         }
-        long vtable = table - buffer_.GetInt((int)table);
+        long vtable = table - Int(table);
         if (!InBuffer(vtable, VtableHeaderSize) || !Aligned(vtable, 2))
         {
             return false;
         }
-        int vtableSize = buffer_.GetUshort((int)vtable);
-        int objectSize = buffer_.GetUshort((int)vtable + 2);
-        return vtableSize >= VtableHeaderSize
-            && vtableSize % 2 == 0
-            && vtableSize <= short.MaxValue
-            && InBuffer(vtable, vtableSize)
-            && objectSize >= OffsetSize
-            && InBuffer(table, objectSize);
+        int vtableSize = Ushort(vtable);
+        int objectSize = Ushort(vtable + 2);
+        if (vtableSize < VtableHeaderSize
+            || vtableSize % 2 != 0
+            || vtableSize > short.MaxValue
+            || !InBuffer(vtable, vtableSize)
+            || objectSize < OffsetSize
+            || !InBuffer(table, objectSize))
+        {
+            return false;
+        }
+        (table_, vtable_, vtableSize_, objectSize_) = (table, vtable, vtableSize, objectSize);
+        return true;
     }
 
     public bool VerifyTableEnd(uint tablePos)
@@ -183,7 +196,7 @@ public sealed class BufferVerifier
         {
             return !required;
         }
-        byte tag = tagField == 0 ? (byte)0 : buffer_.Get((int)tagField);
+        byte tag = tagField == 0 ? (byte)0 : bytes_[tagField];
         if (tag == 0)
         {
             return true;
@@ -192,30 +205,35 @@ public sealed class BufferVerifier
     }
 
     /// <summary>
-    /// Finds a field through the table's vtable: 0 when the field is absent, else its position,
-    /// which lies inside the table's object and is aligned.
+    /// Finds a field through the vtable of a table that passed <see cref="VerifyTableStart"/>: 0 when
+    /// the field is absent, else its position, which lies inside the table's object and is aligned.
     /// </summary>
     private bool Field(uint tablePos, short vOffset, long size, long align, out long field)
     {
         field = 0;
         long table = tablePos;
-        long vtable = table - buffer_.GetInt((int)table);
-        int vtableSize = buffer_.GetUshort((int)vtable);
+        if (table != table_)
+        {
+            // Back on a parent table after checking a nested one; its header was checked on the way in.
+            table_ = table;
+            vtable_ = table - Int(table);
+            vtableSize_ = Ushort(vtable_);
+            objectSize_ = Ushort(vtable_ + 2);
+        }
         if (vOffset < VtableHeaderSize)
         {
             return false;
         }
-        if (vOffset + 2 > vtableSize)
+        if (vOffset + 2 > vtableSize_)
         {
             return true;
         }
-        int offset = buffer_.GetUshort((int)vtable + vOffset);
+        int offset = Ushort(vtable_ + vOffset);
         if (offset == 0)
         {
             return true;
         }
-        int objectSize = buffer_.GetUshort((int)vtable + 2);
-        if (offset < OffsetSize || offset > short.MaxValue || offset + size > objectSize || !Aligned(table + offset, align))
+        if (offset < OffsetSize || offset > short.MaxValue || offset + size > objectSize_ || !Aligned(table + offset, align))
         {
             return false;
         }
@@ -227,7 +245,7 @@ public sealed class BufferVerifier
     private bool Follow(long at, out uint target)
     {
         target = 0;
-        uint offset = buffer_.GetUint((int)at);
+        uint offset = Uint(at);
         long position = at + offset;
         if (offset == 0 || offset > int.MaxValue || !InBuffer(position, OffsetSize))
         {
@@ -239,7 +257,7 @@ public sealed class BufferVerifier
 
     private bool IsVector(long vector, long elementSize, out long count)
     {
-        count = buffer_.GetUint((int)vector);
+        count = Uint(vector);
         return Aligned(vector, OffsetSize) && count <= int.MaxValue && InBuffer(vector + OffsetSize, count * elementSize);
     }
 
@@ -249,7 +267,7 @@ public sealed class BufferVerifier
         {
             return false;
         }
-        return buffer_.Get((int)(text + OffsetSize + length)) == 0;
+        return bytes_[text + OffsetSize + length] == 0;
     }
 
     private bool HasIdentifier(string identifier)
@@ -260,13 +278,19 @@ public sealed class BufferVerifier
         }
         for (int i = 0; i < identifier.Length; i++)
         {
-            if (buffer_.Get((int)start_ + OffsetSize + i) != identifier[i])
+            if (bytes_[start_ + OffsetSize + i] != identifier[i])
             {
                 return false;
             }
         }
         return true;
     }
+
+    private int Int(long at) => BinaryPrimitives.ReadInt32LittleEndian(bytes_.AsSpan((int)at));
+
+    private uint Uint(long at) => BinaryPrimitives.ReadUInt32LittleEndian(bytes_.AsSpan((int)at));
+
+    private int Ushort(long at) => BinaryPrimitives.ReadUInt16LittleEndian(bytes_.AsSpan((int)at));
 
     private bool InBuffer(long position, long length) =>
         position >= start_ && length >= 0 && position + length <= end_;

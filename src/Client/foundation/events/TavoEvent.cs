@@ -1,0 +1,31 @@
+namespace Tavo.Client.Foundation;
+
+/// <summary>A multicast event without arguments; handlers run synchronously in subscription order.</summary>
+public class TavoEvent : TavoEventBase
+{
+    private Action[]? event_;
+
+    /// <summary>The handlers in subscription order; null when nothing is subscribed.</summary>
+    public IReadOnlyList<Action>? Event => Volatile.Read(ref event_);
+
+    /// <summary>Appends the handler; one already subscribed runs once more per call.</summary>
+    public void Add(Action handler) => AddTo(ref event_, handler);
+
+    /// <summary>Removes the last occurrence of an equal handler; nothing when none is subscribed.</summary>
+    public void Remove(Action handler) => RemoveFrom(ref event_, handler);
+
+    /// <summary>
+    /// Calls the handlers subscribed at the moment of the call, in order. A handler that throws
+    /// ends the call; the error reaches the caller and the subscriptions stay.
+    /// </summary>
+    public void Invoke()
+    {
+        var handlers = Volatile.Read(ref event_);
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers)
+            handler();
+    }
+
+    public void Clear() => Volatile.Write(ref event_, null);
+}

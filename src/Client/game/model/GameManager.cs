@@ -1,0 +1,68 @@
+using FENX.Network;
+using Tavo.Client.Foundation;
+using Tavo.Client.Net;
+
+namespace Tavo.Client.Game;
+
+/// <summary>
+/// The process-wide local player's model, answering through the process-wide server layer. It
+/// also keeps display-only models of other players for the profile windows, at most one per
+/// account, the newest last.
+/// </summary>
+public sealed class GameManager : PlayerInfoInst
+{
+    private static GameManager? instance_;
+
+    private readonly List<PlayerInfoInst> playerInfoInsts_ = [];
+
+    internal GameManager(ServerLayer server)
+        : base(server) => server.RegisterAnswerHandlers(this);
+
+    /// <summary>The local model, created on first use; it lives as long as the process.</summary>
+    public static GameManager instance => instance_ ??= new GameManager(ServerLayer.instance);
+
+    /// <summary>Fired once per received record of another player, after that player's model is stored.</summary>
+    public TavoEvent<PlayerInfo> OtherPlayerInfoRcvd { get; } = new();
+
+    /// <summary>Other players' models in arrival order; the local model is never among them.</summary>
+    public IReadOnlyList<PlayerInfoInst> playerInfoInsts => playerInfoInsts_;
+
+    public static GameManager GetMyPlayerInfoInst() => instance;
+
+    /// <summary>The stored model of another player, or null.</summary>
+    public PlayerInfoInst? GetPlayerInfoInst(uint accountInfoId) =>
+        playerInfoInsts_.Find(model => model.user.AccountInfoId == accountInfoId);
+
+    /// <summary>
+    /// Stores a display-only model of another player, replacing (and ending) an older one of the
+    /// same account. It is started so that its own controllers compute what the windows show.
+    /// </summary>
+    public void AddPlayerInfo(PlayerInfo playerInfo)
+    {
+        var older = GetPlayerInfoInst(playerInfo.AccountInfoId);
+        if (older is not null)
+        {
+            playerInfoInsts_.Remove(older);
+            older.EndGameManager();
+        }
+        var model = new PlayerInfoInst();
+        model.UpdatePlayerInfo(playerInfo);
+        model.StartGameManager();
+        playerInfoInsts_.Add(model);
+    }
+
+    /// <summary>Replaces the process-wide model; tests start from a fresh one.</summary>
+    internal static void resetInstance(GameManager? replacement) => instance_ = replacement;
+
+    [AnswerHandler(typeof(OtherPlayerInfoAns))]
+    private void OnOtherPlayerInfoAns(OtherPlayerInfoAns ans)
+    {
+        for (var i = 0; i < ans.PlayerInfoListLength; i++)
+        {
+            if (ans.PlayerInfoList(i) is not { } record)
+                continue;
+            AddPlayerInfo(record);
+            OtherPlayerInfoRcvd.Invoke(record);
+        }
+    }
+}

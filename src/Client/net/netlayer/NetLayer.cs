@@ -1,0 +1,191 @@
+using System.Collections.Concurrent;
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+using Tavo.Client.Protocol.Schema;
+
+namespace Tavo.Client.Net;
+
+/// <summary>
+/// Where network threads and the main thread meet. The transport's callbacks only verify and
+/// enqueue; once per frame, on the main thread, <see cref="Pump"/> raises the queued connection
+/// events, writes the waiting packets while connected and raises one event per received message.
+/// It knows no message types and no sequence numbers: opaque bytes out, verified answers in.
+/// </summary>
+public sealed partial class NetLayer : Singleton<NetLayer>
+{
+    private readonly ConcurrentQueue<TavoEvent> eventsToInvoke_ = new();
+    private readonly ConcurrentQueue<PacketToSend> sendQueue_ = new();
+    private readonly ConcurrentQueue<ReceivedAnswer> receiveQueue_ = new();
+    private readonly ConcurrentQueue<int> rejectedPayloadSizes_ = new();
+    private ITavoTransport? tcpClient_;
+
+    /// <summary>Makes the client from the server's address and port; a test can wrap the real one.</summary>
+    internal Func<string, int, ITavoTransport> ClientFactory { get; set; } = (address, port) => new TavoTcpClient(address, port);
+
+    /// <summary>The selected game server; read only when the client is first created.</summary>
+    public Server? ServerConfig { get; set; }
+
+    public bool IsClientConnected => tcpClient_?.IsConnected ?? false;
+
+    /// <summary>Raised on the main thread when the link is up.</summary>
+    public TavoEvent OnNetworkConnected { get; } = new();
+
+    /// <summary>Raised on the main thread when the link, or a connect attempt, has ended.</summary>
+    public TavoEvent OnNetworkDisconnected { get; } = new();
+
+    /// <summary>Raised on the main thread after a transport error; the disconnected event that follows drives reconnection.</summary>
+    public TavoEvent OnNetworkError { get; } = new();
+
+    /// <summary>Raised on the main thread once per received message, in arrival order.</summary>
+    public TavoEvent<ReceivedAnswer> OnPacketReceived { get; } = new();
+
+    /// <summary>Clears the server choice; the start-up scenes call it right after creating the layer.</summary>
+    public void Initialize() => ServerConfig = null;
+
+    /// <summary>
+    /// Connects to <see cref="ServerConfig"/>, creating the client on first use and reusing it after
+    /// every drop. Finishes before it returns; a client that cannot be created fails the task.
+    /// </summary>
+    public Task ConnectNetwork()
+    {
+        if (ServerConfig == null)
+        {
+            Logger.writeErrorFormat("[{0}] ServerConfig is null", nameof(NetLayer));
+            return Task.CompletedTask;
+        }
+        if (tcpClient_ == null)
+        {
+            Logger.writeInfoFormat("[{0}] 게임 서버에 접속합니다. {1}:{2}", nameof(NetLayer), ServerConfig.TcpAddress, ServerConfig.TcpPort);
+            ITavoTransport client;
+            try
+            {
+                client = ClientFactory(ServerConfig.TcpAddress, ServerConfig.TcpPort);
+            }
+            catch (Exception exception) when (exception is FormatException or ArgumentException)
+            {
+                return Task.FromException(exception);
+            }
+            Subscribe(client);
+            tcpClient_ = client;
+        }
+        if (!tcpClient_.StartClient() && tcpClient_.IsConnected)
+            HandleNetworkConnected();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Closes and drops the client; its disconnected event is queued at once.</summary>
+    public Task DisconnectNetwork()
+    {
+        Logger.writeInfoFormat("[{0}] 게임 서버와의 접속을 종료합니다.!", nameof(NetLayer));
+        var client = tcpClient_;
+        if (client != null)
+        {
+            client.StopClient();
+            Unsubscribe(client);
+            tcpClient_ = null;
+        }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Queues one payload; it is written in a later pump, and the callback runs there on the main thread.</summary>
+    public void SendPacket(byte[] packetBytes, Action<SendResult>? callback) =>
+        sendQueue_.Enqueue(new PacketToSend(packetBytes, callback));
+
+    /// <summary>
+    /// Forgets every packet not yet written. The server layer calls it when the link drops, since it
+    /// sends the request in flight again after the relogin and no older copy may go out first.
+    /// </summary>
+    public void DiscardQueuedPackets() => sendQueue_.Clear();
+
+    /// <summary>
+    /// The per-frame step: connection events, then waiting packets while connected, then received
+    /// messages, each dispatched to completion. A subscriber that throws ends the step; what it was
+    /// handling is not raised again and the rest waits for the next frame.
+    /// </summary>
+    public void Pump()
+    {
+        while (eventsToInvoke_.TryDequeue(out var netEvent))
+            netEvent.Invoke();
+        WriteWaitingPackets();
+        while (rejectedPayloadSizes_.TryDequeue(out var size))
+            Logger.writeErrorFormat("[{0}] HandlePacketReceived: a payload of {1} bytes is not a valid AnsRoot buffer; dropped", nameof(NetLayer), size);
+        while (receiveQueue_.TryDequeue(out var answer))
+            OnPacketReceived.Invoke(answer);
+    }
+
+    protected override void Update() => Pump();
+
+    /// <summary>End of the run: the client is closed without unsubscribing; the events this queues are never raised.</summary>
+    protected override void onDetach()
+    {
+        base.onDetach();
+        tcpClient_?.StopClient();
+        tcpClient_ = null;
+    }
+
+    private void WriteWaitingPackets()
+    {
+        while (tcpClient_ != null && tcpClient_.IsConnected && sendQueue_.TryPeek(out var packet))
+        {
+            if (tcpClient_.SendPacket(packet.Packet))
+            {
+                sendQueue_.TryDequeue(out _);
+                packet.Callback?.Invoke(SendResult.SUCCESS);
+                continue;
+            }
+            // A sender that listens for the refusal retries by itself, so its copy must not stay
+            // and go out a second time once the link is back.
+            if (packet.Callback != null)
+                sendQueue_.TryDequeue(out _);
+            packet.Callback?.Invoke(SendResult.FAILURE);
+            return;
+        }
+    }
+
+    private void Subscribe(ITavoTransport client)
+    {
+        client.OnTavoClientConnected.Add(HandleNetworkConnected);
+        client.OnTavoClientDisconnected.Add(HandleNetworkDisconnected);
+        client.OnTavoClientError.Add(HandleNetworkError);
+        client.OnTavoClientPacketReceived.Add(HandlePacketReceived);
+    }
+
+    private void Unsubscribe(ITavoTransport client)
+    {
+        client.OnTavoClientConnected.Remove(HandleNetworkConnected);
+        client.OnTavoClientDisconnected.Remove(HandleNetworkDisconnected);
+        client.OnTavoClientError.Remove(HandleNetworkError);
+        client.OnTavoClientPacketReceived.Remove(HandlePacketReceived);
+    }
+
+    // Worker threads: hand over and nothing else.
+
+    private void HandleNetworkConnected() => eventsToInvoke_.Enqueue(OnNetworkConnected);
+
+    private void HandleNetworkDisconnected() => eventsToInvoke_.Enqueue(OnNetworkDisconnected);
+
+    private void HandleNetworkError(string errorMsg) => eventsToInvoke_.Enqueue(OnNetworkError);
+
+    private void HandlePacketReceived(byte[] packet)
+    {
+        if (IsValidAnswer(packet, out var answer))
+            receiveQueue_.Enqueue(answer);
+        else
+            rejectedPayloadSizes_.Enqueue(packet.Length);
+    }
+
+    private static bool IsValidAnswer(byte[] packet, out ReceivedAnswer answer)
+    {
+        try
+        {
+            return ReceivedAnswer.TryRead(packet, out answer);
+        }
+        catch (Exception)
+        {
+            // Peer bytes on a worker thread: whatever the check trips over, the payload is invalid
+            // and the connection's receive loop must go on.
+            answer = default;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Foundation;
+using Tavo.Client.Protocol.Records;
+using Tavo.Client.Protocol.Schema;
+
+namespace Tavo.Client.Net;
+
+public sealed partial class ServerLayer
+{
+    /// <summary>
+    /// Numbers, encodes and queues one request. A request of a type already waiting or in flight is
+    /// dropped with a warning. The login request takes number 0 and the front of the queue; every
+    /// other request the next counter value and the back. Nothing is sent here: the per-frame step
+    /// takes the front packet once connected and nothing is in flight.
+    /// </summary>
+    private void SendReq<TReqStruct, T>(TReqStruct record)
+        where TReqStruct : IReqStruct<T>
+        where T : struct, IFlatbufferObject
+    {
+        var uReq = record.uReq;
+        if (IsUReqPending(uReq))
+        {
+            Logger.writeWarningFormat("[{0}] SendReq: {1} is already sending (silently ignored)", nameof(ServerLayer), uReq);
+            return;
+        }
+        var isLogin = uReq == UReq.LoginReq;
+        var seqNo = isLogin ? 0u : unchecked(lastSeqNo_ + 1);
+        builder_.Clear();
+        // A record that cannot be written throws here; its number is not used up.
+        var table = record.make(builder_).Value;
+        var packet = new PacketToSend(seqNo, uReq, RequestBuffer.Build(builder_, uReq, table, seqNo), packetSent_);
+        if (isLogin)
+        {
+            sendQueue_.Insert(0, packet);
+        }
+        else
+        {
+            lastSeqNo_ = seqNo;
+            sendQueue_.Add(packet);
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+using Tavo.Engine.Time;
+
+namespace Tavo.Client.Net;
+
+/// <summary>
+/// The game-facing side of the server link. Once started it keeps a connection, reconnecting in
+/// the frame after every drop, and publishes the connection state; it sends queued requests one
+/// at a time, each only after the one before was answered, and hands a refused packet over again
+/// every 0.5 s of game time. Its per-frame step runs on the main thread, like everything it calls.
+/// </summary>
+public sealed partial class ServerLayer : Singleton<ServerLayer>
+{
+    /// <summary>Seconds of game time between a refused hand-over and the next try.</summary>
+    public const float PacketRetryDelay = 0.5f;
+
+    /// <summary>Server error codes for which the request in flight is given up.</summary>
+    public static readonly IReadOnlySet<SVR_ERR_CODE> ServerErrorCodesForPacketCancel = new HashSet<SVR_ERR_CODE> { SVR_ERR_CODE.INVALID_REQ_PARAM };
+
+    private NetLayer? net_;
+    private bool serverStarted_;
+    private ConnState connState_ = ConnState.Disconnected;
+    private uint lastSeqNo_;
+    private QueueState queueState_ = QueueState.None;
+    private readonly List<PacketToSend> sendQueue_ = [];
+    private readonly FlatBufferBuilder builder_ = new(1024);
+    private PacketToSend? currentPacketSending_;
+    private PacketState packetState_ = PacketState.None;
+    private float packetRetryDelay_;
+    private readonly AnswerHandlerRegistry handlers_ = new();
+    private readonly Action<PacketToSend, SendResult> packetSent_;
+    private Task? connectTask_;
+
+    /// <summary>The process-wide layer: it binds to the network layer's instance when it enters the scene.</summary>
+    public ServerLayer() => packetSent_ = OnPacketSent;
+
+    /// <summary>A layer bound to a network layer of its own, for a client that is not the process-wide one.</summary>
+    internal ServerLayer(NetLayer net)
+        : this() => Bind(net);
+
+    /// <summary>Raised with the new state on every change, before the change is logged.</summary>
+    public TavoEvent<ConnState> OnConnStateChanged { get; } = new();
+
+    public ConnState ConnState => connState_;
+
+    public bool IsConnStateConnected => connState_ == ConnState.Connected;
+
+    public QueueState QueueState => queueState_;
+
+    public PacketState PacketState => packetState_;
+
+    /// <summary>The last sequence number given to a request other than the login request.</summary>
+    public uint LastSeqNo => lastSeqNo_;
+
+    /// <summary>The request in flight, or none.</summary>
+    public PacketToSend? CurrentPacketSending => currentPacketSending_;
+
+    /// <summary>The requests waiting, front first.</summary>
+    public IReadOnlyList<PacketToSend> SendQueue => sendQueue_;
+
+    /// <summary>From the next step on the layer connects and stays connected. There is no stop.</summary>
+    public void StartServer() => serverStarted_ = true;
+
+    /// <summary>
+    /// Whether a request of this type waits in the queue or is in flight, whatever the queue
+    /// state: requests of one type never pile up, not even while disconnected.
+    /// </summary>
+    public bool IsUReqPending(UReq uReq)
+    {
+        foreach (var packet in sendQueue_)
+        {
+            if (packet.UReq == uReq)
+                return true;
+        }
+        return currentPacketSending_?.UReq == uReq;
+    }
+
+    /// <summary>The per-frame step: connection, next request, retry timer.</summary>
+    public void Step(float deltaTime)
+    {
+        ProcConnectState();
+        ProcQueueSendNext();
+        ProcPacketSending(deltaTime);
+    }
+
+    /// <summary>Paced by the engine's frame delta, which follows its time scale.</summary>
+    protected override void Update() => Step(EngineTime.DeltaTime);
+
+    /// <summary>Creates the network layer if it does not exist yet.</summary>
+    protected override void onAttach()
+    {
+        if (net_ == null)
+            Bind(NetLayer.instance);
+    }
+
+    /// <summary>Leaves the network layer, if it still exists; none is created for this.</summary>
+    protected override void onDetach()
+    {
+        base.onDetach();
+        if (net_ is not { IsDestroyed: false } net)
+            return;
+        net.OnPacketReceived.Remove(OnNetLayerPacketReceived);
+        net.OnNetworkConnected.Remove(OnNetLayerConnected);
+        net.OnNetworkDisconnected.Remove(OnNetLayerDisconnected);
+    }
+
+    private void Bind(NetLayer net)
+    {
+        net_ = net;
+        net.OnPacketReceived.Add(OnNetLayerPacketReceived);
+        net.OnNetworkConnected.Add(OnNetLayerConnected);
+        net.OnNetworkDisconnected.Add(OnNetLayerDisconnected);
+    }
+
+    /// <summary>The network layer; the layer is bound to one from its creation on.</summary>
+    private NetLayer Net => net_ ?? throw new InvalidOperationException("The server layer is not bound to a network layer yet.");
+
+    private void SetConnState(ConnState state)
+    {
+        connState_ = state;
+        OnConnStateChanged.Invoke(state);
+        Logger.writeInfoFormat("[{0}] ConnState: {1}", nameof(ServerLayer), state);
+    }
+
+    private void ProcConnectState()
+    {
+        if (connState_ == ConnState.Disconnected && serverStarted_)
+        {
+            SetConnState(ConnState.Connecting);
+            connectTask_ = Net.ConnectNetwork();
+        }
+        // The connect routine never changes the state: a failed attempt leaves it Connecting, and
+        // only a disconnected event starts the next one.
+        if (connectTask_ is { IsCompleted: true } task)
+        {
+            connectTask_ = null;
+            if (task.IsFaulted)
+                Logger.writeErrorFormat("[{0}] ConnectAsync: {1}", nameof(ServerLayer), task.Exception.InnerException?.Message);
+        }
+    }
+
+    private void ProcQueueSendNext()
+    {
+        if (connState_ != ConnState.Connected || queueState_ != QueueState.None || sendQueue_.Count == 0)
+            return;
+        queueState_ = QueueState.Sending;
+        packetState_ = PacketState.NetSending;
+        currentPacketSending_ = sendQueue_[0];
+        sendQueue_.RemoveAt(0);
+        SendPackToNetLayer(currentPacketSending_);
+    }
+
+    /// <summary>The retry timer runs only while connected; a drop puts the request back in the queue instead.</summary>
+    private void ProcPacketSending(float deltaTime)
+    {
+        if (connState_ != ConnState.Connected || queueState_ != QueueState.Sending || packetState_ != PacketState.FailedInDelay)
+            return;
+        packetRetryDelay_ -= deltaTime;
+        if (packetRetryDelay_ > 0f)
+            return;
+        packetState_ = PacketState.NetSending;
+        packetRetryDelay_ = 0f;
+        SendPackToNetLayer(currentPacketSending_!);
+    }
+
+    private void SendPackToNetLayer(PacketToSend pack) => Net.SendPacket(pack.Packet, pack.Sent);
+
+    /// <summary>Completion of a hand-over; runs inside the network layer's step.</summary>
+    private void OnPacketSent(PacketToSend pack, SendResult result)
+    {
+        if (IsDestroyed)
+        {
+            Logger.writeWarningFormat("[{0}] ProcSendNextPacket: SERVER_LAYER_DESTROYED (${1})", nameof(ServerLayer), pack);
+            return;
+        }
+        if (pack != currentPacketSending_ || packetState_ != PacketState.NetSending)
+            return;
+        if (result == SendResult.FAILURE)
+        {
+            packetRetryDelay_ = PacketRetryDelay;
+            packetState_ = PacketState.FailedInDelay;
+            return;
+        }
+        packetState_ = PacketState.None;
+        if (RequestAnswerPairs.HasAnsForReq(pack.UReq))
+        {
+            queueState_ = QueueState.Receiving;
+        }
+        else
+        {
+            queueState_ = QueueState.None;
+            currentPacketSending_ = null;
+        }
+    }
+
+    private void OnNetLayerConnected()
+    {
+        if (connState_ == ConnState.Connecting)
+            SetConnState(ConnState.Connected);
+    }
+
+    /// <summary>
+    /// The request in flight goes back to the front of the queue, to be sent again with its own
+    /// sequence number after the relogin (which the login system puts in front of it); the server
+    /// answers a repeated number once more. No copy of it is left in the network layer.
+    /// </summary>
+    private void OnNetLayerDisconnected()
+    {
+        if (connState_ == ConnState.Disconnected)
+            return;
+        if (currentPacketSending_ != null)
+        {
+            sendQueue_.Insert(0, currentPacketSending_);
+            currentPacketSending_ = null;
+        }
+        queueState_ = QueueState.None;
+        packetState_ = PacketState.None;
+        packetRetryDelay_ = 0f;
+        Net.DiscardQueuedPackets();
+        SetConnState(ConnState.Disconnected);
+    }
+}

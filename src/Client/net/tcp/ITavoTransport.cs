@@ -1,0 +1,26 @@
+using Tavo.Client.Foundation;
+
+namespace Tavo.Client.Net;
+
+/// <summary>
+/// The framed link as the network layer uses it. <see cref="TavoTcpClient"/> is the one the game
+/// runs on; its events come on worker threads.
+/// </summary>
+public interface ITavoTransport
+{
+    bool IsConnected { get; }
+
+    TavoEvent OnTavoClientConnected { get; }
+
+    TavoEvent OnTavoClientDisconnected { get; }
+
+    TavoEvent<string> OnTavoClientError { get; }
+
+    TavoEvent<byte[]> OnTavoClientPacketReceived { get; }
+
+    bool StartClient();
+
+    bool StopClient();
+
+    bool SendPacket(ReadOnlySpan<byte> packet);
+}

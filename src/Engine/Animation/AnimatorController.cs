@@ -1,0 +1,60 @@
+namespace Tavo.Engine.Animation;
+
+/// <summary>
+/// The definition an <see cref="Animator"/> plays, built in code like a template: parameters,
+/// states and any-state trigger transitions. The default state is <see cref="DefaultState"/>,
+/// or the first state when that is null. One controller can serve many animators; it must not
+/// change once an animator uses it.
+/// </summary>
+public sealed class AnimatorController(string name)
+{
+    Dictionary<int, int>? parameterByHash_;
+    Dictionary<int, int>? stateByHash_;
+
+    public string Name { get; } = name;
+
+    public List<AnimatorParameter> Parameters { get; init; } = new();
+
+    public List<AnimatorState> States { get; init; } = new();
+
+    /// <summary>Checked in list order; the first whose trigger is set is taken.</summary>
+    public List<AnyStateTransition> AnyStateTransitions { get; init; } = new();
+
+    public string? DefaultState { get; init; }
+
+    internal int ParameterIndex(int hash)
+    {
+        Build();
+        return parameterByHash_!.TryGetValue(hash, out var index) ? index : -1;
+    }
+
+    internal int StateIndex(int hash)
+    {
+        Build();
+        return stateByHash_!.TryGetValue(hash, out var index) ? index : -1;
+    }
+
+    internal int DefaultStateIndex
+    {
+        get
+        {
+            if (States.Count == 0)
+                return -1;
+            return DefaultState == null ? 0 : StateIndex(Animator.StringToHash(DefaultState));
+        }
+    }
+
+    void Build()
+    {
+        if (parameterByHash_ != null)
+            return;
+        var parameters = new Dictionary<int, int>();
+        for (var i = 0; i < Parameters.Count; i++)
+            parameters.TryAdd(Parameters[i].NameHash, i);
+        var states = new Dictionary<int, int>();
+        for (var i = 0; i < States.Count; i++)
+            states.TryAdd(States[i].NameHash, i);
+        stateByHash_ = states;
+        parameterByHash_ = parameters;
+    }
+}

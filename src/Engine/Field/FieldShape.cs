@@ -1,0 +1,7 @@
+namespace Tavo.Engine.Field;
+
+public enum FieldShape
+{
+    Circle,
+    Box,
+}

@@ -1,0 +1,10 @@
+namespace Tavo.Engine.Services;
+
+/// <summary>The analytics service's answer to its dependency check.</summary>
+public enum AnalyticsDependencyStatus
+{
+    Available,
+    UnavailableDisabled,
+    UnavailableMissing,
+    UnavailableOther,
+}

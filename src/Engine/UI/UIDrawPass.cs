@@ -1,0 +1,71 @@
+using Tavo.Engine.Rendering;
+using Tavo.Engine.Scene;
+
+namespace Tavo.Engine.UI;
+
+/// <summary>
+/// Paints a canvas subtree: each object's graphics (and plain renderers) in component order, then
+/// its children in sibling order. Inactive objects, objects at scale 0, offscreen holders and
+/// fully transparent groups are skipped with their subtrees; masks clip, and graphics wholly
+/// outside the clip are left out.
+/// </summary>
+internal static class UIDrawPass
+{
+    public static void Draw(SceneObject obj, in UIFrame parent, DrawList list, float alpha, Rect clip)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        var frame = UIFrame.Of(obj, parent);
+        if (frame.IsCollapsed)
+            return;
+        var components = obj.Components;
+        UIControl? control = null;
+        var masked = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case OffscreenHolder:
+                    return;
+                case CanvasGroup group when group.IsActiveAndEnabled:
+                    alpha *= group.Alpha;
+                    break;
+                case UIControl found when found.IsActiveAndEnabled:
+                    control ??= found;
+                    break;
+                case RectMask mask when mask.IsActiveAndEnabled:
+                    masked = true;
+                    break;
+            }
+        }
+        if (alpha <= 0f)
+            return;
+
+        var world = frame.World;
+        if (world.Overlaps(clip))
+        {
+            var tint = (control?.StateTint ?? Colour.White) with { A = alpha };
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+                    graphic.Draw(list, frame, tint);
+                else if (components[i] is Renderer renderer && renderer.IsActiveAndEnabled)
+                    renderer.Draw(list);
+            }
+        }
+
+        if (obj.ChildCount == 0)
+            return;
+        if (masked)
+        {
+            clip = clip.Intersect(world);
+            if (clip.Width <= 0 || clip.Height <= 0)
+                return;
+            list.BeginClip(clip);
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+            Draw(obj.GetChild(i), frame, list, alpha, clip);
+        if (masked)
+            list.EndClip();
+    }
+}

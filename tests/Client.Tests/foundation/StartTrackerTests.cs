@@ -1,0 +1,66 @@
+using Tavo.Client.Foundation;
+using Tavo.Client.Game.Analytics;
+using Tavo.Client.Tests.Foundation.Support;
+
+namespace Tavo.Client.Tests.Foundation;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class StartTrackerTests : IDisposable
+{
+    private readonly TestEngine engine_ = new();
+    private readonly RecordingAnalyticsService analytics_ = new();
+
+    public StartTrackerTests() => AnalyticsManager.instance.service = analytics_;
+
+    public void Dispose() => engine_.Dispose();
+
+    [Fact]
+    public void EveryMarkLogsButEachStepSendsItsFunnelEventOncePerProcess()
+    {
+        var step = "99_test_" + Guid.NewGuid().ToString("N");
+        using var capture = LogCapture.Start();
+        StartTracker.LogStart(step, "PatchScene", "start-up begins");
+        StartTracker.LogStart(step, "LoginAppSystem", "again");
+        Assert.Equal(
+            [$"START_PROC:{step} PatchScene start-up begins", $"START_PROC:{step} LoginAppSystem again"],
+            capture.Lines.Select(l => l.Line));
+        Assert.Equal(["start_proc_" + step], analytics_.events);
+        Assert.Contains(step, StartTracker.FunnelSentSteps);
+    }
+
+    [Fact]
+    public void EmptyCallerAndMessageStillSendTheEvent()
+    {
+        var step = "98_empty_" + Guid.NewGuid().ToString("N");
+        using var capture = LogCapture.Start();
+        StartTracker.LogStart(step, "", "");
+        Assert.Equal($"START_PROC:{step}  ", Assert.Single(capture.Lines).Line);
+        Assert.Equal(["start_proc_" + step], analytics_.events);
+    }
+
+    [Fact]
+    public void FunnelNamesCarryTheirPairs()
+    {
+        FunnelHelper.logFunnel("tutorial", [new Pair<string, string>("step", "3"), new Pair<string, string>("mode", "auto")]);
+        FunnelHelper.logFunnel("plain", []);
+        Assert.Equal(["tutorial{step:3 mode:auto }", "plain"], analytics_.events);
+    }
+
+    [Fact]
+    public void FailingAnalyticsNeverReachTheCaller()
+    {
+        AnalyticsManager.instance.service = new ThrowingService();
+        using var capture = LogCapture.Start();
+        FunnelHelper.logFunnel("broken", []);
+        Assert.Contains(capture.Lines, l => l.Line.StartsWith("[FunnelHelper]"));
+    }
+
+    private sealed class ThrowingService : IAnalyticsService
+    {
+        public void CheckAndFixDependencies(Action<AnalyticsDependencyStatus> onChecked) => onChecked(AnalyticsDependencyStatus.Available);
+
+        public void SetUserId(string userId) => throw new InvalidOperationException("service down");
+
+        public void LogEvent(string name) => throw new InvalidOperationException("service down");
+    }
+}

@@ -1,0 +1,102 @@
+using Tavo.Client.Foundation;
+using Tavo.Client.Game.Analytics;
+using Tavo.Client.Tests.Foundation;
+using Tavo.Client.Tests.Foundation.Support;
+using Tavo.Engine;
+using LogLevel = Tavo.Client.Foundation.LogLevel;
+
+namespace Tavo.Client.Tests.Game;
+
+/// <summary>Funnel names, attribution tokens, the user id and the exception mailbox of the analytics manager.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class AnalyticsTests : IDisposable
+{
+    private readonly TestEngine engine_ = new();
+    private readonly RecordingAnalyticsService analytics_ = new() { AnswersCheckAtOnce = false };
+    private readonly RecordingAttributionService attribution_ = new();
+    private readonly AnalyticsManager manager_;
+
+    public AnalyticsTests()
+    {
+        AnalyticsManager.destroySingleton();
+        manager_ = AnalyticsManager.instance;
+        manager_.service = analytics_;
+        AttributionHelper.service = attribution_;
+        engine_.Step();
+    }
+
+    public void Dispose()
+    {
+        AnalyticsManager.destroySingleton();
+        engine_.Dispose();
+    }
+
+    [Theory]
+    [InlineData("game_Start", new string[0], "game_Start")]
+    [InlineData("x", new[] { "a", "1" }, "x{a:1 }")]
+    [InlineData("x", new[] { "a", "1", "b", "2" }, "x{a:1 b:2 }")]
+    public void FunnelNamesAreSentAsBuilt(string category, string[] flatPairs, string expected)
+    {
+        var pairs = flatPairs.Chunk(2).Select(p => new Pair<string, string>(p[0], p[1])).ToArray();
+        FunnelHelper.logFunnel(category, pairs);
+        Assert.Equal([expected], analytics_.events);
+    }
+
+    [Theory]
+    [InlineData(10, "h8mz4q")]
+    [InlineData(1, "v3bx6t")]
+    [InlineData(11, null)]
+    [InlineData(0, null)]
+    public void StageMilestonesTrackOnlyTheirKnownTokens(int stage, string? token)
+    {
+        using var engineLog = EngineLog.Capture();
+        AttributionHelper.LogEvent(string.Format("stage_{0}_first_clear", stage));
+        Assert.Equal(token is null ? [] : [token], attribution_.trackedEvents);
+        Assert.Equal(token is null ? 1 : 0, engineLog.Count(Tavo.Engine.LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheUserIdIsTheNumericAccountAndWaitsForTheDependencyCheck()
+    {
+        manager_.setUserID(42);
+        Assert.Null(manager_.userId);
+
+        analytics_.AnswerCheck();
+        manager_.setUserID(42);
+
+        Assert.Equal(AnalyticsDependencyStatus.Available, manager_.dependencyStatus);
+        Assert.Equal(("42", "42"), (manager_.userId, analytics_.userId));
+    }
+
+    [Fact]
+    public void OnlyTheFirstExceptionOfAFrameIsReportedAndARepeatedTraceOnlyClears()
+    {
+        using var capture = LogCapture.Start();
+        manager_.logException("first", "at A()", EngineLogType.Exception);
+        manager_.logException("second", "at B()", EngineLogType.Exception);
+        manager_.logException("warned", "at C()", EngineLogType.Warning);
+        manager_.invokeLastException();
+        manager_.logException("first again", "at A()", EngineLogType.Exception);
+        manager_.invokeLastException();
+        manager_.logException("third", "at D()", EngineLogType.Assert);
+        manager_.invokeLastException();
+
+        Assert.Equal(
+            ["[Exception] first\n\n*StackTrace*\n\nat A()", "[Assert] third\n\n*StackTrace*\n\nat D()"],
+            capture.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line));
+    }
+
+    [Fact]
+    public void AnExceptionWithoutStackTraceIsReportedAndLetsTheNextOneIn()
+    {
+        using var capture = LogCapture.Start();
+        manager_.logException("no trace", "", EngineLogType.Exception);
+        engine_.Step();
+        manager_.logException("next", "at E()", EngineLogType.Exception);
+        engine_.Step();
+
+        Assert.Equal(
+            ["[Exception] no trace\n\n*StackTrace*\n\n", "[Exception] next\n\n*StackTrace*\n\nat E()"],
+            capture.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line));
+    }
+}

@@ -1,0 +1,113 @@
+using FENX.Network;
+using Tavo.Client.Foundation;
+using Tavo.Client.Game;
+using Tavo.Client.Game.Analytics;
+using Tavo.Client.Tests.Foundation;
+using Tavo.Client.Tests.Foundation.Support;
+using Tavo.Client.Tests.Game.Support;
+using Tavo.Engine.Prefs;
+using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Client.Tests.Game.Support.Wire;
+using ITimer = Tavo.Client.Foundation.ITimer;
+
+namespace Tavo.Client.Tests.Game;
+
+/// <summary>What of the user record reads the server clock, the preferences or the analytics.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class UserRecordProcessTests : IDisposable
+{
+    private const ulong Now = 1_700_000_000;
+    private readonly TestEngine engine_ = new();
+    private readonly RecordingAnalyticsService analytics_ = new();
+
+    public UserRecordProcessTests()
+    {
+        ITimer.serverLocalTime = Now;
+        AnalyticsManager.instance.service = analytics_;
+    }
+
+    public void Dispose() => engine_.Dispose();
+
+    [Fact]
+    public void AddingToABuffExtendsItsStoredFinishEvenWhenItHasPassed()
+    {
+        var user = new PlayerInfoInst().user;
+        user.addBuff(3, 60);
+        Assert.Equal((uint)Now + 60, user.getBuffFinishTime(3));
+
+        user.addBuff(3, 60);
+        Assert.Equal((uint)Now + 120, user.getBuffFinishTime(3));
+        Assert.Equal(120u, user.getBuffRemainTime(3));
+        Assert.Equal((0u, 0u), (user.getBuffFinishTime(4), user.getBuffRemainTime(4)));
+    }
+
+    [Theory]
+    [InlineData(1999, 1u)]
+    [InlineData(60_000, 60u)]
+    [InlineData(-5_000, 0u)]
+    public void ABuffStateSetsTheFinishFromNowReplacingTheOldOne(int remainMs, uint seconds)
+    {
+        var rig = new ModelRig().LoggedIn(Player());
+        var user = rig.Model.user;
+        user.addBuff(8, 5000);
+        var announced = 0;
+        user.OnBuffStatesUpdated.Add(_ => announced++);
+
+        rig.Deliver(Message(UAns.BuffStateRefreshNoti, 0, b =>
+        {
+            var list = BuffStateRefreshNoti.CreateChangedBuffListVector(b,
+                [new BuffStateStruct { buffIndex = 8, remainMilliSecond = remainMs }.make(b), new BuffStateStruct { buffIndex = 9, remainMilliSecond = remainMs }.make(b)]);
+            return BuffStateRefreshNoti.CreateBuffStateRefreshNoti(b, list).Value;
+        }));
+
+        Assert.Equal(((uint)Now + seconds, (uint)Now + seconds), (user.getBuffFinishTime(8), user.getBuffFinishTime(9)));
+        Assert.Equal(2, announced);
+    }
+
+    [Fact]
+    public void RewardedBuffsAreAddedAndListedWithoutACount()
+    {
+        var model = new ModelRig().LoggedIn(Player()).Model;
+        var shown = new List<CommonReward>();
+        model.OnRewardPopupRequested.Add(list => shown.AddRange(list));
+
+        model.ApplyRewardFromPacket(Reward(new RewardResultStruct { updatedBuffs = [new BuffStateStruct { buffIndex = 9, remainMilliSecond = 30_500 }] }), true);
+
+        Assert.Equal((uint)Now + 30, model.user.getBuffFinishTime(9));
+        var entry = Assert.Single(shown);
+        Assert.Equal((Tavo.Client.Data.REWARD_TYPE.BUFF, 9u, 0u), (entry.rewardType_, entry.rewardIndex_, entry.rewardCount_));
+    }
+
+    [Fact]
+    public void AnEmptyAccountIdFallsBackToTheLastLoginOnlyForTheLocalModel()
+    {
+        Preferences.SetString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, "stored-guest");
+        var record = Player();
+        record.accountId = "";
+        using var capture = LogCapture.Start();
+
+        var local = new ModelRig().LoggedIn(record).Model;
+        var other = new PlayerInfoInst();
+        other.UpdatePlayerInfo(Record(record));
+
+        Assert.Equal("stored-guest", local.user.accountId);
+        Assert.Equal("", other.user.accountId);
+        Assert.Single(capture.Lines, l => l.Line == "[Login] 새로운 캐릭터가 생성되었습니다. (stored-guest)");
+    }
+
+    [Theory]
+    [InlineData(0, "New", 3u, "New", 3u, true)]
+    [InlineData(4, "New", 3u, "Tester", 0u, false)]
+    public void ANicknameAnswerIsAppliedOnlyOnSuccessAndAlwaysAnnounced(byte result, string newName, uint count, string nickname, uint storedCount, bool funnel)
+    {
+        var rig = new ModelRig().LoggedIn(Player());
+        var announced = 0;
+        rig.Model.user.OnNicknameChangeRcvd.Add(_ => announced++);
+
+        rig.Exchange(s => rig.Model.user.SendNicknameChangeReq(newName),
+            seq => Message(UAns.NicknameChangeAns, seq, b => NicknameChangeAns.CreateNicknameChangeAns(b, result, b.CreateString(newName), count).Value));
+
+        Assert.Equal((nickname, storedCount, 1), (rig.Model.user.nickname, rig.Model.user.nicknameChangeCount, announced));
+        Assert.Equal(funnel, analytics_.events.Contains("nickname_change"));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Tavo.Client.Foundation;
+using Tavo.Client.Net;
+
+namespace Tavo.Client.Tests.Net;
+
+/// <summary>The network layer alone against a loopback peer: its queues and the order of its per-frame step.</summary>
+public sealed class NetLayerTests : IDisposable
+{
+    private readonly LoopbackPeer peer_ = new();
+    private readonly NetLayer net_;
+    private readonly List<string> journal_ = [];
+    private int frame_;
+
+    public NetLayerTests()
+    {
+        net_ = new NetLayer { ServerConfig = ClientUnderTest.LoopbackServer(peer_.Port) };
+        net_.OnNetworkConnected.Add(() => journal_.Add($"{frame_}:connected"));
+        net_.OnNetworkDisconnected.Add(() => journal_.Add($"{frame_}:disconnected"));
+        net_.OnPacketReceived.Add(answer => journal_.Add($"{frame_}:{answer.Tag}"));
+    }
+
+    public void Dispose()
+    {
+        net_.DisconnectNetwork();
+        peer_.Dispose();
+    }
+
+    private void PumpUntil(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > LoopbackPeer.Timeout)
+                throw new TimeoutException("gave up waiting until " + what);
+            frame_++;
+            net_.Pump();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void PacketsHandedOverWhileDownAreWrittenInOrderRightAfterTheConnectedEvent()
+    {
+        foreach (var id in new byte[] { 1, 2, 3 })
+            net_.SendPacket([id, id], result => journal_.Add($"{frame_}:sent {id} {result}"));
+        frame_++;
+        net_.Pump();
+        Assert.Empty(journal_);
+
+        net_.ConnectNetwork();
+        PumpUntil(() => journal_.Count > 0, "connected");
+        peer_.Accept();
+
+        var at = frame_;
+        Assert.Equal([$"{at}:connected", $"{at}:sent 1 SUCCESS", $"{at}:sent 2 SUCCESS", $"{at}:sent 3 SUCCESS"], journal_);
+        Assert.Equal([[1, 1], [2, 2], [3, 3]], new[] { peer_.ReadFrame(), peer_.ReadFrame(), peer_.ReadFrame() });
+    }
+
+    [Fact]
+    public void ConnectingAConnectedClientQueuesASecondConnectedEvent()
+    {
+        net_.ConnectNetwork();
+        PumpUntil(() => net_.IsClientConnected && journal_.Count == 1, "connected");
+        net_.ConnectNetwork();
+        frame_++;
+        net_.Pump();
+        Assert.Equal(2, journal_.Count);
+        Assert.Equal($"{frame_}:connected", journal_[1]);
+    }
+
+    [Fact]
+    public void MessagesReceivedBeforeADropAreStillDispatched()
+    {
+        net_.ConnectNetwork();
+        PumpUntil(() => journal_.Count == 1, "connected");
+        peer_.Accept();
+        peer_.SendFrame(TestAnswers.ChatMessage("last words"));
+        peer_.Drop();
+        PumpUntil(() => journal_.Count == 3, "the message and the drop are raised");
+        Assert.Equal(["connected", "disconnected", "ChatMessageNoti"], journal_.Select(line => line[(line.IndexOf(':') + 1)..]));
+    }
+
+    [Fact]
+    public void WithoutAServerNothingIsAttempted()
+    {
+        using var capture = LogCapture.Start();
+        net_.Initialize();
+        var connecting = net_.ConnectNetwork();
+        frame_++;
+        net_.Pump();
+
+        Assert.True(connecting.IsCompletedSuccessfully);
+        Assert.Equal([(LogLevel.Error, "[NetLayer] ServerConfig is null")], capture.Lines);
+        Assert.False(net_.IsClientConnected);
+        Assert.Empty(journal_);
+    }
+
+    [Fact]
+    public void AddressThatIsNotAnIpLiteralFailsTheConnectAndTheServerLayerStaysConnecting()
+    {
+        using var capture = LogCapture.Start();
+        var net = new NetLayer { ServerConfig = ClientUnderTest.ServerAt("localhost", 7000) };
+        var server = new ServerLayer(net);
+        server.StartServer();
+        for (var i = 0; i < 3; i++)
+        {
+            server.Step(ClientUnderTest.FrameTime);
+            net.Pump();
+        }
+
+        Assert.Equal(ConnState.Connecting, server.ConnState);
+        var error = Assert.Single(capture.Lines, line => line.Level == LogLevel.Error);
+        Assert.StartsWith("[ServerLayer] ConnectAsync: ", error.Line);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tavo.Engine.Animation;
+using Tavo.Engine.Scene;
+
+namespace Tavo.Engine.Tests.Animation;
+
+public class FigureViewTests
+{
+    static FigureSkeleton Pet() => new("Pet_SkeletonData")
+    {
+        Animations = { ["idle"] = 1f, ["run_1"] = 0.5f },
+        Bones = { ["mount_pivot"] = new Vector2(0.5f, 0.8f) },
+        Skins = { "skin_001", "skin_007" },
+    };
+
+    static FigureView Spawn(Vector3 position = default, Vector3? scale = null)
+    {
+        var figure = new FigureView { Skeleton = Pet(), InitialSkinName = "skin_001" };
+        var obj = new SceneObject("Pet", localPosition: position) { figure };
+        obj.LocalScale = scale ?? Vector3.One;
+        obj.Spawn();
+        return figure;
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 3f, 1)]
+    [InlineData(true, 1f, 3f, 6)]
+    [InlineData(true, 2f, 1f, 4)]
+    [InlineData(false, 0.5f, 0.75f, 0)]
+    public void CompletionRunsAtTheEndOfEachPassUnderTheTimeScale(bool loop, float timeScale, float seconds, int completions)
+    {
+        using var engine = HeadlessEngine.Create();
+        var figure = Spawn();
+        figure.TimeScale = timeScale;
+        var count = 0;
+        var track = figure.SetAnimation("run_1", loop, _ => count++);
+
+        engine.Step((int)(seconds / 0.125f), 0.125f);
+
+        Assert.Equal(completions, count);
+        Assert.Equal("run_1", track!.Name);
+        Assert.Equal(!loop && completions > 0, track.IsComplete);
+    }
+
+    [Fact]
+    public void SkinChangesOnReinitialiseAndUnknownNamesAreRefused()
+    {
+        using var engine = HeadlessEngine.Create();
+        var figure = Spawn();
+        using var log = EngineLog.Capture();
+        Assert.Equal(("Pet_SkeletonData", "skin_001"), (figure.SkeletonDataName, figure.Skin));
+
+        figure.InitialSkinName = "skin_007";
+        Assert.Equal("skin_001", figure.Skin);
+        figure.Initialize();
+        Assert.Equal("skin_007", figure.Skin);
+
+        figure.InitialSkinName = "skin_999";
+        figure.Initialize();
+        Assert.Equal("", figure.Skin);
+        Assert.Null(figure.SetAnimation("fly", loop: true));
+        Assert.Equal(2, log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(2f, 3f, 1f, 2.5f, 3.8f)]
+    [InlineData(2f, 3f, 2f, 3f, 4.6f)]
+    [InlineData(2f, 3f, -1f, 1.5f, 3.8f)]
+    public void BonesAreFoundInTheWorldThroughTheFiguresTransform(float x, float y, float scaleX, float boneX, float boneY)
+    {
+        using var engine = HeadlessEngine.Create();
+        var figure = Spawn(new Vector3(x, y, 0), new Vector3(scaleX, MathF.Abs(scaleX), 1));
+        var bone = figure.BoneWorldPosition("mount_pivot");
+        Assert.NotNull(bone);
+        Assert.Equal(boneX, bone.Value.X, 4);
+        Assert.Equal(boneY, bone.Value.Y, 4);
+        Assert.Null(figure.BoneWorldPosition("thumbnail_pivot"));
+        figure.Clear();
+        Assert.Null(figure.BoneWorldPosition("mount_pivot"));
+    }
+
+    [Fact]
+    public void ABoneFollowerSitsOnTheBoneInTheSameFrameTheFigureMoved()
+    {
+        using var engine = HeadlessEngine.Create();
+        var figure = Spawn();
+        var follower = new BoneFollower { Figure = figure, BoneName = "mount_pivot" };
+        new SceneObject("Rider") { follower }.Spawn();
+        Assert.True(follower.Initialize());
+
+        figure.SceneObject.Position = new Vector3(4, 1, 0);
+        engine.Step();
+        Assert.Equal(new Vector3(4.5f, 1.8f, 0), follower.SceneObject.Position);
+
+        follower.BoneName = "tail";
+        Assert.False(follower.Initialize());
+        figure.SceneObject.Position = Vector3.Zero;
+        engine.Step();
+        Assert.Equal(new Vector3(4.5f, 1.8f, 0), follower.SceneObject.Position);
+    }
+}
