@@ -1,10 +1,38 @@
+using System.Runtime.InteropServices;
+
 namespace Tavo.Server;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Tavo server");
+        var command = ServerCommandLine.Parse(args, out var error);
+        if (command is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(ServerCommandLine.Usage);
+            return 2;
+        }
+        var stop = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, cancel) =>
+        {
+            cancel.Cancel = true;
+            stop.Set();
+        };
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            stop.Set();
+        });
+        var log = (string line) =>
+        {
+            Console.Out.WriteLine(line);
+            Console.Out.Flush();
+        };
+        using var server = LocalServer.Start(new ServerOptions { Port = command.Port, DatabasePath = command.DatabasePath, Log = log });
+        log($"[Server] database {Path.GetFullPath(command.DatabasePath)}");
+        stop.Wait();
+        log("[Server] stopping");
         return 0;
     }
 }

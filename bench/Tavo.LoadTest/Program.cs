@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Tavo.LoadTest;
+using Tavo.Server;
+
+var options = LoadOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LoadOptions.Usage);
+    return 2;
+}
+
+var rules = GameRules.FromContent();
+string? folder = null;
+LocalServer? server = null;
+if (options.Port is null)
+{
+    folder = Directory.CreateTempSubdirectory("tavo-load-").FullName;
+    server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "load.db"), Rules = rules, Log = _ => { } });
+}
+var port = options.Port ?? server!.Port;
+try
+{
+    var report = new LoadReport();
+    var run = Guid.NewGuid().ToString("N")[..8];
+    var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    using var deadline = new CancellationTokenSource(options.Deadline);
+    Console.WriteLine($"{options.Clients} clients x {options.Rounds} stage rounds against 127.0.0.1:{port}");
+    // Every client signs in before the rounds start, so the rounds meet the full load.
+    var waiting = options.Clients;
+    var allSignedIn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    void SignedIn()
+    {
+        if (Interlocked.Decrement(ref waiting) == 0)
+            allSignedIn.SetResult();
+    }
+    var clients = Enumerable.Range(0, options.Clients)
+        .Select(i => Task.Run(() => new SimulatedClient($"LOAD_{run}_{i:0000}", options.Rounds, rules, report).RunAsync(port, SignedIn, go.Task, deadline.Token)))
+        .ToArray();
+    await allSignedIn.Task.WaitAsync(options.Deadline);
+    var clock = Stopwatch.StartNew();
+    go.SetResult();
+    try
+    {
+        await Task.WhenAll(clients).WaitAsync(options.Deadline);
+    }
+    catch (Exception e)
+    {
+        report.Failed($"run ended early: {e.GetType().Name}: {e.Message}");
+    }
+    clock.Stop();
+    Console.WriteLine(report.Summary(clock.Elapsed));
+    return report.Errors == 0 ? 0 : 1;
+}
+finally
+{
+    server?.Dispose();
+    if (folder is not null)
+        Directory.Delete(folder, recursive: true);
+}

@@ -1,0 +1,35 @@
+namespace Tavo.Server.Accounts;
+
+/// <summary>The stackable counts of one account, keyed by item index.</summary>
+internal sealed class Inventory
+{
+    private readonly Dictionary<uint, long> counts_;
+
+    public Inventory() => counts_ = [];
+
+    private Inventory(Dictionary<uint, long> counts) => counts_ = new Dictionary<uint, long>(counts);
+
+    public IReadOnlyDictionary<uint, long> Counts => counts_;
+
+    public long Count(uint item) => counts_.GetValueOrDefault(item);
+
+    /// <summary>Adds to an item and returns its new total; a total that would pass the 64-bit range stays at its top.</summary>
+    public long Add(uint item, long amount)
+    {
+        var current = Count(item);
+        var total = amount > 0 && current > long.MaxValue - amount ? long.MaxValue : current + amount;
+        Set(item, total);
+        return total;
+    }
+
+    /// <summary>Sets an item's count; a count of 0 removes the item.</summary>
+    public void Set(uint item, long count)
+    {
+        if (count == 0)
+            counts_.Remove(item);
+        else
+            counts_[item] = count;
+    }
+
+    public Inventory Clone() => new(counts_);
+}

@@ -1,0 +1,57 @@
+using Tavo.Client.Data;
+
+namespace Tavo.Server;
+
+/// <summary>
+/// The static game data the server plays by: the same tables the client loads, so stage
+/// indices, level costs and rewards agree on both ends.
+/// </summary>
+public sealed class GameRules
+{
+    public GameRules(GameDataLoader data)
+    {
+        Stages = data.getTable<StageTable>();
+        Exp = data.getTable<CharacterExpTable>();
+        Skills = data.getTable<CharacterSkillUpTable>();
+        var classes = data.getTable<CharacterClassTable>().getRowList();
+        StarterClass = (classes.FirstOrDefault(row => row.previousClass_ == 0) ?? classes.FirstOrDefault())?.uniqueIndex_ ?? 0;
+        FormationSlots = Math.Max(0, data.GetGameConstInt("ApcMaxCount"));
+    }
+
+    public StageTable Stages { get; }
+
+    public CharacterExpTable Exp { get; }
+
+    public CharacterSkillUpTable Skills { get; }
+
+    /// <summary>The class a new character starts in: the first one that promotes from nothing.</summary>
+    public uint StarterClass { get; }
+
+    /// <summary>Slots of the companion and pet formations.</summary>
+    public int FormationSlots { get; }
+
+    /// <summary>Every table, read from the game's content folder.</summary>
+    public static GameRules FromContent() =>
+        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), GameDataTables.All));
+
+    /// <summary>The stage played after clearing <paramref name="stage"/>: the next row, else the same stage.</summary>
+    public ushort StageAfterClear(ushort stage) =>
+        stage < ushort.MaxValue && Stages.containsKey((uint)stage + 1) ? (ushort)(stage + 1) : stage;
+
+    /// <summary>The stackables a clear of the stage grants, in column order, amounts above 0 only.</summary>
+    public IEnumerable<(uint Item, long Amount)> ClearRewards(StageTable.Row stage)
+    {
+        (int Item, ulong Count)[] columns =
+        [
+            (stage.clearRewardItemIndex1_, stage.clearRewardItemCount1_),
+            (stage.clearRewardItemIndex2_, stage.clearRewardItemCount2_),
+            (stage.clearRewardItemIndex3_, stage.clearRewardItemCount3_),
+            (stage.clearRewardItemIndex4_, stage.clearRewardItemCount4_),
+        ];
+        foreach (var (item, count) in columns)
+        {
+            if (item > 0 && count > 0)
+                yield return ((uint)item, (long)Math.Min(count, long.MaxValue));
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using System.Net.Sockets;
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Handlers;
+using Tavo.Server.Testing;
+
+namespace Tavo.Server.Net;
+
+/// <summary>
+/// One client connection: reads one request at a time, has the store answer it and writes the
+/// answer back. A peer that breaks the framing or sends a buffer that is not a request root is
+/// disconnected; nothing it sends reaches another connection.
+/// </summary>
+internal sealed class ClientSession
+{
+    private readonly int id_;
+    private readonly Socket socket_;
+    private readonly NetworkStream stream_;
+    private readonly RequestProcessor processor_;
+    private readonly TestHooks? hooks_;
+    private readonly Action<string> log_;
+    private readonly SemaphoreSlim writeGate_ = new(1, 1);
+    private readonly FlatBufferBuilder builder_ = new(256);
+    private volatile bool closed_;
+    private uint accountInfoId_;
+
+    public ClientSession(int id, Socket socket, RequestProcessor processor, TestHooks? hooks, Action<string> log)
+    {
+        id_ = id;
+        socket_ = socket;
+        socket_.NoDelay = true;
+        stream_ = new NetworkStream(socket, ownsSocket: true);
+        processor_ = processor;
+        hooks_ = hooks;
+        log_ = log;
+    }
+
+    /// <summary>The signed-in account; null before a login succeeded.</summary>
+    public uint? AccountInfoId => Volatile.Read(ref accountInfoId_) is var id and not 0 ? id : null;
+
+    /// <summary>Serves the connection until the peer leaves, breaks the protocol or the server stops.</summary>
+    public async Task RunAsync(CancellationToken cancel)
+    {
+        hooks_?.Attach(this);
+        try
+        {
+            var reader = new FrameReader(stream_);
+            while (!cancel.IsCancellationRequested && !closed_)
+            {
+                var read = await reader.ReadAsync(cancel);
+                if (read.Status != FrameStatus.Payload)
+                {
+                    if (read.Status != FrameStatus.Closed)
+                        log_($"[Server] connection {id_}: {Describe(read)}; closing");
+                    return;
+                }
+                if (!ReceivedRequest.TryRead(read.Payload!, out var request))
+                {
+                    log_($"[Server] connection {id_}: a {read.Length}-byte frame is not a request; closing");
+                    return;
+                }
+                await ServeAsync(request, cancel);
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // The peer or the server ended the connection.
+        }
+        finally
+        {
+            Close();
+            hooks_?.Detach(this);
+        }
+    }
+
+    /// <summary>Writes one whole frame unless the connection has closed.</summary>
+    public async Task<bool> TrySendAsync(byte[] frame)
+    {
+        if (closed_)
+            return false;
+        await writeGate_.WaitAsync();
+        try
+        {
+            await stream_.WriteAsync(frame);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        {
+            Close();
+            return false;
+        }
+        finally
+        {
+            writeGate_.Release();
+        }
+    }
+
+    public void Close()
+    {
+        if (closed_)
+            return;
+        closed_ = true;
+        stream_.Dispose();
+    }
+
+    private async Task ServeAsync(ReceivedRequest request, CancellationToken cancel)
+    {
+        var fault = hooks_?.Observe(request.Tag, request.SeqNo);
+        byte[] answer;
+        try
+        {
+            answer = await AnswerAsync(request, fault);
+        }
+        catch (Exception e) when (e is not OperationCanceledException and not ObjectDisposedException)
+        {
+            log_($"[Server] connection {id_}: {request.Tag} #{request.SeqNo} not stored: {e.Message}");
+            answer = ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "the request could not be stored");
+        }
+        await DeliverAsync(request, answer, fault, cancel);
+    }
+
+    private async Task<byte[]> AnswerAsync(ReceivedRequest request, AnswerFault? fault)
+    {
+        byte[] answer;
+        if (fault is AnswerFault.Error error)
+        {
+            answer = ServerError.Build(builder_, error.Code, request.Tag, request.SeqNo, "error armed by a test");
+        }
+        else if (request.Tag == UReq.LoginReq)
+        {
+            var login = await processor_.LoginAsync(request);
+            if (login.AccountInfoId is { } signedIn)
+            {
+                Volatile.Write(ref accountInfoId_, signedIn);
+                log_($"[Server] connection {id_}: account #{signedIn} signed in{(login.Created ? " (new)" : "")}");
+            }
+            answer = login.Answer;
+        }
+        else if (AccountInfoId is { } account)
+        {
+            answer = await processor_.ProcessAsync(account, request);
+        }
+        else
+        {
+            answer = ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "not signed in");
+        }
+        return answer;
+    }
+
+    private async Task DeliverAsync(ReceivedRequest request, byte[] answer, AnswerFault? fault, CancellationToken cancel)
+    {
+        switch (fault)
+        {
+            case AnswerFault.Delay delay:
+                await Task.Delay(delay.Time < TestHooks.MaxDelay ? delay.Time : TestHooks.MaxDelay, cancel);
+                break;
+            case AnswerFault.Withhold:
+                return;
+            case AnswerFault.WrongSeqNo wrong:
+                ReceivedAnswer.TryRead(answer, out var real);
+                await TrySendAsync(Frame.Encode(EmptyAnswer(real.Tag, wrong.SeqNo)));
+                break;
+            case AnswerFault.WrongType wrong:
+                await TrySendAsync(Frame.Encode(EmptyAnswer(wrong.Type, request.SeqNo)));
+                break;
+            case AnswerFault.OversizeFrame:
+                await TrySendAsync(Frame.LengthOnly(Frame.MaxPayloadSize + 1));
+                return;
+            case AnswerFault.InvalidBuffer:
+                await TrySendAsync(Frame.Encode([0xFF, 0xFF, 0xFF, 0x7F, 0, 0, 0, 0]));
+                return;
+            case AnswerFault.DropConnection:
+                Close();
+                return;
+        }
+        await TrySendAsync(Frame.Encode(answer));
+    }
+
+    private byte[] EmptyAnswer(UAns tag, uint seqNo)
+    {
+        builder_.Clear();
+        builder_.StartTable(0);
+        return AnswerBuffer.Build(builder_, tag, builder_.EndTable(), seqNo);
+    }
+
+    private static string Describe(FrameRead read) => read.Status switch
+    {
+        FrameStatus.TooLarge => $"a frame of {read.Length} bytes is over the limit of {Frame.MaxPayloadSize}",
+        _ => "the stream ended inside a frame",
+    };
+}

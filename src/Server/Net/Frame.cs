@@ -1,0 +1,33 @@
+using System.Buffers.Binary;
+using Tavo.Client.Net;
+
+namespace Tavo.Server.Net;
+
+/// <summary>
+/// The wire frame of both directions: a 4-byte little-endian payload length, then the payload.
+/// The sizes are the client transport's, so both ends agree by construction.
+/// </summary>
+public static class Frame
+{
+    public const int LengthPrefixSize = TavoTcpClient.LengthPrefixSize;
+
+    /// <summary>The largest payload accepted from a peer; one byte more closes the connection.</summary>
+    public const int MaxPayloadSize = TavoTcpClient.MaxPayloadSize;
+
+    /// <summary>The payload behind its length prefix, in one array ready for a single write.</summary>
+    public static byte[] Encode(ReadOnlySpan<byte> payload)
+    {
+        var frame = new byte[LengthPrefixSize + payload.Length];
+        BinaryPrimitives.WriteUInt32LittleEndian(frame, (uint)payload.Length);
+        payload.CopyTo(frame.AsSpan(LengthPrefixSize));
+        return frame;
+    }
+
+    /// <summary>A bare length prefix, for frames whose payload never follows.</summary>
+    public static byte[] LengthOnly(uint length)
+    {
+        var prefix = new byte[LengthPrefixSize];
+        BinaryPrimitives.WriteUInt32LittleEndian(prefix, length);
+        return prefix;
+    }
+}

@@ -1,0 +1,122 @@
+using Microsoft.Data.Sqlite;
+using Tavo.Server.Accounts;
+
+namespace Tavo.Server.Storage;
+
+/// <summary>
+/// Reads and writes account rows, always inside the transaction the store has open for the job
+/// at hand. One row holds the whole account, so storing a request is a single statement.
+/// Used only on the store's own thread.
+/// </summary>
+internal sealed class AccountRepository
+{
+    private const string StateColumns =
+        "nickname, level, class_index, current_stage, max_stage, stage_in_play, last_seq_no, last_answer, stackables";
+
+    private readonly SqliteCommand find_;
+    private readonly SqliteCommand insert_;
+    private readonly SqliteCommand load_;
+    private readonly SqliteCommand update_;
+
+    public AccountRepository(SqliteConnection connection)
+    {
+        find_ = Command(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
+        insert_ = Command(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
+        load_ = Command(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
+        update_ = Command(connection,
+            "UPDATE accounts SET nickname = $nick, level = $level, class_index = $class, current_stage = $current, max_stage = $max, "
+            + "stage_in_play = $inPlay, last_seq_no = $seq, last_answer = $answer, stackables = $stackables WHERE account_info_id = $id",
+            "$nick", "$level", "$class", "$current", "$max", "$inPlay", "$seq", "$answer", "$stackables", "$id");
+    }
+
+    /// <summary>The store's open transaction, which every command joins.</summary>
+    public SqliteTransaction? Transaction { get; set; }
+
+    public static void CreateSchema(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            CREATE TABLE IF NOT EXISTS accounts (
+                account_info_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                key_hash BLOB NOT NULL UNIQUE,
+                nickname TEXT NOT NULL DEFAULT '',
+                level INTEGER NOT NULL DEFAULT 0,
+                class_index INTEGER NOT NULL DEFAULT 0,
+                current_stage INTEGER NOT NULL DEFAULT 0,
+                max_stage INTEGER NOT NULL DEFAULT 0,
+                stage_in_play INTEGER NOT NULL DEFAULT 0,
+                last_seq_no INTEGER NOT NULL DEFAULT 0,
+                last_answer BLOB,
+                stackables BLOB NOT NULL DEFAULT x'');
+            """;
+        command.ExecuteNonQuery();
+    }
+
+    public uint? Find(byte[] keyHash)
+    {
+        find_.Transaction = Transaction;
+        find_.Parameters["$key"].Value = keyHash;
+        return find_.ExecuteScalar() is long id ? (uint)id : null;
+    }
+
+    /// <summary>Creates the account and stores the player <paramref name="starter"/> makes for its new id.</summary>
+    public PlayerState Create(byte[] keyHash, Func<uint, PlayerState> starter)
+    {
+        insert_.Transaction = Transaction;
+        insert_.Parameters["$key"].Value = keyHash;
+        var player = starter(checked((uint)(long)insert_.ExecuteScalar()!));
+        Save(player);
+        return player;
+    }
+
+    public PlayerState? Load(uint accountInfoId)
+    {
+        load_.Transaction = Transaction;
+        load_.Parameters["$id"].Value = (long)accountInfoId;
+        using var row = load_.ExecuteReader();
+        if (!row.Read())
+            return null;
+        var player = new PlayerState
+        {
+            AccountInfoId = accountInfoId,
+            NickName = row.GetString(0),
+            Level = (uint)row.GetInt64(1),
+            ClassIndex = (uint)row.GetInt64(2),
+            CurrentStage = (ushort)row.GetInt64(3),
+            MaxStage = (ushort)row.GetInt64(4),
+            StageInPlay = (ushort)row.GetInt64(5),
+            LastSeqNo = (uint)row.GetInt64(6),
+            LastAnswer = row.IsDBNull(7) ? null : (byte[])row.GetValue(7),
+        };
+        InventoryCodec.Decode((byte[])row.GetValue(8), player.Inventory);
+        return player;
+    }
+
+    /// <summary>Writes the whole account in one statement.</summary>
+    public void Save(PlayerState player)
+    {
+        update_.Transaction = Transaction;
+        var p = update_.Parameters;
+        p["$nick"].Value = player.NickName;
+        p["$level"].Value = (long)player.Level;
+        p["$class"].Value = (long)player.ClassIndex;
+        p["$current"].Value = (long)player.CurrentStage;
+        p["$max"].Value = (long)player.MaxStage;
+        p["$inPlay"].Value = (long)player.StageInPlay;
+        p["$seq"].Value = (long)player.LastSeqNo;
+        p["$answer"].Value = player.LastAnswer is { } answer ? answer : DBNull.Value;
+        p["$stackables"].Value = InventoryCodec.Encode(player.Inventory);
+        p["$id"].Value = (long)player.AccountInfoId;
+        if (update_.ExecuteNonQuery() != 1)
+            throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameters)
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        return command;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using Microsoft.Data.Sqlite;
+
+namespace Tavo.Server.Storage;
+
+/// <summary>
+/// The SQLite database of the game state, owned by one thread: jobs run there one after another,
+/// so writes never contend. Jobs that arrive together share one commit, and no job's result is
+/// released before the commit that makes it durable. A job that fails undoes its whole batch,
+/// and every job of it fails: no job is ever half applied.
+/// </summary>
+internal sealed class GameStore : IDisposable
+{
+    /// <summary>Most jobs one commit carries.</summary>
+    public const int MaxBatch = 512;
+
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
+
+    private readonly SqliteConnection connection_;
+    private readonly AccountRepository accounts_;
+    private readonly BlockingCollection<IStoreJob> jobs_ = [];
+    private readonly Thread thread_;
+    private readonly List<IStoreJob> batch_ = new(MaxBatch);
+
+    private GameStore(SqliteConnection connection)
+    {
+        connection_ = connection;
+        accounts_ = new AccountRepository(connection);
+        thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server store" };
+        thread_.Start();
+    }
+
+    /// <summary>
+    /// Opens or creates the database. The journal is a write-ahead log synchronised at
+    /// checkpoints: a killed process loses no committed transaction; a power cut may lose
+    /// the last ones but never leaves one half applied.
+    /// </summary>
+    public static GameStore Open(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            using (var pragmas = connection.CreateCommand())
+            {
+                pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;";
+                pragmas.ExecuteNonQuery();
+            }
+            AccountRepository.CreateSchema(connection);
+            return new GameStore(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs <paramref name="job"/> on the store thread; the task ends once its changes are committed, or fails with the job or the commit.</summary>
+    public Task<T> RunAsync<T>(Func<AccountRepository, T> job)
+    {
+        var entry = new StoreJob<T>(job);
+        try
+        {
+            jobs_.Add(entry);
+        }
+        catch (InvalidOperationException)
+        {
+            entry.Fail(new ObjectDisposedException(nameof(GameStore)));
+        }
+        return entry.Task;
+    }
+
+    public void Dispose()
+    {
+        jobs_.CompleteAdding();
+        if (!thread_.Join(StopWait))
+            return;
+        connection_.Dispose();
+        jobs_.Dispose();
+    }
+
+    private void Run()
+    {
+        foreach (var first in jobs_.GetConsumingEnumerable())
+        {
+            batch_.Clear();
+            batch_.Add(first);
+            while (batch_.Count < MaxBatch && jobs_.TryTake(out var next))
+                batch_.Add(next);
+            RunBatch();
+        }
+    }
+
+    private void RunBatch()
+    {
+        try
+        {
+            using var transaction = connection_.BeginTransaction();
+            accounts_.Transaction = transaction;
+            foreach (var job in batch_)
+                job.Run(accounts_);
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            foreach (var job in batch_)
+                job.Fail(e);
+            return;
+        }
+        finally
+        {
+            accounts_.Transaction = null;
+        }
+        foreach (var job in batch_)
+            job.Complete();
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tavo.Server.Storage;
+
+/// <summary>A job of the <see cref="GameStore"/>: run inside the open transaction, released after the commit.</summary>
+internal interface IStoreJob
+{
+    /// <summary>Runs the job; a failure is thrown and undoes the batch.</summary>
+    void Run(AccountRepository accounts);
+
+    /// <summary>Hands out the result once the commit holding the job has succeeded.</summary>
+    void Complete();
+
+    void Fail(Exception error);
+}

@@ -1,0 +1,105 @@
+using System.Net;
+using System.Net.Sockets;
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Net;
+
+namespace Tavo.Server.Testing;
+
+/// <summary>
+/// A bare client of the wire protocol, built on the schema entry points alone: it sends request
+/// roots and reads answer roots, with none of the game client's queueing. For tests and the
+/// load tool; every read waits at most its timeout.
+/// </summary>
+public sealed class WireClient : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly TcpClient tcp_;
+    private readonly NetworkStream stream_;
+    private readonly FrameReader reader_;
+    private readonly FlatBufferBuilder builder_ = new(256);
+
+    private WireClient(TcpClient tcp)
+    {
+        tcp_ = tcp;
+        tcp_.NoDelay = true;
+        stream_ = tcp.GetStream();
+        reader_ = new FrameReader(stream_);
+    }
+
+    public static async Task<WireClient> ConnectAsync(int port, TimeSpan? timeout = null)
+    {
+        var tcp = new TcpClient(AddressFamily.InterNetwork);
+        using var limit = new CancellationTokenSource(timeout ?? DefaultTimeout);
+        try
+        {
+            await tcp.ConnectAsync(IPAddress.Loopback, port, limit.Token);
+            return new WireClient(tcp);
+        }
+        catch
+        {
+            tcp.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Builds the request table with <paramref name="writeTable"/> and sends it in one frame.</summary>
+    public Task SendAsync(UReq tag, uint seqNo, Func<FlatBufferBuilder, int> writeTable)
+    {
+        builder_.Clear();
+        var table = writeTable(builder_);
+        return SendRawAsync(Frame.Encode(RequestBuffer.Build(builder_, tag, table, seqNo)));
+    }
+
+    /// <summary>Writes bytes as they are, frames or not.</summary>
+    public async Task SendRawAsync(byte[] bytes) => await stream_.WriteAsync(bytes);
+
+    public Task SendLoginAsync(string accountId) =>
+        SendAsync(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b,
+            b.CreateString(accountId), b.CreateString(""), b.CreateString("20240403.01"), 10).Value);
+
+    /// <summary>
+    /// The next answer root; fails when the connection closes, a frame is broken or is no answer
+    /// root, or nothing arrives within the timeout.
+    /// </summary>
+    public async Task<ReceivedAnswer> ReceiveAsync(TimeSpan? timeout = null)
+    {
+        using var limit = new CancellationTokenSource(timeout ?? DefaultTimeout);
+        var read = await reader_.ReadAsync(limit.Token);
+        if (read.Status != FrameStatus.Payload)
+            throw new IOException($"no answer: {read.Status}");
+        if (!ReceivedAnswer.TryRead(read.Payload!, out var answer))
+            throw new InvalidDataException($"a {read.Length}-byte frame is not an answer root");
+        return answer;
+    }
+
+    /// <summary>Whether the server closes the connection within the timeout without sending another frame.</summary>
+    public async Task<bool> IsClosedByServerAsync(TimeSpan? timeout = null)
+    {
+        try
+        {
+            using var limit = new CancellationTokenSource(timeout ?? DefaultTimeout);
+            var read = await reader_.ReadAsync(limit.Token);
+            return read.Status == FrameStatus.Closed;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Sends one request and reads what comes back, which should be its answer.</summary>
+    public async Task<ReceivedAnswer> RequestAsync(UReq tag, uint seqNo, Func<FlatBufferBuilder, int> writeTable, TimeSpan? timeout = null)
+    {
+        await SendAsync(tag, seqNo, writeTable);
+        return await ReceiveAsync(timeout);
+    }
+
+    public void Dispose() => tcp_.Dispose();
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Xml.Linq;
+using FENX.Network;
+using Tavo.Client.Game;
+using Tavo.Client.Net;
+
+namespace Tavo.Server.Tests.EndToEnd;
+
+/// <summary>
+/// The game client's own network layer, server layer and player model, stepped frame after frame
+/// on the test's thread as the engine steps them. A stand-in for the login system signs in,
+/// builds the model from the first login answer and signs in again after every reconnection.
+/// </summary>
+internal sealed class GameClientRig : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly string accountId_;
+
+    public GameClientRig(int port, string accountId)
+    {
+        accountId_ = accountId;
+        Net = new NetLayer
+        {
+            ServerConfig = Client.Data.Server.Read(new XElement("Server",
+                new XElement("Name", "local"), new XElement("TcpAddress", "127.0.0.1"), new XElement("TcpPort", port))),
+        };
+        Server = new ServerLayer(Net);
+        // The login system registers before the model exists, as at start-up.
+        Server.RegisterAnswerHandlers(new LoginSystemStandIn(this));
+        Model = new GameManager(Server);
+        Server.OnConnStateChanged.Add(state =>
+        {
+            if (state == ConnState.Connected && Logins > 0)
+                Server.SendLoginReq(accountId_, "", 10);
+        });
+    }
+
+    public NetLayer Net { get; }
+
+    public ServerLayer Server { get; }
+
+    public GameManager Model { get; }
+
+    /// <summary>Login answers received so far.</summary>
+    public int Logins { get; private set; }
+
+    public PlayerInfo? LastLogin { get; private set; }
+
+    /// <summary>Nothing queued and nothing in flight.</summary>
+    public bool Idle => Server.QueueState == QueueState.None && Server.SendQueue.Count == 0 && Server.CurrentPacketSending is null;
+
+    public void SignIn()
+    {
+        Server.SendLoginReq(accountId_, "", 10);
+        Server.StartServer();
+        StepUntil(() => Logins == 1 && Model.user.isLoggedIn, "the first login answer is applied");
+    }
+
+    public void Frame()
+    {
+        Server.Step(FrameTime);
+        Net.Pump();
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after a few seconds.</summary>
+    public void StepUntil(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > Patience)
+                throw new TimeoutException("gave up waiting until " + what);
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose() => Net.DisconnectNetwork();
+
+    private sealed class LoginSystemStandIn(GameClientRig rig)
+    {
+        [AnswerHandler(typeof(LoginAns))]
+        private void OnLoginAns(LoginAns answer)
+        {
+            rig.LastLogin = answer.PlayerInfo;
+            if (rig.Logins++ == 0)
+            {
+                rig.Model.InitWithPlayerInfo(answer.PlayerInfo!.Value);
+                rig.Model.StartGameManager();
+            }
+        }
+    }
+}

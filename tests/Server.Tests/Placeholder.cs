@@ -1,1 +1,0 @@
-namespace Tavo.Server.Tests; public class Placeholder { [Fact] public void Builds() { } }

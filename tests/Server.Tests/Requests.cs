@@ -1,0 +1,44 @@
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Testing;
+
+namespace Tavo.Server.Tests;
+
+/// <summary>The requests of the main road as a test client sends them.</summary>
+internal static class Requests
+{
+    public static Func<FlatBufferBuilder, int> StageBegin(ushort stage) => b => StageBeginReq.CreateStageBeginReq(b, stage, 1).Value;
+
+    public static Func<FlatBufferBuilder, int> StageEnd(byte isClear, uint kills = 10) => b => StageEndReq.CreateStageEndReq(b, isClear, kills).Value;
+
+    public static Func<FlatBufferBuilder, int> LevelUp(uint levels) => b => CharacterLevelUpReq.CreateCharacterLevelUpReq(b, levels).Value;
+
+    /// <summary>A table without fields, as the client sends requests whose only field is a zero dummy.</summary>
+    public static int Empty(FlatBufferBuilder builder)
+    {
+        builder.StartTable(0);
+        return builder.EndTable();
+    }
+
+    public static async Task<PlayerInfo> LoginAsync(this WireClient client, string accountId)
+    {
+        await client.SendLoginAsync(accountId);
+        var answer = await client.ReceiveAsync();
+        Assert.Equal(UAns.LoginAns, answer.Tag);
+        return answer.Table<LoginAns>()!.Value.PlayerInfo!.Value;
+    }
+
+    /// <summary>The error notification, asserting that it is one.</summary>
+    public static ServerErrorNoti Error(this ReceivedAnswer answer)
+    {
+        Assert.Equal(UAns.ServerErrorNoti, answer.Tag);
+        return answer.Table<ServerErrorNoti>()!.Value;
+    }
+
+    public static Dictionary<uint, long> Counts(this RewardResult result) =>
+        Enumerable.Range(0, result.UpdatedStackablesLength).Select(i => result.UpdatedStackables(i)!.Value).ToDictionary(s => s.I, s => s.C);
+
+    public static Dictionary<uint, long> Inventory(this PlayerInfo player) =>
+        Enumerable.Range(0, player.InvenStackLength).Select(i => player.InvenStack(i)!.Value).ToDictionary(s => s.I, s => s.C);
+}

@@ -1,0 +1,103 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Tavo.Server.Net;
+
+namespace Tavo.Server.Tests;
+
+/// <summary>Account ids stay secret, and the embedded start tells our server from a stranger on the port.</summary>
+public sealed class SecretAndStartTests : IDisposable
+{
+    private readonly TestServer server_ = TestServer.Start();
+
+    public void Dispose() => server_.Dispose();
+
+    [Fact]
+    public async Task AccountIdIsNeitherStoredNorLoggedInClear()
+    {
+        const string secret = "SECR_9876";
+        using (var client = await server_.ConnectAsync())
+        {
+            await client.LoginAsync(secret);
+            await client.RequestAsync(FENX.Network.UReq.StageBeginReq, 1, Requests.StageBegin(1));
+        }
+        server_.Server.Dispose();
+        SqliteConnection.ClearAllPools();
+        var files = Directory.GetFiles(server_.Folder).Select(File.ReadAllBytes).ToList();
+        Assert.NotEmpty(files);
+        foreach (var bytes in files)
+        {
+            Assert.DoesNotContain(secret, Encoding.UTF8.GetString(bytes));
+            Assert.DoesNotContain(secret, Encoding.Unicode.GetString(bytes));
+        }
+        Assert.Contains(server_.Log, line => line.Contains("signed in"));
+        Assert.DoesNotContain(server_.Log, line => line.Contains("SECR"));
+        server_.Restart();
+    }
+
+    [Fact]
+    public async Task EmbeddedStartTellsWhatHoldsThePort()
+    {
+        var options = new ServerOptions { DatabasePath = Path.Combine(server_.Folder, "embedded.db"), Rules = TestServer.Rules, Log = _ => { } };
+        Assert.Equal(EmbeddedServerOutcome.AlreadyRunning, (await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", server_.Port, options)).Outcome);
+        Assert.Equal(EmbeddedServerOutcome.NotLocal, (await EmbeddedServer.StartIfAbsentAsync("10.1.2.3", server_.Port, options)).Outcome);
+
+        var stranger = new TcpListener(IPAddress.Loopback, 0);
+        stranger.Start();
+        try
+        {
+            var port = ((IPEndPoint)stranger.LocalEndpoint).Port;
+            var taken = await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", port, options);
+            Assert.Equal((EmbeddedServerOutcome.PortTaken, null), (taken.Outcome, taken.Server));
+            Assert.Contains($"port {port}", taken.Message);
+        }
+        finally
+        {
+            stranger.Stop();
+        }
+
+        var free = FreePort();
+        var started = await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", free, options);
+        using (started.Server)
+        {
+            Assert.Equal((EmbeddedServerOutcome.Started, free), (started.Outcome, started.Server!.Port));
+            Assert.Equal(ProbeResult.GameServer, await ServerProbe.ProbeAsync(free));
+        }
+        Assert.Equal(ProbeResult.NothingListens, await ServerProbe.ProbeAsync(free));
+    }
+
+    [Theory]
+    [InlineData(new string[0], 7001, null)]
+    [InlineData(new[] { "--port", "0", "--db", "x/state.db" }, 0, "x/state.db")]
+    [InlineData(new[] { "--db", "a.db", "--port", "65535" }, 65535, "a.db")]
+    public void CommandLineReadsPortAndDatabase(string[] args, int port, string? database)
+    {
+        var command = ServerCommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(port, command!.Port);
+        Assert.Equal(database ?? DataFolder.DefaultDatabase, command.DatabasePath);
+    }
+
+    [Theory]
+    [InlineData("--port")]
+    [InlineData("--port", "65536")]
+    [InlineData("--port", "-1")]
+    [InlineData("--port", "seven")]
+    [InlineData("--db")]
+    [InlineData("--verbose")]
+    public void CommandLineRefusesWhatItCannotRead(params string[] args)
+    {
+        Assert.Null(ServerCommandLine.Parse(args, out var error));
+        Assert.Contains(args[0], error);
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+}
