@@ -5,7 +5,7 @@ namespace Tavo.Engine.Services;
 /// <see cref="CheckResult"/>), the user id, and events by name without parameters. Events are
 /// counted as logged only while the last check found the service available.
 /// </summary>
-public sealed class AnalyticsService : RecordingService
+public sealed class AnalyticsService : RecordingService, IAnalyticsService
 {
     readonly List<string> loggedEvents_ = new();
 

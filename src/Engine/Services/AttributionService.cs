@@ -5,7 +5,7 @@ namespace Tavo.Engine.Services;
 /// advert revenue reported. Events asked for before the start-up, or while
 /// <see cref="Succeeds"/> is off, are recorded but not counted as tracked.
 /// </summary>
-public sealed class AttributionService : RecordingService
+public sealed class AttributionService : RecordingService, IAttributionService
 {
     readonly List<string> trackedEvents_ = new();
     readonly List<AdRevenue> trackedRevenue_ = new();

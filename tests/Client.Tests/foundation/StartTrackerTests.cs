@@ -1,6 +1,8 @@
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Analytics;
 using Tavo.Client.Tests.Foundation.Support;
+using Tavo.Client.Tests.Game.Support;
+using Tavo.Engine.Services;
 
 namespace Tavo.Client.Tests.Foundation;
 
@@ -8,9 +10,9 @@ namespace Tavo.Client.Tests.Foundation;
 public sealed class StartTrackerTests : IDisposable
 {
     private readonly TestEngine engine_ = new();
-    private readonly RecordingAnalyticsService analytics_ = new();
+    private readonly AnalyticsService analytics_;
 
-    public StartTrackerTests() => AnalyticsManager.instance.service = analytics_;
+    public StartTrackerTests() => analytics_ = engine_.StartAnalytics();
 
     public void Dispose() => engine_.Dispose();
 
@@ -24,7 +26,7 @@ public sealed class StartTrackerTests : IDisposable
         Assert.Equal(
             [$"START_PROC:{step} PatchScene start-up begins", $"START_PROC:{step} LoginAppSystem again"],
             capture.Lines.Select(l => l.Line));
-        Assert.Equal(["start_proc_" + step], analytics_.events);
+        Assert.Equal(["start_proc_" + step], analytics_.LoggedEvents);
         Assert.Contains(step, StartTracker.FunnelSentSteps);
     }
 
@@ -35,7 +37,7 @@ public sealed class StartTrackerTests : IDisposable
         using var capture = LogCapture.Start();
         StartTracker.LogStart(step, "", "");
         Assert.Equal($"START_PROC:{step}  ", Assert.Single(capture.Lines).Line);
-        Assert.Equal(["start_proc_" + step], analytics_.events);
+        Assert.Equal(["start_proc_" + step], analytics_.LoggedEvents);
     }
 
     [Fact]
@@ -43,7 +45,7 @@ public sealed class StartTrackerTests : IDisposable
     {
         FunnelHelper.logFunnel("tutorial", [new Pair<string, string>("step", "3"), new Pair<string, string>("mode", "auto")]);
         FunnelHelper.logFunnel("plain", []);
-        Assert.Equal(["tutorial{step:3 mode:auto }", "plain"], analytics_.events);
+        Assert.Equal(["tutorial{step:3 mode:auto }", "plain"], analytics_.LoggedEvents);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tavo.Client.Game.Analytics;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Engine;
+using Tavo.Engine.Services;
 using LogLevel = Tavo.Client.Foundation.LogLevel;
 
 namespace Tavo.Client.Tests.Game;
@@ -12,16 +13,18 @@ namespace Tavo.Client.Tests.Game;
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly TestEngine engine_ = new();
-    private readonly RecordingAnalyticsService analytics_ = new() { AnswersCheckAtOnce = false };
-    private readonly RecordingAttributionService attribution_ = new();
+    private readonly AnalyticsService analytics_;
+    private readonly AttributionService attribution_;
     private readonly AnalyticsManager manager_;
 
+    /// <summary>The manager has started and asked for its dependency check, which the next frame answers.</summary>
     public AnalyticsTests()
     {
         AnalyticsManager.destroySingleton();
         manager_ = AnalyticsManager.instance;
-        manager_.service = analytics_;
-        AttributionHelper.service = attribution_;
+        analytics_ = engine_.Engine.Services.Analytics;
+        attribution_ = engine_.Engine.Services.Attribution;
+        attribution_.Start("app-token", "sandbox");
         engine_.Step();
     }
 
@@ -37,9 +40,10 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData("x", new[] { "a", "1", "b", "2" }, "x{a:1 b:2 }")]
     public void FunnelNamesAreSentAsBuilt(string category, string[] flatPairs, string expected)
     {
+        engine_.Step();
         var pairs = flatPairs.Chunk(2).Select(p => new Pair<string, string>(p[0], p[1])).ToArray();
         FunnelHelper.logFunnel(category, pairs);
-        Assert.Equal([expected], analytics_.events);
+        Assert.Equal([expected], analytics_.LoggedEvents);
     }
 
     [Theory]
@@ -51,21 +55,24 @@ public sealed class AnalyticsTests : IDisposable
     {
         using var engineLog = EngineLog.Capture();
         AttributionHelper.LogEvent(string.Format("stage_{0}_first_clear", stage));
-        Assert.Equal(token is null ? [] : [token], attribution_.trackedEvents);
+        Assert.Equal(token is null ? [] : [token], attribution_.TrackedEvents);
         Assert.Equal(token is null ? 1 : 0, engineLog.Count(Tavo.Engine.LogLevel.Error));
     }
 
     [Fact]
-    public void TheUserIdIsTheNumericAccountAndWaitsForTheDependencyCheck()
+    public void TheUserIdIsTheNumericAccountAndWaitsForTheDependencyCheckButFunnelEventsDoNot()
     {
         manager_.setUserID(42);
-        Assert.Null(manager_.userId);
+        manager_.LogFunnelEvent("app_launch");
+        Assert.Equal((null, null), (manager_.userId, analytics_.UserId));
+        Assert.Empty(analytics_.CallsOf(nameof(AnalyticsService.SetUserId)));
+        Assert.Equal(["app_launch"], analytics_.CallsOf(nameof(AnalyticsService.LogEvent)).Select(call => call.Arguments.Single()));
 
-        analytics_.AnswerCheck();
+        engine_.Step();
         manager_.setUserID(42);
 
         Assert.Equal(AnalyticsDependencyStatus.Available, manager_.dependencyStatus);
-        Assert.Equal(("42", "42"), (manager_.userId, analytics_.userId));
+        Assert.Equal(("42", "42"), (manager_.userId, analytics_.UserId));
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using FENX.Network;
-using Tavo.Client.Game.Analytics;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
+using Tavo.Engine.Services;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
 namespace Tavo.Client.Tests.Game;
@@ -12,9 +12,9 @@ namespace Tavo.Client.Tests.Game;
 public sealed class UserPacketHandlerProcessTests : IDisposable
 {
     private readonly TestEngine engine_ = new();
-    private readonly RecordingAnalyticsService analytics_ = new();
+    private readonly AnalyticsService analytics_;
 
-    public UserPacketHandlerProcessTests() => AnalyticsManager.instance.service = analytics_;
+    public UserPacketHandlerProcessTests() => analytics_ = engine_.StartAnalytics();
 
     public void Dispose() => engine_.Dispose();
 
@@ -33,7 +33,7 @@ public sealed class UserPacketHandlerProcessTests : IDisposable
             CharacterSkillLevelUpAns.CreateCharacterSkillLevelUpAns(b, skill, level).Value));
 
         Assert.Equal([$"skill {skill} {level} stored {level}", "answer"], journal);
-        Assert.Equal(funnelEvents, analytics_.events.Count(e => e == "stat_level_up"));
+        Assert.Equal(funnelEvents, analytics_.LoggedEvents.Count(e => e == "stat_level_up"));
     }
 
 }

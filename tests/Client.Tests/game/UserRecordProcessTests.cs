@@ -1,11 +1,11 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.Game.Analytics;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine.Prefs;
+using Tavo.Engine.Services;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
@@ -18,12 +18,12 @@ public sealed class UserRecordProcessTests : IDisposable
 {
     private const ulong Now = 1_700_000_000;
     private readonly TestEngine engine_ = new();
-    private readonly RecordingAnalyticsService analytics_ = new();
+    private readonly AnalyticsService analytics_;
 
     public UserRecordProcessTests()
     {
+        analytics_ = engine_.StartAnalytics();
         ITimer.serverLocalTime = Now;
-        AnalyticsManager.instance.service = analytics_;
     }
 
     public void Dispose() => engine_.Dispose();
@@ -108,6 +108,6 @@ public sealed class UserRecordProcessTests : IDisposable
             seq => Message(UAns.NicknameChangeAns, seq, b => NicknameChangeAns.CreateNicknameChangeAns(b, result, b.CreateString(newName), count).Value));
 
         Assert.Equal((nickname, storedCount, 1), (rig.Model.user.nickname, rig.Model.user.nicknameChangeCount, announced));
-        Assert.Equal(funnel, analytics_.events.Contains("nickname_change"));
+        Assert.Equal(funnel, analytics_.LoggedEvents.Contains("nickname_change"));
     }
 }

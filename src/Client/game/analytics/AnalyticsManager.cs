@@ -1,5 +1,6 @@
 using Tavo.Client.Foundation;
 using Tavo.Engine;
+using Tavo.Engine.Services;
 
 namespace Tavo.Client.Game.Analytics;
 
@@ -19,7 +20,8 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     private string? lastExceptionStackTrace_;
     private HashSet<int> exceptionTraceHashSet_ = [];
 
-    public IAnalyticsService service { get; set; } = new RecordingAnalyticsService();
+    /// <summary>Where events go: the running engine's analytics service unless another is handed in.</summary>
+    public IAnalyticsService service { get; set; } = GameEngine.Current.Services.Analytics;
 
     /// <summary>The id last handed to the service; null until then.</summary>
     public string? userId => userId_;

@@ -1,4 +1,5 @@
 using Tavo.Engine;
+using Tavo.Engine.Services;
 
 namespace Tavo.Client.Game.Analytics;
 
@@ -21,7 +22,8 @@ public static class AttributionHelper
         ["stage_10_first_clear"] = "h8mz4q",
     };
 
-    public static IAttributionService service { get; set; } = new RecordingAttributionService();
+    /// <summary>The running engine's attribution service.</summary>
+    public static IAttributionService service => GameEngine.Current.Services.Attribution;
 
     /// <summary>Tracks the milestone's token; a name without a token is refused with an error line.</summary>
     public static void LogEvent(string eventName)
