@@ -35,6 +35,7 @@ public static class Program
         using var opened = window;
         if (!StartScene(window.Engine, options))
             return 2;
+        using var server = StartServerFor(options);
         window.Run(options.Frames);
         if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
         {
@@ -53,6 +54,7 @@ public static class Program
         using var engine = new GameEngine(new ScriptedPlatform());
         if (!StartScene(engine, options))
             return 2;
+        using var server = StartServerFor(options);
         const float frameTime = 1f / FrameClock.TargetFrameRate;
         if (options.Frames is { } frames)
         {
@@ -75,6 +77,10 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>The game's own scenes play against a server; the kit's test scenes need none.</summary>
+    static IDisposable? StartServerFor(LaunchOptions options) =>
+        (options.Scene ?? AppScenes.Default) == AppScenes.Default ? LocalServerLauncher.StartForChosenServer() : null;
 
     static bool StartScene(GameEngine engine, LaunchOptions options)
     {

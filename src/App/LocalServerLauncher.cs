@@ -1,0 +1,40 @@
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+using Tavo.Engine;
+using Tavo.Engine.Prefs;
+using Tavo.Server;
+
+namespace Tavo.App;
+
+/// <summary>
+/// Starts the local game server inside the game when the chosen server entry is this machine
+/// and no game server answers on its port yet, so the game plays with nothing else running.
+/// </summary>
+public static class LocalServerLauncher
+{
+    /// <summary>The server started here, which the caller disposes at exit; null when none was needed or possible.</summary>
+    public static LocalServer? StartForChosenServer()
+    {
+        var entry = ChosenServer();
+        if (entry is null)
+        {
+            EngineLog.Warning("[App] no server entry is configured; the local game server is not started");
+            return null;
+        }
+        var start = EmbeddedServer.StartIfAbsentAsync(entry.TcpAddress, entry.TcpPort, new ServerOptions { Log = EngineLog.Info })
+            .GetAwaiter().GetResult();
+        if (start.Outcome == EmbeddedServerOutcome.PortTaken)
+            EngineLog.Error("[App] " + start.Message);
+        else
+            EngineLog.Info("[App] " + start.Message);
+        return start.Server;
+    }
+
+    /// <summary>The entry last connected to when it is still configured, else the build's default.</summary>
+    static Client.Data.Server? ChosenServer()
+    {
+        var configs = Configs.instance;
+        var last = Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, "");
+        return (last.Length > 0 ? configs.GetServer(last) : null) ?? configs.GetServer(configs.buildModeConfig.DefaultServerMode);
+    }
+}
