@@ -1,16 +1,40 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
 namespace Tavo.Engine;
 
 /// <summary>
-/// The engine's log sink: every line goes to the console (unless switched off) and to
-/// <see cref="MessageLogged"/>. Process-wide and callable from any thread, because network
-/// and logging threads write here too; subscribers run on the writing thread.
+/// The one log of the process: every line, the engine's and the game's, goes to the console
+/// (unless switched off), to the recorders of the flow that wrote it and to
+/// <see cref="MessageLogged"/>. Callable from any thread, because network and logging threads
+/// write here too; subscribers run on the writing thread.
 /// </summary>
 public static class EngineLog
 {
     static readonly object gate_ = new();
+    static Action<LogEntry>[] handlers_ = [];
 
-    /// <summary>Raised for every line, on the thread that wrote it.</summary>
-    public static event Action<LogLevel, string>? MessageLogged;
+    /// <summary>
+    /// Raised for every line, on the thread that wrote it. A subscriber that throws is skipped
+    /// for that line; the writer and the other subscribers never see its failure.
+    /// </summary>
+    public static event Action<LogEntry> MessageLogged
+    {
+        add
+        {
+            lock (gate_)
+                handlers_ = [.. handlers_, value];
+        }
+        remove
+        {
+            lock (gate_)
+            {
+                var index = Array.LastIndexOf(handlers_, value);
+                if (index >= 0)
+                    handlers_ = [.. handlers_[..index], .. handlers_[(index + 1)..]];
+            }
+        }
+    }
 
     /// <summary>Whether lines are also written to standard error.</summary>
     public static bool WriteToConsole { get; set; } = true;
@@ -23,19 +47,58 @@ public static class EngineLog
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>An error line of the exception type, with the exception's stack trace beside the message.</summary>
     public static void Exception(Exception exception, string context) =>
-        Write(LogLevel.Error, $"{context}: {exception}");
+        Write(new LogEntry(LogLevel.Error, LogType.Exception, $"{context}: {exception.GetType().Name}: {exception.Message}", TraceOf(exception)));
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>An error line of the assertion type, with the stack trace of the caller.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)] // the caller's frame must stay the first of the trace
+    public static void Assert(string message) =>
+        Write(new LogEntry(LogLevel.Error, LogType.Assert, message, new StackTrace(1, fNeedFileInfo: true).ToString()));
+
+    public static void Write(LogLevel level, string message) => Write(new LogEntry(level, TypeOf(level), message, ""));
+
+    /// <summary>Records every line written on the current flow of execution until the returned recorder is disposed.</summary>
+    public static LogRecorder Capture() => new();
+
+    static void Write(LogEntry entry)
     {
         if (WriteToConsole)
         {
+            var line = entry.StackTrace.Length == 0
+                ? $"[{LabelOf(entry)}] {entry.Message}"
+                : $"[{LabelOf(entry)}] {entry.Message}{Environment.NewLine}{entry.StackTrace}";
             lock (gate_)
-                Console.Error.WriteLine($"[{level}] {message}");
+                Console.Error.WriteLine(line);
         }
-        MessageLogged?.Invoke(level, message);
+        LogRecorder.Record(entry);
+        foreach (var handler in Volatile.Read(ref handlers_))
+        {
+            try
+            {
+                handler(entry);
+            }
+            catch (System.Exception)
+            {
+                // Reporting a broken subscriber here would feed it the same line again.
+            }
+        }
     }
 
-    /// <summary>Records every line written until the returned recorder is disposed.</summary>
-    public static LogRecorder Capture() => new();
+    static LogType TypeOf(LogLevel level) => level switch
+    {
+        LogLevel.Warning => LogType.Warning,
+        LogLevel.Error => LogType.Error,
+        _ => LogType.Log,
+    };
+
+    static string LabelOf(LogEntry entry) =>
+        entry.Type is LogType.Exception or LogType.Assert ? entry.Type.ToString() : entry.Level.ToString();
+
+    // The runtime's rendering of the causes keeps their traces, which the outer one lacks.
+    static string TraceOf(Exception exception)
+    {
+        var trace = exception.StackTrace ?? "";
+        return exception.InnerException is null ? trace : $"{trace}{Environment.NewLine}---> {exception.InnerException}";
+    }
 }

@@ -1,25 +1,51 @@
 namespace Tavo.Engine;
 
-/// <summary>Keeps the log lines written while it is alive; made by <see cref="EngineLog.Capture"/>.</summary>
+/// <summary>
+/// Keeps the lines written on the flow of execution that made it (its thread, and the tasks and
+/// threads started from there) while it is alive; made by <see cref="EngineLog.Capture"/>.
+/// Recorders of parallel tests therefore see nothing of each other, and nested ones all see the
+/// lines of the inner flow.
+/// </summary>
 public sealed class LogRecorder : IDisposable
 {
-    readonly List<(LogLevel Level, string Message)> lines_ = new();
+    static readonly AsyncLocal<LogRecorder?> current_ = new();
 
-    internal LogRecorder() => EngineLog.MessageLogged += OnMessage;
+    readonly LogRecorder? outer_;
+    readonly List<LogEntry> entries_ = [];
+    volatile bool stopped_;
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    internal LogRecorder()
     {
-        get { lock (lines_) return lines_.ToArray(); }
+        outer_ = current_.Value;
+        current_.Value = this;
     }
 
-    public IEnumerable<string> Messages => Lines.Select(line => line.Message);
-
-    public int Count(LogLevel level) => Lines.Count(line => line.Level == level);
-
-    public void Dispose() => EngineLog.MessageLogged -= OnMessage;
-
-    void OnMessage(LogLevel level, string message)
+    public IReadOnlyList<LogEntry> Entries
     {
-        lock (lines_) lines_.Add((level, message));
+        get { lock (entries_) return entries_.ToArray(); }
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => Entries.Select(entry => (entry.Level, entry.Message)).ToArray();
+
+    public IEnumerable<string> Messages => Entries.Select(entry => entry.Message);
+
+    public int Count(LogLevel level) => Entries.Count(entry => entry.Level == level);
+
+    public void Dispose()
+    {
+        stopped_ = true;
+        if (current_.Value == this)
+            current_.Value = outer_;
+    }
+
+    internal static void Record(LogEntry entry)
+    {
+        for (var recorder = current_.Value; recorder is not null; recorder = recorder.outer_)
+        {
+            if (recorder.stopped_)
+                continue;
+            lock (recorder.entries_)
+                recorder.entries_.Add(entry);
+        }
     }
 }

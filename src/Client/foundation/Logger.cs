@@ -1,17 +1,16 @@
 using Tavo.Client.Data;
+using Tavo.Engine;
 
 namespace Tavo.Client.Foundation;
 
 /// <summary>
 /// The client's one diagnostics facade: error, warning, info and debug writes, each switched by
 /// its flag of the debug configuration. A pattern is formatted only for a line that is written.
+/// Enabled lines go to the platform log as they are, so they share its one format and sink.
 /// A write never throws and reports nothing back; nothing in the client reads the lines.
 /// </summary>
 public static class Logger
 {
-    /// <summary>Where enabled lines go; the console unless the platform sets its own.</summary>
-    public static ILogSink Sink { get; set; } = ConsoleLogSink.Instance;
-
     public static void writeError(string log) => Write(LogLevel.Error, log);
 
     public static void writeErrorFormat(string format, params object?[] args) => WriteFormat(LogLevel.Error, format, args);
@@ -63,14 +62,13 @@ public static class Logger
 
     private static void Emit(LogLevel level, string line)
     {
-        LogCapture.Record(level, line);
         try
         {
-            Sink.Write(level, line);
+            EngineLog.Write(level, line);
         }
         catch (Exception)
         {
-            // A broken sink must not break the caller.
+            // A console that cannot be written must not break the caller.
         }
     }
 }

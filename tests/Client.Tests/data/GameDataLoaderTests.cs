@@ -1,5 +1,6 @@
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
+using Tavo.Engine;
 
 namespace Tavo.Client.Tests.Data;
 
@@ -88,12 +89,12 @@ public class GameDataLoaderTests
     public void AbsentConstantIsLoggedAndReadsZero()
     {
         var loader = ConstLoader(TestData.ConstInts());
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         Assert.Equal(0, loader.GetGameConstInt("NoSuchConstant"));
         Assert.Null(loader.getTable<GameConstIntTable>().GetRowByName("NoSuchConstant"));
         var line = Assert.Single(capture.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains("NoSuchConstant", line.Line);
+        Assert.Contains("NoSuchConstant", line.Message);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
+using Tavo.Engine;
 
 namespace Tavo.Client.Tests.Foundation;
 
@@ -38,16 +39,16 @@ public sealed class LoggerTests : IDisposable
     public void EachLevelFollowsItsSwitch(bool error, bool warning, bool info, bool debug, string expected)
     {
         UseSwitches(error, warning, info, debug);
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         WriteEveryLevel();
-        Assert.Equal(expected, string.Join("|", capture.Lines.Select(l => l.Line)));
+        Assert.Equal(expected, string.Join("|", capture.Lines.Select(l => l.Message)));
     }
 
     [Fact]
     public void SwitchedOffLevelNeverFormats()
     {
         UseSwitches(false, false, false, false);
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         var formatted = new CountingFormattable();
         Logger.writeInfoFormat("[Test] {0}", formatted);
         Assert.Equal(0, formatted.Calls);
@@ -87,20 +88,20 @@ public sealed class LoggerTests : IDisposable
     public void FormatWritesNeverFailAndKeepWhatTheyCannotFill(string format, object[] args, string expected)
     {
         UseSwitches(true, true, true, true);
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         Logger.writeWarningFormat(format, args);
-        Assert.Equal(expected, Assert.Single(capture.Lines).Line);
+        Assert.Equal(expected, Assert.Single(capture.Lines).Message);
     }
 
     [Fact]
-    public void BrokenArgumentsOrSinkNeverReachTheCaller()
+    public void BrokenArgumentsOrLogSubscribersNeverReachTheCaller()
     {
         UseSwitches(true, true, true, true);
-        var before = Logger.Sink;
+        Action<LogEntry> broken = _ => throw new IOException();
+        EngineLog.MessageLogged += broken;
         try
         {
-            Logger.Sink = new ThrowingSink();
-            using var capture = LogCapture.Start();
+            using var capture = EngineLog.Capture();
             Logger.writeErrorFormat("[Test] {0}", new ThrowingFormattable());
             Logger.writeErrorFormat(null!, null!);
             Logger.writeError(null!);
@@ -108,8 +109,41 @@ public sealed class LoggerTests : IDisposable
         }
         finally
         {
-            Logger.Sink = before;
+            EngineLog.MessageLogged -= broken;
         }
+    }
+
+    [Fact]
+    public void EveryEnabledLineReachesThePlatformLogOnceWithItsLevel()
+    {
+        UseSwitches(true, true, true, true);
+        var seen = new List<LogEntry>();
+        Action<LogEntry> listener = entry =>
+        {
+            if (entry.Message.StartsWith("[Test]", StringComparison.Ordinal))
+                seen.Add(entry);
+        };
+        EngineLog.MessageLogged += listener;
+        try
+        {
+            Logger.writeError("[Test] e");
+            Logger.writeWarningFormat("[Test] w{0}", 1);
+            Logger.writeInfo("[Test] i");
+            Logger.writeDebugFormat("[Test] d{0}", 1);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= listener;
+        }
+
+        Assert.Equal(
+            [
+                new LogEntry(LogLevel.Error, LogType.Error, "[Test] e", ""),
+                new LogEntry(LogLevel.Warning, LogType.Warning, "[Test] w1", ""),
+                new LogEntry(LogLevel.Info, LogType.Log, "[Test] i", ""),
+                new LogEntry(LogLevel.Debug, LogType.Log, "[Test] d1", ""),
+            ],
+            seen);
     }
 
     private sealed class CountingFormattable : IFormattable
@@ -126,10 +160,5 @@ public sealed class LoggerTests : IDisposable
     private sealed class ThrowingFormattable : IFormattable
     {
         public string ToString(string? format, IFormatProvider? formatProvider) => throw new InvalidOperationException();
-    }
-
-    private sealed class ThrowingSink : ILogSink
-    {
-        public void Write(LogLevel level, string line) => throw new IOException();
     }
 }

@@ -88,11 +88,11 @@ public sealed class PreferencesTests : IDisposable
     public void CorruptSettingsRecordIsLoggedAndReplacedByDefaults(string stored)
     {
         Preferences.SetString("GAME_OPTION_INFO_", stored);
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         var config = GameConfig.load();
         Assert.True(config.isBgm_);
         Assert.Equal(LANGUAGE.ENGLISH, config.language_);
-        Assert.Contains(capture.Lines, line => line.Level == Tavo.Client.Foundation.LogLevel.Error && line.Line.StartsWith("[LocalData]"));
+        Assert.Contains(capture.Lines, line => line.Level == LogLevel.Error && line.Message.StartsWith("[LocalData]"));
     }
 
     [Fact]

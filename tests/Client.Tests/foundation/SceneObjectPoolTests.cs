@@ -5,6 +5,7 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.UI;
 using Tavo.Client.Stage.Effect;
 using Tavo.Client.Tests.Foundation.Support;
+using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 using ITimer = Tavo.Client.Foundation.ITimer;
@@ -106,9 +107,9 @@ public sealed class SceneObjectPoolTests : IDisposable
     [InlineData("/Monster/Missing.prefab")]
     public void EmptyOrMissingPathsGiveNothing(string path)
     {
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         Assert.Null(GlobalObjectPool.Helper.getMapObjectPool()!.acquire("Field/Prefab", path, Vector3.Zero, Quaternion.Identity));
-        Assert.Equal(path.Length > 0, capture.Lines.Any(l => l.Line == "[BaseObjectPool] not exist object : " + path));
+        Assert.Equal(path.Length > 0, capture.Lines.Any(l => l.Message == "[BaseObjectPool] not exist object : " + path));
     }
 
     [Fact]
@@ -251,9 +252,9 @@ public sealed class SceneObjectPoolTests : IDisposable
         Assert.Same(pool.initTransform, segment.SceneObject.Parent);
         Assert.False(segment.SceneObject.ActiveSelf);
 
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         Assert.Null(pool.acquire("/Silent", null));
-        Assert.Contains(capture.Lines, l => l.Line == "[ERROR] Not exist SoundSegment : /Silent.prefab");
+        Assert.Contains(capture.Lines, l => l.Message == "[ERROR] Not exist SoundSegment : /Silent.prefab");
     }
 
     [Fact]
@@ -269,9 +270,9 @@ public sealed class SceneObjectPoolTests : IDisposable
         var late = new AssetLoader();
         new SceneObject("Second") { late }.Spawn();
         Assert.Same(loader, AssetLoader.instance);
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         Assert.Null(late.load<Template>("Field/Prefab", "/Slime.prefab"));
-        Assert.Contains(capture.Lines, l => l.Line == "[AssetLoader] Asset Address is not initialized! (/Slime.prefab)");
+        Assert.Contains(capture.Lines, l => l.Message == "[AssetLoader] Asset Address is not initialized! (/Slime.prefab)");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game.Analytics;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
+using Tavo.Engine;
 using Tavo.Engine.Services;
 
 namespace Tavo.Client.Tests.Foundation;
@@ -16,16 +17,20 @@ public sealed class StartTrackerTests : IDisposable
 
     public void Dispose() => engine_.Dispose();
 
+    // The platform log also carries the analytics manager's own lines about the funnel event.
+    private static IEnumerable<string> StartLines(LogRecorder capture) =>
+        capture.Messages.Where(message => message.StartsWith("START_PROC:", StringComparison.Ordinal));
+
     [Fact]
     public void EveryMarkLogsButEachStepSendsItsFunnelEventOncePerProcess()
     {
         var step = "99_test_" + Guid.NewGuid().ToString("N");
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         StartTracker.LogStart(step, "PatchScene", "start-up begins");
         StartTracker.LogStart(step, "LoginAppSystem", "again");
         Assert.Equal(
             [$"START_PROC:{step} PatchScene start-up begins", $"START_PROC:{step} LoginAppSystem again"],
-            capture.Lines.Select(l => l.Line));
+            StartLines(capture));
         Assert.Equal(["start_proc_" + step], analytics_.LoggedEvents);
         Assert.Contains(step, StartTracker.FunnelSentSteps);
     }
@@ -34,9 +39,9 @@ public sealed class StartTrackerTests : IDisposable
     public void EmptyCallerAndMessageStillSendTheEvent()
     {
         var step = "98_empty_" + Guid.NewGuid().ToString("N");
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         StartTracker.LogStart(step, "", "");
-        Assert.Equal($"START_PROC:{step}  ", Assert.Single(capture.Lines).Line);
+        Assert.Equal($"START_PROC:{step}  ", Assert.Single(StartLines(capture)));
         Assert.Equal(["start_proc_" + step], analytics_.LoggedEvents);
     }
 
@@ -52,9 +57,9 @@ public sealed class StartTrackerTests : IDisposable
     public void FailingAnalyticsNeverReachTheCaller()
     {
         AnalyticsManager.instance.service = new ThrowingService();
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         FunnelHelper.logFunnel("broken", []);
-        Assert.Contains(capture.Lines, l => l.Line.StartsWith("[FunnelHelper]"));
+        Assert.Contains(capture.Lines, l => l.Message.StartsWith("[FunnelHelper]"));
     }
 
     private sealed class ThrowingService : IAnalyticsService

@@ -4,7 +4,6 @@ using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Engine;
 using Tavo.Engine.Services;
-using LogLevel = Tavo.Client.Foundation.LogLevel;
 
 namespace Tavo.Client.Tests.Game;
 
@@ -56,7 +55,7 @@ public sealed class AnalyticsTests : IDisposable
         using var engineLog = EngineLog.Capture();
         AttributionHelper.LogEvent(string.Format("stage_{0}_first_clear", stage));
         Assert.Equal(token is null ? [] : [token], attribution_.TrackedEvents);
-        Assert.Equal(token is null ? 1 : 0, engineLog.Count(Tavo.Engine.LogLevel.Error));
+        Assert.Equal(token is null ? 1 : 0, engineLog.Count(LogLevel.Error));
     }
 
     [Fact]
@@ -78,32 +77,97 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void OnlyTheFirstExceptionOfAFrameIsReportedAndARepeatedTraceOnlyClears()
     {
-        using var capture = LogCapture.Start();
-        manager_.logException("first", "at A()", EngineLogType.Exception);
-        manager_.logException("second", "at B()", EngineLogType.Exception);
-        manager_.logException("warned", "at C()", EngineLogType.Warning);
+        using var capture = EngineLog.Capture();
+        manager_.logException("first", "at A()", LogType.Exception);
+        manager_.logException("second", "at B()", LogType.Exception);
+        manager_.logException("warned", "at C()", LogType.Warning);
         manager_.invokeLastException();
-        manager_.logException("first again", "at A()", EngineLogType.Exception);
+        manager_.logException("first again", "at A()", LogType.Exception);
         manager_.invokeLastException();
-        manager_.logException("third", "at D()", EngineLogType.Assert);
+        manager_.logException("third", "at D()", LogType.Assert);
         manager_.invokeLastException();
 
         Assert.Equal(
             ["[Exception] first\n\n*StackTrace*\n\nat A()", "[Assert] third\n\n*StackTrace*\n\nat D()"],
-            capture.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line));
+            capture.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }
 
     [Fact]
     public void AnExceptionWithoutStackTraceIsReportedAndLetsTheNextOneIn()
     {
-        using var capture = LogCapture.Start();
-        manager_.logException("no trace", "", EngineLogType.Exception);
+        using var capture = EngineLog.Capture();
+        manager_.logException("no trace", "", LogType.Exception);
         engine_.Step();
-        manager_.logException("next", "at E()", EngineLogType.Exception);
+        manager_.logException("next", "at E()", LogType.Exception);
         engine_.Step();
 
         Assert.Equal(
             ["[Exception] no trace\n\n*StackTrace*\n\n", "[Exception] next\n\n*StackTrace*\n\nat E()"],
-            capture.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line));
+            capture.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }
+
+    public static TheoryData<Action, string?> PlatformLogWrites => new()
+    {
+        { () => EngineLog.Exception(new InvalidOperationException("boom"), "[Test] hook"), "[Exception] [Test] hook: InvalidOperationException: boom" },
+        { () => EngineLog.Assert("[Test] broken invariant"), "[Assert] [Test] broken invariant" },
+        { () => EngineLog.Error("[Test] plain error"), null },
+        { () => EngineLog.Warning("[Test] warned"), null },
+        { () => EngineLog.Info("[Test] info"), null },
+        { () => Logger.writeError("[Test] logger error"), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlatformLogWrites))]
+    public void ThePlatformLogFeedsOnlyExceptionsAndAssertionsIntoTheMailbox(Action write, string? reportStart)
+    {
+        write();
+        using var capture = EngineLog.Capture();
+        engine_.Step();
+
+        var reports = capture.Messages.Where(message => message.Contains("*StackTrace*")).ToArray();
+        if (reportStart is null)
+            Assert.Empty(reports);
+        else
+            Assert.StartsWith(reportStart + "\n\n*StackTrace*\n\n", Assert.Single(reports));
+    }
+
+    [Fact]
+    public void AnExceptionLoggedOnAnotherThreadIsReportedNextFrameWithItsTraceOnce()
+    {
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                ThrowFromWorker();
+            }
+            catch (InvalidOperationException exception)
+            {
+                EngineLog.Exception(exception, "[Worker]");
+            }
+        });
+        worker.Start();
+        worker.Join();
+        using var capture = EngineLog.Capture();
+        engine_.Step();
+        engine_.Step();
+
+        var report = Assert.Single(capture.Entries, entry => entry.Message.Contains("*StackTrace*"));
+        Assert.Equal((LogLevel.Error, LogType.Error), (report.Level, report.Type));
+        Assert.StartsWith("[Exception] [Worker]: InvalidOperationException: off the main thread\n\n*StackTrace*\n\n", report.Message);
+        Assert.Contains(nameof(ThrowFromWorker), report.Message);
+    }
+
+    [Fact]
+    public void ADestroyedManagerNoLongerListens()
+    {
+        AnalyticsManager.destroySingleton();
+        engine_.Step();
+        EngineLog.Exception(new InvalidOperationException("after the end"), "[Test]");
+        using var capture = EngineLog.Capture();
+        manager_.invokeLastException();
+        Assert.Empty(capture.Lines);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void ThrowFromWorker() => throw new InvalidOperationException("off the main thread");
 }

@@ -3,6 +3,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Game.Support;
+using Tavo.Engine;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
 namespace Tavo.Client.Tests.Game;
@@ -61,20 +62,20 @@ public sealed class InventoryTests
     {
         var model = new ModelRig().LoggedIn(Player()).Model;
         var journal = Journal(model);
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
 
         model.Inventory.updateInventoryItem(0, 5);
 
         Assert.Empty(journal);
         Assert.Equal(0, model.Inventory.getInventoryItemCount());
-        Assert.Contains(capture.Lines, l => l.Line == "알 수 없는 아이템입니다. 아이템인덱스(0)");
+        Assert.Contains(capture.Lines, l => l.Message == "알 수 없는 아이템입니다. 아이템인덱스(0)");
     }
 
     [Fact]
     public void AnIndexWithoutATableRowIsKeptFoundSortedAndReportedOnce()
     {
         const int unknown = 987_654;
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         var model = new ModelRig().LoggedIn(Player(5, Stack(unknown, 4), Stack(10000, 2), Stack(5, 1))).Model;
         var inventory = model.Inventory;
 
@@ -86,7 +87,7 @@ public sealed class InventoryTests
         inventory.updateInventoryItem(unknown, 9);
         _ = new Item(unknown);
         Assert.Equal(9ul, inventory.getItemCount(unknown));
-        Assert.Single(capture.Lines, l => l.Line == $"[Error] 아이템 인덱스 오류 ({unknown})");
+        Assert.Single(capture.Lines, l => l.Message == $"[Error] 아이템 인덱스 오류 ({unknown})");
 
         inventory.updateInventoryItem(unknown, 0);
         Assert.Null(inventory.findItem(unknown));

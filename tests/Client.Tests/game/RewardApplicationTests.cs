@@ -2,6 +2,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Game.Support;
+using Tavo.Engine;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
@@ -105,12 +106,12 @@ public sealed class RewardApplicationTests
         model.Pet.addPet(71, 1001, 1, 5);
         var stageEnds = 0;
         model.UserHandler.OnStageEndAnsRcvd.Add(_ => stageEnds++);
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
 
         rig.Exchange(s => s.SendStageEndReq(1, 10),
             seq => StageEnd(new RewardResultStruct { updatedPets = [Pet(71, 1001, 3, 40), Pet(72, 1002)], updatedStackables = [Stack(5, 4)] }, seqNo: seq));
 
-        Assert.Contains(capture.Lines, l => l.Level == LogLevel.Error && l.Line == "동일한 petInstId(71)가 이미 존재합니다.");
+        Assert.Contains(capture.Lines, l => l.Level == LogLevel.Error && l.Message == "동일한 petInstId(71)가 이미 존재합니다.");
         Assert.Equal([(71u, (ushort)3, 40u), (72u, (ushort)1, 0u)], model.Pet.getPetList().Select(p => (p.petUid, p.quality, p.skillValue)));
         Assert.Equal(4ul, model.Inventory.getItemCount(5));
         Assert.Equal(1, stageEnds);

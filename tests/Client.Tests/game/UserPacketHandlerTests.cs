@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Game.Support;
+using Tavo.Engine;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
@@ -110,10 +111,10 @@ public sealed class UserPacketHandlerTests
         rig.Exchange(s => s.SendStageEndReq(1, 20), seq => StageEnd(new RewardResultStruct { updatedStackables = [Stack(1, 180)] }, seqNo: seq));
         Assert.Equal((100L, 0), (model.user.gold, announced));
 
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         model.StartGameManager();
         rig.Exchange(s => s.SendStageBeginReq(4, 0), seq => Message(UAns.StageBeginAns, seq, b => StageBeginAns.CreateStageBeginAns(b).Value));
-        Assert.DoesNotContain(capture.Lines, l => l.Line.Contains("중복"));
+        Assert.DoesNotContain(capture.Lines, l => l.Message.Contains("중복"));
         rig.Exchange(s => s.SendStageEndReq(1, 20), seq => StageEnd(new RewardResultStruct { updatedStackables = [Stack(1, 180)] }, seqNo: seq));
         Assert.Equal(180L, model.user.gold);
     }

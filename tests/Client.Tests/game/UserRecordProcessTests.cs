@@ -4,6 +4,7 @@ using Tavo.Client.Game;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
+using Tavo.Engine;
 using Tavo.Engine.Prefs;
 using Tavo.Engine.Services;
 using static Tavo.Client.Protocol.Records.FenxCommon;
@@ -84,7 +85,7 @@ public sealed class UserRecordProcessTests : IDisposable
         Preferences.SetString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, "stored-guest");
         var record = Player();
         record.accountId = "";
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
 
         var local = new ModelRig().LoggedIn(record).Model;
         var other = new PlayerInfoInst();
@@ -92,7 +93,7 @@ public sealed class UserRecordProcessTests : IDisposable
 
         Assert.Equal("stored-guest", local.user.accountId);
         Assert.Equal("", other.user.accountId);
-        Assert.Single(capture.Lines, l => l.Line == "[Login] 새로운 캐릭터가 생성되었습니다. (stored-guest)");
+        Assert.Single(capture.Lines, l => l.Message == "[Login] 새로운 캐릭터가 생성되었습니다. (stored-guest)");
     }
 
     [Theory]

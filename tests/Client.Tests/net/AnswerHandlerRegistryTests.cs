@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Engine;
 
 namespace Tavo.Client.Tests.Net;
 
@@ -48,7 +49,7 @@ public sealed class AnswerHandlerRegistryTests
     {
         var owner = new JournalOwner("a", journal_);
         registry_.Register(owner);
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         registry_.Register(owner);
 
         Assert.Equal(4, capture.Lines.Count);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Engine;
 
 namespace Tavo.Client.Tests.Net;
 
@@ -90,7 +91,7 @@ public sealed class NetLayerTests : IDisposable
     [Fact]
     public void WithoutAServerNothingIsAttempted()
     {
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         net_.Initialize();
         var connecting = net_.ConnectNetwork();
         frame_++;
@@ -105,7 +106,7 @@ public sealed class NetLayerTests : IDisposable
     [Fact]
     public void AddressThatIsNotAnIpLiteralFailsTheConnectAndTheServerLayerStaysConnecting()
     {
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         var net = new NetLayer { ServerConfig = ClientUnderTest.ServerAt("localhost", 7000) };
         var server = new ServerLayer(net);
         server.StartServer();
@@ -117,6 +118,6 @@ public sealed class NetLayerTests : IDisposable
 
         Assert.Equal(ConnState.Connecting, server.ConnState);
         var error = Assert.Single(capture.Lines, line => line.Level == LogLevel.Error);
-        Assert.StartsWith("[ServerLayer] ConnectAsync: ", error.Line);
+        Assert.StartsWith("[ServerLayer] ConnectAsync: ", error.Message);
     }
 }

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Engine;
 
 namespace Tavo.Client.Tests.Net;
 
@@ -12,7 +13,7 @@ public sealed class ServerLayerConnectionTests : IDisposable
 
     private readonly LoopbackPeer peer_ = new();
     private readonly List<string> journal_ = [];
-    private readonly LogCapture capture_ = LogCapture.Start();
+    private readonly LogRecorder capture_ = EngineLog.Capture();
     private RefusingTransport? transport_;
     private readonly ClientUnderTest client_;
 
@@ -31,7 +32,7 @@ public sealed class ServerLayerConnectionTests : IDisposable
 
     private ServerLayer Server => client_.Server;
 
-    private IEnumerable<string> Lines(LogLevel level) => capture_.Lines.Where(l => l.Level == level).Select(l => l.Line);
+    private IEnumerable<string> Lines(LogLevel level) => capture_.Lines.Where(l => l.Level == level).Select(l => l.Message);
 
     /// <summary>Connects, sends the login and answers it with the server's last sequence number.</summary>
     private void LogIn(uint lastSeqNo)
@@ -345,6 +346,6 @@ public sealed class ServerLayerConnectionTests : IDisposable
         Assert.True(peer_.StaysQuiet(Quiet), "a stale copy went out");
         Assert.Equal(["owner:Login", "owner:Login", "owner:MailRefresh"], journal_);
         Assert.Equal(41u, Server.LastSeqNo);
-        Assert.DoesNotContain(capture_.Lines, line => line.Line.Contains(accountId, StringComparison.Ordinal));
+        Assert.DoesNotContain(capture_.Lines, line => line.Message.Contains(accountId, StringComparison.Ordinal));
     }
 }

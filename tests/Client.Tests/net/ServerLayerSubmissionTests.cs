@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 using Tavo.Client.Protocol.Schema;
+using Tavo.Engine;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Net;
@@ -34,7 +35,7 @@ public sealed class ServerLayerSubmissionTests
     [Fact]
     public void SecondRequestOfAWaitingTypeIsRefusedEvenWhileNothingIsInFlight()
     {
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         server_.SendMailRefreshReq();
         server_.SendMailRefreshReq();
         server_.SendLoginReq("guest", "", 1);

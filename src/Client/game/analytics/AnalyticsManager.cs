@@ -6,8 +6,9 @@ namespace Tavo.Client.Game.Analytics;
 
 /// <summary>
 /// The process-wide gateway to the analytics service: funnel events, the player's id, and the
-/// first unreported exception of any thread turned into one error line on the main thread, once
-/// per distinct stack trace. The exception mailbox has one slot and is the program's one lock.
+/// first unreported exception or assertion that any thread logged turned into one error line on
+/// the main thread, once per distinct stack trace. The exception mailbox has one slot and is the
+/// program's one lock.
 /// </summary>
 public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 {
@@ -15,7 +16,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 
     private string? userId_;
     private AnalyticsDependencyStatus dependencyStatus_ = AnalyticsDependencyStatus.UnavailableDisabled;
-    private EngineLogType lastExceptionType_ = EngineLogType.Log;
+    private LogType lastExceptionType_ = LogType.Log;
     private string? lastExceptionLog_;
     private string? lastExceptionStackTrace_;
     private HashSet<int> exceptionTraceHashSet_ = [];
@@ -58,9 +59,9 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     /// Takes an exception or assertion from any thread into the one-slot mailbox; while one is
     /// pending, later ones are dropped. Every other kind of message is ignored.
     /// </summary>
-    public void logException(string? log, string? stackTrace, EngineLogType type)
+    public void logException(string? log, string? stackTrace, LogType type)
     {
-        if (type is not (EngineLogType.Exception or EngineLogType.Assert))
+        if (type is not (LogType.Exception or LogType.Assert))
             return;
         lock (locker_)
         {
@@ -79,23 +80,22 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     /// </summary>
     public void invokeLastException()
     {
+        string? report = null;
         lock (locker_)
         {
-            if (string.IsNullOrEmpty(lastExceptionLog_))
+            if (!string.IsNullOrEmpty(lastExceptionLog_))
             {
-                ClearPendingException();
-                return;
-            }
-            var stackTrace = lastExceptionStackTrace_ ?? "";
-            var traceKey = stackTrace.Length > 0 ? stackTrace : lastExceptionLog_;
-            if (exceptionTraceHashSet_.Add(traceKey.GetHashCode()))
-            {
-                var report = string.Format("[{0}] {1}\n\n*StackTrace*\n\n{2}", lastExceptionType_, lastExceptionLog_, stackTrace);
-                Logger.writeError(report);
-                EngineLog.Error(report);
+                var stackTrace = lastExceptionStackTrace_ ?? "";
+                var traceKey = stackTrace.Length > 0 ? stackTrace : lastExceptionLog_;
+                if (exceptionTraceHashSet_.Add(traceKey.GetHashCode()))
+                    report = string.Format("[{0}] {1}\n\n*StackTrace*\n\n{2}", lastExceptionType_, lastExceptionLog_, stackTrace);
             }
             ClearPendingException();
         }
+        // Written once, through the logger into the platform log, and outside the lock because
+        // the line comes straight back through the log callback.
+        if (report is not null)
+            Logger.writeError(report);
     }
 
     protected override void Start() =>
@@ -113,27 +113,32 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     protected override void onDetach()
     {
         base.onDetach();
+        EngineLog.MessageLogged -= OnMessageLogged;
         TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
     }
 
-    /// <summary>Starts the capture: an empty mailbox and set, fed by the exceptions no task observed.</summary>
+    /// <summary>
+    /// Starts the capture: an empty mailbox and set, fed by every message of the platform log,
+    /// which also carries the exceptions no task observed.
+    /// </summary>
     private void setException()
     {
         exceptionTraceHashSet_ = [];
         lock (locker_)
             ClearPendingException();
+        EngineLog.MessageLogged += OnMessageLogged;
         TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
     }
 
-    private void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e)
-    {
-        var exception = e.Exception.InnerException ?? e.Exception;
-        logException(exception.GetType().Name + ": " + exception.Message, exception.StackTrace, EngineLogType.Exception);
-    }
+    private void OnMessageLogged(LogEntry entry) => logException(entry.Message, entry.StackTrace, entry.Type);
+
+    // Nothing else would ever show these; logged, they reach the mailbox like any other exception.
+    private static void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e) =>
+        EngineLog.Exception(e.Exception.InnerException ?? e.Exception, "[AnalyticsManager] unobserved task exception");
 
     private void ClearPendingException()
     {
-        lastExceptionType_ = EngineLogType.Log;
+        lastExceptionType_ = LogType.Log;
         lastExceptionLog_ = null;
         lastExceptionStackTrace_ = null;
     }

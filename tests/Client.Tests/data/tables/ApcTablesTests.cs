@@ -1,5 +1,6 @@
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
+using Tavo.Engine;
 
 namespace Tavo.Client.Tests.Data.Tables;
 
@@ -79,12 +80,12 @@ public class ApcTablesTests
     public void AbsentCompanionIsLoggedAndGivesNull()
     {
         var table = Build("1,1,RARE,\"\",\"\",\"1,1\"").getTable<ApcTable>();
-        using var capture = LogCapture.Start();
+        using var capture = EngineLog.Capture();
         Assert.Null(table.getApcInfoScript(99));
         Assert.NotNull(table.getApcInfoScript(1));
         var line = Assert.Single(capture.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Equal("동료 인덱스 오류 (99)", line.Line);
+        Assert.Equal("동료 인덱스 오류 (99)", line.Message);
     }
 
     [Theory]
