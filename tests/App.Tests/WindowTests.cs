@@ -12,11 +12,39 @@ public class WindowTests
     [Fact]
     public void GameRunsSixtyFramesAndWritesAScreenshotThatIsNotBlank()
     {
+        WithScreenshot([], image =>
+        {
+            var colours = SampleColours(image, 0, image.Height);
+            Assert.True(colours.Distinct().Count() >= 4, "the screenshot is (nearly) one flat colour");
+            Assert.True(BrightnessSpread(colours) > 20, "the screenshot has almost no contrast");
+        });
+    }
+
+    [Fact]
+    public void GalleryScreenshotShowsItsWidgetsAndTheFieldBelowThem()
+    {
+        // The gallery's field draws into the band from y 1516 to 1836 of the canvas.
+        const int fieldTop = 1516, fieldBottom = 1836;
+        WithScreenshot(["--scene", "gallery"], image =>
+        {
+            var widgets = SampleColours(image, 0, fieldTop);
+            var widgetColours = widgets.Distinct().Count();
+            Assert.True(widgetColours >= 12, $"the widgets above the field are missing ({widgetColours} colours)");
+            Assert.True(BrightnessSpread(widgets) > 20, "the widgets above the field have almost no contrast");
+            var field = SampleColours(image, fieldTop, fieldBottom);
+            // Sky, ground and stones alone are four colours; figures, shadows, labels and sparks add the rest.
+            var fieldColours = field.Distinct().Count();
+            Assert.True(fieldColours >= 10, $"the field shows its ground but no figures ({fieldColours} colours)");
+        });
+    }
+
+    static void WithScreenshot(string[] sceneArgs, Action<Image> check)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "tavo-window-test", Guid.NewGuid().ToString("N"));
-        var screenshot = Path.Combine(folder, "boot.png");
+        var screenshot = Path.Combine(folder, "shot.png");
         try
         {
-            var (exitCode, output) = RunGame("--frames", "60", "--screenshot", screenshot);
+            var (exitCode, output) = RunGame([.. sceneArgs, "--frames", "60", "--screenshot", screenshot]);
             Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
             Assert.True(File.Exists(screenshot), $"no screenshot was written:\n{output}");
 
@@ -24,9 +52,7 @@ public class WindowTests
             try
             {
                 Assert.Equal((1080, 1920), (image.Width, image.Height));
-                var colours = SampleColours(image);
-                Assert.True(colours.Distinct().Count() >= 4, "the screenshot is (nearly) one flat colour");
-                Assert.True(BrightnessSpread(colours) > 20, "the screenshot has almost no contrast");
+                check(image);
             }
             finally
             {
@@ -40,10 +66,10 @@ public class WindowTests
         }
     }
 
-    static List<Color> SampleColours(Image image)
+    static List<Color> SampleColours(Image image, int top, int bottom)
     {
         var samples = new List<Color>();
-        for (var y = 10; y < image.Height; y += 20)
+        for (var y = top + 10; y < bottom; y += 20)
         {
             for (var x = 10; x < image.Width; x += 20)
                 samples.Add(RL.GetImageColor(image, x, y));
