@@ -84,6 +84,7 @@ internal sealed class GameStore : IDisposable
         jobs_.CompleteAdding();
         if (!thread_.Join(StopWait))
             return;
+        accounts_.Dispose();
         connection_.Dispose();
         jobs_.Dispose();
     }
