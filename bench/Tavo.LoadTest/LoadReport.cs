@@ -2,19 +2,24 @@ using System.Collections.Concurrent;
 
 namespace Tavo.LoadTest;
 
-/// <summary>Latencies and failures gathered from every client, summed up once the run ends.</summary>
+/// <summary>
+/// Latencies and failures gathered from every client, summed up once the run ends. Each client
+/// keeps its own latencies and hands them over when it is done, so measuring adds no shared
+/// state to the run.
+/// </summary>
 internal sealed class LoadReport
 {
-    private readonly ConcurrentBag<double> milliseconds_ = [];
+    private readonly ConcurrentQueue<double[]> milliseconds_ = new();
     private readonly ConcurrentQueue<string> failures_ = new();
 
-    public void Answered(TimeSpan latency) => milliseconds_.Add(latency.TotalMilliseconds);
+    /// <summary>One client's latencies, in milliseconds.</summary>
+    public void Answered(double[] milliseconds) => milliseconds_.Enqueue(milliseconds);
 
     public void Failed(string what) => failures_.Enqueue(what);
 
     public string Summary(TimeSpan elapsed)
     {
-        var sorted = milliseconds_.Order().ToArray();
+        var sorted = milliseconds_.SelectMany(client => client).Order().ToArray();
         double At(double quantile) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(quantile * sorted.Length))];
         var lines = new List<string>
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using FENX.Network;
+using Google.FlatBuffers;
 using Tavo.Server;
 using Tavo.Server.Testing;
 
@@ -14,16 +15,26 @@ internal sealed class SimulatedClient(string accountId, int rounds, GameRules ru
         using var client = await ConnectAndSignInAsync(port, signedIn);
         var seq = client.SeqNo;
         var stage = client.Stage;
+        var latencies = new List<double>(2 * rounds);
         await go;
-        for (var round = 0; round < rounds && !deadline.IsCancellationRequested; round++)
+        try
         {
-            await TimedAsync(client.Wire, UReq.StageBeginReq, UAns.StageBeginAns, ++seq,
-                b => StageBeginReq.CreateStageBeginReq(b, stage, 1).Value);
-            await TimedAsync(client.Wire, UReq.StageEndReq, UAns.StageEndAns, ++seq,
-                b => StageEndReq.CreateStageEndReq(b, 1, 10).Value);
-            stage = rules.StageAfterClear(stage);
+            for (var round = 0; round < rounds && !deadline.IsCancellationRequested; round++)
+            {
+                await TimedAsync(client.Wire, UReq.StageBeginReq, UAns.StageBeginAns, ++seq, StageBegin(stage), latencies);
+                await TimedAsync(client.Wire, UReq.StageEndReq, UAns.StageEndAns, ++seq, ClearStage, latencies);
+                stage = rules.StageAfterClear(stage);
+            }
+        }
+        finally
+        {
+            report.Answered([.. latencies]);
         }
     }
+
+    private static readonly Func<FlatBufferBuilder, int> ClearStage = b => StageEndReq.CreateStageEndReq(b, 1, 10).Value;
+
+    private static Func<FlatBufferBuilder, int> StageBegin(ushort stage) => b => StageBeginReq.CreateStageBeginReq(b, stage, 1).Value;
 
     private async Task<SignedInClient> ConnectAndSignInAsync(int port, Action signedIn)
     {
@@ -55,7 +66,7 @@ internal sealed class SimulatedClient(string accountId, int rounds, GameRules ru
         public void Dispose() => Wire.Dispose();
     }
 
-    private async Task TimedAsync(WireClient client, UReq request, UAns expected, uint seq, Func<Google.FlatBuffers.FlatBufferBuilder, int> table)
+    private async Task TimedAsync(WireClient client, UReq request, UAns expected, uint seq, Func<FlatBufferBuilder, int> table, List<double> latencies)
     {
         var start = Stopwatch.GetTimestamp();
         try
@@ -63,7 +74,7 @@ internal sealed class SimulatedClient(string accountId, int rounds, GameRules ru
             var answer = await client.RequestAsync(request, seq, table);
             var elapsed = Stopwatch.GetElapsedTime(start);
             if (answer.Tag == expected && answer.SeqNo == seq)
-                report.Answered(elapsed);
+                latencies.Add(elapsed.TotalMilliseconds);
             else
                 report.Failed($"{request} #{seq}: got {answer.Tag} #{answer.SeqNo}");
         }

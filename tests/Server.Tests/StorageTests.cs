@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Server.Accounts;
@@ -14,6 +15,7 @@ public sealed class StorageTests
         Array.Empty<(uint, long)>(),
         new[] { (1u, 51L), (10u, 40L) },
         new[] { (uint.MaxValue, long.MaxValue), (0u, -5L), (300u, 1L) },
+        new[] { (9u, 9L), (7u, 7L), (8u, 8L), (1u, 1L), (12u, 12L), (2u, 2L) },
     };
 
     [Theory]
@@ -23,9 +25,14 @@ public sealed class StorageTests
         var inventory = new Inventory();
         foreach (var (item, count) in items)
             inventory.Set(item, count);
+        var bytes = new byte[InventoryCodec.Size(inventory)];
+        InventoryCodec.Encode(inventory, bytes);
         var restored = new Inventory();
-        InventoryCodec.Decode(InventoryCodec.Encode(inventory), restored);
+        InventoryCodec.Decode(bytes, restored);
         Assert.Equal(inventory.Counts.OrderBy(p => p.Key), restored.Counts.OrderBy(p => p.Key));
+        // Entries are stored in ascending item order, whatever order the items were set in.
+        var stored = Enumerable.Range(0, items.Length).Select(i => BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i * 12))).ToArray();
+        Assert.Equal(stored.Order(), stored);
     }
 
     [Fact]

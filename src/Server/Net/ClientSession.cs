@@ -43,12 +43,16 @@ internal sealed class ClientSession
     public async Task RunAsync(CancellationToken cancel)
     {
         hooks_?.Attach(this);
+        // Stopping closes the stream, which ends the read in progress. One registration for the
+        // connection's life: every session registering with every read would contend on the
+        // server's one token.
+        using var stopping = cancel.UnsafeRegister(session => ((ClientSession)session!).Close(), this);
         try
         {
             var reader = new FrameReader(stream_);
             while (!cancel.IsCancellationRequested && !closed_)
             {
-                var read = await reader.ReadAsync(cancel);
+                var read = await reader.ReadAsync(CancellationToken.None);
                 if (read.Status != FrameStatus.Payload)
                 {
                     if (read.Status != FrameStatus.Closed)

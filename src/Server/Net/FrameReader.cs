@@ -7,12 +7,24 @@ namespace Tavo.Server.Net;
 /// likes, but a frame once begun must arrive whole within <see cref="FrameTime"/>, and a length
 /// over <see cref="Frame.MaxPayloadSize"/> is refused before any payload is read.
 /// </summary>
+/// <remarks>
+/// Reads go into a buffer of their own, so a small frame usually takes a single read and
+/// frames sent back to back share one. The frame clock starts only when a frame is split
+/// across reads, which keeps timers off the common path.
+/// </remarks>
 public sealed class FrameReader(Stream stream)
 {
     /// <summary>Time allowed from a frame's first byte to its last.</summary>
     public static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(30);
 
-    private readonly byte[] prefix_ = new byte[Frame.LengthPrefixSize];
+    /// <summary>Bytes read ahead at most; a longer payload is read straight into its own array.</summary>
+    private const int BufferSize = 4096;
+
+    private readonly byte[] buffer_ = new byte[BufferSize];
+    private int start_;
+    private int end_;
+
+    private int Buffered => end_ - start_;
 
     /// <summary>
     /// The next payload. Zero-length frames are skipped. Ends with <see cref="FrameStatus.Closed"/>
@@ -20,34 +32,87 @@ public sealed class FrameReader(Stream stream)
     /// </summary>
     public async ValueTask<FrameRead> ReadAsync(CancellationToken cancel)
     {
-        while (true)
+        CancellationTokenSource? frameTime = null;
+        try
         {
-            var first = await stream.ReadAsync(prefix_.AsMemory(0, Frame.LengthPrefixSize), cancel);
-            if (first == 0)
-                return new FrameRead(FrameStatus.Closed, null, 0);
-            using var frameTime = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            frameTime.CancelAfter(FrameTime);
-            try
+            while (true)
             {
-                if (first < Frame.LengthPrefixSize)
-                    await stream.ReadExactlyAsync(prefix_.AsMemory(first), frameTime.Token);
-                var length = BinaryPrimitives.ReadUInt32LittleEndian(prefix_);
-                if (length > Frame.MaxPayloadSize)
-                    return new FrameRead(FrameStatus.TooLarge, null, length);
-                if (length == 0)
-                    continue;
-                var payload = new byte[length];
-                await stream.ReadExactlyAsync(payload, frameTime.Token);
-                return new FrameRead(FrameStatus.Payload, payload, length);
-            }
-            catch (EndOfStreamException)
-            {
-                return new FrameRead(FrameStatus.Truncated, null, 0);
-            }
-            catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
-            {
-                return new FrameRead(FrameStatus.Truncated, null, 0);
+                if (Buffered >= Frame.LengthPrefixSize)
+                {
+                    var length = BinaryPrimitives.ReadUInt32LittleEndian(buffer_.AsSpan(start_));
+                    if (length > Frame.MaxPayloadSize)
+                        return new FrameRead(FrameStatus.TooLarge, null, length);
+                    if (length == 0)
+                    {
+                        start_ += Frame.LengthPrefixSize;
+                        continue;
+                    }
+                    if (Buffered - Frame.LengthPrefixSize >= length)
+                        return new FrameRead(FrameStatus.Payload, TakePayload((int)length), length);
+                    if (Frame.LengthPrefixSize + length > BufferSize)
+                    {
+                        frameTime ??= StartFrameClock(cancel);
+                        return new FrameRead(FrameStatus.Payload, await ReadLongPayloadAsync((int)length, frameTime.Token), length);
+                    }
+                }
+                if (Buffered > 0)
+                    frameTime ??= StartFrameClock(cancel);
+                if (!await FillAsync(frameTime?.Token ?? cancel))
+                    return new FrameRead(Buffered == 0 ? FrameStatus.Closed : FrameStatus.Truncated, null, 0);
             }
         }
+        catch (OperationCanceledException) when (frameTime is not null && !cancel.IsCancellationRequested)
+        {
+            return new FrameRead(FrameStatus.Truncated, null, 0);
+        }
+        catch (EndOfStreamException)
+        {
+            return new FrameRead(FrameStatus.Truncated, null, 0);
+        }
+        finally
+        {
+            frameTime?.Dispose();
+        }
+    }
+
+    private static CancellationTokenSource StartFrameClock(CancellationToken cancel)
+    {
+        var clock = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        clock.CancelAfter(FrameTime);
+        return clock;
+    }
+
+    /// <summary>Reads whatever the stream has next behind the buffered bytes; false once the stream has ended.</summary>
+    private async ValueTask<bool> FillAsync(CancellationToken cancel)
+    {
+        if (start_ > 0)
+        {
+            buffer_.AsSpan(start_, Buffered).CopyTo(buffer_);
+            end_ = Buffered;
+            start_ = 0;
+        }
+        var read = await stream.ReadAsync(buffer_.AsMemory(end_), cancel);
+        end_ += read;
+        return read > 0;
+    }
+
+    private byte[] TakePayload(int length)
+    {
+        var payload = buffer_.AsSpan(start_ + Frame.LengthPrefixSize, length).ToArray();
+        start_ += Frame.LengthPrefixSize + length;
+        if (start_ == end_)
+            start_ = end_ = 0;
+        return payload;
+    }
+
+    /// <summary>A payload longer than the buffer: what is buffered of it, then the rest read straight into place.</summary>
+    private async ValueTask<byte[]> ReadLongPayloadAsync(int length, CancellationToken cancel)
+    {
+        var payload = new byte[length];
+        var buffered = Buffered - Frame.LengthPrefixSize;
+        buffer_.AsSpan(start_ + Frame.LengthPrefixSize, buffered).CopyTo(payload);
+        start_ = end_ = 0;
+        await stream.ReadExactlyAsync(payload.AsMemory(buffered), cancel);
+        return payload;
     }
 }

@@ -5,28 +5,30 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
-/// at hand. One row holds the whole account, so storing a request is a single statement.
-/// Used only on the store's own thread.
+/// at hand. One row holds the whole account, so storing a request is a single statement, kept
+/// compiled. Used only on the store's own thread.
 /// </summary>
-internal sealed class AccountRepository
+internal sealed class AccountRepository : IDisposable
 {
+    /// <summary>Largest encoded inventory built on the stack rather than the heap.</summary>
+    private const int MaxStackInventory = 1024;
+
     private const string StateColumns =
         "nickname, level, class_index, current_stage, max_stage, stage_in_play, last_seq_no, last_answer, stackables";
 
     private readonly SqliteCommand find_;
     private readonly SqliteCommand insert_;
     private readonly SqliteCommand load_;
-    private readonly SqliteCommand update_;
+    private readonly PreparedStatement update_;
 
     public AccountRepository(SqliteConnection connection)
     {
         find_ = Command(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
         insert_ = Command(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
         load_ = Command(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
-        update_ = Command(connection,
-            "UPDATE accounts SET nickname = $nick, level = $level, class_index = $class, current_stage = $current, max_stage = $max, "
-            + "stage_in_play = $inPlay, last_seq_no = $seq, last_answer = $answer, stackables = $stackables WHERE account_info_id = $id",
-            "$nick", "$level", "$class", "$current", "$max", "$inPlay", "$seq", "$answer", "$stackables", "$id");
+        update_ = new PreparedStatement(connection,
+            "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
+            + "stage_in_play = ?6, last_seq_no = ?7, last_answer = ?8, stackables = ?9 WHERE account_info_id = ?10");
     }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
@@ -95,20 +97,29 @@ internal sealed class AccountRepository
     /// <summary>Writes the whole account in one statement.</summary>
     public void Save(PlayerState player)
     {
-        update_.Transaction = Transaction;
-        var p = update_.Parameters;
-        p["$nick"].Value = player.NickName;
-        p["$level"].Value = (long)player.Level;
-        p["$class"].Value = (long)player.ClassIndex;
-        p["$current"].Value = (long)player.CurrentStage;
-        p["$max"].Value = (long)player.MaxStage;
-        p["$inPlay"].Value = (long)player.StageInPlay;
-        p["$seq"].Value = (long)player.LastSeqNo;
-        p["$answer"].Value = player.LastAnswer is { } answer ? answer : DBNull.Value;
-        p["$stackables"].Value = InventoryCodec.Encode(player.Inventory);
-        p["$id"].Value = (long)player.AccountInfoId;
-        if (update_.ExecuteNonQuery() != 1)
+        var inventorySize = InventoryCodec.Size(player.Inventory);
+        var inventory = inventorySize <= MaxStackInventory ? stackalloc byte[inventorySize] : new byte[inventorySize];
+        InventoryCodec.Encode(player.Inventory, inventory);
+        update_.Bind(1, player.NickName);
+        update_.Bind(2, player.Level);
+        update_.Bind(3, player.ClassIndex);
+        update_.Bind(4, player.CurrentStage);
+        update_.Bind(5, player.MaxStage);
+        update_.Bind(6, player.StageInPlay);
+        update_.Bind(7, player.LastSeqNo);
+        update_.Bind(8, player.LastAnswer, isNull: player.LastAnswer is null);
+        update_.Bind(9, inventory);
+        update_.Bind(10, player.AccountInfoId);
+        if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
+    }
+
+    public void Dispose()
+    {
+        find_.Dispose();
+        insert_.Dispose();
+        load_.Dispose();
+        update_.Dispose();
     }
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)

@@ -18,13 +18,15 @@ internal sealed class GameStore : IDisposable
 
     private readonly SqliteConnection connection_;
     private readonly AccountRepository accounts_;
+    private readonly WalCheckpointer checkpointer_;
     private readonly BlockingCollection<IStoreJob> jobs_ = [];
     private readonly Thread thread_;
     private readonly List<IStoreJob> batch_ = new(MaxBatch);
 
-    private GameStore(SqliteConnection connection)
+    private GameStore(SqliteConnection connection, WalCheckpointer checkpointer)
     {
         connection_ = connection;
+        checkpointer_ = checkpointer;
         accounts_ = new AccountRepository(connection);
         thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server store" };
         thread_.Start();
@@ -32,8 +34,9 @@ internal sealed class GameStore : IDisposable
 
     /// <summary>
     /// Opens or creates the database. The journal is a write-ahead log synchronised at
-    /// checkpoints: a killed process loses no committed transaction; a power cut may lose
-    /// the last ones but never leaves one half applied.
+    /// checkpoints, most of which run beside the store (see <see cref="WalCheckpointer"/>): a
+    /// killed process loses no committed transaction; a power cut may lose the last ones but
+    /// never leaves one half applied.
     /// </summary>
     public static GameStore Open(string path)
     {
@@ -55,7 +58,7 @@ internal sealed class GameStore : IDisposable
                 pragmas.ExecuteNonQuery();
             }
             AccountRepository.CreateSchema(connection);
-            return new GameStore(connection);
+            return new GameStore(connection, new WalCheckpointer(path));
         }
         catch
         {
@@ -84,6 +87,8 @@ internal sealed class GameStore : IDisposable
         jobs_.CompleteAdding();
         if (!thread_.Join(StopWait))
             return;
+        accounts_.Dispose();
+        checkpointer_.Dispose();
         connection_.Dispose();
         jobs_.Dispose();
     }
@@ -122,5 +127,6 @@ internal sealed class GameStore : IDisposable
         }
         foreach (var job in batch_)
             job.Complete();
+        checkpointer_.Nudge();
     }
 }

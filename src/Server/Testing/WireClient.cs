@@ -20,6 +20,7 @@ public sealed class WireClient : IDisposable
     private readonly NetworkStream stream_;
     private readonly FrameReader reader_;
     private readonly FlatBufferBuilder builder_ = new(256);
+    private CancellationTokenSource limit_ = new();
 
     private WireClient(TcpClient tcp)
     {
@@ -66,8 +67,7 @@ public sealed class WireClient : IDisposable
     /// </summary>
     public async Task<ReceivedAnswer> ReceiveAsync(TimeSpan? timeout = null)
     {
-        using var limit = new CancellationTokenSource(timeout ?? DefaultTimeout);
-        var read = await reader_.ReadAsync(limit.Token);
+        var read = await reader_.ReadAsync(Limit(timeout));
         if (read.Status != FrameStatus.Payload)
             throw new IOException($"no answer: {read.Status}");
         if (!ReceivedAnswer.TryRead(read.Payload!, out var answer))
@@ -80,8 +80,7 @@ public sealed class WireClient : IDisposable
     {
         try
         {
-            using var limit = new CancellationTokenSource(timeout ?? DefaultTimeout);
-            var read = await reader_.ReadAsync(limit.Token);
+            var read = await reader_.ReadAsync(Limit(timeout));
             return read.Status == FrameStatus.Closed;
         }
         catch (OperationCanceledException)
@@ -101,5 +100,21 @@ public sealed class WireClient : IDisposable
         return await ReceiveAsync(timeout);
     }
 
-    public void Dispose() => tcp_.Dispose();
+    public void Dispose()
+    {
+        tcp_.Dispose();
+        limit_.Dispose();
+    }
+
+    /// <summary>The token of one read's time limit, from a source reused while it has not fired, so a read costs no new timer.</summary>
+    private CancellationToken Limit(TimeSpan? timeout)
+    {
+        if (!limit_.TryReset())
+        {
+            limit_.Dispose();
+            limit_ = new CancellationTokenSource();
+        }
+        limit_.CancelAfter(timeout ?? DefaultTimeout);
+        return limit_.Token;
+    }
 }

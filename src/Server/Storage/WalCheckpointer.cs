@@ -1,0 +1,74 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tavo.Server.Storage;
+
+/// <summary>
+/// Copies the write-ahead log into the database file from a thread and connection of its own,
+/// without blocking the writer. The store's connection still checkpoints by itself once the log
+/// is long, which is what lets the log start over, but by then nearly everything has been
+/// copied and synchronised here, so the store's thread no longer stalls for a long flush while
+/// every waiting request waits with it. Durability is unchanged: only the log makes a commit
+/// durable, and a checkpoint copies what the log already holds.
+/// </summary>
+internal sealed class WalCheckpointer : IDisposable
+{
+    /// <summary>Rest after each checkpoint, so a busy store is checkpointed often but not constantly.</summary>
+    private static readonly TimeSpan Rest = TimeSpan.FromMilliseconds(10);
+
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
+
+    private readonly SqliteConnection connection_;
+    private readonly SqliteCommand checkpoint_;
+    private readonly AutoResetEvent wake_ = new(false);
+    private readonly Thread thread_;
+    private volatile bool stopping_;
+
+    public WalCheckpointer(string path)
+    {
+        connection_ = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+        }.ToString());
+        connection_.Open();
+        checkpoint_ = connection_.CreateCommand();
+        checkpoint_.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server checkpoint" };
+        thread_.Start();
+    }
+
+    /// <summary>Asks for a checkpoint soon; called after every commit, and cheap when one is already due.</summary>
+    public void Nudge() => wake_.Set();
+
+    public void Dispose()
+    {
+        stopping_ = true;
+        wake_.Set();
+        if (!thread_.Join(StopWait))
+            return;
+        checkpoint_.Dispose();
+        connection_.Dispose();
+        wake_.Dispose();
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            wake_.WaitOne();
+            if (stopping_)
+                return;
+            try
+            {
+                checkpoint_.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // A checkpoint that cannot run now is retried after the next commit, and the
+                // store's own checkpoints keep the log bounded meanwhile.
+            }
+            Thread.Sleep(Rest);
+        }
+    }
+}
