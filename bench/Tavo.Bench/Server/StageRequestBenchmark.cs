@@ -13,7 +13,9 @@ namespace Tavo.Bench.Server;
 /// end, each verified, applied, committed to the store on a temporary database and answered. The
 /// allocation column counts every thread, the store's included. <see cref="BuildRequests"/> writes
 /// the same two requests and nothing else; the server's bytes per request are the difference
-/// between the two rows, halved. Goal: as few bytes per request as the answer itself needs.
+/// between the two rows, halved. Each request here is a commit of its own, so the commit's
+/// transaction (about 1.3 KB, through the data provider) counts whole per request; under load a
+/// commit carries many requests and shares that cost among them.
 /// </summary>
 [MemoryDiagnoser]
 public class StageRequestBenchmark
