@@ -1,4 +1,5 @@
 using Tavo.Server.Accounts;
+using Tavo.Server.Storage;
 
 namespace Tavo.Server.Handlers;
 
@@ -10,6 +11,7 @@ namespace Tavo.Server.Handlers;
 internal sealed class CachedAccount(PlayerState committed)
 {
     private PlayerState? spare_;
+    private Func<AccountRepository, bool>? storeWorking_;
 
     public PlayerState Committed { get; private set; } = committed;
 
@@ -23,6 +25,15 @@ internal sealed class CachedAccount(PlayerState committed)
         return spare_;
     }
 
+    /// <summary>A store job writing the working copy; made once, so storing a request allocates no closure.</summary>
+    public Func<AccountRepository, bool> StoreWorking => storeWorking_ ??= Store;
+
     /// <summary>Makes the working copy the committed state; call only once its changes are committed.</summary>
     public void Commit() => (Committed, spare_) = (spare_ ?? throw new InvalidOperationException("nothing is being worked on"), Committed);
+
+    private bool Store(AccountRepository accounts)
+    {
+        accounts.Save(spare_ ?? throw new InvalidOperationException("nothing is being worked on"));
+        return true;
+    }
 }

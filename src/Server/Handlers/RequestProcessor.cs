@@ -106,11 +106,7 @@ internal sealed class RequestProcessor
             var sent = answer.Buffer ?? Refusal(request, answer.Rejection!);
             working.LastSeqNo = request.SeqNo;
             working.LastAnswer = sent;
-            await store_.RunAsync(accounts =>
-            {
-                accounts.Save(working);
-                return true;
-            });
+            await store_.RunAsync(account.StoreWorking);
             account.Commit();
             return sent;
         }
