@@ -38,20 +38,26 @@ public sealed class GameRules
     public ushort StageAfterClear(ushort stage) =>
         stage < ushort.MaxValue && Stages.containsKey((uint)stage + 1) ? (ushort)(stage + 1) : stage;
 
-    /// <summary>The stackables a clear of the stage grants, in column order, amounts above 0 only.</summary>
-    public IEnumerable<(uint Item, long Amount)> ClearRewards(StageTable.Row stage)
+    /// <summary>Reward columns of a stage row: the most stackables one clear grants.</summary>
+    public const int ClearRewardColumns = 4;
+
+    /// <summary>
+    /// Writes the stackables a clear of the stage grants into <paramref name="grants"/>, in column
+    /// order, amounts above 0 only, and returns how many it wrote.
+    /// </summary>
+    public static int ClearRewards(StageTable.Row stage, Span<(uint Item, long Amount)> grants)
     {
-        (int Item, ulong Count)[] columns =
-        [
-            (stage.clearRewardItemIndex1_, stage.clearRewardItemCount1_),
-            (stage.clearRewardItemIndex2_, stage.clearRewardItemCount2_),
-            (stage.clearRewardItemIndex3_, stage.clearRewardItemCount3_),
-            (stage.clearRewardItemIndex4_, stage.clearRewardItemCount4_),
-        ];
-        foreach (var (item, count) in columns)
-        {
-            if (item > 0 && count > 0)
-                yield return ((uint)item, (long)Math.Min(count, long.MaxValue));
-        }
+        var written = 0;
+        Grant(grants, ref written, stage.clearRewardItemIndex1_, stage.clearRewardItemCount1_);
+        Grant(grants, ref written, stage.clearRewardItemIndex2_, stage.clearRewardItemCount2_);
+        Grant(grants, ref written, stage.clearRewardItemIndex3_, stage.clearRewardItemCount3_);
+        Grant(grants, ref written, stage.clearRewardItemIndex4_, stage.clearRewardItemCount4_);
+        return written;
+    }
+
+    private static void Grant(Span<(uint Item, long Amount)> grants, ref int written, int item, ulong count)
+    {
+        if (item > 0 && count > 0)
+            grants[written++] = ((uint)item, (long)Math.Min(count, long.MaxValue));
     }
 }

@@ -7,8 +7,6 @@ internal sealed class Inventory
 
     public Inventory() => counts_ = [];
 
-    private Inventory(Dictionary<uint, long> counts) => counts_ = new Dictionary<uint, long>(counts);
-
     public IReadOnlyDictionary<uint, long> Counts => counts_;
 
     public long Count(uint item) => counts_.GetValueOrDefault(item);
@@ -31,5 +29,11 @@ internal sealed class Inventory
             counts_[item] = count;
     }
 
-    public Inventory Clone() => new(counts_);
+    /// <summary>Makes this inventory hold what <paramref name="other"/> holds, keeping its own storage.</summary>
+    public void CopyFrom(Inventory other)
+    {
+        counts_.Clear();
+        foreach (var (item, count) in other.counts_)
+            counts_[item] = count;
+    }
 }

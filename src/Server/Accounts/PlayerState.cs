@@ -32,17 +32,26 @@ internal sealed class PlayerState
     public Inventory Inventory { get; private init; } = new();
 
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
-    public PlayerState Clone() => new()
+    public PlayerState Clone()
     {
-        AccountInfoId = AccountInfoId,
-        NickName = NickName,
-        Level = Level,
-        ClassIndex = ClassIndex,
-        CurrentStage = CurrentStage,
-        MaxStage = MaxStage,
-        StageInPlay = StageInPlay,
-        LastSeqNo = LastSeqNo,
-        LastAnswer = LastAnswer,
-        Inventory = Inventory.Clone(),
-    };
+        var copy = new PlayerState { AccountInfoId = AccountInfoId };
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    /// <summary>Makes this state a copy of <paramref name="other"/>, an earlier working copy reused without allocating.</summary>
+    public void CopyFrom(PlayerState other)
+    {
+        if (other.AccountInfoId != AccountInfoId)
+            throw new ArgumentException($"account #{other.AccountInfoId} copied onto account #{AccountInfoId}", nameof(other));
+        NickName = other.NickName;
+        Level = other.Level;
+        ClassIndex = other.ClassIndex;
+        CurrentStage = other.CurrentStage;
+        MaxStage = other.MaxStage;
+        StageInPlay = other.StageInPlay;
+        LastSeqNo = other.LastSeqNo;
+        LastAnswer = other.LastAnswer;
+        Inventory.CopyFrom(other.Inventory);
+    }
 }

@@ -46,9 +46,8 @@ internal sealed class CharacterLevelUpHandler(GameRules rules) : IRequestHandler
             player.Inventory.Add(item, amount);
         player.Level = (uint)target;
 
-        var totals = Stackables.Totals(builder, player.Inventory, costs.Keys.Concat(rewards.Keys));
-        var table = CharacterLevelUpAns.CreateCharacterLevelUpAns(builder, player.Level,
-            CharacterLevelUpAns.CreateRemainStackableListVector(builder, totals));
+        var totals = Stackables.Totals(builder, player.Inventory, [.. costs.Keys, .. rewards.Keys]);
+        var table = CharacterLevelUpAns.CreateCharacterLevelUpAns(builder, player.Level, totals);
         return Answer.Of(AnswerBuffer.Build(builder, UAns.CharacterLevelUpAns, table.Value, request.SeqNo));
     }
 }

@@ -16,8 +16,8 @@ internal static class PlayerInfoWriter
         var accountIdText = builder.CreateString(accountId);
         var nickName = builder.CreateString(player.NickName);
         var character = Character.CreateCharacter(builder, lv: player.Level, classIndex: player.ClassIndex);
-        var held = player.Inventory.Counts.Where(pair => pair.Value != 0).Select(pair => pair.Key).Order();
-        var inventory = PlayerInfo.CreateInvenStackVector(builder, Stackables.Totals(builder, player.Inventory, held));
+        uint[] held = [.. player.Inventory.Counts.Where(pair => pair.Value != 0).Select(pair => pair.Key).Order()];
+        var inventory = Stackables.Totals(builder, player.Inventory, held);
         var skills = PlayerInfo.CreateSkillListVector(builder,
             rules.Skills.getRowList().Select(row => Skill.CreateSkill(builder, row.skillIndex_, 0)).ToArray());
         var apcFormation = PlayerInfo.CreateApcFormationListVector(builder,

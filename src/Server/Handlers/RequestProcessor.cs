@@ -28,8 +28,8 @@ internal sealed class RequestProcessor
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
     private readonly ConcurrentDictionary<uint, SemaphoreSlim> turns_ = new();
 
-    /// <summary>Committed states only, so dropping any entry at any time loses nothing.</summary>
-    private readonly ConcurrentDictionary<uint, PlayerState> players_ = new();
+    /// <summary>Committed states and their spares only, so dropping any entry at any time loses nothing.</summary>
+    private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
 
     public RequestProcessor(GameRules rules, GameStore store)
@@ -71,7 +71,7 @@ internal sealed class RequestProcessor
         await turn.WaitAsync();
         try
         {
-            var player = await PlayerAsync(id) ?? throw new InvalidOperationException($"account #{id} has no row");
+            var player = (await AccountAsync(id))?.Committed ?? throw new InvalidOperationException($"account #{id} has no row");
             var builder = Builder;
             var info = PlayerInfoWriter.Write(builder, rules_, player, accountId, (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             var table = LoginAns.CreateLoginAns(builder, info);
@@ -89,28 +89,25 @@ internal sealed class RequestProcessor
         await turn.WaitAsync();
         try
         {
-            if (await PlayerAsync(accountInfoId) is not { } player)
+            if (await AccountAsync(accountInfoId) is not { } account)
                 return Refusal(request, "the account is gone");
+            var player = account.Committed;
             if (request.SeqNo == player.LastSeqNo && player.LastAnswer is { } repeated)
                 return repeated;
             if (request.SeqNo <= player.LastSeqNo)
                 return Refusal(request, $"sequence number {request.SeqNo} is not after {player.LastSeqNo}");
 
-            var working = player.Clone();
+            var working = account.Working();
             var answer = handlers_.TryGetValue(request.Tag, out var handler)
                 ? handler.Handle(request, working, Builder)
                 : Answer.Reject($"{request.Tag} is not served");
             if (answer.Buffer is null)
-                working = player.Clone();
+                working = account.Working();
             var sent = answer.Buffer ?? Refusal(request, answer.Rejection!);
             working.LastSeqNo = request.SeqNo;
             working.LastAnswer = sent;
-            await store_.RunAsync(accounts =>
-            {
-                accounts.Save(working);
-                return true;
-            });
-            Cache(working);
+            await store_.RunAsync(account.StoreWorking);
+            account.Commit();
             return sent;
         }
         finally
@@ -125,30 +122,20 @@ internal sealed class RequestProcessor
 
     private SemaphoreSlim Turn(uint accountInfoId) => turns_.GetOrAdd(accountInfoId, _ => new SemaphoreSlim(1, 1));
 
-    /// <summary>The account's committed state; call only while holding its turn.</summary>
-    private async Task<PlayerState?> PlayerAsync(uint accountInfoId)
+    /// <summary>The account in memory, loaded on first use; call only while holding its turn.</summary>
+    private async ValueTask<CachedAccount?> AccountAsync(uint accountInfoId)
     {
-        if (players_.TryGetValue(accountInfoId, out var player))
-            return player;
-        player = await store_.RunAsync(accounts => accounts.Load(accountInfoId));
-        if (player is not null)
-            Cache(player);
-        return player;
-    }
-
-    private void Cache(PlayerState player)
-    {
-        if (players_.TryAdd(player.AccountInfoId, player))
+        if (accounts_.TryGetValue(accountInfoId, out var account))
+            return account;
+        if (await store_.RunAsync(accounts => accounts.Load(accountInfoId)) is not { } player)
+            return null;
+        account = new CachedAccount(player);
+        accounts_[accountInfoId] = account;
+        if (Interlocked.Increment(ref cached_) > CachedAccounts)
         {
-            if (Interlocked.Increment(ref cached_) > CachedAccounts)
-            {
-                players_.Clear();
-                Interlocked.Exchange(ref cached_, 0);
-            }
+            accounts_.Clear();
+            Interlocked.Exchange(ref cached_, 0);
         }
-        else
-        {
-            players_[player.AccountInfoId] = player;
-        }
+        return account;
     }
 }

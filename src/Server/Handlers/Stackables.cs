@@ -8,22 +8,41 @@ namespace Tavo.Server.Handlers;
 /// <summary>Writes stackable lists the way the client applies them: the new total of each item, never a difference.</summary>
 internal static class Stackables
 {
-    public static Offset<Stackable>[] Totals(FlatBufferBuilder builder, Inventory inventory, IEnumerable<uint> items) =>
-        items.Distinct().Select(item => Stackable.CreateStackable(builder, item, inventory.Count(item))).ToArray();
+    /// <summary>Most table offsets a list keeps on the stack before it is written as a vector.</summary>
+    private const int MaxStackTables = 256;
+
+    /// <summary>A vector of the new total of each item, once per item, in the order the items first appear.</summary>
+    public static VectorOffset Totals(FlatBufferBuilder builder, Inventory inventory, ReadOnlySpan<uint> items)
+    {
+        // Tables must be finished before the vector that lists them starts, so their offsets wait here.
+        Span<int> tables = items.Length <= MaxStackTables ? stackalloc int[items.Length] : new int[items.Length];
+        var written = 0;
+        for (var at = 0; at < items.Length; at++)
+        {
+            var item = items[at];
+            if (!items[..at].Contains(item))
+                tables[written++] = Stackable.CreateStackable(builder, item, inventory.Count(item)).Value;
+        }
+        return TableVector(builder, tables[..written]);
+    }
 
     /// <summary>
     /// A reward result for stackables granted: one reward entry per grant, for display, and the
     /// new total of every item granted.
     /// </summary>
-    public static Offset<RewardResult> Granted(FlatBufferBuilder builder, Inventory inventory, IReadOnlyList<(uint Item, long Amount)> grants)
+    public static Offset<RewardResult> Granted(FlatBufferBuilder builder, Inventory inventory, ReadOnlySpan<(uint Item, long Amount)> grants)
     {
-        var rewards = grants
-            .Select(grant => RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.STACKABLE, grant.Item, (uint)Math.Min(grant.Amount, uint.MaxValue)))
-            .ToArray();
-        var totals = Totals(builder, inventory, grants.Select(grant => grant.Item));
-        return RewardResult.CreateRewardResult(builder,
-            RewardResult.CreateRewardsVector(builder, rewards),
-            RewardResult.CreateUpdatedStackablesVector(builder, totals));
+        Span<int> rewardTables = grants.Length <= MaxStackTables ? stackalloc int[grants.Length] : new int[grants.Length];
+        Span<uint> items = grants.Length <= MaxStackTables ? stackalloc uint[grants.Length] : new uint[grants.Length];
+        for (var at = 0; at < grants.Length; at++)
+        {
+            var (item, amount) = grants[at];
+            rewardTables[at] = RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.STACKABLE, item, (uint)Math.Min(amount, uint.MaxValue)).Value;
+            items[at] = item;
+        }
+        var rewards = TableVector(builder, rewardTables);
+        var totals = Totals(builder, inventory, items);
+        return RewardResult.CreateRewardResult(builder, rewards, totals);
     }
 
     /// <summary>A reward result that grants nothing, for answers whose reader walks its lists unconditionally.</summary>
@@ -31,4 +50,13 @@ internal static class Stackables
         RewardResult.CreateRewardResult(builder,
             RewardResult.CreateRewardsVector(builder, []),
             RewardResult.CreateUpdatedStackablesVector(builder, []));
+
+    /// <summary>A vector of finished tables, written as every generated Start…Vector of a table list writes it.</summary>
+    private static VectorOffset TableVector(FlatBufferBuilder builder, ReadOnlySpan<int> tables)
+    {
+        builder.StartVector(sizeof(int), tables.Length, sizeof(int));
+        for (var at = tables.Length - 1; at >= 0; at--)
+            builder.AddOffset(tables[at]);
+        return builder.EndVector();
+    }
 }

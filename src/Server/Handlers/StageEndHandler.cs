@@ -23,7 +23,8 @@ internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
         if (stage == 0 || rules.Stages.getRowByIndex(stage) is not { } row)
             return Answer.Reject("no stage is in play");
         var cleared = end.IsClear == 1;
-        var grants = cleared ? rules.ClearRewards(row).ToList() : [];
+        Span<(uint Item, long Amount)> granted = stackalloc (uint, long)[GameRules.ClearRewardColumns];
+        var grants = granted[..(cleared ? GameRules.ClearRewards(row, granted) : 0)];
         foreach (var (item, amount) in grants)
             player.Inventory.Add(item, amount);
         if (cleared)

@@ -22,6 +22,7 @@ internal sealed class ClientSession
     private readonly Action<string> log_;
     private readonly SemaphoreSlim writeGate_ = new(1, 1);
     private readonly FlatBufferBuilder builder_ = new(256);
+    private byte[] sendBuffer_ = new byte[256];
     private volatile bool closed_;
     private uint accountInfoId_;
 
@@ -79,14 +80,20 @@ internal sealed class ClientSession
     }
 
     /// <summary>Writes one whole frame unless the connection has closed.</summary>
-    public async Task<bool> TrySendAsync(byte[] frame)
+    public Task<bool> TrySendAsync(byte[] frame) => TryWriteAsync(frame, alreadyFramed: true);
+
+    /// <summary>Writes a payload as one frame unless the connection has closed.</summary>
+    private Task<bool> TrySendPayloadAsync(byte[] payload) => TryWriteAsync(payload, alreadyFramed: false);
+
+    private async Task<bool> TryWriteAsync(byte[] bytes, bool alreadyFramed)
     {
         if (closed_)
             return false;
         await writeGate_.WaitAsync();
         try
         {
-            await stream_.WriteAsync(frame);
+            // The send buffer is filled only inside the gate, since notifications write from other threads.
+            await stream_.WriteAsync(alreadyFramed ? bytes : Frame.EncodeInto(bytes, ref sendBuffer_));
             return true;
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
@@ -163,22 +170,22 @@ internal sealed class ClientSession
                 return;
             case AnswerFault.WrongSeqNo wrong:
                 ReceivedAnswer.TryRead(answer, out var real);
-                await TrySendAsync(Frame.Encode(EmptyAnswer(real.Tag, wrong.SeqNo)));
+                await TrySendPayloadAsync(EmptyAnswer(real.Tag, wrong.SeqNo));
                 break;
             case AnswerFault.WrongType wrong:
-                await TrySendAsync(Frame.Encode(EmptyAnswer(wrong.Type, request.SeqNo)));
+                await TrySendPayloadAsync(EmptyAnswer(wrong.Type, request.SeqNo));
                 break;
             case AnswerFault.OversizeFrame:
                 await TrySendAsync(Frame.LengthOnly(Frame.MaxPayloadSize + 1));
                 return;
             case AnswerFault.InvalidBuffer:
-                await TrySendAsync(Frame.Encode([0xFF, 0xFF, 0xFF, 0x7F, 0, 0, 0, 0]));
+                await TrySendPayloadAsync([0xFF, 0xFF, 0xFF, 0x7F, 0, 0, 0, 0]);
                 return;
             case AnswerFault.DropConnection:
                 Close();
                 return;
         }
-        await TrySendAsync(Frame.Encode(answer));
+        await TrySendPayloadAsync(answer);
     }
 
     private byte[] EmptyAnswer(UAns tag, uint seqNo)

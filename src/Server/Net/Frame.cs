@@ -23,6 +23,20 @@ public static class Frame
         return frame;
     }
 
+    /// <summary>
+    /// The payload behind its length prefix, written into <paramref name="buffer"/>, which grows
+    /// when the frame does not fit, so a connection sends every frame from one array.
+    /// </summary>
+    public static ReadOnlyMemory<byte> EncodeInto(ReadOnlySpan<byte> payload, ref byte[] buffer)
+    {
+        var size = LengthPrefixSize + payload.Length;
+        if (buffer.Length < size)
+            buffer = new byte[Math.Max(size, buffer.Length * 2)];
+        BinaryPrimitives.WriteUInt32LittleEndian(buffer, (uint)payload.Length);
+        payload.CopyTo(buffer.AsSpan(LengthPrefixSize));
+        return buffer.AsMemory(0, size);
+    }
+
     /// <summary>A bare length prefix, for frames whose payload never follows.</summary>
     public static byte[] LengthOnly(uint length)
     {
