@@ -44,6 +44,15 @@ public sealed class TavoTcpClientTests
         return (stream, payloads);
     }
 
+    /// <summary>A client that was never connected, fed bytes by hand, and the payloads it raises.</summary>
+    private static (TavoTcpClient Client, List<byte[]> Received) Unconnected()
+    {
+        var client = new TavoTcpClient("127.0.0.1", 1);
+        var received = new List<byte[]>();
+        client.OnTavoClientPacketReceived.Add(received.Add);
+        return (client, received);
+    }
+
     [Fact]
     public void FramesReassembleWhereverTheStreamIsSplit()
     {
@@ -52,9 +61,7 @@ public sealed class TavoTcpClientTests
         {
             for (var second = first; second <= stream.Length; second += 13)
             {
-                var client = new TavoTcpClient("127.0.0.1", 1);
-                var received = new List<byte[]>();
-                client.OnTavoClientPacketReceived.Add(received.Add);
+                var (client, received) = Unconnected();
                 client.Receive(stream.AsSpan(0, first));
                 client.Receive(stream.AsSpan(first, second - first));
                 client.Receive(stream.AsSpan(second));
@@ -67,9 +74,7 @@ public sealed class TavoTcpClientTests
     public void FramesReassembleFromSingleBytes()
     {
         var (stream, payloads) = ThreeFramesAndAnEmptyOne();
-        var client = new TavoTcpClient("127.0.0.1", 1);
-        var received = new List<byte[]>();
-        client.OnTavoClientPacketReceived.Add(received.Add);
+        var (client, received) = Unconnected();
         foreach (var b in stream)
             client.Receive([b]);
         Assert.Equal(payloads, received);
@@ -79,9 +84,7 @@ public sealed class TavoTcpClientTests
     public void TwoWholeFramesAndTheStartOfAThirdRaiseTwoPayloadsThenTheThirdWhenComplete()
     {
         var (stream, payloads) = ThreeFramesAndAnEmptyOne();
-        var client = new TavoTcpClient("127.0.0.1", 1);
-        var received = new List<byte[]>();
-        client.OnTavoClientPacketReceived.Add(received.Add);
+        var (client, received) = Unconnected();
         var twoFramesAndThree = 4 + 1 + 4 + 7 + 3;
         client.Receive(stream.AsSpan(0, twoFramesAndThree));
         Assert.Equal(payloads[..2], received);
