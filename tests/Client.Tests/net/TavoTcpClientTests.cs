@@ -44,6 +44,17 @@ public sealed class TavoTcpClientTests
         return (stream, payloads);
     }
 
+    /// <summary>A client started against <paramref name="peer"/>, with its connection accepted and reported.</summary>
+    private static (TavoTcpClient Client, Recorder Recorder) Connected(LoopbackPeer peer)
+    {
+        var client = new TavoTcpClient("127.0.0.1", peer.Port);
+        var recorder = new Recorder(client);
+        client.StartClient();
+        peer.Accept();
+        Assert.Equal("connected", recorder.Next());
+        return (client, recorder);
+    }
+
     /// <summary>A client that was never connected, fed bytes by hand, and the payloads it raises.</summary>
     private static (TavoTcpClient Client, List<byte[]> Received) Unconnected()
     {
@@ -116,11 +127,7 @@ public sealed class TavoTcpClientTests
     public void OversizeLengthRaisesAnErrorAndClosesTheLink(uint length)
     {
         using var peer = new LoopbackPeer();
-        var client = new TavoTcpClient("127.0.0.1", peer.Port);
-        var recorder = new Recorder(client);
-        client.StartClient();
-        peer.Accept();
-        Assert.Equal("connected", recorder.Next());
+        var (client, recorder) = Connected(peer);
         var prefix = new byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(prefix, length);
         peer.SendRaw(prefix);
@@ -133,11 +140,7 @@ public sealed class TavoTcpClientTests
     public void PayloadOfExactlyTheLimitIsDelivered()
     {
         using var peer = new LoopbackPeer();
-        var client = new TavoTcpClient("127.0.0.1", peer.Port);
-        var recorder = new Recorder(client);
-        client.StartClient();
-        peer.Accept();
-        Assert.Equal("connected", recorder.Next());
+        var (client, recorder) = Connected(peer);
         var payload = Payload(TavoTcpClient.MaxPayloadSize, 3);
         peer.SendFrame(payload);
         Assert.Equal("payload " + TavoTcpClient.MaxPayloadSize, recorder.Next());
@@ -166,11 +169,7 @@ public sealed class TavoTcpClientTests
     public void PayloadLargerThanTheSocketTakesAtOnceArrivesWholeAndBeforeTheNextOne()
     {
         using var peer = new LoopbackPeer();
-        var client = new TavoTcpClient("127.0.0.1", peer.Port);
-        var recorder = new Recorder(client);
-        client.StartClient();
-        peer.Accept();
-        Assert.Equal("connected", recorder.Next());
+        var (client, recorder) = Connected(peer);
         var large = Payload(16 * 1024 * 1024, 5);
         Assert.True(client.SendPacket(large));
         Assert.True(client.SendPacket([7, 7, 7]));
@@ -186,11 +185,7 @@ public sealed class TavoTcpClientTests
     public void EmptyPayloadGoesOutAsFourZeroBytes()
     {
         using var peer = new LoopbackPeer();
-        var client = new TavoTcpClient("127.0.0.1", peer.Port);
-        var recorder = new Recorder(client);
-        client.StartClient();
-        peer.Accept();
-        Assert.Equal("connected", recorder.Next());
+        var (client, recorder) = Connected(peer);
         client.SendPacket([]);
         client.SendPacket([0xAB]);
         Assert.Empty(peer.ReadFrame());
@@ -224,11 +219,7 @@ public sealed class TavoTcpClientTests
     public void AfterADropInTheMiddleOfAFrameTheNextConnectionReadsFromItsOwnFirstByte()
     {
         using var peer = new LoopbackPeer();
-        var client = new TavoTcpClient("127.0.0.1", peer.Port);
-        var recorder = new Recorder(client);
-        client.StartClient();
-        peer.Accept();
-        Assert.Equal("connected", recorder.Next());
+        var (client, recorder) = Connected(peer);
         peer.SendRaw(LoopbackPeer.Frame(Payload(10, 1)).AsSpan(0, 6));
         peer.Drop();
         Assert.Equal("disconnected", recorder.Next());
