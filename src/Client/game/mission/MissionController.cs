@@ -16,6 +16,7 @@ public sealed class MissionController(PlayerInfoInst playerInfoInst) : Controlle
     private MissionInfo? currentMission_;
     private List<Pair<uint, string>> missionList_ = [];
     private List<uint> reqMissionRewardIdxList_ = [];
+    private GameDataLoader? data_;
 
     /// <summary>(mission type, mission): the current mission's progress changed.</summary>
     public TavoEvent<int, MissionInfo> onUpdateMissionNoti { get; } = new();
@@ -41,7 +42,14 @@ public sealed class MissionController(PlayerInfoInst playerInfoInst) : Controlle
     /// <summary>The entries of the state update last built; emptied by its answer.</summary>
     public IReadOnlyList<Pair<uint, string>> missionList => missionList_;
 
-    private static MissionTable Missions => GameDataLoader.instance.getTable<MissionTable>();
+    /// <summary>The tables the controller plays by: the process-wide ones unless a test hands it others.</summary>
+    internal GameDataLoader Data
+    {
+        get => data_ ?? GameDataLoader.instance;
+        set => data_ = value;
+    }
+
+    private MissionTable Missions => Data.getTable<MissionTable>();
 
     /// <summary>The record's first main-line mission becomes current; a cleared last mission leaves none.</summary>
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
@@ -97,8 +105,7 @@ public sealed class MissionController(PlayerInfoInst playerInfoInst) : Controlle
     public void reqMissionStateUpdate()
     {
         missionList_.Clear();
-        if (currentMission_ is { isChangedValue: true, isGotReward: false } mission
-            && !GameDataLoader.instance.getTable<MissionGoalTypeTable>().isMissionServerType(mission.missionGoalType))
+        if (currentMission_ is { } mission && mission.isToReport(Data.getTable<MissionGoalTypeTable>()))
         {
             mission.isChangedValue = false;
             missionList_.Add(new Pair<uint, string>(mission.missionIndex, mission.progressValue.ToString(System.Globalization.CultureInfo.InvariantCulture)));

@@ -74,6 +74,10 @@ public sealed class MissionInfo
 
     public bool isCompleted => isClear && isGotReward_;
 
+    /// <summary>The client reports progress of a goal the server does not count, once it changed and while the reward is not taken.</summary>
+    public bool isToReport(MissionGoalTypeTable goalTypes) =>
+        isChangedValue && !isGotReward_ && !goalTypes.isMissionServerType(row_.missionGoalType_);
+
     /// <summary>
     /// Applies a progress report made for <paramref name="validateParameter"/>; a report for
     /// another parameter is not this mission's. Reaching the goal is announced on every report,

@@ -21,6 +21,7 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
     private uint onlineTotalAccumSeconds_;
     private uint offlineTotalAccumSeconds_;
     private float offlinePopupOpenTime_;
+    private GameDataLoader? data_;
 
     public TavoEvent<TimeRewardStackRewardAns> OnTimeRewardStackRewardRcvd { get; } = new();
 
@@ -38,7 +39,14 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
     /// <summary>Game time at which the offline popup opens; 0 when none is pending.</summary>
     public float offlinePopupOpenTime => offlinePopupOpenTime_;
 
-    private static EnumTimeRewardTable Kinds => GameDataLoader.instance.getTable<EnumTimeRewardTable>();
+    /// <summary>The tables the controller plays by: the process-wide ones unless a test hands it others.</summary>
+    internal GameDataLoader Data
+    {
+        get => data_ ?? GameDataLoader.instance;
+        set => data_ = value;
+    }
+
+    private EnumTimeRewardTable Kinds => Data.getTable<EnumTimeRewardTable>();
 
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
@@ -83,8 +91,8 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
     /// </summary>
     public void getRewardPerTime(TIME_REWARD t, out uint gold, out uint gearTicket)
     {
-        var threads = GameDataLoader.instance.getTable<TimeRewardThreadTable>().getTimeRewardThreads(t);
-        var amounts = GameDataLoader.instance.getTable<TimeRewardThreadRewardTable>().getRowList();
+        var threads = Data.getTable<TimeRewardThreadTable>().getTimeRewardThreads(t);
+        var amounts = Data.getTable<TimeRewardThreadRewardTable>().getRowList();
         var stage = PlayerInfoInst.user.currentStage;
         gold = 0;
         gearTicket = 0;
@@ -111,7 +119,7 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
     /// <summary>Each thread's total is its kind's; a later thread of a kind overwrites an earlier one.</summary>
     private void ApplyThreads(int count, Func<int, TimeRewardThread?> thread)
     {
-        var threads = GameDataLoader.instance.getTable<TimeRewardThreadTable>();
+        var threads = Data.getTable<TimeRewardThreadTable>();
         for (var i = 0; i < count; i++)
         {
             if (thread(i) is not { } entry)
