@@ -82,12 +82,17 @@ public sealed class MailController(PlayerInfoInst playerInfoInst) : Controller(p
     {
     }
 
+    /// <summary>
+    /// Empties the box. The shared event belongs to the local mailbox's window, so only a live
+    /// model's end clears it; another player's replaced model ends without touching it.
+    /// </summary>
     public override void EndController()
     {
         base.EndController();
         mails_.Clear();
         reqMailList_.Clear();
-        onMailUpdateCallBack.Clear();
+        if (!PlayerInfoInst.IsDisplayOnly)
+            onMailUpdateCallBack.Clear();
     }
 
     /// <summary>Only while the window is open: sorted by expiry, soonest first, then announced.</summary>
