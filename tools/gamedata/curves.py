@@ -82,3 +82,9 @@ def sword_enhance_cost(level, rarity_no):
 
 def idle_gear_tickets(stage):
     return 1 + stage // 60
+
+
+def gear_main_stat(base, rarity):
+    """(value, per level) of a gear piece's main stat: the slot's base doubled per rarity, +10 % of that per level."""
+    value = base * 2 ** (rarity - 1)
+    return value, max(1, value // 10)

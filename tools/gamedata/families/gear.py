@@ -1,6 +1,6 @@
 """Gear: the twelve slots in seven rarities and the gear printer's odds and upgrades."""
 
-from curves import PRINTER_MAX_LEVEL, printer_odds, printer_step_cost
+from curves import PRINTER_MAX_LEVEL, gear_main_stat, printer_odds, printer_step_cost
 from design import ITEMS, RARITIES, RARITY_EN, RARITY_KO, sheet
 from writer import term, write
 
@@ -18,8 +18,7 @@ def gear(effects):
         for rarity in range(1, len(RARITIES) + 1):
             index = gear_index(slot, rarity)
             main = index  # the main stat's gear status change shares the gear index
-            factor = 2 ** (rarity - 1)
-            changes.append((main, stat, base * factor, max(1, base * factor // 10)))
+            changes.append((main, stat) + gear_main_stat(base, rarity))
             spells = [main]
             if rarity >= 4:
                 second = index + 10000
