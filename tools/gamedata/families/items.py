@@ -1,6 +1,6 @@
 """Constants, stackable items, refills and rarities."""
 
-from design import CONSTANTS, ITEM_ROWS, RARITIES, RARITY_EN, RARITY_KO, RARITY_ROWS, item, sheet
+from design import CONSTANTS, ITEM_ROWS, RARITY_EN, RARITY_KO, RARITY_ROWS, item, sheet
 from writer import term, write
 
 
