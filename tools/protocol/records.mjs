@@ -6,8 +6,8 @@ import path from "node:path";
 import { fileURLToPath } from "node:url";
 
 const repo = path.resolve(path.dirname(fileURLToPath(import.meta.url)), "../..");
-const schemaDir = path.join(repo, "src/Client/protocol/schema");
-const outDir = path.join(repo, "src/Client/protocol/records/generated");
+const schemaDir = path.join(repo, "src/Shared/protocol/schema");
+const outDir = path.join(repo, "src/Shared/protocol/records/generated");
 const wire = "FENX.Network";
 
 const scalars = {

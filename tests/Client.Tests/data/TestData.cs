@@ -1,4 +1,5 @@
 using Tavo.Client.Data;
+using Tavo.Client.Foundation;
 
 namespace Tavo.Client.Tests.Data;
 
@@ -13,8 +14,9 @@ internal static class TestData
 
     public static Configs ShippedConfigs() => new(ContentText.Resource);
 
+    /// <summary>A loader over in-memory files that logs through the client's logger, as the game's loaders do.</summary>
     public static GameDataLoader Loader(IReadOnlyDictionary<string, string> files, params GameTableEntry[] tables) =>
-        new(path => files.GetValueOrDefault(path), ShippedConfigs(), tables);
+        new(path => files.GetValueOrDefault(path), ShippedConfigs(), tables, ClientDataLog.Instance);
 
     /// <summary>Builds the tables, in the order given, over files named by asset without the "GameData/" prefix.</summary>
     public static GameDataLoader Tables(IReadOnlyDictionary<string, string> files, params GameTableEntry[] tables) =>

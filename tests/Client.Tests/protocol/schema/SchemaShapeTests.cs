@@ -29,7 +29,7 @@ public class SchemaShapeTests
     [Fact]
     public void SchemaFilesDeclareExactlyTheFixture()
     {
-        var files = Directory.GetFiles(WireSchema.RepoPath("src/Client/protocol/schema"), "*.fbs");
+        var files = Directory.GetFiles(WireSchema.RepoPath("src/Shared/protocol/schema"), "*.fbs");
         var declared = FbsSchema.Load(files);
 
         Assert.Equal(

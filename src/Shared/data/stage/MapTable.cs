@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tavo.Client.Foundation;
 
 namespace Tavo.Client.Data;
 
@@ -22,7 +21,7 @@ public sealed class MapTable : TableBase<MapTable.Row>
             var row = getRowByIndex(mapIndex);
             if (row is null)
             {
-                Logger.writeDebugFormat("[MapListScript] Invalid MapIndex ({0}", mapIndex);
+                loader_.log.writeDebugFormat("[MapListScript] Invalid MapIndex ({0}", mapIndex);
                 continue;
             }
             if (!TryFloat(cells, r, "PlayerStartPosX", out var startX))

@@ -1,5 +1,3 @@
-using Tavo.Client.Foundation;
-
 namespace Tavo.Client.Data;
 
 /// <summary>The companions: body, portrait, element, rarity, skills, skill cool times per level and owned-stat bonuses.</summary>
@@ -16,7 +14,7 @@ public sealed class ApcTable : TableBase<ApcTable.Row>
     {
         var row = getRowByIndex(apcIndex);
         if (row is null)
-            Logger.writeErrorFormat("동료 인덱스 오류 ({0})", apcIndex);
+            loader_.log.writeErrorFormat("동료 인덱스 오류 ({0})", apcIndex);
         return row;
     }
 

@@ -1,5 +1,3 @@
-using Tavo.Client.Foundation;
-
 namespace Tavo.Client.Data;
 
 /// <summary>
@@ -18,10 +16,12 @@ public sealed class GameDataLoader
     /// <param name="textSource">Table path (such as "GameData/WaveList") to CSV text, null when the asset is missing.</param>
     /// <param name="configs">The configuration, which some tables filter their rows by.</param>
     /// <param name="tables">The tables to build, in order.</param>
-    public GameDataLoader(Func<string, string?> textSource, Configs configs, IEnumerable<GameTableEntry> tables)
+    /// <param name="log">Where the tables' diagnostics go; null takes <see cref="DefaultLog"/>.</param>
+    public GameDataLoader(Func<string, string?> textSource, Configs configs, IEnumerable<GameTableEntry> tables, IDataLog? log = null)
     {
         textSource_ = textSource;
         this.configs = configs;
+        this.log = log ?? DefaultLog;
         foreach (var entry in tables)
         {
             object table;
@@ -45,7 +45,13 @@ public sealed class GameDataLoader
     /// <summary>The process-wide loader with every table, built on first use.</summary>
     public static GameDataLoader instance => instance_ ??= new GameDataLoader(TextSource, Configs.instance, GameDataTables.All);
 
+    /// <summary>The log of loaders built without one; the client sets its own logger here as it loads.</summary>
+    public static IDataLog DefaultLog { get; set; } = StandardErrorDataLog.Instance;
+
     public Configs configs { get; }
+
+    /// <summary>Where this loader's tables write their diagnostics.</summary>
+    public IDataLog log { get; }
 
     /// <summary>The table types in the order they were built.</summary>
     public IReadOnlyList<Type> tableOrder => tableOrder_;
@@ -65,7 +71,7 @@ public sealed class GameDataLoader
         var row = getTable<GameConstIntTable>().GetRowByName(name);
         if (row is not null)
             return row.value_;
-        Logger.writeErrorFormat("[GameDataLoader] GetGameConstInt({0}): no such constant", name);
+        log.writeErrorFormat("[GameDataLoader] GetGameConstInt({0}): no such constant", name);
         return 0;
     }
 }
