@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tavo.Engine;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Audio;
 using Tavo.Engine.Effects;
@@ -9,16 +10,21 @@ using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 
-namespace Tavo.Engine.UI.Gallery;
+namespace Tavo.Scenes.Field;
 
 /// <summary>
-/// A small animated field for the gallery: a hero whose animator swings at two slimes in turn
+/// A small animated field, alone or below the gallery's widgets: a hero whose animator swings at two slimes in turn
 /// (each hit flashes the slime white, bursts sparks and knocks it back against its drag), a pet
 /// running in place with a rider on its mount bone, a looping ember, and a camera that sways so
 /// the depth-sorted field can be seen moving under it.
 /// </summary>
-public static class FieldShowcase
+public sealed class FieldShowcase : ISceneBuilder
 {
+    public string Name => "field";
+
+    /// <summary>The field alone, in a band across the middle of the screen wide enough for the whole cast.</summary>
+    public IEnumerable<SceneObject> Build() => [Build(new Rect(0f, 0.4f, 1f, 0.2f))];
+
     const string HitSound = "Sounds/hit.wav";
     const float PetX = -4.9f;
     const float PetY = -0.5f;

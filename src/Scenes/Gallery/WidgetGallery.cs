@@ -1,18 +1,21 @@
 using System.Globalization;
 using System.Numerics;
+using Tavo.Client.UI;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
+using Tavo.Engine.UI;
+using Tavo.Scenes.Field;
 
-namespace Tavo.Engine.UI.Gallery;
+namespace Tavo.Scenes.Gallery;
 
 /// <summary>
 /// A scene with every widget of the UI kit, for a look in the window (<c>--scene gallery</c>) and
 /// for headless tests of the kit working together. Every widget reports to the status line.
 /// Below the widgets runs a small animated field (<see cref="FieldShowcase"/>).
 /// </summary>
-public static class WidgetGallery
+public sealed class WidgetGallery : ISceneBuilder
 {
-    public const string Name = "gallery";
+    public string Name => "gallery";
 
     static readonly Colour background_ = new(0.10f, 0.12f, 0.18f);
     static readonly Colour panel_ = new(0.17f, 0.20f, 0.28f);
@@ -21,16 +24,17 @@ public static class WidgetGallery
     static readonly Colour control_ = new(0.30f, 0.36f, 0.50f);
     static readonly Rect fieldViewport_ = new(0.02f, 1516f / 1920f, 0.96f, 320f / 1920f);
 
-    public static IEnumerable<SceneObject> Build()
+    public IEnumerable<SceneObject> Build()
     {
-        var root = UIRoot.Build();
-        root.Find("Main")!.Add(new SceneObject("Background") { new RectTransform().Stretch(), new Image { Colour = background_, CornerRadius = 0 } });
-        root.Find("Main")!.Add(Text("FieldHeading", "Field: figures, particles, a hit flash and a moving camera", 28, rect: RectTransform.At(40, 1476, 1000, 36), colour: heading_));
+        var root = GameUIRoot.Build();
+        var layers = root.GetComponent<UIRoot>()!;
+        layers.Main.Add(new SceneObject("Background") { new RectTransform().Stretch(), new Image { Colour = background_, CornerRadius = 0 } });
+        layers.Main.Add(Text("FieldHeading", "Field: figures, particles, a hit flash and a moving camera", 28, rect: RectTransform.At(40, 1476, 1000, 36), colour: heading_));
         var page = Page();
         // The widgets take the top four fifths of the screen; the animated field shows below them.
         page.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        root.Find("Page")!.Add(page);
-        root.Find("Popup")!.Add(new SceneObject("Toast")
+        layers.Page.Add(page);
+        layers.Popup.Add(new SceneObject("Toast")
         {
             new RectTransform { AnchorMin = new(0.5f, 1), AnchorMax = new(0.5f, 1), Pivot = new(0.5f, 1), Size = new(760, 64), AnchoredPosition = new(0, -12) },
             new Image { Colour = new(0, 0, 0, 0.75f), CornerRadius = 35, RaycastTarget = false },
