@@ -18,7 +18,7 @@ internal sealed class WireSchema
     public static readonly IReadOnlySet<string> Scalars =
         new HashSet<string> { "ubyte", "byte", "short", "ushort", "int", "uint", "long", "ulong", "float" };
 
-    private static readonly Lazy<WireSchema> FixtureInstance = new(() => ParseFixture(File.ReadAllLines(RepoPath("tests/Client.Tests/protocol/schema/wire-tables.txt"))));
+    private static readonly Lazy<WireSchema> FixtureInstance = new(() => ParseFixture(File.ReadAllLines(RepoPath("tests/Shared.Tests/protocol/schema/wire-tables.txt"))));
 
     public WireSchema(IReadOnlyList<WireTable> tables, IReadOnlyDictionary<string, IReadOnlyList<UnionMember>> unions)
     {
