@@ -1,7 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Tests.Data;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
 using static Tavo.Client.Protocol.Records.FenxCommon;
@@ -179,7 +178,7 @@ public sealed class MissionControllerTests
     /// <summary>Missions whose goals the client counts: a level goal and play time, with the reports they send.</summary>
     public sealed class ClientCountedGoals
     {
-        private static readonly GameDataLoader tables_ = TestData.Tables(new Dictionary<string, string>
+        private static readonly GameDataLoader tables_ = FixtureTables.Tables(new Dictionary<string, string>
         {
             ["MissionList"] = "UniqueIndex,MissionNameStringKey,MissionExplainStringKey,NextMissionIndex,MissionType,MissionGoalType,MissionGoalCount,ValidateParameter,RewardItemIndex1,RewardItemIndex2,RewardItemIndex3,RewardItemValue1,RewardItemValue2,RewardItemValue3\n"
                 + "1,N1,D1,2,1,CHARACTER_LEVEL_UP_STATUS,10,0,1,0,0,100,0,0\n"

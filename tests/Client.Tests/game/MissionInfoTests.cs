@@ -1,6 +1,6 @@
 using Tavo.Client.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Tests.Data;
+using Tavo.Client.Tests.Game.Support;
 
 namespace Tavo.Client.Tests.Game;
 
@@ -70,7 +70,7 @@ public sealed class MissionInfoTests
     public void OnlyAChangedUntakenMissionOfAGoalTheServerDoesNotCountIsReported(MISSION_GOAL_TYPE goalType, bool changed, bool taken, bool reported)
     {
         // The server counts stage clears; play time is the client's; equipping has no row, so the client counts it.
-        var goals = TestData.Table("ENUM_MISSION_GOAL_TYPE", "UniqueIndex,Name,UseServer\n1000,STAGE_CLEAR_STATUS,1\n1004,PLAY_TIME_INCREASE,0",
+        var goals = FixtureTables.Table("ENUM_MISSION_GOAL_TYPE", "UniqueIndex,Name,UseServer\n1000,STAGE_CLEAR_STATUS,1\n1004,PLAY_TIME_INCREASE,0",
             l => new MissionGoalTypeTable(l));
         var mission = new MissionInfo(Row(goalType), 2, 0) { isChangedValue = changed, isGotReward = taken };
 

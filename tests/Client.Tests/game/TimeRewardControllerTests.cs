@@ -1,7 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Tests.Data;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
@@ -122,7 +121,7 @@ public sealed class TimeRewardControllerTests : IDisposable
     public void WithoutAnOnlinePeriodNothingIsAskedForAndThatIsLoggedOnce(string kinds)
     {
         var rig = new ModelRig();
-        rig.Model.TimeReward.Data = TestData.Tables(new Dictionary<string, string>
+        rig.Model.TimeReward.Data = FixtureTables.Tables(new Dictionary<string, string>
         {
             ["Enums/ENUM_TIME_REWARD"] = kinds,
             ["TimeRewardThread"] = "UniqueIndex,TimeReward,RewardPeriodSec,RewardGroup\n1,ONLINE,60,1",
@@ -159,7 +158,7 @@ public sealed class TimeRewardControllerTests : IDisposable
     public void AKindWithOneThreadPaysNoGearTickets()
     {
         var rig = new ModelRig();
-        rig.Model.TimeReward.Data = TestData.Tables(new Dictionary<string, string>
+        rig.Model.TimeReward.Data = FixtureTables.Tables(new Dictionary<string, string>
         {
             ["Enums/ENUM_TIME_REWARD"] = "UniqueIndex,Name,MaxAccumTimeSec,MinRewardTimeSec\n1,ONLINE,43200,60",
             ["TimeRewardThread"] = "UniqueIndex,TimeReward,RewardPeriodSec,RewardGroup\n1,ONLINE,600,7\n2,OFFLINE,60,8",
