@@ -1,9 +1,9 @@
 namespace Tavo.Server.Accounts;
 
 /// <summary>
-/// What the server keeps of one account: character, stage progress, holdings, and the last
-/// request it applied with the answer it sent, so that a repeated request is answered again
-/// without being applied twice.
+/// What the server keeps of one account: character, stage progress, holdings, mission, idle
+/// time and mailbox, and the last request it applied with the answer it sent, so that a
+/// repeated request is answered again without being applied twice.
 /// </summary>
 internal sealed class PlayerState
 {
@@ -24,12 +24,21 @@ internal sealed class PlayerState
     /// <summary>The stage begun and not yet ended; 0 when none runs.</summary>
     public ushort StageInPlay { get; set; }
 
+    /// <summary>The highest stage ever cleared; 0 before the first clear.</summary>
+    public ushort HighestClearedStage { get; set; }
+
     public uint LastSeqNo { get; set; }
 
     /// <summary>The buffer sent for <see cref="LastSeqNo"/>; null before the first request.</summary>
     public byte[]? LastAnswer { get; set; }
 
     public Inventory Inventory { get; private init; } = new();
+
+    public MissionProgress Mission { get; private init; } = new();
+
+    public IdleTime Idle { get; private init; } = new();
+
+    public Mailbox Mailbox { get; private init; } = new();
 
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
@@ -50,8 +59,12 @@ internal sealed class PlayerState
         CurrentStage = other.CurrentStage;
         MaxStage = other.MaxStage;
         StageInPlay = other.StageInPlay;
+        HighestClearedStage = other.HighestClearedStage;
         LastSeqNo = other.LastSeqNo;
         LastAnswer = other.LastAnswer;
         Inventory.CopyFrom(other.Inventory);
+        Mission.CopyFrom(other.Mission);
+        Idle.CopyFrom(other.Idle);
+        Mailbox.CopyFrom(other.Mailbox);
     }
 }
