@@ -1,6 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
+using Tavo.Client.Data;
 using Tavo.Server.Accounts;
 
 namespace Tavo.Server.Handlers;
@@ -28,7 +29,11 @@ internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
         foreach (var (item, amount) in grants)
             player.Inventory.Add(item, amount);
         if (cleared)
+        {
             player.MaxStage = Math.Max(player.MaxStage, rules.StageAfterClear(stage));
+            player.HighestClearedStage = Math.Max(player.HighestClearedStage, stage);
+        }
+        rules.Missions.Count(player, MISSION_GOAL_TYPE.MONSTER_KILL_INCREASE, end.KillCount);
         player.StageInPlay = 0;
 
         var rewards = Stackables.Granted(builder, player.Inventory, grants);
