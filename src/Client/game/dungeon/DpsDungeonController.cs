@@ -85,9 +85,8 @@ public sealed class DpsDungeonController(PlayerInfoInst playerInfoInst) : Contro
     /// </summary>
     public bool SendDpsDungeonEnterReq(uint dungeonIndex)
     {
-        const string name = nameof(SendDpsDungeonEnterReq);
         Logger.writeInfoFormat("DpsDungeon: DpsDungeonController.SendDpsDungeonEnterReq {0}", dungeonIndex);
-        if (CheckedDpsRow(dungeonIndex, name) is not { } row)
+        if (CheckedDpsRow(dungeonIndex, nameof(SendDpsDungeonEnterReq)) is not { } row)
             return false;
         if (!PlayerInfoInst.Inventory.IsEnoughItem(row.costIndex_, row.costCount_))
         {
@@ -108,9 +107,8 @@ public sealed class DpsDungeonController(PlayerInfoInst playerInfoInst) : Contro
     /// </summary>
     public bool SendDpsDungeonExitReq(uint dungeonIndex, bool isClear, long damage, IReadOnlyDictionary<uint, long>? apcDeals)
     {
-        const string name = nameof(SendDpsDungeonExitReq);
         Logger.writeInfoFormat("DpsDungeon: DpsDungeonController.SendDpsDungeonExitReq {0}", dungeonIndex);
-        if (CheckedDpsRow(dungeonIndex, name) is null || PlayerInfoInst.Server is not { } server)
+        if (CheckedDpsRow(dungeonIndex, nameof(SendDpsDungeonExitReq)) is null || PlayerInfoInst.Server is not { } server)
             return false;
         var request = new DpsDungeonExitReqStruct
         {
