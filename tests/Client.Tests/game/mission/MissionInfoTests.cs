@@ -2,7 +2,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Game.Support;
 
-namespace Tavo.Client.Tests.Game;
+namespace Tavo.Client.Tests.Game.Missions;
 
 /// <summary>One mission's progress rules: the start value, the clamp, the validation parameter, the events, and when the client reports it.</summary>
 public sealed class MissionInfoTests

@@ -5,7 +5,7 @@ using Tavo.Client.Tests.Game.Support;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
-namespace Tavo.Client.Tests.Game;
+namespace Tavo.Client.Tests.Game.Mail;
 
 /// <summary>The mailbox: arrival without repeats, the take of at most ten mails, the answers, and publishing only while the window is open.</summary>
 [Collection(ProcessStateCollection.Name)]

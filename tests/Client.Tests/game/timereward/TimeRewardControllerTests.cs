@@ -10,7 +10,7 @@ using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-namespace Tavo.Client.Tests.Game;
+namespace Tavo.Client.Tests.Game.TimeRewards;
 
 /// <summary>
 /// The idle rewards over the sample tables (online: at most 43200 s, a period of 60 s, threads

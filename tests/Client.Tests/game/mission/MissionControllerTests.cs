@@ -6,7 +6,7 @@ using Tavo.Engine;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
-namespace Tavo.Client.Tests.Game;
+namespace Tavo.Client.Tests.Game.Missions;
 
 /// <summary>
 /// The current main-line mission over the sample missions: the login fill, server-counted

@@ -7,7 +7,7 @@ using Tavo.Engine;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
-namespace Tavo.Client.Tests.Game;
+namespace Tavo.Client.Tests.Game.Chat;
 
 /// <summary>
 /// The chat history on an English device (language 10): which messages are kept, where new and
