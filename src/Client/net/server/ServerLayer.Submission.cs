@@ -42,5 +42,5 @@ public sealed partial class ServerLayer
     }
 
     /// <summary>The number after <paramref name="seqNo"/>; past the top it wraps to 1, since 0 is the login's own.</summary>
-    internal static uint NextSeqNo(uint seqNo) => seqNo == uint.MaxValue ? 1u : seqNo + 1;
+    private static uint NextSeqNo(uint seqNo) => seqNo == uint.MaxValue ? 1u : seqNo + 1;
 }
