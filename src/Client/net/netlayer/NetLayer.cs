@@ -27,6 +27,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     public bool IsClientConnected => tcpClient_?.IsConnected ?? false;
 
+    /// <summary>Connection events handed over by the worker threads and not yet pumped.</summary>
+    internal int QueuedEventCount => eventsToInvoke_.Count;
+
     /// <summary>Raised on the main thread when the link is up.</summary>
     public TavoEvent OnNetworkConnected { get; } = new();
 
