@@ -13,12 +13,16 @@ internal static class MissionWire
         Mission.CreateMission(builder, player.Mission.Mission, c: player.Mission.Rewarded ? (byte)1 : (byte)0,
             progress: (uint)Math.Min(rules.Progress(player), uint.MaxValue));
 
-    /// <summary>The progress notification of the current mission.</summary>
-    public static byte[] Progress(FlatBufferBuilder builder, MissionRules rules, PlayerState player)
+    /// <summary>
+    /// The current mission's progress to follow an answer, when the server counts its goal and
+    /// its reward is not taken; null otherwise. Write it before the answer: it leaves the builder cleared.
+    /// </summary>
+    public static Pushes? ProgressAfter(FlatBufferBuilder builder, MissionRules rules, PlayerState player)
     {
-        builder.Clear();
+        if (rules.Open(player) is not { } row || !rules.ServerCounts(row.missionGoalType_))
+            return null;
         var list = MissionStateUpdateNoti.CreateMissionListVector(builder, [Current(builder, rules, player)]);
         var table = MissionStateUpdateNoti.CreateMissionStateUpdateNoti(builder, list);
-        return AnswerBuffer.Build(builder, UAns.MissionStateUpdateNoti, table.Value, 0);
+        return new Pushes().AfterAnswer(Notification.Build(builder, UAns.MissionStateUpdateNoti, table.Value));
     }
 }

@@ -1,14 +1,17 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Data;
+using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
 
 namespace Tavo.Server.Handlers;
 
 /// <summary>
 /// Ends the stage in play. A clear grants the stage's rewards and opens the next stage for the
-/// next login; a failure grants nothing.
+/// next login; a failure grants nothing. The client's stage waits for this answer, so it is never
+/// refused: an end that cannot count (no stage in play, a clear flag other than 0 or 1, a request
+/// without its table) is answered as a failed end of the stage last begun, with no reward. The
+/// progress of a mission the server counts follows the answer.
 /// </summary>
 internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
 {
@@ -16,16 +19,12 @@ internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
 
     public Answer Handle(ReceivedRequest request, PlayerState player, FlatBufferBuilder builder)
     {
-        if (request.Table<StageEndReq>() is not { } end)
-            return Answer.Reject("StageEndReq without its table");
-        if (end.IsClear > 1)
-            return Answer.Reject($"isClear {end.IsClear} is neither 0 nor 1");
+        var end = request.Table<StageEndReq>();
         var stage = player.StageInPlay;
-        if (stage == 0 || rules.Stages.getRowByIndex(stage) is not { } row)
-            return Answer.Reject("no stage is in play");
-        var cleared = end.IsClear == 1;
+        var row = stage == 0 ? null : rules.Stages.getRowByIndex(stage);
+        var cleared = row is not null && end is { IsClear: 1 };
         Span<(uint Item, long Amount)> granted = stackalloc (uint, long)[GameRules.ClearRewardColumns];
-        var grants = granted[..(cleared ? GameRules.ClearRewards(row, granted) : 0)];
+        var grants = granted[..(cleared ? GameRules.ClearRewards(row!, granted) : 0)];
         foreach (var (item, amount) in grants)
             player.Inventory.Add(item, amount);
         if (cleared)
@@ -33,14 +32,16 @@ internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
             player.MaxStage = Math.Max(player.MaxStage, rules.StageAfterClear(stage));
             player.HighestClearedStage = Math.Max(player.HighestClearedStage, stage);
         }
-        rules.Missions.Count(player, MISSION_GOAL_TYPE.MONSTER_KILL_INCREASE, end.KillCount);
+        if (row is not null && end is { } played)
+            rules.Missions.Count(player, MISSION_GOAL_TYPE.MONSTER_KILL_INCREASE, played.KillCount);
         player.StageInPlay = 0;
 
+        var pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
         var rewards = Stackables.Granted(builder, player.Inventory, grants);
         var firstClear = Stackables.Nothing(builder);
         var removedPets = StageEndAns.CreateRemovedMysteryPetUidsVector(builder, []);
-        var table = StageEndAns.CreateStageEndAns(builder, end.IsClear, stage,
+        var table = StageEndAns.CreateStageEndAns(builder, cleared ? (byte)1 : (byte)0, row is null ? player.CurrentStage : stage,
             rewardResultOffset: rewards, firstClearRewardResultOffset: firstClear, removedMysteryPetUidsOffset: removedPets);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.StageEndAns, table.Value, request.SeqNo));
+        return Answer.Of(AnswerBuffer.Build(builder, UAns.StageEndAns, table.Value, request.SeqNo), pushes);
     }
 }
