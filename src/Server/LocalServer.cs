@@ -33,7 +33,7 @@ public sealed class LocalServer : IDisposable
         listener_ = listener;
         store_ = store;
         log_ = log;
-        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(log), store, new SessionRegistry(log));
+        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(log), store, new SessionRegistry(log), options.Clock);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         acceptLoop_ = Task.Run(AcceptLoopAsync);
     }

@@ -22,6 +22,9 @@ public sealed record ServerOptions
     /// <summary>Where log lines go; null writes them to standard error.</summary>
     public Action<string>? Log { get; init; }
 
+    /// <summary>The server's clock, which idle time, mail expiry and chat times are read from.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Set only by tests that start the server in-process.</summary>
     public TestHooks? TestHooks { get; init; }
 }

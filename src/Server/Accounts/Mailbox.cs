@@ -16,6 +16,9 @@ internal sealed class Mailbox
     /// <summary>Counts every change, so the store writes the mailbox only when a request changed it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The <see cref="Version"/> the store holds.</summary>
+    public int StoredVersion { get; set; }
+
     public StoredMail Send(ulong expire, string title, string content, IReadOnlyList<(uint Item, long Count)> items)
     {
         var mail = new StoredMail(NextIdx++, expire, title, content, items);
@@ -40,6 +43,7 @@ internal sealed class Mailbox
         mails_.Clear();
         mails_.AddRange(mails);
         NextIdx = nextIdx;
+        Version = StoredVersion = 0;
     }
 
     public void CopyFrom(Mailbox other)
@@ -48,5 +52,6 @@ internal sealed class Mailbox
         mails_.AddRange(other.mails_);
         NextIdx = other.NextIdx;
         Version = other.Version;
+        StoredVersion = other.StoredVersion;
     }
 }

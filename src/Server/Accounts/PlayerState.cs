@@ -1,4 +1,5 @@
 using FENX.Network;
+using Tavo.Server.Chat;
 
 namespace Tavo.Server.Accounts;
 
@@ -48,6 +49,12 @@ internal sealed class PlayerState
 
     public Mailbox Mailbox { get; private init; } = new();
 
+    /// <summary>The device language of the last login, which the player's chat messages carry.</summary>
+    public int Language { get; set; }
+
+    /// <summary>A chat message the request sent, stored with it; never carried into the next working copy.</summary>
+    public ChatEntry? OutgoingChat { get; set; }
+
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
     {
@@ -75,5 +82,7 @@ internal sealed class PlayerState
         Mission.CopyFrom(other.Mission);
         Idle.CopyFrom(other.Idle);
         Mailbox.CopyFrom(other.Mailbox);
+        Language = other.Language;
+        OutgoingChat = null;
     }
 }

@@ -13,16 +13,13 @@ internal sealed class ChatHistory
     private readonly Dictionary<byte, List<ChatEntry>> channels_ = [];
     private uint lastId_;
 
-    /// <summary>Takes back stored messages (any order); only the newest of each channel stay.</summary>
-    public void Load(IEnumerable<ChatEntry> entries)
+    /// <summary>A history holding the stored messages (any order); only the newest of each channel stay.</summary>
+    public ChatHistory(IEnumerable<ChatEntry>? stored = null)
     {
-        lock (lock_)
+        foreach (var entry in (stored ?? []).OrderBy(entry => entry.Id))
         {
-            foreach (var entry in entries.OrderBy(entry => entry.Id))
-            {
-                Append(entry);
-                lastId_ = Math.Max(lastId_, entry.Id);
-            }
+            Append(entry);
+            lastId_ = Math.Max(lastId_, entry.Id);
         }
     }
 

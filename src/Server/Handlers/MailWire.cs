@@ -29,11 +29,10 @@ internal static class MailWire
         return MailRefreshNoti.CreateMailBoxVector(builder, mails);
     }
 
-    /// <summary>The notification that hands the client its mailbox.</summary>
+    /// <summary>The notification that hands the client its mailbox; it leaves the builder cleared.</summary>
     public static byte[] Refresh(FlatBufferBuilder builder, Mailbox mailbox)
     {
-        builder.Clear();
         var table = MailRefreshNoti.CreateMailRefreshNoti(builder, Box(builder, mailbox));
-        return AnswerBuffer.Build(builder, UAns.MailRefreshNoti, table.Value, 0);
+        return Notification.Build(builder, UAns.MailRefreshNoti, table.Value);
     }
 }

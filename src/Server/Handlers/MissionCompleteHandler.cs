@@ -5,7 +5,11 @@ using Tavo.Server.Accounts;
 
 namespace Tavo.Server.Handlers;
 
-/// <summary>Pays the current mission's reward once its goal is met, and moves the account to the next mission.</summary>
+/// <summary>
+/// Pays the current mission's reward once its goal is met and moves the account to the next
+/// mission, whose progress follows the answer when the server counts it (a level or stage goal
+/// may already be met).
+/// </summary>
 internal sealed class MissionCompleteHandler(GameRules rules) : IRequestHandler
 {
     public UReq Request => UReq.MissionCompleteReq;
@@ -17,8 +21,9 @@ internal sealed class MissionCompleteHandler(GameRules rules) : IRequestHandler
         var grants = new List<(uint Item, long Amount)>();
         if (rules.Missions.Complete(player, complete.MissionIdxList(0), grants) is { } refusal)
             return Answer.Reject(refusal);
+        var pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
         var totals = Stackables.Totals(builder, player.Inventory, [.. grants.Select(grant => grant.Item)]);
         var table = MissionCompleteAns.CreateMissionCompleteAns(builder, remainStackableListOffset: totals);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.MissionCompleteAns, table.Value, request.SeqNo));
+        return Answer.Of(AnswerBuffer.Build(builder, UAns.MissionCompleteAns, table.Value, request.SeqNo), pushes);
     }
 }

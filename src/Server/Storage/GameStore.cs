@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using Tavo.Server.Chat;
 using Tavo.Server.Storage.Migrations;
 
 namespace Tavo.Server.Storage;
@@ -24,8 +25,9 @@ internal sealed class GameStore : IDisposable
     private readonly Thread thread_;
     private readonly List<IStoreJob> batch_ = new(MaxBatch);
 
-    private GameStore(SqliteConnection connection, WalCheckpointer checkpointer)
+    private GameStore(SqliteConnection connection, WalCheckpointer checkpointer, IReadOnlyList<ChatEntry> storedChat)
     {
+        StoredChat = storedChat;
         connection_ = connection;
         checkpointer_ = checkpointer;
         accounts_ = new AccountRepository(connection);
@@ -59,7 +61,7 @@ internal sealed class GameStore : IDisposable
                 pragmas.ExecuteNonQuery();
             }
             SchemaMigrations.Run(connection);
-            return new GameStore(connection, new WalCheckpointer(path));
+            return new GameStore(connection, new WalCheckpointer(path), ChatRepository.LoadAll(connection));
         }
         catch
         {
@@ -67,6 +69,9 @@ internal sealed class GameStore : IDisposable
             throw;
         }
     }
+
+    /// <summary>The chat history as it was stored when the database was opened.</summary>
+    public IReadOnlyList<ChatEntry> StoredChat { get; }
 
     /// <summary>Runs <paramref name="job"/> on the store thread; the task ends once its changes are committed, or fails with the job or the commit.</summary>
     public Task<T> RunAsync<T>(Func<AccountRepository, T> job)

@@ -42,8 +42,7 @@ public sealed class ChatHistoryTests
     [Fact]
     public void StoredMessagesComeBackAndNewOnesFollowTheirIds()
     {
-        var history = new ChatHistory();
-        history.Load([Said(1, "b") with { Id = 9 }, Said(1, "a") with { Id = 4 }]);
+        var history = new ChatHistory([Said(1, "b") with { Id = 9 }, Said(1, "a") with { Id = 4 }]);
 
         var next = history.Add(Said(1, "c"));
 

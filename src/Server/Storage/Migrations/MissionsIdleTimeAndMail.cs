@@ -4,7 +4,7 @@ namespace Tavo.Server.Storage.Migrations;
 
 /// <summary>
 /// Version 3: an account keeps its highest stage cleared, its current mission with what it has
-/// counted, its idle time and the id of its next mail; mails wait in a table of their own. An
+/// counted, its idle time, the id of its next mail and the language of its last login; mails wait in a table of their own. An
 /// existing account is taken to have cleared every stage below its highest one reached, starts
 /// the missions from the first at its next login, and starts accumulating idle time then.
 /// </summary>
@@ -24,6 +24,7 @@ internal static class MissionsIdleTimeAndMail
             ALTER TABLE accounts ADD COLUMN idle_online INTEGER NOT NULL DEFAULT 0;
             ALTER TABLE accounts ADD COLUMN idle_offline INTEGER NOT NULL DEFAULT 0;
             ALTER TABLE accounts ADD COLUMN next_mail_idx INTEGER NOT NULL DEFAULT 1;
+            ALTER TABLE accounts ADD COLUMN language INTEGER NOT NULL DEFAULT 0;
             CREATE TABLE mails (
                 account_info_id INTEGER NOT NULL REFERENCES accounts (account_info_id),
                 idx INTEGER NOT NULL,
