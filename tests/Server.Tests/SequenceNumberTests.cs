@@ -158,7 +158,7 @@ public sealed class SequenceNumberTests : IDisposable
     [InlineData(1u, uint.MaxValue, true)]
     [InlineData(uint.MaxValue, 1u, false)]
     public void NewerMeansAheadByLessThanHalfTheCircle(uint seqNo, uint last, bool after) =>
-        Assert.Equal(after, Handlers.SequenceNumber.IsAfter(seqNo, last));
+        Assert.Equal(after, Server.Handlers.SequenceNumber.IsAfter(seqNo, last));
 
     private const uint ServerError431 = (uint)SVR_ERR_CODE.INVALID_REQ_PARAM;
 }
