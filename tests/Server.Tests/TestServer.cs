@@ -10,9 +10,12 @@ internal sealed class TestServer : IDisposable
 
     private readonly ConcurrentQueue<string> log_ = new();
 
-    private TestServer(string folder)
+    private readonly TimeProvider clock_;
+
+    private TestServer(string folder, TimeProvider clock)
     {
         Folder = folder;
+        clock_ = clock;
         Server = LocalServer.Start(Options);
     }
 
@@ -37,9 +40,12 @@ internal sealed class TestServer : IDisposable
         Rules = Rules,
         TestHooks = Hooks,
         Log = log_.Enqueue,
+        Clock = clock_,
     };
 
-    public static TestServer Start() => new(Directory.CreateTempSubdirectory("tavo-server-").FullName);
+    /// <param name="clock">The server's clock; null reads the machine's.</param>
+    public static TestServer Start(TimeProvider? clock = null) =>
+        new(Directory.CreateTempSubdirectory("tavo-server-").FullName, clock ?? TimeProvider.System);
 
     /// <summary>Stops the server and starts a new one over the same database.</summary>
     public void Restart()
