@@ -72,14 +72,15 @@ internal sealed class ProcessorRig : IDisposable
         return Read(answer).Table<LoginAns>()?.PlayerInfo ?? throw new InvalidOperationException("the login was refused");
     }
 
-    /// <summary>Signs the account in on a stand-in connection and returns both; what the login hands to others is delivered.</summary>
-    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId)
+    /// <summary>Signs the account in on a stand-in connection and returns both.</summary>
+    /// <param name="joinAsTheLoginSays">Whether the channels the login joins are joined, as a connection does.</param>
+    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId, bool joinAsTheLoginSays = false)
     {
         var login = await Processor.LoginAsync(Login(accountId));
         var account = login.AccountInfoId ?? throw new InvalidOperationException("the login was refused");
         var connection = new PushProbe();
         Sessions.SignIn(account, connection);
-        if (login.Pushes is { } pushes)
+        if (joinAsTheLoginSays && login.Pushes is { } pushes)
             Processor.Deliver(account, pushes);
         return (account, connection);
     }

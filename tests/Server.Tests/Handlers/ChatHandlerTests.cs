@@ -32,8 +32,8 @@ public sealed class ChatHandlerTests : IDisposable
     [Fact]
     public async Task AMessageIsAnsweredThenReachesItsSenderAndTheOthersInTheChannel()
     {
-        var (speaker, speakerLine) = await rig_.SignInAsync("CHAT_0001");
-        var (listener, listenerLine) = await rig_.SignInAsync("CHAT_0002");
+        var (speaker, speakerLine) = await rig_.SignInAsync("CHAT_0001", joinAsTheLoginSays: true);
+        var (listener, listenerLine) = await rig_.SignInAsync("CHAT_0002", joinAsTheLoginSays: true);
 
         var reply = (await rig_.ProcessAsync(speaker, UReq.ChatSendReq, 1, Say("  hello\n there "))).Select(ProcessorRig.Read).ToArray();
         await rig_.ProcessAsync(listener, UReq.ChatSendReq, 1, Say("hi"));
@@ -52,8 +52,8 @@ public sealed class ChatHandlerTests : IDisposable
     [InlineData("ok", 2)]
     public async Task BlankTextOrAChannelOtherThanTheWorldIsRefused(string text, byte channel)
     {
-        var (speaker, _) = await rig_.SignInAsync("CHAT_0003");
-        var (_, listenerLine) = await rig_.SignInAsync("CHAT_0004");
+        var (speaker, _) = await rig_.SignInAsync("CHAT_0003", joinAsTheLoginSays: true);
+        var (_, listenerLine) = await rig_.SignInAsync("CHAT_0004", joinAsTheLoginSays: true);
 
         var refused = await rig_.ProcessAsync(speaker, UReq.ChatSendReq, 1, Say(text, channel));
 
@@ -65,7 +65,7 @@ public sealed class ChatHandlerTests : IDisposable
     [Fact]
     public async Task TextUpToTheLimitIsTakenAndLongerIsRefused()
     {
-        var (speaker, _) = await rig_.SignInAsync("CHAT_0005");
+        var (speaker, _) = await rig_.SignInAsync("CHAT_0005", joinAsTheLoginSays: true);
         var limit = TestServer.Rules.ChatMessageLimit;
 
         var taken = await rig_.ProcessAsync(speaker, UReq.ChatSendReq, 1, Say(new string('가', limit)));
@@ -78,12 +78,12 @@ public sealed class ChatHandlerTests : IDisposable
     [Fact]
     public async Task PagesRunFromTheNewestBackAndTheHistorySurvivesARestart()
     {
-        var (speaker, _) = await rig_.SignInAsync("CHAT_0006");
+        var (speaker, _) = await rig_.SignInAsync("CHAT_0006", joinAsTheLoginSays: true);
         for (uint i = 1; i <= 35; i++)
             await rig_.ProcessAsync(speaker, UReq.ChatSendReq, i, Say($"m{i}"));
 
         rig_.Reopen();
-        var (reader, _) = await rig_.SignInAsync("CHAT_0007");
+        var (reader, _) = await rig_.SignInAsync("CHAT_0007", joinAsTheLoginSays: true);
         var newest = Page(await rig_.ProcessAsync(reader, UReq.ChatListReq, 1, Older(0)));
         var older = Page(await rig_.ProcessAsync(reader, UReq.ChatListReq, 2, Older(newest[^1].ChatMessageIndex)));
 
@@ -95,7 +95,7 @@ public sealed class ChatHandlerTests : IDisposable
     [Fact]
     public async Task TheStoredHistoryKeepsTheNewestOfTheChannel()
     {
-        var (speaker, _) = await rig_.SignInAsync("CHAT_0008");
+        var (speaker, _) = await rig_.SignInAsync("CHAT_0008", joinAsTheLoginSays: true);
         for (uint i = 1; i <= ChatHistory.MaxPerChannel + 3; i++)
             await rig_.ProcessAsync(speaker, UReq.ChatSendReq, i, Say($"m{i}"));
 
