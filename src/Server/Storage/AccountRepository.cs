@@ -28,9 +28,9 @@ internal sealed class AccountRepository : IDisposable
 
     public AccountRepository(SqliteConnection connection)
     {
-        find_ = Command(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
-        insert_ = Command(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
-        load_ = Command(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
+        find_ = SqlCommands.Create(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
+        insert_ = SqlCommands.Create(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
+        load_ = SqlCommands.Create(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
         update_ = new PreparedStatement(connection,
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
             + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10, "
@@ -140,14 +140,5 @@ internal sealed class AccountRepository : IDisposable
         update_.Dispose();
         mails_.Dispose();
         chat_.Dispose();
-    }
-
-    private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameters)
-            command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        return command;
     }
 }

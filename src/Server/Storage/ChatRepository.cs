@@ -16,15 +16,12 @@ internal sealed class ChatRepository : IDisposable
 
     public ChatRepository(SqliteConnection connection)
     {
-        insert_ = connection.CreateCommand();
-        insert_.CommandText = $"INSERT INTO chat_messages ({Columns}) VALUES ($id, $channel, $sender, $nickname, $level, $class, $published, $language, $text)";
-        foreach (var name in (string[])["$id", "$channel", "$sender", "$nickname", "$level", "$class", "$published", "$language", "$text"])
-            insert_.Parameters.Add(new SqliteParameter { ParameterName = name });
-        trim_ = connection.CreateCommand();
-        trim_.CommandText = "DELETE FROM chat_messages WHERE channel = $channel AND id NOT IN "
-            + "(SELECT id FROM chat_messages WHERE channel = $channel ORDER BY id DESC LIMIT $keep)";
-        trim_.Parameters.Add(new SqliteParameter { ParameterName = "$channel" });
-        trim_.Parameters.AddWithValue("$keep", ChatHistory.MaxPerChannel);
+        insert_ = SqlCommands.Create(connection,
+            $"INSERT INTO chat_messages ({Columns}) VALUES ($id, $channel, $sender, $nickname, $level, $class, $published, $language, $text)",
+            "$id", "$channel", "$sender", "$nickname", "$level", "$class", "$published", "$language", "$text");
+        trim_ = SqlCommands.Create(connection, "DELETE FROM chat_messages WHERE channel = $channel AND id NOT IN "
+            + "(SELECT id FROM chat_messages WHERE channel = $channel ORDER BY id DESC LIMIT $keep)", "$channel", "$keep");
+        trim_.Parameters["$keep"].Value = ChatHistory.MaxPerChannel;
     }
 
     /// <summary>Stores a message inside <paramref name="transaction"/> and drops its channel's oldest beyond the bound.</summary>

@@ -12,9 +12,9 @@ internal sealed class MailRepository : IDisposable
 
     public MailRepository(SqliteConnection connection)
     {
-        load_ = Command(connection, "SELECT idx, expire, title, content, items FROM mails WHERE account_info_id = $account ORDER BY idx", "$account");
-        clear_ = Command(connection, "DELETE FROM mails WHERE account_info_id = $account", "$account");
-        insert_ = Command(connection, "INSERT INTO mails (account_info_id, idx, expire, title, content, items) VALUES ($account, $idx, $expire, $title, $content, $items)",
+        load_ = SqlCommands.Create(connection, "SELECT idx, expire, title, content, items FROM mails WHERE account_info_id = $account ORDER BY idx", "$account");
+        clear_ = SqlCommands.Create(connection, "DELETE FROM mails WHERE account_info_id = $account", "$account");
+        insert_ = SqlCommands.Create(connection, "INSERT INTO mails (account_info_id, idx, expire, title, content, items) VALUES ($account, $idx, $expire, $title, $content, $items)",
             "$account", "$idx", "$expire", "$title", "$content", "$items");
     }
 
@@ -57,14 +57,5 @@ internal sealed class MailRepository : IDisposable
         load_.Dispose();
         clear_.Dispose();
         insert_.Dispose();
-    }
-
-    private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameters)
-            command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        return command;
     }
 }
