@@ -1,6 +1,5 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Rules;
 
