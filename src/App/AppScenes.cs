@@ -1,3 +1,4 @@
+using Tavo.Client.Shell.TestScenes;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI.Gallery;
 
@@ -12,5 +13,6 @@ public static class AppScenes
     {
         scenes.Register(PlaceholderBootScene.Name, PlaceholderBootScene.Build);
         scenes.Register(WidgetGallery.Name, WidgetGallery.Build);
+        ShellScenes.RegisterAll(scenes);
     }
 }

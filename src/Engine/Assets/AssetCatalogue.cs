@@ -126,7 +126,7 @@ public sealed class AssetCatalogue
         }
         if (entry.FilePath != null && typeof(T) == typeof(SpriteAtlas))
         {
-            var atlas = SpriteAtlas.Load(entry.FilePath, address);
+            var atlas = SpriteAtlas.Load(entry.FilePath);
             return atlas is T sheet ? (sheet, "") : (null, $"the asset at '{address}' is not a readable sprite atlas index");
         }
         if (entry.FilePath != null)

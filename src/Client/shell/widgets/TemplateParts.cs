@@ -49,15 +49,18 @@ public static class TemplateParts
         };
 
     /// <summary>A square button showing an atlas icon, with the click sound.</summary>
-    public static SceneObject IconButton(string name, RectTransform place, Button button, string spriteName, Colour fill) =>
-        new(name)
+    public static SceneObject IconButton(string name, RectTransform place, Button button, string spriteName, Colour fill)
+    {
+        var side = MathF.Max(MathF.Min(place.Size.X, place.Size.Y) - 24f, 24f);
+        return new SceneObject(name)
         {
             place,
             new Image { Colour = fill, CornerRadius = 24 },
             button,
             new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
-            Icon("Icon", new RectTransform().Stretch(12), spriteName),
+            Icon("Icon", Centred(0.5f, 0.5f, side, side), spriteName),
         };
+    }
 
     /// <summary>An image that shows the atlas sprite of that name once it enters the scene.</summary>
     public static SceneObject Icon(string name, RectTransform place, string spriteName, Image? image = null) =>
