@@ -2,41 +2,41 @@ using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
-using Tavo.Client.Shell.TestScenes;
 using Tavo.Engine;
-using Tavo.Engine.Scene;
 using Tavo.Engine.UI.Testing;
 
 namespace Tavo.Client.Tests.Shell;
 
 /// <summary>
-/// A headless engine over the shipped content with the shell up as a test scene has it: asset
-/// loader (scan and preload done), atlases, screen root and manager. Extra templates registered
-/// by <paramref name="registerTemplates"/> are scanned with the shell's own.
+/// A headless engine over the shipped content with the shell's roots up and ready: the asset
+/// loader's scan and preload done, the atlases, the screen root and its manager. Templates added
+/// by <paramref name="registerTemplates"/> are registered before the scan.
 /// </summary>
 public sealed class ShellRigFixture : IDisposable
 {
-    public ShellRigFixture(Action? registerTemplates = null, string sceneName = "ShellTest")
+    public ShellRigFixture(Action? registerTemplates = null)
     {
         UtilSound.clearPlayTimes();
         Engine = HeadlessEngine.Create();
         Driver = new UIDriver(Engine);
-        Engine.Scenes.Register(sceneName, () =>
+        Engine.Scenes.Register("ShellTest", () =>
         {
             registerTemplates?.Invoke();
-            return [.. ShellRig.Build("Shell test"), new SceneObject("Runner") { Runner }];
+            return ShellRoots.Build();
         });
-        Engine.Scenes.Load(sceneName);
-        for (var frame = 0; frame < 200 && !Runner.isReady; frame++)
+        Engine.Scenes.Load("ShellTest");
+        Engine.Step();
+        for (var frame = 0; frame < 100 && !Loader.IsAssetsReadyForLoadingScreen; frame++)
             Engine.Step();
-        Assert.True(Runner.isReady, "the shell did not get ready");
+        var preload = Loader.StartRoutine(Loader.Preload());
+        for (var frame = 0; frame < 100 && preload.IsRunning; frame++)
+            Engine.Step();
+        Assert.True(Loader.IsPreloadCompleted, "the shell did not get ready");
     }
 
     public GameEngine Engine { get; }
 
     public UIDriver Driver { get; }
-
-    public ShellSceneRunner Runner { get; } = new();
 
     public InterfaceManager Manager => InterfaceManager.instance!;
 

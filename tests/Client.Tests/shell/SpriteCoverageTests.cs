@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tavo.Client.Data;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Tests.Data.Sample;
 using Tavo.Engine.Rendering;
 
 namespace Tavo.Client.Tests.Shell;
@@ -18,29 +17,31 @@ public sealed class SpriteCoverageTests
     /// <summary>Every sprite name the game data, the rarity frames and the screens' own choices use, with where it comes from.</summary>
     private static IEnumerable<(string Name, string Source)> UsedNames()
     {
-        var data = new SampleData();
-        foreach (var row in data.Get<StackableTable>().getRowList())
+        var configs = new Configs(ContentText.Resource);
+        var data = new GameDataLoader(ContentText.GameData, configs, GameDataTables.All);
+        var swords = new GameDataLoader(ContentText.GameData, configs, [GameTableEntry.Of(loader => new EquipmentTable(loader))]);
+        foreach (var row in data.getTable<StackableTable>().getRowList())
             yield return (row.itemIconInfo_, "StackableList " + row.itemIndex_);
-        foreach (var row in data.Get<ApcTable>().getRowList())
+        foreach (var row in data.getTable<ApcTable>().getRowList())
         {
             yield return (row.skillIconName_, "ApcList skill icon");
             yield return (row.apcPortraitName_, "ApcList portrait");
         }
-        foreach (var row in data.Get<BuffTable>().getRowList())
+        foreach (var row in data.getTable<BuffTable>().getRowList())
             yield return (row.buffIcon_, "BuffList");
-        foreach (var row in data.Get<CharacterSkillUpTable>().getRowList())
+        foreach (var row in data.getTable<CharacterSkillUpTable>().getRowList())
             yield return (row.skillIcon_, "CharacterSkillUpList");
-        foreach (var row in data.Get<SkillTable>().getRowList())
+        foreach (var row in data.getTable<SkillTable>().getRowList())
             yield return (row.skillIcon_, "Skill");
-        foreach (var row in data.Unbuilt.getTable<EquipmentTable>().getRowList())
+        foreach (var row in swords.getTable<EquipmentTable>().getRowList())
             yield return (row.icon_, "EquipmentList");
-        foreach (var row in data.Get<GearListTable>().getRowList())
+        foreach (var row in data.getTable<GearListTable>().getRowList())
             yield return (row.icon_, "GearList");
-        foreach (var row in data.Get<ContentsUnlockTable>().getRowList())
+        foreach (var row in data.getTable<ContentsUnlockTable>().getRowList())
             yield return (row.unlockImage_, "ContentsUnlock");
-        foreach (var row in data.Get<DungeonTable>().getRowList())
+        foreach (var row in data.getTable<DungeonTable>().getRowList())
             yield return (row.image_, "Dungeon");
-        foreach (var row in data.Get<ShopProductTable>().getRowList())
+        foreach (var row in data.getTable<ShopProductTable>().getRowList())
         {
             foreach (var image in new[] { row.imagePath_, row.backgroundImagePath_, row.additionalImagePath1_, row.additionalImagePath2_, row.additionalImagePath3_ })
                 yield return (image, "ShopProduct");

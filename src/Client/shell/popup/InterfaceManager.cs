@@ -1,4 +1,5 @@
 using Tavo.Client.Foundation;
+using Tavo.Client.UI;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
@@ -39,7 +40,7 @@ public sealed class InterfaceManager : Component
     /// <summary>A detached screen root (canvas, layers, touch effects, pool holder) carrying a manager wired to its parts.</summary>
     public static SceneObject BuildRoot(SceneObject? startupLogo = null)
     {
-        var root = UIRoot.Build();
+        var root = GameUIRoot.Build();
         var layers = root.GetComponent<UIRoot>()!;
         if (startupLogo is not null)
             layers.Notice.Add(startupLogo);
