@@ -1,7 +1,6 @@
 using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
-using Tavo.Client.Shell.Sound;
 using Tavo.Engine;
 using Tavo.Engine.UI.Testing;
 
@@ -16,7 +15,6 @@ public sealed class ShellRigFixture : IDisposable
 {
     public ShellRigFixture(Action? registerTemplates = null)
     {
-        UtilSound.clearPlayTimes();
         Engine = HeadlessEngine.Create();
         Driver = new UIDriver(Engine);
         Engine.Scenes.Register("ShellTest", () =>

@@ -49,6 +49,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     public override void onCreateSingleton()
     {
         base.onCreateSingleton();
+        // The guard's times are real time since the start of the engine this manager plays in.
+        UtilSound.forgetPlayTimes();
         soundResources_ = SoundResources.Load();
     }
 

@@ -70,6 +70,6 @@ public static class UtilSound
         return false;
     }
 
-    /// <summary>Forgets every recorded play, as a new process would.</summary>
-    internal static void clearPlayTimes() => soundSegmentsLastPlayTimes_.Clear();
+    /// <summary>Forgets every recorded play; the times are on the clock of the sound manager that is being made.</summary>
+    internal static void forgetPlayTimes() => soundSegmentsLastPlayTimes_.Clear();
 }
