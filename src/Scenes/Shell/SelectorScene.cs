@@ -27,7 +27,7 @@ public sealed class SelectorScene : ISceneBuilder
                 new RectTransform().Stretch(),
                 new Image { Colour = PanelFill, CornerRadius = 40 },
                 Icon("Icon", new RectTransform().Stretch(40), sprites_[i]),
-                Text("Name", At(0, 340, 400, 60), new Label { Text = Marks[i], FontSize = 40, Alignment = TextAlign.Centre, Colour = BodyText }),
+                Text("Name", At(0, 410, 400, 60), new Label { Text = Marks[i], FontSize = 40, Alignment = TextAlign.Centre, Colour = BodyText }),
             };
             selector.list_.Add(mark);
             marks.Add(mark);
