@@ -27,10 +27,10 @@ internal static class Stackables
     }
 
     /// <summary>
-    /// A reward result for stackables granted: one reward entry per grant, for display, and the
-    /// new total of every item granted.
+    /// A reward result for stackables granted: one reward entry per grant, for display (none
+    /// when <paramref name="listed"/> is false), and the new total of every item granted.
     /// </summary>
-    public static Offset<RewardResult> Granted(FlatBufferBuilder builder, Inventory inventory, ReadOnlySpan<(uint Item, long Amount)> grants)
+    public static Offset<RewardResult> Granted(FlatBufferBuilder builder, Inventory inventory, ReadOnlySpan<(uint Item, long Amount)> grants, bool listed = true)
     {
         Span<int> rewardTables = grants.Length <= MaxStackTables ? stackalloc int[grants.Length] : new int[grants.Length];
         Span<uint> items = grants.Length <= MaxStackTables ? stackalloc uint[grants.Length] : new uint[grants.Length];
@@ -40,7 +40,7 @@ internal static class Stackables
             rewardTables[at] = RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.STACKABLE, item, (uint)Math.Min(amount, uint.MaxValue)).Value;
             items[at] = item;
         }
-        var rewards = TableVector(builder, rewardTables);
+        var rewards = TableVector(builder, listed ? rewardTables : []);
         var totals = Totals(builder, inventory, items);
         return RewardResult.CreateRewardResult(builder, rewards, totals);
     }

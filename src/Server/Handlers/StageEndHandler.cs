@@ -6,8 +6,11 @@ using Tavo.Server.Accounts;
 namespace Tavo.Server.Handlers;
 
 /// <summary>
-/// Ends the stage in play. A clear grants the stage's rewards and opens the next stage for the
-/// next login; a failure grants nothing.
+/// Ends the stage in play. A clear grants the stage's rewards and opens the stage after it; a
+/// failure grants nothing and keeps only the attempt. The first clear of a stage (the highest
+/// stage reached, not cleared before) lists its rewards as first-clear rewards instead: the
+/// stage table has no first-clear column, so the first clear marks the same grant, and the main
+/// result still carries the new totals, which the client applies.
 /// </summary>
 internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
 {
@@ -23,19 +26,20 @@ internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
         if (stage == 0 || rules.Stages.getRowByIndex(stage) is not { } row)
             return Answer.Reject("no stage is in play");
         var cleared = end.IsClear == 1;
+        var firstClear = cleared && stage >= player.MaxStage;
         Span<(uint Item, long Amount)> granted = stackalloc (uint, long)[GameRules.ClearRewardColumns];
         var grants = granted[..(cleared ? GameRules.ClearRewards(row, granted) : 0)];
         foreach (var (item, amount) in grants)
             player.Inventory.Add(item, amount);
         if (cleared)
-            player.MaxStage = Math.Max(player.MaxStage, rules.StageAfterClear(stage));
+            player.MaxStage = Math.Max(player.MaxStage, GameRules.StageReachedByClearing(stage));
         player.StageInPlay = 0;
 
-        var rewards = Stackables.Granted(builder, player.Inventory, grants);
-        var firstClear = Stackables.Nothing(builder);
+        var rewards = Stackables.Granted(builder, player.Inventory, grants, listed: !firstClear);
+        var firstClearRewards = firstClear ? Stackables.Granted(builder, player.Inventory, grants) : Stackables.Nothing(builder);
         var removedPets = StageEndAns.CreateRemovedMysteryPetUidsVector(builder, []);
         var table = StageEndAns.CreateStageEndAns(builder, end.IsClear, stage,
-            rewardResultOffset: rewards, firstClearRewardResultOffset: firstClear, removedMysteryPetUidsOffset: removedPets);
+            rewardResultOffset: rewards, firstClearRewardResultOffset: firstClearRewards, removedMysteryPetUidsOffset: removedPets);
         return Answer.Of(AnswerBuffer.Build(builder, UAns.StageEndAns, table.Value, request.SeqNo));
     }
 }

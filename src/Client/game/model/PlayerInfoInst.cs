@@ -3,7 +3,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
-using Tavo.Client.Stage;
+using Tavo.Client.Stage.Modules;
 
 namespace Tavo.Client.Game;
 
@@ -103,6 +103,9 @@ public class PlayerInfoInst
 
     public ModuleController Module => GetController<ModuleController>();
 
+    /// <summary>The stage module of <see cref="Module"/>.</summary>
+    public StageModule2 StageModule => Module.Stage;
+
     public InventoryController Inventory => GetController<InventoryController>();
 
     public GearController Gear => GetController<GearController>();
@@ -160,6 +163,9 @@ public class PlayerInfoInst
         foreach (var controller in controllersInOrder_)
             controller.UpdateController();
     }
+
+    /// <summary>Enters stage play; the start-up sequence calls it once the launcher scene is ready.</summary>
+    public void StartStagePlay() => Module.RequestStage();
 
     /// <summary>
     /// The model's stat calculator over base-stat row 1 and the static set, made on the first

@@ -1,4 +1,5 @@
 using FENX.Network;
+using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 
 namespace Tavo.Client.Game;
@@ -8,6 +9,9 @@ public sealed class StaticStatusController(PlayerInfoInst playerInfoInst) : Cont
 {
     /// <summary>The player's long-lived changes, one slice per source; the same object for the controller's whole life.</summary>
     public StatusChangeSet MyStatusChangeSet { get; } = new();
+
+    /// <summary>Raised with <see cref="MyStatusChangeSet"/> after a slice of it was rebuilt.</summary>
+    public TavoEvent<StatusChangeSet> OnChangeStatus { get; } = new();
 
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
