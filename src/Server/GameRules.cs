@@ -34,6 +34,10 @@ public sealed class GameRules
     public static GameRules FromContent() =>
         new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), GameDataTables.All));
 
+    /// <summary>The stage played after clearing <paramref name="stage"/>: the next row, else the same stage.</summary>
+    public ushort StageAfterClear(ushort stage) =>
+        stage < ushort.MaxValue && Stages.containsKey((uint)stage + 1) ? (ushort)(stage + 1) : stage;
+
     /// <summary>
     /// The highest stage reached once <paramref name="stage"/> is cleared: the one after it, also
     /// past the table's last row, so every stage below the highest reached has been cleared. The

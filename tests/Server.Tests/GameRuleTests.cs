@@ -98,6 +98,13 @@ public sealed class GameRuleTests : IDisposable
 
     [Theory]
     [InlineData((ushort)1, (ushort)2)]
+    [InlineData((ushort)299, (ushort)300)]
+    [InlineData((ushort)300, (ushort)300)]
+    public void ClearOpensTheNextStageOrKeepsTheLast(ushort cleared, ushort next) =>
+        Assert.Equal(next, TestServer.Rules.StageAfterClear(cleared));
+
+    [Theory]
+    [InlineData((ushort)1, (ushort)2)]
     [InlineData((ushort)300, (ushort)301)]
     [InlineData(ushort.MaxValue, ushort.MaxValue)]
     public void ClearingAStageReachesTheOneAfterItAlsoPastTheLastRow(ushort cleared, ushort reached) =>
