@@ -72,13 +72,13 @@ internal sealed class GameClientRig : IDisposable
         Model.Tick();
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; fails after a few seconds.</summary>
-    public void StepUntil(Func<bool> done, string what)
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after a few seconds, or <paramref name="patience"/>.</summary>
+    public void StepUntil(Func<bool> done, string what, TimeSpan? patience = null)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            if (clock.Elapsed > Patience)
+            if (clock.Elapsed > (patience ?? Patience))
                 throw new TimeoutException("gave up waiting until " + what);
             Frame();
             Thread.Sleep(1);
