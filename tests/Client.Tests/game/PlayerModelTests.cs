@@ -1,7 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
-using Tavo.Client.Stage.Modules;
+using Tavo.Client.Stage;
 using Tavo.Client.Tests.Game.Support;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;

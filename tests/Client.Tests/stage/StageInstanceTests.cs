@@ -1,7 +1,7 @@
 using Tavo.Client.Battle;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Stage.Modules;
+using Tavo.Client.Stage;
 using Tavo.Client.Tests.Data;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;

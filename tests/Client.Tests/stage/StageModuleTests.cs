@@ -1,6 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Game;
-using Tavo.Client.Stage.Modules;
+using Tavo.Client.Stage;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.Tests.Stage.Support;

@@ -1,6 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Stage.Modules;
+using Tavo.Client.Stage;
 using Tavo.Engine;
 
 namespace Tavo.Server.Tests.EndToEnd;

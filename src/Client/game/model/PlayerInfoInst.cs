@@ -3,7 +3,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
-using Tavo.Client.Stage.Modules;
+using Tavo.Client.Stage;
 
 namespace Tavo.Client.Game;
 

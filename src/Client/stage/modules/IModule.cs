@@ -1,4 +1,4 @@
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>A game mode: entered and left by the module controller and stepped once per frame while current.</summary>
 public interface IModule

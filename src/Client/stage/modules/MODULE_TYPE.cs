@@ -1,4 +1,4 @@
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>The game modes; <see cref="MAX"/> stands for no mode wherever one is reported.</summary>
 public enum MODULE_TYPE

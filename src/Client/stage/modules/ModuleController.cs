@@ -2,7 +2,7 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>
 /// The controller of the game modes: it owns one module per playable mode for the model's

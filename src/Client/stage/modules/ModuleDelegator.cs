@@ -1,7 +1,7 @@
 using Tavo.Client.Battle;
 using Tavo.Client.Foundation;
 
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>
 /// The wave holder of a run: the row the mode runs, the player's fighter, every wave built up

@@ -2,7 +2,7 @@ using Tavo.Client.Battle;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>The wave holder of a stage; its own clear event hands the holder to the stage presenter.</summary>
 public sealed class StageDelegator : ModuleDelegator<StageTable.Row>

@@ -4,7 +4,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Engine;
 
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>
 /// A running stage: every wave built up front from the stage's battle pattern, a kill count,

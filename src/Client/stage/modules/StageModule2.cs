@@ -9,7 +9,7 @@ using Tavo.Client.Shell.UI;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Time;
 
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>
 /// Stage play, the idle loop: one stage after another, without end. It builds the player's

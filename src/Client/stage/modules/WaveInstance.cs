@@ -1,7 +1,7 @@
 using Tavo.Client.Battle;
 using Tavo.Client.Foundation;
 
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>One wave of enemies, with an optional pet; cleared when every enemy has died.</summary>
 public sealed class WaveInstance

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>One token of the wave-monster text: a one-based wave, a zero-based monster order and a pet index.</summary>
 public sealed class WaveMonster

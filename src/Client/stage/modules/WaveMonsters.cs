@@ -1,4 +1,4 @@
-namespace Tavo.Client.Stage.Modules;
+namespace Tavo.Client.Stage;
 
 /// <summary>Reads the wave-monster text of a stage begin: tokens joined by ",".</summary>
 public static class WaveMonsters

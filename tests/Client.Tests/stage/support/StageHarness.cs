@@ -3,7 +3,7 @@ using Tavo.Client.Battle;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Protocol.Schema;
-using Tavo.Client.Stage.Modules;
+using Tavo.Client.Stage;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
 using static Tavo.Client.Protocol.Records.FenxCommon;
