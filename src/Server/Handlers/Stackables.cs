@@ -32,15 +32,17 @@ internal static class Stackables
     /// </summary>
     public static Offset<RewardResult> Granted(FlatBufferBuilder builder, Inventory inventory, ReadOnlySpan<(uint Item, long Amount)> grants, bool listed = true)
     {
-        Span<int> rewardTables = grants.Length <= MaxStackTables ? stackalloc int[grants.Length] : new int[grants.Length];
+        var listedCount = listed ? grants.Length : 0;
+        Span<int> rewardTables = listedCount <= MaxStackTables ? stackalloc int[listedCount] : new int[listedCount];
         Span<uint> items = grants.Length <= MaxStackTables ? stackalloc uint[grants.Length] : new uint[grants.Length];
         for (var at = 0; at < grants.Length; at++)
         {
             var (item, amount) = grants[at];
-            rewardTables[at] = RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.STACKABLE, item, (uint)Math.Min(amount, uint.MaxValue)).Value;
+            if (listed)
+                rewardTables[at] = RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.STACKABLE, item, (uint)Math.Min(amount, uint.MaxValue)).Value;
             items[at] = item;
         }
-        var rewards = TableVector(builder, listed ? rewardTables : []);
+        var rewards = TableVector(builder, rewardTables);
         var totals = Totals(builder, inventory, items);
         return RewardResult.CreateRewardResult(builder, rewards, totals);
     }

@@ -5,8 +5,8 @@ namespace Tavo.Client.Game;
 
 /// <summary>
 /// The controller of companions: the companions owned and their formation, in its place among
-/// the model's controllers. So far it holds the records and the formation that the fight
-/// follows; its answers and login fill fill them.
+/// the model's controllers. It holds the records and the formation the fight follows; its login
+/// fill and answers are not built yet, so in play both stay empty.
 /// </summary>
 public sealed class ApcController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
 {
@@ -24,10 +24,6 @@ public sealed class ApcController(PlayerInfoInst playerInfoInst) : Controller(pl
 
     /// <summary>The owned companions, in the order they were added.</summary>
     internal List<ApcData> apcDatas => apcDatas_;
-
-    public List<uint> getFormationList() => formationDatas_;
-
-    public IReadOnlyList<ApcData> getApcList() => apcDatas_;
 
     /// <summary>The owned companion of that index, or null.</summary>
     public ApcData? getApc(uint apcIndex)

@@ -32,8 +32,6 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
 
     public int getPetCount() => petInfos_.Count;
 
-    public IReadOnlyList<uint> GetPetFormationList() => petFormationList_;
-
     /// <summary>The uid in the pet slot numbered like the companion's formation slot; 0 when it is not in formation or that slot is empty or beyond the list.</summary>
     public uint GetPetMatchedToApc(uint apcIndex)
     {

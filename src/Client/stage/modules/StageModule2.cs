@@ -65,9 +65,6 @@ public sealed class StageModule2 : IModule
 
     public PlayerInstance? PlayerInstance => playerInstance_;
 
-    /// <summary>The rewards of the last stage-end answer, first-clear rewards last and marked; the list the result popup shows.</summary>
-    public IReadOnlyList<CommonReward> ClearRewards => clearRewards_;
-
     public float StageTimeRate => Running.RemainTimeRate;
 
     public float StageWaveRate => Running.WaveRate;
