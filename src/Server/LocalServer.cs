@@ -56,6 +56,11 @@ public sealed class LocalServer : IDisposable
     /// <summary>Connections served at once: the option, lowered to what the open-file limit leaves room for.</summary>
     public int MaxConnections { get; }
 
+    public TimeSpan IdleTimeout => context_.IdleTimeout;
+
+    /// <summary>Accounts with a request waiting or being served.</summary>
+    internal int AccountsInTurn => context_.Processor.AccountsInTurn;
+
     /// <summary>Starts a server with the default options on <paramref name="port"/>, keeping its state in <paramref name="databasePath"/>.</summary>
     public static LocalServer Start(int port, string databasePath) =>
         Start(new ServerOptions { Port = port, DatabasePath = databasePath });

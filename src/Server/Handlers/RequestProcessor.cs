@@ -26,11 +26,14 @@ internal sealed class RequestProcessor
     private readonly GameRules rules_;
     private readonly GameStore store_;
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
-    private readonly ConcurrentDictionary<uint, SemaphoreSlim> turns_ = new();
+    private readonly AccountTurns turns_ = new();
 
     /// <summary>Committed states and their spares only, so dropping any entry at any time loses nothing.</summary>
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
+
+    /// <summary>Accounts with a request waiting or running.</summary>
+    public int AccountsInTurn => turns_.Count;
 
     public RequestProcessor(GameRules rules, GameStore store)
     {
@@ -67,9 +70,7 @@ internal sealed class RequestProcessor
         var key = AccountKey.Digest(accountId);
         var (id, created) = await store_.RunAsync(accounts =>
             accounts.Find(key) is { } found ? (found, false) : (accounts.Create(key, newId => StarterPlayer.Create(rules_, newId)).AccountInfoId, true));
-        var turn = Turn(id);
-        await turn.WaitAsync();
-        try
+        using (await turns_.TakeAsync(id))
         {
             var player = (await AccountAsync(id))?.Committed ?? throw new InvalidOperationException($"account #{id} has no row");
             var builder = Builder;
@@ -77,17 +78,11 @@ internal sealed class RequestProcessor
             var table = LoginAns.CreateLoginAns(builder, info);
             return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo));
         }
-        finally
-        {
-            turn.Release();
-        }
     }
 
     public async Task<byte[]> ProcessAsync(uint accountInfoId, ReceivedRequest request)
     {
-        var turn = Turn(accountInfoId);
-        await turn.WaitAsync();
-        try
+        using (await turns_.TakeAsync(accountInfoId))
         {
             if (await AccountAsync(accountInfoId) is not { } account)
                 return Refusal(request, "the account is gone");
@@ -110,17 +105,11 @@ internal sealed class RequestProcessor
             account.Commit();
             return sent;
         }
-        finally
-        {
-            turn.Release();
-        }
     }
 
     /// <summary>The error answer for a request that was not applied.</summary>
     public static byte[] Refusal(ReceivedRequest request, string reason) =>
         ServerError.Build(Builder, ServerError.InvalidRequest, request.Tag, request.SeqNo, reason);
-
-    private SemaphoreSlim Turn(uint accountInfoId) => turns_.GetOrAdd(accountInfoId, _ => new SemaphoreSlim(1, 1));
 
     /// <summary>The account in memory, loaded on first use; call only while holding its turn.</summary>
     private async ValueTask<CachedAccount?> AccountAsync(uint accountInfoId)

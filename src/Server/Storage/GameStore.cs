@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 
 namespace Tavo.Server.Storage;
@@ -6,8 +7,9 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// The SQLite database of the game state, owned by one thread: jobs run there one after another,
 /// so writes never contend. Jobs that arrive together share one commit, and no job's result is
-/// released before the commit that makes it durable. A job that fails undoes its whole batch,
-/// and every job of it fails: no job is ever half applied.
+/// released before the commit that makes it durable. A job that fails undoes its batch, whose
+/// jobs then run again one transaction each, so the failure stays that job's own (one account's
+/// unreadable row, say) and no job is ever half applied.
 /// </summary>
 internal sealed class GameStore : IDisposable
 {
@@ -107,26 +109,49 @@ internal sealed class GameStore : IDisposable
 
     private void RunBatch()
     {
+        if (TryCommit(batch_, out var batchError))
+        {
+            foreach (var job in batch_)
+                job.Complete();
+        }
+        else if (batch_.Count == 1)
+        {
+            batch_[0].Fail(batchError);
+        }
+        else
+        {
+            foreach (var job in batch_)
+            {
+                if (TryCommit([job], out var error))
+                    job.Complete();
+                else
+                    job.Fail(error);
+            }
+        }
+        checkpointer_.Nudge();
+    }
+
+    /// <summary>Runs the jobs in one transaction and commits it; on any failure nothing of them stays.</summary>
+    private bool TryCommit(IReadOnlyList<IStoreJob> jobs, [NotNullWhen(false)] out Exception? error)
+    {
         try
         {
             using var transaction = connection_.BeginTransaction();
             accounts_.Transaction = transaction;
-            foreach (var job in batch_)
+            foreach (var job in jobs)
                 job.Run(accounts_);
             transaction.Commit();
+            error = null;
+            return true;
         }
         catch (Exception e)
         {
-            foreach (var job in batch_)
-                job.Fail(e);
-            return;
+            error = e;
+            return false;
         }
         finally
         {
             accounts_.Transaction = null;
         }
-        foreach (var job in batch_)
-            job.Complete();
-        checkpointer_.Nudge();
     }
 }
