@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Data.Sqlite;
 using Tavo.Server.Handlers;
 using Tavo.Server.Net;
 using Tavo.Server.Storage;
@@ -65,24 +66,54 @@ public sealed class LocalServer : IDisposable
     public static LocalServer Start(int port, string databasePath) =>
         Start(new ServerOptions { Port = port, DatabasePath = databasePath });
 
-    /// <summary>Opens the database and starts listening; fails when the port is taken or the database cannot be opened.</summary>
+    /// <summary>
+    /// Loads the game data, opens the database and starts listening. Any of these failing is a
+    /// <see cref="ServerStartException"/> whose message says what to do.
+    /// </summary>
     public static LocalServer Start(ServerOptions options)
     {
+        if (options.Port is < 0 or > IPEndPoint.MaxPort)
+            throw new ServerStartException(StartProblem.PortOutOfRange(options.Port));
         var log = options.Log ?? Console.Error.WriteLine;
-        var store = GameStore.Open(options.DatabasePath);
+        var rules = options.Rules ?? LoadRules();
+        GameStore store;
+        try
+        {
+            store = GameStore.Open(options.DatabasePath);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new ServerStartException(StartProblem.Database(options.DatabasePath, e), e);
+        }
         var listener = new TcpListener(IPAddress.Loopback, options.Port);
         try
         {
             listener.Start();
-            var server = new LocalServer(options, listener, store, options.Rules ?? GameRules.FromContent(), log);
+            var server = new LocalServer(options, listener, store, rules, log);
             log($"[Server] listening on 127.0.0.1:{server.Port}");
             return server;
         }
-        catch
+        catch (Exception e)
         {
             listener.Stop();
             store.Dispose();
+            if (e is SocketException socket)
+                throw new ServerStartException(StartProblem.Port(options.Port, socket), e);
             throw;
+        }
+    }
+
+    private static GameRules LoadRules()
+    {
+        if (StartProblem.MissingContent() is { } missing)
+            throw new ServerStartException(missing);
+        try
+        {
+            return GameRules.FromContent();
+        }
+        catch (Exception e) when (StartProblem.Content(e) is { } problem)
+        {
+            throw new ServerStartException(problem, e);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class PreferenceStore
 
     /// <summary>Where the store is kept by default: the user's local data folder, under "Tavo".</summary>
     public static string DefaultFilePath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tavo", "preferences.json");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tavo", "preferences.json");
 
     public string FilePath { get; }
 

@@ -60,6 +60,7 @@ internal sealed class GameStore : IDisposable
                 pragmas.ExecuteNonQuery();
             }
             AccountRepository.CreateSchema(connection);
+            ProbeWrite(connection);
             return new GameStore(connection, new WalCheckpointer(path));
         }
         catch
@@ -67,6 +68,20 @@ internal sealed class GameStore : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Writes a row and takes it back, so a database that opened read-only (a read-only file
+    /// opens without complaint) fails here rather than with every request.
+    /// </summary>
+    private static void ProbeWrite(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var probe = connection.CreateCommand();
+        probe.Transaction = transaction;
+        probe.CommandText = "INSERT INTO accounts (key_hash) VALUES (x'')";
+        probe.ExecuteNonQuery();
+        transaction.Rollback();
     }
 
     /// <summary>Runs <paramref name="job"/> on the store thread; the task ends once its changes are committed, or fails with the job or the commit.</summary>
