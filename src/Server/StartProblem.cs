@@ -48,11 +48,17 @@ public static class StartProblem
     /// <summary>The line for a fault of the content folder, its XML resources or its game data tables; null for any other exception.</summary>
     public static string? Content(Exception e) => e switch
     {
-        GameDataException data => $"the game data cannot be loaded: {data.Message.TrimEnd('.')}; fix that file under {Path.Combine(ContentText.Root, "GameData")} or reinstall the game",
+        GameDataException data => $"the game data cannot be loaded: {data.Message.TrimEnd('.')}; fix {DataFile(data.Table)} or reinstall the game",
         InvalidDataException config when config.Message.StartsWith("[Configs]", StringComparison.Ordinal) =>
             $"the configuration cannot be read: {config.Message["[Configs]".Length..].Trim().TrimEnd('.')}; fix it under {Path.Combine(ContentText.Root, "Resources")} or reinstall the game",
         _ => null,
     };
+
+    /// <summary>The file of a table named by its asset path, else the folder of all tables.</summary>
+    private static string DataFile(string table) =>
+        table.StartsWith("GameData/", StringComparison.Ordinal)
+            ? Path.Combine(ContentText.Root, table + ".csv")
+            : "the tables under " + Path.Combine(ContentText.Root, "GameData");
 
     /// <summary>The line for a missing content folder; null when it is there.</summary>
     public static string? MissingContent() =>
