@@ -14,7 +14,8 @@ public sealed record ServerCommandLine(int Port, string DatabasePath)
     /// any whole number here; whether it is one the server can use is for the start to say.
     /// </summary>
     /// <exception cref="ServerStartException">Without <c>--port</c>, the game's local server entry has a port outside 1–65535.</exception>
-    public static ServerCommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    /// <param name="resources">Where the game's configuration is read; the content folder by default.</param>
+    public static ServerCommandLine? Parse(IReadOnlyList<string> args, out string? error, Func<string, string?>? resources = null)
     {
         int? port = null;
         var database = DataFolder.DefaultDatabase;
@@ -38,16 +39,16 @@ public sealed record ServerCommandLine(int Port, string DatabasePath)
                     return null;
             }
         }
-        return new ServerCommandLine(port ?? LocalEntryPort(), database);
+        return new ServerCommandLine(port ?? LocalEntryPort(resources ?? ContentText.Resource), database);
     }
 
     /// <summary>The port of the first local entry of the game's server list, so both ends agree without flags.</summary>
-    private static int LocalEntryPort()
+    private static int LocalEntryPort(Func<string, string?> resources)
     {
         Client.Data.Server? local;
         try
         {
-            local = new Configs(ContentText.Resource).serverConfig.Servers
+            local = new Configs(resources).serverConfig.Servers
                 .FirstOrDefault(server => IPAddress.TryParse(server.TcpAddress, out var ip) && IPAddress.IsLoopback(ip));
         }
         catch (Exception e) when (e is IOException or InvalidDataException)

@@ -34,6 +34,34 @@ internal sealed partial class ServerProcess : IDisposable
         return (Kilobytes("VmRSS:"), Kilobytes("VmHWM:"));
     }
 
+    /// <summary>Runs the server with <paramref name="args"/> until it exits by itself; its exit code and everything it wrote.</summary>
+    public static async Task<(int ExitCode, string Output)> RunToExitAsync(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var argument in (string[])["exec", Path.Combine(AppContext.BaseDirectory, "Tavo.Server.dll"), .. args])
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(StartWait);
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"the server did not exit within {StartWait}");
+        }
+        return (process.ExitCode, await stdout + await stderr);
+    }
+
     /// <param name="openFileLimit">When set, the server runs under <c>ulimit -n</c> of this many descriptors.</param>
     public static async Task<ServerProcess> StartAsync(string databasePath, int? openFileLimit = null)
     {
