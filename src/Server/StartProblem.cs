@@ -7,6 +7,7 @@ namespace Tavo.Server;
 /// <summary>The one-line texts of the faults that stop a server from starting, each naming the port or path and the fix.</summary>
 public static class StartProblem
 {
+    private const int SqliteError = 1;
     private const int SqliteReadOnly = 8;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
@@ -33,6 +34,8 @@ public static class StartProblem
         {
             SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt } sqlite =>
                 $"{full} is not a usable game server database ({sqlite.Message.TrimEnd('.')}); move the file away and a new database is made in its place, or restore a copy",
+            SqliteException { SqliteErrorCode: SqliteError } sqlite =>
+                $"the database {full} does not have the tables this server keeps ({sqlite.Message.TrimEnd('.')}); it was made by another version or program: move it away and a new database is made in its place",
             SqliteException { SqliteErrorCode: SqliteReadOnly } =>
                 $"the database {full} is read-only; make the file and its folder writable",
             SqliteException { SqliteErrorCode: SqliteFull } =>

@@ -12,12 +12,15 @@ public class WindowTests
     [Fact]
     public void GameRunsSixtyFramesAndWritesAScreenshotThatIsNotBlank()
     {
-        WithScreenshot([], image =>
+        var output = WithScreenshot([], image =>
         {
             var colours = SampleColours(image, 0, image.Height);
             Assert.True(colours.Distinct().Count() >= 4, "the screenshot is (nearly) one flat colour");
             Assert.True(BrightnessSpread(colours) > 20, "the screenshot has almost no contrast");
         });
+        // Without a sound device the game says so once; the sound library's own lines stay quiet.
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.True(output.Split('\n').Count(line => line.Contains("[Audio]")) <= 1, output);
     }
 
     [Fact]
@@ -38,13 +41,14 @@ public class WindowTests
         });
     }
 
-    static void WithScreenshot(string[] sceneArgs, Action<Image> check)
+    /// <summary>Runs the game to a screenshot, checks it, and gives back what the game wrote.</summary>
+    static string WithScreenshot(string[] sceneArgs, Action<Image> check)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tavo-window-test", Guid.NewGuid().ToString("N"));
         var screenshot = Path.Combine(folder, "shot.png");
         try
         {
-            var (exitCode, output) = RunGame([.. sceneArgs, "--frames", "60", "--screenshot", screenshot]);
+            var (exitCode, output) = RunGame(Path.Combine(folder, "data"), [.. sceneArgs, "--frames", "60", "--screenshot", screenshot]);
             Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
             Assert.True(File.Exists(screenshot), $"no screenshot was written:\n{output}");
 
@@ -53,6 +57,7 @@ public class WindowTests
             {
                 Assert.Equal((1080, 1920), (image.Width, image.Height));
                 check(image);
+                return output;
             }
             finally
             {
@@ -84,7 +89,8 @@ public class WindowTests
         return Math.Sqrt(brightness.Average(b => (b - mean) * (b - mean)));
     }
 
-    static (int ExitCode, string Output) RunGame(params string[] gameArgs)
+    /// <param name="dataHome">The user's local data folder for the run, so the game's server and preferences stay out of the real one.</param>
+    static (int ExitCode, string Output) RunGame(string dataHome, params string[] gameArgs)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Tavo.dll");
         Assert.True(File.Exists(game), $"the built game is missing at {game}");
@@ -102,6 +108,7 @@ public class WindowTests
         start.ArgumentList.Add(game);
         foreach (var arg in gameArgs)
             start.ArgumentList.Add(arg);
+        start.Environment["XDG_DATA_HOME"] = dataHome;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
