@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
@@ -102,8 +101,6 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
     /// <summary>The built game copied to a folder of its own, so its content folder can be broken case by case.</summary>
     public sealed class GameCopy : IDisposable
     {
-        private static readonly TimeSpan RunTime = TimeSpan.FromMinutes(1);
-
         private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-start-game-").FullName;
         private readonly string pristine_ = Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -151,30 +148,8 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
         }
 
         /// <summary>Runs the copy with <paramref name="dataHome"/> as the user's local data folder; its exit code and everything it wrote.</summary>
-        public (int ExitCode, string Output) Run(string dataHome, params string[] args)
-        {
-            var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
-            var start = new ProcessStartInfo(dotnet)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(Path.Combine(folder_, "Tavo.dll"));
-            foreach (var arg in args)
-                start.ArgumentList.Add(arg);
-            start.Environment["XDG_DATA_HOME"] = dataHome;
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(RunTime))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new Xunit.Sdk.XunitException($"the game did not finish within {RunTime}");
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
-        }
+        public (int ExitCode, string Output) Run(string dataHome, params string[] args) =>
+            GameProcess.Run([GameProcess.Dotnet, "exec", Path.Combine(folder_, "Tavo.dll"), .. args], dataHome);
 
         public void Dispose() => Directory.Delete(folder_, recursive: true);
     }

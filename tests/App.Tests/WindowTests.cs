@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -7,8 +6,6 @@ namespace Tavo.App.Tests;
 /// <summary>Runs the built game in a real window (under Xvfb when there is no display) and looks at its screenshot.</summary>
 public class WindowTests
 {
-    static readonly TimeSpan timeout_ = TimeSpan.FromMinutes(2);
-
     [Fact]
     public void GameRunsSixtyFramesAndWritesAScreenshotThatIsNotBlank()
     {
@@ -89,39 +86,15 @@ public class WindowTests
         return Math.Sqrt(brightness.Average(b => (b - mean) * (b - mean)));
     }
 
-    /// <param name="dataHome">The user's local data folder for the run, so the game's server and preferences stay out of the real one.</param>
     static (int ExitCode, string Output) RunGame(string dataHome, params string[] gameArgs)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Tavo.dll");
         Assert.True(File.Exists(game), $"the built game is missing at {game}");
-        var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
-
-        var start = HasDisplay()
-            ? new ProcessStartInfo(dotnet)
-            : new ProcessStartInfo(FindXvfbRun() ?? throw new Xunit.Sdk.XunitException(
-                "No display and no xvfb-run: install Xvfb (apt-get install xvfb xauth libgl1-mesa-dri) or set DISPLAY; .ci/run installs it."));
-        if (!HasDisplay())
-        {
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add(dotnet);
-        }
-        start.ArgumentList.Add(game);
-        foreach (var arg in gameArgs)
-            start.ArgumentList.Add(arg);
-        start.Environment["XDG_DATA_HOME"] = dataHome;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout_))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException($"the game did not finish within {timeout_}");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        string[] wrapper = HasDisplay()
+            ? []
+            : [FindXvfbRun() ?? throw new Xunit.Sdk.XunitException(
+                "No display and no xvfb-run: install Xvfb (apt-get install xvfb xauth libgl1-mesa-dri) or set DISPLAY; .ci/run installs it."), "-a"];
+        return GameProcess.Run([.. wrapper, GameProcess.Dotnet, game, .. gameArgs], dataHome);
     }
 
     static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
