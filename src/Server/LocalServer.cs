@@ -75,7 +75,7 @@ public sealed class LocalServer : IDisposable
         if (options.Port is < 0 or > IPEndPoint.MaxPort)
             throw new ServerStartException(StartProblem.PortOutOfRange(options.Port));
         var log = options.Log ?? Console.Error.WriteLine;
-        var rules = options.Rules ?? LoadRules();
+        var rules = options.Rules ?? LoadRules(log);
         GameStore store;
         try
         {
@@ -103,13 +103,13 @@ public sealed class LocalServer : IDisposable
         }
     }
 
-    private static GameRules LoadRules()
+    private static GameRules LoadRules(Action<string> log)
     {
         if (StartProblem.MissingContent() is { } missing)
             throw new ServerStartException(missing);
         try
         {
-            return GameRules.FromContent();
+            return GameRules.FromContent(log);
         }
         catch (Exception e) when (StartProblem.Content(e) is { } problem)
         {

@@ -50,7 +50,9 @@ public static class Program
         using (server)
         {
             log($"[Server] database {Path.GetFullPath(command.DatabasePath)}");
+            #pragma warning disable RS0030 // the server runs until Ctrl-C or SIGTERM sets the event
             stop.Wait();
+            #pragma warning restore RS0030
             log("[Server] stopping");
         }
         return 0;
