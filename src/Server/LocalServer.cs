@@ -21,7 +21,6 @@ public sealed class LocalServer : IDisposable
 
     private readonly TcpListener listener_;
     private readonly GameStore store_;
-    private readonly Action<string> log_;
     private readonly SessionContext context_;
     private readonly CancellationTokenSource stop_ = new();
     private readonly ConcurrentDictionary<ClientSession, Task> sessions_ = new();
@@ -34,7 +33,6 @@ public sealed class LocalServer : IDisposable
     {
         listener_ = listener;
         store_ = store;
-        log_ = log;
         context_ = new SessionContext(
             new RequestProcessor(rules, store),
             options.TestHooks,

@@ -153,8 +153,9 @@ internal sealed class GameStore : IDisposable
         {
             using var transaction = connection_.BeginTransaction();
             accounts_.Transaction = transaction;
-            foreach (var job in jobs)
-                job.Run(accounts_);
+            // Indexed: enumerating the interface would allocate an enumerator per commit.
+            for (var i = 0; i < jobs.Count; i++)
+                jobs[i].Run(accounts_);
             transaction.Commit();
             error = null;
             return true;
