@@ -21,7 +21,7 @@ public static class LocalServerLauncher
         var entry = ChosenServer(configs);
         if (entry is null)
         {
-            EngineLog.Warning("[App] no server entry is configured; the local game server is not started");
+            EngineLog.Warning("[App] the chosen server entry is not configured; the local game server is not started");
             return null;
         }
         var start = EmbeddedServer.StartIfAbsentAsync(entry.TcpAddress, entry.TcpPort, new ServerOptions { Log = EngineLog.Info })
@@ -31,10 +31,7 @@ public static class LocalServerLauncher
         return start;
     }
 
-    /// <summary>The entry last connected to when it is still configured, else the build's default.</summary>
-    static Client.Data.Server? ChosenServer(Configs configs)
-    {
-        var last = Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, "");
-        return (last.Length > 0 ? configs.GetServer(last) : null) ?? configs.GetServer(configs.buildModeConfig.DefaultServerMode);
-    }
+    /// <summary>The entry the login window will choose: the same rule over the same stored name.</summary>
+    static Client.Data.Server? ChosenServer(Configs configs) =>
+        configs.GetChosenServer(Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, ""));
 }

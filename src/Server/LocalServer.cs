@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Tavo.Server.Handlers;
 using Tavo.Server.Net;
+using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
 namespace Tavo.Server;
@@ -34,7 +35,7 @@ public sealed class LocalServer : IDisposable
         listener_ = listener;
         store_ = store;
         context_ = new SessionContext(
-            new RequestProcessor(rules, store),
+            new RequestProcessor(rules, store, new SessionRegistry(log)),
             options.TestHooks,
             log,
             new RejectionLog(log, options.Time),
@@ -79,8 +80,9 @@ public sealed class LocalServer : IDisposable
         {
             store = GameStore.Open(options.DatabasePath);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            // Opening runs the schema steps, which refuse a database newer than they know.
             throw new ServerStartException(StartProblem.Database(options.DatabasePath, e), e);
         }
         var listener = new TcpListener(IPAddress.Loopback, options.Port);

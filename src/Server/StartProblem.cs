@@ -42,6 +42,8 @@ public static class StartProblem
                 $"the disk holding the database {full} is full; free some space",
             SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } =>
                 $"the database {full} is locked by another program; stop the other server that uses it",
+            InvalidOperationException =>
+                $"the database {full} cannot be used by this server ({e.Message.TrimEnd('.')}); run the server that made it, or move it away and a new database is made in its place",
             IOException or UnauthorizedAccessException =>
                 $"cannot create the folder of the database {full} ({e.Message.TrimEnd('.')}); choose a path in a writable folder",
             _ => $"cannot open the database {full} ({e.Message.TrimEnd('.')}); check that its folder exists and is writable",
