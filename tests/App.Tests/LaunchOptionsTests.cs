@@ -27,9 +27,8 @@ public class LaunchOptionsTests
         Assert.NotEqual("", error);
     }
 
-    /// <remarks>The game's own scene checks the user's real data folder and starts a server there; the start faults test that on a copy of the game.</remarks>
     [Theory]
-    [InlineData(0, "--headless", "--frames", "3", "--scene", "gallery")]
+    [InlineData(0, "--headless", "--frames", "3")]
     [InlineData(2, "--headless", "--frames", "3", "--scene", "no-such-scene")]
     [InlineData(2, "--bogus")]
     public void HeadlessRunExitsWithTheExpectedCode(int expected, params string[] args)
