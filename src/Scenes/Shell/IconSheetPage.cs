@@ -18,6 +18,9 @@ public abstract class IconSheetPage(int atlasIndex) : ISceneBuilder
     public const float CellWidth = 180;
     public const float CellHeight = 85;
 
+    // Longer names no longer fit a cell on one line; they are broken at the underscore nearest their middle.
+    const int LongName = 20;
+
     public string Name => atlasIndex == 0 ? SceneName : SceneName + "-" + AtlasAssets.ShippedAtlases[atlasIndex].ToLowerInvariant();
 
     public IEnumerable<SceneObject> Build()
@@ -56,9 +59,23 @@ public abstract class IconSheetPage(int atlasIndex) : ISceneBuilder
             {
                 At(x, y, CellWidth, CellHeight),
                 new SceneObject("Icon") { At((CellWidth - 56) / 2, 2, 56, 56), new Image { AtlasSprite = sprite } },
-                Text("Name", At(0, 60, CellWidth, 24), new Label { Text = sprite.Name, FontSize = 17, Alignment = TextAlign.Centre, Colour = BodyText, RichText = false }),
+                Text("Name", At(0, 58, CellWidth, 27), new Label { Text = Caption(sprite.Name), FontSize = sprite.Name.Length > LongName ? 14 : 17, Alignment = TextAlign.Centre, Colour = BodyText, RichText = false }),
             });
         }
         return page;
+    }
+
+    /// <summary>The sprite's name as its cell shows it: long names on two lines.</summary>
+    public static string Caption(string name)
+    {
+        if (name.Length <= LongName)
+            return name;
+        var best = -1;
+        for (var i = 1; i < name.Length - 1; i++)
+        {
+            if (name[i] == '_' && (best < 0 || Math.Abs(i - name.Length / 2) < Math.Abs(best - name.Length / 2)))
+                best = i;
+        }
+        return best < 0 ? name : name[..(best + 1)] + "\n" + name[(best + 1)..];
     }
 }

@@ -26,7 +26,7 @@ public sealed class ShellWidgetSceneTests
                 var cell = page.GetChild(i);
                 Assert.Equal(sprite.Name, cell.Name);
                 Assert.Equal(sprite.Name, cell.Find("Icon")!.GetComponent<Image>()!.AtlasSprite!.Name);
-                Assert.Equal(sprite.Name, cell.Find("Name")!.GetComponent<Label>()!.Text);
+                Assert.Equal(sprite.Name, cell.Find("Name")!.GetComponent<Label>()!.Text.Replace("\n", ""));
             }
         }
     }
