@@ -32,11 +32,14 @@ internal sealed class RequestProcessor
     private readonly SessionRegistry sessions_;
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
     private readonly TimeProvider clock_;
-    private readonly ConcurrentDictionary<uint, SemaphoreSlim> turns_ = new();
+    private readonly AccountTurns turns_ = new();
 
     /// <summary>Committed states and their spares only, so dropping any entry at any time loses nothing.</summary>
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
+
+    /// <summary>Accounts with a request waiting or running.</summary>
+    public int AccountsInTurn => turns_.Count;
 
     /// <param name="clock">The server's clock; null reads the machine's.</param>
     public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, TimeProvider? clock = null)
@@ -102,9 +105,7 @@ internal sealed class RequestProcessor
         var now = clock_.Seconds();
         var (id, created) = await store_.RunAsync(accounts =>
             accounts.Find(key) is { } found ? (found, false) : (accounts.Create(key, newId => StarterPlayer.Create(rules_, newId, now)).AccountInfoId, true));
-        var turn = Turn(id);
-        await turn.WaitAsync();
-        try
+        using (await turns_.TakeAsync(id))
         {
             var account = await AccountAsync(id) ?? throw new InvalidOperationException($"account #{id} has no row");
             var working = account.Working();
@@ -123,10 +124,6 @@ internal sealed class RequestProcessor
             var table = LoginAns.CreateLoginAns(builder, PlayerInfoWriter.Write(builder, rules_, player, accountId, now));
             return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
         }
-        finally
-        {
-            turn.Release();
-        }
     }
 
     /// <summary>
@@ -138,9 +135,7 @@ internal sealed class RequestProcessor
     {
         Answer answer;
         byte[][] reply;
-        var turn = Turn(accountInfoId);
-        await turn.WaitAsync();
-        try
+        using (await turns_.TakeAsync(accountInfoId))
         {
             if (await AccountAsync(accountInfoId) is not { } account)
                 return [Refusal(request, "the account is gone")];
@@ -175,10 +170,6 @@ internal sealed class RequestProcessor
             await store_.RunAsync(account.StoreWorking);
             account.Commit();
         }
-        finally
-        {
-            turn.Release();
-        }
         if (answer is { Buffer: not null, Pushes: { } pushes })
             Deliver(accountInfoId, pushes);
         return reply;
@@ -198,8 +189,6 @@ internal sealed class RequestProcessor
     /// <summary>The error answer for a request that was not applied.</summary>
     public static byte[] Refusal(ReceivedRequest request, string reason) =>
         ServerError.Build(Builder, ServerError.InvalidRequest, request.Tag, request.SeqNo, reason);
-
-    private SemaphoreSlim Turn(uint accountInfoId) => turns_.GetOrAdd(accountInfoId, _ => new SemaphoreSlim(1, 1));
 
     /// <summary>The account in memory, loaded on first use; call only while holding its turn.</summary>
     private async ValueTask<CachedAccount?> AccountAsync(uint accountInfoId)

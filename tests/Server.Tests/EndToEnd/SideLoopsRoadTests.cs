@@ -19,7 +19,7 @@ public sealed class SideLoopsRoadTests : IDisposable
 
     public SideLoopsRoadTests()
     {
-        server_ = TestServer.Start(clock_);
+        server_ = TestServer.Start(options => options with { Time = clock_ });
         // The device's language is the one the rig's login names, so the chat keeps each other's messages.
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
     }
