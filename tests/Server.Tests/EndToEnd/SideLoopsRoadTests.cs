@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
+using Tavo.Client.Shell.UI;
 using Tavo.Engine;
 using Tavo.Server.Rules;
 
@@ -77,15 +78,15 @@ public sealed class SideLoopsRoadTests : IDisposable
         using var client = new GameClientRig(server_.Port, "LOOP_0002");
         client.SignIn();
         var idle = client.Model.TimeReward;
-        var offered = new List<int>();
-        idle.OnTimeRewardPopupRequested.Add(offered.Add);
+        var popups = new OfferedPopups();
+        idle.Popups = popups;
         Assert.Equal(7200u, idle.getOfflineAccumSeconds());
         for (var frame = 0; frame < 90; frame++)
         {
             engine.Step(GameClientRig.FrameTime);
             client.Model.Tick();
         }
-        Assert.Equal([(int)TIME_REWARD.OFFLINE], offered);
+        Assert.Equal([(TimeRewardController.TimeRewardPopupName, (object?)(int)TIME_REWARD.OFFLINE)], popups.Opened);
 
         var gold = client.Model.user.gold;
         var taken = 0;
@@ -146,5 +147,15 @@ public sealed class SideLoopsRoadTests : IDisposable
         var expected = $"{ann.Model.user.AccountInfoId}:hello bob | {bob.Model.user.AccountInfoId}:hi ann";
         Assert.Equal((expected, expected), (Seen(ann), Seen(bob)));
         Assert.Equal(ann.Model.user.nickname, bob.Model.Chat.GetChannelMsg(CHAT_CHANNEL_TYPE.WORLD)[0].SenderNickname);
+    }
+
+    /// <summary>The popup layer as the game would hand it to a controller, noting what it is asked to open.</summary>
+    private sealed class OfferedPopups : IPopupOpener
+    {
+        public List<(string Name, object? Data)> Opened { get; } = [];
+
+        public void openPopup(string popupName, object? data, object? subData) => Opened.Add((popupName, data));
+
+        public bool isOpenedAnyPopup(string popupName) => Opened.Exists(popup => popup.Name == popupName);
     }
 }

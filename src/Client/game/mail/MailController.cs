@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Client.Game;
 
@@ -22,8 +23,11 @@ public sealed class MailController(PlayerInfoInst playerInfoInst) : Controller(p
     /// <summary>The mailbox changed while the mail list window is open; carries the live list. Shared by every mailbox.</summary>
     public static TavoEvent<List<MailInfo>> onMailUpdateCallBack { get; } = new();
 
-    /// <summary>Whether the mail list window ("MailListWindow") is open; the shell's popup query answers it.</summary>
-    public Func<bool> isMailListWindowOpen { get; set; } = static () => false;
+    /// <summary>The mail list window, which the mailbox is published to while it is open.</summary>
+    public const string MailListWindowName = "MailListWindow";
+
+    /// <summary>The popup layer, which tells whether the mail list window is open; none, and the window is taken as closed.</summary>
+    public IPopupOpener? Popups { get; set; }
 
     public int currentMailCount => mails_.Count;
 
@@ -98,7 +102,7 @@ public sealed class MailController(PlayerInfoInst playerInfoInst) : Controller(p
     /// <summary>Only while the window is open: sorted by expiry, soonest first, then announced.</summary>
     private void alertUpdateMailList()
     {
-        if (!isMailListWindowOpen())
+        if (Popups?.isOpenedAnyPopup(MailListWindowName) != true)
             return;
         if (mails_.Count > 1)
             mails_.Sort(static (a, b) => a.expireTimeStamp_.CompareTo(b.expireTimeStamp_));

@@ -2,6 +2,8 @@ using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.Stage;
 using Tavo.Engine.Time;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
@@ -27,8 +29,11 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
 
     public TavoEvent<TimeRewardTakeRewardAns> OnTimeRewardTakeRewardRcvd { get; } = new();
 
-    /// <summary>The idle reward popup ("TimeRewardPopup") is to open with this kind as its data.</summary>
-    public TavoEvent<int> OnTimeRewardPopupRequested { get; } = new();
+    /// <summary>The idle reward popup, which shows one kind's reward.</summary>
+    public const string TimeRewardPopupName = "TimeRewardPopup";
+
+    /// <summary>The popup layer the offline reward is offered in.</summary>
+    public IPopupOpener? Popups { get; set; }
 
     /// <summary>Server seconds of the server's last accumulation; 0 until known, and then no refresh is asked for.</summary>
     public uint timeRewardLastAccumUpdateTime => timeRewardLastAccumUpdateTime_;
@@ -93,13 +98,22 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
     {
         var threads = Data.getTable<TimeRewardThreadTable>().getTimeRewardThreads(t);
         var amounts = Data.getTable<TimeRewardThreadRewardTable>().getRowList();
-        var stage = PlayerInfoInst.user.currentStage;
+        var stage = RewardStage();
         gold = 0;
         gearTicket = 0;
         if (threads.Count >= 1)
             gold = amounts.FirstOrDefault(row => row.groupIndex_ == threads[0].rewardGroup_ && row.stage_ == stage)?.gold_ ?? 0;
         if (threads.Count >= 2)
             gearTicket = amounts.FirstOrDefault(row => row.groupIndex_ == threads[1].rewardGroup_ && row.stage_ == stage)?.gearTicket_ ?? 0;
+    }
+
+    /// <summary>The stage being played; the user's current stage while no game mode runs, or while the one running has no stage loaded.</summary>
+    private uint RewardStage()
+    {
+        var modes = PlayerInfoInst.Module;
+        if (modes.GetCurrentModuleType() != MODULE_TYPE.MAX && modes.Stage.CurrentStageInstance is { } playing)
+            return playing.StageIndex;
+        return PlayerInfoInst.user.currentStage;
     }
 
     private void UpdateTimeReward()
@@ -111,7 +125,7 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
         }
         if (offlinePopupOpenTime_ > 0f && offlinePopupOpenTime_ < EngineTime.Time)
         {
-            OnTimeRewardPopupRequested.Invoke((int)TIME_REWARD.OFFLINE);
+            Popups?.openPopup(TimeRewardPopupName, (int)TIME_REWARD.OFFLINE, null);
             offlinePopupOpenTime_ = 0f;
         }
     }

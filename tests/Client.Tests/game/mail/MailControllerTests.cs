@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
+using Tavo.Client.Tests.Stage.Support;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
@@ -122,7 +123,7 @@ public sealed class MailControllerTests
             Assert.Equal([1ul, 2, 3], Ids(mail));
             Assert.Empty(published);
 
-            mail.isMailListWindowOpen = () => true;
+            mail.Popups = new RecordingPopups { Open = { MailController.MailListWindowName } };
             rig.Deliver(Refresh(Mail(4, 50)));
             mail.deleteMail(3, true);
             mail.deleteMail(4, false);

@@ -4,6 +4,7 @@ using Tavo.Client.Game;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
+using Tavo.Client.Tests.Stage.Support;
 using Tavo.Engine;
 using Tavo.Engine.Time;
 using static Tavo.Client.Protocol.Records.FenxCommon;
@@ -87,14 +88,15 @@ public sealed class TimeRewardControllerTests : IDisposable
     {
         engine_.Step(8, 0.25f);
         var rig = new ModelRig().LoggedIn(Idle(1000, $"3:{offline}"));
-        var offered = new List<(int Kind, float At)>();
-        rig.Model.TimeReward.OnTimeRewardPopupRequested.Add(kind => offered.Add((kind, EngineTime.Time)));
+        var popups = new RecordingPopups();
+        rig.Model.TimeReward.Popups = popups;
         var loggedInAt = EngineTime.Time;
 
         Run(rig, 5f);
 
-        Assert.Equal(offers, offered.Count);
-        Assert.All(offered, offer => Assert.Equal(((int)TIME_REWARD.OFFLINE, loggedInAt + 1.25f), (offer.Kind, offer.At)));
+        Assert.Equal(offers, popups.Opened.Count);
+        Assert.All(popups.Opened, offer => Assert.Equal((TimeRewardController.TimeRewardPopupName, loggedInAt + 1.25f), (offer.Name, offer.Time)));
+        Assert.All(popups.Data, data => Assert.Equal((int)TIME_REWARD.OFFLINE, data));
         Assert.Equal(0f, rig.Model.TimeReward.offlinePopupOpenTime);
     }
 
@@ -152,6 +154,21 @@ public sealed class TimeRewardControllerTests : IDisposable
         rig.Model.TimeReward.getRewardPerTime(kind, out var g, out var t);
 
         Assert.Equal((gold, gearTicket), (g, t));
+    }
+
+    [Fact]
+    public void WhileAStageIsPlayedTheRateIsThatStages()
+    {
+        using var harness = new StageHarness(7);
+        var idle = harness.Model.TimeReward;
+        idle.getRewardPerTime(TIME_REWARD.ONLINE, out var before, out _);
+
+        harness.Model.StartStagePlay();
+        harness.FrameUntil(() => harness.Stage.CurrentStageInstance is not null, "the stage loads");
+        idle.getRewardPerTime(TIME_REWARD.ONLINE, out var playing, out _);
+
+        // The record's current stage is 3; stage play starts at the highest stage reached, 7.
+        Assert.Equal((93u, 228u), (before, playing));
     }
 
     [Fact]
