@@ -18,6 +18,7 @@ public sealed class PhysicsWorld
     HashSet<(Collider Trigger, Collider Other)> overlaps_ = new();
     HashSet<(Collider Trigger, Collider Other)> previous_ = new();
     readonly List<(Collider Trigger, Collider Other, bool Enter)> events_ = new();
+    readonly List<(Collider Trigger, Collider Other)> removals_ = new();
     readonly GameEngine engine_;
     float fixedDeltaTime_ = 0.02f;
     double pending_;
@@ -38,10 +39,18 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider collider) => colliders_.Add(collider);
 
+    // Shots come and go all fight long: this walk takes no closure, so switching a collider off allocates nothing.
     internal void Remove(Collider collider)
     {
         colliders_.Remove(collider);
-        overlaps_.RemoveWhere(pair => pair.Trigger == collider || pair.Other == collider);
+        removals_.Clear();
+        foreach (var pair in overlaps_)
+        {
+            if (pair.Trigger == collider || pair.Other == collider)
+                removals_.Add(pair);
+        }
+        foreach (var pair in removals_)
+            overlaps_.Remove(pair);
     }
 
     internal void Add(RigidBody body) => bodies_.Add(body);
