@@ -13,14 +13,15 @@ public static class ShellRoots
 {
     public static readonly IReadOnlyList<string> PreloadLabels = [ShellTemplates.INTERFACE_LABEL, "Sound_Sfx", "Sound_Bgm"];
 
-    public static IEnumerable<SceneObject> Build()
+    /// <param name="morePreloadLabels">Labels the scene also preloads (its own templates'), after the shell's.</param>
+    public static IEnumerable<SceneObject> Build(params IEnumerable<string> morePreloadLabels)
     {
         ShellTemplates.RegisterAll();
         return
         [
             new SceneObject("Assets")
             {
-                new AssetLoader { preloadLabels_ = [.. PreloadLabels] },
+                new AssetLoader { preloadLabels_ = [.. PreloadLabels, .. morePreloadLabels] },
                 new AtlasAssets { atlases = AtlasAssets.LoadShippedAtlases() },
             },
             InterfaceManager.BuildRoot(),

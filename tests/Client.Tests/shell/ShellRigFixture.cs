@@ -9,25 +9,26 @@ namespace Tavo.Client.Tests.Shell;
 /// <summary>
 /// A headless engine over the shipped content with the shell's roots up and ready: the asset
 /// loader's scan and preload done, the atlases, the screen root and its manager. Templates added
-/// by <paramref name="registerTemplates"/> are registered before the scan.
+/// by <paramref name="registerTemplates"/> are registered before the scan; <paramref name="preloadLabels"/>
+/// are preloaded after the shell's own.
 /// </summary>
 public sealed class ShellRigFixture : IDisposable
 {
-    public ShellRigFixture(Action? registerTemplates = null)
+    public ShellRigFixture(Action? registerTemplates = null, IEnumerable<string>? preloadLabels = null)
     {
         Engine = HeadlessEngine.Create();
         Driver = new UIDriver(Engine);
         Engine.Scenes.Register("ShellTest", () =>
         {
             registerTemplates?.Invoke();
-            return ShellRoots.Build();
+            return ShellRoots.Build(preloadLabels ?? []);
         });
         Engine.Scenes.Load("ShellTest");
         Engine.Step();
         for (var frame = 0; frame < 100 && !Loader.IsAssetsReadyForLoadingScreen; frame++)
             Engine.Step();
         var preload = Loader.StartRoutine(Loader.Preload());
-        for (var frame = 0; frame < 100 && preload.IsRunning; frame++)
+        for (var frame = 0; frame < 400 && preload.IsRunning; frame++)
             Engine.Step();
         Assert.True(Loader.IsPreloadCompleted, "the shell did not get ready");
     }
