@@ -7,9 +7,16 @@ namespace Tavo.Engine.Physics;
 /// each frame runs as many steps of <see cref="FixedDeltaTime"/> as the game time that passed
 /// allows (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped). A step moves the rigid
 /// bodies, then compares the overlaps of every trigger with every other collider against the
-/// previous step and tells the trigger's object about each start (enter) and end (exit). A
-/// collider that is switched off or destroyed leaves its overlaps without an exit.
+/// previous step and tells the trigger's object about each start (enter) and end (exit): the
+/// enters first, by trigger and then by other collider in the order they were switched on, then
+/// the exits in the order those overlaps began. A collider that is switched off or destroyed
+/// leaves its overlaps without an exit.
 /// </summary>
+/// <remarks>
+/// Only shapes whose boxes meet on x are tested against each other (sort and sweep on x, which
+/// suits a field that scrolls sideways), so a step costs about the colliders plus the pairs that
+/// stand side by side rather than every trigger times every collider.
+/// </remarks>
 public sealed class PhysicsWorld
 {
     readonly ComponentSet<Collider> colliders_ = new();
@@ -21,6 +28,18 @@ public sealed class PhysicsWorld
     readonly GameEngine engine_;
     float fixedDeltaTime_ = 0.02f;
     double pending_;
+
+    // The step's shapes by slot in colliders_, the slots sorted by the left edge of their boxes,
+    // and the slots whose boxes still reach the sweep's position on x.
+    PlacedShape[] shapes_ = new PlacedShape[16];
+    float[] lefts_ = new float[16];
+    int[] byLeft_ = new int[16];
+    int[] reaching_ = new int[16];
+
+    // Overlapping pairs as (trigger slot, other slot), then the other slots grouped by trigger slot.
+    (int Trigger, int Other)[] found_ = new (int, int)[16];
+    int[] groupEnd_ = new int[17];
+    int[] grouped_ = new int[16];
 
     internal PhysicsWorld(GameEngine engine) => engine_ = engine;
 
@@ -77,20 +96,19 @@ public sealed class PhysicsWorld
 
         (previous_, overlaps_) = (overlaps_, previous_);
         overlaps_.Clear();
-        for (var i = 0; i < colliders_.Count; i++)
+        GroupByTrigger(FindOverlaps());
+        var start = 0;
+        for (var trigger = 0; trigger < colliders_.Count; trigger++)
         {
-            var trigger = colliders_[i]!;
-            if (!trigger.IsTrigger)
-                continue;
-            for (var j = 0; j < colliders_.Count; j++)
+            var end = groupEnd_[trigger];
+            for (var k = start; k < end; k++)
             {
-                var other = colliders_[j]!;
-                if (other == trigger || other.SceneObject == trigger.SceneObject || !trigger.Overlaps(other))
-                    continue;
-                overlaps_.Add((trigger, other));
-                if (!previous_.Contains((trigger, other)))
-                    events_.Add((trigger, other, true));
+                var pair = (colliders_[trigger]!, colliders_[grouped_[k]]!);
+                overlaps_.Add(pair);
+                if (!previous_.Contains(pair))
+                    events_.Add((pair.Item1, pair.Item2, true));
             }
+            start = end;
         }
         foreach (var pair in previous_)
         {
@@ -98,6 +116,103 @@ public sealed class PhysicsWorld
                 events_.Add((pair.Trigger, pair.Other, false));
         }
         Dispatch();
+    }
+
+    /// <summary>Finds every trigger that overlaps a collider of another object; returns how many pairs <see cref="found_"/> holds, in no set order.</summary>
+    int FindOverlaps()
+    {
+        var count = colliders_.Count;
+        if (shapes_.Length < count)
+        {
+            var size = Math.Max(count, shapes_.Length * 2);
+            shapes_ = new PlacedShape[size];
+            lefts_ = new float[size];
+            byLeft_ = new int[size];
+            reaching_ = new int[size];
+        }
+        var triggers = 0;
+        for (var slot = 0; slot < count; slot++)
+        {
+            shapes_[slot] = new PlacedShape(colliders_[slot]!);
+            lefts_[slot] = shapes_[slot].Min.X;
+            byLeft_[slot] = slot;
+            if (shapes_[slot].IsTrigger)
+                triggers++;
+        }
+        var found = triggers == 0 ? 0 : Sweep(count);
+        // The shapes hold their objects; let go of them until the next step.
+        Array.Clear(shapes_, 0, count);
+        return found;
+    }
+
+    int Sweep(int count)
+    {
+        lefts_.AsSpan(0, count).Sort(byLeft_.AsSpan(0, count));
+
+        var found = 0;
+        var reaching = 0;
+        for (var k = 0; k < count; k++)
+        {
+            var slot = byLeft_[k];
+            ref readonly var shape = ref shapes_[slot];
+            var kept = 0;
+            for (var r = 0; r < reaching; r++)
+            {
+                var otherSlot = reaching_[r];
+                ref readonly var other = ref shapes_[otherSlot];
+                if (other.Max.X < shape.Min.X)
+                    continue;
+                reaching_[kept++] = otherSlot;
+                if (!shape.IsTrigger && !other.IsTrigger
+                    || shape.Owner == other.Owner
+                    || other.Max.Y < shape.Min.Y || shape.Max.Y < other.Min.Y
+                    || !shape.Overlaps(other))
+                    continue;
+                if (shape.IsTrigger)
+                    Found(ref found, slot, otherSlot);
+                if (other.IsTrigger)
+                    Found(ref found, otherSlot, slot);
+            }
+            reaching_[kept] = slot;
+            reaching = kept + 1;
+        }
+        return found;
+    }
+
+    void Found(ref int found, int trigger, int other)
+    {
+        if (found == found_.Length)
+            Array.Resize(ref found_, found * 2);
+        found_[found++] = (trigger, other);
+    }
+
+    /// <summary>
+    /// Puts the other slots of the found pairs into <see cref="grouped_"/> by trigger slot, each
+    /// group in slot order; the group of slot s ends at <c>groupEnd_[s]</c>.
+    /// </summary>
+    void GroupByTrigger(int found)
+    {
+        var count = colliders_.Count;
+        if (groupEnd_.Length < count + 1)
+            groupEnd_ = new int[Math.Max(count + 1, groupEnd_.Length * 2)];
+        if (grouped_.Length < found)
+            grouped_ = new int[Math.Max(found, grouped_.Length * 2)];
+        Array.Clear(groupEnd_, 0, count + 1);
+        // Each group is counted into the entry after its own, so the running sums give where each
+        // group starts; filling a group then moves its own entry on to where it ends.
+        for (var i = 0; i < found; i++)
+            groupEnd_[found_[i].Trigger + 1]++;
+        for (var slot = 1; slot <= count; slot++)
+            groupEnd_[slot] += groupEnd_[slot - 1];
+        for (var i = 0; i < found; i++)
+            grouped_[groupEnd_[found_[i].Trigger]++] = found_[i].Other;
+        var start = 0;
+        for (var slot = 0; slot < count; slot++)
+        {
+            var end = groupEnd_[slot];
+            grouped_.AsSpan(start, end - start).Sort();
+            start = end;
+        }
     }
 
     void Dispatch()
