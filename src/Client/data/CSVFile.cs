@@ -29,12 +29,7 @@ public static class CSVFile
             var length = reader.Count + 1;
             if (length < comments)
                 throw ShortRow(ref reader, rows.Count, length, comments, source);
-            var cells = new string[length - comments];
-            for (var column = comments; column < reader.Count; column++)
-                cells[column - comments] = new string(reader[column]);
-            if (cells.Length > 0)
-                cells[^1] = "";
-            rows.Add(cells);
+            rows.Add(Cells(ref reader, comments));
         } while (reader.MoveNext());
         return rows;
     }
@@ -68,10 +63,7 @@ public static class CSVFile
         if (!MoveToHeader(ref reader))
             throw NoHeader(source);
         var comments = CommentColumns(ref reader);
-        var header = new string[reader.Count + 1 - comments];
-        for (var column = comments; column < reader.Count; column++)
-            header[column - comments] = new string(reader[column]);
-        header[^1] = "";
+        var header = Cells(ref reader, comments);
         RowBinder<TRow> binder;
         try
         {
@@ -150,6 +142,17 @@ public static class CSVFile
     /// <summary>Reads the first row, and the next one instead when the first is a description row; false when no header is left.</summary>
     private static bool MoveToHeader(ref CsvRowReader reader) =>
         reader.MoveNext() && (!IsDescription(reader[0]) || reader.MoveNext());
+
+    /// <summary>The row's cells after the comment columns, as strings, with the empty cell every row ends in.</summary>
+    private static string[] Cells(ref CsvRowReader reader, int comments)
+    {
+        var cells = new string[reader.Count + 1 - comments];
+        for (var column = comments; column < reader.Count; column++)
+            cells[column - comments] = new string(reader[column]);
+        if (cells.Length > 0)
+            cells[^1] = "";
+        return cells;
+    }
 
     private static GameDataException NoHeader(string source) => new(source, "no header row (the file is missing or empty)");
 

@@ -51,7 +51,7 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
         petInfos_.Clear();
-        for (var i = 0; i < playerInfo.PetListLength; i++)
+        for (int i = 0, count = playerInfo.PetListLength; i < count; i++)
         {
             if (playerInfo.PetList(i) is { } pet)
                 addPet(pet.Uid, pet.Index, pet.Quality, pet.SkillValue);
