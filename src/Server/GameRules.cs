@@ -30,13 +30,23 @@ public sealed class GameRules
     /// <summary>Slots of the companion and pet formations.</summary>
     public int FormationSlots { get; }
 
-    /// <summary>Every table, read from the game's content folder.</summary>
-    public static GameRules FromContent() =>
-        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), GameDataTables.All));
+    /// <summary>Every table, read from the game's content folder; table diagnostics go to standard error.</summary>
+    public static GameRules FromContent() => FromContent(Console.Error.WriteLine);
+
+    /// <summary>Every table, read from the game's content folder; table diagnostics go to <paramref name="log"/>.</summary>
+    public static GameRules FromContent(Action<string> log) =>
+        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), GameDataTables.All, new ServerDataLog(log)));
 
     /// <summary>The stage played after clearing <paramref name="stage"/>: the next row, else the same stage.</summary>
     public ushort StageAfterClear(ushort stage) =>
         stage < ushort.MaxValue && Stages.containsKey((uint)stage + 1) ? (ushort)(stage + 1) : stage;
+
+    /// <summary>
+    /// The highest stage reached once <paramref name="stage"/> is cleared: the one after it, also
+    /// past the table's last row, so every stage below the highest reached has been cleared. The
+    /// client loads the row below a stage without one.
+    /// </summary>
+    public static ushort StageReachedByClearing(ushort stage) => stage < ushort.MaxValue ? (ushort)(stage + 1) : stage;
 
     /// <summary>Reward columns of a stage row: the most stackables one clear grants.</summary>
     public const int ClearRewardColumns = 4;

@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
+using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
 using Tavo.Client.Stage;
 
@@ -18,6 +19,7 @@ public class PlayerInfoInst
     private readonly ServerLayer? server_;
     private readonly Dictionary<Type, Controller> controllers_ = [];
     private readonly List<Controller> controllersInOrder_ = [];
+    private StatusHelper? statusHelper_;
 
     /// <summary>A display-only model.</summary>
     public PlayerInfoInst()
@@ -101,6 +103,9 @@ public class PlayerInfoInst
 
     public ModuleController Module => GetController<ModuleController>();
 
+    /// <summary>The stage module of <see cref="Module"/>.</summary>
+    public StageModule2 StageModule => Module.Stage;
+
     public InventoryController Inventory => GetController<InventoryController>();
 
     public GearController Gear => GetController<GearController>();
@@ -144,11 +149,15 @@ public class PlayerInfoInst
             controller.StartController();
     }
 
-    /// <summary>Deregisters and undoes every controller's start; the model keeps its data.</summary>
+    /// <summary>
+    /// Deregisters and undoes every controller's start, the last created first; the model keeps
+    /// its data. A registration takes the place its owner freed only when the places are freed in
+    /// this order, so a later start registers the handlers in creation order again.
+    /// </summary>
     public void EndGameManager()
     {
-        foreach (var controller in controllersInOrder_)
-            controller.EndController();
+        for (var i = controllersInOrder_.Count - 1; i >= 0; i--)
+            controllersInOrder_[i].EndController();
     }
 
     /// <summary>The per-frame step: the user record's coalesced change event, then every controller.</summary>
@@ -159,6 +168,22 @@ public class PlayerInfoInst
             controller.UpdateController();
     }
 
+    /// <summary>Enters stage play; the start-up sequence calls it once the launcher scene is ready.</summary>
+    public void StartStagePlay() => Module.RequestStage();
+
+    /// <summary>
+    /// The model's stat calculator over base-stat row 1 and the static set, made on the first
+    /// call and recomputed on every call, so it reflects the model as it is now.
+    /// </summary>
+    public StatusHelper GetStatusHelper()
+    {
+        statusHelper_ ??= new StatusHelper(
+            BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(GameDataLoader.instance.getTable<BaseStatTable>().getRowByIndex(1)),
+            StaticStatus.MyStatusChangeSet);
+        statusHelper_.Initialize();
+        return statusHelper_;
+    }
+
     public void ApplyRewardFromPacket(RewardResult? rr, bool showReward)
     {
         if (rr is { } result)
@@ -167,7 +192,8 @@ public class PlayerInfoInst
 
     /// <summary>
     /// The one place a reward result is applied. Stackables arrive as absolute counts; the gain
-    /// shown is the new count minus the held one, and a lowered count shows nothing.
+    /// shown is the new count minus the held one, and a lowered count shows nothing. Free cash is
+    /// compared with the free cash held, not with the total that its item shows.
     /// </summary>
     public void ApplyRewardFromPacket(RewardResult rr, bool showReward)
     {
@@ -176,7 +202,7 @@ public class PlayerInfoInst
         {
             if (rr.UpdatedStackables(i) is not { } stackable)
                 continue;
-            var held = Inventory.getItemCount((int)stackable.I);
+            var held = Inventory.getHeldCount((int)stackable.I);
             var gain = (decimal)stackable.C - held;
             if (gain > 0)
                 rewards.Add(new CommonReward(REWARD_TYPE.STACKABLE, stackable.I, (uint)Math.Min(gain, uint.MaxValue), false));
@@ -224,7 +250,7 @@ public class PlayerInfoInst
         if (string.IsNullOrEmpty(id) && !IsDisplayOnly)
         {
             id = LocalData.getString(LocalDataKeyTypes.LAST_LOGIN_USER_ID);
-            Logger.writeInfo("[Login] 새로운 캐릭터가 생성되었습니다. (" + id + ")");
+            Logger.writeInfo("[Login] 새로운 캐릭터가 생성되었습니다. (" + AccountIdText.Shorten(id) + ")");
         }
         user.setAccountId(id ?? "");
         user.setNickname(playerInfo.NickName ?? "");

@@ -1,0 +1,1 @@
+"""One module per family of tables; gen.py calls them in order."""
