@@ -39,6 +39,9 @@ public abstract class Collider : Component
 
     internal abstract bool IsCircle { get; }
 
+    /// <summary>Counts up each time the physics takes the collider on, so colliders switched on later sort later.</summary>
+    internal long EnableOrder { get; set; }
+
     public bool Overlaps(Collider other) => new PlacedShape(this).Overlaps(new PlacedShape(other));
 
     protected override void OnEnable() => Engine.Physics.Add(this);

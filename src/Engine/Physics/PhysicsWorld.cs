@@ -13,28 +13,28 @@ namespace Tavo.Engine.Physics;
 /// leaves its overlaps without an exit.
 /// </summary>
 /// <remarks>
-/// Only shapes whose boxes meet on x are tested against each other (sort and sweep on x, which
-/// suits a field that scrolls sideways), so a step costs about the colliders plus the pairs that
-/// stand side by side rather than every trigger times every collider.
+/// Only shapes that share a cell of the <see cref="OverlapGrid"/> are tested against each other,
+/// so a step costs about the number of colliders rather than every trigger times every collider.
 /// </remarks>
 public sealed class PhysicsWorld
 {
     readonly ComponentSet<Collider> colliders_ = new();
     readonly ComponentSet<RigidBody> bodies_ = new();
     readonly List<ITriggerReceiver> receivers_ = new();
-    HashSet<(Collider Trigger, Collider Other)> overlaps_ = new();
-    HashSet<(Collider Trigger, Collider Other)> previous_ = new();
+    // This step's overlaps and the previous step's, each in notice order.
+    TriggerOverlap[] overlaps_ = new TriggerOverlap[16];
+    int overlapCount_;
+    TriggerOverlap[] previous_ = new TriggerOverlap[16];
+    int previousCount_;
+    long enableCount_;
     readonly List<(Collider Trigger, Collider Other, bool Enter)> events_ = new();
     readonly GameEngine engine_;
     float fixedDeltaTime_ = 0.02f;
     double pending_;
 
-    // The step's shapes by slot in colliders_, the slots sorted by the left edge of their boxes,
-    // and the slots whose boxes still reach the sweep's position on x.
+    // The step's shapes by slot in colliders_.
     PlacedShape[] shapes_ = new PlacedShape[16];
-    float[] lefts_ = new float[16];
-    int[] byLeft_ = new int[16];
-    int[] reaching_ = new int[16];
+    readonly OverlapGrid grid_ = new();
 
     // Overlapping pairs as (trigger slot, other slot), then the other slots grouped by trigger slot.
     (int Trigger, int Other)[] found_ = new (int, int)[16];
@@ -55,12 +55,23 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public int StepCount { get; private set; }
 
-    internal void Add(Collider collider) => colliders_.Add(collider);
+    internal void Add(Collider collider)
+    {
+        if (colliders_.Add(collider))
+            collider.EnableOrder = ++enableCount_;
+    }
 
     internal void Remove(Collider collider)
     {
         colliders_.Remove(collider);
-        overlaps_.RemoveWhere(pair => pair.Trigger == collider || pair.Other == collider);
+        var kept = 0;
+        for (var i = 0; i < overlapCount_; i++)
+        {
+            if (!overlaps_[i].Involves(collider))
+                overlaps_[kept++] = overlaps_[i];
+        }
+        Array.Clear(overlaps_, kept, overlapCount_ - kept);
+        overlapCount_ = kept;
     }
 
     internal void Add(RigidBody body) => bodies_.Add(body);
@@ -95,7 +106,8 @@ public sealed class PhysicsWorld
         colliders_.Compact();
 
         (previous_, overlaps_) = (overlaps_, previous_);
-        overlaps_.Clear();
+        previousCount_ = overlapCount_;
+        overlapCount_ = 0;
         GroupByTrigger(FindOverlaps());
         var start = 0;
         for (var trigger = 0; trigger < colliders_.Count; trigger++)
@@ -103,19 +115,52 @@ public sealed class PhysicsWorld
             var end = groupEnd_[trigger];
             for (var k = start; k < end; k++)
             {
-                var pair = (colliders_[trigger]!, colliders_[grouped_[k]]!);
-                overlaps_.Add(pair);
-                if (!previous_.Contains(pair))
-                    events_.Add((pair.Item1, pair.Item2, true));
+                var (first, second) = (colliders_[trigger]!, colliders_[grouped_[k]]!);
+                AddOverlap(new TriggerOverlap(first, second, first.EnableOrder, second.EnableOrder));
             }
             start = end;
         }
-        foreach (var pair in previous_)
-        {
-            if (!overlaps_.Contains(pair))
-                events_.Add((pair.Trigger, pair.Other, false));
-        }
+        // Colliders keep their slots' order from step to step, so both lists are in one order and
+        // a walk along both finds what began (in this step's order) and what ended (in the last's).
+        Compare(enters: true);
+        Compare(enters: false);
+        Array.Clear(previous_, 0, previousCount_);
+        previousCount_ = 0;
         Dispatch();
+    }
+
+    void AddOverlap(in TriggerOverlap overlap)
+    {
+        if (overlapCount_ == overlaps_.Length)
+            Array.Resize(ref overlaps_, overlapCount_ * 2);
+        overlaps_[overlapCount_++] = overlap;
+    }
+
+    /// <summary>Queues a notice for every overlap of this step missing from the last (enters) or of the last missing from this one (exits).</summary>
+    void Compare(bool enters)
+    {
+        int now = 0, before = 0;
+        while (now < overlapCount_ || before < previousCount_)
+        {
+            var order = now == overlapCount_ ? 1 : before == previousCount_ ? -1 : overlaps_[now].CompareOrder(previous_[before]);
+            if (order == 0)
+            {
+                now++;
+                before++;
+            }
+            else if (order < 0)
+            {
+                if (enters)
+                    events_.Add((overlaps_[now].Trigger, overlaps_[now].Other, true));
+                now++;
+            }
+            else
+            {
+                if (!enters)
+                    events_.Add((previous_[before].Trigger, previous_[before].Other, false));
+                before++;
+            }
+        }
     }
 
     /// <summary>Finds every trigger that overlaps a collider of another object; returns how many pairs <see cref="found_"/> holds, in no set order.</summary>
@@ -123,67 +168,18 @@ public sealed class PhysicsWorld
     {
         var count = colliders_.Count;
         if (shapes_.Length < count)
-        {
-            var size = Math.Max(count, shapes_.Length * 2);
-            shapes_ = new PlacedShape[size];
-            lefts_ = new float[size];
-            byLeft_ = new int[size];
-            reaching_ = new int[size];
-        }
+            shapes_ = new PlacedShape[Math.Max(count, shapes_.Length * 2)];
         var triggers = 0;
         for (var slot = 0; slot < count; slot++)
         {
             shapes_[slot] = new PlacedShape(colliders_[slot]!);
-            lefts_[slot] = shapes_[slot].Min.X;
-            byLeft_[slot] = slot;
             if (shapes_[slot].IsTrigger)
                 triggers++;
         }
-        var found = triggers == 0 ? 0 : Sweep(count);
+        var found = triggers == 0 ? 0 : grid_.FindOverlaps(shapes_, count, ref found_);
         // The shapes hold their objects; let go of them until the next step.
         Array.Clear(shapes_, 0, count);
         return found;
-    }
-
-    int Sweep(int count)
-    {
-        lefts_.AsSpan(0, count).Sort(byLeft_.AsSpan(0, count));
-
-        var found = 0;
-        var reaching = 0;
-        for (var k = 0; k < count; k++)
-        {
-            var slot = byLeft_[k];
-            ref readonly var shape = ref shapes_[slot];
-            var kept = 0;
-            for (var r = 0; r < reaching; r++)
-            {
-                var otherSlot = reaching_[r];
-                ref readonly var other = ref shapes_[otherSlot];
-                if (other.Max.X < shape.Min.X)
-                    continue;
-                reaching_[kept++] = otherSlot;
-                if (!shape.IsTrigger && !other.IsTrigger
-                    || shape.Owner == other.Owner
-                    || other.Max.Y < shape.Min.Y || shape.Max.Y < other.Min.Y
-                    || !shape.Overlaps(other))
-                    continue;
-                if (shape.IsTrigger)
-                    Found(ref found, slot, otherSlot);
-                if (other.IsTrigger)
-                    Found(ref found, otherSlot, slot);
-            }
-            reaching_[kept] = slot;
-            reaching = kept + 1;
-        }
-        return found;
-    }
-
-    void Found(ref int found, int trigger, int other)
-    {
-        if (found == found_.Length)
-            Array.Resize(ref found_, found * 2);
-        found_[found++] = (trigger, other);
     }
 
     /// <summary>

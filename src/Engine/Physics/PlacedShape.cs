@@ -5,7 +5,7 @@ namespace Tavo.Engine.Physics;
 
 /// <summary>
 /// A collider's shape where it stands this step, with the box around it that the broad phase
-/// sorts and compares. The box is padded a little, so that rounding never lets it miss an
+/// lays on its grid and compares. The box is padded a little, so that rounding never lets it miss an
 /// overlap that the exact test would find.
 /// </summary>
 internal readonly struct PlacedShape

@@ -71,6 +71,21 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AnObjectSwitchedOffAndOnBetweenStepsEntersAgainWithoutAnExit()
+    {
+        using var engine = HeadlessEngine.Create();
+        var trigger = SpawnTrigger();
+        var (enemy, _) = SpawnEnemy(0f, 0f);
+        engine.Step(2, Step);
+
+        enemy.SetActive(false);
+        enemy.SetActive(true);
+        engine.Step(2, Step);
+
+        Assert.Equal([("enter", "Enemy", 1), ("enter", "Enemy", 3)], trigger.Entries);
+    }
+
+    [Fact]
     public void OnlyTheTriggersOwnObjectHearsAndEveryTriggerHearsForItself()
     {
         using var engine = HeadlessEngine.Create();
@@ -134,7 +149,7 @@ public class TriggerTests
             {
                 0 => new CircleCollider { Radius = 0.1f + (float)random.NextDouble() },
                 1 => new BoxCollider { Size = new(0.2f + 2f * (float)random.NextDouble(), 0.2f + (float)random.NextDouble()) },
-                _ => new BoxCollider { Size = new(random.Next(2) == 0 ? 12f : -1.5f, 0.4f) },
+                _ => new BoxCollider { Size = new(random.Next(3) switch { 0 => 12f, 1 => -1.5f, _ => 150f }, 0.4f) },
             };
             collider.IsTrigger = random.Next(5) < 2;
             collider.Offset = new Vector2((float)random.NextDouble() - 0.5f, 0f);
