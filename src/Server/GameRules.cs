@@ -1,4 +1,5 @@
 using Tavo.Client.Data;
+using Tavo.Server.Rules;
 
 namespace Tavo.Server;
 
@@ -16,6 +17,8 @@ public sealed class GameRules
         var classes = data.getTable<CharacterClassTable>().getRowList();
         StarterClass = (classes.FirstOrDefault(row => row.previousClass_ == 0) ?? classes.FirstOrDefault())?.uniqueIndex_ ?? 0;
         FormationSlots = Math.Max(0, data.GetGameConstInt("ApcMaxCount"));
+        DpsDungeons = new DpsDungeonRules(data);
+        MysteryPets = new MysteryPetRules(data);
     }
 
     public StageTable Stages { get; }
@@ -29,6 +32,10 @@ public sealed class GameRules
 
     /// <summary>Slots of the companion and pet formations.</summary>
     public int FormationSlots { get; }
+
+    internal DpsDungeonRules DpsDungeons { get; }
+
+    internal MysteryPetRules MysteryPets { get; }
 
     /// <summary>Every table, read from the game's content folder; table diagnostics go to standard error.</summary>
     public static GameRules FromContent() => FromContent(Console.Error.WriteLine);

@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -15,12 +17,21 @@ namespace Tavo.Server.Tests;
 internal sealed class ProcessorRig : IDisposable
 {
     private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-processor-").FullName;
-    private readonly IRequestHandler[] extra_;
+    private readonly IRequestHandler[] extra_ = [];
+    private readonly (IServerRandom Random, TimeProvider Clock)? game_;
     private readonly FlatBufferBuilder builder_ = new(256);
 
     public ProcessorRig(params IRequestHandler[] extraHandlers)
     {
         extra_ = extraHandlers;
+        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Processor = NewProcessor();
+    }
+
+    /// <summary>A rig serving every handler of the game, drawing from <paramref name="random"/> on <paramref name="clock"/>.</summary>
+    public ProcessorRig(IServerRandom random, TimeProvider clock)
+    {
+        game_ = (random, clock);
         Store = GameStore.Open(Path.Combine(folder_, "state.db"));
         Processor = NewProcessor();
     }
@@ -33,16 +44,28 @@ internal sealed class ProcessorRig : IDisposable
 
     public SessionRegistry Sessions => Processor.Sessions;
 
-    /// <summary>The sample game's handlers and the extra ones, with a registry of its own.</summary>
+    /// <summary>The sample game's stage handlers and the extra ones, or every handler of the game, with a registry of its own.</summary>
     private RequestProcessor NewProcessor()
     {
         var rules = TestServer.Rules;
+        if (game_ is { } game)
+            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), game.Random, game.Clock);
         IRequestHandler[] handlers =
         [
-            new StageBeginHandler(rules), new StageEndHandler(rules), new CharacterLevelUpHandler(rules), .. extra_,
+            new StageBeginHandler(rules), new StageEndHandler(rules, new StageMysteryPets(rules, TimeProvider.System, new SeededRandom(1))),
+            new CharacterLevelUpHandler(rules), .. extra_,
         ];
         return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers);
     }
+
+    /// <summary>Creates the account as a new one that <paramref name="give"/> then changes, before it ever signs in.</summary>
+    public Task CreateAccountAsync(string accountId, Action<PlayerState> give) =>
+        Store.RunAsync(accounts => accounts.Create(AccountKey.Digest(accountId), id =>
+        {
+            var player = StarterPlayer.Create(TestServer.Rules, id);
+            give(player);
+            return player;
+        }));
 
     /// <summary>Closes the store and opens it again under a new processor, whose memory starts empty.</summary>
     public void Reopen()

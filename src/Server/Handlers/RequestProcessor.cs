@@ -3,6 +3,7 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -28,6 +29,7 @@ internal sealed class RequestProcessor
     private readonly GameRules rules_;
     private readonly GameStore store_;
     private readonly SessionRegistry sessions_;
+    private readonly TimeProvider clock_;
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
     private readonly AccountTurns turns_ = new();
 
@@ -38,25 +40,28 @@ internal sealed class RequestProcessor
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;
 
-    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions)
+    /// <param name="random">The source of every draw the handlers make.</param>
+    /// <param name="clock">The server's clock, which the login tells the client and the schedules follow.</param>
+    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider clock)
         : this(rules, store, sessions,
         [
             new StageBeginHandler(rules),
-            new StageEndHandler(rules),
+            new StageEndHandler(rules, new StageMysteryPets(rules, clock, random)),
             new CharacterLevelUpHandler(rules),
-            new DpsDungeonRefreshHandler(),
             new ShopProductRefreshHandler(),
-        ])
+            .. DungeonHandlers.All(rules, store, clock, random),
+        ], clock)
     {
     }
 
-    /// <summary>A processor serving exactly <paramref name="handlers"/>.</summary>
-    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers)
+    /// <summary>A processor serving exactly <paramref name="handlers"/>, its logins telling the time of <paramref name="clock"/> (the machine's by default).</summary>
+    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers, TimeProvider? clock = null)
     {
         rules_ = rules;
         store_ = store;
         sessions_ = sessions;
         handlers_ = handlers.ToDictionary(handler => handler.Request);
+        clock_ = clock ?? TimeProvider.System;
     }
 
     /// <summary>The signed-in connections, which notifications to other accounts reach.</summary>
@@ -87,9 +92,7 @@ internal sealed class RequestProcessor
         {
             var player = (await AccountAsync(id))?.Committed ?? throw new InvalidOperationException($"account #{id} has no row");
             var builder = Builder;
-            #pragma warning disable RS0030 // the server's clock is the machine's; this is where a login reads it
-            var info = PlayerInfoWriter.Write(builder, rules_, player, accountId, (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            #pragma warning restore RS0030
+            var info = PlayerInfoWriter.Write(builder, rules_, player, accountId, clock_.Seconds());
             var table = LoginAns.CreateLoginAns(builder, info);
             return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo));
         }
@@ -144,9 +147,11 @@ internal sealed class RequestProcessor
         return reply;
     }
 
-    /// <summary>Hands the committed request's notifications for others to their connections, without waiting for them.</summary>
+    /// <summary>Runs the committed request's follow-ups and hands its notifications for others to their connections, without waiting for them.</summary>
     private void Deliver(uint requester, Pushes pushes)
     {
+        foreach (var action in pushes.Committed)
+            action();
         foreach (var channel in pushes.Joins)
             sessions_.Join(requester, channel);
         foreach (var (account, notification) in pushes.ToAccounts)

@@ -30,7 +30,11 @@ internal sealed class AccountRepository : IDisposable
         update_ = new PreparedStatement(connection,
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
             + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10 WHERE account_info_id = ?11");
+        Dungeons = new DungeonProgressRepository(connection);
     }
+
+    /// <summary>The accounts' dungeon progress, stored beside their rows.</summary>
+    public DungeonProgressRepository Dungeons { get; }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
     public SqliteTransaction? Transaction { get; set; }
@@ -73,6 +77,7 @@ internal sealed class AccountRepository : IDisposable
             LastReply = row.IsDBNull(8) ? null : ReplyCodec.Decode((byte[])row.GetValue(8)),
         };
         InventoryCodec.Decode((byte[])row.GetValue(9), player.Inventory);
+        Dungeons.Load(Transaction, accountInfoId, player.Dungeons);
         return player;
     }
 
@@ -99,6 +104,8 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(11, player.AccountInfoId);
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
+        if (player.Dungeons.Changed)
+            Dungeons.Save(Transaction, player.AccountInfoId, player.Dungeons);
     }
 
     public void Dispose()
@@ -107,6 +114,7 @@ internal sealed class AccountRepository : IDisposable
         insert_.Dispose();
         load_.Dispose();
         update_.Dispose();
+        Dungeons.Dispose();
     }
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
