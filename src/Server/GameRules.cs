@@ -17,6 +17,9 @@ public sealed class GameRules
         var classes = data.getTable<CharacterClassTable>().getRowList();
         StarterClass = (classes.FirstOrDefault(row => row.previousClass_ == 0) ?? classes.FirstOrDefault())?.uniqueIndex_ ?? 0;
         FormationSlots = Math.Max(0, data.GetGameConstInt("ApcMaxCount"));
+        Missions = new MissionRules(data);
+        Idle = new IdleRewardRules(data);
+        ChatMessageLimit = data.GetGameConstInt("ChatMessageCharCountLimit");
         DpsDungeons = new DpsDungeonRules(data);
         MysteryPets = new MysteryPetRules(data);
     }
@@ -32,6 +35,13 @@ public sealed class GameRules
 
     /// <summary>Slots of the companion and pet formations.</summary>
     public int FormationSlots { get; }
+
+    internal MissionRules Missions { get; }
+
+    internal IdleRewardRules Idle { get; }
+
+    /// <summary>Most 16-bit text units of one chat message.</summary>
+    public int ChatMessageLimit { get; }
 
     internal DpsDungeonRules DpsDungeons { get; }
 

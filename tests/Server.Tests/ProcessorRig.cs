@@ -18,7 +18,8 @@ internal sealed class ProcessorRig : IDisposable
 {
     private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-processor-").FullName;
     private readonly IRequestHandler[] extra_ = [];
-    private readonly (IServerRandom Random, TimeProvider Clock)? game_;
+    private readonly TimeProvider? clock_;
+    private readonly IServerRandom random_ = new SeededRandom(1);
     private readonly FlatBufferBuilder builder_ = new(256);
 
     public ProcessorRig(params IRequestHandler[] extraHandlers)
@@ -28,13 +29,16 @@ internal sealed class ProcessorRig : IDisposable
         Processor = NewProcessor();
     }
 
-    /// <summary>A rig serving every handler of the game, drawing from <paramref name="random"/> on <paramref name="clock"/>.</summary>
-    public ProcessorRig(IServerRandom random, TimeProvider clock)
+    /// <summary>Every handler the game's server plays, on <paramref name="clock"/>, drawing from <paramref name="random"/> (a fixed seed when null).</summary>
+    private ProcessorRig(TimeProvider clock, IServerRandom? random)
     {
-        game_ = (random, clock);
+        clock_ = clock;
+        random_ = random ?? random_;
         Store = GameStore.Open(Path.Combine(folder_, "state.db"));
         Processor = NewProcessor();
     }
+
+    public static ProcessorRig Game(TimeProvider clock, IServerRandom? random = null) => new(clock, random);
 
     public GameStore Store { get; private set; }
 
@@ -44,15 +48,15 @@ internal sealed class ProcessorRig : IDisposable
 
     public SessionRegistry Sessions => Processor.Sessions;
 
-    /// <summary>The sample game's stage handlers and the extra ones, or every handler of the game, with a registry of its own.</summary>
+    /// <summary>The sample game's handlers and the extra ones, or every handler of the game, with a registry of its own.</summary>
     private RequestProcessor NewProcessor()
     {
         var rules = TestServer.Rules;
-        if (game_ is { } game)
-            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), game.Random, game.Clock);
+        if (clock_ is not null)
+            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), random_, clock_);
         IRequestHandler[] handlers =
         [
-            new StageBeginHandler(rules), new StageEndHandler(rules, new StageMysteryPets(rules, TimeProvider.System, new SeededRandom(1))),
+            new StageBeginHandler(rules), new StageEndHandler(rules, new StageMysteryPets(rules, TimeProvider.System, random_)),
             new CharacterLevelUpHandler(rules), .. extra_,
         ];
         return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers);
@@ -62,7 +66,7 @@ internal sealed class ProcessorRig : IDisposable
     public Task CreateAccountAsync(string accountId, Action<PlayerState> give) =>
         Store.RunAsync(accounts => accounts.Create(AccountKey.Digest(accountId), id =>
         {
-            var player = StarterPlayer.Create(TestServer.Rules, id);
+            var player = StarterPlayer.Create(TestServer.Rules, id, (clock_ ?? TimeProvider.System).Seconds());
             give(player);
             return player;
         }));
@@ -83,13 +87,21 @@ internal sealed class ProcessorRig : IDisposable
     }
 
     /// <summary>Signs the account in on a stand-in connection and returns both.</summary>
-    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId)
+    /// <param name="joinAsTheLoginSays">Whether the channels the login joins are joined, as a connection does.</param>
+    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId, bool joinAsTheLoginSays = false)
     {
-        var account = (await Processor.LoginAsync(Login(accountId))).AccountInfoId ?? throw new InvalidOperationException("the login was refused");
+        var login = await Processor.LoginAsync(Login(accountId));
+        var account = login.AccountInfoId ?? throw new InvalidOperationException("the login was refused");
         var connection = new PushProbe();
         Sessions.SignIn(account, connection);
+        if (joinAsTheLoginSays && login.Pushes is { } pushes)
+            Processor.Deliver(account, pushes);
         return (account, connection);
     }
+
+    /// <summary>Every message a login sends back, in order.</summary>
+    public async Task<ReceivedAnswer[]> LoginReplyAsync(string accountId) =>
+        [.. (await Processor.LoginAsync(Login(accountId))).Reply.Select(Read)];
 
     public Task<byte[][]> ProcessAsync(uint account, UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table) =>
         Processor.ProcessAsync(account, Request(tag, seqNo, table));

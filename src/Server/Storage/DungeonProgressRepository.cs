@@ -28,7 +28,7 @@ internal sealed class DungeonProgressRepository : IDisposable
     }
 
     /// <summary>Fills the account's progress, which starts empty; an account without a row has none yet.</summary>
-    public void Load(SqliteTransaction? transaction, uint accountInfoId, DungeonProgress progress)
+    public void Load(uint accountInfoId, DungeonProgress progress, SqliteTransaction? transaction)
     {
         load_.Transaction = transaction;
         load_.Parameters["$id"].Value = (long)accountInfoId;
@@ -36,7 +36,7 @@ internal sealed class DungeonProgressRepository : IDisposable
             DungeonProgressCodec.Decode(state, progress);
     }
 
-    public void Save(SqliteTransaction? transaction, uint accountInfoId, DungeonProgress progress)
+    public void Save(uint accountInfoId, DungeonProgress progress, SqliteTransaction? transaction)
     {
         save_.Transaction = transaction;
         save_.Parameters["$id"].Value = (long)accountInfoId;

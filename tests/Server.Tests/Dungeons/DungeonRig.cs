@@ -20,7 +20,7 @@ internal sealed class DungeonRig : IDisposable
     public DungeonRig(params int[] draws)
     {
         Random = new ScriptedRandom(draws);
-        Rig = new ProcessorRig(Random, Clock);
+        Rig = ProcessorRig.Game(Clock, Random);
     }
 
     public FakeTimeProvider Clock { get; } = new(Noon);
