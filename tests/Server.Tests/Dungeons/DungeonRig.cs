@@ -54,7 +54,8 @@ internal sealed class DungeonRig : IDisposable
         public async Task<ReceivedAnswer> SendAsync(UReq tag, Func<FlatBufferBuilder, int> table)
         {
             var reply = await rig.Rig.ProcessAsync(account, tag, ++seqNo_, table);
-            return ProcessorRig.Read(reply[^1]);
+            // Notifications around the answer go under number 0.
+            return reply.Select(ProcessorRig.Read).Single(message => message.SeqNo == seqNo_);
         }
 
         public async Task<T> AnswerAsync<T>(UReq tag, Func<FlatBufferBuilder, int> table) where T : struct, IFlatbufferObject
