@@ -64,12 +64,7 @@ internal sealed class ProcessorRig : IDisposable
 
     /// <summary>Creates the account as a new one that <paramref name="give"/> then changes, before it ever signs in.</summary>
     public Task CreateAccountAsync(string accountId, Action<PlayerState> give) =>
-        Store.RunAsync(accounts => accounts.Create(AccountKey.Digest(accountId), id =>
-        {
-            var player = StarterPlayer.Create(TestServer.Rules, id, (clock_ ?? TimeProvider.System).Seconds());
-            give(player);
-            return player;
-        }));
+        TestAccounts.CreateAsync(Store, accountId, (clock_ ?? TimeProvider.System).Seconds(), give);
 
     /// <summary>Closes the store and opens it again under a new processor, whose memory starts empty.</summary>
     public void Reopen()
