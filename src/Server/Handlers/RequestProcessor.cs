@@ -45,7 +45,7 @@ internal sealed class RequestProcessor
     /// <param name="random">The source of every draw the handlers make.</param>
     /// <param name="clock">The server's clock; null reads the machine's.</param>
     public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider? clock = null)
-        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, random, new ChatHistory(store.StoredChat), store), clock)
+        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, store), clock)
     {
     }
 
@@ -60,7 +60,7 @@ internal sealed class RequestProcessor
     }
 
     /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>.</summary>
-    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, IServerRandom random, ChatHistory chat, GameStore store) =>
+    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, GameStore store) =>
     [
         new StageBeginHandler(rules),
         new StageEndHandler(rules, new StageMysteryPets(rules, clock, random)),
