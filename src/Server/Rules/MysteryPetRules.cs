@@ -108,6 +108,44 @@ internal sealed class MysteryPetRules
         return null;
     }
 
+    /// <summary>The pet a mystery pet of that category is caught as; null when the data has none.</summary>
+    public PetTable.Row? KindOf(string category) => Kinds.FirstOrDefault(kind => kind.petCategory_ == category);
+
+    /// <summary>
+    /// Throws a capsule at the mystery pet whose capture dungeon was entered: pays the capsule and
+    /// counts a try, then catches it by the capsule's chance, which removes it from the waiting
+    /// ones. <paramref name="tried"/> is the mystery pet after the throw. Why not, otherwise.
+    /// </summary>
+    public string? Throw(PlayerState player, uint uid, uint capsule, IServerRandom random, out HeldMysteryPet tried, out bool caught)
+    {
+        tried = default;
+        caught = false;
+        var progress = player.Dungeons;
+        if (uid == 0 || progress.CaptureUid != uid)
+            return $"the capture dungeon of mystery pet {uid} was not entered";
+        var at = progress.MysteryPetAt(uid);
+        if (at < 0)
+            return $"mystery pet {uid} is not held";
+        var pet = progress.MysteryPets[at];
+        if (pet.TryCount >= TryLimit)
+            return $"mystery pet {uid} has had its {TryLimit} tries";
+        if (KindOf(pet.Category) is null)
+            return $"mystery pets of category {pet.Category} have no common pet to be caught as";
+        if (CaptureProb(capsule) is not { } prob)
+            return $"item {capsule} is not a capsule";
+        if (player.Inventory.Count(capsule) < 1)
+            return $"item {capsule}: none held";
+        player.Inventory.Add(capsule, -1);
+        tried = pet with { TryCount = pet.TryCount + 1 };
+        caught = Succeeds(random, prob);
+        if (caught)
+            progress.MysteryPets.RemoveAt(at);
+        else
+            progress.MysteryPets[at] = tried;
+        progress.Changed = true;
+        return null;
+    }
+
     /// <summary>Leaves the capture dungeon, whatever was entered.</summary>
     public static void Leave(DungeonProgress progress)
     {
