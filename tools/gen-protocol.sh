@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Regenerates the protocol's C# table code from src/Client/protocol/schema/*.fbs, then the
-# request and data records (src/Client/protocol/records/generated/) from the same files.
+# Regenerates the protocol's C# table code from src/Shared/protocol/schema/*.fbs, then the
+# request and data records (src/Shared/protocol/records/generated/) from the same files.
 set -euo pipefail
 cd "$(dirname "$0")/protocol"
 npm ci --silent

@@ -1,9 +1,9 @@
 using Tavo.Engine.Scene;
-using Tavo.Engine.UI.Gallery;
+using Tavo.Scenes;
 
 namespace Tavo.App;
 
-/// <summary>Registers every scene the game can start in (<c>--scene NAME</c>).</summary>
+/// <summary>Registers every scene the game can start in (<c>--scene NAME</c>): the boot scene and the scene catalogue.</summary>
 public static class AppScenes
 {
     public const string Default = PlaceholderBootScene.Name;
@@ -11,6 +11,6 @@ public static class AppScenes
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(PlaceholderBootScene.Name, PlaceholderBootScene.Build);
-        scenes.Register(WidgetGallery.Name, WidgetGallery.Build);
+        SceneCatalogue.RegisterAll(scenes);
     }
 }

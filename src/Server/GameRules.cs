@@ -30,9 +30,12 @@ public sealed class GameRules
     /// <summary>Slots of the companion and pet formations.</summary>
     public int FormationSlots { get; }
 
-    /// <summary>Every table, read from the game's content folder.</summary>
-    public static GameRules FromContent() =>
-        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), GameDataTables.All));
+    /// <summary>Every table, read from the game's content folder; table diagnostics go to standard error.</summary>
+    public static GameRules FromContent() => FromContent(Console.Error.WriteLine);
+
+    /// <summary>Every table, read from the game's content folder; table diagnostics go to <paramref name="log"/>.</summary>
+    public static GameRules FromContent(Action<string> log) =>
+        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), GameDataTables.All, new ServerDataLog(log)));
 
     /// <summary>The stage played after clearing <paramref name="stage"/>: the next row, else the same stage.</summary>
     public ushort StageAfterClear(ushort stage) =>

@@ -32,7 +32,7 @@ public sealed class LocalServer : IDisposable
         listener_ = listener;
         store_ = store;
         log_ = log;
-        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(), store);
+        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(log), store);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         acceptLoop_ = Task.Run(AcceptLoopAsync);
     }

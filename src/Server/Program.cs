@@ -31,7 +31,9 @@ public static class Program
         };
         using var server = LocalServer.Start(new ServerOptions { Port = command.Port, DatabasePath = command.DatabasePath, Log = log });
         log($"[Server] database {Path.GetFullPath(command.DatabasePath)}");
+        #pragma warning disable RS0030 // the server runs until Ctrl-C or SIGTERM sets the event
         stop.Wait();
+        #pragma warning restore RS0030
         log("[Server] stopping");
         return 0;
     }

@@ -7,7 +7,7 @@ import path from "node:path";
 import { fileURLToPath } from "node:url";
 
 const repo = path.resolve(path.dirname(fileURLToPath(import.meta.url)), "../..");
-const schemaDir = path.join(repo, "src/Client/protocol/schema");
+const schemaDir = path.join(repo, "src/Shared/protocol/schema");
 const outDir = path.join(schemaDir, "generated");
 const runtimeVerifier = "Google.FlatBuffers.Verifier";
 const ourVerifier = "global::Tavo.Client.Protocol.Schema.BufferVerifier";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Tavo.Client.UI;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
@@ -23,7 +24,7 @@ public class UIFrameBenchmarks
     public void SetUp()
     {
         engine_ = HeadlessEngine.Create();
-        var root = UIRoot.Build().Spawn();
+        var root = GameUIRoot.Build().Spawn();
         var content = new SceneObject("Content")
         {
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMin = Vector2.Zero, OffsetMax = Vector2.Zero },

@@ -73,7 +73,9 @@ internal sealed class RequestProcessor
         {
             var player = (await AccountAsync(id))?.Committed ?? throw new InvalidOperationException($"account #{id} has no row");
             var builder = Builder;
+            #pragma warning disable RS0030 // the server's clock is the machine's; this is where a login reads it
             var info = PlayerInfoWriter.Write(builder, rules_, player, accountId, (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            #pragma warning restore RS0030
             var table = LoginAns.CreateLoginAns(builder, info);
             return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo));
         }

@@ -1,18 +1,18 @@
 using System.Buffers.Binary;
-using Tavo.Client.Net;
+using Tavo.Client.Protocol;
 
 namespace Tavo.Server.Net;
 
 /// <summary>
 /// The wire frame of both directions: a 4-byte little-endian payload length, then the payload.
-/// The sizes are the client transport's, so both ends agree by construction.
+/// The sizes are the shared frame limits, so both ends agree by construction.
 /// </summary>
 public static class Frame
 {
-    public const int LengthPrefixSize = TavoTcpClient.LengthPrefixSize;
+    public const int LengthPrefixSize = FrameLimits.LengthPrefixSize;
 
     /// <summary>The largest payload accepted from a peer; one byte more closes the connection.</summary>
-    public const int MaxPayloadSize = TavoTcpClient.MaxPayloadSize;
+    public const int MaxPayloadSize = FrameLimits.MaxPayloadSize;
 
     /// <summary>The payload behind its length prefix, in one array ready for a single write.</summary>
     public static byte[] Encode(ReadOnlySpan<byte> payload)

@@ -25,7 +25,9 @@ public static class ServerProbe
         }
         using (client)
         {
+            #pragma warning disable RS0030 // a probe nonce only has to differ between probes; nothing replays it
             var nonce = (uint)Random.Shared.Next(1, int.MaxValue);
+            #pragma warning restore RS0030
             try
             {
                 await client.SendAsync(UReq.NONE, nonce, builder =>

@@ -56,7 +56,9 @@ internal sealed class WalCheckpointer : IDisposable
     {
         while (true)
         {
+            #pragma warning disable RS0030 // the worker sleeps until a commit or the stop sets the handle
             wake_.WaitOne();
+            #pragma warning restore RS0030
             if (stopping_)
                 return;
             try

@@ -39,6 +39,7 @@ public sealed class TestHooks
     /// <summary>Waits, at most <paramref name="timeout"/> (capped at <see cref="MaxWait"/>), until that many connections are signed in.</summary>
     public async Task<bool> WaitForSignedInAsync(int count, TimeSpan timeout)
     {
+#pragma warning disable RS0030 // a test's wait is bounded in real time, whatever the server's clock says
         var deadline = DateTime.UtcNow + (timeout < MaxWait ? timeout : MaxWait);
         while (SignedInConnections < count)
         {
@@ -46,6 +47,7 @@ public sealed class TestHooks
                 return false;
             await Task.Delay(10);
         }
+#pragma warning restore RS0030
         return true;
     }
 

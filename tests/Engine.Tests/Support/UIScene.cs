@@ -8,10 +8,13 @@ namespace Tavo.Engine.Tests.Support;
 /// <summary>A headless engine with a UI root in the scene and a driver over it; clicks land in <see cref="Clicks"/> by object name.</summary>
 public sealed class UIScene : IDisposable
 {
+    /// <summary>Layers drawn bottom to top, named the way a game names them.</summary>
+    public static readonly string[] Layers = ["Main", "Page", "Popup", "Notice"];
+
     public UIScene()
     {
         Engine = HeadlessEngine.Create();
-        RootObject = UIRoot.Build().Spawn();
+        RootObject = UIRoot.Build(Layers).Spawn();
         Root = RootObject.GetComponent<UIRoot>()!;
         Driver = new UIDriver(Engine);
     }
@@ -36,7 +39,7 @@ public sealed class UIScene : IDisposable
         return new SceneObject(name) { RectTransform.At(x, y, width, height), new Image { Sprite = "btn_" + name }, button };
     }
 
-    public SceneObject Spawn(SceneObject obj, UILayer layer = UILayer.Page) => obj.Spawn(Root.Layer(layer));
+    public SceneObject Spawn(SceneObject obj, string layer = "Page") => obj.Spawn(Root.Layer(layer));
 
     /// <summary>The text of every text command of the last frame, in drawing order.</summary>
     public string[] DrawnTexts() =>

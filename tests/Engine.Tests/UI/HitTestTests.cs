@@ -57,9 +57,9 @@ public class HitTestTests
     public void PopupLayerIsOverPageLayerWhateverTheOrderOfCreation()
     {
         using var scene = new UIScene();
-        scene.Spawn(scene.Button("OnPopup"), UILayer.Popup);
-        scene.Spawn(scene.Button("OnPage"), UILayer.Page);
-        scene.Spawn(scene.Button("OnMain"), UILayer.Main);
+        scene.Spawn(scene.Button("OnPopup"), "Popup");
+        scene.Spawn(scene.Button("OnPage"), "Page");
+        scene.Spawn(scene.Button("OnMain"), "Main");
 
         scene.Driver.Click("OnPage");
 
@@ -71,8 +71,8 @@ public class HitTestTests
     public void PopupMadeLastSiblingDrawsAndTakesClicksOnTop()
     {
         using var scene = new UIScene();
-        var first = scene.Spawn(scene.Button("First"), UILayer.Popup);
-        scene.Spawn(scene.Button("Second"), UILayer.Popup);
+        var first = scene.Spawn(scene.Button("First"), "Popup");
+        scene.Spawn(scene.Button("Second"), "Popup");
         scene.Driver.Click("First");
         first.SetAsLastSibling();
         scene.Driver.Click("First");
@@ -105,7 +105,7 @@ public class HitTestTests
     {
         using var scene = new UIScene();
         scene.Button("Pooled").Spawn(scene.Root.PoolHolder);
-        scene.Button("Notice").Spawn(scene.Root.Notice);
+        scene.Button("Notice").Spawn(scene.Root.Layer("Notice"));
         new SceneObject("Spark") { RectTransform.At(0, 0, 10, 10), new Image { Sprite = "spark", RaycastTarget = false } }.Spawn(scene.Root.TouchEffect);
 
         scene.Driver.Click("Pooled");

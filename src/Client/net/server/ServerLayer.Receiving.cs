@@ -30,7 +30,7 @@ public sealed partial class ServerLayer
             lastSeqNo_ = answer.Table<LoginAns>()?.PlayerInfo?.LastSeqNo ?? 0;
         if (answer.Tag == UAns.ServerErrorNoti && answer.Table<ServerErrorNoti>() is { } error)
             OnServerError(ServerErrorReport.Read(error));
-        if (RequestAnswerPairs.TryGetReqForAns(answer.Tag, out var uReq))
+        if (MessagePairs.TryGetReqForAns(answer.Tag, out var uReq))
             HandleReceiveAnsForReq(uReq, answer);
         else
             PublishAnswer(answer);

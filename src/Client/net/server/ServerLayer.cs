@@ -2,6 +2,7 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
+using Tavo.Client.Protocol.Schema;
 using Tavo.Engine.Time;
 
 namespace Tavo.Client.Net;
@@ -185,7 +186,7 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
             return;
         }
         packetState_ = PacketState.None;
-        if (RequestAnswerPairs.HasAnsForReq(pack.UReq))
+        if (MessagePairs.HasAnsForReq(pack.UReq))
         {
             queueState_ = QueueState.Receiving;
         }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
 using Tavo.Client.Foundation;
+using Tavo.Client.Protocol;
 
 namespace Tavo.Client.Net;
 
@@ -13,10 +14,10 @@ namespace Tavo.Client.Net;
 /// </summary>
 public sealed class TavoTcpClient : AsyncTcpClient, ITavoTransport
 {
-    public const int LengthPrefixSize = 4;
+    public const int LengthPrefixSize = FrameLimits.LengthPrefixSize;
 
     /// <summary>The largest incoming payload accepted; outgoing payloads are not limited.</summary>
-    public const int MaxPayloadSize = 1048576;
+    public const int MaxPayloadSize = FrameLimits.MaxPayloadSize;
 
     private const int InitialBufferSize = 4096;
 
