@@ -31,6 +31,8 @@ internal sealed class PlayerState
 
     public Inventory Inventory { get; private init; } = new();
 
+    public Holdings Holdings { get; private init; } = new();
+
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
     {
@@ -53,5 +55,6 @@ internal sealed class PlayerState
         LastSeqNo = other.LastSeqNo;
         LastAnswer = other.LastAnswer;
         Inventory.CopyFrom(other.Inventory);
+        Holdings.CopyFrom(other.Holdings);
     }
 }
