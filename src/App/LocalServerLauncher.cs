@@ -18,7 +18,7 @@ public static class LocalServerLauncher
         var entry = ChosenServer();
         if (entry is null)
         {
-            EngineLog.Warning("[App] no server entry is configured; the local game server is not started");
+            EngineLog.Warning("[App] the chosen server entry is not configured; the local game server is not started");
             return null;
         }
         var start = EmbeddedServer.StartIfAbsentAsync(entry.TcpAddress, entry.TcpPort, new ServerOptions { Log = EngineLog.Info })
@@ -30,11 +30,7 @@ public static class LocalServerLauncher
         return start.Server;
     }
 
-    /// <summary>The entry last connected to when it is still configured, else the build's default.</summary>
-    static Client.Data.Server? ChosenServer()
-    {
-        var configs = Configs.instance;
-        var last = Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, "");
-        return (last.Length > 0 ? configs.GetServer(last) : null) ?? configs.GetServer(configs.buildModeConfig.DefaultServerMode);
-    }
+    /// <summary>The entry the login window will choose: the same rule over the same stored name.</summary>
+    static Client.Data.Server? ChosenServer() =>
+        Configs.instance.GetChosenServer(Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, ""));
 }

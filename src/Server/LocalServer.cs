@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Tavo.Server.Handlers;
 using Tavo.Server.Net;
+using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
 namespace Tavo.Server;
@@ -32,7 +33,7 @@ public sealed class LocalServer : IDisposable
         listener_ = listener;
         store_ = store;
         log_ = log;
-        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(log), store);
+        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(log), store, new SessionRegistry(log));
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         acceptLoop_ = Task.Run(AcceptLoopAsync);
     }

@@ -20,7 +20,7 @@ public sealed class CachedAccountTests
         player.Level++;
         player.MaxStage++;
         player.LastSeqNo = seqNo;
-        player.LastAnswer = [(byte)seqNo];
+        player.LastReply = [[(byte)seqNo]];
         player.Inventory.Add(Gold, 50);
         player.Inventory.Set(Gold + seqNo, 1);
     }
@@ -46,7 +46,7 @@ public sealed class CachedAccountTests
         Change(next, 2);
         Assert.Equal((2u, 2, 1u, 150L, 2), (account.Committed.Level, (int)account.Committed.MaxStage, account.Committed.LastSeqNo,
             account.Committed.Inventory.Count(Gold), account.Committed.Inventory.Counts.Count));
-        Assert.Equal([1], account.Committed.LastAnswer!);
+        Assert.Equal([1], Assert.Single(account.Committed.LastReply!));
     }
 
     [Fact]

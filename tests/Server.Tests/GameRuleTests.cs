@@ -15,9 +15,6 @@ public sealed class GameRuleTests : IDisposable
     {
         StageBeyondTheHighestReached,
         StageWithoutRow,
-        EndWithoutBegin,
-        EndTwice,
-        ClearFlagOtherThanZeroOrOne,
         NoLevels,
         LevelsBeyondTheTable,
         LevelsNotPaidFor,
@@ -26,9 +23,6 @@ public sealed class GameRuleTests : IDisposable
     [Theory]
     [InlineData(Breach.StageBeyondTheHighestReached)]
     [InlineData(Breach.StageWithoutRow)]
-    [InlineData(Breach.EndWithoutBegin)]
-    [InlineData(Breach.EndTwice)]
-    [InlineData(Breach.ClearFlagOtherThanZeroOrOne)]
     [InlineData(Breach.NoLevels)]
     [InlineData(Breach.LevelsBeyondTheTable)]
     [InlineData(Breach.LevelsNotPaidFor)]
@@ -38,7 +32,7 @@ public sealed class GameRuleTests : IDisposable
         var account = $"RULE_{(int)breach:0000}";
         await client.LoginAsync(account);
         uint seq = 0;
-        if (breach is Breach.EndTwice or Breach.LevelsNotPaidFor)
+        if (breach is Breach.LevelsNotPaidFor)
         {
             await client.RequestAsync(UReq.StageBeginReq, ++seq, StageBegin(1));
             await client.RequestAsync(UReq.StageEndReq, ++seq, StageEnd(1));
@@ -48,20 +42,53 @@ public sealed class GameRuleTests : IDisposable
         {
             Breach.StageBeyondTheHighestReached => (UReq.StageBeginReq, StageBegin(3)),
             Breach.StageWithoutRow => (UReq.StageBeginReq, StageBegin(0)),
-            Breach.EndWithoutBegin or Breach.EndTwice => (UReq.StageEndReq, StageEnd(1)),
-            Breach.ClearFlagOtherThanZeroOrOne => (UReq.StageEndReq, StageEnd(2)),
             Breach.NoLevels => (UReq.CharacterLevelUpReq, LevelUp(0)),
             Breach.LevelsBeyondTheTable => (UReq.CharacterLevelUpReq, LevelUp((uint)TestServer.Rules.Exp.getCharacterMaxLevel())),
             _ => (UReq.CharacterLevelUpReq, LevelUp(5)),
         };
-        if (breach == Breach.ClearFlagOtherThanZeroOrOne)
-            await client.RequestAsync(UReq.StageBeginReq, ++seq, StageBegin(1));
 
         var refused = await client.RequestAsync(tag, ++seq, table);
         Assert.Equal(((uint)SVR_ERR_CODE.INVALID_REQ_PARAM, seq), (refused.Error().ErrorCode, refused.SeqNo));
         var after = await client.LoginAsync(account);
         Assert.Equal(before.Inventory(), after.Inventory());
         Assert.Equal((before.Character!.Value.Lv, before.MaxStage), (after.Character!.Value.Lv, after.MaxStage));
+    }
+
+    public enum EndThatCannotCount
+    {
+        WithoutBegin,
+        Twice,
+        ClearFlagOtherThanZeroOrOne,
+    }
+
+    /// <summary>The client's stage waits for the end's answer: an end that cannot count is a failed end, never a refusal.</summary>
+    [Theory]
+    [InlineData(EndThatCannotCount.WithoutBegin)]
+    [InlineData(EndThatCannotCount.Twice)]
+    [InlineData(EndThatCannotCount.ClearFlagOtherThanZeroOrOne)]
+    public async Task AStageEndThatCannotCountIsAFailedEndWithNoReward(EndThatCannotCount end)
+    {
+        using var client = await server_.ConnectAsync();
+        var account = $"ENDS_{(int)end:0000}";
+        await client.LoginAsync(account);
+        uint seq = 0;
+        if (end != EndThatCannotCount.WithoutBegin)
+            await client.RequestAsync(UReq.StageBeginReq, ++seq, StageBegin(1));
+        if (end == EndThatCannotCount.Twice)
+            await client.RequestAsync(UReq.StageEndReq, ++seq, StageEnd(1));
+        var before = await client.LoginAsync(account);
+
+        var answer = await client.RequestAsync(UReq.StageEndReq, ++seq, StageEnd(end == EndThatCannotCount.ClearFlagOtherThanZeroOrOne ? (byte)2 : (byte)1));
+        Assert.Equal((UAns.StageEndAns, seq), (answer.Tag, answer.SeqNo));
+        var failed = answer.Table<StageEndAns>()!.Value;
+        Assert.Equal(((byte)0, before.CurrentStage), (failed.IsClear, failed.Stage));
+        Assert.Empty(failed.RewardResult!.Value.Counts());
+        var after = await client.LoginAsync(account);
+        Assert.Equal(before.Inventory(), after.Inventory());
+        Assert.Equal(before.MaxStage, after.MaxStage);
+        // Nothing is left in play: a clear reported now counts for nothing either.
+        var late = (await client.RequestAsync(UReq.StageEndReq, ++seq, StageEnd(1))).Table<StageEndAns>()!.Value;
+        Assert.Equal((byte)0, late.IsClear);
     }
 
     [Fact]

@@ -51,28 +51,24 @@ public sealed class StorageTests
         Assert.Equal(total != 0, inventory.Counts.ContainsKey(1));
     }
 
+    /// <summary>Requests of one account take turns: two ends of one stage in play race, and exactly one pays.</summary>
     [Fact]
-    public async Task TwoConnectionsOfOneAccountTakeTurns()
+    public async Task RequestsOfOneAccountTakeTurns()
     {
-        using var server = TestServer.Start();
-        using var first = await server.ConnectAsync();
-        using var second = await server.ConnectAsync();
-        await first.LoginAsync("TWIN_0001");
-        await second.LoginAsync("TWIN_0001");
+        using var rig = new ProcessorRig();
+        var (account, _) = await rig.SignInAsync("TURN_0001");
         const int rounds = 20;
         uint seq = 0;
         for (var round = 0; round < rounds; round++)
         {
-            await first.RequestAsync(UReq.StageBeginReq, ++seq, StageBegin(1));
-            // Two ends of the one stage in play race each other: exactly one may count.
+            await rig.ProcessAsync(account, UReq.StageBeginReq, ++seq, StageBegin(1));
+            var (first, second) = (rig.Request(UReq.StageEndReq, ++seq, StageEnd(1)), rig.Request(UReq.StageEndReq, ++seq, StageEnd(1)));
             var ends = await Task.WhenAll(
-                first.RequestAsync(UReq.StageEndReq, ++seq, StageEnd(1)),
-                second.RequestAsync(UReq.StageEndReq, ++seq, StageEnd(1)));
-            Assert.Single(ends, answer => answer.Tag == UAns.StageEndAns);
-            Assert.Single(ends, answer => answer.Tag == UAns.ServerErrorNoti);
-            seq = ends.Max(answer => answer.SeqNo);
+                Task.Run(() => rig.Processor.ProcessAsync(account, first)),
+                Task.Run(() => rig.Processor.ProcessAsync(account, second)));
+            Assert.Single(ends, reply => ProcessorRig.Read(reply[0]).Table<StageEndAns>() is { IsClear: 1 });
         }
-        var gold = (await first.LoginAsync("TWIN_0001")).Inventory()[(uint)STACKABLE.GOLD];
+        var gold = (await rig.LoginAsync("TURN_0001")).Inventory()[(uint)STACKABLE.GOLD];
         Assert.Equal(rounds * (long)TestServer.Rules.Stages.getRowByIndex(1)!.clearRewardItemCount1_, gold);
     }
 }

@@ -4,6 +4,7 @@ using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server;
 using Tavo.Server.Handlers;
+using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
 namespace Tavo.Bench.Server;
@@ -32,7 +33,7 @@ public class StageRequestBenchmark
     {
         folder_ = Directory.CreateTempSubdirectory("tavo-bench-").FullName;
         store_ = GameStore.Open(Path.Combine(folder_, "bench.db"));
-        processor_ = new RequestProcessor(GameRules.FromContent(), store_);
+        processor_ = new RequestProcessor(GameRules.FromContent(), store_, new SessionRegistry(_ => { }));
         requests_.Clear();
         var login = RequestBuffer.Build(requests_, UReq.LoginReq,
             LoginReq.CreateLoginReq(requests_, requests_.CreateString("BENCH"), requests_.CreateString(""), requests_.CreateString("20240403.01"), 10).Value, 0);
@@ -58,7 +59,7 @@ public class StageRequestBenchmark
     {
         if (!ReceivedRequest.TryRead(buffer, out var request))
             throw new InvalidOperationException("the bench built a broken request");
-        var answer = processor_.ProcessAsync(accountInfoId_, request).GetAwaiter().GetResult();
+        var answer = processor_.ProcessAsync(accountInfoId_, request).GetAwaiter().GetResult()[^1];
         if (!ReceivedAnswer.TryRead(answer, out var received) || received.Tag == UAns.ServerErrorNoti)
             throw new InvalidOperationException($"{request.Tag} #{request.SeqNo} was refused");
         return answer.Length;

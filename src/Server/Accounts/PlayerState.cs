@@ -1,8 +1,10 @@
+using FENX.Network;
+
 namespace Tavo.Server.Accounts;
 
 /// <summary>
 /// What the server keeps of one account: character, stage progress, holdings, and the last
-/// request it applied with the answer it sent, so that a repeated request is answered again
+/// request it applied with what it was answered, so that a repeated request is answered again
 /// without being applied twice.
 /// </summary>
 internal sealed class PlayerState
@@ -26,8 +28,14 @@ internal sealed class PlayerState
 
     public uint LastSeqNo { get; set; }
 
-    /// <summary>The buffer sent for <see cref="LastSeqNo"/>; null before the first request.</summary>
-    public byte[]? LastAnswer { get; set; }
+    /// <summary>The type of the request numbered <see cref="LastSeqNo"/>; <c>NONE</c> when not known.</summary>
+    public UReq LastRequest { get; set; }
+
+    /// <summary>
+    /// The messages sent for <see cref="LastSeqNo"/>, in order: notifications before the answer,
+    /// the answer, notifications after it. Null before the first request.
+    /// </summary>
+    public byte[][]? LastReply { get; set; }
 
     public Inventory Inventory { get; private init; } = new();
 
@@ -53,7 +61,8 @@ internal sealed class PlayerState
         MaxStage = other.MaxStage;
         StageInPlay = other.StageInPlay;
         LastSeqNo = other.LastSeqNo;
-        LastAnswer = other.LastAnswer;
+        LastRequest = other.LastRequest;
+        LastReply = other.LastReply;
         Inventory.CopyFrom(other.Inventory);
         Holdings.CopyFrom(other.Holdings);
     }

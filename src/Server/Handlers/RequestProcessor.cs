@@ -3,17 +3,19 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
 namespace Tavo.Server.Handlers;
 
 /// <summary>
 /// Turns requests into answers. Requests of one account take turns; different accounts run side
-/// by side and meet only in the store's commits. Sequence numbers make a request count once: a
-/// request numbered like the last one applied gets that request's answer again, an older one is
-/// refused, and a newer one is applied and stored together with its answer, which goes out only
-/// once it is committed. Every refusal is the error answer with code 431, so the client never
-/// waits for nothing.
+/// by side and meet only in the store's commits. Sequence numbers make a request count once: the
+/// request numbered and typed like the last one applied gets that request's reply again, one
+/// numbered alike but of another type or numbered older is refused, and a newer one (in
+/// wrap-around order) is applied and stored together with its reply, which goes out only once it
+/// is committed. Every refusal is the error answer with code 431, so the client never waits for
+/// nothing.
 /// </summary>
 internal sealed class RequestProcessor
 {
@@ -25,6 +27,7 @@ internal sealed class RequestProcessor
 
     private readonly GameRules rules_;
     private readonly GameStore store_;
+    private readonly SessionRegistry sessions_;
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
     private readonly ConcurrentDictionary<uint, SemaphoreSlim> turns_ = new();
 
@@ -32,20 +35,29 @@ internal sealed class RequestProcessor
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
 
-    public RequestProcessor(GameRules rules, GameStore store)
-    {
-        rules_ = rules;
-        store_ = store;
-        IRequestHandler[] handlers =
+    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions)
+        : this(rules, store, sessions,
         [
             new StageBeginHandler(rules),
             new StageEndHandler(rules),
             new CharacterLevelUpHandler(rules),
             new DpsDungeonRefreshHandler(),
             new ShopProductRefreshHandler(),
-        ];
+        ])
+    {
+    }
+
+    /// <summary>A processor serving exactly <paramref name="handlers"/>.</summary>
+    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers)
+    {
+        rules_ = rules;
+        store_ = store;
+        sessions_ = sessions;
         handlers_ = handlers.ToDictionary(handler => handler.Request);
     }
+
+    /// <summary>The signed-in connections, which notifications to other accounts reach.</summary>
+    public SessionRegistry Sessions => sessions_;
 
     /// <summary>A builder for the calling thread, cleared; used only between two awaits.</summary>
     private static FlatBufferBuilder Builder
@@ -61,8 +73,9 @@ internal sealed class RequestProcessor
     /// <summary>Signs an account in, creating it with a new player on its first login.</summary>
     public async Task<LoginResult> LoginAsync(ReceivedRequest request)
     {
-        var accountId = request.Table<LoginReq>()?.AccountId;
-        if (string.IsNullOrEmpty(accountId) || accountId.Length > AccountKey.MaxLength)
+        if (!AccountKey.TryRead(request.Table<LoginReq>(), out var accountId))
+            return LoginResult.Refused(Refusal(request, "the account id must be valid UTF-8 text"));
+        if (accountId.Length is 0 or > AccountKey.MaxLength)
             return LoginResult.Refused(Refusal(request, $"the account id must have 1 to {AccountKey.MaxLength} characters"));
         var key = AccountKey.Digest(accountId);
         var (id, created) = await store_.RunAsync(accounts =>
@@ -85,37 +98,70 @@ internal sealed class RequestProcessor
         }
     }
 
-    public async Task<byte[]> ProcessAsync(uint accountInfoId, ReceivedRequest request)
+    /// <summary>
+    /// Applies one request of a signed-in account; the messages to send back, in order. The
+    /// notifications its handler addresses to other accounts and channels go out once it is
+    /// committed, beside the reply.
+    /// </summary>
+    public async Task<byte[][]> ProcessAsync(uint accountInfoId, ReceivedRequest request)
     {
+        Answer answer;
+        byte[][] reply;
         var turn = Turn(accountInfoId);
         await turn.WaitAsync();
         try
         {
             if (await AccountAsync(accountInfoId) is not { } account)
-                return Refusal(request, "the account is gone");
+                return [Refusal(request, "the account is gone")];
             var player = account.Committed;
-            if (request.SeqNo == player.LastSeqNo && player.LastAnswer is { } repeated)
-                return repeated;
-            if (request.SeqNo <= player.LastSeqNo)
-                return Refusal(request, $"sequence number {request.SeqNo} is not after {player.LastSeqNo}");
+            if (request.SeqNo == player.LastSeqNo)
+            {
+                // Another request under a number already answered is not a repeat: its reply is
+                // another request's, which must never reach it.
+                return request.Tag == player.LastRequest && player.LastReply is { } repeated
+                    ? repeated
+                    : [Refusal(request, $"sequence number {request.SeqNo} was already used by {player.LastRequest}")];
+            }
+            if (!SequenceNumber.IsAfter(request.SeqNo, player.LastSeqNo))
+                return [Refusal(request, $"sequence number {request.SeqNo} is not after {player.LastSeqNo}")];
 
             var working = account.Working();
-            var answer = handlers_.TryGetValue(request.Tag, out var handler)
+            answer = handlers_.TryGetValue(request.Tag, out var handler)
                 ? handler.Handle(request, working, Builder)
                 : Answer.Reject($"{request.Tag} is not served");
-            if (answer.Buffer is null)
+            if (answer.Buffer is { } buffer)
+            {
+                reply = answer.Pushes?.Around(buffer) ?? [buffer];
+            }
+            else
+            {
                 working = account.Working();
-            var sent = answer.Buffer ?? Refusal(request, answer.Rejection!);
+                reply = [Refusal(request, answer.Rejection!)];
+            }
             working.LastSeqNo = request.SeqNo;
-            working.LastAnswer = sent;
+            working.LastRequest = request.Tag;
+            working.LastReply = reply;
             await store_.RunAsync(account.StoreWorking);
             account.Commit();
-            return sent;
         }
         finally
         {
             turn.Release();
         }
+        if (answer is { Buffer: not null, Pushes: { } pushes })
+            Deliver(accountInfoId, pushes);
+        return reply;
+    }
+
+    /// <summary>Hands the committed request's notifications for others to their connections, without waiting for them.</summary>
+    private void Deliver(uint requester, Pushes pushes)
+    {
+        foreach (var channel in pushes.Joins)
+            sessions_.Join(requester, channel);
+        foreach (var (account, notification) in pushes.ToAccounts)
+            _ = sessions_.PushAsync(account, notification);
+        foreach (var (channel, notification) in pushes.ToChannels)
+            _ = sessions_.BroadcastAsync(channel, notification, except: requester);
     }
 
     /// <summary>The error answer for a request that was not applied.</summary>

@@ -3,6 +3,7 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Handlers;
+using Tavo.Server.Sessions;
 using Tavo.Server.Testing;
 
 namespace Tavo.Server.Net;
@@ -12,7 +13,7 @@ namespace Tavo.Server.Net;
 /// answer back. A peer that breaks the framing or sends a buffer that is not a request root is
 /// disconnected; nothing it sends reaches another connection.
 /// </summary>
-internal sealed class ClientSession
+internal sealed class ClientSession : IPushTarget
 {
     private readonly int id_;
     private readonly Socket socket_;
@@ -75,6 +76,8 @@ internal sealed class ClientSession
         finally
         {
             Close();
+            if (AccountInfoId is { } account)
+                processor_.Sessions.SignOut(account, this);
             hooks_?.Detach(this);
         }
     }
@@ -118,48 +121,49 @@ internal sealed class ClientSession
     private async Task ServeAsync(ReceivedRequest request, CancellationToken cancel)
     {
         var fault = hooks_?.Observe(request.Tag, request.SeqNo);
-        byte[] answer;
+        byte[][] reply;
         try
         {
-            answer = await AnswerAsync(request, fault);
+            reply = await AnswerAsync(request, fault);
         }
         catch (Exception e) when (e is not OperationCanceledException and not ObjectDisposedException)
         {
             log_($"[Server] connection {id_}: {request.Tag} #{request.SeqNo} not stored: {e.Message}");
-            answer = ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "the request could not be stored");
+            reply = [ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "the request could not be stored")];
         }
-        await DeliverAsync(request, answer, fault, cancel);
+        await DeliverAsync(request, reply, fault, cancel);
     }
 
-    private async Task<byte[]> AnswerAsync(ReceivedRequest request, AnswerFault? fault)
+    /// <summary>The messages that answer the request, in the order they are sent.</summary>
+    private async Task<byte[][]> AnswerAsync(ReceivedRequest request, AnswerFault? fault)
     {
-        byte[] answer;
         if (fault is AnswerFault.Error error)
-        {
-            answer = ServerError.Build(builder_, error.Code, request.Tag, request.SeqNo, "error armed by a test");
-        }
-        else if (request.Tag == UReq.LoginReq)
+            return [ServerError.Build(builder_, error.Code, request.Tag, request.SeqNo, "error armed by a test")];
+        if (request.Tag == UReq.LoginReq)
         {
             var login = await processor_.LoginAsync(request);
             if (login.AccountInfoId is { } signedIn)
-            {
-                Volatile.Write(ref accountInfoId_, signedIn);
-                log_($"[Server] connection {id_}: account #{signedIn} signed in{(login.Created ? " (new)" : "")}");
-            }
-            answer = login.Answer;
+                SignIn(signedIn, login.Created);
+            return [login.Answer];
         }
-        else if (AccountInfoId is { } account)
-        {
-            answer = await processor_.ProcessAsync(account, request);
-        }
-        else
-        {
-            answer = ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "not signed in");
-        }
-        return answer;
+        if (AccountInfoId is { } account)
+            return await processor_.ProcessAsync(account, request);
+        return [ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "not signed in")];
     }
 
-    private async Task DeliverAsync(ReceivedRequest request, byte[] answer, AnswerFault? fault, CancellationToken cancel)
+    /// <summary>This connection acts for the account from now on; an older connection of the account is closed.</summary>
+    private void SignIn(uint account, bool created)
+    {
+        var previous = AccountInfoId;
+        Volatile.Write(ref accountInfoId_, account);
+        if (previous is { } other && other != account)
+            processor_.Sessions.SignOut(other, this);
+        processor_.Sessions.SignIn(account, this);
+        log_($"[Server] connection {id_}: account #{account} signed in{(created ? " (new)" : "")}");
+    }
+
+    /// <summary>Sends the reply's messages in order, after or instead of what a test's fault arms.</summary>
+    private async Task DeliverAsync(ReceivedRequest request, byte[][] reply, AnswerFault? fault, CancellationToken cancel)
     {
         switch (fault)
         {
@@ -169,7 +173,7 @@ internal sealed class ClientSession
             case AnswerFault.Withhold:
                 return;
             case AnswerFault.WrongSeqNo wrong:
-                ReceivedAnswer.TryRead(answer, out var real);
+                ReceivedAnswer.TryRead(AnswerIn(reply, request.SeqNo), out var real);
                 await TrySendPayloadAsync(EmptyAnswer(real.Tag, wrong.SeqNo));
                 break;
             case AnswerFault.WrongType wrong:
@@ -185,8 +189,16 @@ internal sealed class ClientSession
                 Close();
                 return;
         }
-        await TrySendPayloadAsync(answer);
+        foreach (var message in reply)
+        {
+            if (!await TrySendPayloadAsync(message))
+                return;
+        }
     }
+
+    /// <summary>The message of a reply that carries the request's number; the notifications around it carry 0.</summary>
+    private static byte[] AnswerIn(byte[][] reply, uint seqNo) =>
+        Array.Find(reply, message => ReceivedAnswer.TryRead(message, out var read) && read.SeqNo == seqNo) ?? reply[^1];
 
     private byte[] EmptyAnswer(UAns tag, uint seqNo)
     {

@@ -1,3 +1,4 @@
+using FENX.Network;
 using Microsoft.Data.Sqlite;
 using Tavo.Server.Accounts;
 
@@ -10,11 +11,11 @@ namespace Tavo.Server.Storage;
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
-    /// <summary>Largest encoded inventory built on the stack rather than the heap.</summary>
-    private const int MaxStackInventory = 1024;
+    /// <summary>Largest encoded inventory or reply built on the stack rather than the heap.</summary>
+    private const int MaxStackColumn = 1024;
 
     private const string StateColumns =
-        "nickname, level, class_index, current_stage, max_stage, stage_in_play, last_seq_no, last_answer, stackables";
+        "nickname, level, class_index, current_stage, max_stage, stage_in_play, last_seq_no, last_request, last_reply, stackables";
 
     private readonly SqliteCommand find_;
     private readonly SqliteCommand insert_;
@@ -28,31 +29,11 @@ internal sealed class AccountRepository : IDisposable
         load_ = Command(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
         update_ = new PreparedStatement(connection,
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
-            + "stage_in_play = ?6, last_seq_no = ?7, last_answer = ?8, stackables = ?9 WHERE account_info_id = ?10");
+            + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10 WHERE account_info_id = ?11");
     }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
     public SqliteTransaction? Transaction { get; set; }
-
-    public static void CreateSchema(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            CREATE TABLE IF NOT EXISTS accounts (
-                account_info_id INTEGER PRIMARY KEY AUTOINCREMENT,
-                key_hash BLOB NOT NULL UNIQUE,
-                nickname TEXT NOT NULL DEFAULT '',
-                level INTEGER NOT NULL DEFAULT 0,
-                class_index INTEGER NOT NULL DEFAULT 0,
-                current_stage INTEGER NOT NULL DEFAULT 0,
-                max_stage INTEGER NOT NULL DEFAULT 0,
-                stage_in_play INTEGER NOT NULL DEFAULT 0,
-                last_seq_no INTEGER NOT NULL DEFAULT 0,
-                last_answer BLOB,
-                stackables BLOB NOT NULL DEFAULT x'');
-            """;
-        command.ExecuteNonQuery();
-    }
 
     public uint? Find(byte[] keyHash)
     {
@@ -88,9 +69,10 @@ internal sealed class AccountRepository : IDisposable
             MaxStage = (ushort)row.GetInt64(4),
             StageInPlay = (ushort)row.GetInt64(5),
             LastSeqNo = (uint)row.GetInt64(6),
-            LastAnswer = row.IsDBNull(7) ? null : (byte[])row.GetValue(7),
+            LastRequest = (UReq)row.GetInt64(7),
+            LastReply = row.IsDBNull(8) ? null : ReplyCodec.Decode((byte[])row.GetValue(8)),
         };
-        InventoryCodec.Decode((byte[])row.GetValue(8), player.Inventory);
+        InventoryCodec.Decode((byte[])row.GetValue(9), player.Inventory);
         return player;
     }
 
@@ -98,8 +80,12 @@ internal sealed class AccountRepository : IDisposable
     public void Save(PlayerState player)
     {
         var inventorySize = InventoryCodec.Size(player.Inventory);
-        var inventory = inventorySize <= MaxStackInventory ? stackalloc byte[inventorySize] : new byte[inventorySize];
+        var inventory = inventorySize <= MaxStackColumn ? stackalloc byte[inventorySize] : new byte[inventorySize];
         InventoryCodec.Encode(player.Inventory, inventory);
+        var replySize = player.LastReply is { } messages ? ReplyCodec.Size(messages) : 0;
+        var reply = replySize <= MaxStackColumn ? stackalloc byte[replySize] : new byte[replySize];
+        if (player.LastReply is { } sent)
+            ReplyCodec.Encode(sent, reply);
         update_.Bind(1, player.NickName);
         update_.Bind(2, player.Level);
         update_.Bind(3, player.ClassIndex);
@@ -107,9 +93,10 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(5, player.MaxStage);
         update_.Bind(6, player.StageInPlay);
         update_.Bind(7, player.LastSeqNo);
-        update_.Bind(8, player.LastAnswer, isNull: player.LastAnswer is null);
-        update_.Bind(9, inventory);
-        update_.Bind(10, player.AccountInfoId);
+        update_.Bind(8, (long)player.LastRequest);
+        update_.Bind(9, reply, isNull: player.LastReply is null);
+        update_.Bind(10, inventory);
+        update_.Bind(11, player.AccountInfoId);
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
     }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using Tavo.Server.Storage.Migrations;
 
 namespace Tavo.Server.Storage;
 
@@ -33,7 +34,7 @@ internal sealed class GameStore : IDisposable
     }
 
     /// <summary>
-    /// Opens or creates the database. The journal is a write-ahead log synchronised at
+    /// Opens or creates the database and brings its schema up to date. The journal is a write-ahead log synchronised at
     /// checkpoints, most of which run beside the store (see <see cref="WalCheckpointer"/>): a
     /// killed process loses no committed transaction; a power cut may lose the last ones but
     /// never leaves one half applied.
@@ -57,7 +58,7 @@ internal sealed class GameStore : IDisposable
                 pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;";
                 pragmas.ExecuteNonQuery();
             }
-            AccountRepository.CreateSchema(connection);
+            SchemaMigrations.Run(connection);
             return new GameStore(connection, new WalCheckpointer(path));
         }
         catch

@@ -135,12 +135,61 @@ public sealed class TavoEventTests
     }
 
     [Fact]
+    public void InsideAnIsolationScopeAFailingHandlerIsLoggedAndTheRestRun()
+    {
+        var script = new Script();
+        script.Event.Add(script.Handler('A'));
+        script.Event.Add(() => throw new InvalidOperationException("boom"));
+        script.Event.Add(script.Handler('C'));
+        using var capture = Tavo.Engine.EngineLog.Capture();
+        using (TavoEventBase.IsolateHandlerFailures())
+        {
+            using (TavoEventBase.IsolateHandlerFailures())
+                Assert.Equal("AC", script.InvokeOnce());
+            // Still inside the outer scope.
+            Assert.Equal("AC", script.InvokeOnce());
+        }
+
+        Assert.Equal(2, capture.Entries.Count(entry => entry.Type == Tavo.Engine.LogType.Exception && entry.Message.Contains("boom")));
+        Assert.Throws<InvalidOperationException>(() => script.Event.Invoke());
+    }
+
+    [Fact]
     public void NullHandlersAreRefusedBeforeTheListChanges()
     {
         var e = new TavoEvent<string, int>();
         Assert.Throws<ArgumentNullException>(() => e.Add(null!));
         Assert.Throws<ArgumentNullException>(() => e.Remove(null!));
         Assert.Null(e.Event);
+    }
+
+    private static void Unbound()
+    {
+    }
+
+    private static void UnboundOf(int _)
+    {
+    }
+
+    /// <summary>A handler made from a static function is bound to no object: a usage error, refused before the list changes.</summary>
+    [Fact]
+    public void HandlersBoundToNoObjectAreRefusedBeforeTheListChanges()
+    {
+        var none = new TavoEvent();
+        var one = new TavoEvent<int>();
+        var script = new Script();
+        script.Event.Add(script.Handler('A'));
+
+        Assert.Throws<ArgumentNullException>(() => none.Add(Unbound));
+        Assert.Throws<ArgumentNullException>(() => one.Add(UnboundOf));
+        Assert.Throws<ArgumentNullException>(() => script.Event.Add(Unbound));
+        Assert.Throws<ArgumentNullException>(() => script.Event.Remove(Unbound));
+        Assert.Null(none.Event);
+        Assert.Null(one.Event);
+        Assert.Equal("A", script.InvokeOnce());
+        // A closure, even one that captures nothing, is an object of its own.
+        one.Add(_ => { });
+        Assert.Single(one.Event!);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using FENX.Network;
+using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Stage;
@@ -69,6 +70,32 @@ public sealed class PlayerModelTests
         // The record registered before the probe, the started controllers after it.
         Assert.Equal(["nickname Renamed", "stage end gold 100"], probe.Seen);
         Assert.Equal(150, model.user.gold);
+    }
+
+    /// <summary>
+    /// A registration takes the place its owner freed only when places are freed last-first, so a
+    /// model ended and started again keeps its handlers in creation order: the user packet handler
+    /// before the content unlock controller on a level-up.
+    /// </summary>
+    [Fact]
+    public void AModelEndedAndStartedAgainRunsItsHandlersInCreationOrder()
+    {
+        var firstUnlock = GameDataLoader.instance.getTable<ContentsUnlockTable>().getRowList()
+            .Where(row => row.unlockConditionType_ == ContentsUnlockTable.AccountLevel && row.unlockConditionParam_ > 1)
+            .MinBy(row => row.unlockConditionParam_)!;
+        var level = (uint)firstUnlock.unlockConditionParam_;
+        var rig = new ModelRig().LoggedIn(Player(level - 1));
+        var model = rig.Model;
+        model.EndGameManager();
+        model.StartGameManager();
+        var journal = new List<string>();
+        model.UserHandler.OnCharacterLevelUpRcvd.Add((_, _) => journal.Add("user"));
+        model.ContentsUnlock.ContentsUnlockRsvd.Add(_ => journal.Add("unlock"));
+
+        rig.Exchange(s => s.SendCharacterLevelUpReq(1), seq => CharacterLevelUp(level, seq));
+
+        Assert.Equal("user", journal[0]);
+        Assert.Contains("unlock", journal);
     }
 
     [Fact]

@@ -37,6 +37,25 @@ public sealed class RewardApplicationTests
         Assert.All(shown, r => Assert.Equal(REWARD_TYPE.STACKABLE, r.rewardType_));
     }
 
+    /// <summary>Item 2 shows free and paid cash together; a free-cash gain is still the free cash gained.</summary>
+    [Theory]
+    [InlineData(2u, 150L, "2:50", 180L)]
+    [InlineData(2u, 120L, "2:20", 150L)]
+    [InlineData(2u, 90L, "", 120L)]
+    [InlineData(3u, 45L, "3:15", 145L)]
+    public void ACashGainIsMeasuredAgainstTheCashOfItsOwnKind(uint item, long sent, string rewards, long totalCash)
+    {
+        var model = new ModelRig().LoggedIn(Player(5, Stack(2, 100), Stack(3, 30))).Model;
+        Assert.Equal(130ul, model.Inventory.getItemCount(STACKABLE.CASH));
+        var shown = new List<CommonReward>();
+        model.OnRewardPopupRequested.Add(list => shown.AddRange(list));
+
+        model.ApplyRewardFromPacket(Reward(new RewardResultStruct { updatedStackables = [Stack(item, sent)] }), true);
+
+        Assert.Equal(rewards, string.Join(",", shown.Select(r => $"{r.rewardIndex_}:{r.rewardCount_}")));
+        Assert.Equal(totalCash, model.user.cash);
+    }
+
     [Fact]
     public void SeveralStackablesAndPetsAreAppliedAndListedInOrder()
     {

@@ -93,7 +93,9 @@ public sealed class UserRecordProcessTests : IDisposable
 
         Assert.Equal("stored-guest", local.user.accountId);
         Assert.Equal("", other.user.accountId);
-        Assert.Single(capture.Lines, l => l.Message == "[Login] 새로운 캐릭터가 생성되었습니다. (stored-guest)");
+        // The id signs the player in: the log shows only its start.
+        Assert.Single(capture.Lines, l => l.Message == "[Login] 새로운 캐릭터가 생성되었습니다. (stor…)");
+        Assert.DoesNotContain(capture.Lines, l => l.Message.Contains("stored-guest", StringComparison.Ordinal));
     }
 
     [Theory]

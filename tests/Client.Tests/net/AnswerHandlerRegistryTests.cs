@@ -28,6 +28,27 @@ public sealed class AnswerHandlerRegistryTests
         Assert.Equal(["a:StageEnd(7)", "b:StageEnd(7)", "c:StageEnd(7)", "d:StageEnd(7)", "a:StageEnd(7)", "e:StageEnd(7)", "d:StageEnd(7)"], journal_);
     }
 
+    /// <summary>
+    /// Why the player model ends its controllers last-first: only then does starting them again, in
+    /// creation order, give their handlers of one message the order of the first start.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "a,b,c")]
+    [InlineData(false, "c,b,a")]
+    public void OwnersDeregisteredLastFirstAndRegisteredAgainKeepTheirOrder(bool lastFirst, string order)
+    {
+        JournalOwner[] owners = [new("a", journal_), new("b", journal_), new("c", journal_)];
+        foreach (var owner in owners)
+            registry_.Register(owner);
+        foreach (var owner in lastFirst ? owners.Reverse() : owners)
+            registry_.Deregister(owner);
+        foreach (var owner in owners)
+            registry_.Register(owner);
+        registry_.Publish(StageEnd());
+
+        Assert.Equal(order, string.Join(",", journal_.Select(line => line[..1])));
+    }
+
     [Fact]
     public void ChangesDuringADispatchCountFromTheNextMessage()
     {

@@ -34,9 +34,10 @@ internal sealed class ClientUnderTest : IDisposable
         new XElement("TcpAddress", address),
         new XElement("TcpPort", port)));
 
-    public void Frame(float deltaTime = FrameTime)
+    /// <summary>One frame; the real time elapsed is the game time unless said otherwise.</summary>
+    public void Frame(float deltaTime = FrameTime, float? realDeltaTime = null)
     {
-        Server.Step(deltaTime);
+        Server.Step(deltaTime, realDeltaTime ?? deltaTime);
         Net.Pump();
         Frames++;
     }

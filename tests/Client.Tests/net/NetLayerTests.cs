@@ -79,10 +79,9 @@ public sealed class NetLayerTests : IDisposable
         peer_.SendFrame(TestAnswers.ChatMessage("last words"));
         peer_.Drop();
         var clock = Stopwatch.StartNew();
-        while (net_.IsClientConnected && clock.Elapsed < LoopbackPeer.Timeout)
-            Thread.Sleep(1);
         // The worker marks the link down first and queues the event right after.
-        Thread.Sleep(50);
+        while ((net_.IsClientConnected || net_.QueuedEventCount == 0) && clock.Elapsed < LoopbackPeer.Timeout)
+            Thread.Sleep(1);
         frame_++;
         net_.Pump();
         Assert.Equal(["1:connected", $"{frame_}:disconnected", $"{frame_}:ChatMessageNoti"], journal_.Select((line, i) => i == 0 ? "1:connected" : line));

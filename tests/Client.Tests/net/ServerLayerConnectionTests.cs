@@ -143,14 +143,17 @@ public sealed class ServerLayerConnectionTests : IDisposable
         Assert.Empty(journal_);
     }
 
+    /// <summary>The request in flight is a mail refresh; an error naming it ends its wait whatever the code.</summary>
     [Theory]
     [InlineData(431u, UReq.MailRefreshReq, true, "INVALID_REQ_PARAM")]
     [InlineData(431u, UReq.ChatSendReq, true, "INVALID_REQ_PARAM")]
-    [InlineData(332u, UReq.MailRefreshReq, false, "INVALID_SEQ_NO")]
-    [InlineData(500u, UReq.MailRefreshReq, false, "unknown error code 500")]
-    [InlineData(9999u, UReq.MailRefreshReq, false, "unknown error code 9999")]
-    [InlineData(uint.MaxValue, UReq.MailRefreshReq, false, "unknown error code 4294967295")]
-    public void ServerErrorIsLoggedAndOnlyTheCancellingCodeFreesTheQueue(uint code, UReq failed, bool cancels, string codeText)
+    [InlineData(332u, UReq.MailRefreshReq, true, "INVALID_SEQ_NO")]
+    [InlineData(419u, UReq.MailRefreshReq, true, "INVALID_PLAYER_LOGIC")]
+    [InlineData(500u, UReq.MailRefreshReq, true, "unknown error code 500")]
+    [InlineData(9999u, UReq.MailRefreshReq, true, "unknown error code 9999")]
+    [InlineData(332u, UReq.ChatSendReq, false, "INVALID_SEQ_NO")]
+    [InlineData(uint.MaxValue, UReq.ChatSendReq, false, "unknown error code 4294967295")]
+    public void ServerErrorIsLoggedAndEndsTheWaitWhenItNamesTheRequestInFlightOrCancels(uint code, UReq failed, bool cancels, string codeText)
     {
         LogIn(lastSeqNo: 57);
         SendAndAwaitInFlight(58);

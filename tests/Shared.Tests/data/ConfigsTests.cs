@@ -83,6 +83,22 @@ public class ConfigsTests
         Assert.Throws<ArgumentOutOfRangeException>(() => empty.GetServerName(0));
     }
 
+    /// <summary>The entry the game uses, and the one the local server is started for, follow one rule.</summary>
+    [Theory]
+    [InlineData(false, "Remote", "Remote")]
+    [InlineData(false, "", "Local")]
+    [InlineData(false, null, "Local")]
+    [InlineData(false, "dev1", "Local")]
+    [InlineData(true, "Remote", "Local")]
+    [InlineData(false, "Gone", null)]
+    public void TheChosenServerIsTheStoredOneUnlessFixedEmptyOrRetired(bool fixedMode, string? stored, string? chosen)
+    {
+        var configs = From(
+            build: $"<BuildModeConfig><DefaultServerMode>Local</DefaultServerMode><ServerModeFixed>{(fixedMode ? "true" : "false")}</ServerModeFixed></BuildModeConfig>",
+            servers: "<ServerModeConfig><Server><Name>Local</Name></Server><Server><Name>Remote</Name></Server><Server><Name>dev1</Name></Server></ServerModeConfig>");
+        Assert.Equal(chosen, configs.GetChosenServer(stored)?.Name);
+    }
+
     [Theory]
     [InlineData("BuildMode", null, "resource \"BuildMode\" is missing")]
     [InlineData("ServerMode", "<ServerMode/>", "expected <ServerModeConfig>")]

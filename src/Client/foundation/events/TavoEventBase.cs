@@ -1,3 +1,5 @@
+using Tavo.Engine;
+
 namespace Tavo.Client.Foundation;
 
 /// <summary>
@@ -7,9 +9,42 @@ namespace Tavo.Client.Foundation;
 /// </summary>
 public abstract class TavoEventBase
 {
+    [ThreadStatic]
+    private static int isolating_;
+
+    /// <summary>
+    /// While the returned scope lasts, on this thread, a handler that throws is logged with its
+    /// stack trace and the handlers after it still run; the error does not reach the caller of
+    /// Invoke. The network layer raises everything it receives inside such a scope, so one failing
+    /// screen never costs the rest of a message or the messages behind it.
+    /// </summary>
+    public static FailureIsolation IsolateHandlerFailures()
+    {
+        isolating_++;
+        return new FailureIsolation(0);
+    }
+
+    /// <summary>Whether handler failures on this thread are caught and logged rather than thrown.</summary>
+    private protected static bool IsIsolating => isolating_ > 0;
+
+    /// <summary>Ends the isolation begun by <see cref="IsolateHandlerFailures"/>.</summary>
+    public readonly ref struct FailureIsolation
+    {
+        // A parameter keeps the default value from counting as a scope.
+        internal FailureIsolation(int _)
+        {
+        }
+
+        public void Dispose() => isolating_--;
+    }
+
+    /// <summary>Logs a handler's failure inside an isolation scope.</summary>
+    private protected static void ReportIsolated(Delegate handler, Exception failure) =>
+        EngineLog.Exception(failure, $"[TavoEvent] {handler.Method.DeclaringType?.Name}.{handler.Method.Name} failed; the handlers after it still run");
+
     private protected static void AddTo<THandler>(ref THandler[]? list, THandler handler) where THandler : Delegate
     {
-        ArgumentNullException.ThrowIfNull(handler);
+        CheckHandler(handler);
         while (true)
         {
             var read = Volatile.Read(ref list);
@@ -32,7 +67,7 @@ public abstract class TavoEventBase
     /// <summary>Drops the last occurrence of an equal handler (same target object and method).</summary>
     private protected static void RemoveFrom<THandler>(ref THandler[]? list, THandler handler) where THandler : Delegate
     {
-        ArgumentNullException.ThrowIfNull(handler);
+        CheckHandler(handler);
         while (true)
         {
             var read = Volatile.Read(ref list);
@@ -51,5 +86,13 @@ public abstract class TavoEventBase
             if (ReferenceEquals(Interlocked.CompareExchange(ref list, next, read), read))
                 return;
         }
+    }
+
+    /// <summary>Every handler is bound to an object: a member function of its owner, or a closure.</summary>
+    private static void CheckHandler(Delegate handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (handler.Target is null)
+            throw new ArgumentNullException(nameof(handler), $"{handler.Method.DeclaringType?.Name}.{handler.Method.Name} is bound to no object");
     }
 }

@@ -16,7 +16,8 @@ public sealed class TavoEvent<T1, T2> : TavoEventBase
 
     /// <summary>
     /// Calls the handlers subscribed at the moment of the call, in order. A handler that throws
-    /// ends the call; the error reaches the caller and the subscriptions stay.
+    /// ends the call; the error reaches the caller and the subscriptions stay. Inside
+    /// <see cref="TavoEventBase.IsolateHandlerFailures"/> it is logged and the rest still run.
     /// </summary>
     public void Invoke(T1 arg1, T2 arg2)
     {
@@ -24,7 +25,16 @@ public sealed class TavoEvent<T1, T2> : TavoEventBase
         if (handlers is null)
             return;
         foreach (var handler in handlers)
-            handler(arg1, arg2);
+        {
+            try
+            {
+                handler(arg1, arg2);
+            }
+            catch (Exception failure) when (IsIsolating)
+            {
+                ReportIsolated(handler, failure);
+            }
+        }
     }
 
     public void Clear() => Volatile.Write(ref event_, null);

@@ -46,6 +46,13 @@ public sealed class InventoryController(PlayerInfoInst playerInfoInst) : Control
 
     public ulong getItemCount(STACKABLE stackable) => getItemCount((int)stackable);
 
+    /// <summary>
+    /// The count the server last sent for the item: as <see cref="getItemCount(int)"/>, except that
+    /// item 2 gives the free cash alone, where its item shows free and paid cash together.
+    /// </summary>
+    public ulong getHeldCount(int itemIndex) =>
+        itemIndex == (int)STACKABLE.CASH ? (ulong)Math.Max(cash_, 0) : getItemCount(itemIndex);
+
     public bool IsEnoughItem(int itemIndex, int needCount) => needCount <= 0 || getItemCount(itemIndex) >= (ulong)needCount;
 
     /// <summary>A count of 0 removes the item; any other count is stored, appending an item not yet held.</summary>

@@ -144,11 +144,15 @@ public class PlayerInfoInst
             controller.StartController();
     }
 
-    /// <summary>Deregisters and undoes every controller's start; the model keeps its data.</summary>
+    /// <summary>
+    /// Deregisters and undoes every controller's start, the last created first; the model keeps
+    /// its data. A registration takes the place its owner freed only when the places are freed in
+    /// this order, so a later start registers the handlers in creation order again.
+    /// </summary>
     public void EndGameManager()
     {
-        foreach (var controller in controllersInOrder_)
-            controller.EndController();
+        for (var i = controllersInOrder_.Count - 1; i >= 0; i--)
+            controllersInOrder_[i].EndController();
     }
 
     /// <summary>The per-frame step: the user record's coalesced change event, then every controller.</summary>
@@ -167,7 +171,8 @@ public class PlayerInfoInst
 
     /// <summary>
     /// The one place a reward result is applied. Stackables arrive as absolute counts; the gain
-    /// shown is the new count minus the held one, and a lowered count shows nothing.
+    /// shown is the new count minus the held one, and a lowered count shows nothing. Free cash is
+    /// compared with the free cash held, not with the total that its item shows.
     /// </summary>
     public void ApplyRewardFromPacket(RewardResult rr, bool showReward)
     {
@@ -176,7 +181,7 @@ public class PlayerInfoInst
         {
             if (rr.UpdatedStackables(i) is not { } stackable)
                 continue;
-            var held = Inventory.getItemCount((int)stackable.I);
+            var held = Inventory.getHeldCount((int)stackable.I);
             var gain = (decimal)stackable.C - held;
             if (gain > 0)
                 rewards.Add(new CommonReward(REWARD_TYPE.STACKABLE, stackable.I, (uint)Math.Min(gain, uint.MaxValue), false));
@@ -224,7 +229,7 @@ public class PlayerInfoInst
         if (string.IsNullOrEmpty(id) && !IsDisplayOnly)
         {
             id = LocalData.getString(LocalDataKeyTypes.LAST_LOGIN_USER_ID);
-            Logger.writeInfo("[Login] 새로운 캐릭터가 생성되었습니다. (" + id + ")");
+            Logger.writeInfo("[Login] 새로운 캐릭터가 생성되었습니다. (" + AccountIdText.Shorten(id) + ")");
         }
         user.setAccountId(id ?? "");
         user.setNickname(playerInfo.NickName ?? "");

@@ -27,6 +27,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     public bool IsClientConnected => tcpClient_?.IsConnected ?? false;
 
+    /// <summary>Connection events handed over by the worker threads and not yet pumped.</summary>
+    internal int QueuedEventCount => eventsToInvoke_.Count;
+
     /// <summary>Raised on the main thread when the link is up.</summary>
     public TavoEvent OnNetworkConnected { get; } = new();
 
@@ -87,6 +90,12 @@ public sealed partial class NetLayer : Singleton<NetLayer>
         return Task.CompletedTask;
     }
 
+    /// <summary>
+    /// Closes the connection but keeps the client, as a drop by the peer would: the disconnected
+    /// event is queued at once and the next connect reuses the client.
+    /// </summary>
+    public void DropConnection() => tcpClient_?.StopClient();
+
     /// <summary>Queues one payload; it is written in a later pump, and the callback runs there on the main thread.</summary>
     public void SendPacket(byte[] packetBytes, Action<SendResult>? callback) =>
         sendQueue_.Enqueue(new PacketToSend(packetBytes, callback));
@@ -99,11 +108,13 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     /// <summary>
     /// The per-frame step: connection events, then waiting packets while connected, then received
-    /// messages, each dispatched to completion. A subscriber that throws ends the step; what it was
-    /// handling is not raised again and the rest waits for the next frame.
+    /// messages, each dispatched to completion. Everything runs with handler failures isolated: a
+    /// subscriber or answer handler that throws is logged, and the rest of its message and the
+    /// messages behind it are handled in this step all the same.
     /// </summary>
     public void Pump()
     {
+        using var isolation = TavoEventBase.IsolateHandlerFailures();
         while (eventsToInvoke_.TryDequeue(out var netEvent))
             netEvent.Invoke();
         WriteWaitingPackets();

@@ -1,3 +1,5 @@
+using Tavo.Engine;
+
 namespace Tavo.Client.Net;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Tavo.Client.Net;
 /// owner registered into a place freed by a deregistered one takes the most recently freed place).
 /// Calls go over a snapshot that is rebuilt only after a change, so a registration or removal made
 /// during a dispatch takes effect from the next message on, and a steady dispatch allocates nothing.
+/// A handler that throws is logged with its stack trace and the handlers after it still run.
 /// </summary>
 internal sealed class AnswerHandlerTable<T> : IAnswerHandlerTable
 {
@@ -28,8 +31,17 @@ internal sealed class AnswerHandlerTable<T> : IAnswerHandlerTable
     public void Invoke(T message)
     {
         var snapshot = snapshot_ ??= [.. handlers_];
-        foreach (var (_, handler) in snapshot)
-            handler(message);
+        foreach (var (owner, handler) in snapshot)
+        {
+            try
+            {
+                handler(message);
+            }
+            catch (Exception failure)
+            {
+                EngineLog.Exception(failure, $"[{nameof(ServerLayer)}] {owner.GetType().Name}.{handler.Method.Name} failed on {typeof(T).Name}; the handlers after it still run");
+            }
+        }
     }
 }
 

@@ -37,27 +37,28 @@ public sealed partial class ServerLayer
     }
 
     /// <summary>
-    /// Logs the error; a cancelling code gives up the request in flight, whichever type the report
-    /// names, so the next request can go out. A code the client does not know is logged as such
-    /// and cancels nothing; it never stops the messages behind it.
+    /// Logs the error, then gives up the request in flight when the report names it, whatever the
+    /// code, or when the code is a cancelling one, whichever request it names: either way the next
+    /// request can go out. A code the client does not know is logged as such; nothing here stops
+    /// the messages behind it.
     /// </summary>
     private void OnServerError(ServerErrorReport report)
     {
         var failedRequest = report.FailedRequest?.ToString() ?? report.FailedRequestTag.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!report.IsKnownCode || !Enum.IsDefined((SVR_ERR_CODE)report.Code))
+        var known = report.IsKnownCode && Enum.IsDefined((SVR_ERR_CODE)report.Code);
+        if (known)
+        {
+            Logger.writeErrorFormat("[{0}] OnNetLayerPacketReceived:ServerErrorNoti: {1}. \nReq: {2}   Error Msg: {3}",
+                nameof(ServerLayer), (SVR_ERR_CODE)report.Code, failedRequest, report.Message);
+        }
+        else
         {
             Logger.writeErrorFormat("[{0}] OnNetLayerPacketReceived:ServerErrorNoti: unknown error code {1}. \nReq: {2}   Error Msg: {3}",
                 nameof(ServerLayer), report.Code, failedRequest, report.Message);
-            return;
         }
-        var code = (SVR_ERR_CODE)report.Code;
-        Logger.writeErrorFormat("[{0}] OnNetLayerPacketReceived:ServerErrorNoti: {1}. \nReq: {2}   Error Msg: {3}",
-            nameof(ServerLayer), code, failedRequest, report.Message);
-        if (ServerErrorCodesForPacketCancel.Contains(code))
-        {
-            queueState_ = QueueState.None;
-            currentPacketSending_ = null;
-        }
+        var namesInFlight = currentPacketSending_ is { } inFlight && report.FailedRequest == inFlight.UReq;
+        if (namesInFlight || (known && ServerErrorCodesForPacketCancel.Contains((SVR_ERR_CODE)report.Code)))
+            FreeQueue();
     }
 
     /// <summary>
@@ -83,8 +84,7 @@ public sealed partial class ServerLayer
             Logger.writeErrorFormat("[{0}] HandleReceiveAnsForReq: {1}/{2} Invalid SeqNo: Req={3} Ans={4}", nameof(ServerLayer), answer.Tag, uReq, inFlight.SeqNo, answer.SeqNo);
             return;
         }
-        queueState_ = QueueState.None;
-        currentPacketSending_ = null;
+        FreeQueue();
         PublishAnswer(answer);
     }
 

@@ -25,7 +25,7 @@ public sealed partial class ServerLayer
             return;
         }
         var isLogin = uReq == UReq.LoginReq;
-        var seqNo = isLogin ? 0u : unchecked(lastSeqNo_ + 1);
+        var seqNo = isLogin ? 0u : NextSeqNo(lastSeqNo_);
         builder_.Clear();
         // A record that cannot be written throws here; its number is not used up.
         var table = record.make(builder_).Value;
@@ -40,4 +40,7 @@ public sealed partial class ServerLayer
             sendQueue_.Add(packet);
         }
     }
+
+    /// <summary>The number after <paramref name="seqNo"/>; past the top it wraps to 1, since 0 is the login's own.</summary>
+    private static uint NextSeqNo(uint seqNo) => seqNo == uint.MaxValue ? 1u : seqNo + 1;
 }

@@ -18,6 +18,9 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
     /// <summary>Seconds of game time between a refused hand-over and the next try.</summary>
     public const float PacketRetryDelay = 0.5f;
 
+    /// <summary>Seconds of real time a request in flight waits for its answer by default.</summary>
+    public const float DefaultAnswerTimeout = 15f;
+
     /// <summary>Server error codes for which the request in flight is given up.</summary>
     public static readonly IReadOnlySet<SVR_ERR_CODE> ServerErrorCodesForPacketCancel = new HashSet<SVR_ERR_CODE> { SVR_ERR_CODE.INVALID_REQ_PARAM };
 
@@ -31,6 +34,7 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
     private PacketToSend? currentPacketSending_;
     private PacketState packetState_ = PacketState.None;
     private float packetRetryDelay_;
+    private float answerWait_;
     private readonly AnswerHandlerRegistry handlers_ = new();
     private readonly Action<PacketToSend, SendResult> packetSent_;
     private Task? connectTask_;
@@ -52,6 +56,12 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
     public QueueState QueueState => queueState_;
 
     public PacketState PacketState => packetState_;
+
+    /// <summary>
+    /// Seconds of real time a request in flight may go unanswered before the link counts as lost:
+    /// the connection is dropped, and the reconnection signs in again and sends the request anew.
+    /// </summary>
+    public float AnswerTimeout { get; set; } = DefaultAnswerTimeout;
 
     /// <summary>The last sequence number given to a request other than the login request.</summary>
     public uint LastSeqNo => lastSeqNo_;
@@ -79,16 +89,23 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
         return currentPacketSending_?.UReq == uReq;
     }
 
-    /// <summary>The per-frame step: connection, next request, retry timer.</summary>
-    public void Step(float deltaTime)
+    /// <summary>The per-frame step of a frame whose game time ran at real speed.</summary>
+    public void Step(float deltaTime) => Step(deltaTime, deltaTime);
+
+    /// <summary>
+    /// The per-frame step: connection, next request, retry timer, answer time-out. The retry
+    /// follows game time (<paramref name="deltaTime"/>), the time-out real time.
+    /// </summary>
+    public void Step(float deltaTime, float realDeltaTime)
     {
         ProcConnectState();
         ProcQueueSendNext();
         ProcPacketSending(deltaTime);
+        ProcAnswerTimeout(realDeltaTime);
     }
 
-    /// <summary>Paced by the engine's frame delta, which follows its time scale.</summary>
-    protected override void Update() => Step(EngineTime.DeltaTime);
+    /// <summary>Paced by the engine's frame delta, which follows its time scale, and its unscaled delta.</summary>
+    protected override void Update() => Step(EngineTime.DeltaTime, EngineTime.UnscaledDeltaTime);
 
     /// <summary>Creates the network layer if it does not exist yet.</summary>
     protected override void onAttach()
@@ -151,6 +168,7 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
         packetState_ = PacketState.NetSending;
         currentPacketSending_ = sendQueue_[0];
         sendQueue_.RemoveAt(0);
+        answerWait_ = 0f;
         SendPackToNetLayer(currentPacketSending_);
     }
 
@@ -165,6 +183,29 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
         packetState_ = PacketState.NetSending;
         packetRetryDelay_ = 0f;
         SendPackToNetLayer(currentPacketSending_!);
+    }
+
+    /// <summary>
+    /// A request unanswered for longer than <see cref="AnswerTimeout"/> means a link that died
+    /// without telling: drop it, and the disconnected event puts the request back behind the relogin.
+    /// </summary>
+    private void ProcAnswerTimeout(float realDeltaTime)
+    {
+        if (connState_ != ConnState.Connected || currentPacketSending_ is not { } inFlight)
+            return;
+        answerWait_ += realDeltaTime;
+        if (answerWait_ < AnswerTimeout)
+            return;
+        answerWait_ = 0f;
+        Logger.writeErrorFormat("[{0}] {1} had no answer for {2} s; dropping the connection to sign in again", nameof(ServerLayer), inFlight, AnswerTimeout);
+        Net.DropConnection();
+    }
+
+    /// <summary>Nothing is in flight any more: the next request may go out.</summary>
+    private void FreeQueue()
+    {
+        queueState_ = QueueState.None;
+        currentPacketSending_ = null;
     }
 
     private void SendPackToNetLayer(PacketToSend pack) => Net.SendPacket(pack.Packet, pack.Sent);
@@ -192,8 +233,7 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
         }
         else
         {
-            queueState_ = QueueState.None;
-            currentPacketSending_ = null;
+            FreeQueue();
         }
     }
 

@@ -5,8 +5,12 @@ public sealed class ApcTable : TableBase<ApcTable.Row>
 {
     public ApcTable(GameDataLoader loader) : base(loader, "GameData/ApcList")
     {
+        // Only the first row of a key is parsed; the others keep empty lists, but every row can
+        // still resolve its (empty) bonus list.
+        foreach (var row in loadedData_)
+            row.loader_ = loader_;
         foreach (var row in rowDict_.Values)
-            row.ParseCustom(loader_);
+            row.ParseCustom();
     }
 
     /// <summary>The companion of that index; an absent index is logged and gives null.</summary>
@@ -57,16 +61,15 @@ public sealed class ApcTable : TableBase<ApcTable.Row>
         /// <summary>Entry n is the skill cool time in seconds at companion level n.</summary>
         public List<float> cooltimes_ = [];
 
-        private GameDataLoader? loader_;
+        internal GameDataLoader? loader_;
         private List<StatusChangeTable.Row?>? statusChangesCache_;
 
         /// <summary>The owned-stat bonus rows, resolved on the first call (their table is built after this one); a missing key gives null.</summary>
         public IReadOnlyList<StatusChangeTable.Row?> GetStatusChanges() =>
             statusChangesCache_ ??= StatusChangeRows.Resolve<StatusChange_APC_HAVE>(loader_, statusChanges);
 
-        internal void ParseCustom(GameDataLoader loader)
+        internal void ParseCustom()
         {
-            loader_ = loader;
             skills_ = CellLists.UInts(skillIndices);
             statusChanges = CellLists.UInts(spellIndices);
             cooltimes_ = CellLists.Floats(skillCooltimes);

@@ -31,6 +31,22 @@ public sealed class Configs
     public DebugModeConfig debugModeCofig { get; }
     public AppBuildInfo appBuildInfo { get; }
 
+    /// <summary>A stored server name that no longer counts as a choice.</summary>
+    public const string RetiredServerName = "dev1";
+
+    /// <summary>
+    /// The name of the server to use, given the name stored as the last one chosen: that name,
+    /// unless the build fixes the server, nothing is stored or the stored name is the retired one,
+    /// which all give <see cref="BuildModeConfig.DefaultServerMode"/>.
+    /// </summary>
+    public string ChooseServerName(string? storedName) =>
+        buildModeConfig.ServerModeFixed || string.IsNullOrEmpty(storedName) || storedName == RetiredServerName
+            ? buildModeConfig.DefaultServerMode
+            : storedName;
+
+    /// <summary>The server <see cref="ChooseServerName"/> names, or null when no server has that name.</summary>
+    public Server? GetChosenServer(string? storedName) => GetServer(ChooseServerName(storedName));
+
     /// <summary>The first server of that exact name, or null.</summary>
     public Server? GetServer(string name)
     {

@@ -21,11 +21,11 @@ public sealed class BuffTable : TableBase<BuffTable.Row>
             if (!buffList_.TryAdd(row.index_, buff))
                 throw RowError(row, "Index", $"the buff index {row.index_} repeats");
         }
-        foreach (var row in rowDict_.Values)
-        {
+        // Only the first row of a key gets its bonus key; every row can resolve its list.
+        foreach (var row in loadedData_)
             row.loader_ = loader_;
+        foreach (var row in rowDict_.Values)
             row.statusChanges.Add(row.spellIndex_);
-        }
     }
 
     /// <summary>Buff index to its buff object.</summary>

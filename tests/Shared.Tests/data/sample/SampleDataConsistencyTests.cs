@@ -155,6 +155,9 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
         foreach (var product in d.Get<ShopProductTable>().getRowList())
         {
             var name = $"shop product {product.uniqueIndex_}";
+            // A product's purchase state names it in one byte on the wire.
+            if (product.uniqueIndex_ > byte.MaxValue)
+                yield return $"{name} lies outside 0..255, the product indices a purchase state can carry";
             var group = rewards.getRewards(product.rewardGroupIndex_);
             if (group is null)
                 yield return $"{name} names reward group {product.rewardGroupIndex_}";

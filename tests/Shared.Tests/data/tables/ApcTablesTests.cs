@@ -43,6 +43,8 @@ public class ApcTablesTests
         var repeated = table.getRowList()[1];
         Assert.Empty(repeated.skills_);
         Assert.Empty(repeated.cooltimes_);
+        // Its bonus list is empty like the others, not an error.
+        Assert.Empty(repeated.GetStatusChanges());
     }
 
     [Theory]

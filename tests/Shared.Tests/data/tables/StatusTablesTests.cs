@@ -118,6 +118,14 @@ public class StatusTablesTests
     }
 
     [Fact]
+    public void ABuffWhoseUniqueIndexRepeatsIsFoundByItsBuffIndexWithAnEmptyBonusList()
+    {
+        var table = Buffs("1,10,Online,60,501\n1,11,Offline,60,501", "501,ATTACK_MULTIPLIER,1000,0").getTable<BuffTable>();
+        Assert.Single(table.getBuffInfoScript(10)!.GetStatusChanges());
+        Assert.Empty(table.getBuffInfoScript(11)!.GetStatusChanges());
+    }
+
+    [Fact]
     public void BuffsAreFoundByBuffIndexAndResolveTheirBonusOnFirstUse()
     {
         var table = Buffs("1,10,Online,60,501\n2,11,Offline,3600,502", "501,ATTACK_MULTIPLIER,1000,0").getTable<BuffTable>();

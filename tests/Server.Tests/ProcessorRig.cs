@@ -1,0 +1,96 @@
+using System.Collections.Concurrent;
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Handlers;
+using Tavo.Server.Sessions;
+using Tavo.Server.Storage;
+
+namespace Tavo.Server.Tests;
+
+/// <summary>
+/// The request processor over a database of its own, without sockets: requests go in as buffers,
+/// replies come out as messages, and signed-in connections are stand-ins that keep what they get.
+/// </summary>
+internal sealed class ProcessorRig : IDisposable
+{
+    private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-processor-").FullName;
+    private readonly IRequestHandler[] extra_;
+    private readonly FlatBufferBuilder builder_ = new(256);
+
+    public ProcessorRig(params IRequestHandler[] extraHandlers)
+    {
+        extra_ = extraHandlers;
+        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Processor = NewProcessor();
+    }
+
+    public GameStore Store { get; private set; }
+
+    public RequestProcessor Processor { get; private set; }
+
+    public ConcurrentQueue<string> Log { get; } = new();
+
+    public SessionRegistry Sessions => Processor.Sessions;
+
+    /// <summary>The sample game's handlers and the extra ones, with a registry of its own.</summary>
+    private RequestProcessor NewProcessor()
+    {
+        var rules = TestServer.Rules;
+        IRequestHandler[] handlers =
+        [
+            new StageBeginHandler(rules), new StageEndHandler(rules), new CharacterLevelUpHandler(rules), .. extra_,
+        ];
+        return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers);
+    }
+
+    /// <summary>Closes the store and opens it again under a new processor, whose memory starts empty.</summary>
+    public void Reopen()
+    {
+        Store.Dispose();
+        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Processor = NewProcessor();
+    }
+
+    /// <summary>The login answer's player record of the account.</summary>
+    public async Task<PlayerInfo> LoginAsync(string accountId)
+    {
+        var answer = (await Processor.LoginAsync(Login(accountId))).Answer;
+        return Read(answer).Table<LoginAns>()?.PlayerInfo ?? throw new InvalidOperationException("the login was refused");
+    }
+
+    /// <summary>Signs the account in on a stand-in connection and returns both.</summary>
+    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId)
+    {
+        var account = (await Processor.LoginAsync(Login(accountId))).AccountInfoId ?? throw new InvalidOperationException("the login was refused");
+        var connection = new PushProbe();
+        Sessions.SignIn(account, connection);
+        return (account, connection);
+    }
+
+    public Task<byte[][]> ProcessAsync(uint account, UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table) =>
+        Processor.ProcessAsync(account, Request(tag, seqNo, table));
+
+    private ReceivedRequest Login(string accountId) =>
+        Request(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, b.CreateString(accountId)).Value);
+
+    public ReceivedRequest Request(UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table)
+    {
+        builder_.Clear();
+        var buffer = RequestBuffer.Build(builder_, tag, table(builder_), seqNo);
+        Assert.True(ReceivedRequest.TryRead(buffer, out var request));
+        return request;
+    }
+
+    public static ReceivedAnswer Read(byte[] message)
+    {
+        Assert.True(ReceivedAnswer.TryRead(message, out var answer));
+        return answer;
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        Directory.Delete(folder_, recursive: true);
+    }
+}
