@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Tavo.Server.Handlers;
 using Tavo.Server.Net;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -33,7 +34,8 @@ public sealed class LocalServer : IDisposable
         listener_ = listener;
         store_ = store;
         log_ = log;
-        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(log), store, new SessionRegistry(log));
+        IServerRandom random = options.RandomSeed is { } seed ? new SeededRandom(seed) : new CryptographicRandom();
+        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(log), store, new SessionRegistry(log), random);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         acceptLoop_ = Task.Run(AcceptLoopAsync);
     }

@@ -12,6 +12,17 @@ internal static class StarterPlayer
 
     public const ushort FirstPrinterLevel = 1;
 
+    /// <summary>The first sword equipped, formations of empty slots, the printer at its first level; marked to be stored.</summary>
+    public static void GiveStarterHoldings(Holdings holdings, int formationSlots)
+    {
+        holdings.Swords.Add(new OwnedSword(SwordRules.FirstSword, 0, 1));
+        holdings.EquippedSword = SwordRules.FirstSword;
+        holdings.ApcFormation.AddRange(Enumerable.Repeat(0u, formationSlots));
+        holdings.PetFormation.AddRange(Enumerable.Repeat(0u, formationSlots));
+        holdings.GearGachaLevel = FirstPrinterLevel;
+        holdings.Changed = true;
+    }
+
     public static PlayerState Create(GameRules rules, uint accountInfoId)
     {
         var player = new PlayerState
@@ -22,13 +33,7 @@ internal static class StarterPlayer
             CurrentStage = FirstStage,
             MaxStage = FirstStage,
         };
-        var holdings = player.Holdings;
-        holdings.Swords.Add(new OwnedSword(SwordRules.FirstSword, 0, 1));
-        holdings.EquippedSword = SwordRules.FirstSword;
-        holdings.ApcFormation.AddRange(Enumerable.Repeat(0u, rules.FormationSlots));
-        holdings.PetFormation.AddRange(Enumerable.Repeat(0u, rules.FormationSlots));
-        holdings.GearGachaLevel = FirstPrinterLevel;
-        holdings.Changed = true;
+        GiveStarterHoldings(player.Holdings, rules.FormationSlots);
         return player;
     }
 }

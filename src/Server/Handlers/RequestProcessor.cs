@@ -3,6 +3,7 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -35,7 +36,8 @@ internal sealed class RequestProcessor
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
 
-    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions)
+    /// <param name="random">The source of every draw the handlers make.</param>
+    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random)
         : this(rules, store, sessions,
         [
             new StageBeginHandler(rules),
@@ -43,6 +45,7 @@ internal sealed class RequestProcessor
             new CharacterLevelUpHandler(rules),
             new DpsDungeonRefreshHandler(),
             new ShopProductRefreshHandler(),
+            .. HoldingsHandlers.All(rules, random, NicknameRegistry.Load(store)),
         ])
     {
     }

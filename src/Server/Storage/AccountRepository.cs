@@ -6,8 +6,9 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
-/// at hand. One row holds the whole account, so storing a request is a single statement, kept
-/// compiled. Used only on the store's own thread.
+/// at hand. One row holds the account, so storing a request is a single statement, kept
+/// compiled; the holdings have a row of their own, written only by a request that changed them.
+/// Used only on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -21,6 +22,9 @@ internal sealed class AccountRepository : IDisposable
     private readonly SqliteCommand insert_;
     private readonly SqliteCommand load_;
     private readonly PreparedStatement update_;
+    private readonly SqliteCommand loadHoldings_;
+    private readonly SqliteCommand saveHoldings_;
+    private readonly SqliteCommand nicknames_;
 
     public AccountRepository(SqliteConnection connection)
     {
@@ -30,6 +34,15 @@ internal sealed class AccountRepository : IDisposable
         update_ = new PreparedStatement(connection,
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
             + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10 WHERE account_info_id = ?11");
+        loadHoldings_ = Command(connection,
+            "SELECT gear_gacha_level, gear_gacha_step, equipped_sword, nickname_change_count, last_uid, lists FROM holdings WHERE account_info_id = $id", "$id");
+        saveHoldings_ = Command(connection,
+            "INSERT INTO holdings (account_info_id, gear_gacha_level, gear_gacha_step, equipped_sword, nickname_change_count, last_uid, lists) "
+            + "VALUES ($id, $level, $step, $sword, $renames, $uid, $lists) "
+            + "ON CONFLICT (account_info_id) DO UPDATE SET gear_gacha_level = $level, gear_gacha_step = $step, equipped_sword = $sword, "
+            + "nickname_change_count = $renames, last_uid = $uid, lists = $lists",
+            "$id", "$level", "$step", "$sword", "$renames", "$uid", "$lists");
+        nicknames_ = Command(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
     }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
@@ -73,7 +86,19 @@ internal sealed class AccountRepository : IDisposable
             LastReply = row.IsDBNull(8) ? null : ReplyCodec.Decode((byte[])row.GetValue(8)),
         };
         InventoryCodec.Decode((byte[])row.GetValue(9), player.Inventory);
+        LoadHoldings(player);
         return player;
+    }
+
+    /// <summary>Every nickname in use, with its account.</summary>
+    public List<(uint AccountInfoId, string Nickname)> Nicknames()
+    {
+        nicknames_.Transaction = Transaction;
+        using var rows = nicknames_.ExecuteReader();
+        var names = new List<(uint, string)>();
+        while (rows.Read())
+            names.Add(((uint)rows.GetInt64(0), rows.GetString(1)));
+        return names;
     }
 
     /// <summary>Writes the whole account in one statement.</summary>
@@ -99,6 +124,8 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(11, player.AccountInfoId);
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
+        if (player.Holdings.Changed)
+            SaveHoldings(player.AccountInfoId, player.Holdings);
     }
 
     public void Dispose()
@@ -107,6 +134,38 @@ internal sealed class AccountRepository : IDisposable
         insert_.Dispose();
         load_.Dispose();
         update_.Dispose();
+        loadHoldings_.Dispose();
+        saveHoldings_.Dispose();
+        nicknames_.Dispose();
+    }
+
+    private void LoadHoldings(PlayerState player)
+    {
+        loadHoldings_.Transaction = Transaction;
+        loadHoldings_.Parameters["$id"].Value = (long)player.AccountInfoId;
+        using var row = loadHoldings_.ExecuteReader();
+        if (!row.Read())
+            return;
+        var holdings = player.Holdings;
+        holdings.GearGachaLevel = (ushort)row.GetInt64(0);
+        holdings.GearGachaStep = (ushort)row.GetInt64(1);
+        holdings.EquippedSword = (uint)row.GetInt64(2);
+        holdings.NicknameChangeCount = (uint)row.GetInt64(3);
+        holdings.LastUid = (uint)row.GetInt64(4);
+        HoldingsCodec.Decode((byte[])row.GetValue(5), holdings);
+    }
+
+    private void SaveHoldings(uint accountInfoId, Holdings holdings)
+    {
+        saveHoldings_.Transaction = Transaction;
+        saveHoldings_.Parameters["$id"].Value = (long)accountInfoId;
+        saveHoldings_.Parameters["$level"].Value = (long)holdings.GearGachaLevel;
+        saveHoldings_.Parameters["$step"].Value = (long)holdings.GearGachaStep;
+        saveHoldings_.Parameters["$sword"].Value = (long)holdings.EquippedSword;
+        saveHoldings_.Parameters["$renames"].Value = (long)holdings.NicknameChangeCount;
+        saveHoldings_.Parameters["$uid"].Value = (long)holdings.LastUid;
+        saveHoldings_.Parameters["$lists"].Value = HoldingsCodec.Encode(holdings);
+        saveHoldings_.ExecuteNonQuery();
     }
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
