@@ -8,9 +8,10 @@ public static class AppScenes
 {
     public const string Default = PlaceholderBootScene.Name;
 
-    public static void RegisterAll(SceneDirector scenes)
+    /// <param name="startProblem">Why the game cannot start, shown by the boot scene; null when it can.</param>
+    public static void RegisterAll(SceneDirector scenes, string? startProblem = null)
     {
-        scenes.Register(PlaceholderBootScene.Name, PlaceholderBootScene.Build);
+        scenes.Register(PlaceholderBootScene.Name, () => PlaceholderBootScene.Build(startProblem));
         SceneCatalogue.RegisterAll(scenes);
     }
 }

@@ -12,10 +12,13 @@ namespace Tavo.App;
 /// </summary>
 public static class LocalServerLauncher
 {
-    /// <summary>The server started here, which the caller disposes at exit; null when none was needed or possible.</summary>
-    public static LocalServer? StartForChosenServer()
+    /// <summary>
+    /// What the start came to; its server, when one started here, is the caller's to dispose at
+    /// exit. Null when no server entry is configured.
+    /// </summary>
+    public static EmbeddedServerStart? StartForChosenServer(Configs configs)
     {
-        var entry = ChosenServer();
+        var entry = ChosenServer(configs);
         if (entry is null)
         {
             EngineLog.Warning("[App] the chosen server entry is not configured; the local game server is not started");
@@ -23,14 +26,12 @@ public static class LocalServerLauncher
         }
         var start = EmbeddedServer.StartIfAbsentAsync(entry.TcpAddress, entry.TcpPort, new ServerOptions { Log = EngineLog.Info })
             .GetAwaiter().GetResult();
-        if (start.Outcome == EmbeddedServerOutcome.PortTaken)
-            EngineLog.Error("[App] " + start.Message);
-        else
+        if (start.Outcome is not (EmbeddedServerOutcome.PortTaken or EmbeddedServerOutcome.Failed))
             EngineLog.Info("[App] " + start.Message);
-        return start.Server;
+        return start;
     }
 
     /// <summary>The entry the login window will choose: the same rule over the same stored name.</summary>
-    static Client.Data.Server? ChosenServer() =>
-        Configs.instance.GetChosenServer(Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, ""));
+    static Client.Data.Server? ChosenServer(Configs configs) =>
+        configs.GetChosenServer(Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, ""));
 }

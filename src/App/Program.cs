@@ -33,16 +33,16 @@ public static class Program
             return 1;
         }
         using var opened = window;
-        if (!StartScene(window.Engine, options))
+        using var start = CheckStartFor(options);
+        if (!StartScene(window.Engine, options, start?.Problem))
             return 2;
-        using var server = StartServerFor(options);
         window.Run(options.Frames);
         if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");
             return 1;
         }
-        return 0;
+        return start?.Problem is null ? 0 : 1;
     }
 
     /// <summary>
@@ -52,15 +52,16 @@ public static class Program
     static int RunHeadless(LaunchOptions options)
     {
         using var engine = new GameEngine(new ScriptedPlatform());
-        if (!StartScene(engine, options))
+        using var start = CheckStartFor(options);
+        if (!StartScene(engine, options, start?.Problem))
             return 2;
-        using var server = StartServerFor(options);
+        var exitCode = start?.Problem is null ? 0 : 1;
         const float frameTime = 1f / FrameClock.TargetFrameRate;
         if (options.Frames is { } frames)
         {
             for (var i = 0; i < frames && !engine.IsQuitRequested; i++)
                 engine.Step(frameTime);
-            return 0;
+            return exitCode;
         }
         Console.CancelKeyPress += (_, cancel) =>
         {
@@ -75,16 +76,16 @@ public static class Program
             if (wait > TimeSpan.Zero)
                 Thread.Sleep(wait);
         }
-        return 0;
+        return exitCode;
     }
 
-    /// <summary>The game's own scenes play against a server; the kit's test scenes need none.</summary>
-    static IDisposable? StartServerFor(LaunchOptions options) =>
-        (options.Scene ?? AppScenes.Default) == AppScenes.Default ? LocalServerLauncher.StartForChosenServer() : null;
+    /// <summary>The game's own scenes need their content, data folder and server; the kit's test scenes need none.</summary>
+    static StartCheck? CheckStartFor(LaunchOptions options) =>
+        (options.Scene ?? AppScenes.Default) == AppScenes.Default ? StartCheck.Run() : null;
 
-    static bool StartScene(GameEngine engine, LaunchOptions options)
+    static bool StartScene(GameEngine engine, LaunchOptions options, string? startProblem)
     {
-        AppScenes.RegisterAll(engine.Scenes);
+        AppScenes.RegisterAll(engine.Scenes, startProblem);
         var scene = options.Scene ?? AppScenes.Default;
         if (!engine.Scenes.IsRegistered(scene))
         {

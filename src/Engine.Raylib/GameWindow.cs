@@ -36,9 +36,12 @@ public sealed class GameWindow : IDisposable
         if (settings.QuietNativeLog)
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        var (width, height) = settings.Size ?? WindowFit.Fallback;
+        RL.InitWindow(width, height, settings.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (is there a display? under Linux, run with xvfb-run when none).");
+        if (settings.Size is null)
+            FitMonitor();
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(FrameClock.TargetFrameRate);
@@ -55,14 +58,36 @@ public sealed class GameWindow : IDisposable
         painter_ = new DrawListPainter(font_);
 
         platform_ = new RaylibPlatform();
-        Engine = new GameEngine(platform_, options with { AudioDevice = options.AudioDevice ?? OpenAudio() });
+        Engine = new GameEngine(platform_, options with { AudioDevice = options.AudioDevice ?? OpenAudio(settings.QuietNativeLog) });
     }
 
     public GameEngine Engine { get; }
 
-    static IAudioDevice OpenAudio()
+    /// <summary>Sizes the window to its monitor, which is known only once a window is open, and centres it there.</summary>
+    static void FitMonitor()
     {
-        if (RaylibAudioDevice.TryOpen() is { } device)
+        var monitor = RL.GetCurrentMonitor();
+        int monitorWidth = RL.GetMonitorWidth(monitor), monitorHeight = RL.GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.For(monitorWidth, monitorHeight);
+        RL.SetWindowSize(width, height);
+        EngineLog.Info($"[Window] {width}×{height} on a {monitorWidth}×{monitorHeight} screen");
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = RL.GetMonitorPosition(monitor);
+            RL.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+        }
+    }
+
+    /// <summary>The sound device, else the silent clock with the game's one warning line; the drivers' own lines are kept quiet.</summary>
+    static IAudioDevice OpenAudio(bool quiet)
+    {
+        AlsaErrors.Silence();
+        if (quiet)
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var device = RaylibAudioDevice.TryOpen();
+        if (quiet)
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (device is not null)
             return device;
         EngineLog.Warning("[Audio] no sound device could be opened; sounds play silently");
         return new SilentAudioDevice();

@@ -16,10 +16,12 @@ public static class EmbeddedServer
     {
         if (!IPAddress.TryParse(address, out var ip) || !IPAddress.IsLoopback(ip) || ip.AddressFamily != AddressFamily.InterNetwork)
             return EmbeddedServerStart.NotLocal();
+        if (port is < 1 or > IPEndPoint.MaxPort)
+            return EmbeddedServerStart.Failed(new ServerStartException(StartProblem.PortOutOfRange(port)));
         switch (await ServerProbe.ProbeAsync(port))
         {
             case ProbeResult.GameServer:
-                return EmbeddedServerStart.AlreadyRunning();
+                return EmbeddedServerStart.AlreadyRunning(port);
             case ProbeResult.SomethingElse:
                 return EmbeddedServerStart.PortTaken(port);
         }
@@ -27,12 +29,16 @@ public static class EmbeddedServer
         {
             return EmbeddedServerStart.Started(LocalServer.Start(options with { Port = port }));
         }
-        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        catch (ServerStartException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse })
         {
             // Another server started between the probe and the bind.
             return await ServerProbe.ProbeAsync(port) == ProbeResult.GameServer
-                ? EmbeddedServerStart.AlreadyRunning()
+                ? EmbeddedServerStart.AlreadyRunning(port)
                 : EmbeddedServerStart.PortTaken(port);
+        }
+        catch (ServerStartException e)
+        {
+            return EmbeddedServerStart.Failed(e);
         }
     }
 }

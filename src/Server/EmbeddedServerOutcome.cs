@@ -13,4 +13,7 @@ public enum EmbeddedServerOutcome
 
     /// <summary>The server entry names another machine; nothing to start.</summary>
     NotLocal,
+
+    /// <summary>The server could not start (its database, its port or the game data); the message says why and what to do.</summary>
+    Failed,
 }

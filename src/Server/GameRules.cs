@@ -45,6 +45,13 @@ public sealed class GameRules
     public ushort StageAfterClear(ushort stage) =>
         stage < ushort.MaxValue && Stages.containsKey((uint)stage + 1) ? (ushort)(stage + 1) : stage;
 
+    /// <summary>
+    /// The highest stage reached once <paramref name="stage"/> is cleared: the one after it, also
+    /// past the table's last row, so every stage below the highest reached has been cleared. The
+    /// client loads the row below a stage without one.
+    /// </summary>
+    public static ushort StageReachedByClearing(ushort stage) => stage < ushort.MaxValue ? (ushort)(stage + 1) : stage;
+
     /// <summary>Reward columns of a stage row: the most stackables one clear grants.</summary>
     public const int ClearRewardColumns = 4;
 

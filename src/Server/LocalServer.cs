@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Data.Sqlite;
 using Tavo.Server.Handlers;
 using Tavo.Server.Net;
 using Tavo.Server.Rules;
@@ -17,53 +18,104 @@ public sealed class LocalServer : IDisposable
 {
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 
-    private readonly ServerOptions options_;
+    /// <summary>Pause after an accept that failed (out of descriptors, say) before the next one.</summary>
+    private static readonly TimeSpan AcceptRetry = TimeSpan.FromMilliseconds(100);
+
     private readonly TcpListener listener_;
     private readonly GameStore store_;
-    private readonly RequestProcessor processor_;
-    private readonly Action<string> log_;
+    private readonly SessionContext context_;
     private readonly CancellationTokenSource stop_ = new();
     private readonly ConcurrentDictionary<ClientSession, Task> sessions_ = new();
     private readonly Task acceptLoop_;
+    private readonly Task watch_;
     private int nextSessionId_;
     private bool disposed_;
 
-    private LocalServer(ServerOptions options, TcpListener listener, GameStore store, Action<string> log)
+    private LocalServer(ServerOptions options, TcpListener listener, GameStore store, GameRules rules, Action<string> log)
     {
-        options_ = options;
         listener_ = listener;
         store_ = store;
-        log_ = log;
         IServerRandom random = options.RandomSeed is { } seed ? new SeededRandom(seed) : new CryptographicRandom();
-        processor_ = new RequestProcessor(options.Rules ?? GameRules.FromContent(log), store, new SessionRegistry(log), random);
+        context_ = new SessionContext(
+            new RequestProcessor(rules, store, new SessionRegistry(log), random),
+            options.TestHooks,
+            log,
+            new RejectionLog(log, options.Time),
+            new FrameBudget(options.MaxLongFrameBytes),
+            options.Time,
+            options.LoginTimeout,
+            options.IdleTimeout);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        MaxConnections = DescriptorLimit.ConnectionCap(options.MaxConnections);
+        if (MaxConnections < options.MaxConnections)
+            log($"[Server] the open-file limit leaves room for {MaxConnections} connections");
         acceptLoop_ = Task.Run(AcceptLoopAsync);
+        watch_ = Task.Run(() => WatchAsync(WatchPeriod(options)));
     }
 
     public int Port { get; }
+
+    /// <summary>Connections served at once: the option, lowered to what the open-file limit leaves room for.</summary>
+    public int MaxConnections { get; }
+
+    public TimeSpan IdleTimeout => context_.IdleTimeout;
+
+    /// <summary>Accounts with a request waiting or being served.</summary>
+    internal int AccountsInTurn => context_.Processor.AccountsInTurn;
 
     /// <summary>Starts a server with the default options on <paramref name="port"/>, keeping its state in <paramref name="databasePath"/>.</summary>
     public static LocalServer Start(int port, string databasePath) =>
         Start(new ServerOptions { Port = port, DatabasePath = databasePath });
 
-    /// <summary>Opens the database and starts listening; fails when the port is taken or the database cannot be opened.</summary>
+    /// <summary>
+    /// Loads the game data, opens the database and starts listening. Any of these failing is a
+    /// <see cref="ServerStartException"/> whose message says what to do.
+    /// </summary>
     public static LocalServer Start(ServerOptions options)
     {
+        if (options.Port is < 0 or > IPEndPoint.MaxPort)
+            throw new ServerStartException(StartProblem.PortOutOfRange(options.Port));
         var log = options.Log ?? Console.Error.WriteLine;
-        var store = GameStore.Open(options.DatabasePath);
+        var rules = options.Rules ?? LoadRules(log);
+        GameStore store;
+        try
+        {
+            store = GameStore.Open(options.DatabasePath);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Opening runs the schema steps, which refuse a database newer than they know.
+            throw new ServerStartException(StartProblem.Database(options.DatabasePath, e), e);
+        }
         var listener = new TcpListener(IPAddress.Loopback, options.Port);
         try
         {
             listener.Start();
-            var server = new LocalServer(options, listener, store, log);
+            var server = new LocalServer(options, listener, store, rules, log);
             log($"[Server] listening on 127.0.0.1:{server.Port}");
             return server;
         }
-        catch
+        catch (Exception e)
         {
             listener.Stop();
             store.Dispose();
+            if (e is SocketException socket)
+                throw new ServerStartException(StartProblem.Port(options.Port, socket), e);
             throw;
+        }
+    }
+
+    private static GameRules LoadRules(Action<string> log)
+    {
+        if (StartProblem.MissingContent() is { } missing)
+            throw new ServerStartException(missing);
+        try
+        {
+            return GameRules.FromContent(log);
+        }
+        catch (Exception e) when (StartProblem.Content(e) is { } problem)
+        {
+            throw new ServerStartException(problem, e);
         }
     }
 
@@ -76,7 +128,7 @@ public sealed class LocalServer : IDisposable
         listener_.Stop();
         foreach (var session in sessions_.Keys)
             session.Close();
-        Task.WaitAll([acceptLoop_, .. sessions_.Values], StopWait);
+        Task.WaitAll([acceptLoop_, watch_, .. sessions_.Values], StopWait);
         store_.Dispose();
         stop_.Dispose();
     }
@@ -90,21 +142,69 @@ public sealed class LocalServer : IDisposable
             {
                 socket = await listener_.AcceptSocketAsync(stop_.Token);
             }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
             {
                 return;
             }
-            if (sessions_.Count >= options_.MaxConnections)
+            catch (SocketException e)
             {
-                log_($"[Server] {options_.MaxConnections} connections already; refusing one more");
+                // Running out of descriptors or buffers passes; giving up would stop the server for good.
+                context_.Rejections.Report("failed accepts", $"[Server] accepting a connection failed ({e.SocketErrorCode}: {e.Message}); trying again");
+                if (!await PauseAsync(AcceptRetry))
+                    return;
+                continue;
+            }
+            if (sessions_.Count >= MaxConnections)
+            {
+                context_.Rejections.Report("connections refused at the cap", $"[Server] {MaxConnections} connections already; refusing one more");
                 socket.Dispose();
                 continue;
             }
-            var session = new ClientSession(Interlocked.Increment(ref nextSessionId_), socket, processor_, options_.TestHooks, log_);
+            var session = new ClientSession(Interlocked.Increment(ref nextSessionId_), socket, context_);
             var run = Task.Run(() => session.RunAsync(stop_.Token));
             sessions_[session] = run;
             // Registered after the entry exists, so the removal always follows the addition.
             _ = run.ContinueWith(_ => sessions_.TryRemove(session, out var _), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Closes connections past their time limits and writes the counts of the rejection log, every <paramref name="period"/>.</summary>
+    private async Task WatchAsync(TimeSpan period)
+    {
+        using var timer = new PeriodicTimer(period, context_.Time);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop_.Token))
+            {
+                var now = context_.Time.GetTimestamp();
+                foreach (var session in sessions_.Keys)
+                    session.CloseIfOverdue(now);
+                context_.Rejections.Flush();
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>A quarter of the shortest time limit, so a connection is closed soon after its time is up; at most a second.</summary>
+    private static TimeSpan WatchPeriod(ServerOptions options)
+    {
+        var shortest = options.LoginTimeout < options.IdleTimeout ? options.LoginTimeout : options.IdleTimeout;
+        return TimeSpan.FromTicks(Math.Clamp(shortest.Ticks / 4, TimeSpan.TicksPerMillisecond * 10, TimeSpan.TicksPerSecond));
+    }
+
+    /// <summary>Waits <paramref name="time"/>; false when the server stops meanwhile.</summary>
+    private async Task<bool> PauseAsync(TimeSpan time)
+    {
+        try
+        {
+            await Task.Delay(time, context_.Time, stop_.Token);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
         }
     }
 }

@@ -9,10 +9,15 @@ public sealed record ServerCommandLine(int Port, string DatabasePath)
 {
     public const string Usage = "usage: Tavo.Server [--port N] [--db PATH]   (port 0 takes any free port)";
 
-    /// <summary>The arguments read, or null with <paramref name="error"/> saying what is wrong.</summary>
-    public static ServerCommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>
+    /// The arguments read, or null with <paramref name="error"/> saying what is wrong. A port is
+    /// any whole number here; whether it is one the server can use is for the start to say.
+    /// </summary>
+    /// <exception cref="ServerStartException">Without <c>--port</c>, the game's local server entry has a port outside 1–65535.</exception>
+    /// <param name="resources">Where the game's configuration is read; the content folder by default.</param>
+    public static ServerCommandLine? Parse(IReadOnlyList<string> args, out string? error, Func<string, string?>? resources = null)
     {
-        var port = LocalEntryPort();
+        int? port = null;
         var database = DataFolder.DefaultDatabase;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -21,8 +26,7 @@ public sealed record ServerCommandLine(int Port, string DatabasePath)
             switch (args[i])
             {
                 case "--port" when value is not null
-                    && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var parsed)
-                    && parsed <= IPEndPoint.MaxPort:
+                    && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed):
                     port = parsed;
                     i++;
                     break;
@@ -35,21 +39,27 @@ public sealed record ServerCommandLine(int Port, string DatabasePath)
                     return null;
             }
         }
-        return new ServerCommandLine(port, database);
+        return new ServerCommandLine(port ?? LocalEntryPort(resources ?? ContentText.Resource), database);
     }
 
     /// <summary>The port of the first local entry of the game's server list, so both ends agree without flags.</summary>
-    private static int LocalEntryPort()
+    private static int LocalEntryPort(Func<string, string?> resources)
     {
+        Client.Data.Server? local;
         try
         {
-            var local = new Configs(ContentText.Resource).serverConfig.Servers
+            local = new Configs(resources).serverConfig.Servers
                 .FirstOrDefault(server => IPAddress.TryParse(server.TcpAddress, out var ip) && IPAddress.IsLoopback(ip));
-            return local?.TcpPort ?? ServerOptions.DefaultPort;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or System.Xml.XmlException)
+        catch (Exception e) when (e is IOException or InvalidDataException)
         {
+            // The game's configuration is the game's to report; the server keeps to its own port.
             return ServerOptions.DefaultPort;
         }
+        if (local is { TcpPort: < 1 or > IPEndPoint.MaxPort })
+            throw new ServerStartException(
+                $"the local server entry \"{local.Name}\" in {Path.Combine(ContentText.Root, "Resources", "ServerMode.xml")} has port {local.TcpPort}, outside 1–65535; "
+                + "set its TcpPort to a port in that range, or pass --port");
+        return local?.TcpPort ?? ServerOptions.DefaultPort;
     }
 }

@@ -16,8 +16,26 @@ public sealed record ServerOptions
     /// <summary>The game data to play by; null reads it from the content folder.</summary>
     public GameRules? Rules { get; init; }
 
-    /// <summary>Connections served at once; further ones are closed on arrival.</summary>
+    /// <summary>
+    /// Connections served at once; further ones are closed on arrival. Lowered at start-up to
+    /// what the process's open-file limit leaves room for.
+    /// </summary>
     public int MaxConnections { get; init; } = 1024;
+
+    /// <summary>A connection that has not signed in this long after it opened is closed.</summary>
+    public TimeSpan LoginTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// A signed-in connection that sends nothing for this long is closed. Well above the
+    /// client's slowest periodic request, which comes every minute or so.
+    /// </summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Bytes all connections together may hold in frames longer than a read buffer; a frame that would go over closes its connection.</summary>
+    public long MaxLongFrameBytes { get; init; } = 32L * 1024 * 1024;
+
+    /// <summary>The clock of the time limits and of the log's rate limit.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Where log lines go; null writes them to standard error.</summary>
     public Action<string>? Log { get; init; }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -7,17 +6,18 @@ namespace Tavo.App.Tests;
 /// <summary>Runs the built game in a real window (under Xvfb when there is no display) and looks at its screenshot.</summary>
 public class WindowTests
 {
-    static readonly TimeSpan timeout_ = TimeSpan.FromMinutes(2);
-
     [Fact]
     public void GameRunsSixtyFramesAndWritesAScreenshotThatIsNotBlank()
     {
-        WithScreenshot([], image =>
+        var output = WithScreenshot([], image =>
         {
             var colours = SampleColours(image, 0, image.Height);
             Assert.True(colours.Distinct().Count() >= 4, "the screenshot is (nearly) one flat colour");
             Assert.True(BrightnessSpread(colours) > 20, "the screenshot has almost no contrast");
         });
+        // Without a sound device the game says so once; the sound library's own lines stay quiet.
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.True(output.Split('\n').Count(line => line.Contains("[Audio]")) <= 1, output);
     }
 
     [Fact]
@@ -38,13 +38,14 @@ public class WindowTests
         });
     }
 
-    static void WithScreenshot(string[] sceneArgs, Action<Image> check)
+    /// <summary>Runs the game to a screenshot, checks it, and gives back what the game wrote.</summary>
+    static string WithScreenshot(string[] sceneArgs, Action<Image> check)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tavo-window-test", Guid.NewGuid().ToString("N"));
         var screenshot = Path.Combine(folder, "shot.png");
         try
         {
-            var (exitCode, output) = RunGame([.. sceneArgs, "--frames", "60", "--screenshot", screenshot]);
+            var (exitCode, output) = RunGame(Path.Combine(folder, "data"), [.. sceneArgs, "--frames", "60", "--screenshot", screenshot]);
             Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
             Assert.True(File.Exists(screenshot), $"no screenshot was written:\n{output}");
 
@@ -53,6 +54,7 @@ public class WindowTests
             {
                 Assert.Equal((1080, 1920), (image.Width, image.Height));
                 check(image);
+                return output;
             }
             finally
             {
@@ -84,37 +86,15 @@ public class WindowTests
         return Math.Sqrt(brightness.Average(b => (b - mean) * (b - mean)));
     }
 
-    static (int ExitCode, string Output) RunGame(params string[] gameArgs)
+    static (int ExitCode, string Output) RunGame(string dataHome, params string[] gameArgs)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Tavo.dll");
         Assert.True(File.Exists(game), $"the built game is missing at {game}");
-        var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
-
-        var start = HasDisplay()
-            ? new ProcessStartInfo(dotnet)
-            : new ProcessStartInfo(FindXvfbRun() ?? throw new Xunit.Sdk.XunitException(
-                "No display and no xvfb-run: install Xvfb (apt-get install xvfb xauth libgl1-mesa-dri) or set DISPLAY; .ci/run installs it."));
-        if (!HasDisplay())
-        {
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add(dotnet);
-        }
-        start.ArgumentList.Add(game);
-        foreach (var arg in gameArgs)
-            start.ArgumentList.Add(arg);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout_))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException($"the game did not finish within {timeout_}");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        string[] wrapper = HasDisplay()
+            ? []
+            : [FindXvfbRun() ?? throw new Xunit.Sdk.XunitException(
+                "No display and no xvfb-run: install Xvfb (apt-get install xvfb xauth libgl1-mesa-dri) or set DISPLAY; .ci/run installs it."), "-a"];
+        return GameProcess.Run([.. wrapper, GameProcess.Dotnet, game, .. gameArgs], dataHome);
     }
 
     static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -39,7 +39,7 @@ public sealed class ConnectionTests : IDisposable
 
         var answer = await good.RequestAsync(UReq.StageBeginReq, 1, StageBegin(1));
         Assert.Equal(UAns.StageBeginAns, answer.Tag);
-        Assert.True(await WaitForLogAsync(logged), $"{what}: no log line with '{logged}' in {string.Join(" | ", server_.Log)}");
+        Assert.True(await server_.WaitForLogAsync(logged), $"{what}: no log line with '{logged}' in {string.Join(" | ", server_.Log)}");
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class ConnectionTests : IDisposable
         BinaryPrimitives.WriteUInt32LittleEndian(payload, uint.MaxValue);
         await client.SendRawAsync(Frame.Encode(payload));
         Assert.True(await client.IsClosedByServerAsync());
-        Assert.True(await WaitForLogAsync($"a {Frame.MaxPayloadSize}-byte frame is not a request"));
+        Assert.True(await server_.WaitForLogAsync($"a {Frame.MaxPayloadSize}-byte frame is not a request"));
     }
 
     [Fact]
@@ -86,16 +86,5 @@ public sealed class ConnectionTests : IDisposable
         using var second = await Testing.WireClient.ConnectAsync(server.Port);
         Assert.True(await second.IsClosedByServerAsync());
         Assert.Equal(UAns.StageBeginAns, (await first.RequestAsync(UReq.StageBeginReq, 1, StageBegin(1))).Tag);
-    }
-
-    private async Task<bool> WaitForLogAsync(string text)
-    {
-        for (var i = 0; i < 200; i++)
-        {
-            if (server_.Log.Any(line => line.Contains(text)))
-                return true;
-            await Task.Delay(10);
-        }
-        return false;
     }
 }

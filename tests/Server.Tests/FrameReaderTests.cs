@@ -53,6 +53,25 @@ public sealed class FrameReaderTests
         Assert.Equal((status, length), ((await reader.ReadAsync(CancellationToken.None)) is var read ? (read.Status, read.Length) : default));
     }
 
+    [Fact]
+    public async Task LongPayloadsGrowUnderTheSharedBudgetAndGiveItBackAtTheNextRead()
+    {
+        var budget = new FrameBudget(100_000);
+        var first = new FrameReader(new PieceStream([.. Frame.Encode(new byte[70_000]), .. Frame.Encode([1])], 4096), budget);
+        using var second = new FrameReader(new PieceStream(Frame.Encode(new byte[70_000]), 4096), budget);
+
+        Assert.Equal(70_000, (await first.ReadAsync(CancellationToken.None)).Payload!.Length);
+        Assert.Equal(70_000, budget.Used);
+        // The second starts small and is refused when growing would pass the cap.
+        Assert.Equal(FrameStatus.OverBudget, (await second.ReadAsync(CancellationToken.None)).Status);
+        Assert.Equal(70_000 + 16 * 1024, budget.Used);
+
+        Assert.Equal(new byte[] { 1 }, (await first.ReadAsync(CancellationToken.None)).Payload);
+        Assert.Equal(16 * 1024, budget.Used);
+        second.Dispose();
+        Assert.Equal(0, budget.Used);
+    }
+
     /// <summary>A read-only stream that hands its bytes over at most <c>pieceSize</c> at a time.</summary>
     private sealed class PieceStream(byte[] bytes, int pieceSize) : Stream
     {

@@ -129,4 +129,11 @@ public sealed class GameRuleTests : IDisposable
     [InlineData((ushort)300, (ushort)300)]
     public void ClearOpensTheNextStageOrKeepsTheLast(ushort cleared, ushort next) =>
         Assert.Equal(next, TestServer.Rules.StageAfterClear(cleared));
+
+    [Theory]
+    [InlineData((ushort)1, (ushort)2)]
+    [InlineData((ushort)300, (ushort)301)]
+    [InlineData(ushort.MaxValue, ushort.MaxValue)]
+    public void ClearingAStageReachesTheOneAfterItAlsoPastTheLastRow(ushort cleared, ushort reached) =>
+        Assert.Equal(reached, GameRules.StageReachedByClearing(cleared));
 }

@@ -51,8 +51,8 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal(((byte)1, (ushort)1), (ended.IsClear, ended.Stage));
         var expected = new Dictionary<uint, long> { [Gold] = (long)stage1.clearRewardItemCount1_, [Exp] = (long)stage1.clearRewardItemCount2_ };
         Assert.Equal(expected, ended.RewardResult!.Value.Counts());
-        Assert.Equal(2, ended.RewardResult!.Value.RewardsLength);
-        Assert.Equal(0, ended.FirstClearRewardResult!.Value.RewardsLength);
+        // The first clear of a stage lists its rewards as first-clear rewards.
+        Assert.Equal((0, 2), (ended.RewardResult!.Value.RewardsLength, ended.FirstClearRewardResult!.Value.RewardsLength));
 
         // A second clear reports the new totals, not the amounts gained.
         await client.RequestAsync(UReq.StageBeginReq, 3, StageBegin(2));

@@ -40,7 +40,9 @@ public sealed class SecretAndStartTests : IDisposable
     public async Task EmbeddedStartTellsWhatHoldsThePort()
     {
         var options = new ServerOptions { DatabasePath = Path.Combine(server_.Folder, "embedded.db"), Rules = TestServer.Rules, Log = _ => { } };
-        Assert.Equal(EmbeddedServerOutcome.AlreadyRunning, (await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", server_.Port, options)).Outcome);
+        var running = await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", server_.Port, options);
+        Assert.Equal(EmbeddedServerOutcome.AlreadyRunning, running.Outcome);
+        Assert.EndsWith($"local port {server_.Port}", running.Message);
         Assert.Equal(EmbeddedServerOutcome.NotLocal, (await EmbeddedServer.StartIfAbsentAsync("10.1.2.3", server_.Port, options)).Outcome);
 
         var stranger = new TcpListener(IPAddress.Loopback, 0);
@@ -65,6 +67,12 @@ public sealed class SecretAndStartTests : IDisposable
             Assert.Equal(ProbeResult.GameServer, await ServerProbe.ProbeAsync(free));
         }
         Assert.Equal(ProbeResult.NothingListens, await ServerProbe.ProbeAsync(free));
+
+        File.WriteAllText(Path.Combine(server_.Folder, "broken.db"), new string('x', 4096));
+        var broken = await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", free, options with { DatabasePath = Path.Combine(server_.Folder, "broken.db") });
+        Assert.Equal((EmbeddedServerOutcome.Failed, null), (broken.Outcome, broken.Server));
+        Assert.Contains("broken.db is not a usable game server database", broken.Message);
+        Assert.IsType<ServerStartException>(broken.Cause);
     }
 
     [Theory]
@@ -79,10 +87,11 @@ public sealed class SecretAndStartTests : IDisposable
         Assert.Equal(database ?? DataFolder.DefaultDatabase, command.DatabasePath);
     }
 
+    /// <remarks>A port that reads as a number but lies outside the range is a start fault, not a misread flag (see <see cref="StartFaultTests"/>).</remarks>
     [Theory]
     [InlineData("--port")]
-    [InlineData("--port", "65536")]
-    [InlineData("--port", "-1")]
+    [InlineData("--port", "99999999999")]
+    [InlineData("--port", "7.5")]
     [InlineData("--port", "seven")]
     [InlineData("--db")]
     [InlineData("--verbose")]

@@ -9,10 +9,12 @@ internal sealed class TestServer : IDisposable
     private static readonly Lazy<GameRules> SampleRules = new(GameRules.FromContent);
 
     private readonly ConcurrentQueue<string> log_ = new();
+    private readonly Func<ServerOptions, ServerOptions> configure_;
 
-    private TestServer(string folder)
+    private TestServer(string folder, Func<ServerOptions, ServerOptions>? configure)
     {
         Folder = folder;
+        configure_ = configure ?? (options => options);
         Server = LocalServer.Start(Options);
     }
 
@@ -30,16 +32,30 @@ internal sealed class TestServer : IDisposable
 
     public IReadOnlyList<string> Log => log_.ToArray();
 
-    private ServerOptions Options => new()
+    private ServerOptions Options => configure_(new()
     {
         Port = 0,
         DatabasePath = DatabasePath,
         Rules = Rules,
         TestHooks = Hooks,
         Log = log_.Enqueue,
-    };
+    });
 
-    public static TestServer Start() => new(Directory.CreateTempSubdirectory("tavo-server-").FullName);
+    /// <param name="configure">Changes to the test options, such as shorter time limits.</param>
+    public static TestServer Start(Func<ServerOptions, ServerOptions>? configure = null) =>
+        new(Directory.CreateTempSubdirectory("tavo-server-").FullName, configure);
+
+    /// <summary>Waits up to two seconds for a log line containing <paramref name="text"/>.</summary>
+    public async Task<bool> WaitForLogAsync(string text)
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            if (Log.Any(line => line.Contains(text)))
+                return true;
+            await Task.Delay(10);
+        }
+        return false;
+    }
 
     /// <summary>Stops the server and starts a new one over the same database.</summary>
     public void Restart()

@@ -5,8 +5,12 @@ namespace Tavo.Engine.Prefs;
 /// <summary>
 /// The device's key-value store: each key holds a text, an integer or a float. Values live in
 /// memory and reach the JSON file only on <see cref="Save"/>, which writes a temporary file and
-/// renames it over the old one, so a crash never leaves a half-written store. A file that cannot
-/// be read is reported once, kept beside as "*.corrupt" and replaced by an empty store.
+/// renames it over the old one, so a crash never leaves a half-written store. The store holds the
+/// guest account id, the player's only credential, so reading gives up as little as it can: a
+/// leading byte-order mark is skipped, an entry of the wrong kind or out of range is dropped on
+/// its own with one log line, and only a file that cannot be read at all is set aside, under a
+/// name no earlier copy has, before the store starts empty (and is saved so at once, so the
+/// error is not met again at every launch).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -29,7 +33,7 @@ public sealed class PreferenceStore
 
     /// <summary>Where the store is kept by default: the user's local data folder, under "Tavo".</summary>
     public static string DefaultFilePath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tavo", "preferences.json");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tavo", "preferences.json");
 
     public string FilePath { get; }
 
@@ -113,46 +117,94 @@ public sealed class PreferenceStore
 
     void Load()
     {
+        if (Directory.Exists(FilePath))
+        {
+            EngineLog.Error($"[Prefs] the preference file {FilePath} is a folder; the preferences cannot be read or saved until it is moved away");
+            return;
+        }
         if (!File.Exists(FilePath))
             return;
+        JsonDocument document;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            var root = document.RootElement;
-            ReadSection(root, "strings", Kind.Text);
-            ReadSection(root, "ints", Kind.Int);
-            ReadSection(root, "floats", Kind.Float);
+            var bytes = File.ReadAllBytes(FilePath);
+            var text = bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0);
+            document = JsonDocument.Parse(text);
         }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {
-            entries_.Clear();
-            var backup = FilePath + ".corrupt";
-            try
-            {
-                File.Copy(FilePath, backup, overwrite: true);
-            }
-            catch (Exception copyFailure) when (copyFailure is IOException or UnauthorizedAccessException)
-            {
-                backup = "(no copy kept)";
-            }
-            EngineLog.Error($"[Prefs] the preference file {FilePath} is unreadable and was replaced by an empty store (copy: {backup}): {exception.Message}");
+            SetAside(exception.Message);
+            return;
         }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SetAside($"it holds a {document.RootElement.ValueKind} where an object belongs");
+                return;
+            }
+            ReadSection(document.RootElement, "strings", Kind.Text);
+            ReadSection(document.RootElement, "ints", Kind.Int);
+            ReadSection(document.RootElement, "floats", Kind.Float);
+        }
+    }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Moves the unreadable file to the first free "*.corrupt" name and saves the empty store in its place.</summary>
+    void SetAside(string reason)
+    {
+        var aside = FilePath + ".corrupt";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{FilePath}.corrupt.{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A file that cannot be moved cannot be replaced either (Save renames over it), so it stays as it is.
+            EngineLog.Error($"[Prefs] the preference file {FilePath} is unreadable ({reason}) and could not be set aside ({exception.Message}); starting with an empty store");
+            return;
+        }
+        EngineLog.Error($"[Prefs] the preference file {FilePath} is unreadable ({reason}); it was kept as {aside} and an empty store replaces it");
+        Save();
     }
 
     void ReadSection(JsonElement root, string name, Kind kind)
     {
         if (!root.TryGetProperty(name, out var section))
             return;
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            EngineLog.Warning($"[Prefs] \"{name}\" in {FilePath} is not an object; its values are skipped");
+            return;
+        }
         foreach (var property in section.EnumerateObject())
         {
-            entries_[property.Name] = kind switch
-            {
-                Kind.Text => new Entry(kind, property.Value.GetString() ?? throw new FormatException($"'{property.Name}' holds no text."), 0, 0),
-                Kind.Int => new Entry(kind, "", property.Value.GetInt32(), 0),
-                _ => new Entry(kind, "", 0, property.Value.GetSingle()),
-            };
+            if (Read(property.Value, kind) is { } entry)
+                entries_[property.Name] = entry;
+            else
+                // The value itself is not logged: it may be the account id.
+                EngineLog.Warning($"[Prefs] \"{property.Name}\" in {FilePath} holds a JSON {property.Value.ValueKind}, not a {Describe(kind)}; it is skipped");
         }
     }
+
+    /// <summary>The entry a value makes as the section's kind; null when it is of another type or out of range.</summary>
+    static Entry? Read(JsonElement value, Kind kind) => kind switch
+    {
+        Kind.Text when value.ValueKind == JsonValueKind.String => new Entry(kind, value.GetString()!, 0, 0),
+        Kind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) => new Entry(kind, "", number, 0),
+        Kind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var real) && float.IsFinite(real) => new Entry(kind, "", 0, real),
+        _ => null,
+    };
+
+    static string Describe(Kind kind) => kind switch
+    {
+        Kind.Text => "text",
+        Kind.Int => "32-bit integer",
+        _ => "finite float",
+    };
 
     static void TryDelete(string path)
     {

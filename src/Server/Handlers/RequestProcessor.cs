@@ -30,11 +30,14 @@ internal sealed class RequestProcessor
     private readonly GameStore store_;
     private readonly SessionRegistry sessions_;
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
-    private readonly ConcurrentDictionary<uint, SemaphoreSlim> turns_ = new();
+    private readonly AccountTurns turns_ = new();
 
     /// <summary>Committed states and their spares only, so dropping any entry at any time loses nothing.</summary>
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
+
+    /// <summary>Accounts with a request waiting or running.</summary>
+    public int AccountsInTurn => turns_.Count;
 
     /// <param name="random">The source of every draw the handlers make.</param>
     public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random)
@@ -83,9 +86,7 @@ internal sealed class RequestProcessor
         var key = AccountKey.Digest(accountId);
         var (id, created) = await store_.RunAsync(accounts =>
             accounts.Find(key) is { } found ? (found, false) : (accounts.Create(key, newId => StarterPlayer.Create(rules_, newId)).AccountInfoId, true));
-        var turn = Turn(id);
-        await turn.WaitAsync();
-        try
+        using (await turns_.TakeAsync(id))
         {
             var player = (await AccountAsync(id))?.Committed ?? throw new InvalidOperationException($"account #{id} has no row");
             var builder = Builder;
@@ -94,10 +95,6 @@ internal sealed class RequestProcessor
             #pragma warning restore RS0030
             var table = LoginAns.CreateLoginAns(builder, info);
             return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo));
-        }
-        finally
-        {
-            turn.Release();
         }
     }
 
@@ -110,9 +107,7 @@ internal sealed class RequestProcessor
     {
         Answer answer;
         byte[][] reply;
-        var turn = Turn(accountInfoId);
-        await turn.WaitAsync();
-        try
+        using (await turns_.TakeAsync(accountInfoId))
         {
             if (await AccountAsync(accountInfoId) is not { } account)
                 return [Refusal(request, "the account is gone")];
@@ -147,10 +142,6 @@ internal sealed class RequestProcessor
             await store_.RunAsync(account.StoreWorking);
             account.Commit();
         }
-        finally
-        {
-            turn.Release();
-        }
         if (answer is { Buffer: not null, Pushes: { } pushes })
             Deliver(accountInfoId, pushes);
         return reply;
@@ -170,8 +161,6 @@ internal sealed class RequestProcessor
     /// <summary>The error answer for a request that was not applied.</summary>
     public static byte[] Refusal(ReceivedRequest request, string reason) =>
         ServerError.Build(Builder, ServerError.InvalidRequest, request.Tag, request.SeqNo, reason);
-
-    private SemaphoreSlim Turn(uint accountInfoId) => turns_.GetOrAdd(accountInfoId, _ => new SemaphoreSlim(1, 1));
 
     /// <summary>The account in memory, loaded on first use; call only while holding its turn.</summary>
     private async ValueTask<CachedAccount?> AccountAsync(uint accountInfoId)

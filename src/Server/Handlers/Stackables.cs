@@ -27,17 +27,19 @@ internal static class Stackables
     }
 
     /// <summary>
-    /// A reward result for stackables granted: one reward entry per grant, for display, and the
-    /// new total of every item granted.
+    /// A reward result for stackables granted: one reward entry per grant, for display (none
+    /// when <paramref name="listed"/> is false), and the new total of every item granted.
     /// </summary>
-    public static Offset<RewardResult> Granted(FlatBufferBuilder builder, Inventory inventory, ReadOnlySpan<(uint Item, long Amount)> grants)
+    public static Offset<RewardResult> Granted(FlatBufferBuilder builder, Inventory inventory, ReadOnlySpan<(uint Item, long Amount)> grants, bool listed = true)
     {
-        Span<int> rewardTables = grants.Length <= MaxStackTables ? stackalloc int[grants.Length] : new int[grants.Length];
+        var listedCount = listed ? grants.Length : 0;
+        Span<int> rewardTables = listedCount <= MaxStackTables ? stackalloc int[listedCount] : new int[listedCount];
         Span<uint> items = grants.Length <= MaxStackTables ? stackalloc uint[grants.Length] : new uint[grants.Length];
         for (var at = 0; at < grants.Length; at++)
         {
             var (item, amount) = grants[at];
-            rewardTables[at] = RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.STACKABLE, item, (uint)Math.Min(amount, uint.MaxValue)).Value;
+            if (listed)
+                rewardTables[at] = RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.STACKABLE, item, (uint)Math.Min(amount, uint.MaxValue)).Value;
             items[at] = item;
         }
         var rewards = TableVector(builder, rewardTables);

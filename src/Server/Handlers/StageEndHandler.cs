@@ -6,10 +6,14 @@ using Tavo.Server.Accounts;
 namespace Tavo.Server.Handlers;
 
 /// <summary>
-/// Ends the stage in play. A clear grants the stage's rewards and opens the next stage for the
-/// next login; a failure grants nothing. The client's stage waits for this answer, so it is never
-/// refused: an end that cannot count (no stage in play, a clear flag other than 0 or 1, a request
-/// without its table) is answered as a failed end of the stage last begun, with no reward.
+/// Ends the stage in play. A clear grants the stage's rewards and opens the stage after it; a
+/// failure grants nothing and keeps only the attempt. The first clear of a stage (the highest
+/// stage reached, not cleared before) lists its rewards as first-clear rewards instead: the
+/// stage table has no first-clear column, so the first clear marks the same grant, and the main
+/// result still carries the new totals, which the client applies. The client's stage waits for
+/// this answer, so it is never refused: an end that cannot count (no stage in play, a clear flag
+/// other than 0 or 1, a request without its table) is answered as a failed end of the stage last
+/// begun, with no reward.
 /// </summary>
 internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
 {
@@ -21,19 +25,20 @@ internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
         var stage = player.StageInPlay;
         var row = stage == 0 ? null : rules.Stages.getRowByIndex(stage);
         var cleared = row is not null && end is { IsClear: 1 };
+        var firstClear = cleared && stage >= player.MaxStage;
         Span<(uint Item, long Amount)> granted = stackalloc (uint, long)[GameRules.ClearRewardColumns];
         var grants = granted[..(cleared ? GameRules.ClearRewards(row!, granted) : 0)];
         foreach (var (item, amount) in grants)
             player.Inventory.Add(item, amount);
         if (cleared)
-            player.MaxStage = Math.Max(player.MaxStage, rules.StageAfterClear(stage));
+            player.MaxStage = Math.Max(player.MaxStage, GameRules.StageReachedByClearing(stage));
         player.StageInPlay = 0;
 
-        var rewards = Stackables.Granted(builder, player.Inventory, grants);
-        var firstClear = Stackables.Nothing(builder);
+        var rewards = Stackables.Granted(builder, player.Inventory, grants, listed: !firstClear);
+        var firstClearRewards = firstClear ? Stackables.Granted(builder, player.Inventory, grants) : Stackables.Nothing(builder);
         var removedPets = StageEndAns.CreateRemovedMysteryPetUidsVector(builder, []);
         var table = StageEndAns.CreateStageEndAns(builder, cleared ? (byte)1 : (byte)0, row is null ? player.CurrentStage : stage,
-            rewardResultOffset: rewards, firstClearRewardResultOffset: firstClear, removedMysteryPetUidsOffset: removedPets);
+            rewardResultOffset: rewards, firstClearRewardResultOffset: firstClearRewards, removedMysteryPetUidsOffset: removedPets);
         return Answer.Of(AnswerBuffer.Build(builder, UAns.StageEndAns, table.Value, request.SeqNo));
     }
 }

@@ -11,31 +11,38 @@ namespace Tavo.Server.Net;
 /// <summary>
 /// One client connection: reads one request at a time, has the store answer it and writes the
 /// answer back. A peer that breaks the framing or sends a buffer that is not a request root is
-/// disconnected; nothing it sends reaches another connection.
+/// disconnected; nothing it sends reaches another connection. So is one that does not sign in
+/// in time or, signed in, falls silent for too long (see <see cref="CloseIfOverdue"/>).
 /// </summary>
 internal sealed class ClientSession : IPushTarget
 {
     private readonly int id_;
     private readonly Socket socket_;
     private readonly NetworkStream stream_;
+    private readonly SessionContext context_;
     private readonly RequestProcessor processor_;
     private readonly TestHooks? hooks_;
     private readonly Action<string> log_;
     private readonly SemaphoreSlim writeGate_ = new(1, 1);
     private readonly FlatBufferBuilder builder_ = new(256);
+    private readonly long opened_;
     private byte[] sendBuffer_ = new byte[256];
     private volatile bool closed_;
+    private volatile bool serving_;
+    private long quietSince_;
     private uint accountInfoId_;
 
-    public ClientSession(int id, Socket socket, RequestProcessor processor, TestHooks? hooks, Action<string> log)
+    public ClientSession(int id, Socket socket, SessionContext context)
     {
         id_ = id;
         socket_ = socket;
         socket_.NoDelay = true;
         stream_ = new NetworkStream(socket, ownsSocket: true);
-        processor_ = processor;
-        hooks_ = hooks;
-        log_ = log;
+        context_ = context;
+        processor_ = context.Processor;
+        hooks_ = context.Hooks;
+        log_ = context.Log;
+        opened_ = quietSince_ = context.Time.GetTimestamp();
     }
 
     /// <summary>The signed-in account; null before a login succeeded.</summary>
@@ -49,24 +56,27 @@ internal sealed class ClientSession : IPushTarget
         // connection's life: every session registering with every read would contend on the
         // server's one token.
         using var stopping = cancel.UnsafeRegister(session => ((ClientSession)session!).Close(), this);
+        using var reader = new FrameReader(stream_, context_.Budget);
         try
         {
-            var reader = new FrameReader(stream_);
             while (!cancel.IsCancellationRequested && !closed_)
             {
                 var read = await reader.ReadAsync(CancellationToken.None);
                 if (read.Status != FrameStatus.Payload)
                 {
                     if (read.Status != FrameStatus.Closed)
-                        log_($"[Server] connection {id_}: {Describe(read)}; closing");
+                        Refuse(Describe(read));
                     return;
                 }
+                serving_ = true;
                 if (!ReceivedRequest.TryRead(read.Payload!, out var request))
                 {
-                    log_($"[Server] connection {id_}: a {read.Length}-byte frame is not a request; closing");
+                    Refuse(($"a {read.Length}-byte frame is not a request", "connections closed for broken frames"));
                     return;
                 }
                 await ServeAsync(request, cancel);
+                Volatile.Write(ref quietSince_, context_.Time.GetTimestamp());
+                serving_ = false;
             }
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
@@ -108,6 +118,29 @@ internal sealed class ClientSession : IPushTarget
         {
             writeGate_.Release();
         }
+    }
+
+    /// <summary>
+    /// Closes the connection when it has not signed in within the login time, or, signed in, has
+    /// sent nothing for the idle time since its last answer. Never while a request is served.
+    /// </summary>
+    public void CloseIfOverdue(long now)
+    {
+        if (closed_ || serving_)
+            return;
+        if (AccountInfoId is null)
+        {
+            if (context_.Time.GetElapsedTime(opened_, now) < context_.LoginTimeout)
+                return;
+            Refuse(($"not signed in within {context_.LoginTimeout.TotalSeconds:0.###} s", "connections closed before signing in"));
+        }
+        else
+        {
+            if (context_.Time.GetElapsedTime(Volatile.Read(ref quietSince_), now) < context_.IdleTimeout)
+                return;
+            Refuse(($"nothing heard for {context_.IdleTimeout.TotalSeconds:0.###} s", "idle connections closed"));
+        }
+        Close();
     }
 
     public void Close()
@@ -207,9 +240,15 @@ internal sealed class ClientSession : IPushTarget
         return AnswerBuffer.Build(builder_, tag, builder_.EndTable(), seqNo);
     }
 
-    private static string Describe(FrameRead read) => read.Status switch
+    /// <summary>Logs why the connection is being closed, rate-limited by kind.</summary>
+    private void Refuse((string Reason, string Kind) why) =>
+        context_.Rejections.Report(why.Kind, $"[Server] connection {id_}: {why.Reason}; closing");
+
+    private (string Reason, string Kind) Describe(FrameRead read) => read.Status switch
     {
-        FrameStatus.TooLarge => $"a frame of {read.Length} bytes is over the limit of {Frame.MaxPayloadSize}",
-        _ => "the stream ended inside a frame",
+        FrameStatus.TooLarge => ($"a frame of {read.Length} bytes is over the limit of {Frame.MaxPayloadSize}", "connections closed for broken frames"),
+        FrameStatus.OverBudget => ($"no room for a {read.Length}-byte frame: connections hold {context_.Budget.Used} of at most {context_.Budget.Capacity} bytes in long frames",
+            "connections closed for want of frame memory"),
+        _ => ("the stream ended inside a frame", "connections closed for broken frames"),
     };
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Tavo.Server.Net;
 
@@ -10,9 +11,11 @@ namespace Tavo.Server.Net;
 /// <remarks>
 /// Reads go into a buffer of their own, so a small frame usually takes a single read and
 /// frames sent back to back share one. The frame clock starts only when a frame is split
-/// across reads, which keeps timers off the common path.
+/// across reads, which keeps timers off the common path. A longer payload gets an array that
+/// grows as its bytes arrive, never one sized by the announced length alone; with a
+/// <see cref="FrameBudget"/> the array is charged to it until the next read or disposal.
 /// </remarks>
-public sealed class FrameReader(Stream stream)
+public sealed class FrameReader(Stream stream, FrameBudget? budget = null) : IDisposable
 {
     /// <summary>Time allowed from a frame's first byte to its last.</summary>
     public static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(30);
@@ -20,9 +23,13 @@ public sealed class FrameReader(Stream stream)
     /// <summary>Bytes read ahead at most; a longer payload is read straight into its own array.</summary>
     private const int BufferSize = 4096;
 
+    /// <summary>The first array of a long payload; it doubles from there up to the payload's length.</summary>
+    private const int FirstLongArray = 16 * 1024;
+
     private readonly byte[] buffer_ = new byte[BufferSize];
     private int start_;
     private int end_;
+    private long charged_;
 
     private int Buffered => end_ - start_;
 
@@ -32,6 +39,7 @@ public sealed class FrameReader(Stream stream)
     /// </summary>
     public async ValueTask<FrameRead> ReadAsync(CancellationToken cancel)
     {
+        Discharge();
         CancellationTokenSource? frameTime = null;
         try
         {
@@ -52,7 +60,7 @@ public sealed class FrameReader(Stream stream)
                     if (Frame.LengthPrefixSize + length > BufferSize)
                     {
                         frameTime ??= StartFrameClock(cancel);
-                        return new FrameRead(FrameStatus.Payload, await ReadLongPayloadAsync((int)length, frameTime.Token), length);
+                        return await ReadLongPayloadAsync((int)length, frameTime.Token);
                     }
                 }
                 if (Buffered > 0)
@@ -62,10 +70,6 @@ public sealed class FrameReader(Stream stream)
             }
         }
         catch (OperationCanceledException) when (frameTime is not null && !cancel.IsCancellationRequested)
-        {
-            return new FrameRead(FrameStatus.Truncated, null, 0);
-        }
-        catch (EndOfStreamException)
         {
             return new FrameRead(FrameStatus.Truncated, null, 0);
         }
@@ -105,14 +109,44 @@ public sealed class FrameReader(Stream stream)
         return payload;
     }
 
-    /// <summary>A payload longer than the buffer: what is buffered of it, then the rest read straight into place.</summary>
-    private async ValueTask<byte[]> ReadLongPayloadAsync(int length, CancellationToken cancel)
+    /// <summary>Gives back what the last long payload was charged.</summary>
+    public void Dispose() => Discharge();
+
+    private void Discharge()
     {
-        var payload = new byte[length];
-        var buffered = Buffered - Frame.LengthPrefixSize;
-        buffer_.AsSpan(start_ + Frame.LengthPrefixSize, buffered).CopyTo(payload);
+        budget?.Give(charged_);
+        charged_ = 0;
+    }
+
+    /// <summary>A payload longer than the buffer: what is buffered of it, then the rest read straight into place.</summary>
+    private async ValueTask<FrameRead> ReadLongPayloadAsync(int length, CancellationToken cancel)
+    {
+        var have = Buffered - Frame.LengthPrefixSize;
+        byte[]? payload = null;
+        if (!Grow(ref payload, Math.Min(length, Math.Max(FirstLongArray, have))))
+            return new FrameRead(FrameStatus.OverBudget, null, (uint)length);
+        buffer_.AsSpan(start_ + Frame.LengthPrefixSize, have).CopyTo(payload);
         start_ = end_ = 0;
-        await stream.ReadExactlyAsync(payload.AsMemory(buffered), cancel);
-        return payload;
+        while (have < length)
+        {
+            if (have == payload.Length && !Grow(ref payload, Math.Min(length, 2L * payload.Length)))
+                return new FrameRead(FrameStatus.OverBudget, null, (uint)length);
+            var read = await stream.ReadAsync(payload.AsMemory(have), cancel);
+            if (read == 0)
+                return new FrameRead(FrameStatus.Truncated, null, 0);
+            have += read;
+        }
+        return new FrameRead(FrameStatus.Payload, payload, (uint)length);
+    }
+
+    /// <summary>Moves the payload into an array of <paramref name="size"/> bytes, charged to the budget; false when the budget has no room.</summary>
+    private bool Grow([NotNullWhen(true)] ref byte[]? payload, long size)
+    {
+        var more = size - (payload?.Length ?? 0);
+        if (budget is not null && !budget.TryTake(more))
+            return false;
+        charged_ += budget is null ? 0 : more;
+        Array.Resize(ref payload, (int)size);
+        return true;
     }
 }

@@ -14,4 +14,7 @@ public enum FrameStatus
 
     /// <summary>The stream ended, or time ran out, inside a frame.</summary>
     Truncated,
+
+    /// <summary>The frame would take the bytes held for all connections' long frames over their cap.</summary>
+    OverBudget,
 }

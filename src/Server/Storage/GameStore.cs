@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 using Tavo.Server.Storage.Migrations;
 
@@ -7,8 +8,9 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// The SQLite database of the game state, owned by one thread: jobs run there one after another,
 /// so writes never contend. Jobs that arrive together share one commit, and no job's result is
-/// released before the commit that makes it durable. A job that fails undoes its whole batch,
-/// and every job of it fails: no job is ever half applied.
+/// released before the commit that makes it durable. A job that fails undoes its batch, whose
+/// jobs then run again one transaction each, so the failure stays that job's own (one account's
+/// unreadable row, say) and no job is ever half applied.
 /// </summary>
 internal sealed class GameStore : IDisposable
 {
@@ -59,6 +61,7 @@ internal sealed class GameStore : IDisposable
                 pragmas.ExecuteNonQuery();
             }
             SchemaMigrations.Run(connection);
+            ProbeWrite(connection);
             return new GameStore(connection, new WalCheckpointer(path));
         }
         catch
@@ -66,6 +69,20 @@ internal sealed class GameStore : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Writes a row and takes it back, so a database that opened read-only (a read-only file
+    /// opens without complaint) fails here rather than with every request.
+    /// </summary>
+    private static void ProbeWrite(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var probe = connection.CreateCommand();
+        probe.Transaction = transaction;
+        probe.CommandText = "INSERT INTO accounts (key_hash) VALUES (x'')";
+        probe.ExecuteNonQuery();
+        transaction.Rollback();
     }
 
     /// <summary>Runs <paramref name="job"/> on the store thread; the task ends once its changes are committed, or fails with the job or the commit.</summary>
@@ -108,26 +125,50 @@ internal sealed class GameStore : IDisposable
 
     private void RunBatch()
     {
+        if (TryCommit(batch_, out var batchError))
+        {
+            foreach (var job in batch_)
+                job.Complete();
+        }
+        else if (batch_.Count == 1)
+        {
+            batch_[0].Fail(batchError);
+        }
+        else
+        {
+            foreach (var job in batch_)
+            {
+                if (TryCommit([job], out var error))
+                    job.Complete();
+                else
+                    job.Fail(error);
+            }
+        }
+        checkpointer_.Nudge();
+    }
+
+    /// <summary>Runs the jobs in one transaction and commits it; on any failure nothing of them stays.</summary>
+    private bool TryCommit(IReadOnlyList<IStoreJob> jobs, [NotNullWhen(false)] out Exception? error)
+    {
         try
         {
             using var transaction = connection_.BeginTransaction();
             accounts_.Transaction = transaction;
-            foreach (var job in batch_)
-                job.Run(accounts_);
+            // Indexed: enumerating the interface would allocate an enumerator per commit.
+            for (var i = 0; i < jobs.Count; i++)
+                jobs[i].Run(accounts_);
             transaction.Commit();
+            error = null;
+            return true;
         }
         catch (Exception e)
         {
-            foreach (var job in batch_)
-                job.Fail(e);
-            return;
+            error = e;
+            return false;
         }
         finally
         {
             accounts_.Transaction = null;
         }
-        foreach (var job in batch_)
-            job.Complete();
-        checkpointer_.Nudge();
     }
 }

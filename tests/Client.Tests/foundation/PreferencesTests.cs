@@ -95,6 +95,20 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(capture.Lines, line => line.Level == LogLevel.Error && line.Message.StartsWith("[LocalData]"));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData(99)]
+    public void StoredLanguageOutOfRangeFallsBackToTheDefaultWithOneLine(int language)
+    {
+        Preferences.SetString("GAME_OPTION_INFO_", $"{{\"language_\":{language},\"isBgm_\":false}}");
+        using var capture = EngineLog.Capture();
+        var config = GameConfig.load();
+        Assert.Equal(LANGUAGE.ENGLISH, config.language_);
+        Assert.False(config.isBgm_);
+        Assert.Single(capture.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains($"stored language {language}"));
+    }
+
     [Fact]
     public void AccountPrefsStoreUnderTheAccountAndReadBackTheDefaultUntilSet()
     {

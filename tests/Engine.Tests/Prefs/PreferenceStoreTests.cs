@@ -45,9 +45,10 @@ public class PreferenceStoreTests
     [InlineData("{ not json")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
-    [InlineData("{\"strings\": {\"a\": 3}}")]
-    public void CorruptFileIsReportedOnceAndReplacedByAnEmptyStore(string content)
+    [InlineData("\"USER_ID\"")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\"")]
+    [InlineData("\u0000\u0001binary")]
+    public void UnreadableFileIsSetAsideOnceAndAnEmptyStoreSavedInItsPlace(string content)
     {
         using var folder = new TempFolder();
         var path = folder.Write("preferences.json", content);
@@ -55,12 +56,85 @@ public class PreferenceStoreTests
 
         var store = new PreferenceStore(path);
 
-        Assert.False(store.HasKey("a"));
+        Assert.False(store.HasKey("USER_ID"));
         Assert.Equal(1, log.Count(LogLevel.Error));
         Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
-        store.SetInt("a", 4);
-        Assert.True(store.Save());
-        Assert.Equal(4, new PreferenceStore(path).GetInt("a"));
+        // The empty store is on disk already, so the next launch reads it without a word.
+        using var again = EngineLog.Capture();
+        new PreferenceStore(path).SetInt("a", 4);
+        Assert.Equal(0, again.Count(LogLevel.Error) + again.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void EarlierSetAsideCopiesAreNeverOverwritten()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("preferences.json", "{ broken third");
+        folder.Write("preferences.json.corrupt", "first");
+        folder.Write("preferences.json.corrupt.1", "second");
+
+        _ = new PreferenceStore(path);
+
+        Assert.Equal("first", File.ReadAllText(path + ".corrupt"));
+        Assert.Equal("second", File.ReadAllText(path + ".corrupt.1"));
+        Assert.Equal("{ broken third", File.ReadAllText(path + ".corrupt.2"));
+    }
+
+    /// <summary>One damaged entry or section beside the account id, which must survive it.</summary>
+    [Theory]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\", \"bad\": 3}}")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\", \"bad\": null}}")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\"}, \"ints\": {\"bad\": \"text\"}}")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\"}, \"ints\": {\"bad\": 10000000000}}")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\"}, \"ints\": {\"bad\": 1.5}}")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\"}, \"floats\": {\"bad\": 1e39}}")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\"}, \"floats\": {\"bad\": true}}")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\"}, \"floats\": [1, 2]}")]
+    public void DamagedEntryIsSkippedWithOneLineAndTheRestIsKept(string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("preferences.json", content);
+        using var log = EngineLog.Capture();
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal("guest-1", store.GetString("USER_ID"));
+        Assert.False(store.HasKey("bad"));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.DoesNotContain(log.Entries, entry => entry.Message.Contains("guest-1"));
+        Assert.False(File.Exists(path + ".corrupt"));
+    }
+
+    [Fact]
+    public void FileWithAByteOrderMarkIsReadAsUsual()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("preferences.json", [0xEF, 0xBB, 0xBF, .. "{\"strings\": {\"USER_ID\": \"guest-1\"}, \"ints\": {\"n\": 2}}"u8.ToArray()]);
+        using var log = EngineLog.Capture();
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal(("guest-1", 2), (store.GetString("USER_ID"), store.GetInt("n")));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void FolderAtTheFilePathIsReportedAndLeftAlone()
+    {
+        using var folder = new TempFolder();
+        var path = System.IO.Path.Combine(folder.Path, "preferences.json");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(System.IO.Path.Combine(path, "inside"), "kept");
+        using var log = EngineLog.Capture();
+
+        var store = new PreferenceStore(path);
+        store.SetString("USER_ID", "guest-1");
+
+        Assert.False(store.Save());
+        Assert.Equal(2, log.Count(LogLevel.Error));
+        Assert.Contains(log.Entries, entry => entry.Message.Contains("is a folder"));
+        Assert.Equal("kept", File.ReadAllText(System.IO.Path.Combine(path, "inside")));
     }
 
     [Fact]

@@ -3,13 +3,15 @@ using System.Xml.Linq;
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
+using Tavo.Engine;
 
 namespace Tavo.Server.Tests.EndToEnd;
 
 /// <summary>
 /// The game client's own network layer, server layer and player model, stepped frame after frame
-/// on the test's thread as the engine steps them. A stand-in for the login system signs in,
-/// builds the model from the first login answer and signs in again after every reconnection.
+/// on the test's thread as the engine steps them, on a headless engine of its own unless one is
+/// running. A stand-in for the login system signs in, builds the model from the first login
+/// answer and signs in again after every reconnection.
 /// </summary>
 internal sealed class GameClientRig : IDisposable
 {
@@ -17,10 +19,13 @@ internal sealed class GameClientRig : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     private readonly string accountId_;
+    private readonly GameEngine? engine_;
 
     public GameClientRig(int port, string accountId)
     {
         accountId_ = accountId;
+        // Routines, analytics and preferences of the model live on the engine.
+        engine_ = GameEngine.HasCurrent ? null : HeadlessEngine.Create();
         Net = new NetLayer
         {
             ServerConfig = Client.Data.Server.Read(new XElement("Server",
@@ -58,26 +63,33 @@ internal sealed class GameClientRig : IDisposable
         StepUntil(() => Logins == 1 && Model.user.isLoggedIn, "the first login answer is applied");
     }
 
+    /// <summary>One frame: the engine (routines), the server layer, the network pump, then the model's step.</summary>
     public void Frame()
     {
+        (engine_ ?? GameEngine.Current).Step(FrameTime);
         Server.Step(FrameTime);
         Net.Pump();
+        Model.Tick();
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; fails after a few seconds.</summary>
-    public void StepUntil(Func<bool> done, string what)
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after a few seconds, or <paramref name="patience"/>.</summary>
+    public void StepUntil(Func<bool> done, string what, TimeSpan? patience = null)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            if (clock.Elapsed > Patience)
+            if (clock.Elapsed > (patience ?? Patience))
                 throw new TimeoutException("gave up waiting until " + what);
             Frame();
             Thread.Sleep(1);
         }
     }
 
-    public void Dispose() => Net.DisconnectNetwork();
+    public void Dispose()
+    {
+        Net.DisconnectNetwork();
+        engine_?.Dispose();
+    }
 
     private sealed class LoginSystemStandIn(GameClientRig rig)
     {

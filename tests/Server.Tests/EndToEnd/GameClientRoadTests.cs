@@ -5,6 +5,7 @@ using Tavo.Server.Testing;
 namespace Tavo.Server.Tests.EndToEnd;
 
 /// <summary>The game client's own server connection and player model against the local server over loopback.</summary>
+[Collection(GameClientCollection.Name)]
 public sealed class GameClientRoadTests : IDisposable
 {
     private readonly TestServer server_ = TestServer.Start();

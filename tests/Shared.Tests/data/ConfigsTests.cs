@@ -106,6 +106,8 @@ public class ConfigsTests
     [InlineData("AppBuildInfo", "<AppBuildInfo><BuildNo>1.5</BuildNo></AppBuildInfo>", "<BuildNo> holds \"1.5\"")]
     [InlineData("AppBuildInfo", "<AppBuildInfo><AppMarket>googleplay</AppMarket></AppBuildInfo>", "member of APP_MARKET")]
     [InlineData("BuildMode", "<BuildModeConfig>", "is not XML")]
+    [InlineData("BuildMode", "<!DOCTYPE BuildModeConfig [<!ENTITY x \"Server\">]><BuildModeConfig><DefaultServerMode>&x;</DefaultServerMode></BuildModeConfig>", "DTD")]
+    [InlineData("BuildMode", "<!DOCTYPE BuildModeConfig SYSTEM \"/etc/hostname\"><BuildModeConfig/>", "DTD")]
     public void MissingOrMalformedResourceFailsTheCreation(string resource, string? text, string problem)
     {
         var error = Assert.Throws<InvalidDataException>(() => new Configs(name => name == resource ? text : ContentText.Resource(name)));

@@ -20,8 +20,20 @@ public sealed class GameConfig
 
     public static string storeKey => LocalData.getDataKeyWithUser(LocalDataKeyTypes.GAME_OPTION_INFO);
 
-    /// <summary>The stored record; the defaults when none is stored or the stored one is unreadable.</summary>
-    public static GameConfig load() => LocalData.getUseKey<GameConfig>(storeKey) ?? new GameConfig();
+    /// <summary>
+    /// The stored record; the defaults when none is stored or the stored one is unreadable. A
+    /// stored language the game does not have falls back to the default, keeping the other settings.
+    /// </summary>
+    public static GameConfig load()
+    {
+        var config = LocalData.getUseKey<GameConfig>(storeKey) ?? new GameConfig();
+        if (config.language_ is < LANGUAGE.ENGLISH or >= LANGUAGE.MAX)
+        {
+            Logger.writeWarningFormat("[GameConfig] the stored language {0} is not one of the game's; using {1}", (int)config.language_, LANGUAGE.ENGLISH);
+            config.language_ = LANGUAGE.ENGLISH;
+        }
+        return config;
+    }
 
     /// <summary>Stores the record and saves the store at once.</summary>
     public void save() => LocalData.setUseKey(storeKey, this);

@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
+using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
 using Tavo.Client.Stage;
 
@@ -18,6 +19,7 @@ public class PlayerInfoInst
     private readonly ServerLayer? server_;
     private readonly Dictionary<Type, Controller> controllers_ = [];
     private readonly List<Controller> controllersInOrder_ = [];
+    private StatusHelper? statusHelper_;
 
     /// <summary>A display-only model.</summary>
     public PlayerInfoInst()
@@ -101,6 +103,9 @@ public class PlayerInfoInst
 
     public ModuleController Module => GetController<ModuleController>();
 
+    /// <summary>The stage module of <see cref="Module"/>.</summary>
+    public StageModule2 StageModule => Module.Stage;
+
     public InventoryController Inventory => GetController<InventoryController>();
 
     public GearController Gear => GetController<GearController>();
@@ -161,6 +166,22 @@ public class PlayerInfoInst
         user.proc();
         foreach (var controller in controllersInOrder_)
             controller.UpdateController();
+    }
+
+    /// <summary>Enters stage play; the start-up sequence calls it once the launcher scene is ready.</summary>
+    public void StartStagePlay() => Module.RequestStage();
+
+    /// <summary>
+    /// The model's stat calculator over base-stat row 1 and the static set, made on the first
+    /// call and recomputed on every call, so it reflects the model as it is now.
+    /// </summary>
+    public StatusHelper GetStatusHelper()
+    {
+        statusHelper_ ??= new StatusHelper(
+            BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(GameDataLoader.instance.getTable<BaseStatTable>().getRowByIndex(1)),
+            StaticStatus.MyStatusChangeSet);
+        statusHelper_.Initialize();
+        return statusHelper_;
     }
 
     public void ApplyRewardFromPacket(RewardResult? rr, bool showReward)

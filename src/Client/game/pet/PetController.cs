@@ -10,12 +10,19 @@ namespace Tavo.Client.Game;
 public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
 {
     private readonly List<PetInfo> petInfos_ = [];
+    private readonly List<uint> petFormationList_ = [];
 
     /// <summary>Every pet added, with its uid.</summary>
     public TavoEvent<uint> OnNewPetAdded { get; } = new();
 
     /// <summary>The pet list changed; raised at most once per frame.</summary>
     public DelayedTavoEvent OnDelayedPetListChanged { get; } = new();
+
+    /// <summary>Raised with a companion index when the pet riding with it may have changed.</summary>
+    public TavoEvent<uint> OnApcMatchStateChanged { get; } = new();
+
+    /// <summary>The pet uid of each pet-formation slot; slot i rides with companion slot i, 0 marks an empty slot.</summary>
+    internal List<uint> petFormationList => petFormationList_;
 
     public bool hasPetInstId(uint petUid) => getPetInfo(petUid) is not null;
 
@@ -24,6 +31,15 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
     public IReadOnlyList<PetInfo> getPetList() => petInfos_;
 
     public int getPetCount() => petInfos_.Count;
+
+    /// <summary>The uid in the pet slot numbered like the companion's formation slot; 0 when it is not in formation or that slot is empty or beyond the list.</summary>
+    public uint GetPetMatchedToApc(uint apcIndex)
+    {
+        var slot = PlayerInfoInst.Apc.GetApcFormationSlotIndex(apcIndex);
+        return slot >= 0 && slot < petFormationList_.Count ? petFormationList_[slot] : 0;
+    }
+
+    public PetInfo? getPetInfoMatchedToApcIndex(uint apcIndex) => GetPetMatchedToApc(apcIndex) is var uid and not 0 ? getPetInfo(uid) : null;
 
     /// <summary>
     /// Adds a pet. The server may report one pet twice (a notification, then a reward of the same

@@ -4,7 +4,16 @@ namespace Tavo.Client.Data;
 public sealed class ApcBasicAttackRateTable(GameDataLoader loader) : TableBase<ApcBasicAttackRateTable.Row>(loader, "GameData/ApcBasicAttackRate")
 {
     /// <summary>The rate of the first row of that rarity in basis points; 10000 (unchanged damage) when there is none.</summary>
-    public uint GetRateBpByRarity(RARITY rarity) => rowList_.Find(row => row.rarity_ == rarity)?.damageRate_ ?? 10000;
+    /// <remarks>Asked on every companion hit, so it walks the rows without a closure.</remarks>
+    public uint GetRateBpByRarity(RARITY rarity)
+    {
+        foreach (var row in rowList_)
+        {
+            if (row.rarity_ == rarity)
+                return row.damageRate_;
+        }
+        return 10000;
+    }
 
     public sealed class Row : IRow
     {

@@ -6,6 +6,9 @@ namespace Tavo.Client.Data;
 /// <summary>Reads the elements of a configuration resource: booleans (true, false, 1, 0), decimal integers, member names.</summary>
 internal static class ConfigXml
 {
+    // No document type: an entity that expands into gigabytes, or reads a file, has no place in a setting.
+    private static readonly XmlReaderSettings settings_ = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreWhitespace = true };
+
     public static XElement Root(string resource, string? text, string rootName)
     {
         if (text is null)
@@ -13,7 +16,8 @@ internal static class ConfigXml
         XDocument document;
         try
         {
-            document = XDocument.Parse(text.TrimStart('\uFEFF'));
+            using var reader = XmlReader.Create(new StringReader(text.TrimStart('\uFEFF')), settings_);
+            document = XDocument.Load(reader);
         }
         catch (XmlException e)
         {

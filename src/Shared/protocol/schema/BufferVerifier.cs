@@ -6,7 +6,7 @@ namespace Tavo.Client.Protocol.Schema;
 /// <summary>
 /// Checks a FlatBuffers buffer before the generated accessors read it: every offset, vtable,
 /// string and vector lies inside the buffer, every union value is checked as the table its tag
-/// names, and nesting and table count stay bounded. The generated <c>…Verify</c> code calls it.
+/// names, and nesting and the number of table checks stay bounded. The generated <c>…Verify</c> code calls it.
 /// </summary>
 /// <remarks>
 /// Positions are indices into the <see cref="ByteBuffer"/>, as the generated code passes them;
@@ -26,8 +26,13 @@ public sealed class BufferVerifier
     /// <summary>Deepest nesting of tables accepted.</summary>
     public const int MaxDepth = 64;
 
-    /// <summary>Most tables one buffer may hold.</summary>
-    public const int MaxTables = 1_000_000;
+    /// <summary>
+    /// Buffer bytes per table check allowed. A table takes at least its 4-byte offset to its
+    /// vtable, so a buffer whose tables are not shared never needs more checks than this allows;
+    /// one whose entries all point at one child, which points at one child in turn, would make
+    /// the work grow with the square of its size, and is refused once past the budget.
+    /// </summary>
+    public const int BytesPerTable = OffsetSize;
 
     private const int OffsetSize = 4;
     private const int VtableHeaderSize = 4;
@@ -35,8 +40,9 @@ public sealed class BufferVerifier
     private readonly byte[] bytes_;
     private readonly long start_;
     private readonly long end_;
+    private readonly long maxTables_;
     private int depth_;
-    private int tables_;
+    private long tables_;
 
     // The table whose fields are being checked, with its vtable: most checks in a row are on one table.
     private long table_ = -1;
@@ -49,6 +55,7 @@ public sealed class BufferVerifier
         bytes_ = buffer.ToArraySegment(0, buffer.Length).Array ?? [];
         start_ = buffer.Position;
         end_ = buffer.Length;
+        maxTables_ = (end_ - start_) / BytesPerTable;
     }
 
     /// <summary>
@@ -75,7 +82,7 @@ public sealed class BufferVerifier
     {
         depth_++;
         tables_++;
-        if (depth_ > MaxDepth || tables_ > MaxTables)
+        if (depth_ > MaxDepth || tables_ > maxTables_)
         {
             return false;
         }

@@ -270,30 +270,71 @@ public class BufferVerifierTests
         Assert.Equal(accepted, new BufferVerifier(new ByteBuffer(builder.SizedByteArray())).VerifyBuffer("", false, Link));
     }
 
+    public static TheoryData<string, int, bool> TableShapes => new()
+    {
+        // Distinct tables: each takes bytes of its own, so any number fits the budget.
+        { "distinct leaves", 20_000, true },
+        // One leaf behind every entry: the checks grow with the buffer, which is allowed.
+        { "one shared leaf", 20_000, true },
+        // Every entry leads to one holder whose entries all lead to one leaf: the checks grow
+        // with the square of the size (half a million here from under 6 KB), which is not.
+        { "one shared holder of one shared leaf", 700, false },
+    };
+
     [Theory]
-    [InlineData(BufferVerifier.MaxTables - 1, true)]
-    [InlineData(BufferVerifier.MaxTables, false)]
-    public void BoundsTablesReachedThroughSharedOffsets(int references, bool accepted)
+    [MemberData(nameof(TableShapes))]
+    public void BoundsTableChecksByTheBufferSize(string shape, int entries, bool accepted)
     {
         static bool Leaf(BufferVerifier v, uint table) => v.VerifyTableStart(table) && v.VerifyTableEnd(table);
         static bool Holder(BufferVerifier v, uint table) =>
             v.VerifyTableStart(table) && v.VerifyVectorOfTables(table, 4, Leaf, false) && v.VerifyTableEnd(table);
+        static bool Outer(BufferVerifier v, uint table) =>
+            v.VerifyTableStart(table) && v.VerifyVectorOfTables(table, 4, Holder, false) && v.VerifyTableEnd(table);
 
-        // One small table referenced over and over: a few bytes per reference, one check each.
-        var builder = new FlatBufferBuilder(references * 4 + 64);
-        builder.StartTable(0);
-        int leaf = builder.EndTable();
-        builder.StartVector(4, references, 4);
-        for (int i = 0; i < references; i++)
+        var builder = new FlatBufferBuilder(1024);
+        int Table(int vector)
         {
-            builder.AddOffset(leaf);
+            builder.StartTable(1);
+            if (vector != 0)
+            {
+                builder.AddOffset(0, vector, 0);
+            }
+            return builder.EndTable();
         }
-        var vector = builder.EndVector();
-        builder.StartTable(1);
-        builder.AddOffset(0, vector.Value, 0);
-        builder.Finish(builder.EndTable());
+        int Vector(IEnumerable<int> tables)
+        {
+            var list = tables.ToList();
+            builder.StartVector(4, list.Count, 4);
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                builder.AddOffset(list[i]);
+            }
+            return builder.EndVector().Value;
+        }
 
-        Assert.Equal(accepted, new BufferVerifier(new ByteBuffer(builder.SizedByteArray())).VerifyBuffer("", false, Holder));
+        BufferVerifier.TableCheck root;
+        switch (shape)
+        {
+            case "distinct leaves":
+                var leaves = Enumerable.Range(0, entries).Select(_ => Table(0)).ToList();
+                builder.Finish(Table(Vector(leaves)));
+                root = Holder;
+                break;
+            case "one shared leaf":
+                var leaf = Table(0);
+                builder.Finish(Table(Vector(Enumerable.Repeat(leaf, entries))));
+                root = Holder;
+                break;
+            default:
+                var shared = Table(0);
+                var holder = Table(Vector(Enumerable.Repeat(shared, entries)));
+                builder.Finish(Table(Vector(Enumerable.Repeat(holder, entries))));
+                root = Outer;
+                break;
+        }
+
+        var bytes = builder.SizedByteArray();
+        Assert.Equal(accepted, new BufferVerifier(new ByteBuffer(bytes)).VerifyBuffer("", false, root));
     }
 
     [Fact]

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Tavo.Client.Data;
+
+namespace Tavo.Client.Battle;
+
+/// <summary>One timed battle state on a fighter: a battle-state row counting down its duration; a row of no duration never ends.</summary>
+public sealed class BIStateInst
+{
+    private static uint nextInstId_ = 1;
+
+    private readonly uint sourceIndex_;
+    private float remainTime_;
+
+    public BIStateInst(BIStateTable.Row biState, uint sourceIndex)
+    {
+        InstId = TakeNextInstId();
+        BIState = biState;
+        sourceIndex_ = sourceIndex;
+        remainTime_ = biState.DurationTime;
+    }
+
+    /// <summary>The id the next state receives; one counter for the process, from 1, wrapping without a check.</summary>
+    public static uint NextInstId
+    {
+        get => Volatile.Read(ref nextInstId_);
+        set => Volatile.Write(ref nextInstId_, value);
+    }
+
+    public uint InstId { get; set; }
+
+    public BIStateTable.Row BIState { get; set; }
+
+    /// <summary>Permanent when the row has no duration; otherwise only while time is left.</summary>
+    public bool IsRemain => BIState.DurationTime <= 0 || remainTime_ > 0;
+
+    public void SetTime(float t) => remainTime_ -= t;
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}#{1} {2} {3}", nameof(BIStateInst), InstId, BIState, sourceIndex_);
+
+    // States are made on the main thread in play; tests make them from parallel threads.
+    private static uint TakeNextInstId() => unchecked(Interlocked.Increment(ref nextInstId_) - 1);
+}

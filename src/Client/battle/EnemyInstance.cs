@@ -1,0 +1,54 @@
+using Tavo.Client.Data;
+using Tavo.Client.Game.Status;
+
+namespace Tavo.Client.Battle;
+
+/// <summary>One monster of a wave: its row, its element and look, and a fighter state over the stat set its wave built.</summary>
+public sealed class EnemyInstance : BattleInstance
+{
+    private static int indexIncreaser_ = -1;
+
+    private EnemyInstance(MonsterTable.Row script)
+    {
+        Script = script;
+        Index = Interlocked.Increment(ref indexIncreaser_);
+        // A name that is no member (the table checks this at load) fails here, before the fighter exists.
+        ElementType = ELEMENTAL_ATTRIBUTE.From(script.elementType_);
+        templatePath = script.templatePath_;
+    }
+
+    public MonsterTable.Row Script { get; }
+
+    /// <summary>The enemy's number: one count over the whole process, from 0, never reset.</summary>
+    public int Index { get; set; }
+
+    public ELEMENTAL_ATTRIBUTE ElementType { get; }
+
+    /// <summary>The template of its scene object; a wave's pet enemy takes the pet's.</summary>
+    public string templatePath { get; set; }
+
+    /// <summary>Set by the wave builder when the enemy stands for a pet.</summary>
+    public bool IsPet { get; set; }
+
+    public bool IsBoss => Script.isBoss_;
+
+    public bool HasPet => !string.IsNullOrEmpty(Script.petName_);
+
+    /// <summary>A fighter over <paramref name="statusChangeSet"/> as its BASE system and an empty STATIC one, at full HP.</summary>
+    public static EnemyInstance create(MonsterTable.Row script, StatusChangeSet statusChangeSet)
+    {
+        var enemy = new EnemyInstance(script) { statusHelper_ = new StatusHelper(statusChangeSet, new StatusChangeSet()) };
+        enemy.InitStatusState();
+        return enemy;
+    }
+
+    /// <summary>Nothing to release: the wave drops its enemies.</summary>
+    public void destroy()
+    {
+    }
+
+    public long GetMoveSpeedBp() => StatusHelper.GetMoveSpeedBp();
+
+    /// <summary>Distance units per second.</summary>
+    public float GetMoveSpeedDc() => GetMoveSpeedBp() / 10000f;
+}

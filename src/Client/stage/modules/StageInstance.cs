@@ -1,0 +1,163 @@
+using Tavo.Client.Battle;
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+using Tavo.Client.Game.Status;
+using Tavo.Engine;
+
+namespace Tavo.Client.Stage;
+
+/// <summary>
+/// A running stage: every wave built up front from the stage's battle pattern, a kill count,
+/// the time limit, and exactly one result: clear when every enemy of every wave has died,
+/// failure when the player dies or the time runs out.
+/// </summary>
+public sealed class StageInstance
+{
+    private float currentTime_;
+    private float clearTime_;
+    private StageDelegator? delegator_;
+    private bool started_;
+    private bool isFinish_;
+    private uint killCount_;
+    private StageTable.Row? script_;
+    private PlayerInstance? playerInstance_;
+
+    private StageInstance()
+    {
+    }
+
+    public TavoEvent<StageClearResult> onClear { get; } = new();
+
+    public TavoEvent<StageFailResult> onFail { get; } = new();
+
+    public bool Started => started_;
+
+    public uint KillCount => killCount_;
+
+    /// <summary>The wave holder; null once destroyed.</summary>
+    public StageDelegator? Delegator => delegator_;
+
+    public uint StageIndex => script_?.uniqueIndex_ ?? 0;
+
+    public int MaxWaveCount => delegator_?.MaxWaveCount ?? 0;
+
+    public float WaveRate => delegator_?.WaveRate ?? 0f;
+
+    public float RemainTime => Math.Max(clearTime_ - currentTime_, 0f);
+
+    public float RemainTimeRate => clearTime_ <= 0f ? 0f : RemainTime / clearTime_;
+
+    /// <param name="random">The source of the monster draws; null draws from the engine's shared source.</param>
+    /// <param name="loader">The monster, pattern and base-stat tables; null reads the process-wide loader.</param>
+    public static StageInstance create(StageTable.Row script, PlayerInstance player, IRandomSource? random = null, GameDataLoader? loader = null)
+    {
+        var instance = new StageInstance();
+        instance.init(script, player, random ?? EngineRandom.Source, loader ?? GameDataLoader.instance);
+        return instance;
+    }
+
+    public void start()
+    {
+        currentTime_ = 0f;
+        started_ = true;
+        killCount_ = 0;
+    }
+
+    /// <summary>One frame's time step; the time limit runs only once started and until a result.</summary>
+    public void update(float delta)
+    {
+        if (!started_ || isFinish_)
+            return;
+        currentTime_ += delta;
+        if (RemainTime > 0f)
+            return;
+        isFinish_ = true;
+        onFail.Invoke(new StageFailResult());
+    }
+
+    /// <summary>Destroys the holder and stops following the player; the instance reacts to nothing afterwards.</summary>
+    public void destroy()
+    {
+        delegator_?.destroy();
+        delegator_ = null;
+        playerInstance_?.OnDie.Remove(OnPlayerDie);
+        playerInstance_ = null;
+        onClear.Clear();
+        onFail.Clear();
+    }
+
+    /// <summary>
+    /// Builds the waves and the holder, then follows the player's death and the holder's clear.
+    /// A stage whose monster list names no monster row fails here and follows nothing.
+    /// </summary>
+    private void init(StageTable.Row script, PlayerInstance player, IRandomSource random, GameDataLoader loader)
+    {
+        started_ = false;
+        isFinish_ = false;
+        script_ = script;
+        clearTime_ = script.stageTime_;
+        delegator_ = new StageDelegator(player, BuildWaves(script, random, loader), script);
+        playerInstance_ = player;
+        player.OnDie.Add(OnPlayerDie);
+        ((ModuleDelegator<StageTable.Row>)delegator_).OnCleared.Add(OnDelegatorCleared);
+    }
+
+    /// <summary>
+    /// One wave per distinct wave number of the stage's pattern group, in ascending order; each
+    /// pattern row, by monster order, becomes an enemy drawn among the stage's monsters of the
+    /// row's base stat (the first stage monster when none has it), with that monster's base
+    /// stats followed by the stage's multipliers.
+    /// </summary>
+    private List<WaveInstance> BuildWaves(StageTable.Row script, IRandomSource random, GameDataLoader loader)
+    {
+        var monsterTable = loader.getTable<MonsterTable>();
+        var monsters = new List<MonsterTable.Row>();
+        foreach (var index in script.MonsterIndexList)
+        {
+            if (index >= 0 && monsterTable.getRowByIndex((uint)index) is { } monster)
+                monsters.Add(monster);
+        }
+        if (monsters.Count == 0)
+            throw new InvalidOperationException($"Stage#{script.uniqueIndex_}의 monsterIndexList에 연결된 Monster 없음");
+
+        var baseStats = loader.getTable<BaseStatTable>();
+        var patterns = loader.getTable<BattlePatternTable>().GetRowsByPatternGroupIndex(script.patternIndex_).ToList();
+        var waves = new List<WaveInstance>();
+        foreach (var waveOrder in patterns.Select(row => row.waveOrder_).Distinct().Order())
+        {
+            var wave = new WaveInstance();
+            foreach (var row in patterns.Where(row => row.waveOrder_ == waveOrder).OrderBy(row => row.monsterOrder_))
+            {
+                var candidates = monsters.FindAll(monster => monster.baseStatIndex_ == row.baseStatIndex_);
+                if (candidates.Count == 0)
+                    candidates.Add(monsters[0]);
+                var monster = candidates[random.Range(0, candidates.Count)];
+                var set = BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(baseStats.getRowByIndex(monster.baseStatIndex_));
+                set.AddRange(BasicStatusBuilder.CreateStatusChangeSetFromStage(script).StatusChangeInsts);
+                var enemy = EnemyInstance.create(monster, set);
+                enemy.OnDie.Add(OnEnemyDie);
+                wave.addEnemy(enemy);
+            }
+            waves.Add(wave);
+        }
+        return waves;
+    }
+
+    /// <summary>Counts every enemy death, also before the start and after the result.</summary>
+    private void OnEnemyDie(BattleInstance enemy) => killCount_++;
+
+    private void OnPlayerDie(BattleInstance player) => Finish(failed: true);
+
+    private void OnDelegatorCleared() => Finish(failed: false);
+
+    private void Finish(bool failed)
+    {
+        if (isFinish_)
+            return;
+        isFinish_ = true;
+        if (failed)
+            onFail.Invoke(new StageFailResult());
+        else
+            onClear.Invoke(new StageClearResult());
+    }
+}

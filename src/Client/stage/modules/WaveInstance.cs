@@ -1,0 +1,63 @@
+using Tavo.Client.Battle;
+using Tavo.Client.Foundation;
+
+namespace Tavo.Client.Stage;
+
+/// <summary>One wave of enemies, with an optional pet; cleared when every enemy has died.</summary>
+public sealed class WaveInstance
+{
+    private readonly List<EnemyInstance> enemies_ = [];
+
+    /// <summary>The wave's pet; when set, the stage presenter spawns a pet with the wave.</summary>
+    public PetInstance? Pet { get; set; }
+
+    /// <summary>Raised by the death that completes the wave.</summary>
+    public TavoEvent OnCleared { get; } = new();
+
+    public IReadOnlyList<EnemyInstance> Enemies => enemies_;
+
+    /// <summary>Every enemy has died; true for a wave without enemies.</summary>
+    public bool Cleared
+    {
+        get
+        {
+            foreach (var enemy in enemies_)
+            {
+                if (!enemy.IsDied)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Follows the enemy's death, then appends it.</summary>
+    public void addEnemy(EnemyInstance enemy)
+    {
+        enemy.OnDie.Add(OnEnemyDie);
+        enemies_.Add(enemy);
+    }
+
+    public void setEnemies(IEnumerable<EnemyInstance> enemies)
+    {
+        foreach (var enemy in enemies)
+            addEnemy(enemy);
+    }
+
+    public void addPet(PetInstance pet) => Pet = pet;
+
+    public void destroy()
+    {
+        foreach (var enemy in enemies_)
+            enemy.destroy();
+        enemies_.Clear();
+        OnCleared.Clear();
+    }
+
+    private void OnEnemyDie(BattleInstance enemy)
+    {
+        if (FlowLog.IsOn)
+            FlowLog.Write("yellow", $"{enemies_.Count(e => !e.IsDied)}/{enemies_.Count}");
+        if (OnCleared.Event is not null && Cleared)
+            OnCleared.Invoke();
+    }
+}

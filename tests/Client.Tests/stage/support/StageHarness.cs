@@ -1,0 +1,163 @@
+using FENX.Network;
+using Tavo.Client.Battle;
+using Tavo.Client.Game;
+using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Client.Stage;
+using Tavo.Client.Tests.Foundation.Support;
+using Tavo.Client.Tests.Game.Support;
+using static Tavo.Client.Protocol.Records.FenxCommon;
+
+namespace Tavo.Client.Tests.Stage.Support;
+
+/// <summary>
+/// A live model on a scripted link and a headless engine, stepped as the game steps them: the
+/// engine (routines), the server layer and network pump, then the model. Every request that
+/// goes out is answered in the next frame the way the server would, unless its type is held.
+/// A stage end pays 10 gold per stage number and marks it first-clear above the highest cleared.
+/// </summary>
+internal sealed class StageHarness : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+    private const uint Gold = 1;
+
+    private readonly TestEngine engine_ = new();
+    private readonly List<ReceivedRequest> pending_ = [];
+    private int seen_;
+    private ushort stageInPlay_;
+    private long gold_;
+
+    public StageHarness(uint maxStage)
+    {
+        var record = Wire.Player();
+        record.maxStage = (ushort)maxStage;
+        Rig = new ModelRig().LoggedIn(record);
+        Rig.Connect();
+        Stage.Popups = Popups;
+        HighestCleared = Math.Max(maxStage, 1) - 1;
+    }
+
+    public ModelRig Rig { get; }
+
+    public PlayerInfoInst Model => Rig.Model;
+
+    public StageModule2 Stage => Model.StageModule;
+
+    public RecordingPopups Popups { get; } = new();
+
+    /// <summary>Every request the client sent, in order.</summary>
+    public List<ReceivedRequest> Sent { get; } = [];
+
+    /// <summary>Request types the harness leaves unanswered until <see cref="Release"/>.</summary>
+    public HashSet<UReq> Held { get; } = [];
+
+    public uint HighestCleared { get; private set; }
+
+    public IEnumerable<(byte IsClear, uint Kills)> StageEnds =>
+        Sent.Where(r => r.Tag == UReq.StageEndReq).Select(r => r.Table<StageEndReq>()!.Value).Select(e => (e.IsClear, e.KillCount));
+
+    public IEnumerable<ushort> StageBegins => Sent.Where(r => r.Tag == UReq.StageBeginReq).Select(r => r.Table<StageBeginReq>()!.Value.Stage);
+
+    public StageInstance Instance => Stage.CurrentStageInstance ?? throw new InvalidOperationException("no stage loaded");
+
+    public void Frame(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine_.Step(FrameTime);
+            Rig.Frame();
+            Model.Tick();
+            Serve();
+        }
+    }
+
+    /// <summary>Steps until the condition holds; fails after ten seconds of game time.</summary>
+    public void FrameUntil(Func<bool> done, string what)
+    {
+        for (var i = 0; i < 600 && !done(); i++)
+            Frame();
+        Assert.True(done(), "gave up waiting until " + what);
+    }
+
+    public void Release(UReq tag)
+    {
+        Held.Remove(tag);
+        Serve();
+    }
+
+    /// <summary>Kills every enemy of every wave of the stage in play, as a fight would.</summary>
+    public void KillAll()
+    {
+        foreach (var enemy in Instance.Delegator!.Waves.SelectMany(w => w.Enemies).ToList())
+            enemy.AddHpDc(-enemy.HpMaxDc);
+    }
+
+    public void KillPlayer()
+    {
+        var player = Stage.PlayerInstance!;
+        player.AddHpDc(-player.HpDc);
+    }
+
+    public void Dispose() => engine_.Dispose();
+
+    private void Serve()
+    {
+        var written = Rig.Transport.Written;
+        for (; seen_ < written.Count; seen_++)
+        {
+            Sent.Add(written[seen_]);
+            pending_.Add(written[seen_]);
+        }
+        if (pending_.Count == 0 || Held.Contains(pending_[0].Tag) || Rig.Server.QueueState != QueueState.Receiving)
+            return;
+        var request = pending_[0];
+        pending_.RemoveAt(0);
+        Rig.Deliver(Answer(request));
+    }
+
+    private byte[] Answer(ReceivedRequest request) => request.Tag switch
+    {
+        UReq.StageBeginReq => BeginAnswer(request),
+        UReq.StageEndReq => EndAnswer(request),
+        UReq.DpsDungeonRefreshReq => Wire.Message(UAns.DpsDungeonRefreshAns, request.SeqNo, b =>
+        {
+            DpsDungeonRefreshAns.StartDpsDungeonRefreshAns(b);
+            return DpsDungeonRefreshAns.EndDpsDungeonRefreshAns(b).Value;
+        }),
+        UReq.ShopProductRefreshReq => Wire.Message(UAns.ShopProductRefreshAns, request.SeqNo, b =>
+        {
+            ShopProductRefreshAns.StartShopProductRefreshAns(b);
+            return ShopProductRefreshAns.EndShopProductRefreshAns(b).Value;
+        }),
+        _ => throw new InvalidOperationException($"the harness does not answer {request.Tag}"),
+    };
+
+    private byte[] BeginAnswer(ReceivedRequest request)
+    {
+        stageInPlay_ = request.Table<StageBeginReq>()!.Value.Stage;
+        return Wire.Message(UAns.StageBeginAns, request.SeqNo, b => StageBeginAns.CreateStageBeginAns(b, stageInPlay_, 1).Value);
+    }
+
+    private byte[] EndAnswer(ReceivedRequest request)
+    {
+        var end = request.Table<StageEndReq>()!.Value;
+        var cleared = end.IsClear == 1;
+        var first = cleared && stageInPlay_ > HighestCleared;
+        var reward = new RewardResultStruct();
+        var firstClear = new RewardResultStruct();
+        if (cleared)
+        {
+            gold_ += 10 * stageInPlay_;
+            (first ? firstClear : reward).rewards.Add(new RewardDataStruct { rewardType = 1, rewardIndex = Gold, rewardCount = 10u * stageInPlay_ });
+            reward.updatedStackables.Add(new StackableStruct { i = Gold, c = gold_ });
+            HighestCleared = Math.Max(HighestCleared, stageInPlay_);
+        }
+        var stage = stageInPlay_;
+        return Wire.Message(UAns.StageEndAns, request.SeqNo, b =>
+        {
+            var rewards = reward.make(b);
+            var firstRewards = firstClear.make(b);
+            return StageEndAns.CreateStageEndAns(b, end.IsClear, stage, rewardResultOffset: rewards, firstClearRewardResultOffset: firstRewards).Value;
+        });
+    }
+}

@@ -1,0 +1,73 @@
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Accounts;
+using Tavo.Server.Handlers;
+using static Tavo.Server.Tests.Requests;
+
+namespace Tavo.Server.Tests;
+
+/// <summary>Stage begin and end answered by the stage table: rewards, the first clear, progress, refusals.</summary>
+public sealed class StageAnswerTests
+{
+    private const uint Gold = 1;
+
+    private static readonly StageBeginHandler begin_ = new(TestServer.Rules);
+    private static readonly StageEndHandler end_ = new(TestServer.Rules);
+
+    private static ushort LastStage => (ushort)TestServer.Rules.Stages.getRowList().Max(row => row.uniqueIndex_);
+
+    /// <summary>Stage 0 stands for the table's last stage and -1 for the one after it.</summary>
+    [Theory]
+    [InlineData(3, 3, 1, 4, true)] // the first clear of the highest stage reached
+    [InlineData(3, 6, 1, 6, false)] // a clear of a stage cleared before
+    [InlineData(3, 3, 0, 3, false)] // a loss keeps only the attempt
+    [InlineData(0, 0, 1, -1, true)] // the first clear of the last stage reaches the one after it
+    [InlineData(0, -1, 1, -1, false)] // so a second clear of the last stage is no first clear
+    public void TheEndAnswerGrantsByTheStageTableAndMarksOnlyARealFirstClear(int stageAt, int maxStage, byte isClear, int maxAfter, bool firstClear)
+    {
+        var stage = stageAt == 0 ? LastStage : (ushort)stageAt;
+        ushort Resolve(int at) => at switch { 0 => LastStage, -1 => (ushort)(LastStage + 1), _ => (ushort)at };
+        var player = new PlayerState { AccountInfoId = 1, Level = 1, MaxStage = Resolve(maxStage) };
+        player.Inventory.Set(Gold, 1000);
+        var row = TestServer.Rules.Stages.getRowByIndex(stage)!;
+
+        Assert.NotNull(Handle(begin_, UReq.StageBeginReq, StageBegin(stage), player).Buffer);
+        var answer = Read<StageEndAns>(Handle(end_, UReq.StageEndReq, StageEnd(isClear, 7), player));
+
+        var grants = new (uint Item, long Amount)[GameRules.ClearRewardColumns];
+        var listed = isClear == 1 ? GameRules.ClearRewards(row, grants) : 0;
+        var totals = grants[..listed].ToDictionary(g => g.Item, g => g.Amount + (g.Item == Gold ? 1000 : 0));
+        var gold = totals.GetValueOrDefault(Gold, 1000);
+        Assert.Equal((isClear, stage), (answer.IsClear, answer.Stage));
+        Assert.Equal(totals, answer.RewardResult!.Value.Counts());
+        Assert.Equal(firstClear ? (0, listed) : (listed, 0), (answer.RewardResult!.Value.RewardsLength, answer.FirstClearRewardResult!.Value.RewardsLength));
+        Assert.Equal(firstClear ? totals : [], answer.FirstClearRewardResult!.Value.Counts());
+        Assert.Equal((gold, Resolve(maxAfter), stage, (ushort)0), (player.Inventory.Count(Gold), player.MaxStage, player.CurrentStage, player.StageInPlay));
+    }
+
+    [Fact]
+    public void AStageNotReachedAndTheStageAfterTheLastAreRefused()
+    {
+        var player = new PlayerState { AccountInfoId = 1, Level = 1, MaxStage = (ushort)(LastStage + 1) };
+        Assert.NotNull(Handle(begin_, UReq.StageBeginReq, StageBegin((ushort)(LastStage + 1)), player).Rejection);
+        player.MaxStage = 4;
+        Assert.NotNull(Handle(begin_, UReq.StageBeginReq, StageBegin(5), player).Rejection);
+        Assert.Equal(((ushort)0, (ushort)0), (player.CurrentStage, player.StageInPlay));
+    }
+
+    private static Answer Handle(IRequestHandler handler, UReq tag, Func<FlatBufferBuilder, int> table, PlayerState player)
+    {
+        var builder = new FlatBufferBuilder(256);
+        var bytes = RequestBuffer.Build(builder, tag, table(builder), 1);
+        Assert.True(ReceivedRequest.TryRead(bytes, out var request));
+        builder.Clear();
+        return handler.Handle(request, player, builder);
+    }
+
+    private static T Read<T>(Answer answer) where T : struct, IFlatbufferObject
+    {
+        Assert.True(ReceivedAnswer.TryRead(answer.Buffer!, out var received), answer.Rejection);
+        return received.Table<T>()!.Value;
+    }
+}
