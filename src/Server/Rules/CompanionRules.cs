@@ -50,30 +50,9 @@ internal static class CompanionRules
         return raised;
     }
 
-    /// <summary>
-    /// Stores a formation of at most one entry per slot, each empty (0) or a held companion, none
-    /// twice; the missing slots are stored empty.
-    /// </summary>
-    public static string? SetFormation(Holdings holdings, int slots, IReadOnlyList<uint> formation)
-    {
-        if (formation.Count > slots)
-            return $"{formation.Count} companions for {slots} slots";
-        for (var slot = 0; slot < formation.Count; slot++)
-        {
-            var apcIndex = formation[slot];
-            if (apcIndex == 0)
-                continue;
-            if (holdings.CompanionAt(apcIndex) < 0)
-                return $"companion {apcIndex} is not held";
-            for (var earlier = 0; earlier < slot; earlier++)
-            {
-                if (formation[earlier] == apcIndex)
-                    return $"companion {apcIndex} stands in two slots";
-            }
-        }
-        Fill(holdings.ApcFormation, formation, slots);
-        return null;
-    }
+    /// <summary>Stores the companion formation; each entry is empty or a held companion, none twice.</summary>
+    public static string? SetFormation(Holdings holdings, int slots, IReadOnlyList<uint> formation) =>
+        Formations.Store(holdings.ApcFormation, slots, formation, apcIndex => holdings.CompanionAt(apcIndex) >= 0, "companion");
 
     /// <summary>
     /// The draw of a summon row: its price paid, then as many companions as it gives, each by the
@@ -103,14 +82,5 @@ internal static class CompanionRules
             drawn.Add(apcIndex);
         }
         return null;
-    }
-
-    /// <summary>Sets <paramref name="target"/> to <paramref name="entries"/>, padded with empty slots to <paramref name="slots"/>.</summary>
-    internal static void Fill(List<uint> target, IReadOnlyList<uint> entries, int slots)
-    {
-        target.Clear();
-        target.AddRange(entries);
-        while (target.Count < slots)
-            target.Add(0);
     }
 }

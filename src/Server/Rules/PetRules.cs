@@ -10,30 +10,9 @@ namespace Tavo.Server.Rules;
 /// </summary>
 internal static class PetRules
 {
-    /// <summary>
-    /// Stores a formation of at most one entry per slot, each empty (0) or a held pet, none twice;
-    /// the missing slots are stored empty.
-    /// </summary>
-    public static string? SetFormation(Holdings holdings, int slots, IReadOnlyList<uint> formation)
-    {
-        if (formation.Count > slots)
-            return $"{formation.Count} pets for {slots} slots";
-        for (var slot = 0; slot < formation.Count; slot++)
-        {
-            var uid = formation[slot];
-            if (uid == 0)
-                continue;
-            if (holdings.PetAt(uid) < 0)
-                return $"pet {uid} is not held";
-            for (var earlier = 0; earlier < slot; earlier++)
-            {
-                if (formation[earlier] == uid)
-                    return $"pet {uid} rides in two slots";
-            }
-        }
-        CompanionRules.Fill(holdings.PetFormation, formation, slots);
-        return null;
-    }
+    /// <summary>Stores the pet formation; each entry is empty or a held pet, none twice.</summary>
+    public static string? SetFormation(Holdings holdings, int slots, IReadOnlyList<uint> formation) =>
+        Formations.Store(holdings.PetFormation, slots, formation, uid => holdings.PetAt(uid) >= 0, "pet");
 
     /// <summary>The pet rides with the companion: it moves to the companion's slot, leaving any other slot it had empty.</summary>
     public static string? Equip(Holdings holdings, int slots, uint apcIndex, uint petUid)
@@ -50,7 +29,7 @@ internal static class PetRules
         if (held >= 0)
             formation[held] = 0;
         formation[slot] = petUid;
-        CompanionRules.Fill(holdings.PetFormation, formation, slots);
+        Formations.Fill(holdings.PetFormation, formation, slots);
         return null;
     }
 

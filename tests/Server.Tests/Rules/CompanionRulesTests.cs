@@ -47,9 +47,9 @@ public sealed class CompanionRulesTests
     [Theory]
     [InlineData(new uint[] { 101, 0, 102 }, null, new uint[] { 101, 0, 102, 0, 0 })]
     [InlineData(new uint[] { }, null, new uint[] { 0, 0, 0, 0, 0 })]
-    [InlineData(new uint[] { 101, 101 }, "companion 101 stands in two slots", null)]
+    [InlineData(new uint[] { 101, 101 }, "companion 101 is in two slots", null)]
     [InlineData(new uint[] { 103 }, "companion 103 is not held", null)]
-    [InlineData(new uint[] { 101, 0, 0, 0, 0, 102 }, "6 companions for 5 slots", null)]
+    [InlineData(new uint[] { 101, 0, 0, 0, 0, 102 }, "6 entries for 5 slots", null)]
     public void AFormationHoldsHeldCompanionsOnceEachAndIsStoredOneEntryPerSlot(uint[] formation, string? refusal, uint[]? stored)
     {
         var holdings = new Holdings();

@@ -13,15 +13,15 @@ public sealed class PetRulesTests
         var player = Player();
         player.Holdings.Pets.AddRange([new(11, 2101, 1, 60), new(12, 2102, 2, 250)]);
         player.Holdings.Companions.AddRange([new(101, 1, 0), new(102, 1, 0)]);
-        CompanionRules.Fill(player.Holdings.ApcFormation, [101, 0, 102], Sample.FormationSlots);
+        Formations.Fill(player.Holdings.ApcFormation, [101, 0, 102], Sample.FormationSlots);
         return player;
     }
 
     [Theory]
     [InlineData(new uint[] { 0, 11 }, null, new uint[] { 0, 11, 0, 0, 0 })]
-    [InlineData(new uint[] { 11, 11 }, "pet 11 rides in two slots", null)]
+    [InlineData(new uint[] { 11, 11 }, "pet 11 is in two slots", null)]
     [InlineData(new uint[] { 13 }, "pet 13 is not held", null)]
-    [InlineData(new uint[] { 0, 0, 0, 0, 0, 11 }, "6 pets for 5 slots", null)]
+    [InlineData(new uint[] { 0, 0, 0, 0, 0, 11 }, "6 entries for 5 slots", null)]
     public void APetFormationHoldsHeldPetsOnceEach(uint[] formation, string? refusal, uint[]? stored)
     {
         var holdings = WithPets().Holdings;
@@ -40,7 +40,7 @@ public sealed class PetRulesTests
     public void GivingAPetToACompanionPutsItInThatCompanionsSlotAndEmptiesItsOldOne(uint apcIndex, uint petUid, uint[] before, uint[]? after)
     {
         var holdings = WithPets().Holdings;
-        CompanionRules.Fill(holdings.PetFormation, before, Sample.FormationSlots);
+        Formations.Fill(holdings.PetFormation, before, Sample.FormationSlots);
 
         var refusal = PetRules.Equip(holdings, Sample.FormationSlots, apcIndex, petUid);
 
