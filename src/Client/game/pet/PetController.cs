@@ -191,11 +191,44 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
     [AnswerHandler(typeof(PetFormationAns))]
     private void onPetFormationAns(PetFormationAns ans)
     {
+        var formation = new List<uint>(ans.PetFormationListLength);
+        for (var i = 0; i < ans.PetFormationListLength; i++)
+            formation.Add(ans.PetFormationList(i)?.Ai ?? 0);
+        ReplaceFormation(formation);
+        Logger.writeInfo("PetFormation: PetController::OnPetFormationAns() : " + string.Join(",", petFormationList_));
+        OnPetFormationAnsRcvd.Invoke(ans);
+        OnPetFormationChanged.Invoke(petFormationList_);
+    }
+
+    /// <summary>
+    /// The server has put the pet in the companion's slot, leaving any slot it had empty; the
+    /// model follows at once, as for a formation answer, so the pet rides and counts without
+    /// waiting for the next login.
+    /// </summary>
+    [AnswerHandler(typeof(PetEquipAns))]
+    private void onPetEquipAns(PetEquipAns ans)
+    {
+        var slot = PlayerInfoInst.Apc.GetApcFormationSlotIndex(ans.ApcIndex);
+        if (slot < 0 || !hasPetInstId(ans.PetUid))
+            return;
+        var formation = new List<uint>(petFormationList_);
+        var held = formation.IndexOf(ans.PetUid);
+        if (held >= 0)
+            formation[held] = 0;
+        while (formation.Count <= slot)
+            formation.Add(0);
+        formation[slot] = ans.PetUid;
+        ReplaceFormation(formation);
+        OnPetFormationChanged.Invoke(petFormationList_);
+    }
+
+    /// <summary>Takes the new formation and announces every pet that joined or left it and every companion whose rider changed.</summary>
+    private void ReplaceFormation(List<uint> formation)
+    {
         var oldPets = petFormationList_.Distinct().ToList();
         var oldMatches = MatchesOf(oldPets);
         petFormationList_.Clear();
-        for (var i = 0; i < ans.PetFormationListLength; i++)
-            petFormationList_.Add(ans.PetFormationList(i)?.Ai ?? 0);
+        petFormationList_.AddRange(formation);
         var newPets = petFormationList_.Distinct().ToList();
         var newMatches = MatchesOf(newPets);
 
@@ -206,9 +239,6 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
             if (oldMatches.GetValueOrDefault(apcIndex) != newMatches.GetValueOrDefault(apcIndex))
                 OnApcMatchStateChanged.Invoke(apcIndex);
         }
-        Logger.writeInfo("PetFormation: PetController::OnPetFormationAns() : " + string.Join(",", petFormationList_));
-        OnPetFormationAnsRcvd.Invoke(ans);
-        OnPetFormationChanged.Invoke(petFormationList_);
     }
 
     /// <summary>Companion index to the pet riding with it, for the distinct uids of the current formation; a later uid wins a companion.</summary>

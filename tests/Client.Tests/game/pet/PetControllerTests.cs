@@ -45,6 +45,25 @@ public sealed class PetControllerTests
         Assert.Equal(after, pet.GetPetFormationList());
     }
 
+    [Theory]
+    // companion, pet, pets before, pets after, companion events
+    [InlineData(102u, 11u, new uint[] { 0, 0 }, new uint[] { 0, 11 }, "102")]
+    [InlineData(102u, 11u, new uint[] { 11, 0 }, new uint[] { 0, 11 }, "101,102")]
+    [InlineData(101u, 12u, new uint[] { 11 }, new uint[] { 12 }, "101")]
+    [InlineData(103u, 11u, new uint[] { 0, 0 }, new uint[] { 0, 0 }, "")]
+    [InlineData(101u, 99u, new uint[] { 0, 0 }, new uint[] { 0, 0 }, "")]
+    public void AnEquipAnswerPutsThePetInItsCompanionsSlotAsTheServerDid(uint apcIndex, uint petUid, uint[] before, uint[] after, string companionEvents)
+    {
+        var rig = Logged([101, 102], before, Pet(11, 2101), Pet(12, 2102));
+        var matches = new List<uint>();
+        rig.Model.Pet.OnApcMatchStateChanged.Add(matches.Add);
+
+        rig.Exchange(s => s.SendPetEquipReq(apcIndex, petUid), seq => Message(UAns.PetEquipAns, seq, b => PetEquipAns.CreatePetEquipAns(b, apcIndex, petUid).Value));
+
+        Assert.Equal(after, rig.Model.Pet.GetPetFormationList());
+        Assert.Equal(companionEvents, string.Join(",", matches));
+    }
+
     [Fact]
     public void PetsPairWithTheCompanionInTheSlotOfTheSameNumber()
     {
