@@ -3,8 +3,9 @@ using Tavo.Server.Rules;
 namespace Tavo.Server.Accounts;
 
 /// <summary>
-/// A new account's player: level 1 in the starter class at the first stage, holding no
-/// stackable, with the first sword equipped, empty formations and the gear printer at level 1.
+/// A new account's player: level 1 in the starter class at the first stage, holding nothing but
+/// the welcome mail, at the first mission, accumulating idle time from <paramref name="now"/> on,
+/// with the first sword equipped, empty formations and the gear printer at level 1.
 /// </summary>
 internal static class StarterPlayer
 {
@@ -23,7 +24,7 @@ internal static class StarterPlayer
         holdings.Changed = true;
     }
 
-    public static PlayerState Create(GameRules rules, uint accountInfoId)
+    public static PlayerState Create(GameRules rules, uint accountInfoId, uint now)
     {
         var player = new PlayerState
         {
@@ -33,6 +34,9 @@ internal static class StarterPlayer
             CurrentStage = FirstStage,
             MaxStage = FirstStage,
         };
+        player.Mission.Mission = rules.Missions.FirstMission;
+        player.Idle.LastAccumUpdateTime = now;
+        player.Mailbox.Send(now + (ulong)WelcomeMail.Lifetime.TotalSeconds, WelcomeMail.Title, WelcomeMail.Content, WelcomeMail.Items);
         GiveStarterHoldings(player.Holdings, rules.FormationSlots);
         return player;
     }

@@ -49,14 +49,16 @@ internal static class PlayerInfoWriter
             apcFormationListOffset: apcFormation,
             costumeListOffset: PlayerInfo.CreateCostumeListVector(builder, []),
             questLevelsOffset: PlayerInfo.CreateQuestLevelsVector(builder, []),
-            missionListOffset: PlayerInfo.CreateMissionListVector(builder, []),
+            missionStateOffset: MissionState.CreateMissionState(builder),
+            missionListOffset: PlayerInfo.CreateMissionListVector(builder, player.Mission.Mission == 0 ? [] : [MissionWire.Current(builder, rules.Missions, player)]),
             shopProductStateListOffset: PlayerInfo.CreateShopProductStateListVector(builder, []),
             purchaseListOffset: PlayerInfo.CreatePurchaseListVector(builder, []),
             cashshopPassListOffset: PlayerInfo.CreateCashshopPassListVector(builder, []),
             petListOffset: pets,
             mysteryPetListOffset: PlayerInfo.CreateMysteryPetListVector(builder, []),
             dungeonListOffset: PlayerInfo.CreateDungeonListVector(builder, []),
-            timeRewardThreadListOffset: PlayerInfo.CreateTimeRewardThreadListVector(builder, []),
+            timeRewardLastAccumUpdateTime: player.Idle.LastAccumUpdateTime,
+            timeRewardThreadListOffset: IdleWire.Threads(builder, rules.Idle, player.Idle),
             petFormationListOffset: petFormation);
     }
 }

@@ -11,6 +11,7 @@ namespace Tavo.Server.Tests.EndToEnd;
 /// enhanced. The combat power follows each step by the amount the test works out from the
 /// tables, and the next login holds the same things.
 /// </summary>
+[Collection(GameClientCollection.Name)]
 public sealed class HoldingsRoadTests : IDisposable
 {
     private const string Account = "E2E_HOLD_0001";
@@ -143,15 +144,11 @@ public sealed class HoldingsRoadTests : IDisposable
         return power;
     }
 
-    /// <summary>Frames, each with the model's step, until nothing is in flight and the condition holds.</summary>
+    /// <summary>Frames until nothing is in flight and the condition holds, then one more for the delayed events.</summary>
     private static void Settle(GameClientRig client, Func<bool>? done = null)
     {
-        client.StepUntil(() =>
-        {
-            client.Model.Tick();
-            return client.Idle && (done?.Invoke() ?? true);
-        }, "the requests are answered and applied");
-        client.Model.Tick();
+        client.StepUntil(() => client.Idle && (done?.Invoke() ?? true), "the requests are answered and applied");
+        client.Frame();
     }
 
     /// <summary>Takes the drawn companions as the summon result screen does once it has shown them.</summary>

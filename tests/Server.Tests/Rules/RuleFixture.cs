@@ -9,7 +9,7 @@ internal static class RuleFixture
 
     public static PlayerState Player(params (uint Item, long Count)[] stacks)
     {
-        var player = StarterPlayer.Create(Sample, 7);
+        var player = StarterPlayer.Create(Sample, 7, 1_700_000_000);
         foreach (var (item, count) in stacks)
             player.Inventory.Set(item, count);
         return player;

@@ -4,7 +4,7 @@ using Tavo.Server.Accounts;
 namespace Tavo.Server.Storage.Migrations;
 
 /// <summary>
-/// Version 3: what an account owns beyond its stackables (companions, pets, gear and the gear
+/// Version 5: what an account owns beyond its stackables (companions, pets, gear and the gear
 /// printer, swords, skills, the nickname count) in a row of its own beside the account's, so a
 /// request that changes none of it stores nothing more. Every account there is gets the starting
 /// holdings of a new one.
