@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Client.Game;
 
@@ -18,6 +19,9 @@ public sealed class ApcController(PlayerInfoInst playerInfoInst) : Controller(pl
     private readonly List<ApcData> apcDatas_ = [];
     private readonly Dictionary<uint, bool> apcLevelUpAvail_ = [];
     private readonly List<uint> formationDatas_ = [];
+
+    /// <summary>The popup layer the level-up-all result opens on; null opens none.</summary>
+    public IPopupOpener? Popups { get; set; }
 
     public TavoEvent<ApcFormationAns> OnApcFormationAnsRcvd { get; } = new();
 
@@ -282,7 +286,7 @@ public sealed class ApcController(PlayerInfoInst playerInfoInst) : Controller(pl
         OnDelayedApcListChanged.InvokeIfReserved();
         if (ans.ApcListLength == 0)
             return;
-        PlayerInfoInst.Popups?.openPopup(LevelUpResultPopup, previousLevels, combatPowerBefore);
+        Popups?.openPopup(LevelUpResultPopup, previousLevels, combatPowerBefore);
         OnApcLevelUpAllAnsRcvd.Invoke(ans);
     }
 }

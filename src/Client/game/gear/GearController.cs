@@ -3,6 +3,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
+using Tavo.Client.Shell.UI;
 using Tavo.Client.Stage;
 using Tavo.Engine.Time;
 
@@ -30,6 +31,9 @@ public sealed class GearController : Controller
     public GearController(PlayerInfoInst playerInfoInst) : base(playerInfoInst)
     {
     }
+
+    /// <summary>The popup layer the printer result opens on; null opens none, and none is open.</summary>
+    public IPopupOpener? Popups { get; set; }
 
     /// <summary>A refresh notification added a piece.</summary>
     public TavoEvent<GEAR_TYPE, GearData> OnAddGear { get; } = new();
@@ -190,7 +194,7 @@ public sealed class GearController : Controller
         {
             if (!IsLowOrEqual(equipGear, newGear!))
             {
-                PlayerInfoInst.Popups?.openPopup(ResultPopup, equipGear, newGear);
+                Popups?.openPopup(ResultPopup, equipGear, newGear);
                 return;
             }
             PlayerInfoInst.Server?.SendGearSellReq(newGear!.GearUid);
@@ -228,7 +232,7 @@ public sealed class GearController : Controller
     private static GEAR_TYPE? GearTypeOf(GearData piece) =>
         GameDataLoader.instance.getTable<GearListTable>().getGearData(piece.GearIndex)?.gearType_;
 
-    private bool IsResultPopupOpen() => PlayerInfoInst.Popups?.isOpenedAnyPopup(ResultPopup) ?? false;
+    private bool IsResultPopupOpen() => Popups?.isOpenedAnyPopup(ResultPopup) ?? false;
 
     /// <summary>Stores a piece in the list of its row's slot type; a piece without a row, or of no slot type, is not stored.</summary>
     private GearData? AddGear(Gear gear)

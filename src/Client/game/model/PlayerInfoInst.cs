@@ -3,7 +3,6 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
-using Tavo.Client.Shell.UI;
 using Tavo.Client.Stage;
 
 namespace Tavo.Client.Game;
@@ -68,9 +67,6 @@ public class PlayerInfoInst
     /// screens open the popup on it. Subscribers read the list during the call.
     /// </summary>
     public TavoEvent<IReadOnlyList<CommonReward>> OnRewardPopupRequested { get; } = new();
-
-    /// <summary>The screens that open the popups the controllers ask for; null when the model has none.</summary>
-    public IPopupOpener? Popups { get; set; }
 
     /// <summary>The server layer of a live model; null for a display-only one.</summary>
     internal ServerLayer? Server => server_;

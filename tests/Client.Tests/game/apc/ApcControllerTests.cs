@@ -159,7 +159,7 @@ public sealed class ApcControllerTests
     {
         var rig = Logged(Companion(101, 1, 1));
         var popups = new PopupProbe();
-        rig.Model.Popups = popups;
+        rig.Model.Apc.Popups = popups;
         var journal = ApcJournal.Of(rig.Model.Apc);
         rig.Model.Apc.addApc(101, 1, 1, 0, 0, 0, isLogin: false);
 
@@ -174,7 +174,7 @@ public sealed class ApcControllerTests
     {
         var rig = Logged(Companion(101, 3, 1), Companion(102, 1, 0));
         var popups = new PopupProbe();
-        rig.Model.Popups = popups;
+        rig.Model.Apc.Popups = popups;
         var before = rig.Model.GetStatusHelper().GetTotalCombatPower();
         var journal = ApcJournal.Of(rig.Model.Apc);
         long? powerAtOpen = null;

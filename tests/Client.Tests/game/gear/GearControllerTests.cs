@@ -174,7 +174,7 @@ public sealed class GearControllerTests : IDisposable
         var rig = Logged(autoCase == AutoCase.AllInUseWithoutTickets ? [] : [Stack(5000, 3)], pieces);
         var gear = rig.Model.Gear;
         var popups = new PopupProbe();
-        rig.Model.Popups = popups;
+        rig.Model.Gear.Popups = popups;
         if (autoCase == AutoCase.ResultPopupOpen)
             popups.Open.Add(GearController.ResultPopup);
         if (autoCase == AutoCase.PrintPending)
