@@ -11,6 +11,7 @@ public sealed class GameRules
 {
     public GameRules(GameDataLoader data)
     {
+        Data = data;
         Stages = data.getTable<StageTable>();
         Exp = data.getTable<CharacterExpTable>();
         Skills = data.getTable<CharacterSkillUpTable>();
@@ -21,6 +22,9 @@ public sealed class GameRules
         Idle = new IdleRewardRules(data);
         ChatMessageLimit = data.GetGameConstInt("ChatMessageCharCountLimit");
     }
+
+    /// <summary>Every table, for the rules that read one table or constant each.</summary>
+    public GameDataLoader Data { get; }
 
     public StageTable Stages { get; }
 

@@ -3,6 +3,7 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Handlers;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -49,7 +50,7 @@ internal sealed class ProcessorRig : IDisposable
     {
         var rules = TestServer.Rules;
         if (clock_ is not null)
-            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), clock_);
+            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), new SeededRandom(25), clock_);
         IRequestHandler[] handlers =
         [
             new StageBeginHandler(rules), new StageEndHandler(rules), new CharacterLevelUpHandler(rules), .. extra_,

@@ -4,6 +4,7 @@ using Google.FlatBuffers;
 using Tavo.Client.Data;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 using Tavo.Server.Chat;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
@@ -41,9 +42,10 @@ internal sealed class RequestProcessor
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;
 
+    /// <param name="random">The source of every draw the handlers make.</param>
     /// <param name="clock">The server's clock; null reads the machine's.</param>
-    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, TimeProvider? clock = null)
-        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat)), clock)
+    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider? clock = null)
+        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store)), clock)
     {
     }
 
@@ -58,7 +60,7 @@ internal sealed class RequestProcessor
     }
 
     /// <summary>Every request the game sends that the server plays.</summary>
-    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat) =>
+    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames) =>
     [
         new StageBeginHandler(rules),
         new StageEndHandler(rules),
@@ -73,6 +75,7 @@ internal sealed class RequestProcessor
         new MailItemGetMultiHandler(clock),
         new ChatSendHandler(rules, chat, clock),
         new ChatListHandler(chat),
+        .. HoldingsHandlers.All(rules, random, nicknames),
     ];
 
     /// <summary>The signed-in connections, which notifications to other accounts reach.</summary>
