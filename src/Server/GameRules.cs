@@ -11,6 +11,7 @@ public sealed class GameRules
 {
     public GameRules(GameDataLoader data)
     {
+        Data = data;
         Stages = data.getTable<StageTable>();
         Exp = data.getTable<CharacterExpTable>();
         Skills = data.getTable<CharacterSkillUpTable>();
@@ -23,6 +24,9 @@ public sealed class GameRules
         DpsDungeons = new DpsDungeonRules(data);
         MysteryPets = new MysteryPetRules(data);
     }
+
+    /// <summary>Every table, for the rules that read one table or constant each.</summary>
+    public GameDataLoader Data { get; }
 
     public StageTable Stages { get; }
 

@@ -19,7 +19,7 @@ internal sealed class ProcessorRig : IDisposable
     private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-processor-").FullName;
     private readonly IRequestHandler[] extra_ = [];
     private readonly TimeProvider? clock_;
-    private readonly IServerRandom random_ = new SeededRandom(1);
+    private readonly IServerRandom random_ = new SeededRandom(25);
     private readonly FlatBufferBuilder builder_ = new(256);
 
     public ProcessorRig(params IRequestHandler[] extraHandlers)

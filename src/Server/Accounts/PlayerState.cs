@@ -43,6 +43,8 @@ internal sealed class PlayerState
 
     public Inventory Inventory { get; private init; } = new();
 
+    public Holdings Holdings { get; private init; } = new();
+
     public MissionProgress Mission { get; private init; } = new();
 
     public IdleTime Idle { get; private init; } = new();
@@ -81,6 +83,7 @@ internal sealed class PlayerState
         LastRequest = other.LastRequest;
         LastReply = other.LastReply;
         Inventory.CopyFrom(other.Inventory);
+        Holdings.CopyFrom(other.Holdings);
         Mission.CopyFrom(other.Mission);
         Idle.CopyFrom(other.Idle);
         Mailbox.CopyFrom(other.Mailbox);

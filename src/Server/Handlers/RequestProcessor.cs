@@ -45,7 +45,7 @@ internal sealed class RequestProcessor
     /// <param name="random">The source of every draw the handlers make.</param>
     /// <param name="clock">The server's clock; null reads the machine's.</param>
     public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider? clock = null)
-        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, store), clock)
+        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store), store), clock)
     {
     }
 
@@ -60,7 +60,7 @@ internal sealed class RequestProcessor
     }
 
     /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>.</summary>
-    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, GameStore store) =>
+    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames, GameStore store) =>
     [
         new StageBeginHandler(rules),
         new StageEndHandler(rules, new StageMysteryPets(rules, clock, random)),
@@ -74,6 +74,7 @@ internal sealed class RequestProcessor
         new MailItemGetMultiHandler(clock),
         new ChatSendHandler(rules, chat, clock),
         new ChatListHandler(chat),
+        .. HoldingsHandlers.All(rules, random, nicknames),
         .. DungeonHandlers.All(rules, store, clock, random),
     ];
 

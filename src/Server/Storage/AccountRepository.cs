@@ -7,8 +7,8 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
 /// at hand. One row holds the account, so storing a request is a single statement, kept
-/// compiled; its mails are written only when a request changed them, and a chat message it
-/// sent joins the same transaction. Used only on the store's own thread.
+/// compiled; its mails and its holdings are written only when a request changed them, and a
+/// chat message it sent joins the same transaction. Used only on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -25,6 +25,8 @@ internal sealed class AccountRepository : IDisposable
     private readonly PreparedStatement update_;
     private readonly MailRepository mails_;
     private readonly ChatRepository chat_;
+    private readonly HoldingsRepository holdings_;
+    private readonly SqliteCommand nicknames_;
 
     public AccountRepository(SqliteConnection connection)
     {
@@ -38,6 +40,8 @@ internal sealed class AccountRepository : IDisposable
             + "idle_last_accum = ?15, idle_online = ?16, idle_offline = ?17, next_mail_idx = ?18, language = ?19 WHERE account_info_id = ?20");
         mails_ = new MailRepository(connection);
         chat_ = new ChatRepository(connection);
+        holdings_ = new HoldingsRepository(connection);
+        nicknames_ = SqlCommands.Create(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
         Dungeons = new DungeonProgressRepository(connection);
     }
 
@@ -96,8 +100,20 @@ internal sealed class AccountRepository : IDisposable
         var nextMail = unchecked((ulong)row.GetInt64(17));
         player.Language = (int)row.GetInt64(18);
         player.Mailbox.Load(mails_.Load(accountInfoId, Transaction), nextMail);
+        holdings_.Load(accountInfoId, player.Holdings, Transaction);
         Dungeons.Load(accountInfoId, player.Dungeons, Transaction);
         return player;
+    }
+
+    /// <summary>Every nickname in use, with its account.</summary>
+    public List<(uint AccountInfoId, string Nickname)> Nicknames()
+    {
+        nicknames_.Transaction = Transaction;
+        using var rows = nicknames_.ExecuteReader();
+        var names = new List<(uint, string)>();
+        while (rows.Read())
+            names.Add(((uint)rows.GetInt64(0), rows.GetString(1)));
+        return names;
     }
 
     /// <summary>Writes the whole account in one statement.</summary>
@@ -133,6 +149,7 @@ internal sealed class AccountRepository : IDisposable
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
         mails_.Save(player.AccountInfoId, player.Mailbox, Transaction);
+        holdings_.Save(player.AccountInfoId, player.Holdings, Transaction);
         if (player.OutgoingChat is { } chat)
             chat_.Insert(chat, Transaction);
         if (player.Dungeons.Changed)
@@ -147,6 +164,8 @@ internal sealed class AccountRepository : IDisposable
         update_.Dispose();
         mails_.Dispose();
         chat_.Dispose();
+        holdings_.Dispose();
+        nicknames_.Dispose();
         Dungeons.Dispose();
     }
 }
