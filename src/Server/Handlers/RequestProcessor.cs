@@ -4,8 +4,8 @@ using Google.FlatBuffers;
 using Tavo.Client.Data;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
-using Tavo.Server.Chat;
 using Tavo.Server.Rules;
+using Tavo.Server.Chat;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
