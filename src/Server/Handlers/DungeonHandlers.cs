@@ -19,6 +19,7 @@ internal static class DungeonHandlers
             new DungeonRankListHandler(rules, board),
             new CaptureDungeonEnterHandler(rules, clock),
             new CaptureDungeonExitHandler(),
+            new CaptureDungeonTryCaptureHandler(rules, random),
         ];
     }
 }

@@ -25,11 +25,11 @@ internal static class DungeonWire
     /// <paramref name="alsoChanged"/>, items that changed without being a reward to show.
     /// </summary>
     public static Offset<RewardResult> Rewards(FlatBufferBuilder builder, Inventory inventory,
-        IReadOnlyList<(uint Item, long Amount)> grants, IReadOnlyList<uint> alsoChanged, VectorOffset pets = default)
+        IReadOnlyList<(uint Item, long Amount)> grants, IReadOnlyList<uint> alsoChanged)
     {
         var rewards = RewardResult.CreateRewardsVector(builder, [.. grants.Select(grant => RewardData(builder, grant.Item, grant.Amount))]);
         var totals = Stackables.Totals(builder, inventory, [.. alsoChanged, .. grants.Select(grant => grant.Item)]);
-        return RewardResult.CreateRewardResult(builder, rewards, totals, updatedPetsOffset: pets);
+        return RewardResult.CreateRewardResult(builder, rewards, totals);
     }
 
     public static Offset<RewardData> RewardData(FlatBufferBuilder builder, uint item, long amount) =>

@@ -29,8 +29,12 @@ internal sealed class MysteryPetRules
             [(uint)STACKABLE.PET_CAPSULE_2] = data.GetGameConstInt("PetCapsule2CaptureProb"),
             [(uint)STACKABLE.PET_CAPSULE_3] = data.GetGameConstInt("PetCapsule3CaptureProb"),
         };
-        // The capture fight dresses every enemy as the category's common pet, so only such categories turn up.
-        Kinds = [.. data.getTable<PetTable>().getRowList().Where(row => row.rarity_ == RARITY.COMMON).DistinctBy(row => row.petCategory_)];
+        // The capture fight dresses every enemy as the category's common pet, so only such categories
+        // turn up, and only those whose pet has a quality to be caught with.
+        var qualities = data.getTable<PetQualityGroupTable>().getRowList();
+        Kinds = [.. data.getTable<PetTable>().getRowList()
+            .Where(row => row.rarity_ == RARITY.COMMON && qualities.Any(quality => quality.qualityGroupId_ == row.qualityGroupId_ && quality.prob_ > 0))
+            .DistinctBy(row => row.petCategory_)];
         CaptureDungeon = data.getTable<DungeonTable>().getRowList().FirstOrDefault(row => row.DungeonType == DUNGEON_TYPE.CAPTURE);
         CaptureRewards = CaptureDungeon is null ? [] :
             [.. data.getTable<DungeonRewardTable>().getRewardInfosByGroupIndex(CaptureDungeon.rewardGroup_)
@@ -49,7 +53,7 @@ internal sealed class MysteryPetRules
     /// <summary>Most mystery pets waiting at once.</summary>
     public int KeepLimit { get; }
 
-    /// <summary>The common pet of each category, the kind a mystery pet of that category is caught as.</summary>
+    /// <summary>The common pet of each category that has one with a quality, the kind a mystery pet of that category is caught as.</summary>
     public IReadOnlyList<PetTable.Row> Kinds { get; }
 
     /// <summary>The dungeon a capture is fought in; null when the data has none.</summary>

@@ -129,4 +129,100 @@ public sealed class MysteryPetTests
         await player.AnswerAsync<CaptureDungeonExitAns>(UReq.CaptureDungeonExitReq, Requests.Empty);
         await player.AnswerAsync<CaptureDungeonExitAns>(UReq.CaptureDungeonExitReq, Requests.Empty);
     }
+
+    private const uint Capsule = 500;
+    private const uint MasterCapsule = 502;
+
+    /// <summary>Holds the mystery pet and ten of each capsule.</summary>
+    private static Action<PlayerState> HoldingCapsules(HeldMysteryPet pet) => player =>
+    {
+        Holding(pet)(player);
+        for (var capsule = Capsule; capsule <= MasterCapsule; capsule++)
+            player.Inventory.Set(capsule, 10);
+    };
+
+    public enum Throw
+    {
+        WithoutEntering,
+        AfterLeaving,
+        AtAnotherMysteryPet,
+        WithNoCapsule,
+        WithACapsuleNotHeld,
+        AfterTheLastTry,
+    }
+
+    [Theory]
+    [InlineData(Throw.WithoutEntering, "the capture dungeon of mystery pet 1 was not entered")]
+    [InlineData(Throw.AfterLeaving, "the capture dungeon of mystery pet 1 was not entered")]
+    [InlineData(Throw.AtAnotherMysteryPet, "the capture dungeon of mystery pet 2 was not entered")]
+    [InlineData(Throw.WithNoCapsule, "item 1 is not a capsule")]
+    [InlineData(Throw.WithACapsuleNotHeld, "item 501: none held")]
+    [InlineData(Throw.AfterTheLastTry, "mystery pet 1 has had its 3 tries")]
+    public async Task AThrowThatBreaksTheRulesIsRefusedAndCostsNothing(Throw breach, string refusal)
+    {
+        var misses = breach == Throw.AfterTheLastTry ? new[] { 9999, 9999, 9999 } : [];
+        using var rig = new DungeonRig(misses);
+        var player = await rig.JoinAsync($"PET_3{(int)breach:000}", Holding(Waiting(1, rig.Now), Waiting(2, rig.Now)) + (p => p.Inventory.Set(Capsule, 5)));
+        if (breach != Throw.WithoutEntering)
+            await player.AnswerAsync<CaptureDungeonEnterAns>(UReq.CaptureDungeonEnterReq, DungeonRequests.CaptureEnter(1));
+        if (breach == Throw.AfterLeaving)
+            await player.AnswerAsync<CaptureDungeonExitAns>(UReq.CaptureDungeonExitReq, Requests.Empty);
+        foreach (var _ in misses)
+            Assert.Equal((byte)0, (await player.AnswerAsync<CaptureDungeonTryCaptureAns>(UReq.CaptureDungeonTryCaptureReq, DungeonRequests.TryCapture(1, Capsule))).Success);
+        var before = await player.LoginAsync();
+        var (uid, capsule) = breach switch
+        {
+            Throw.AtAnotherMysteryPet => (2u, Capsule),
+            Throw.WithNoCapsule => (1u, 1u),
+            Throw.WithACapsuleNotHeld => (1u, 501u),
+            _ => (1u, Capsule),
+        };
+
+        Assert.Equal(refusal, await player.RefusedAsync(UReq.CaptureDungeonTryCaptureReq, DungeonRequests.TryCapture(uid, capsule)));
+        var after = await player.LoginAsync();
+        Assert.Equal(before.Inventory(), after.Inventory());
+        Assert.Equal(0, after.PetListLength);
+    }
+
+    [Fact]
+    public async Task AMissCostsTheCapsuleAndATry()
+    {
+        using var rig = new DungeonRig(3000);
+        var player = await rig.JoinAsync("PET_4001", HoldingCapsules(Waiting(1, rig.Now)));
+        await player.AnswerAsync<CaptureDungeonEnterAns>(UReq.CaptureDungeonEnterReq, DungeonRequests.CaptureEnter(1));
+
+        var miss = await player.AnswerAsync<CaptureDungeonTryCaptureAns>(UReq.CaptureDungeonTryCaptureReq, DungeonRequests.TryCapture(1, Capsule));
+        Assert.Equal((1u, (byte)0, 1u), (miss.MysteryPetUid, miss.Success, miss.TryCount));
+        Assert.Equal(new Dictionary<uint, long> { [Capsule] = 9 }, miss.RewardResult!.Value.Counts());
+        Assert.Equal(0, miss.RewardResult!.Value.UpdatedPetsLength);
+        var login = await player.LoginAsync();
+        Assert.Equal((1u, 1u), (login.MysteryPetList(0)!.Value.Uid, login.MysteryPetList(0)!.Value.TryCount));
+        Assert.Equal(0, login.PetListLength);
+    }
+
+    /// <summary>The master capsule catches below 8500; the pet's quality and option come from the next two draws.</summary>
+    [Fact]
+    public async Task ACatchOwnsTheCategorysCommonPetAndPaysTheCaptureDungeonsRewards()
+    {
+        using var rig = new DungeonRig(8499, 5000, 7);
+        var player = await rig.JoinAsync("PET_4002", HoldingCapsules(Waiting(1, rig.Now)));
+        await player.AnswerAsync<CaptureDungeonEnterAns>(UReq.CaptureDungeonEnterReq, DungeonRequests.CaptureEnter(1));
+
+        var caught = await player.AnswerAsync<CaptureDungeonTryCaptureAns>(UReq.CaptureDungeonTryCaptureReq, DungeonRequests.TryCapture(1, MasterCapsule));
+        Assert.Equal((1u, (byte)1, 1u), (caught.MysteryPetUid, caught.Success, caught.TryCount));
+        var reward = caught.RewardResult!.Value;
+        var pet = reward.UpdatedPets(0)!.Value;
+        var kind = Rules.KindOf(Rules.Kinds[0].petCategory_)!;
+        // Quality 2 of the common pet's group, whose option runs from 100 to 150.
+        Assert.Equal((kind.petIndex_, (ushort)2, 107u), (pet.Index, pet.Quality, pet.SkillValue));
+        Assert.Equal([10000, 10000, 51], rig.Random.Ranges);
+        var listed = Enumerable.Range(0, reward.RewardsLength).Select(i => reward.Rewards(i)!.Value).Select(r => ((Client.Data.REWARD_TYPE)r.RewardType, r.RewardIndex, r.RewardCount));
+        Assert.Equal([(Client.Data.REWARD_TYPE.PET, kind.petIndex_, 1u), (Client.Data.REWARD_TYPE.STACKABLE, 1u, 10000u), (Client.Data.REWARD_TYPE.STACKABLE, Capsule, 1u)], listed);
+        Assert.Equal(new Dictionary<uint, long> { [MasterCapsule] = 9, [1] = 10000, [Capsule] = 11 }, reward.Counts());
+
+        var login = await player.LoginAsync();
+        Assert.Equal(0, login.MysteryPetListLength);
+        Assert.Equal((pet.Uid, pet.Index), (login.PetList(0)!.Value.Uid, login.PetList(0)!.Value.Index));
+        Assert.Equal("mystery pet 1 is not held", await player.RefusedAsync(UReq.CaptureDungeonTryCaptureReq, DungeonRequests.TryCapture(1, MasterCapsule)));
+    }
 }
