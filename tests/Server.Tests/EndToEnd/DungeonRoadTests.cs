@@ -1,6 +1,8 @@
 using FENX.Network;
 using Tavo.Client.Data;
+using Tavo.Client.Game;
 using Tavo.Client.Stage;
+using Tavo.Engine;
 
 namespace Tavo.Server.Tests.EndToEnd;
 
@@ -94,5 +96,69 @@ public sealed class DungeonRoadTests : IDisposable
         Assert.Equal([(client.LastLogin!.Value.AccountInfoId, uint.MaxValue, 1u), (ranks[1].AccountInfoId, 900_000u, 2u)],
             ranks.Select(r => (r.AccountInfoId, r.Score, r.Rank)));
         Assert.NotEqual(ranks[0].AccountInfoId, ranks[1].AccountInfoId);
+    }
+
+    [Fact]
+    public async Task AStageEndRevealsAMysteryPet_ItsCaptureIsTriedUntilItSucceeds_AndThePetIsOwnedAfterTheNextLogin()
+    {
+        const int Capsule = 502;
+        await server_.CreateAccountAsync("CAPTURE_E2E", player => player.Inventory.Set(Capsule, 3));
+        uint caughtKind;
+        uint caughtUid;
+        using (var client = Play("CAPTURE_E2E"))
+        {
+            var mysteryPets = client.Model.MysteryPet;
+            var stage = client.Model.StageModule;
+            EngineRandom.InitState(28);
+            client.StepUntil(() =>
+            {
+                StageRoadTests.Fight(stage);
+                return mysteryPets.hasMysteryPet();
+            }, "a stage end turns up a mystery pet", TimeSpan.FromSeconds(60));
+            var found = mysteryPets.getMysteryPetList()[0];
+            Assert.Contains(found.petCategory, TestServer.Rules.MysteryPets.Kinds.Select(kind => kind.petCategory_));
+
+            (MysteryPetInfo? Pet, uint Dungeon)? captured = null;
+            mysteryPets.OnCaptureModeRequested.Add((pet, dungeon) =>
+            {
+                captured = (pet, dungeon);
+                stage.exit(MODULE_TYPE.CAPTURE);
+            });
+            mysteryPets.SendCaptureDungeonEnterReq(found.uid);
+            client.StepUntil(() => captured is not null, "the capture dungeon is entered");
+            Assert.Equal((found, 11u), (captured!.Value.Pet, captured.Value.Dungeon));
+
+            var throws = new List<uint>();
+            mysteryPets.OnCaptureTryResolved.Add((kind, _) => throws.Add(kind));
+            while (throws.LastOrDefault() == 0)
+            {
+                Assert.True(throws.Count < TestServer.Rules.MysteryPets.TryLimit, "the seeded draws catch it within the tries");
+                mysteryPets.SendCaptureDungeonTryCaptureReq(found.uid, 5_000_000_000, 0, Capsule);
+                var thrown = throws.Count;
+                client.StepUntil(() => throws.Count > thrown, "the capsule lands");
+            }
+            caughtKind = throws[^1];
+            Assert.Equal(TestServer.Rules.MysteryPets.KindOf(found.petCategory)!.petIndex_, caughtKind);
+            Assert.False(mysteryPets.hasMysteryPetUid(found.uid));
+            var owned = Assert.Single(client.Model.Pet.getPetList());
+            Assert.Equal(caughtKind, owned.petIndex);
+            caughtUid = owned.petUid;
+            Assert.Equal((ulong)(3 - throws.Count), client.Model.Inventory.getItemCount(Capsule));
+
+            var left = false;
+            mysteryPets.OnCaptureDungeonExitRcvd.Add(_ =>
+            {
+                left = true;
+                client.Model.Module.RequestStage();
+            });
+            mysteryPets.SendCaptureDungeonExitReq();
+            client.StepUntil(() => left && stage.Ready, "the capture dungeon is left and the stage road resumes");
+        }
+
+        using var again = new GameClientRig(server_.Port, "CAPTURE_E2E");
+        again.SignIn();
+        var pet = Assert.Single(again.Model.Pet.getPetList());
+        Assert.Equal((caughtUid, caughtKind), (pet.petUid, pet.petIndex));
+        Assert.False(again.Model.MysteryPet.hasMysteryPet());
     }
 }
