@@ -3,6 +3,7 @@ using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Rules;
+using MISSION_GOAL_TYPE = Tavo.Client.Data.MISSION_GOAL_TYPE;
 using REWARD_TYPE = Tavo.Client.Data.REWARD_TYPE;
 
 namespace Tavo.Server.Handlers;
@@ -10,8 +11,8 @@ namespace Tavo.Server.Handlers;
 /// <summary>
 /// A capsule thrown in the capture dungeon. A catch owns the mystery pet as its category's common
 /// pet, its quality and option drawn as for any caught pet, and grants the capture dungeon's
-/// rewards; the reward result lists the pet first and carries it in <c>updatedPets</c>. A miss
-/// carries the capsule's new total and the tries counted.
+/// rewards; the reward result lists the pet first and carries it in <c>updatedPets</c>, and a
+/// mission to catch pets counts it. A miss carries the capsule's new total and the tries counted.
 /// </summary>
 internal sealed class CaptureDungeonTryCaptureHandler(GameRules rules, IServerRandom random) : IRequestHandler
 {
@@ -26,6 +27,7 @@ internal sealed class CaptureDungeonTryCaptureHandler(GameRules rules, IServerRa
         if (mysteryPets.Throw(player, attempt.MysteryPetUid, capsule, random, out var tried, out var caught) is { } refusal)
             return Answer.Reject(refusal);
         Offset<RewardResult> rewardResult;
+        Pushes? pushes = null;
         if (!caught)
         {
             rewardResult = DungeonWire.Rewards(builder, player.Inventory, [], [capsule]);
@@ -38,6 +40,8 @@ internal sealed class CaptureDungeonTryCaptureHandler(GameRules rules, IServerRa
             var grants = mysteryPets.CaptureRewards;
             foreach (var (item, amount) in grants)
                 player.Inventory.Add(item, amount);
+            if (rules.Missions.Count(player, MISSION_GOAL_TYPE.PET_CAPTURE_INCREASE, 1))
+                pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
             var listed = RewardResult.CreateRewardsVector(builder,
                 [RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.PET, pet.PetIndex, 1), .. grants.Select(grant => DungeonWire.RewardData(builder, grant.Item, grant.Amount))]);
             var totals = Stackables.Totals(builder, player.Inventory, [capsule, .. grants.Select(grant => grant.Item)]);
@@ -45,6 +49,6 @@ internal sealed class CaptureDungeonTryCaptureHandler(GameRules rules, IServerRa
             rewardResult = RewardResult.CreateRewardResult(builder, listed, totals, updatedPetsOffset: pets);
         }
         var table = CaptureDungeonTryCaptureAns.CreateCaptureDungeonTryCaptureAns(builder, tried.Uid, caught ? (byte)1 : (byte)0, tried.TryCount, rewardResult);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.CaptureDungeonTryCaptureAns, table.Value, request.SeqNo));
+        return Answer.Of(AnswerBuffer.Build(builder, UAns.CaptureDungeonTryCaptureAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -50,11 +50,7 @@ internal sealed class DpsDungeonEnterHandler(GameRules rules, TimeProvider clock
         var ranks = DpsDungeonEnterAns.CreateRanksVector(builder, DungeonWire.RankEntries(builder, trial.uniqueIndex_, schedule.LoopNo, others));
         var myRank = default(Offset<DungeonRankEntry>);
         if (board.RankOf(trial.uniqueIndex_, schedule.LoopNo, player.AccountInfoId) is > 0 and var rank)
-        {
-            var own = progress.Loop(trial.uniqueIndex_, schedule.LoopNo);
-            myRank = DungeonWire.RankEntry(builder, trial.uniqueIndex_, schedule.LoopNo,
-                new BoardPlace(player.AccountInfoId, new RankedRun(player.NickName, own.Score, own.ApcDeals, own.ScoredAt), rank));
-        }
+            myRank = DungeonWire.OwnRankEntry(builder, player, trial.uniqueIndex_, schedule.LoopNo, rank);
         var table = DpsDungeonEnterAns.CreateDpsDungeonEnterAns(builder, trial.uniqueIndex_, totals, ranks, myRank);
         return Answer.Of(AnswerBuffer.Build(builder, UAns.DpsDungeonEnterAns, table.Value, request.SeqNo));
     }

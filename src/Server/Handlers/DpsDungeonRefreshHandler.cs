@@ -32,11 +32,8 @@ internal sealed class DpsDungeonRefreshHandler(GameRules rules, TimeProvider clo
         var mine = new List<Offset<DungeonRankEntry>>();
         foreach (var trial in trials.Trials)
         {
-            if (board.RankOf(trial.uniqueIndex_, schedule.LoopNo, player.AccountInfoId) is not (> 0 and var rank))
-                continue;
-            var own = progress.Loop(trial.uniqueIndex_, schedule.LoopNo);
-            var run = new RankedRun(player.NickName, own.Score, own.ApcDeals, own.ScoredAt);
-            mine.Add(DungeonWire.RankEntry(builder, trial.uniqueIndex_, schedule.LoopNo, new BoardPlace(player.AccountInfoId, run, rank)));
+            if (board.RankOf(trial.uniqueIndex_, schedule.LoopNo, player.AccountInfoId) is > 0 and var rank)
+                mine.Add(DungeonWire.OwnRankEntry(builder, player, trial.uniqueIndex_, schedule.LoopNo, rank));
         }
         var myRanks = DpsDungeonRefreshAns.CreateMyRanksVector(builder, [.. mine]);
         var rankRewardTable = default(Offset<DungeonRankReward>);

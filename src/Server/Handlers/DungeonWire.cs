@@ -53,6 +53,14 @@ internal static class DungeonWire
         return DungeonRankEntry.CreateDungeonRankEntry(builder, dungeonIndex, loopNo, place.AccountInfoId, nickname, place.Run.Score, apcDeals, place.Rank);
     }
 
+    /// <summary>The account's own place, with its best run of the loop.</summary>
+    public static Offset<DungeonRankEntry> OwnRankEntry(FlatBufferBuilder builder, PlayerState player, uint dungeonIndex, uint loopNo, uint rank)
+    {
+        var own = player.Dungeons.Loop(dungeonIndex, loopNo);
+        var run = new RankedRun(player.NickName, own.Score, own.ApcDeals, own.ScoredAt);
+        return RankEntry(builder, dungeonIndex, loopNo, new BoardPlace(player.AccountInfoId, run, rank));
+    }
+
     public static Offset<DungeonRankEntry>[] RankEntries(FlatBufferBuilder builder, uint dungeonIndex, uint loopNo, List<BoardPlace> places) =>
         [.. places.Select(place => RankEntry(builder, dungeonIndex, loopNo, place))];
 }

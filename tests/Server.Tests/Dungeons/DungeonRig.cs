@@ -48,14 +48,17 @@ internal sealed class DungeonRig : IDisposable
 
         public uint Account => account;
 
+        /// <summary>Every message of the last reply, the answer and the notifications around it.</summary>
+        public IReadOnlyList<ReceivedAnswer> LastReply { get; private set; } = [];
+
         public Task<PlayerInfo> LoginAsync() => rig.Rig.LoginAsync(accountId);
 
         /// <summary>The answer of the request, or its refusal.</summary>
         public async Task<ReceivedAnswer> SendAsync(UReq tag, Func<FlatBufferBuilder, int> table)
         {
-            var reply = await rig.Rig.ProcessAsync(account, tag, ++seqNo_, table);
+            LastReply = [.. (await rig.Rig.ProcessAsync(account, tag, ++seqNo_, table)).Select(ProcessorRig.Read)];
             // Notifications around the answer go under number 0.
-            return reply.Select(ProcessorRig.Read).Single(message => message.SeqNo == seqNo_);
+            return LastReply.Single(message => message.SeqNo == seqNo_);
         }
 
         public async Task<T> AnswerAsync<T>(UReq tag, Func<FlatBufferBuilder, int> table) where T : struct, IFlatbufferObject

@@ -205,7 +205,8 @@ public sealed class MysteryPetTests
     public async Task ACatchOwnsTheCategorysCommonPetAndPaysTheCaptureDungeonsRewards()
     {
         using var rig = new DungeonRig(8499, 5000, 7);
-        var player = await rig.JoinAsync("PET_4002", HoldingCapsules(Waiting(1, rig.Now)));
+        const uint CatchAMysteryPet = 15;
+        var player = await rig.JoinAsync("PET_4002", HoldingCapsules(Waiting(1, rig.Now)) + (p => p.Mission.Mission = CatchAMysteryPet));
         await player.AnswerAsync<CaptureDungeonEnterAns>(UReq.CaptureDungeonEnterReq, DungeonRequests.CaptureEnter(1));
 
         var caught = await player.AnswerAsync<CaptureDungeonTryCaptureAns>(UReq.CaptureDungeonTryCaptureReq, DungeonRequests.TryCapture(1, MasterCapsule));
@@ -219,6 +220,9 @@ public sealed class MysteryPetTests
         var listed = Enumerable.Range(0, reward.RewardsLength).Select(i => reward.Rewards(i)!.Value).Select(r => ((Client.Data.REWARD_TYPE)r.RewardType, r.RewardIndex, r.RewardCount));
         Assert.Equal([(Client.Data.REWARD_TYPE.PET, kind.petIndex_, 1u), (Client.Data.REWARD_TYPE.STACKABLE, 1u, 10000u), (Client.Data.REWARD_TYPE.STACKABLE, Capsule, 1u)], listed);
         Assert.Equal(new Dictionary<uint, long> { [MasterCapsule] = 9, [1] = 10000, [Capsule] = 11 }, reward.Counts());
+        // The main line's mission to catch a mystery pet counts it, and the client hears so after the answer.
+        var mission = player.LastReply[^1].Table<MissionStateUpdateNoti>()!.Value.MissionList(0)!.Value;
+        Assert.Equal((CatchAMysteryPet, 1u), (mission.I, mission.Progress));
 
         var login = await player.LoginAsync();
         Assert.Equal(0, login.MysteryPetListLength);
