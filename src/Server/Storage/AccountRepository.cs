@@ -7,7 +7,7 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
 /// at hand. One row holds the account, so storing a request is a single statement, kept
-/// compiled; its mails and its holdings are written only when a request changed them, and a
+/// compiled; its mails, holdings and dungeon progress are written only when a request changed them, and a
 /// chat message it sent joins the same transaction. Used only on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
