@@ -25,7 +25,7 @@ internal sealed class ProcessorRig : IDisposable
     public ProcessorRig(params IRequestHandler[] extraHandlers)
     {
         extra_ = extraHandlers;
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 
@@ -34,13 +34,15 @@ internal sealed class ProcessorRig : IDisposable
     {
         clock_ = clock;
         random_ = random ?? random_;
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 
     public static ProcessorRig Game(TimeProvider clock, IServerRandom? random = null) => new(clock, random);
 
     public GameStore Store { get; private set; }
+
+    public string DatabasePath => Path.Combine(folder_, "state.db");
 
     public RequestProcessor Processor { get; private set; }
 
@@ -70,7 +72,7 @@ internal sealed class ProcessorRig : IDisposable
     public void Reopen()
     {
         Store.Dispose();
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 

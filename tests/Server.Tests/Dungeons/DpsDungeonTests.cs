@@ -1,4 +1,5 @@
 using FENX.Network;
+using Microsoft.Data.Sqlite;
 using Tavo.Client.Data;
 using Tavo.Server.Rules;
 using static Tavo.Server.Tests.Requests;
@@ -223,5 +224,24 @@ public sealed class DpsDungeonTests : IDisposable
         rig_.Clock.Advance(TimeSpan.FromSeconds(Trials.LoopSeconds));
         rig_.Rig.Reopen();
         Assert.Equal(2u, (await player.RefreshAsync()).RankReward!.Value.Rank);
+    }
+
+    [Fact]
+    public async Task ARunWhoseCommitFailsIsNeitherRankedNorCounted()
+    {
+        var player = await rig_.JoinAsync("DPS_6001");
+        await player.RefreshAsync();
+        await player.EnterAsync(Trial);
+        using (var side = new SqliteConnection($"Data Source={rig_.Rig.DatabasePath};Pooling=False"))
+        {
+            side.Open();
+            using var refuse = side.CreateCommand();
+            refuse.CommandText = "CREATE TRIGGER refuse_progress BEFORE UPDATE ON dungeon_progress BEGIN SELECT RAISE(ABORT, 'refused'); END";
+            refuse.ExecuteNonQuery();
+        }
+
+        await Assert.ThrowsAsync<SqliteException>(() => player.ExitAsync(Trial, 1, 5000));
+        Assert.Equal(0, (await player.RankListAsync(Trial, Loop.LoopNo)).RanksLength);
+        Assert.Equal(0u, (await player.LoginAsync()).DungeonList(0)!.Value.SchClearCount);
     }
 }
