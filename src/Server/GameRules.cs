@@ -10,6 +10,7 @@ public sealed class GameRules
 {
     public GameRules(GameDataLoader data)
     {
+        Data = data;
         Stages = data.getTable<StageTable>();
         Exp = data.getTable<CharacterExpTable>();
         Skills = data.getTable<CharacterSkillUpTable>();
@@ -17,6 +18,9 @@ public sealed class GameRules
         StarterClass = (classes.FirstOrDefault(row => row.previousClass_ == 0) ?? classes.FirstOrDefault())?.uniqueIndex_ ?? 0;
         FormationSlots = Math.Max(0, data.GetGameConstInt("ApcMaxCount"));
     }
+
+    /// <summary>Every table, for the rules that read one table or constant each.</summary>
+    public GameDataLoader Data { get; }
 
     public StageTable Stages { get; }
 

@@ -40,6 +40,12 @@ public sealed record ServerOptions
     /// <summary>Where log lines go; null writes them to standard error.</summary>
     public Action<string>? Log { get; init; }
 
+    /// <summary>
+    /// The seed of every draw the server makes (summons, prints, rolls), so a run can be replayed;
+    /// null draws from a cryptographic source, which no player can predict.
+    /// </summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>Set only by tests that start the server in-process.</summary>
     public TestHooks? TestHooks { get; init; }
 }

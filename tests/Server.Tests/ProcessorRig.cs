@@ -16,10 +16,18 @@ internal sealed class ProcessorRig : IDisposable
 {
     private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-processor-").FullName;
     private readonly IRequestHandler[] extra_;
+    private readonly TimeProvider? clock_;
     private readonly FlatBufferBuilder builder_ = new(256);
 
     public ProcessorRig(params IRequestHandler[] extraHandlers)
+        : this(null, extraHandlers)
     {
+    }
+
+    /// <param name="clock">The server's clock, which the login reads too; the machine's when null.</param>
+    public ProcessorRig(TimeProvider? clock, params IRequestHandler[] extraHandlers)
+    {
+        clock_ = clock;
         extra_ = extraHandlers;
         Store = GameStore.Open(Path.Combine(folder_, "state.db"));
         Processor = NewProcessor();
@@ -41,7 +49,7 @@ internal sealed class ProcessorRig : IDisposable
         [
             new StageBeginHandler(rules), new StageEndHandler(rules), new CharacterLevelUpHandler(rules), .. extra_,
         ];
-        return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers);
+        return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers, clock_);
     }
 
     /// <summary>Closes the store and opens it again under a new processor, whose memory starts empty.</summary>

@@ -39,6 +39,8 @@ internal sealed class PlayerState
 
     public Inventory Inventory { get; private init; } = new();
 
+    public ShopPurchases Shop { get; private init; } = new();
+
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
     {
@@ -62,5 +64,6 @@ internal sealed class PlayerState
         LastRequest = other.LastRequest;
         LastReply = other.LastReply;
         Inventory.CopyFrom(other.Inventory);
+        Shop.CopyFrom(other.Shop);
     }
 }

@@ -1,6 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Server.Accounts;
+using Tavo.Server.Shop;
 
 namespace Tavo.Server.Handlers;
 
@@ -44,7 +45,8 @@ internal static class PlayerInfoWriter
             costumeListOffset: PlayerInfo.CreateCostumeListVector(builder, []),
             questLevelsOffset: PlayerInfo.CreateQuestLevelsVector(builder, []),
             missionListOffset: PlayerInfo.CreateMissionListVector(builder, []),
-            shopProductStateListOffset: PlayerInfo.CreateShopProductStateListVector(builder, []),
+            shopProductStateListOffset: PlayerInfo.CreateShopProductStateListVector(builder,
+                ShopWire.States(builder, new ShopRules(rules), player.Shop, (uint)Math.Min(now, uint.MaxValue))),
             purchaseListOffset: PlayerInfo.CreatePurchaseListVector(builder, []),
             cashshopPassListOffset: PlayerInfo.CreateCashshopPassListVector(builder, []),
             petListOffset: PlayerInfo.CreatePetListVector(builder, []),

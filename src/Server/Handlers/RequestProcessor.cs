@@ -3,6 +3,7 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -29,6 +30,7 @@ internal sealed class RequestProcessor
     private readonly GameStore store_;
     private readonly SessionRegistry sessions_;
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
+    private readonly TimeProvider clock_;
     private readonly AccountTurns turns_ = new();
 
     /// <summary>Committed states and their spares only, so dropping any entry at any time loses nothing.</summary>
@@ -38,24 +40,27 @@ internal sealed class RequestProcessor
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;
 
-    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions)
+    /// <param name="clock">The server's clock, which purchase times are read from.</param>
+    /// <param name="random">The source of every draw the handlers make.</param>
+    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, TimeProvider clock, IServerRandom random)
         : this(rules, store, sessions,
         [
             new StageBeginHandler(rules),
             new StageEndHandler(rules),
             new CharacterLevelUpHandler(rules),
             new DpsDungeonRefreshHandler(),
-            new ShopProductRefreshHandler(),
-        ])
+            .. ShopHandlers.All(rules, clock, random),
+        ], clock)
     {
     }
 
-    /// <summary>A processor serving exactly <paramref name="handlers"/>.</summary>
-    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers)
+    /// <summary>A processor serving exactly <paramref name="handlers"/>; the login reads <paramref name="clock"/>, the machine's when null.</summary>
+    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers, TimeProvider? clock = null)
     {
         rules_ = rules;
         store_ = store;
         sessions_ = sessions;
+        clock_ = clock ?? TimeProvider.System;
         handlers_ = handlers.ToDictionary(handler => handler.Request);
     }
 
@@ -87,9 +92,7 @@ internal sealed class RequestProcessor
         {
             var player = (await AccountAsync(id))?.Committed ?? throw new InvalidOperationException($"account #{id} has no row");
             var builder = Builder;
-            #pragma warning disable RS0030 // the server's clock is the machine's; this is where a login reads it
-            var info = PlayerInfoWriter.Write(builder, rules_, player, accountId, (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            #pragma warning restore RS0030
+            var info = PlayerInfoWriter.Write(builder, rules_, player, accountId, clock_.Seconds());
             var table = LoginAns.CreateLoginAns(builder, info);
             return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo));
         }

@@ -6,8 +6,9 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
-/// at hand. One row holds the whole account, so storing a request is a single statement, kept
-/// compiled. Used only on the store's own thread.
+/// at hand. One row holds the account, so storing a request is a single statement, kept
+/// compiled; the shop purchases have rows of their own, written only by a request that changed
+/// them. Used only on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -21,6 +22,8 @@ internal sealed class AccountRepository : IDisposable
     private readonly SqliteCommand insert_;
     private readonly SqliteCommand load_;
     private readonly PreparedStatement update_;
+    private readonly SqliteCommand loadShop_;
+    private readonly SqliteCommand saveShop_;
 
     public AccountRepository(SqliteConnection connection)
     {
@@ -30,6 +33,12 @@ internal sealed class AccountRepository : IDisposable
         update_ = new PreparedStatement(connection,
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
             + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10 WHERE account_info_id = ?11");
+        loadShop_ = Command(connection,
+            "SELECT product_index, purchase_count, last_purchase_time FROM shop_purchases WHERE account_info_id = $id", "$id");
+        saveShop_ = Command(connection,
+            "INSERT INTO shop_purchases (account_info_id, product_index, purchase_count, last_purchase_time) VALUES ($id, $product, $count, $time) "
+            + "ON CONFLICT (account_info_id, product_index) DO UPDATE SET purchase_count = $count, last_purchase_time = $time",
+            "$id", "$product", "$count", "$time");
     }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
@@ -73,6 +82,7 @@ internal sealed class AccountRepository : IDisposable
             LastReply = row.IsDBNull(8) ? null : ReplyCodec.Decode((byte[])row.GetValue(8)),
         };
         InventoryCodec.Decode((byte[])row.GetValue(9), player.Inventory);
+        LoadShop(player);
         return player;
     }
 
@@ -99,6 +109,8 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(11, player.AccountInfoId);
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
+        if (player.Shop.Changed)
+            SaveShop(player.AccountInfoId, player.Shop);
     }
 
     public void Dispose()
@@ -107,6 +119,31 @@ internal sealed class AccountRepository : IDisposable
         insert_.Dispose();
         load_.Dispose();
         update_.Dispose();
+        loadShop_.Dispose();
+        saveShop_.Dispose();
+    }
+
+    private void LoadShop(PlayerState player)
+    {
+        loadShop_.Transaction = Transaction;
+        loadShop_.Parameters["$id"].Value = (long)player.AccountInfoId;
+        using var rows = loadShop_.ExecuteReader();
+        while (rows.Read())
+            player.Shop.Load((uint)rows.GetInt64(0), new ProductPurchase((uint)rows.GetInt64(1), (uint)rows.GetInt64(2)));
+    }
+
+    /// <summary>Writes every product of the account; a request changes few, and an account holds few.</summary>
+    private void SaveShop(uint accountInfoId, ShopPurchases shop)
+    {
+        saveShop_.Transaction = Transaction;
+        saveShop_.Parameters["$id"].Value = (long)accountInfoId;
+        foreach (var (product, purchase) in shop.Products)
+        {
+            saveShop_.Parameters["$product"].Value = (long)product;
+            saveShop_.Parameters["$count"].Value = (long)purchase.Count;
+            saveShop_.Parameters["$time"].Value = (long)purchase.LastTime;
+            saveShop_.ExecuteNonQuery();
+        }
     }
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)

@@ -14,6 +14,7 @@ internal static class SchemaMigrations
     [
         new(1, "accounts", AccountsTable.Create),
         new(2, "replies with their request", RepliesWithTheirRequest.Apply),
+        new(3, "shop purchases", ShopPurchasesTable.Create),
     ];
 
     /// <summary>The version a database is at after <see cref="Run(SqliteConnection)"/>.</summary>
