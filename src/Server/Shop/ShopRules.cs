@@ -83,8 +83,9 @@ internal sealed class ShopRules(GameRules rules)
     }
 
     /// <summary>
-    /// What the product's reward group grants, in file order: stackables and buffs, the kinds
-    /// this server keeps. A group that is missing or grants anything else refuses the product.
+    /// What the product's reward group grants, in file order: stackables and buffs. A group that
+    /// is missing or grants anything else refuses the product; in the sample shop only store
+    /// products, which are refused anyway, grant companions.
     /// </summary>
     public string? RewardsOf(uint product, ShopProductTable.Row row, out IReadOnlyList<RewardGroupTable.Row> rewards)
     {
@@ -102,7 +103,7 @@ internal sealed class ShopRules(GameRules rules)
                 case REWARD_TYPE.BUFF:
                     return $"product {product} grants buff {reward.rewardIndex_}, which has no row";
                 default:
-                    return $"product {product} grants {reward.rewardType_} {reward.rewardIndex_}, which this server does not keep";
+                    return $"product {product} grants {reward.rewardType_} {reward.rewardIndex_}, which a shop purchase does not grant";
             }
         }
         rewards = group;

@@ -1,4 +1,5 @@
 using FENX.Network;
+using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
 using Tavo.Server.Tests.Rules;
 using static Tavo.Server.Tests.Shop.ShopFixture;
@@ -8,7 +9,8 @@ namespace Tavo.Server.Tests.Shop;
 /// <summary>
 /// Item-shop purchases and random packages by the sample data: item-shop product 10 sells one
 /// summon ticket (10000) for 100 cash, 20 one item 5000 for 10; package 403 gives 20000 to 100000
-/// gold, 402 gives 10 to 30 of item 5000, 401 gives a companion and 100 is the weapon book.
+/// gold, 402 gives 10 to 30 of item 5000, 401 one of 15 companions by weight (14878 in all, the
+/// last entry, companion 115, weighing 3) and 100 is the weapon book.
 /// </summary>
 public sealed class ShopPurchaseAndPackageTests
 {
@@ -53,7 +55,7 @@ public sealed class ShopPurchaseAndPackageTests
         { 402, 1, 1, [0, 20], null, "5000:30" },
         { 403, 2, 1, [], "item 403: 1 held, 2 needed", "403:1" },
         { 403, 0, 1, [], "opened 0 times", "403:1" },
-        { 401, 1, 1, [], "package 401 can give what this server does not keep", "401:1" },
+        { 401, 1, 1, [14_877], null, "" },
         { 100, 1, 1, [], "item 100 is not a random package", "100:1" },
         { 5000, 1, 1, [], "item 5000 is not a random package", "5000:1" },
     };
@@ -73,7 +75,10 @@ public sealed class ShopPurchaseAndPackageTests
             var opened = Read<PackageRandomUseAns>(answer);
             var results = Enumerable.Range(0, opened.PackageItemResultListLength).Select(i => opened.PackageItemResultList(i)!.Value).ToList();
             Assert.Equal(times, results.Count);
-            Assert.All(results, result => Assert.Equal((0u, 0u), (result.ApcIndex, result.EquipmentIndex)));
+            Assert.All(results, result => Assert.Equal(0u, result.EquipmentIndex));
+            Assert.Equal(package == 401 ? [115u] : [], results.Select(result => result.ApcIndex).Where(apc => apc != 0));
+            Assert.Equal(package == 401 ? [new OwnedCompanion(115, 1, 1)] : [], shop.Player.Holdings.Companions);
+            Assert.Equal(package == 401, shop.Player.Holdings.Changed);
             var totals = Enumerable.Range(0, opened.ChangedStackableLength).Select(i => opened.ChangedStackable(i)!.Value).ToDictionary(s => s.I, s => s.C);
             Assert.Equal(held - times, totals[package]);
             Assert.Equal(after, string.Join(",", totals.Where(pair => pair.Value != 0).OrderBy(pair => pair.Key).Select(pair => $"{pair.Key}:{pair.Value}")));

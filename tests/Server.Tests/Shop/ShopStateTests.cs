@@ -1,7 +1,5 @@
 using FENX.Network;
 using Microsoft.Extensions.Time.Testing;
-using Tavo.Server.Handlers;
-using Tavo.Server.Tests.Rules;
 using static Tavo.Server.Tests.Requests;
 using static Tavo.Server.Tests.Shop.ShopFixture;
 
@@ -16,7 +14,7 @@ public sealed class ShopStateTests : IDisposable
     private readonly FakeTimeProvider clock_ = new(DateTimeOffset.FromUnixTimeSeconds(Noon));
     private readonly ProcessorRig rig_;
 
-    public ShopStateTests() => rig_ = new ProcessorRig(clock_, ShopHandlers.All(TestServer.Rules, clock_, new ScriptedRandom()));
+    public ShopStateTests() => rig_ = ProcessorRig.Game(clock_);
 
     public void Dispose() => rig_.Dispose();
 
