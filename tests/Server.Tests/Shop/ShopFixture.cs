@@ -34,20 +34,5 @@ internal sealed class ShopFixture
         Handle(new ShopProductBuyHandler(Sample, Clock), UReq.ShopProductBuyReq,
             b => ShopProductBuyReq.CreateShopProductBuyReq(b, product, 0, b.CreateString("")).Value);
 
-    public static Answer Handle(IRequestHandler handler, UReq tag, Func<FlatBufferBuilder, int> table, PlayerState player)
-    {
-        var builder = new FlatBufferBuilder(256);
-        var bytes = RequestBuffer.Build(builder, tag, table(builder), 1);
-        Assert.True(ReceivedRequest.TryRead(bytes, out var request));
-        builder.Clear();
-        return handler.Handle(request, player, builder);
-    }
-
-    public Answer Handle(IRequestHandler handler, UReq tag, Func<FlatBufferBuilder, int> table) => Handle(handler, tag, table, Player);
-
-    public static T Read<T>(Answer answer) where T : struct, IFlatbufferObject
-    {
-        Assert.True(ReceivedAnswer.TryRead(answer.Buffer ?? [], out var received), answer.Rejection);
-        return received.Table<T>()!.Value;
-    }
+    public Answer Handle(IRequestHandler handler, UReq tag, Func<FlatBufferBuilder, int> table) => Requests.Handle(handler, tag, table, Player);
 }

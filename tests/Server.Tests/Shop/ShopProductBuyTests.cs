@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Server.Accounts;
+using static Tavo.Server.Tests.Requests;
 using static Tavo.Server.Tests.Shop.ShopFixture;
 
 namespace Tavo.Server.Tests.Shop;

@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
 using Tavo.Server.Tests.Rules;
+using static Tavo.Server.Tests.Requests;
 using static Tavo.Server.Tests.Shop.ShopFixture;
 
 namespace Tavo.Server.Tests.Shop;
