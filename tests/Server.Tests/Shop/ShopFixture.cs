@@ -1,7 +1,6 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Microsoft.Extensions.Time.Testing;
-using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
 using Tavo.Server.Shop;
