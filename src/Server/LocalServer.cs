@@ -35,7 +35,7 @@ public sealed class LocalServer : IDisposable
         listener_ = listener;
         store_ = store;
         context_ = new SessionContext(
-            new RequestProcessor(rules, store, new SessionRegistry(log)),
+            new RequestProcessor(rules, store, new SessionRegistry(log)) { ClientVersion = options.ClientVersion },
             options.TestHooks,
             log,
             new RejectionLog(log, options.Time),
