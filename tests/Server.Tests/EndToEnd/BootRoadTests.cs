@@ -54,4 +54,82 @@ public sealed class BootRoadTests
         Assert.True(InGameUI.instance!.isShowMainUI || InGameUI.instance.SceneObject.LocalScale.X == 0f);
         Assert.Equal(1, boot.Model.StageModule.StageIndex);
     }
+
+    public enum LoginCase
+    {
+        FirstRun,
+        ReturningPlayer,
+        ServerDownThenUp,
+        WrongVersion,
+    }
+
+    /// <summary>The login state machine, case by case: whether the terms show, where the sign-in ends, and whether the fight starts.</summary>
+    [Theory]
+    [InlineData(LoginCase.FirstRun, true, LoginState.LoggedIn, true)]
+    [InlineData(LoginCase.ReturningPlayer, false, LoginState.LoggedIn, true)]
+    [InlineData(LoginCase.ServerDownThenUp, false, LoginState.LoggedIn, true)]
+    [InlineData(LoginCase.WrongVersion, false, LoginState.None, false)]
+    public void TheLoginStateMachineCaseByCase(LoginCase loginCase, bool termsShown, LoginState finalState, bool fights)
+    {
+        var folder = Directory.CreateTempSubdirectory("tavo-boot-").FullName;
+        var preferences = Path.Combine(folder, "preferences.json");
+        if (loginCase != LoginCase.FirstRun)
+            File.WriteAllText(preferences, """{ "strings": { "LAST_LOGIN_USER_ID": "BACK_0042" } }""");
+        var server = loginCase == LoginCase.WrongVersion ? TestServer.Start(o => o with { ClientVersion = "20990101.01" }) : TestServer.Start();
+        var port = server.Port;
+        if (loginCase == LoginCase.ServerDownThenUp)
+            server.Dispose();
+        try
+        {
+            using var boot = new BootRig(port, preferences);
+            boot.StepUntil(() => boot.IsOpen(LoginWindow.KEY) && boot.LoginWindowState != LoginWindowState.Init, "the login window has looked for an account");
+            Assert.Equal(termsShown, boot.IsOpen(TermAndConditionPopup.KEY));
+            boot.ToStartButton();
+            if (loginCase != LoginCase.FirstRun)
+                Assert.Equal("BACK_0042", boot.Driver.Get<Tavo.Engine.UI.InputField>(BootRig.LoginWindowPath + "/LoginPanel/AccountInput").Text);
+            boot.TouchStart();
+            if (loginCase == LoginCase.ServerDownThenUp)
+            {
+                for (var i = 0; i < 30; i++)
+                    boot.Frame();
+                Assert.Equal(LoginState.LoggingIn, boot.Login.loginState);
+                server = TestServer.Start(o => o with { Port = port });
+            }
+            boot.StepUntil(() => boot.Login.loginState != LoginState.LoggingIn, "the sign-in is settled");
+            Assert.Equal(finalState, boot.Login.loginState);
+            if (fights)
+                boot.StepUntil(() => boot.Model.StageModule.Ready, "the first stage has begun");
+            else
+            {
+                Assert.True(boot.IsOpen(InterfaceManager.MESSAGE_POPUP));
+                Assert.NotEqual(BootScenes.LAUNCHER, Scenes.ActiveSceneName);
+            }
+            if (loginCase == LoginCase.ReturningPlayer)
+                Assert.Equal("BACK_0042", boot.Model.user.accountId);
+        }
+        finally
+        {
+            server.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AReconnectionAfterTheSignInSignsInAgainWithoutRebuildingTheModelOrTheScene()
+    {
+        using var server = TestServer.Start();
+        using var boot = new BootRig(server.Port);
+        boot.ToStartButton();
+        boot.TouchStart();
+        boot.StepUntil(() => boot.Model.StageModule.Ready, "the first stage has begun");
+        var builds = boot.Log.Count(line => line == "[Login] UserPacketHandler : onLoginAns");
+        var launches = boot.StartSteps.Count(step => step == "06_a_game_start Launcher");
+
+        Tavo.Client.Net.NetLayer.instance.DropConnection();
+        boot.StepUntil(() => boot.Log.Count(line => line == "[Login] onLoginAns OK") == 2 && boot.Login.loginState == LoginState.LoggedIn, "the second login answer is taken");
+
+        Assert.Contains(boot.Log, line => line == "LoginAppSystem SetLoginState: ReLoggingIn");
+        Assert.Equal(builds, boot.Log.Count(line => line == "[Login] UserPacketHandler : onLoginAns"));
+        Assert.Equal(launches, boot.StartSteps.Count(step => step == "06_a_game_start Launcher"));
+    }
 }
