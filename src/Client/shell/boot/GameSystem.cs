@@ -42,7 +42,19 @@ public sealed class GameSystem : Singleton<GameSystem>
         StartTracker.LogStart("06_a_game_start", nameof(GameSystem), "로드 시작");
         yield return null;
         StartTracker.LogStart("06_b_start_play", nameof(GameSystem), "StartStagePlay");
-        GameManager.instance.StartStagePlay();
+        var model = GameManager.instance;
+        model.StartStagePlay();
+        model.StageModule.OnStart.Add(OnStageStarted);
+    }
+
+    /// <summary>Each begun stage shows the HUD with the stage's fighters and starts its stage panel.</summary>
+    private void OnStageStarted()
+    {
+        if (InGameUI.instance is not { } hud)
+            return;
+        if (!hud.isShowMainUI)
+            hud.OnStageLoaded(GameManager.instance);
+        hud.OnStartMap();
     }
 
     protected override void Update() => GameManager.instance.Tick();

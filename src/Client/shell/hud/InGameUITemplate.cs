@@ -202,6 +202,9 @@ public static class InGameUITemplate
     {
         var row = new SceneObject("SkillButtons") { At(0, 1430, 1080, SkillButtonSide + 40) };
         ui.playerSkillUI_ = SkillButton(row, "PlayerSkill", 20, "");
+        // The player's own button is never locked.
+        ui.playerSkillUI_.lockIcon_?.SetActive(false);
+        ui.playerSkillUI_.lockIcon_ = null;
         ui.skillUIs_ = new InGameSkillUI?[SkillSlots];
         for (var i = 0; i < SkillSlots; i++)
             ui.skillUIs_[i] = SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonSide + 24) + 16, $"Skill_Slot_{i + 1:D2}");
@@ -215,6 +218,7 @@ public static class InGameUITemplate
         var skill = new InGameSkillUI { isHudSkill_ = true, button_ = new Button() };
         skill.gradeBg_ = new Image { Colour = Neutral, CornerRadius = 24 };
         skill.gradeEdge_ = new Image { CornerRadius = 24 };
+        var edge = new SceneObject("Edge") { new RectTransform().Stretch(), skill.gradeEdge_, new AtlasSpriteName { spriteName_ = "ApcCapsule_Common" } };
         skill.skeletonGraphic_ = new FigureGraphic { Skeleton = SkillFigure };
         skill.coolGaugeImg_ = new Image { Colour = cool_, CornerRadius = 20 };
         skill.levelText_ = new Label { FontSize = 26, Alignment = TextAlign.Centre, Colour = Colour.White };
@@ -247,7 +251,7 @@ public static class InGameUITemplate
             skill.gradeBg_,
             skill.button_,
             new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
-            new SceneObject("Edge") { new RectTransform().Stretch(), skill.gradeEdge_ },
+            edge,
             face,
             cool,
             skill.emptyIcon_,
