@@ -37,11 +37,17 @@ public sealed record ServerOptions
     /// <summary>Bytes all connections together may hold in frames longer than a read buffer; a frame that would go over closes its connection.</summary>
     public long MaxLongFrameBytes { get; init; } = 32L * 1024 * 1024;
 
-    /// <summary>The clock of the time limits and of the log's rate limit.</summary>
+    /// <summary>The server's clock: the time limits, the log's rate limit, idle time, mail expiry and chat times.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Where log lines go; null writes them to standard error.</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// The seed of every draw the server makes (summons, prints, rolls), so a run can be replayed;
+    /// null draws from a cryptographic source, which no player can predict.
+    /// </summary>
+    public int? RandomSeed { get; init; }
 
     /// <summary>Set only by tests that start the server in-process.</summary>
     public TestHooks? TestHooks { get; init; }

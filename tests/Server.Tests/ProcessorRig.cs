@@ -4,6 +4,7 @@ using Tavo.Client.Data;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Handlers;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -17,6 +18,7 @@ internal sealed class ProcessorRig : IDisposable
 {
     private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-processor-").FullName;
     private readonly IRequestHandler[] extra_;
+    private readonly TimeProvider? clock_;
     private readonly FlatBufferBuilder builder_ = new(256);
 
     public ProcessorRig(params IRequestHandler[] extraHandlers)
@@ -25,6 +27,16 @@ internal sealed class ProcessorRig : IDisposable
         Store = GameStore.Open(Path.Combine(folder_, "state.db"));
         Processor = NewProcessor();
     }
+
+    /// <summary>Every handler the game's server plays, on <paramref name="clock"/>.</summary>
+    private ProcessorRig(TimeProvider clock)
+        : this()
+    {
+        clock_ = clock;
+        Processor = NewProcessor();
+    }
+
+    public static ProcessorRig Game(TimeProvider clock) => new(clock);
 
     public GameStore Store { get; private set; }
 
@@ -38,6 +50,8 @@ internal sealed class ProcessorRig : IDisposable
     private RequestProcessor NewProcessor()
     {
         var rules = TestServer.Rules;
+        if (clock_ is not null)
+            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), new SeededRandom(25), clock_);
         IRequestHandler[] handlers =
         [
             new StageBeginHandler(rules), new StageEndHandler(rules), new CharacterLevelUpHandler(rules), .. extra_,
@@ -61,13 +75,21 @@ internal sealed class ProcessorRig : IDisposable
     }
 
     /// <summary>Signs the account in on a stand-in connection and returns both.</summary>
-    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId)
+    /// <param name="joinAsTheLoginSays">Whether the channels the login joins are joined, as a connection does.</param>
+    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId, bool joinAsTheLoginSays = false)
     {
-        var account = (await Processor.LoginAsync(Login(accountId))).AccountInfoId ?? throw new InvalidOperationException("the login was refused");
+        var login = await Processor.LoginAsync(Login(accountId));
+        var account = login.AccountInfoId ?? throw new InvalidOperationException("the login was refused");
         var connection = new PushProbe();
         Sessions.SignIn(account, connection);
+        if (joinAsTheLoginSays && login.Pushes is { } pushes)
+            Processor.Deliver(account, pushes);
         return (account, connection);
     }
+
+    /// <summary>Every message a login sends back, in order.</summary>
+    public async Task<ReceivedAnswer[]> LoginReplyAsync(string accountId) =>
+        [.. (await Processor.LoginAsync(Login(accountId))).Reply.Select(Read)];
 
     public Task<byte[][]> ProcessAsync(uint account, UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table) =>
         Processor.ProcessAsync(account, Request(tag, seqNo, table));

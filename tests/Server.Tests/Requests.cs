@@ -24,7 +24,7 @@ internal static class Requests
     public static async Task<PlayerInfo> LoginAsync(this WireClient client, string accountId)
     {
         await client.SendLoginAsync(accountId);
-        var answer = await client.ReceiveAsync();
+        var answer = await client.ReceiveAnswerAsync();
         Assert.Equal(UAns.LoginAns, answer.Tag);
         return answer.Table<LoginAns>()!.Value.PlayerInfo!.Value;
     }

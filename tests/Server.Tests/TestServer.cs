@@ -64,6 +64,24 @@ internal sealed class TestServer : IDisposable
         Server = LocalServer.Start(Options);
     }
 
+    /// <summary>Stops the server, sets stackables of an existing account in its database, and starts a new server over it.</summary>
+    public async Task GrantAsync(string accountId, params (uint Item, long Count)[] stacks)
+    {
+        Server.Dispose();
+        using (var store = Storage.GameStore.Open(DatabasePath))
+        {
+            await store.RunAsync(accounts =>
+            {
+                var player = accounts.Load(accounts.Find(Storage.AccountKey.Digest(accountId)) ?? throw new InvalidOperationException($"{accountId} has no account"))!;
+                foreach (var (item, count) in stacks)
+                    player.Inventory.Set(item, count);
+                accounts.Save(player);
+                return true;
+            });
+        }
+        Server = LocalServer.Start(Options);
+    }
+
     public Task<WireClient> ConnectAsync() => WireClient.ConnectAsync(Port);
 
     public void Dispose()

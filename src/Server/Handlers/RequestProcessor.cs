@@ -1,8 +1,11 @@
 using System.Collections.Concurrent;
 using FENX.Network;
 using Google.FlatBuffers;
+using Tavo.Client.Data;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
+using Tavo.Server.Chat;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -29,6 +32,7 @@ internal sealed class RequestProcessor
     private readonly GameStore store_;
     private readonly SessionRegistry sessions_;
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
+    private readonly TimeProvider clock_;
     private readonly AccountTurns turns_ = new();
 
     /// <summary>Committed states and their spares only, so dropping any entry at any time loses nothing.</summary>
@@ -41,26 +45,41 @@ internal sealed class RequestProcessor
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;
 
-    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions)
-        : this(rules, store, sessions,
-        [
-            new StageBeginHandler(rules),
-            new StageEndHandler(rules),
-            new CharacterLevelUpHandler(rules),
-            new DpsDungeonRefreshHandler(),
-            new ShopProductRefreshHandler(),
-        ])
+    /// <param name="random">The source of every draw the handlers make.</param>
+    /// <param name="clock">The server's clock; null reads the machine's.</param>
+    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider? clock = null)
+        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store)), clock)
     {
     }
 
     /// <summary>A processor serving exactly <paramref name="handlers"/>.</summary>
-    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers)
+    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers, TimeProvider? clock = null)
     {
         rules_ = rules;
         store_ = store;
         sessions_ = sessions;
+        clock_ = clock ?? TimeProvider.System;
         handlers_ = handlers.ToDictionary(handler => handler.Request);
     }
+
+    /// <summary>Every request the game sends that the server plays.</summary>
+    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames) =>
+    [
+        new StageBeginHandler(rules),
+        new StageEndHandler(rules),
+        new CharacterLevelUpHandler(rules),
+        new DpsDungeonRefreshHandler(),
+        new ShopProductRefreshHandler(),
+        new MissionStateUpdateHandler(rules),
+        new MissionCompleteHandler(rules),
+        new TimeRewardStackRewardHandler(rules, clock),
+        new TimeRewardTakeRewardHandler(rules, clock),
+        new MailRefreshHandler(clock),
+        new MailItemGetMultiHandler(clock),
+        new ChatSendHandler(rules, chat, clock),
+        new ChatListHandler(chat),
+        .. HoldingsHandlers.All(rules, random, nicknames),
+    ];
 
     /// <summary>The signed-in connections, which notifications to other accounts reach.</summary>
     public SessionRegistry Sessions => sessions_;
@@ -76,7 +95,11 @@ internal sealed class RequestProcessor
         }
     }
 
-    /// <summary>Signs an account in, creating it with a new player on its first login.</summary>
+    /// <summary>
+    /// Signs an account in, creating it with a new player on its first login. The time since the
+    /// account's last accumulation counts as offline time; the mailbox follows the answer, and
+    /// the connection joins the world chat.
+    /// </summary>
     public async Task<LoginResult> LoginAsync(ReceivedRequest request)
     {
         var login = request.Table<LoginReq>();
@@ -87,17 +110,27 @@ internal sealed class RequestProcessor
         if (accountId.Length is 0 or > AccountKey.MaxLength)
             return LoginResult.Refused(Refusal(request, $"the account id must have 1 to {AccountKey.MaxLength} characters"));
         var key = AccountKey.Digest(accountId);
+        var now = clock_.Seconds();
         var (id, created) = await store_.RunAsync(accounts =>
-            accounts.Find(key) is { } found ? (found, false) : (accounts.Create(key, newId => StarterPlayer.Create(rules_, newId)).AccountInfoId, true));
+            accounts.Find(key) is { } found ? (found, false) : (accounts.Create(key, newId => StarterPlayer.Create(rules_, newId, now)).AccountInfoId, true));
         using (await turns_.TakeAsync(id))
         {
-            var player = (await AccountAsync(id))?.Committed ?? throw new InvalidOperationException($"account #{id} has no row");
+            var account = await AccountAsync(id) ?? throw new InvalidOperationException($"account #{id} has no row");
+            var working = account.Working();
+            working.Language = login?.Language ?? 0;
+            // An account made before missions existed starts them now.
+            if (working.Mission.Mission == 0 && !working.Mission.Rewarded)
+                working.Mission.Mission = rules_.Missions.FirstMission;
+            rules_.Idle.Accrue(working.Idle, TIME_REWARD.OFFLINE, now);
+            MailWire.RemoveExpired(working.Mailbox, now);
+            await store_.RunAsync(account.StoreWorking);
+            account.Commit();
+
+            var player = account.Committed;
             var builder = Builder;
-            #pragma warning disable RS0030 // the server's clock is the machine's; this is where a login reads it
-            var info = PlayerInfoWriter.Write(builder, rules_, player, accountId, (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            #pragma warning restore RS0030
-            var table = LoginAns.CreateLoginAns(builder, info);
-            return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo));
+            var pushes = new Pushes().AfterAnswer(MailWire.Refresh(builder, player.Mailbox)).JoinChannel(ChatChannels.World);
+            var table = LoginAns.CreateLoginAns(builder, PlayerInfoWriter.Write(builder, rules_, player, accountId, now));
+            return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
         }
     }
 
@@ -151,7 +184,7 @@ internal sealed class RequestProcessor
     }
 
     /// <summary>Hands the committed request's notifications for others to their connections, without waiting for them.</summary>
-    private void Deliver(uint requester, Pushes pushes)
+    internal void Deliver(uint requester, Pushes pushes)
     {
         foreach (var channel in pushes.Joins)
             sessions_.Join(requester, channel);
