@@ -57,6 +57,8 @@ internal sealed class PlayerState
     /// <summary>A chat message the request sent, stored with it; never carried into the next working copy.</summary>
     public ChatEntry? OutgoingChat { get; set; }
 
+    public ShopPurchases Shop { get; private init; } = new();
+
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
     {
@@ -87,5 +89,6 @@ internal sealed class PlayerState
         Mailbox.CopyFrom(other.Mailbox);
         Language = other.Language;
         OutgoingChat = null;
+        Shop.CopyFrom(other.Shop);
     }
 }

@@ -69,7 +69,7 @@ internal sealed class RequestProcessor
         new StageEndHandler(rules),
         new CharacterLevelUpHandler(rules),
         new DpsDungeonRefreshHandler(),
-        new ShopProductRefreshHandler(),
+        .. ShopHandlers.All(rules, clock, random),
         new MissionStateUpdateHandler(rules),
         new MissionCompleteHandler(rules),
         new TimeRewardStackRewardHandler(rules, clock),

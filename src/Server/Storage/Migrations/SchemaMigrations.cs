@@ -17,6 +17,7 @@ internal static class SchemaMigrations
         new(3, "missions, idle time and mail", MissionsIdleTimeAndMail.Apply),
         new(4, "chat messages", ChatMessagesTable.Create),
         new(5, "holdings", HoldingsTable.Create),
+        new(6, "shop purchases", ShopPurchasesTable.Create),
     ];
 
     /// <summary>The version a database is at after <see cref="Run(SqliteConnection)"/>.</summary>
