@@ -56,19 +56,4 @@ public sealed class StageAnswerTests
         Assert.NotNull(Handle(begin_, UReq.StageBeginReq, StageBegin(5), player).Rejection);
         Assert.Equal(((ushort)0, (ushort)0), (player.CurrentStage, player.StageInPlay));
     }
-
-    private static Answer Handle(IRequestHandler handler, UReq tag, Func<FlatBufferBuilder, int> table, PlayerState player)
-    {
-        var builder = new FlatBufferBuilder(256);
-        var bytes = RequestBuffer.Build(builder, tag, table(builder), 1);
-        Assert.True(ReceivedRequest.TryRead(bytes, out var request));
-        builder.Clear();
-        return handler.Handle(request, player, builder);
-    }
-
-    private static T Read<T>(Answer answer) where T : struct, IFlatbufferObject
-    {
-        Assert.True(ReceivedAnswer.TryRead(answer.Buffer!, out var received), answer.Rejection);
-        return received.Table<T>()!.Value;
-    }
 }

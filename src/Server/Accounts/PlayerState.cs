@@ -57,6 +57,8 @@ internal sealed class PlayerState
     /// <summary>A chat message the request sent, stored with it; never carried into the next working copy.</summary>
     public ChatEntry? OutgoingChat { get; set; }
 
+    public ShopPurchases Shop { get; private init; } = new();
+
     public DungeonProgress Dungeons { get; private init; } = new();
 
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
@@ -89,6 +91,7 @@ internal sealed class PlayerState
         Mailbox.CopyFrom(other.Mailbox);
         Language = other.Language;
         OutgoingChat = null;
+        Shop.CopyFrom(other.Shop);
         Dungeons.CopyFrom(other.Dungeons);
     }
 }

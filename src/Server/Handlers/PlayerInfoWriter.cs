@@ -1,6 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Server.Accounts;
+using Tavo.Server.Shop;
 
 namespace Tavo.Server.Handlers;
 
@@ -51,7 +52,8 @@ internal static class PlayerInfoWriter
             questLevelsOffset: PlayerInfo.CreateQuestLevelsVector(builder, []),
             missionStateOffset: MissionState.CreateMissionState(builder),
             missionListOffset: PlayerInfo.CreateMissionListVector(builder, player.Mission.Mission == 0 ? [] : [MissionWire.Current(builder, rules.Missions, player)]),
-            shopProductStateListOffset: PlayerInfo.CreateShopProductStateListVector(builder, []),
+            shopProductStateListOffset: PlayerInfo.CreateShopProductStateListVector(builder,
+                ShopWire.States(builder, new ShopRules(rules), player.Shop, (uint)Math.Min(now, uint.MaxValue))),
             purchaseListOffset: PlayerInfo.CreatePurchaseListVector(builder, []),
             cashshopPassListOffset: PlayerInfo.CreateCashshopPassListVector(builder, []),
             petListOffset: pets,

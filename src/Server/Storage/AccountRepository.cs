@@ -7,8 +7,9 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
 /// at hand. One row holds the account, so storing a request is a single statement, kept
-/// compiled; its mails, holdings and dungeon progress are written only when a request changed them, and a
-/// chat message it sent joins the same transaction. Used only on the store's own thread.
+/// compiled; its mails, holdings, shop purchases and dungeon progress are written only when a
+/// request changed them, and a chat message it sent joins the same transaction. Used only on the
+/// store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -26,6 +27,7 @@ internal sealed class AccountRepository : IDisposable
     private readonly MailRepository mails_;
     private readonly ChatRepository chat_;
     private readonly HoldingsRepository holdings_;
+    private readonly ShopPurchasesRepository shop_;
     private readonly SqliteCommand nicknames_;
 
     public AccountRepository(SqliteConnection connection)
@@ -41,6 +43,7 @@ internal sealed class AccountRepository : IDisposable
         mails_ = new MailRepository(connection);
         chat_ = new ChatRepository(connection);
         holdings_ = new HoldingsRepository(connection);
+        shop_ = new ShopPurchasesRepository(connection);
         nicknames_ = SqlCommands.Create(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
         Dungeons = new DungeonProgressRepository(connection);
     }
@@ -101,6 +104,7 @@ internal sealed class AccountRepository : IDisposable
         player.Language = (int)row.GetInt64(18);
         player.Mailbox.Load(mails_.Load(accountInfoId, Transaction), nextMail);
         holdings_.Load(accountInfoId, player.Holdings, Transaction);
+        shop_.Load(accountInfoId, player.Shop, Transaction);
         Dungeons.Load(accountInfoId, player.Dungeons, Transaction);
         return player;
     }
@@ -150,6 +154,7 @@ internal sealed class AccountRepository : IDisposable
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
         mails_.Save(player.AccountInfoId, player.Mailbox, Transaction);
         holdings_.Save(player.AccountInfoId, player.Holdings, Transaction);
+        shop_.Save(player.AccountInfoId, player.Shop, Transaction);
         if (player.OutgoingChat is { } chat)
             chat_.Insert(chat, Transaction);
         if (player.Dungeons.Changed)
@@ -165,6 +170,7 @@ internal sealed class AccountRepository : IDisposable
         mails_.Dispose();
         chat_.Dispose();
         holdings_.Dispose();
+        shop_.Dispose();
         nicknames_.Dispose();
         Dungeons.Dispose();
     }
