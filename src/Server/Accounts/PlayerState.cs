@@ -59,6 +59,8 @@ internal sealed class PlayerState
 
     public ShopPurchases Shop { get; private init; } = new();
 
+    public DungeonProgress Dungeons { get; private init; } = new();
+
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
     {
@@ -90,5 +92,6 @@ internal sealed class PlayerState
         Language = other.Language;
         OutgoingChat = null;
         Shop.CopyFrom(other.Shop);
+        Dungeons.CopyFrom(other.Dungeons);
     }
 }
