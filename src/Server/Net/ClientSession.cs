@@ -176,8 +176,12 @@ internal sealed class ClientSession : IPushTarget
         {
             var login = await processor_.LoginAsync(request);
             if (login.AccountInfoId is { } signedIn)
+            {
                 SignIn(signedIn, login.Created);
-            return [login.Answer];
+                if (login.Pushes is { } pushes)
+                    processor_.Deliver(signedIn, pushes);
+            }
+            return login.Reply;
         }
         if (AccountInfoId is { } account)
             return await processor_.ProcessAsync(account, request);
