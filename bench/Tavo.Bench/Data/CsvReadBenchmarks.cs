@@ -9,8 +9,8 @@ namespace Tavo.Bench.Data;
 
 /// <summary>
 /// The game data reader against Sep, the fastest .NET CSV parser, on about 8 MB made of one
-/// shipped table's rows repeated: splitting into cells, and binding into the table's own row
-/// class. Sep is only a yardstick here (its rows are bound by hand, field by field), and reads
+/// shipped table's rows repeated: splitting into cells (as spans, and as the strings that
+/// <c>parseCSV</c> returns), and binding into the table's own row class. Sep is only a yardstick here (its rows are bound by hand, field by field), and reads
 /// the shipped data the same since those files use no backslash escapes. The Ratio column is
 /// the reader's time over Sep's. Goal: typed load within 3× of Sep.
 /// </summary>
@@ -53,6 +53,21 @@ public class CsvReadBenchmarks
         return length;
     }
 
+    /// <summary>The reader's own splitting, cells as spans as Sep gives them.</summary>
+    [Benchmark, BenchmarkCategory("Tokenize")]
+    public long ReaderSpans()
+    {
+        var reader = new CsvRowReader(text_, CSVFile.Separator, Table);
+        long length = 0;
+        while (reader.MoveNext())
+        {
+            for (var i = 0; i < reader.Count; i++)
+                length += reader[i].Length;
+        }
+        return length;
+    }
+
+    /// <summary>The public split, which makes a string of every cell.</summary>
     [Benchmark, BenchmarkCategory("Tokenize")]
     public long ReaderCells()
     {
