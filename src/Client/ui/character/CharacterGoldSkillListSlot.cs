@@ -52,6 +52,7 @@ public sealed class CharacterGoldSkillListSlot : Component
     private float pressSecond_;
     private uint tempLevel_;
     private bool bWaitLevelUpAns_;
+    private bool holdSent_;
 
     public uint skillIndex => skillIndex_;
 
@@ -190,6 +191,12 @@ public sealed class CharacterGoldSkillListSlot : Component
 
     public void onClickLevelUp()
     {
+        // The release that ends a hold also arrives as a click: the hold has already asked.
+        if (holdSent_)
+        {
+            holdSent_ = false;
+            return;
+        }
         if (script_ is null || skills_ is null || !skills_.TryGetValue(skillIndex_, out var skill))
             return;
         if (skill.level >= script_.maxLevel_)
@@ -202,13 +209,18 @@ public sealed class CharacterGoldSkillListSlot : Component
             isButtonDown_ = false;
     }
 
-    public void onPointerDown() => isButtonDown_ = true;
+    public void onPointerDown()
+    {
+        isButtonDown_ = true;
+        holdSent_ = false;
+    }
 
     public void onPointerUp()
     {
         var add = tempLevel_;
         isButtonDown_ = false;
         pressSecond_ = 0;
+        holdSent_ |= add != 0;
         reqSkillLevelUp(add);
         tempLevel_ = 0;
     }
@@ -229,6 +241,7 @@ public sealed class CharacterGoldSkillListSlot : Component
         var add = tempLevel_;
         isButtonDown_ = false;
         pressSecond_ = 0;
+        holdSent_ = add != 0;
         reqSkillLevelUp(add);
         tempLevel_ = 0;
     }

@@ -54,11 +54,10 @@ public static class CharacterTemplates
         window.levelUpPage_ = level.GetComponent<CharacterLevelUpPage>();
         return new SceneObject(CharacterReinforceWindow.KEY)
         {
-            At(0, 560, 1080, 1120),
+            new RectTransform().Stretch(),
             new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.PAGE },
-            new Image { Colour = PanelFill, CornerRadius = 0 },
-            tabs,
-            level,
+            // Between the field above and the HUD's main tabs below.
+            new SceneObject("Body") { At(0, 560, 1080, 1120), new Image { Colour = PanelFill, CornerRadius = 0 }, tabs, level },
             window,
         };
     }
