@@ -24,7 +24,7 @@ internal sealed class ProcessorRig : IDisposable
     public ProcessorRig(params IRequestHandler[] extraHandlers)
     {
         extra_ = extraHandlers;
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 
@@ -39,6 +39,8 @@ internal sealed class ProcessorRig : IDisposable
     public static ProcessorRig Game(TimeProvider clock) => new(clock);
 
     public GameStore Store { get; private set; }
+
+    public string DatabasePath => Path.Combine(folder_, "state.db");
 
     public RequestProcessor Processor { get; private set; }
 
@@ -63,7 +65,7 @@ internal sealed class ProcessorRig : IDisposable
     public void Reopen()
     {
         Store.Dispose();
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 

@@ -7,7 +7,7 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
 /// at hand. One row holds the account, so storing a request is a single statement, kept
-/// compiled; its mails, holdings and shop purchases are written only when a request changed
+/// compiled; its mails, holdings, shop purchases and buffs are written only when a request changed
 /// them, and a chat message it sent joins the same transaction. Used only on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
@@ -27,6 +27,7 @@ internal sealed class AccountRepository : IDisposable
     private readonly ChatRepository chat_;
     private readonly HoldingsRepository holdings_;
     private readonly ShopPurchasesRepository shop_;
+    private readonly BuffsRepository buffs_;
     private readonly SqliteCommand nicknames_;
 
     public AccountRepository(SqliteConnection connection)
@@ -43,6 +44,7 @@ internal sealed class AccountRepository : IDisposable
         chat_ = new ChatRepository(connection);
         holdings_ = new HoldingsRepository(connection);
         shop_ = new ShopPurchasesRepository(connection);
+        buffs_ = new BuffsRepository(connection);
         nicknames_ = SqlCommands.Create(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
     }
 
@@ -100,6 +102,7 @@ internal sealed class AccountRepository : IDisposable
         player.Mailbox.Load(mails_.Load(accountInfoId, Transaction), nextMail);
         holdings_.Load(accountInfoId, player.Holdings, Transaction);
         shop_.Load(accountInfoId, player.Shop, Transaction);
+        buffs_.Load(accountInfoId, player.Buffs, Transaction);
         return player;
     }
 
@@ -149,6 +152,7 @@ internal sealed class AccountRepository : IDisposable
         mails_.Save(player.AccountInfoId, player.Mailbox, Transaction);
         holdings_.Save(player.AccountInfoId, player.Holdings, Transaction);
         shop_.Save(player.AccountInfoId, player.Shop, Transaction);
+        buffs_.Save(player.AccountInfoId, player.Buffs, Transaction);
         if (player.OutgoingChat is { } chat)
             chat_.Insert(chat, Transaction);
     }
@@ -163,6 +167,7 @@ internal sealed class AccountRepository : IDisposable
         chat_.Dispose();
         holdings_.Dispose();
         shop_.Dispose();
+        buffs_.Dispose();
         nicknames_.Dispose();
     }
 }
