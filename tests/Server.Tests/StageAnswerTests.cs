@@ -3,6 +3,7 @@ using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
+using Tavo.Server.Rules;
 using static Tavo.Server.Tests.Requests;
 
 namespace Tavo.Server.Tests;
@@ -13,7 +14,7 @@ public sealed class StageAnswerTests
     private const uint Gold = 1;
 
     private static readonly StageBeginHandler begin_ = new(TestServer.Rules);
-    private static readonly StageEndHandler end_ = new(TestServer.Rules);
+    private static readonly StageEndHandler end_ = new(TestServer.Rules, new StageMysteryPets(TestServer.Rules, TimeProvider.System, new SeededRandom(1)));
 
     private static ushort LastStage => (ushort)TestServer.Rules.Stages.getRowList().Max(row => row.uniqueIndex_);
 

@@ -59,6 +59,7 @@ internal sealed class PlayerState
 
     public ShopPurchases Shop { get; private init; } = new();
 
+    public DungeonProgress Dungeons { get; private init; } = new();
     public Buffs Buffs { get; private init; } = new();
 
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
@@ -92,6 +93,7 @@ internal sealed class PlayerState
         Language = other.Language;
         OutgoingChat = null;
         Shop.CopyFrom(other.Shop);
+        Dungeons.CopyFrom(other.Dungeons);
         Buffs.CopyFrom(other.Buffs);
     }
 }

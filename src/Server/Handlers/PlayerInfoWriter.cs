@@ -12,7 +12,7 @@ namespace Tavo.Server.Handlers;
 /// </summary>
 internal static class PlayerInfoWriter
 {
-    public static Offset<PlayerInfo> Write(FlatBufferBuilder builder, GameRules rules, PlayerState player, string accountId, ulong now)
+    public static Offset<PlayerInfo> Write(FlatBufferBuilder builder, GameRules rules, PlayerState player, string accountId, uint now)
     {
         var accountIdText = builder.CreateString(accountId);
         var nickName = builder.CreateString(player.NickName);
@@ -57,8 +57,8 @@ internal static class PlayerInfoWriter
             purchaseListOffset: PlayerInfo.CreatePurchaseListVector(builder, []),
             cashshopPassListOffset: PlayerInfo.CreateCashshopPassListVector(builder, []),
             petListOffset: pets,
-            mysteryPetListOffset: PlayerInfo.CreateMysteryPetListVector(builder, []),
-            dungeonListOffset: PlayerInfo.CreateDungeonListVector(builder, []),
+            mysteryPetListOffset: DungeonWire.MysteryPets(builder, rules.MysteryPets, player.Dungeons, now),
+            dungeonListOffset: DungeonWire.Schedules(builder, rules.DpsDungeons, player.Dungeons, now),
             timeRewardLastAccumUpdateTime: player.Idle.LastAccumUpdateTime,
             timeRewardThreadListOffset: IdleWire.Threads(builder, rules.Idle, player.Idle),
             petFormationListOffset: petFormation);

@@ -7,8 +7,9 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
 /// at hand. One row holds the account, so storing a request is a single statement, kept
-/// compiled; its mails, holdings, shop purchases and buffs are written only when a request changed
-/// them, and a chat message it sent joins the same transaction. Used only on the store's own thread.
+/// compiled; its mails, holdings, shop purchases, dungeon progress and buffs are written only
+/// when a request changed them, and a chat message it sent joins the same transaction. Used only
+/// on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -46,7 +47,11 @@ internal sealed class AccountRepository : IDisposable
         shop_ = new ShopPurchasesRepository(connection);
         buffs_ = new BuffsRepository(connection);
         nicknames_ = SqlCommands.Create(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
+        Dungeons = new DungeonProgressRepository(connection);
     }
+
+    /// <summary>The accounts' dungeon progress, stored beside their rows.</summary>
+    public DungeonProgressRepository Dungeons { get; }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
     public SqliteTransaction? Transaction { get; set; }
@@ -102,6 +107,7 @@ internal sealed class AccountRepository : IDisposable
         player.Mailbox.Load(mails_.Load(accountInfoId, Transaction), nextMail);
         holdings_.Load(accountInfoId, player.Holdings, Transaction);
         shop_.Load(accountInfoId, player.Shop, Transaction);
+        Dungeons.Load(accountInfoId, player.Dungeons, Transaction);
         buffs_.Load(accountInfoId, player.Buffs, Transaction);
         return player;
     }
@@ -155,6 +161,8 @@ internal sealed class AccountRepository : IDisposable
         buffs_.Save(player.AccountInfoId, player.Buffs, Transaction);
         if (player.OutgoingChat is { } chat)
             chat_.Insert(chat, Transaction);
+        if (player.Dungeons.Changed)
+            Dungeons.Save(player.AccountInfoId, player.Dungeons, Transaction);
     }
 
     public void Dispose()
@@ -169,5 +177,6 @@ internal sealed class AccountRepository : IDisposable
         shop_.Dispose();
         buffs_.Dispose();
         nicknames_.Dispose();
+        Dungeons.Dispose();
     }
 }
