@@ -6,7 +6,8 @@ namespace Tavo.Client.Game;
 /// <summary>
 /// On a button or a tab the auto-play bot may use: under its tag, a click presses the button or
 /// selects the tab the way a player's click does (nothing while it is not interactable), and the
-/// tag is ready while the control is enabled.
+/// tag is ready while the control is enabled. The control is looked up when the component first
+/// becomes active, before it is marked ready, so a click on a ready tag always reaches it.
 /// </summary>
 public sealed class AutopilotClickBehaviour : Component
 {
@@ -20,7 +21,7 @@ public sealed class AutopilotClickBehaviour : Component
 
     protected override void OnDisable() => AutopilotEventHelper.SetReady(key_, false);
 
-    protected override void Start()
+    protected override void Awake()
     {
         button_ = GetComponent<Button>();
         tab_ = GetComponent<Tab>();

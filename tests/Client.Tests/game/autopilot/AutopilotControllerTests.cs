@@ -222,8 +222,8 @@ public sealed class AutopilotControllerTests : IDisposable
             new SceneObject("A") { new Tab() },
             new SceneObject("B") { new Tab(), new AutopilotClickBehaviour { key_ = "autopilot_tests_tab" } },
         }.Spawn();
-        engine_.Step(Frame);
 
+        // Ready from the frame it shows, and then clickable at once.
         Assert.True(AutopilotEventHelper.IsReady("autopilot_tests_button"));
         AutopilotEventHelper.DoClick("autopilot_tests_button");
         AutopilotEventHelper.DoClick("autopilot_tests_tab");
