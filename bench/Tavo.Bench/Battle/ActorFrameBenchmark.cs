@@ -34,11 +34,7 @@ public class ActorFrameBenchmark
     public void SetUp()
     {
         engine_ = HeadlessEngine.Create();
-        engine_.Scenes.Register("Actors", () =>
-        {
-            FieldTemplates.RegisterAll(GameDataLoader.instance);
-            return ShellRoots.Build(FieldTemplates.Labels);
-        });
+        engine_.Scenes.Register("Actors", () => ShellRoots.Build());
         engine_.Scenes.Load("Actors");
         engine_.Step();
         var loader = AssetLoader.instance;

@@ -53,7 +53,6 @@ public sealed class FieldRig : Component
     /// <param name="caption">What to look for, one line each, under the field.</param>
     public static IEnumerable<SceneObject> Build(string title, string[] caption, Action<FieldRig> onReady, string map = Map)
     {
-        FieldTemplates.RegisterAll(GameDataLoader.instance);
         var rig = new FieldRig { onReady = onReady };
         var camera = StageCameraTemplate.Build();
         var background = new SceneObject("Background");
@@ -71,7 +70,7 @@ public sealed class FieldRig : Component
         var lines = new SceneObject[caption.Length];
         for (var i = 0; i < caption.Length; i++)
             lines[i] = Text($"Caption_{i}", At(40, 1160 + i * 52, 1000, 50), new Label { Text = caption[i], FontSize = 34, Alignment = TextAlign.Centre, Colour = new Colour(0.92f, 0.94f, 1f) });
-        var roots = ShellRig.Build(title, FieldTemplates.Labels, lines).ToList();
+        var roots = ShellRig.Build(title, lines).ToList();
         rig.Title = roots[^1].Find("Main/SceneTitle")!.GetComponent<Label>()!;
         return [.. roots, field, overlay, new SceneObject("Runner") { rig, new ShellSceneRunner { onReady = () => rig.Ready(map) } }];
     }

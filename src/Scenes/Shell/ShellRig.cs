@@ -12,12 +12,9 @@ public static class ShellRig
 {
     static readonly Colour backdrop_ = new(0.09f, 0.10f, 0.14f);
 
-    public static IEnumerable<SceneObject> Build(string title, params SceneObject[] content) => Build(title, [], content);
-
-    /// <param name="preloadLabels">Labels of the scene's own templates, preloaded after the shell's.</param>
-    public static IEnumerable<SceneObject> Build(string title, IEnumerable<string> preloadLabels, params SceneObject[] content)
+    public static IEnumerable<SceneObject> Build(string title, params SceneObject[] content)
     {
-        var roots = ShellRoots.Build(preloadLabels).ToList();
+        var roots = ShellRoots.Build().ToList();
         var main = roots[^1].GetComponent<UIRoot>()!.Main;
         main.Add(new SceneObject("Backdrop") { new RectTransform().Stretch(), new Image { Colour = backdrop_, CornerRadius = 0 } });
         main.Add(Text("SceneTitle", At(0, 40, 1080, 90), new Label { Text = title, FontSize = 56, Alignment = TextAlign.Centre, Colour = TitleText }));

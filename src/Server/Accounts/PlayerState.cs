@@ -5,7 +5,7 @@ namespace Tavo.Server.Accounts;
 
 /// <summary>
 /// What the server keeps of one account: character, stage progress, holdings, mission, idle
-/// time and mailbox, and the last request it applied with what it was answered, so that a
+/// time, mailbox, shop purchases and buffs, and the last request it applied with what it was answered, so that a
 /// repeated request is answered again without being applied twice.
 /// </summary>
 internal sealed class PlayerState
@@ -43,6 +43,8 @@ internal sealed class PlayerState
 
     public Inventory Inventory { get; private init; } = new();
 
+    public Holdings Holdings { get; private init; } = new();
+
     public MissionProgress Mission { get; private init; } = new();
 
     public IdleTime Idle { get; private init; } = new();
@@ -54,6 +56,11 @@ internal sealed class PlayerState
 
     /// <summary>A chat message the request sent, stored with it; never carried into the next working copy.</summary>
     public ChatEntry? OutgoingChat { get; set; }
+
+    public ShopPurchases Shop { get; private init; } = new();
+
+    public DungeonProgress Dungeons { get; private init; } = new();
+    public Buffs Buffs { get; private init; } = new();
 
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
@@ -79,10 +86,14 @@ internal sealed class PlayerState
         LastRequest = other.LastRequest;
         LastReply = other.LastReply;
         Inventory.CopyFrom(other.Inventory);
+        Holdings.CopyFrom(other.Holdings);
         Mission.CopyFrom(other.Mission);
         Idle.CopyFrom(other.Idle);
         Mailbox.CopyFrom(other.Mailbox);
         Language = other.Language;
         OutgoingChat = null;
+        Shop.CopyFrom(other.Shop);
+        Dungeons.CopyFrom(other.Dungeons);
+        Buffs.CopyFrom(other.Buffs);
     }
 }

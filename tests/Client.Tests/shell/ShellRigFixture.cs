@@ -9,19 +9,18 @@ namespace Tavo.Client.Tests.Shell;
 /// <summary>
 /// A headless engine over the shipped content with the shell's roots up and ready: the asset
 /// loader's scan and preload done, the atlases, the screen root and its manager. Templates added
-/// by <paramref name="registerTemplates"/> are registered before the scan; <paramref name="preloadLabels"/>
-/// are preloaded after the shell's own.
+/// by <paramref name="registerTemplates"/> are registered before the scan.
 /// </summary>
 public sealed class ShellRigFixture : IDisposable
 {
-    public ShellRigFixture(Action? registerTemplates = null, IEnumerable<string>? preloadLabels = null)
+    public ShellRigFixture(Action? registerTemplates = null)
     {
         Engine = HeadlessEngine.Create();
         Driver = new UIDriver(Engine);
         Engine.Scenes.Register("ShellTest", () =>
         {
             registerTemplates?.Invoke();
-            return ShellRoots.Build(preloadLabels ?? []);
+            return ShellRoots.Build();
         });
         Engine.Scenes.Load("ShellTest");
         Engine.Step();

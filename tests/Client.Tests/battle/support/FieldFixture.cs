@@ -24,7 +24,7 @@ internal sealed class FieldFixture : IDisposable
 
     public FieldFixture()
     {
-        Shell = new ShellRigFixture(() => FieldTemplates.RegisterAll(GameDataLoader.instance), FieldTemplates.Labels);
+        Shell = new ShellRigFixture();
         Camera = new FieldCamera { OrthographicSize = 5f };
         new SceneObject("Camera", localPosition: new Vector3(0f, 0f, -10f)) { Camera }.Spawn();
         Actors = new SceneObject("Actors") { new FieldView { Camera = Camera } }.Spawn();
