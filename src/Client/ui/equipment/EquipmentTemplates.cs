@@ -163,7 +163,6 @@ public static class EquipmentTemplates
         page.mergeTab_ = new Tab();
         var shown = Slot(out var swordSlot);
         page.swordSlot_ = swordSlot;
-        shown.GetComponent<RectTransform>()!.AnchoredPosition = new(30, 110);
         page.enhancePage_ = EnhancePage(page);
         page.mergePage_ = MergePage(page);
         return new SceneObject("Popup")
@@ -176,7 +175,7 @@ public static class EquipmentTemplates
                 TermText("Title", At(30, 20, 700, 70), "Equipment_Sword_Info", 44, TextAlign.Left, TitleText),
                 IconButton("CloseButton", At(910, 16, 90, 80), close, SpriteNames.BUTTON_CLOSE, Decline),
             },
-            shown,
+            new SceneObject("Shown") { At(30, 130, SlotWidth, SlotHeight), shown },
             new SceneObject("TabController")
             {
                 At(250, 110, 740, 770),
@@ -257,8 +256,6 @@ public static class EquipmentTemplates
         var after = Slot(out var afterSlot);
         page.before_ = beforeSlot;
         page.after_ = afterSlot;
-        before.GetComponent<RectTransform>()!.AnchoredPosition = new(0, 0);
-        after.GetComponent<RectTransform>()!.AnchoredPosition = new(0, 0);
         page.beforeMergeCountLabel_ = new Label { FontSize = 28, Alignment = TextAlign.Centre, Colour = Colour.White };
         page.afterMergeCountLabel_ = new Label { FontSize = 28, Alignment = TextAlign.Centre, Colour = Colour.White };
         page.curMergeCountLabel_ = new Label { FontSize = 40, Alignment = TextAlign.Centre, Colour = TitleText };

@@ -110,7 +110,7 @@ public sealed class GearPrinterLevelUpPopup : IPopup
             SetOdds(current, currentProbCOMMON_, currentProbUNCOMMON_, currentProbRARE_, currentProbEPIC_, currentProbLEGENDARY_, currentProbMYTHIC_, currentProbIMMORTAL_);
         var atMax = gachaLevel_ >= odds.MaxGearGachaLevel;
         foreach (var selector in maxObjectSelectorList_)
-            selector.activeObject(atMax ? 1 : 0, true);
+            selector.activeObject(atMax ? 1 : 0, false);
         if (!atMax && odds.getRowByGearGachaLevel(gachaLevel_ + 1) is { } next)
             SetOdds(next, nextProbCOMMON_, nextProbUNCOMMON_, nextProbRARE_, nextProbEPIC_, nextProbLEGENDARY_, nextProbMYTHIC_, nextProbIMMORTAL_);
         setButton();

@@ -29,6 +29,7 @@ public sealed class GearSlot : Component
         var model = GameManager.instance;
         model.PostUpdateWithPlayerInfo.Add(OnPostUpdateWithPlayerInfo);
         model.Gear.OnEquipGear.Add(OnEquipGear);
+        updateSlot(model);
     }
 
     protected override void OnDestroy()

@@ -82,7 +82,7 @@ public static class PlayerSlotTemplate
             newGearBg_ = new Image(),
             newGearImage_ = new Image(),
         };
-        var power = new Label { FontSize = 30, Alignment = TextAlign.Left, Colour = TitleText };
+        var power = new Label { Text = "0", FontSize = 30, Alignment = TextAlign.Left, Colour = TitleText };
         slot.attackPowerCounter_ = new NumberCounter { numberText_ = power, duration = 0.5f };
         var auto = new Button();
         auto.Clicked += slot.OnClickAuto;
@@ -98,6 +98,10 @@ public static class PlayerSlotTemplate
             new PowerToast { seconds_ = PowerToastSeconds },
         };
         slot.statToast_.SetActive(false);
+        var newGearBg = new SceneObject("NewGearBg") { At(60, 20, 80, 80), slot.newGearBg_ };
+        var newGearImage = new SceneObject("NewGearImage") { At(68, 28, 64, 64), slot.newGearImage_ };
+        newGearBg.SetActive(false);
+        newGearImage.SetActive(false);
         var enable = Face("Enable", ready_, "Gear_Print");
         var idle = Face("Idle", printer_, "Gear_NoTicket");
         var sell = Face("Sell", sell_, "Gear_Waiting");
@@ -117,8 +121,8 @@ public static class PlayerSlotTemplate
             idle,
             sell,
             print,
-            new SceneObject("NewGearBg") { At(60, 20, 80, 80), slot.newGearBg_ },
-            new SceneObject("NewGearImage") { At(68, 28, 64, 64), slot.newGearImage_ },
+            newGearBg,
+            newGearImage,
             new PrinterFaces
             {
                 animator_ = slot.animator_,
