@@ -128,9 +128,9 @@ public static class GearPopupTemplates
                 IconButton("Close", At(780, 24, 90, 90), close, SpriteNames.BUTTON_CLOSE, Decline),
                 equip,
                 swap,
-                TermButton("Sell", At(80, 720, 340, 96), popup.sellButton_, "Gear_Sell", Decline),
-                TermButton("Equip", At(480, 720, 340, 96), popup.equipButton_, "Gear_Swap", Confirm),
-                TermButton("NewEquip", At(480, 720, 340, 96), popup.newEquipButton_, "Gear_Equip", Confirm),
+                TermButton("SellButton", At(80, 720, 340, 96), popup.sellButton_, "Gear_Sell", Decline),
+                TermButton("SwapButton", At(480, 720, 340, 96), popup.equipButton_, "Gear_Swap", Confirm),
+                TermButton("EquipButton", At(480, 720, 340, 96), popup.newEquipButton_, "Gear_Equip", Confirm),
             },
             popup,
         };
