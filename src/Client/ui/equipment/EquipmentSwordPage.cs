@@ -419,10 +419,13 @@ public sealed class EquipmentSwordPage : Component
         }
         if (GameDataLoader.instance.getTable<EquipmentMergeTable>().getEquipmentMergeInfoScript(row.rarity_) is not { } merge)
             return;
-        var held = (long)GameManager.instance.Inventory.getItemCount(STACKABLE.REINFORCE_STONE);
         if (mergeButton_ is not null)
-            mergeButton_.Interactable = held >= (long)curMergeCount_ * merge.stackableCount1_ && curMergeCount_ > 0;
+            mergeButton_.Interactable = curMergeCount_ > 0 && Affords(merge.stackableIndex1_, merge.stackableCount1_) && Affords(merge.stackableIndex2_, merge.stackableCount2_);
     }
+
+    /// <summary>Both cost items of the merge row, each for every merge; an empty cost column costs nothing.</summary>
+    private bool Affords(int itemIndex, int perMerge) =>
+        itemIndex == 0 || (long)GameManager.instance.Inventory.getItemCount(itemIndex) >= (long)curMergeCount_ * Math.Max(perMerge, 0);
 
     public void onClickMerge()
     {
