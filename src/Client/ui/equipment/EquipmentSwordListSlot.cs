@@ -63,7 +63,7 @@ public sealed class EquipmentSwordListSlot : Component
         var shown = Math.Max(count, 0);
         if (count_ is not null)
             count_.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", shown, MergeCopies);
-        setNoneImage(level <= 0);
+        setNoneImage(level <= 0 && count <= 0);
         level_?.SceneObject.SetActive(level > 0);
         if (countGauge_ is not null)
         {

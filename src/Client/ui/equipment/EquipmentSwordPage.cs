@@ -214,18 +214,20 @@ public sealed class EquipmentSwordPage : Component
         if (Controller.getEquipment(curSwordIndex_) is not { } record)
             return;
         var level = record.equipmentInfo.level_;
+        // A held sword may still be at level 0 (the starting sword is): holding it is what counts.
+        var held = level > 0 || record.equipmentInfo.equipmentCount_ > 0;
         objLevelMax_?.SetActive(level >= MAX_LEVEL);
         objEnhanceButton_?.SetActive(level < MAX_LEVEL);
         swordSlot_?.setEquipmentInfo(curSwordIndex_);
-        equipButton_?.SceneObject.SetActive(curSwordIndex_ != Controller.curSwordIndex && level > 0);
+        equipButton_?.SceneObject.SetActive(curSwordIndex_ != Controller.curSwordIndex && held);
         if (GameDataLoader.instance.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(Math.Max(level, 1)) is not { } row)
             return;
-        var held = (long)GameManager.instance.Inventory.getItemCount(STACKABLE.REINFORCE_STONE);
+        var stones = (long)GameManager.instance.Inventory.getItemCount(STACKABLE.REINFORCE_STONE);
         long required = row.getStakableCount(record.script.rarity_);
-        setEnhanceCostText(held, required);
+        setEnhanceCostText(stones, required);
         levelUpButton_?.SceneObject.SetActive(level < MAX_LEVEL);
-        objDisable_?.SetActive(held < required);
-        if (level <= 0)
+        objDisable_?.SetActive(stones < required);
+        if (!held)
             objEnhanceButton_?.SetActive(false);
     }
 
