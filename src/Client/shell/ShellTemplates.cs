@@ -5,6 +5,7 @@ using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Gear;
 using Tavo.Client.UI.Rewards;
+using Tavo.Client.UI.Character;
 using Tavo.Client.UI.Stage;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
@@ -42,6 +43,7 @@ public static class ShellTemplates
         Templates.Register(GearPopupTemplates.LevelUpAddress, GearPopupTemplates.LevelUp, INTERFACE_LABEL);
         Templates.Register(EquipmentTemplates.WindowAddress, EquipmentTemplates.Window, INTERFACE_LABEL);
         Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, INTERFACE_LABEL);
+        CharacterTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
     }
 }
