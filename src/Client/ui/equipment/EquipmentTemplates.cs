@@ -71,7 +71,7 @@ public static class EquipmentTemplates
             stars,
             slot.equip_,
             Text("Level", At(10, 116, 120, 30), slot.level_),
-            Text("Name", At(0, 116, SlotWidth, 30), slot.weaponName_),
+            Text("Name", At(-20, SlotHeight + 6, SlotWidth + 40, 30), slot.weaponName_),
             new SceneObject("Gauge")
             {
                 At(8, 148, SlotWidth - 16, 26),
@@ -256,6 +256,9 @@ public static class EquipmentTemplates
         var after = Slot(out var afterSlot);
         page.before_ = beforeSlot;
         page.after_ = afterSlot;
+        // Their copy counts sit where the name would.
+        beforeSlot.hideWeaponName();
+        afterSlot.hideWeaponName();
         page.beforeMergeCountLabel_ = new Label { FontSize = 28, Alignment = TextAlign.Centre, Colour = Colour.White };
         page.afterMergeCountLabel_ = new Label { FontSize = 28, Alignment = TextAlign.Centre, Colour = Colour.White };
         page.curMergeCountLabel_ = new Label { FontSize = 40, Alignment = TextAlign.Centre, Colour = TitleText };

@@ -83,6 +83,28 @@ public static class GearPopupTemplates
         };
     }
 
+    /// <summary>A popup over the dimmed screen: a window of the given height with its title and close button, then the content.</summary>
+    private static SceneObject Frame(string key, IPopup popup, float height, string title, Button close, params SceneObject[] content)
+    {
+        var window = new SceneObject("Window")
+        {
+            Centred(0.5f, 0.45f, 900, height),
+            Panel("Panel", 900, height),
+            TermText("Title", At(40, 30, 720, 70), title, 48, colour: TitleText),
+            IconButton("Close", At(780, 24, 90, 90), close, SpriteNames.BUTTON_CLOSE, Decline),
+        };
+        foreach (var part in content)
+            window.Add(part);
+        return new SceneObject(key)
+        {
+            new RectTransform().Stretch(),
+            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
+            Dimmer(),
+            window,
+            popup,
+        };
+    }
+
     public static SceneObject Result()
     {
         var popup = new GearPrinterResultPopup
@@ -115,25 +137,12 @@ public static class GearPopupTemplates
         (popup.equipIcon_, popup.equipBg_, popup.equipLevel_, popup.equipStats_) = (equipIcon, equipBg, equipLevel, equipStats);
         (popup.beforeIcon_, popup.beforeBg_, popup.beforeLevel_, popup.beforeStats_) = (beforeIcon, beforeBg, beforeLevel, beforeStats);
         (popup.afterIcon_, popup.afterBg_, popup.afterLevel_, popup.afterStats_) = (afterIcon, afterBg, afterLevel, afterStats);
-        return new SceneObject(GearPrinterResultPopup.KEY)
-        {
-            new RectTransform().Stretch(),
-            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
-            Dimmer(),
-            new SceneObject("Window")
-            {
-                Centred(0.5f, 0.45f, 900, 840),
-                Panel("Panel", 900, 840),
-                TermText("Title", At(40, 30, 720, 70), "Gear_Result_Title", 48, colour: TitleText),
-                IconButton("Close", At(780, 24, 90, 90), close, SpriteNames.BUTTON_CLOSE, Decline),
-                equip,
-                swap,
-                TermButton("SellButton", At(80, 720, 340, 96), popup.sellButton_, "Gear_Sell", Decline),
-                TermButton("SwapButton", At(480, 720, 340, 96), popup.equipButton_, "Gear_Swap", Confirm),
-                TermButton("EquipButton", At(480, 720, 340, 96), popup.newEquipButton_, "Gear_Equip", Confirm),
-            },
-            popup,
-        };
+        return Frame(GearPrinterResultPopup.KEY, popup, 840, "Gear_Result_Title", close,
+            equip,
+            swap,
+            TermButton("SellButton", At(80, 720, 340, 96), popup.sellButton_, "Gear_Sell", Decline),
+            TermButton("SwapButton", At(480, 720, 340, 96), popup.equipButton_, "Gear_Swap", Confirm),
+            TermButton("EquipButton", At(480, 720, 340, 96), popup.newEquipButton_, "Gear_Equip", Confirm));
     }
 
     public static SceneObject Stat()
@@ -143,21 +152,7 @@ public static class GearPopupTemplates
         close.Clicked += popup.OnClickClose;
         var rows = StatRows("Stats", 250, 130, out var stats);
         (popup.stat1_, popup.stat2_, popup.stat3_, popup.effect1_, popup.effect2_, popup.effect3_) = (stats[0], stats[1], stats[2], stats[3], stats[4], stats[5]);
-        return new SceneObject(GearStatPopup.KEY)
-        {
-            new RectTransform().Stretch(),
-            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
-            Dimmer(),
-            new SceneObject("Window")
-            {
-                Centred(0.5f, 0.45f, 900, 500),
-                Panel("Panel", 900, 500),
-                TermText("Title", At(40, 30, 720, 70), "Gear_Stat_Title", 48, colour: TitleText),
-                IconButton("Close", At(780, 24, 90, 90), close, SpriteNames.BUTTON_CLOSE, Decline),
-                rows,
-            },
-            popup,
-        };
+        return Frame(GearStatPopup.KEY, popup, 500, "Gear_Stat_Title", close, rows);
     }
 
     
@@ -204,38 +199,25 @@ public static class GearPopupTemplates
         (popup.nextProbCOMMON_, popup.nextProbUNCOMMON_, popup.nextProbRARE_, popup.nextProbEPIC_, popup.nextProbLEGENDARY_, popup.nextProbMYTHIC_, popup.nextProbIMMORTAL_) =
             (next[0], next[1], next[2], next[3], next[4], next[5], next[6]);
         popup.levelUpButton_ = TermButton("LevelUp", At(250, 690, 400, 100), levelUp, "Gear_Printer_LevelUp", Confirm);
-        return new SceneObject(GearPrinterLevelUpPopup.KEY)
-        {
-            new RectTransform().Stretch(),
-            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
-            Dimmer(),
-            new SceneObject("Window")
+        return Frame(GearPrinterLevelUpPopup.KEY, popup, 840, "Gear_Printer_Title", close,
+            Text("CurrentLevel", At(380, 130, 200, 56), popup.currentLevelText_),
+            Text("NextLevel", At(620, 130, 200, 56), popup.nextLevelText_),
+            table,
+            new SceneObject("StepBar")
             {
-                Centred(0.5f, 0.45f, 900, 840),
-                Panel("Panel", 900, 840),
-                TermText("Title", At(40, 30, 720, 70), "Gear_Printer_Title", 48, colour: TitleText),
-                IconButton("Close", At(780, 24, 90, 90), close, SpriteNames.BUTTON_CLOSE, Decline),
-                Text("CurrentLevel", At(380, 130, 200, 56), popup.currentLevelText_),
-                Text("NextLevel", At(620, 130, 200, 56), popup.nextLevelText_),
-                table,
-                new SceneObject("StepBar")
-                {
-                    At(60, 590, 780, 30),
-                    new Image { Colour = rowFill_, CornerRadius = 10 },
-                    new SceneObject("Fill") { new RectTransform().Stretch(), popup.levelUpStepSlider_ },
-                },
-                new SceneObject("StepUp")
-                {
-                    At(250, 690, 400, 100),
-                    new Image { Colour = Confirm, CornerRadius = 24 },
-                    popup.stepUpButton_,
-                    new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
-                    new SceneObject("Cost") { At(90, 15, 70, 70), popup.costImage_ },
-                    Text("Count", At(180, 0, 200, 100), popup.costCountText_),
-                },
-                popup.levelUpButton_,
+                At(60, 590, 780, 30),
+                new Image { Colour = rowFill_, CornerRadius = 10 },
+                new SceneObject("Fill") { new RectTransform().Stretch(), popup.levelUpStepSlider_ },
             },
-            popup,
-        };
+            new SceneObject("StepUp")
+            {
+                At(250, 690, 400, 100),
+                new Image { Colour = Confirm, CornerRadius = 24 },
+                popup.stepUpButton_,
+                new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
+                new SceneObject("Cost") { At(90, 15, 70, 70), popup.costImage_ },
+                Text("Count", At(180, 0, 200, 100), popup.costCountText_),
+            },
+            popup.levelUpButton_);
     }
 }
