@@ -24,6 +24,7 @@ public static class ShopTemplates
     static readonly Colour slotFill_ = new(0.18f, 0.21f, 0.29f);
     static readonly Colour cover_ = new(0f, 0f, 0f, 0.66f);
     static readonly Colour waiting_ = new(0.25f, 0.27f, 0.33f);
+    static readonly Colour soldOutFill_ = new(0.16f, 0.16f, 0.19f);
 
     public static void RegisterAll(string label)
     {
@@ -153,7 +154,7 @@ public static class ShopTemplates
         slot.RemainTime_ = Labelled("RemainTime", At(0, 48, 200, 48), 34, TitleText, l => slot.productRemainTimeText_ = l, TextAlign.Centre);
         slot.activeButton_.Add(slot.RemainTime_);
         body.Add(slot.activeButton_);
-        slot.unableState_ = new SceneObject("Unable") { new RectTransform().Stretch(), new Image { Colour = cover_, CornerRadius = 20 }, TermText("Caption", At(740, 80, 220, 100), "Shop_SoldOut", 44, colour: Decline) };
+        slot.unableState_ = new SceneObject("Unable") { new RectTransform().Stretch(), new Image { Colour = cover_, CornerRadius = 20 }, SoldOutCaption(At(660, 90, 200, 100)) };
         body.Add(slot.unableState_);
         body.Add(slot);
         return body;
@@ -213,10 +214,14 @@ public static class ShopTemplates
         {
             new RectTransform().Stretch(),
             new Image { Colour = cover_, CornerRadius = 20 },
-            TermText("Caption", Centred(0.5f, 0.5f, 400, 70), "Shop_SoldOut", 48, colour: Decline),
+            SoldOutCaption(At(740, 80, 220, 100)),
         };
         return slot.unableState_;
     }
+
+    /// <summary>Covers the button place, so whatever face was left under it does not show through.</summary>
+    static SceneObject SoldOutCaption(RectTransform place) =>
+        new("Caption") { place, new Image { Colour = soldOutFill_, CornerRadius = 24 }, TermText("Text", new RectTransform().Stretch(), "Shop_SoldOut", 44, colour: Decline) };
 
     static SceneObject TermButton(string name, RectTransform place, Button button, string term, Colour fill) =>
         new(name)
