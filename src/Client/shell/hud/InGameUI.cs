@@ -301,7 +301,7 @@ public sealed class InGameUI : Component
     {
     }
 
-    public void OnClickBuff() => Open("BuffPopup");
+    public void OnClickBuff() => Open(BuffListWindow.KEY);
 
     public void OnClickPetInventory() => Open("PetInventoryPopup");
 

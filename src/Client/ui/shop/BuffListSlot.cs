@@ -116,13 +116,25 @@ public sealed class BuffListSlot : Component
             setLimit();
     }
 
+    // The purchase's buff is announced before its purchase state is stored, so the count follows the state's own event.
     protected override void OnEnable()
     {
         model.user.OnBuffStatesUpdated.Add(OnBuffStatesUpdated);
+        model.CashShop.OnShopProductInfoUpdated.Add(OnShopProductInfoUpdated);
         setLimit();
     }
 
-    protected override void OnDisable() => model.user.OnBuffStatesUpdated.Remove(OnBuffStatesUpdated);
+    protected override void OnDisable()
+    {
+        model.user.OnBuffStatesUpdated.Remove(OnBuffStatesUpdated);
+        model.CashShop.OnShopProductInfoUpdated.Remove(OnShopProductInfoUpdated);
+    }
+
+    private void OnShopProductInfoUpdated(CashShopController.UserShopProductInfo info)
+    {
+        if (info.ProductIndex == productInfo_?.uniqueIndex_)
+            setLimit();
+    }
 
     private void OnBuffStatesUpdated(IReadOnlyDictionary<uint, uint> buffs)
     {
