@@ -290,9 +290,7 @@ public sealed class InGameUI : Component
     {
         if (currentTabIndex_ != MAIN_TAB.CASH_SHOP && cashShopTab_ is not null)
             tabControl_?.Select(cashShopTab_);
-        if (PopupManager.instance.getLastOpenedPopup(CashShopWindow.KEY)?.GetComponent<CashShopWindow>() is { } shop
-            && (!shop.isOpendShop() || shop.getCurrentTab() != CASH_SHOP_TAB.TAB_CASH_SHOP))
-            shop.shortCutShop(CASH_SHOP_TAB.TAB_CASH_SHOP);
+        PopupManager.instance.getLastOpenedPopup(CashShopWindow.KEY)?.GetComponent<CashShopWindow>()?.shortCutShop(CASH_SHOP_TAB.TAB_CASH_SHOP);
     }
 
     // ---- buttons ----
