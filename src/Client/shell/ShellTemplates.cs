@@ -6,6 +6,7 @@ using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Gear;
 using Tavo.Client.UI.Rewards;
 using Tavo.Client.UI.Character;
+using Tavo.Client.UI.Shop;
 using Tavo.Client.UI.Stage;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
@@ -44,6 +45,7 @@ public static class ShellTemplates
         Templates.Register(EquipmentTemplates.WindowAddress, EquipmentTemplates.Window, INTERFACE_LABEL);
         Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, INTERFACE_LABEL);
         CharacterTemplates.RegisterAll(INTERFACE_LABEL);
+        ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
     }
 }
