@@ -6,21 +6,33 @@ using Tavo.Server.Testing;
 
 namespace Tavo.LoadTest;
 
-/// <summary>One player: logs in, then clears stage after stage (the last one over and over), one request at a time, timing each answer.</summary>
-internal sealed class SimulatedClient(string accountId, int rounds, GameRules rules, LoadReport report)
+/// <summary>
+/// One player: logs in, waits for the start and its own small delay after it, then clears stage
+/// after stage (the last one over and over), one request at a time, timing each answer, until
+/// the run's end.
+/// </summary>
+internal sealed class SimulatedClient(string accountId, GameRules rules, LoadReport report)
 {
     /// <param name="signedIn">Called once, when the login is answered or has failed.</param>
-    public async Task RunAsync(int port, Action signedIn, Task go, CancellationToken deadline)
+    /// <param name="go">Gives the start of the run, when every client has signed in.</param>
+    /// <param name="delay">This client's start after the run's, so the clients do not all send their first request at once.</param>
+    public async Task RunAsync(int port, Action signedIn, Task<long> go, TimeSpan delay, LoadPhases phases, CancellationToken deadline)
     {
         using var client = await ConnectAndSignInAsync(port, signedIn);
         var seq = client.SeqNo;
         var stage = client.Stage;
-        var latencies = new List<double>(2 * rounds);
-        await go;
+        var first = new List<double>(1024);
+        var steady = new List<double>(4096);
+        var start = await go;
         try
         {
-            for (var round = 0; round < rounds && !deadline.IsCancellationRequested; round++)
+            await Task.Delay(delay, deadline);
+            while (!deadline.IsCancellationRequested)
             {
+                var now = Stopwatch.GetElapsedTime(start);
+                if (now >= phases.End)
+                    break;
+                var latencies = now < phases.First ? first : steady;
                 await TimedAsync(client.Wire, UReq.StageBeginReq, UAns.StageBeginAns, ++seq, StageBegin(stage), latencies);
                 await TimedAsync(client.Wire, UReq.StageEndReq, UAns.StageEndAns, ++seq, ClearStage, latencies);
                 stage = rules.StageAfterClear(stage);
@@ -28,7 +40,7 @@ internal sealed class SimulatedClient(string accountId, int rounds, GameRules ru
         }
         finally
         {
-            report.Answered([.. latencies]);
+            report.Answered([.. first], [.. steady]);
         }
     }
 
