@@ -3,8 +3,9 @@ using Tavo.Client.Data;
 namespace Tavo.Server;
 
 /// <summary>
-/// The static game data the server plays by: the same tables the client loads, so stage
-/// indices, level costs and rewards agree on both ends.
+/// The static game data the server plays by: those of the client's tables listed in
+/// <see cref="ServerTables"/>, read from the same files, so stage indices, level costs and
+/// rewards agree on both ends.
 /// </summary>
 public sealed class GameRules
 {
@@ -30,12 +31,12 @@ public sealed class GameRules
     /// <summary>Slots of the companion and pet formations.</summary>
     public int FormationSlots { get; }
 
-    /// <summary>Every table, read from the game's content folder; table diagnostics go to standard error.</summary>
+    /// <summary>The tables the server plays by (<see cref="ServerTables"/>), read from the game's content folder; table diagnostics go to standard error.</summary>
     public static GameRules FromContent() => FromContent(Console.Error.WriteLine);
 
-    /// <summary>Every table, read from the game's content folder; table diagnostics go to <paramref name="log"/>.</summary>
+    /// <summary>The tables the server plays by (<see cref="ServerTables"/>), read from the game's content folder; table diagnostics go to <paramref name="log"/>.</summary>
     public static GameRules FromContent(Action<string> log) =>
-        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), GameDataTables.All, new ServerDataLog(log)));
+        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), ServerTables.Entries, new ServerDataLog(log)));
 
     /// <summary>The stage played after clearing <paramref name="stage"/>: the next row, else the same stage.</summary>
     public ushort StageAfterClear(ushort stage) =>
