@@ -64,11 +64,36 @@ public sealed class StorageTests
             await rig.ProcessAsync(account, UReq.StageBeginReq, ++seq, StageBegin(1));
             var (first, second) = (rig.Request(UReq.StageEndReq, ++seq, StageEnd(1)), rig.Request(UReq.StageEndReq, ++seq, StageEnd(1)));
             var ends = await Task.WhenAll(
-                Task.Run(() => rig.Processor.ProcessAsync(account, first)),
-                Task.Run(() => rig.Processor.ProcessAsync(account, second)));
+                Task.Run(() => rig.Processor.ProcessAsync(account, first).AsTask()),
+                Task.Run(() => rig.Processor.ProcessAsync(account, second).AsTask()));
             Assert.Single(ends, reply => ProcessorRig.Read(reply[0]).Table<StageEndAns>() is { IsClear: 1 });
         }
         var gold = (await rig.LoginAsync("TURN_0001")).Inventory()[(uint)STACKABLE.GOLD];
         Assert.Equal(rounds * (long)TestServer.Rules.Stages.getRowByIndex(1)!.clearRewardItemCount1_, gold);
+    }
+
+    /// <summary>The commit of a request settles its account; one that fails must leave the state as it was and still let the next request in.</summary>
+    [Fact]
+    public async Task AFailedWriteCommitsNothingAndPassesTheAccountsTurnOn()
+    {
+        using var rig = new ProcessorRig();
+        var (account, _) = await rig.SignInAsync("LOST_0001");
+        var begun = await rig.ProcessAsync(account, UReq.StageBeginReq, 1, StageBegin(1));
+        await rig.Store.RunAsync(accounts =>
+        {
+            using var delete = accounts.Transaction!.Connection!.CreateCommand();
+            delete.Transaction = accounts.Transaction;
+            delete.CommandText = $"DELETE FROM accounts WHERE account_info_id = {account}";
+            return delete.ExecuteNonQuery();
+        });
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var failed = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+                rig.ProcessAsync(account, UReq.StageEndReq, 2, StageEnd(1)).WaitAsync(TimeSpan.FromSeconds(5)));
+            Assert.Equal($"account #{account} has no row", failed.Message);
+        }
+        // Still the state before the failed end: number 1 is the last one answered.
+        Assert.Equal(begun, await rig.ProcessAsync(account, UReq.StageBeginReq, 1, StageBegin(1)));
     }
 }

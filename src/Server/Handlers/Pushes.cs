@@ -62,6 +62,9 @@ internal sealed class Pushes
         return this;
     }
 
+    /// <summary>Whether any of them goes to another account or a channel, or the requester joins one.</summary>
+    internal bool ReachOthers => ToAccounts.Count > 0 || ToChannels.Count > 0 || Joins.Count > 0;
+
     /// <summary>The requester's messages in the order they are sent.</summary>
     internal byte[][] Around(byte[] answer) => [.. before_, answer, .. after_];
 }

@@ -89,15 +89,29 @@ internal sealed class GameStore : IDisposable
     public Task<T> RunAsync<T>(Func<AccountRepository, T> job)
     {
         var entry = new StoreJob<T>(job);
+        Add(entry);
+        return entry.Task;
+    }
+
+    /// <summary>Runs <paramref name="job"/> on the store thread, with no allocation; the task gives its result once its changes are committed, or fails with the job or the commit.</summary>
+    public ValueTask<T> RunAsync<T>(ReusableStoreJob<T> job)
+    {
+        var done = job.Begin();
+        Add(job);
+        return done;
+    }
+
+    /// <summary>Queues a job for the store thread; a store that has stopped fails it at once.</summary>
+    private void Add(IStoreJob job)
+    {
         try
         {
-            jobs_.Add(entry);
+            jobs_.Add(job);
         }
         catch (InvalidOperationException)
         {
-            entry.Fail(new ObjectDisposedException(nameof(GameStore)));
+            job.Fail(new ObjectDisposedException(nameof(GameStore)));
         }
-        return entry.Task;
     }
 
     public void Dispose()
