@@ -40,7 +40,11 @@ try
     var spread = new Random(38);
     var clients = Enumerable.Range(0, options.Clients)
         .Select(i => (Client: new SimulatedClient($"LOAD_{run}_{i:0000}", rules, report), Delay: options.Jitter * spread.NextDouble()))
-        .Select(c => Task.Run(() => c.Client.RunAsync(port, SignedIn, go.Task, c.Delay, phases, deadline.Token)))
+        .Select(c => Task.Run(async () =>
+        {
+            using (c.Client)
+                await c.Client.RunAsync(port, SignedIn, go.Task, c.Delay, phases, deadline.Token);
+        }))
         .ToArray();
     await allSignedIn.Task.WaitAsync(options.Deadline);
     var collections = GcCount.Now();
