@@ -19,6 +19,13 @@ internal sealed class GameStore : IDisposable
 
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Log pages (of 4 KiB) past which a commit also checkpoints, on the store's thread, waiting
+    /// for a flush to disk; the side checkpointer has copied nearly all of them by then, and the
+    /// log starts over after it.
+    /// </summary>
+    private const int OwnCheckpointPages = 4000;
+
     private readonly SqliteConnection connection_;
     private readonly AccountRepository accounts_;
     private readonly WalCheckpointer checkpointer_;
@@ -57,7 +64,7 @@ internal sealed class GameStore : IDisposable
             connection.Open();
             using (var pragmas = connection.CreateCommand())
             {
-                pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;";
+                pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA wal_autocheckpoint = {OwnCheckpointPages};";
                 pragmas.ExecuteNonQuery();
             }
             SchemaMigrations.Run(connection);
