@@ -5,14 +5,19 @@ using RL = Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;
 
-/// <summary>Paints a frame's <see cref="DrawList"/> into the current raylib target, in canvas pixels.</summary>
-internal sealed class DrawListPainter(GlyphFont font)
+/// <summary>
+/// Paints a frame's <see cref="DrawList"/> into the current raylib target, in canvas pixels. Atlas
+/// textures are uploaded the first time one of their sprites is drawn and kept until disposal; an
+/// atlas whose texture cannot be read is logged once and its sprites are drawn as placeholders.
+/// </summary>
+internal sealed class DrawListPainter(GlyphFont font) : IDisposable
 {
     const int RoundSegments = 12;
     const float TextSpacing = 0f;
     static readonly Colour spriteLabel_ = new(0, 0, 0, 0.75f);
 
     readonly Stack<Rect> clips_ = new();
+    readonly Dictionary<SpriteAtlas, Texture2D?> textures_ = new(ReferenceEqualityComparer.Instance);
 
     public void Paint(DrawList list)
     {
@@ -68,6 +73,9 @@ internal sealed class DrawListPainter(GlyphFont font)
                 else
                     RL.EndScissorMode();
                 break;
+            case DrawCommandKind.Sprite when command.Sprite is { } sprite && TextureOf(sprite.Atlas) is { } texture:
+                RL.DrawTexturePro(texture, ToRectangle(command.Source), ToRectangle(command.Bounds), Vector2.Zero, 0f, ToColor(command.Colour));
+                break;
             case DrawCommandKind.Sprite:
                 var name = command.Text ?? "";
                 RoundedRect(command.Bounds, command.Radius, PlaceholderSprite.ColourFor(name, command.Colour));
@@ -78,6 +86,36 @@ internal sealed class DrawListPainter(GlyphFont font)
                 }
                 break;
         }
+    }
+
+    Texture2D? TextureOf(SpriteAtlas atlas)
+    {
+        if (textures_.TryGetValue(atlas, out var known))
+            return known;
+        Texture2D? loaded = null;
+        if (File.Exists(atlas.TexturePath))
+        {
+            var texture = RL.LoadTexture(atlas.TexturePath);
+            if (texture.Id != 0)
+            {
+                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+                loaded = texture;
+            }
+        }
+        if (loaded == null)
+            EngineLog.Error($"[Window] the texture of the atlas '{atlas.Name}' cannot be read from {atlas.TexturePath}; its sprites are drawn as placeholders");
+        textures_[atlas] = loaded;
+        return loaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures_.Values)
+        {
+            if (texture is { } loaded)
+                RL.UnloadTexture(loaded);
+        }
+        textures_.Clear();
     }
 
     static void Scissor(Rect clip) =>

@@ -171,6 +171,7 @@ public sealed class GameWindow : IDisposable
             return;
         disposed_ = true;
         Engine.Dispose();
+        painter_.Dispose();
         font_.Dispose();
         RL.UnloadRenderTexture(canvas_);
         RL.CloseWindow();

@@ -1,4 +1,5 @@
 using Tavo.Client.Data;
+using Tavo.Server.Rules;
 
 namespace Tavo.Server;
 
@@ -11,13 +12,22 @@ public sealed class GameRules
 {
     public GameRules(GameDataLoader data)
     {
+        Data = data;
         Stages = data.getTable<StageTable>();
         Exp = data.getTable<CharacterExpTable>();
         Skills = data.getTable<CharacterSkillUpTable>();
         var classes = data.getTable<CharacterClassTable>().getRowList();
         StarterClass = (classes.FirstOrDefault(row => row.previousClass_ == 0) ?? classes.FirstOrDefault())?.uniqueIndex_ ?? 0;
         FormationSlots = Math.Max(0, data.GetGameConstInt("ApcMaxCount"));
+        Missions = new MissionRules(data);
+        Idle = new IdleRewardRules(data);
+        ChatMessageLimit = data.GetGameConstInt("ChatMessageCharCountLimit");
+        DpsDungeons = new DpsDungeonRules(data);
+        MysteryPets = new MysteryPetRules(data);
     }
+
+    /// <summary>Every table, for the rules that read one table or constant each.</summary>
+    public GameDataLoader Data { get; }
 
     public StageTable Stages { get; }
 
@@ -30,6 +40,17 @@ public sealed class GameRules
 
     /// <summary>Slots of the companion and pet formations.</summary>
     public int FormationSlots { get; }
+
+    internal MissionRules Missions { get; }
+
+    internal IdleRewardRules Idle { get; }
+
+    /// <summary>Most 16-bit text units of one chat message.</summary>
+    public int ChatMessageLimit { get; }
+
+    internal DpsDungeonRules DpsDungeons { get; }
+
+    internal MysteryPetRules MysteryPets { get; }
 
     /// <summary>The tables the server plays by (<see cref="ServerTables"/>), read from the game's content folder; table diagnostics go to standard error.</summary>
     public static GameRules FromContent() => FromContent(Console.Error.WriteLine);

@@ -10,14 +10,42 @@ namespace Tavo.Server;
 /// </summary>
 public static class ServerTables
 {
-    /// <summary>One line a table, in any order.</summary>
+    /// <summary>One line a table, in name order, so lines added on two branches merge apart.</summary>
     public static IReadOnlySet<Type> PlayedBy { get; } = new HashSet<Type>
     {
+        typeof(ApcLevelUpTable),
+        typeof(ApcTable),
+        typeof(BuffTable),
         typeof(CharacterClassTable),
         typeof(CharacterExpTable),
         typeof(CharacterSkillUpTable),
+        typeof(DungeonRankRewardTable),
+        typeof(DungeonRewardTable),
+        typeof(DungeonTable),
+        typeof(EnumTimeRewardTable),
+        typeof(EquipmentEnhanceTable),
+        typeof(EquipmentMergeTable),
+        typeof(EquipmentTable),
+        typeof(GachaApcTable),
         typeof(GameConstIntTable),
+        typeof(GearGachaLevelUpListTable),
+        typeof(GearGachaListTable),
+        typeof(GearListTable),
+        typeof(ItemShopTable),
+        typeof(MissionGoalTypeTable),
+        typeof(MissionTable),
+        typeof(PackageRandomTable),
+        typeof(PetQualityGroupTable),
+        typeof(PetTable),
+        typeof(PurchaseLimitTable),
+        typeof(RefillTable),
+        typeof(RewardGroupTable),
+        typeof(ShopProductTable),
+        typeof(SlangTable),
+        typeof(SpellLevelTable),
         typeof(StageTable),
+        typeof(TimeRewardThreadRewardTable),
+        typeof(TimeRewardThreadTable),
     };
 
     /// <summary>The entries of the loader's list for <see cref="PlayedBy"/>, in its order.</summary>

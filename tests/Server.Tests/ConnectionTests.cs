@@ -55,7 +55,7 @@ public sealed class ConnectionTests : IDisposable
             await client.SendRawAsync(piece);
             await Task.Delay(1);
         }
-        var answer = await client.ReceiveAsync();
+        var answer = await client.ReceiveAnswerAsync();
         Assert.Equal((UAns.StageBeginAns, 1u), (answer.Tag, answer.SeqNo));
     }
 

@@ -1,8 +1,11 @@
 using System.Collections.Concurrent;
 using FENX.Network;
+using Tavo.Client.Data;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -15,17 +18,32 @@ namespace Tavo.Server.Tests;
 internal sealed class ProcessorRig : IDisposable
 {
     private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-processor-").FullName;
-    private readonly IRequestHandler[] extra_;
+    private readonly IRequestHandler[] extra_ = [];
+    private readonly TimeProvider? clock_;
+    private readonly IServerRandom random_ = new SeededRandom(25);
     private readonly FlatBufferBuilder builder_ = new(256);
 
     public ProcessorRig(params IRequestHandler[] extraHandlers)
     {
         extra_ = extraHandlers;
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 
+    /// <summary>Every handler the game's server plays, on <paramref name="clock"/>, drawing from <paramref name="random"/> (a fixed seed when null).</summary>
+    private ProcessorRig(TimeProvider clock, IServerRandom? random)
+    {
+        clock_ = clock;
+        random_ = random ?? random_;
+        Store = GameStore.Open(DatabasePath);
+        Processor = NewProcessor();
+    }
+
+    public static ProcessorRig Game(TimeProvider clock, IServerRandom? random = null) => new(clock, random);
+
     public GameStore Store { get; private set; }
+
+    public string DatabasePath => Path.Combine(folder_, "state.db");
 
     public RequestProcessor Processor { get; private set; }
 
@@ -33,22 +51,29 @@ internal sealed class ProcessorRig : IDisposable
 
     public SessionRegistry Sessions => Processor.Sessions;
 
-    /// <summary>The sample game's handlers and the extra ones, with a registry of its own.</summary>
+    /// <summary>The sample game's handlers and the extra ones, or every handler of the game, with a registry of its own.</summary>
     private RequestProcessor NewProcessor()
     {
         var rules = TestServer.Rules;
+        if (clock_ is not null)
+            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), random_, clock_);
         IRequestHandler[] handlers =
         [
-            new StageBeginHandler(rules), new StageEndHandler(rules), new CharacterLevelUpHandler(rules), .. extra_,
+            new StageBeginHandler(rules), new StageEndHandler(rules, new StageMysteryPets(rules, TimeProvider.System, random_)),
+            new CharacterLevelUpHandler(rules), .. extra_,
         ];
         return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers);
     }
+
+    /// <summary>Creates the account as a new one that <paramref name="give"/> then changes, before it ever signs in.</summary>
+    public Task CreateAccountAsync(string accountId, Action<PlayerState> give) =>
+        TestAccounts.CreateAsync(Store, accountId, (clock_ ?? TimeProvider.System).Seconds(), give);
 
     /// <summary>Closes the store and opens it again under a new processor, whose memory starts empty.</summary>
     public void Reopen()
     {
         Store.Dispose();
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 
@@ -60,19 +85,27 @@ internal sealed class ProcessorRig : IDisposable
     }
 
     /// <summary>Signs the account in on a stand-in connection and returns both.</summary>
-    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId)
+    /// <param name="joinAsTheLoginSays">Whether the channels the login joins are joined, as a connection does.</param>
+    public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId, bool joinAsTheLoginSays = false)
     {
-        var account = (await Processor.LoginAsync(Login(accountId))).AccountInfoId ?? throw new InvalidOperationException("the login was refused");
+        var login = await Processor.LoginAsync(Login(accountId));
+        var account = login.AccountInfoId ?? throw new InvalidOperationException("the login was refused");
         var connection = new PushProbe();
         Sessions.SignIn(account, connection);
+        if (joinAsTheLoginSays && login.Pushes is { } pushes)
+            Processor.Deliver(account, pushes);
         return (account, connection);
     }
+
+    /// <summary>Every message a login sends back, in order.</summary>
+    public async Task<ReceivedAnswer[]> LoginReplyAsync(string accountId) =>
+        [.. (await Processor.LoginAsync(Login(accountId))).Reply.Select(Read)];
 
     public Task<byte[][]> ProcessAsync(uint account, UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table) =>
         Processor.ProcessAsync(account, Request(tag, seqNo, table)).AsTask();
 
     private ReceivedRequest Login(string accountId) =>
-        Request(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, b.CreateString(accountId)).Value);
+        Request(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, b.CreateString(accountId), b.CreateString(""), b.CreateString(CSCommonConst.SERVER_VERSION), 10).Value);
 
     public ReceivedRequest Request(UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table)
     {

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using FENX.Network;
+using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Sessions;
 
 namespace Tavo.Server.Tests;
@@ -9,7 +10,9 @@ internal sealed class PushProbe : IPushTarget
 {
     private readonly ConcurrentQueue<byte[]> received_ = new();
 
-    public IReadOnlyList<UAns> Received => [.. received_.Select(frame => ProcessorRig.Read(frame[Net.Frame.LengthPrefixSize..]).Tag)];
+    public IReadOnlyList<UAns> Received => [.. Messages.Select(message => message.Tag)];
+
+    public IReadOnlyList<ReceivedAnswer> Messages => [.. received_.Select(frame => ProcessorRig.Read(frame[Net.Frame.LengthPrefixSize..]))];
 
     public bool Closed { get; private set; }
 

@@ -20,9 +20,9 @@ public sealed class SequenceNumberTests : IDisposable
         await client.LoginAsync("SEQS_0001");
         await client.RequestAsync(UReq.StageBeginReq, 1, StageBegin(1));
         await client.SendAsync(UReq.StageEndReq, 2, StageEnd(1));
-        var first = await client.ReceiveAsync();
+        var first = await client.ReceiveAnswerAsync();
         await client.SendAsync(UReq.StageEndReq, 2, StageEnd(1));
-        var repeat = await client.ReceiveAsync();
+        var repeat = await client.ReceiveAnswerAsync();
 
         Assert.Equal(first.Table<StageEndAns>()!.Value.RewardResult!.Value.Counts(), repeat.Table<StageEndAns>()!.Value.RewardResult!.Value.Counts());
         Assert.Equal(2u, repeat.SeqNo);
@@ -105,7 +105,7 @@ public sealed class SequenceNumberTests : IDisposable
         foreach (var id in new[] { "", new string('A', 129) })
         {
             await client.SendLoginAsync(id);
-            var refused = await client.ReceiveAsync();
+            var refused = await client.ReceiveAnswerAsync();
             Assert.Equal((ServerError431, (uint)UReq.LoginReq, 0u), (refused.Error().ErrorCode, refused.Error().UReq, refused.SeqNo));
         }
         Assert.Equal((ushort)1, (await client.LoginAsync(new string('A', 128))).MaxStage);
@@ -119,7 +119,7 @@ public sealed class SequenceNumberTests : IDisposable
         foreach (var id in new byte[][] { [0xFF], [0xC3] })
         {
             await client.SendAsync(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, RawString(b, id), b.CreateString(""), b.CreateString("20240403.01"), 10).Value);
-            var refused = await client.ReceiveAsync();
+            var refused = await client.ReceiveAnswerAsync();
             Assert.Equal((ServerError431, (uint)UReq.LoginReq), (refused.Error().ErrorCode, refused.Error().UReq));
             Assert.Contains("UTF-8", refused.Error().ErrMsg);
         }
@@ -144,7 +144,7 @@ public sealed class SequenceNumberTests : IDisposable
         var reached = await server_.Hooks.PushAsync(UAns.StackableRefreshNoti, b =>
             StackableRefreshNoti.CreateStackableRefreshNoti(b,
                 StackableRefreshNoti.CreateChangedStackableVector(b, [Stackable.CreateStackable(b, 1, 500)])).Value);
-        var pushed = await client.ReceiveAsync();
+        var pushed = await client.ReceiveNotificationAsync(UAns.StackableRefreshNoti);
         Assert.Equal((1, UAns.StackableRefreshNoti, 0u), (reached, pushed.Tag, pushed.SeqNo));
         Assert.Equal(500, pushed.Table<StackableRefreshNoti>()!.Value.ChangedStackable(0)!.Value.C);
     }
@@ -158,7 +158,7 @@ public sealed class SequenceNumberTests : IDisposable
     [InlineData(1u, uint.MaxValue, true)]
     [InlineData(uint.MaxValue, 1u, false)]
     public void NewerMeansAheadByLessThanHalfTheCircle(uint seqNo, uint last, bool after) =>
-        Assert.Equal(after, Handlers.SequenceNumber.IsAfter(seqNo, last));
+        Assert.Equal(after, Server.Handlers.SequenceNumber.IsAfter(seqNo, last));
 
     private const uint ServerError431 = (uint)SVR_ERR_CODE.INVALID_REQ_PARAM;
 }

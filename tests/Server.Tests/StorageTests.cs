@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using FENX.Network;
+using Microsoft.Data.Sqlite;
 using Tavo.Client.Data;
 using Tavo.Server.Accounts;
 using Tavo.Server.Storage;
@@ -79,19 +80,21 @@ public sealed class StorageTests
         using var rig = new ProcessorRig();
         var (account, _) = await rig.SignInAsync("LOST_0001");
         var begun = await rig.ProcessAsync(account, UReq.StageBeginReq, 1, StageBegin(1));
+        // Every later write of the account's row fails.
         await rig.Store.RunAsync(accounts =>
         {
-            using var delete = accounts.Transaction!.Connection!.CreateCommand();
-            delete.Transaction = accounts.Transaction;
-            delete.CommandText = $"DELETE FROM accounts WHERE account_info_id = {account}";
-            return delete.ExecuteNonQuery();
+            using var refuse = accounts.Transaction!.Connection!.CreateCommand();
+            refuse.Transaction = accounts.Transaction;
+            refuse.CommandText = $"CREATE TEMP TRIGGER refuse_save BEFORE UPDATE ON accounts WHEN old.account_info_id = {account} "
+                + "BEGIN SELECT RAISE(ABORT, 'the row is held by the test'); END";
+            return refuse.ExecuteNonQuery();
         });
 
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            var failed = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            var failed = await Assert.ThrowsAsync<SqliteException>(() =>
                 rig.ProcessAsync(account, UReq.StageEndReq, 2, StageEnd(1)).WaitAsync(TimeSpan.FromSeconds(5)));
-            Assert.Equal($"account #{account} has no row", failed.Message);
+            Assert.Contains("the row is held by the test", failed.Message);
         }
         // Still the state before the failed end: number 1 is the last one answered.
         Assert.Equal(begun, await rig.ProcessAsync(account, UReq.StageBeginReq, 1, StageBegin(1)));

@@ -25,7 +25,7 @@ public sealed class StoreIsolationTests : IDisposable
         using var store = GameStore.Open(path);
         var ids = new uint[3];
         for (var i = 0; i < ids.Length; i++)
-            ids[i] = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest($"ISOL_{i}"), id => StarterPlayer.Create(TestServer.Rules, id)).AccountInfoId);
+            ids[i] = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest($"ISOL_{i}"), id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
         Corrupt(path, $"account_info_id = {ids[1]}");
 
         // The store's thread is held while the three jobs queue, so they run as one batch.

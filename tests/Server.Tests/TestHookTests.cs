@@ -38,7 +38,7 @@ public sealed class TestHookTests : IDisposable
         if (drop)
             Assert.True(await client.IsClosedByServerAsync());
         else
-            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => client.ReceiveAsync(TimeSpan.FromMilliseconds(200)));
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => client.ReceiveAnswerAsync(TimeSpan.FromMilliseconds(200)));
 
         using var again = await server_.ConnectAsync();
         Assert.Equal(2u, (await again.LoginAsync("HOOK_0002")).LastSeqNo);
@@ -56,13 +56,13 @@ public sealed class TestHookTests : IDisposable
         server_.Hooks.Arm(UReq.StageBeginReq, new AnswerFault.WrongSeqNo(99));
         server_.Hooks.Arm(UReq.StageEndReq, new AnswerFault.WrongType(UAns.GachaAns));
         await client.SendAsync(UReq.StageBeginReq, 1, StageBegin(1));
-        var decoy = await client.ReceiveAsync();
-        var real = await client.ReceiveAsync();
+        var decoy = await client.ReceiveAnswerAsync();
+        var real = await client.ReceiveAnswerAsync();
         Assert.Equal((UAns.StageBeginAns, 99u, UAns.StageBeginAns, 1u), (decoy.Tag, decoy.SeqNo, real.Tag, real.SeqNo));
 
         await client.SendAsync(UReq.StageEndReq, 2, StageEnd(1));
-        decoy = await client.ReceiveAsync();
-        real = await client.ReceiveAsync();
+        decoy = await client.ReceiveAnswerAsync();
+        real = await client.ReceiveAnswerAsync();
         Assert.Equal((UAns.GachaAns, 2u, UAns.StageEndAns, 2u), (decoy.Tag, decoy.SeqNo, real.Tag, real.SeqNo));
     }
 
@@ -87,11 +87,11 @@ public sealed class TestHookTests : IDisposable
         await client.LoginAsync("HOOK_0005");
         server_.Hooks.Arm(UReq.StageBeginReq, new AnswerFault.InvalidBuffer());
         await client.SendAsync(UReq.StageBeginReq, 1, StageBegin(1));
-        await Assert.ThrowsAsync<InvalidDataException>(() => client.ReceiveAsync());
+        await Assert.ThrowsAsync<InvalidDataException>(() => client.ReceiveAnswerAsync());
 
         server_.Hooks.Arm(UReq.StageEndReq, new AnswerFault.OversizeFrame());
         await client.SendAsync(UReq.StageEndReq, 2, StageEnd(1));
-        var error = await Assert.ThrowsAsync<IOException>(() => client.ReceiveAsync());
+        var error = await Assert.ThrowsAsync<IOException>(() => client.ReceiveAnswerAsync());
         Assert.Contains(nameof(FrameStatus.TooLarge), error.Message);
     }
 

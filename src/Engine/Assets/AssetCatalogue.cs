@@ -1,4 +1,5 @@
 using Tavo.Engine.Audio;
+using Tavo.Engine.Rendering;
 
 namespace Tavo.Engine.Assets;
 
@@ -72,7 +73,7 @@ public sealed class AssetCatalogue
     public AssetRequest<IReadOnlyList<string>> LocateAsync(string label) =>
         Queue(new AssetRequest<IReadOnlyList<string>>(label, NextFrame, () => (Locations(label), "")));
 
-    /// <summary>The asset at <paramref name="address"/> as a <typeparamref name="T"/> (<see cref="TextAsset"/>, <see cref="AudioClip"/> for a WAV file, or <see cref="Template"/>); null when missing, unreadable or of another type.</summary>
+    /// <summary>The asset at <paramref name="address"/> as a <typeparamref name="T"/> (<see cref="TextAsset"/>, <see cref="AudioClip"/> for a WAV file, <see cref="SpriteAtlas"/> for an atlas index, or <see cref="Template"/>); null when missing, unreadable or of another type.</summary>
     public T? Load<T>(string address) where T : class => Resolve<T>(address).Result;
 
     /// <summary><see cref="Load{T}"/>, completing on a later frame; a miss fails the request with the reason.</summary>
@@ -117,10 +118,16 @@ public sealed class AssetCatalogue
             return (null, $"no asset at the address '{address}'");
         var entry = entries_[index];
         object? asset = entry.Template;
-        if (entry.FilePath != null && typeof(T) == typeof(AudioClip))
+        // A WAV file is a sound whether asked for as one or as any asset (a preload by label).
+        if (entry.FilePath != null && (typeof(T) == typeof(AudioClip) || typeof(T) == typeof(object) && entry.FilePath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)))
         {
             var clip = AudioClip.FromWavFile(entry.FilePath, address);
             return clip is T sound ? (sound, "") : (null, $"the asset at '{address}' is not a readable WAV sound");
+        }
+        if (entry.FilePath != null && typeof(T) == typeof(SpriteAtlas))
+        {
+            var atlas = SpriteAtlas.Load(entry.FilePath);
+            return atlas is T sheet ? (sheet, "") : (null, $"the asset at '{address}' is not a readable sprite atlas index");
         }
         if (entry.FilePath != null)
         {

@@ -26,6 +26,11 @@ public struct DrawCommand
     /// <summary>Sprite commands: also write the sprite name over the placeholder.</summary>
     public bool ShowName;
 
+    /// <summary>Sprite commands: the atlas sprite to draw, with <see cref="Source"/> its part in the texture; null draws the placeholder.</summary>
+    public Sprite? Sprite;
+
+    public Rect Source;
+
     /// <summary>
     /// Text commands: this run goes on the line of the text command before it (a colour change
     /// inside one label); the whole line is aligned in the first run's box.

@@ -100,6 +100,20 @@ public sealed class DrawList
         command.Radius = cornerRadius;
     }
 
+    /// <summary>
+    /// An atlas sprite stretched over <paramref name="bounds"/> and multiplied by the tint;
+    /// <paramref name="sourceFill"/> (0–1) keeps only the left part of the sprite, as a filled gauge shows.
+    /// </summary>
+    public void Sprite(Sprite sprite, Rect bounds, Colour tint, float sourceFill = 1f)
+    {
+        ref var command = ref Next(DrawCommandKind.Sprite, tint);
+        command.Text = sprite.Name;
+        command.Bounds = bounds;
+        command.Sprite = sprite;
+        var region = sprite.Region;
+        command.Source = sourceFill < 1f ? region with { Width = region.Width * Math.Clamp(sourceFill, 0f, 1f) } : region;
+    }
+
     ref DrawCommand Next(DrawCommandKind kind, Colour colour)
     {
         if (Count == commands_.Length)

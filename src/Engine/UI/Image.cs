@@ -3,15 +3,19 @@ using Tavo.Engine.Rendering;
 namespace Tavo.Engine.UI;
 
 /// <summary>
-/// A sprite by name in the object's rectangle, drawn as its placeholder (a rounded rectangle
-/// tinted from the name) until art exists; without a sprite, a panel of <see cref="Graphic.Colour"/>.
-/// <see cref="FillAmount"/> shows only the left part, as gauges do.
+/// An atlas sprite (<see cref="AtlasSprite"/>) stretched over the object's rectangle; else a
+/// sprite by name drawn as its placeholder (a rounded rectangle tinted from the name); without
+/// either, a panel of <see cref="Graphic.Colour"/>. <see cref="FillAmount"/> shows only the left
+/// part, as gauges do.
 /// </summary>
 public sealed class Image : Graphic
 {
     float fill_ = 1f;
 
     public string Sprite { get; set; } = "";
+
+    /// <summary>The atlas sprite drawn; when set it wins over <see cref="Sprite"/>.</summary>
+    public Sprite? AtlasSprite { get; set; }
 
     /// <summary>The shown part of the width from the left, 0–1.</summary>
     public float FillAmount
@@ -34,7 +38,9 @@ public sealed class Image : Graphic
             bounds = bounds with { Width = bounds.Width * fill_ };
         var radius = CornerRadius * MathF.Min(frame.Scale.X, frame.Scale.Y);
         var colour = Colour * tint;
-        if (Sprite.Length > 0)
+        if (AtlasSprite is { } art)
+            list.Sprite(art, bounds, colour, fill_);
+        else if (Sprite.Length > 0)
             list.Sprite(Sprite, bounds, colour, ShowName, radius);
         else if (radius > 0)
             list.RoundedRect(bounds, radius, colour);

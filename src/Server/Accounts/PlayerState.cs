@@ -1,11 +1,12 @@
 using FENX.Network;
+using Tavo.Server.Chat;
 
 namespace Tavo.Server.Accounts;
 
 /// <summary>
-/// What the server keeps of one account: character, stage progress, holdings, and the last
-/// request it applied with what it was answered, so that a repeated request is answered again
-/// without being applied twice.
+/// What the server keeps of one account: character, stage progress, holdings, mission, idle
+/// time, mailbox, shop purchases and buffs, and the last request it applied with what it was answered, so that a
+/// repeated request is answered again without being applied twice.
 /// </summary>
 internal sealed class PlayerState
 {
@@ -26,6 +27,9 @@ internal sealed class PlayerState
     /// <summary>The stage begun and not yet ended; 0 when none runs.</summary>
     public ushort StageInPlay { get; set; }
 
+    /// <summary>The highest stage ever cleared; 0 before the first clear.</summary>
+    public ushort HighestClearedStage { get; set; }
+
     public uint LastSeqNo { get; set; }
 
     /// <summary>The type of the request numbered <see cref="LastSeqNo"/>; <c>NONE</c> when not known.</summary>
@@ -38,6 +42,25 @@ internal sealed class PlayerState
     public byte[][]? LastReply { get; set; }
 
     public Inventory Inventory { get; private init; } = new();
+
+    public Holdings Holdings { get; private init; } = new();
+
+    public MissionProgress Mission { get; private init; } = new();
+
+    public IdleTime Idle { get; private init; } = new();
+
+    public Mailbox Mailbox { get; private init; } = new();
+
+    /// <summary>The device language of the last login, which the player's chat messages carry.</summary>
+    public int Language { get; set; }
+
+    /// <summary>A chat message the request sent, stored with it; never carried into the next working copy.</summary>
+    public ChatEntry? OutgoingChat { get; set; }
+
+    public ShopPurchases Shop { get; private init; } = new();
+
+    public DungeonProgress Dungeons { get; private init; } = new();
+    public Buffs Buffs { get; private init; } = new();
 
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
@@ -58,9 +81,19 @@ internal sealed class PlayerState
         CurrentStage = other.CurrentStage;
         MaxStage = other.MaxStage;
         StageInPlay = other.StageInPlay;
+        HighestClearedStage = other.HighestClearedStage;
         LastSeqNo = other.LastSeqNo;
         LastRequest = other.LastRequest;
         LastReply = other.LastReply;
         Inventory.CopyFrom(other.Inventory);
+        Holdings.CopyFrom(other.Holdings);
+        Mission.CopyFrom(other.Mission);
+        Idle.CopyFrom(other.Idle);
+        Mailbox.CopyFrom(other.Mailbox);
+        Language = other.Language;
+        OutgoingChat = null;
+        Shop.CopyFrom(other.Shop);
+        Dungeons.CopyFrom(other.Dungeons);
+        Buffs.CopyFrom(other.Buffs);
     }
 }

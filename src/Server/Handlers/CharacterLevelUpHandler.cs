@@ -1,5 +1,6 @@
 using FENX.Network;
 using Google.FlatBuffers;
+using Tavo.Client.Data;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
 
@@ -7,7 +8,7 @@ namespace Tavo.Server.Handlers;
 
 /// <summary>
 /// Raises the character's level, paying each level's cost from the experience table and granting
-/// its reward; all or nothing, never past the table's last level.
+/// its reward; all or nothing, never past the table's last level. A level mission's progress follows the answer.
 /// </summary>
 internal sealed class CharacterLevelUpHandler(GameRules rules) : IRequestHandler
 {
@@ -46,8 +47,9 @@ internal sealed class CharacterLevelUpHandler(GameRules rules) : IRequestHandler
             player.Inventory.Add(item, amount);
         player.Level = (uint)target;
 
+        var pushes = rules.Missions.Tracks(player, MISSION_GOAL_TYPE.CHARACTER_LEVEL_UP_STATUS) ? MissionWire.ProgressAfter(builder, rules.Missions, player) : null;
         var totals = Stackables.Totals(builder, player.Inventory, [.. costs.Keys, .. rewards.Keys]);
         var table = CharacterLevelUpAns.CreateCharacterLevelUpAns(builder, player.Level, totals);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.CharacterLevelUpAns, table.Value, request.SeqNo));
+        return Answer.Of(AnswerBuffer.Build(builder, UAns.CharacterLevelUpAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -24,6 +24,8 @@ internal sealed class Pushes
 
     internal List<uint> Joins { get; } = [];
 
+    internal List<Action> Committed { get; } = [];
+
     /// <summary>The requester receives <paramref name="notification"/> ahead of the answer.</summary>
     public Pushes BeforeAnswer(byte[] notification)
     {
@@ -62,8 +64,18 @@ internal sealed class Pushes
         return this;
     }
 
-    /// <summary>Whether any of them goes to another account or a channel, or the requester joins one.</summary>
-    internal bool ReachOthers => ToAccounts.Count > 0 || ToChannels.Count > 0 || Joins.Count > 0;
+    /// <summary>
+    /// Runs <paramref name="action"/> once the request is committed, never for a repeat: for state
+    /// shared by all accounts, which must not show what a failed commit lost.
+    /// </summary>
+    public Pushes OnCommitted(Action action)
+    {
+        Committed.Add(action);
+        return this;
+    }
+
+    /// <summary>Whether anything of them happens once the request is committed: notifications to other accounts or channels, joins, actions.</summary>
+    internal bool ReachOthers => ToAccounts.Count > 0 || ToChannels.Count > 0 || Joins.Count > 0 || Committed.Count > 0;
 
     /// <summary>The requester's messages in the order they are sent.</summary>
     internal byte[][] Around(byte[] answer) => [.. before_, answer, .. after_];

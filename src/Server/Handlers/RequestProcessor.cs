@@ -1,8 +1,11 @@
 using System.Collections.Concurrent;
 using FENX.Network;
 using Google.FlatBuffers;
+using Tavo.Client.Data;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
+using Tavo.Server.Chat;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -29,35 +32,54 @@ internal sealed class RequestProcessor
     private readonly GameStore store_;
     private readonly SessionRegistry sessions_;
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
+    private readonly TimeProvider clock_;
     private readonly AccountTurns turns_ = new();
 
     /// <summary>Committed states and their spares only, so dropping any entry at any time loses nothing.</summary>
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
 
+    /// <summary>The client version a login must carry.</summary>
+    public string ClientVersion { get; init; } = Client.Data.CSCommonConst.SERVER_VERSION;
+
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;
 
-    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions)
-        : this(rules, store, sessions,
-        [
-            new StageBeginHandler(rules),
-            new StageEndHandler(rules),
-            new CharacterLevelUpHandler(rules),
-            new DpsDungeonRefreshHandler(),
-            new ShopProductRefreshHandler(),
-        ])
+    /// <param name="random">The source of every draw the handlers make.</param>
+    /// <param name="clock">The server's clock; null reads the machine's.</param>
+    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider? clock = null)
+        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store), store), clock)
     {
     }
 
     /// <summary>A processor serving exactly <paramref name="handlers"/>.</summary>
-    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers)
+    internal RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IEnumerable<IRequestHandler> handlers, TimeProvider? clock = null)
     {
         rules_ = rules;
         store_ = store;
         sessions_ = sessions;
+        clock_ = clock ?? TimeProvider.System;
         handlers_ = handlers.ToDictionary(handler => handler.Request);
     }
+
+    /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>.</summary>
+    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames, GameStore store) =>
+    [
+        new StageBeginHandler(rules),
+        new StageEndHandler(rules, new StageMysteryPets(rules, clock, random)),
+        new CharacterLevelUpHandler(rules),
+        .. ShopHandlers.All(rules, clock, random),
+        new MissionStateUpdateHandler(rules),
+        new MissionCompleteHandler(rules),
+        new TimeRewardStackRewardHandler(rules, clock),
+        new TimeRewardTakeRewardHandler(rules, clock),
+        new MailRefreshHandler(clock),
+        new MailItemGetMultiHandler(clock),
+        new ChatSendHandler(rules, chat, clock),
+        new ChatListHandler(chat),
+        .. HoldingsHandlers.All(rules, random, nicknames),
+        .. DungeonHandlers.All(rules, store, clock, random),
+    ];
 
     /// <summary>The signed-in connections, which notifications to other accounts reach.</summary>
     public SessionRegistry Sessions => sessions_;
@@ -73,25 +95,50 @@ internal sealed class RequestProcessor
         }
     }
 
-    /// <summary>Signs an account in, creating it with a new player on its first login.</summary>
+    /// <summary>
+    /// Signs an account in, creating it with a new player on its first login. The time since the
+    /// account's last accumulation counts as offline time; the mailbox and the buffs still running
+    /// follow the answer, and the connection joins the world chat.
+    /// </summary>
     public async Task<LoginResult> LoginAsync(ReceivedRequest request)
     {
-        if (!AccountKey.TryRead(request.Table<LoginReq>(), out var accountId))
+        var login = request.Table<LoginReq>();
+        if (!string.Equals(login?.Version, ClientVersion, StringComparison.Ordinal))
+            return LoginResult.Refused(Refusal(request, $"this server plays with game version {ClientVersion}; update the game to sign in"));
+        if (!AccountKey.TryRead(login, out var accountId))
             return LoginResult.Refused(Refusal(request, "the account id must be valid UTF-8 text"));
         if (accountId.Length is 0 or > AccountKey.MaxLength)
             return LoginResult.Refused(Refusal(request, $"the account id must have 1 to {AccountKey.MaxLength} characters"));
         var key = AccountKey.Digest(accountId);
+        var now = clock_.Seconds();
         var (id, created) = await store_.RunAsync(accounts =>
-            accounts.Find(key) is { } found ? (found, false) : (accounts.Create(key, newId => StarterPlayer.Create(rules_, newId)).AccountInfoId, true));
+            accounts.Find(key) is { } found ? (found, false) : (accounts.Create(key, newId => StarterPlayer.Create(rules_, newId, now)).AccountInfoId, true));
         using (await turns_.TakeAsync(id))
         {
-            var player = (await AccountAsync(id))?.Committed ?? throw new InvalidOperationException($"account #{id} has no row");
+            var account = await AccountAsync(id) ?? throw new InvalidOperationException($"account #{id} has no row");
+            var working = account.Working();
+            working.Language = login?.Language ?? 0;
+            // An account made before missions existed starts them now.
+            if (working.Mission.Mission == 0 && !working.Mission.Rewarded)
+                working.Mission.Mission = rules_.Missions.FirstMission;
+            rules_.Idle.Accrue(working.Idle, TIME_REWARD.OFFLINE, now);
+            MailWire.RemoveExpired(working.Mailbox, now);
+            working.Buffs.RemoveExpired(now);
+            await store_.RunAsync(accounts =>
+            {
+                accounts.Save(working);
+                return true;
+            });
+            account.Commit();
+
+            var player = account.Committed;
             var builder = Builder;
-            #pragma warning disable RS0030 // the server's clock is the machine's; this is where a login reads it
-            var info = PlayerInfoWriter.Write(builder, rules_, player, accountId, (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            #pragma warning restore RS0030
-            var table = LoginAns.CreateLoginAns(builder, info);
-            return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo));
+            var pushes = new Pushes().AfterAnswer(MailWire.Refresh(builder, player.Mailbox)).JoinChannel(ChatChannels.World);
+            // The login record carries no buffs; the client's user record takes them from this notification.
+            if (player.Buffs.Finishes.Count > 0)
+                pushes.AfterAnswer(BuffWire.Refresh(builder, player.Buffs, now));
+            var table = LoginAns.CreateLoginAns(builder, PlayerInfoWriter.Write(builder, rules_, player, accountId, now));
+            return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
         }
     }
 
@@ -194,9 +241,11 @@ internal sealed class RequestProcessor
         return reply;
     }
 
-    /// <summary>Hands the committed request's notifications for others to their connections, without waiting for them.</summary>
-    private void Deliver(uint requester, Pushes pushes)
+    /// <summary>Runs the committed request's follow-ups and hands its notifications for others to their connections, without waiting for them.</summary>
+    internal void Deliver(uint requester, Pushes pushes)
     {
+        foreach (var action in pushes.Committed)
+            action();
         foreach (var channel in pushes.Joins)
             sessions_.Join(requester, channel);
         foreach (var (account, notification) in pushes.ToAccounts)

@@ -1,5 +1,6 @@
 using FENX.Network;
 using Google.FlatBuffers;
+using Tavo.Client.Data;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
 
@@ -13,9 +14,9 @@ namespace Tavo.Server.Handlers;
 /// result still carries the new totals, which the client applies. The client's stage waits for
 /// this answer, so it is never refused: an end that cannot count (no stage in play, a clear flag
 /// other than 0 or 1, a request without its table) is answered as a failed end of the stage last
-/// begun, with no reward.
+/// begun, with no reward. The progress of a mission the server counts follows the answer.
 /// </summary>
-internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
+internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryPets) : IRequestHandler
 {
     public UReq Request => UReq.StageEndReq;
 
@@ -31,14 +32,20 @@ internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
         foreach (var (item, amount) in grants)
             player.Inventory.Add(item, amount);
         if (cleared)
+        {
             player.MaxStage = Math.Max(player.MaxStage, GameRules.StageReachedByClearing(stage));
+            player.HighestClearedStage = Math.Max(player.HighestClearedStage, stage);
+        }
+        if (row is not null && end is { } played)
+            rules.Missions.Count(player, MISSION_GOAL_TYPE.MONSTER_KILL_INCREASE, played.KillCount);
         player.StageInPlay = 0;
 
+        var pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
         var rewards = Stackables.Granted(builder, player.Inventory, grants, listed: !firstClear);
         var firstClearRewards = firstClear ? Stackables.Granted(builder, player.Inventory, grants) : Stackables.Nothing(builder);
-        var removedPets = StageEndAns.CreateRemovedMysteryPetUidsVector(builder, []);
+        var (newPet, removedPets) = mysteryPets.Write(builder, player, cleared);
         var table = StageEndAns.CreateStageEndAns(builder, cleared ? (byte)1 : (byte)0, row is null ? player.CurrentStage : stage,
-            rewardResultOffset: rewards, firstClearRewardResultOffset: firstClearRewards, removedMysteryPetUidsOffset: removedPets);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.StageEndAns, table.Value, request.SeqNo));
+            rewardResultOffset: rewards, firstClearRewardResultOffset: firstClearRewards, newMysteryPetOffset: newPet, removedMysteryPetUidsOffset: removedPets);
+        return Answer.Of(AnswerBuffer.Build(builder, UAns.StageEndAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -181,8 +181,12 @@ internal sealed class ClientSession : IPushTarget
     {
         var login = await processor_.LoginAsync(request);
         if (login.AccountInfoId is { } signedIn)
+        {
             SignIn(signedIn, login.Created);
-        return [login.Answer];
+            if (login.Pushes is { } pushes)
+                processor_.Deliver(signedIn, pushes);
+        }
+        return login.Reply;
     }
 
     /// <summary>This connection acts for the account from now on; an older connection of the account is closed.</summary>

@@ -6,8 +6,10 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
-/// at hand. One row holds the whole account, so storing a request is a single statement, kept
-/// compiled. Used only on the store's own thread.
+/// at hand. One row holds the account, so storing a request is a single statement, kept
+/// compiled; its mails, holdings, shop purchases, dungeon progress and buffs are written only
+/// when a request changed them, and a chat message it sent joins the same transaction. Used only
+/// on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -15,22 +17,41 @@ internal sealed class AccountRepository : IDisposable
     private const int MaxStackColumn = 1024;
 
     private const string StateColumns =
-        "nickname, level, class_index, current_stage, max_stage, stage_in_play, last_seq_no, last_request, last_reply, stackables";
+        "nickname, level, class_index, current_stage, max_stage, stage_in_play, last_seq_no, last_request, last_reply, stackables, "
+        + "highest_cleared_stage, mission_index, mission_count, mission_rewarded, idle_last_accum, idle_online, idle_offline, next_mail_idx, language";
 
     private readonly SqliteCommand find_;
     private readonly SqliteCommand insert_;
     private readonly SqliteCommand load_;
     private readonly PreparedStatement update_;
+    private readonly MailRepository mails_;
+    private readonly ChatRepository chat_;
+    private readonly HoldingsRepository holdings_;
+    private readonly ShopPurchasesRepository shop_;
+    private readonly BuffsRepository buffs_;
+    private readonly SqliteCommand nicknames_;
 
     public AccountRepository(SqliteConnection connection)
     {
-        find_ = Command(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
-        insert_ = Command(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
-        load_ = Command(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
+        find_ = SqlCommands.Create(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
+        insert_ = SqlCommands.Create(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
+        load_ = SqlCommands.Create(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
         update_ = new PreparedStatement(connection,
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
-            + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10 WHERE account_info_id = ?11");
+            + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10, "
+            + "highest_cleared_stage = ?11, mission_index = ?12, mission_count = ?13, mission_rewarded = ?14, "
+            + "idle_last_accum = ?15, idle_online = ?16, idle_offline = ?17, next_mail_idx = ?18, language = ?19 WHERE account_info_id = ?20");
+        mails_ = new MailRepository(connection);
+        chat_ = new ChatRepository(connection);
+        holdings_ = new HoldingsRepository(connection);
+        shop_ = new ShopPurchasesRepository(connection);
+        buffs_ = new BuffsRepository(connection);
+        nicknames_ = SqlCommands.Create(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
+        Dungeons = new DungeonProgressRepository(connection);
     }
+
+    /// <summary>The accounts' dungeon progress, stored beside their rows.</summary>
+    public DungeonProgressRepository Dungeons { get; }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
     public SqliteTransaction? Transaction { get; set; }
@@ -73,7 +94,33 @@ internal sealed class AccountRepository : IDisposable
             LastReply = row.IsDBNull(8) ? null : ReplyCodec.Decode((byte[])row.GetValue(8)),
         };
         InventoryCodec.Decode((byte[])row.GetValue(9), player.Inventory);
+        player.HighestClearedStage = (ushort)row.GetInt64(10);
+        player.Mission.Mission = (uint)row.GetInt64(11);
+        // A count past the signed range was stored as its bits.
+        player.Mission.Count = unchecked((ulong)row.GetInt64(12));
+        player.Mission.Rewarded = row.GetInt64(13) != 0;
+        player.Idle.LastAccumUpdateTime = (uint)row.GetInt64(14);
+        player.Idle.OnlineSeconds = (uint)row.GetInt64(15);
+        player.Idle.OfflineSeconds = (uint)row.GetInt64(16);
+        var nextMail = unchecked((ulong)row.GetInt64(17));
+        player.Language = (int)row.GetInt64(18);
+        player.Mailbox.Load(mails_.Load(accountInfoId, Transaction), nextMail);
+        holdings_.Load(accountInfoId, player.Holdings, Transaction);
+        shop_.Load(accountInfoId, player.Shop, Transaction);
+        Dungeons.Load(accountInfoId, player.Dungeons, Transaction);
+        buffs_.Load(accountInfoId, player.Buffs, Transaction);
         return player;
+    }
+
+    /// <summary>Every nickname in use, with its account.</summary>
+    public List<(uint AccountInfoId, string Nickname)> Nicknames()
+    {
+        nicknames_.Transaction = Transaction;
+        using var rows = nicknames_.ExecuteReader();
+        var names = new List<(uint, string)>();
+        while (rows.Read())
+            names.Add(((uint)rows.GetInt64(0), rows.GetString(1)));
+        return names;
     }
 
     /// <summary>Writes the whole account in one statement.</summary>
@@ -96,9 +143,26 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(8, (long)player.LastRequest);
         update_.Bind(9, reply, isNull: player.LastReply is null);
         update_.Bind(10, inventory);
-        update_.Bind(11, player.AccountInfoId);
+        update_.Bind(11, player.HighestClearedStage);
+        update_.Bind(12, player.Mission.Mission);
+        update_.Bind(13, unchecked((long)player.Mission.Count));
+        update_.Bind(14, player.Mission.Rewarded ? 1 : 0);
+        update_.Bind(15, player.Idle.LastAccumUpdateTime);
+        update_.Bind(16, player.Idle.OnlineSeconds);
+        update_.Bind(17, player.Idle.OfflineSeconds);
+        update_.Bind(18, unchecked((long)player.Mailbox.NextIdx));
+        update_.Bind(19, player.Language);
+        update_.Bind(20, player.AccountInfoId);
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
+        mails_.Save(player.AccountInfoId, player.Mailbox, Transaction);
+        holdings_.Save(player.AccountInfoId, player.Holdings, Transaction);
+        shop_.Save(player.AccountInfoId, player.Shop, Transaction);
+        buffs_.Save(player.AccountInfoId, player.Buffs, Transaction);
+        if (player.OutgoingChat is { } chat)
+            chat_.Insert(chat, Transaction);
+        if (player.Dungeons.Changed)
+            Dungeons.Save(player.AccountInfoId, player.Dungeons, Transaction);
     }
 
     public void Dispose()
@@ -107,14 +171,12 @@ internal sealed class AccountRepository : IDisposable
         insert_.Dispose();
         load_.Dispose();
         update_.Dispose();
-    }
-
-    private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameters)
-            command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        return command;
+        mails_.Dispose();
+        chat_.Dispose();
+        holdings_.Dispose();
+        shop_.Dispose();
+        buffs_.Dispose();
+        nicknames_.Dispose();
+        Dungeons.Dispose();
     }
 }

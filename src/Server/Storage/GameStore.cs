@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
+using Tavo.Server.Chat;
 using Tavo.Server.Storage.Migrations;
 
 namespace Tavo.Server.Storage;
@@ -33,8 +34,9 @@ internal sealed class GameStore : IDisposable
     private readonly Thread thread_;
     private readonly List<IStoreJob> batch_ = new(MaxBatch);
 
-    private GameStore(SqliteConnection connection, WalCheckpointer checkpointer)
+    private GameStore(SqliteConnection connection, WalCheckpointer checkpointer, IReadOnlyList<ChatEntry> storedChat)
     {
+        StoredChat = storedChat;
         connection_ = connection;
         checkpointer_ = checkpointer;
         accounts_ = new AccountRepository(connection);
@@ -69,7 +71,7 @@ internal sealed class GameStore : IDisposable
             }
             SchemaMigrations.Run(connection);
             ProbeWrite(connection);
-            return new GameStore(connection, new WalCheckpointer(path));
+            return new GameStore(connection, new WalCheckpointer(path), ChatRepository.LoadAll(connection));
         }
         catch
         {
@@ -77,6 +79,9 @@ internal sealed class GameStore : IDisposable
             throw;
         }
     }
+
+    /// <summary>The chat history as it was stored when the database was opened.</summary>
+    public IReadOnlyList<ChatEntry> StoredChat { get; }
 
     /// <summary>
     /// Writes a row and takes it back, so a database that opened read-only (a read-only file

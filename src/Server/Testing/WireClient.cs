@@ -9,8 +9,9 @@ namespace Tavo.Server.Testing;
 
 /// <summary>
 /// A bare client of the wire protocol, built on the schema entry points alone: it sends request
-/// roots and reads answer roots, with none of the game client's queueing. For tests and the
-/// load tool; every read waits at most its timeout.
+/// roots and reads answer roots, with none of the game client's queueing. A request's answer is
+/// told from the notifications the server sends around it, which are kept aside in arrival
+/// order. For tests and the load tool; every read waits at most its timeout.
 /// </summary>
 public sealed class WireClient : IDisposable
 {
@@ -21,6 +22,9 @@ public sealed class WireClient : IDisposable
     private readonly FrameReader reader_;
     private readonly FlatBufferBuilder builder_ = new(256);
     private CancellationTokenSource limit_ = new();
+
+    /// <summary>Notifications read while waiting for an answer, oldest first.</summary>
+    public Queue<ReceivedAnswer> Notifications { get; } = new();
 
     private WireClient(TcpClient tcp)
     {
@@ -75,13 +79,18 @@ public sealed class WireClient : IDisposable
         return answer;
     }
 
-    /// <summary>Whether the server closes the connection within the timeout without sending another frame.</summary>
+    /// <summary>Whether the server closes the connection within the timeout without sending another frame than notifications, which are kept aside.</summary>
     public async Task<bool> IsClosedByServerAsync(TimeSpan? timeout = null)
     {
         try
         {
-            var read = await reader_.ReadAsync(Limit(timeout));
-            return read.Status == FrameStatus.Closed;
+            while (true)
+            {
+                var read = await reader_.ReadAsync(Limit(timeout));
+                if (read.Status != FrameStatus.Payload || !ReceivedAnswer.TryRead(read.Payload!, out var message) || !IsNotification(message))
+                    return read.Status == FrameStatus.Closed;
+                Notifications.Enqueue(message);
+            }
         }
         catch (OperationCanceledException)
         {
@@ -93,12 +102,44 @@ public sealed class WireClient : IDisposable
         }
     }
 
-    /// <summary>Sends one request and reads what comes back, which should be its answer.</summary>
+    /// <summary>Sends one request and reads until a message that is no notification, which should be its answer.</summary>
     public async Task<ReceivedAnswer> RequestAsync(UReq tag, uint seqNo, Func<FlatBufferBuilder, int> writeTable, TimeSpan? timeout = null)
     {
         await SendAsync(tag, seqNo, writeTable);
-        return await ReceiveAsync(timeout);
+        return await ReceiveAnswerAsync(timeout);
     }
+
+    /// <summary>The next message that answers a request (the error answer included); notifications before it are kept aside.</summary>
+    public async Task<ReceivedAnswer> ReceiveAnswerAsync(TimeSpan? timeout = null)
+    {
+        while (true)
+        {
+            var message = await ReceiveAsync(timeout);
+            if (!IsNotification(message))
+                return message;
+            Notifications.Enqueue(message);
+        }
+    }
+
+    /// <summary>The next notification of that type: one kept aside, else the next one to arrive; answers read meanwhile are dropped.</summary>
+    public async Task<ReceivedAnswer> ReceiveNotificationAsync(UAns tag, TimeSpan? timeout = null)
+    {
+        while (Notifications.TryDequeue(out var kept))
+        {
+            if (kept.Tag == tag)
+                return kept;
+        }
+        while (true)
+        {
+            var message = await ReceiveAsync(timeout);
+            if (message.Tag == tag)
+                return message;
+        }
+    }
+
+    /// <summary>A message no request is answered by; the error answer is not one.</summary>
+    private static bool IsNotification(ReceivedAnswer message) =>
+        message.Tag != UAns.ServerErrorNoti && !MessagePairs.TryGetReqForAns(message.Tag, out _);
 
     public void Dispose()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Sound;
-using Tavo.Client.Shell.UI;
+using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Effect;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Engine;
@@ -15,7 +15,8 @@ namespace Tavo.Client.Tests.Foundation;
 [Collection(ProcessStateCollection.Name)]
 public sealed class SceneObjectPoolTests : IDisposable
 {
-    private const string Label = "test";
+    // A label the asset loader scans at start-up.
+    private const string Label = "Vfx";
     private readonly TestEngine engine_ = new();
     private readonly SceneObject poolParent_;
     private int built_;
@@ -35,9 +36,8 @@ public sealed class SceneObjectPoolTests : IDisposable
         var loader = new AssetLoader();
         new SceneObject("Shell") { loader, interfaceManager, poolParent_ }.Spawn();
         interfaceManager.uiPoolParent_ = poolParent_.Find("PoolParent");
-        loader.StartRoutine(loader.scanAddresses([Label]));
-        engine_.Step(3);
-        Assert.True(AssetLoader.instance.isAddressInitialized);
+        engine_.Step(AssetLoader.ScanLabels.Count + 2);
+        Assert.True(AssetLoader.instance.IsInitAddressComplete);
         ITimer.create();
     }
 
@@ -272,7 +272,7 @@ public sealed class SceneObjectPoolTests : IDisposable
         Assert.Same(loader, AssetLoader.instance);
         using var capture = EngineLog.Capture();
         Assert.Null(late.load<Template>("Field/Prefab", "/Slime.prefab"));
-        Assert.Contains(capture.Lines, l => l.Message == "[AssetLoader] Asset Address is not initialized! (/Slime.prefab)");
+        Assert.Contains(capture.Lines, l => l.Message == "[AssetLoader] Asset Address is not initialized! (None)");
     }
 
     [Fact]

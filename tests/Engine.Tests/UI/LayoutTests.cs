@@ -88,6 +88,20 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ACentredLineSitsInTheMiddleOfItsAxisWhateverIsSwitchedOff()
+    {
+        using var scene = new UIScene();
+        scene.Spawn(new SceneObject("Buttons")
+        {
+            RectTransform.At(0, 0, 500, 100), new HorizontalLayoutGroup { Spacing = 20, CentreChildren = true },
+            Sized("Yes", 100, 50), Sized("No", 100, 50, active: false), Sized("Cancel", 100, 50),
+        });
+        scene.Driver.Step();
+
+        Assert.Equal([new Rect(140, 0, 100, 50), new Rect(260, 0, 100, 50)], new[] { "Buttons/Yes", "Buttons/Cancel" }.Select(scene.Driver.RectOf));
+    }
+
+    [Fact]
     public void CanvasGroupAlphaFadesEveryGraphicBelowIt()
     {
         using var scene = new UIScene();

@@ -45,7 +45,7 @@ public sealed class GameClientRoadTests : IDisposable
             Assert.Equal((ulong)exp, client.Model.Inventory.getItemCount(STACKABLE.EXP));
 
             // A request the server does not serve yet is refused with 431 and the queue moves on.
-            client.Server.SendMailRefreshReq();
+            client.Server.SendGmCommandReq("help");
             client.Server.SendStageBeginReq(2, 1);
             client.StepUntil(() => begun == 2, "the stage behind the refused request begins");
             lastSeqNo = server_.Hooks.Received[^1].SeqNo;

@@ -20,7 +20,7 @@ public class GameDataLoaderTests
         "GearGachaLevelUpListTable", "TimeRewardThreadTable", "TimeRewardThreadRewardTable", "EnumTimeRewardTable",
         "EnumStatusTable", "StatusChange_APC_HAVE", "StatusChange_APC_PASSIVE", "StatusChange_PET_PASSIVE",
         "StatusChange_CHAR_CLASS", "StatusChange_GEAR", "StatusChange_GLOBAL_BUFF", "BIStateTable", "ContentsUnlockTable",
-        "SkillTable", "ApcLevelUpTable",
+        "SkillTable", "ApcLevelUpTable", "EquipmentTable", "EquipmentEnhanceTable", "EquipmentMergeTable",
     ];
 
     private static GameDataLoader ConstLoader(string constInts) =>
@@ -44,7 +44,7 @@ public class GameDataLoaderTests
         "GearGachaList", "GearGachaLevelUpList", "TimeRewardThread", "TimeRewardThreadReward", "Enums/ENUM_TIME_REWARD",
         "Enums/ENUM_STATUS", "StatusChange_APC_HAVE", "StatusChange_APC_PASSIVE", "StatusChange_PET_PASSIVE",
         "StatusChange_CHAR_CLASS", "StatusChange_GEAR", "StatusChange_GLOBAL_BUFF", "BIState", "ContentsUnlock", "Skill",
-        "ApcLevelUp",
+        "ApcLevelUp", "EquipmentList", "EquipmentEnhance", "EnhanceMerge",
     ];
 
     [Fact]
@@ -115,6 +115,15 @@ public class GameDataLoaderTests
         var error = Assert.Throws<GameDataException>(() => ConstLoader(TestData.ConstInts("99,,5")));
         Assert.Equal(GameConstIntTable.RequiredNames.Count + 1, error.DataRow);
         Assert.Equal("Name", error.Column);
+    }
+
+    [Fact]
+    public void TableEndingInsideAQuotedCellFailsTheLoadNamingTheFileAndTheLine()
+    {
+        var error = Assert.Throws<GameDataException>(() => TestData.Loader(
+            new Dictionary<string, string> { ["GameData/GameConstString"] = "UniqueIndex,Name,Value\n1,Greeting,\"hello\n2,Farewell,bye" },
+            GameTableEntry.Of(l => new GameConstStringTable(l))));
+        Assert.Equal("GameData/GameConstString: the quoted cell opened on line 2 is never closed", error.Message);
     }
 
     [Fact]

@@ -46,6 +46,9 @@ public static class ITimer
         lastUpdateTime_ = now;
     }
 
+    /// <summary>Makes the next advance count from now, so time spent paused is not added.</summary>
+    public static void resetLastUpdateTime() => lastUpdateTime_ = EngineTime.RealTimeSinceStartup;
+
     public static float getCurrentTime(int timerSystemIndex) => currentTimes_[timerSystemIndex];
 
     /// <summary>

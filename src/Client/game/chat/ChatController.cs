@@ -1,11 +1,136 @@
 using FENX.Network;
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+using Tavo.Client.Net;
 
 namespace Tavo.Client.Game;
 
-/// <summary>The controller of chat: channels, messages and blocks, in its place among the model's controllers.</summary>
-public sealed class ChatController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
+/// <summary>
+/// The chat history of each channel, oldest first: new messages are appended, older pages put in
+/// front. Empty messages and messages in another language than the device's are dropped, and a
+/// channel keeps only its newest messages. The chat panels send the requests; this controller
+/// sends nothing.
+/// </summary>
+public sealed class ChatController : Controller
 {
+    /// <summary>Most messages a channel keeps; the oldest go first.</summary>
+    public const int MaxMessagesPerChannel = 200;
+
+    private readonly Dictionary<CHAT_CHANNEL_TYPE, List<ChatItem>> chatMessages_ = new()
+    {
+        [CHAT_CHANNEL_TYPE.NONE] = [],
+        [CHAT_CHANNEL_TYPE.WORLD] = [],
+    };
+
+    public ChatController(PlayerInfoInst playerInfoInst)
+        : base(playerInfoInst) => playerInfoInst.user.OnNicknameChangeRcvd.Add(OnNicknameChangeRcvd);
+
+    /// <summary>A chat notification was handled, also when none of its messages was kept.</summary>
+    public TavoEvent<ChatMessageNoti> OnChatMessageNotiRcvd { get; } = new();
+
+    /// <summary>The player's message was blocked as spam.</summary>
+    public TavoEvent<ChatSendAns> OnChatSendAnsRcvd { get; } = new();
+
+    /// <summary>Older messages arrived.</summary>
+    public TavoEvent<ChatListAns> OnChatListAnsRcvd { get; } = new();
+
+    /// <summary>The device's language number, which a message must carry unless it is for every device.</summary>
+    public int deviceLanguage { get; } = DeviceLanguage.Current;
+
+    /// <summary>The live list of the channel, oldest first; empty for a channel without a history.</summary>
+    public IReadOnlyList<ChatItem> GetChannelMsg(CHAT_CHANNEL_TYPE channel) =>
+        chatMessages_.TryGetValue(channel, out var list) ? list : [];
+
+    public ChatItem? GetLastMsg(CHAT_CHANNEL_TYPE channel) => GetChannelMsg(channel) is { Count: > 0 } list ? list[^1] : null;
+
+    /// <summary>The oldest held message's index, 0 when the channel is empty.</summary>
+    public uint GetOldestChatMessageId(CHAT_CHANNEL_TYPE channel) => GetChannelMsg(channel) is { Count: > 0 } list ? list[0].ChatMessageIndex : 0;
+
+    /// <summary>A message with text, for every device (negative language) or in the device's language.</summary>
+    public bool IsValidMessage(ChatMessage message)
+    {
+        if (string.IsNullOrEmpty(message.Message))
+        {
+            Logger.writeError("[ChatController] 공백의 채팅 메시지가 도착했습니다.");
+            return false;
+        }
+        return message.Language < 0 || message.Language == deviceLanguage;
+    }
+
+    /// <summary>The login record carries no chat.</summary>
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
+    }
+
+    /// <summary>The send and list events keep their subscribers, which the panels own.</summary>
+    public override void EndController()
+    {
+        base.EndController();
+        OnChatMessageNotiRcvd.Clear();
+    }
+
+    [AnswerHandler(typeof(ChatMessageNoti))]
+    private void OnChatMessage(ChatMessageNoti noti)
+    {
+        for (var i = 0; i < noti.MessageListLength; i++)
+        {
+            if (noti.MessageList(i) is not { } message || !IsValidMessage(message)
+                || !chatMessages_.TryGetValue((CHAT_CHANNEL_TYPE)message.ChannelType, out var list))
+                continue;
+            list.Add(new ChatItem(message));
+            if (list.Count > MaxMessagesPerChannel)
+                list.RemoveRange(0, list.Count - MaxMessagesPerChannel);
+            Logger.writeInfo("[ChatController] " + message.SenderNickname + ": " + message.Message);
+        }
+        OnChatMessageNotiRcvd.Invoke(noti);
+    }
+
+    /// <summary>Older messages come newest first; each goes to the front, and a full history takes no more.</summary>
+    [AnswerHandler(typeof(ChatListAns))]
+    private void OnChatListAns(ChatListAns ans)
+    {
+        if (chatMessages_.TryGetValue((CHAT_CHANNEL_TYPE)ans.ChannelType, out var list))
+        {
+            for (var i = 0; i < ans.MessageListLength && list.Count < MaxMessagesPerChannel; i++)
+            {
+                if (ans.MessageList(i) is { } message && IsValidMessage(message))
+                    list.Insert(0, new ChatItem(message));
+            }
+        }
+        if (ans.MessageListLength > 0)
+            OnChatListAnsRcvd.Invoke(ans);
+    }
+
+    [AnswerHandler(typeof(ChatSendAns))]
+    private void OnChatSendAns(ChatSendAns ans)
+    {
+        if (ans.BlockedAt != 0)
+            OnChatSendAnsRcvd.Invoke(ans);
+    }
+
+    [AnswerHandler(typeof(ChatBlockAns))]
+    private void OnChatBlockAns(ChatBlockAns ans)
+    {
+    }
+
+    [AnswerHandler(typeof(ChatBlockListNoti))]
+    private void OnChatBlockListNoti(ChatBlockListNoti noti)
+    {
+    }
+
+    /// <summary>After a successful rename the player's own messages show the new name.</summary>
+    private void OnNicknameChangeRcvd(NicknameChangeAns ans)
+    {
+        if (ans.Result != 0)
+            return;
+        var own = PlayerInfoInst.user.AccountInfoId;
+        foreach (var list in chatMessages_.Values)
+        {
+            foreach (var item in list)
+            {
+                if (item.SenderAccountKey == own)
+                    item.SenderNickname = ans.NewName ?? "";
+            }
+        }
     }
 }

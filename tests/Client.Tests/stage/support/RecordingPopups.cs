@@ -9,6 +9,9 @@ internal sealed class RecordingPopups : IPopupOpener
 {
     public List<(string Name, float Time, string[] Rewards)> Opened { get; } = [];
 
+    /// <summary>The data each popup of <see cref="Opened"/> was handed, in the same order.</summary>
+    public List<object?> Data { get; } = [];
+
     /// <summary>Popups that stay open until a test closes them.</summary>
     public HashSet<string> Open { get; } = [];
 
@@ -18,6 +21,7 @@ internal sealed class RecordingPopups : IPopupOpener
             ? list.Select(r => $"{r.rewardIndex_}x{r.rewardCount_}{(r.isFirstReward_ ? " first" : "")}").ToArray()
             : [];
         Opened.Add((popupName, EngineTime.Time, rewards));
+        Data.Add(data);
     }
 
     public bool isOpenedAnyPopup(string popupName) => Open.Contains(popupName);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.UI;
+using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Foundation;

@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using Raylib_cs;
+using Tavo.Client.Shell.Assets;
+using Tavo.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavo.Bench;
+
+/// <summary>
+/// Start-up cost of the shipped sprite atlases: reading their JSON indexes (what the atlas
+/// component does when the first scene is built), and that plus decoding their PNG textures
+/// (the CPU side of the window's first draw of them; the upload to the GPU needs a window and
+/// is not measured). Goal: under 100 ms for all of them.
+/// </summary>
+[MemoryDiagnoser]
+public class AtlasLoadBenchmark
+{
+    private static readonly string folder_ = Path.Combine(AppContext.BaseDirectory, "content", AtlasAssets.ATLAS_FOLDER);
+
+    [GlobalSetup]
+    public void QuietNativeLog() => RL.SetTraceLogLevel(TraceLogLevel.Warning);
+
+    [Benchmark]
+    public int ReadIndexes()
+    {
+        var sprites = 0;
+        foreach (var name in AtlasAssets.ShippedAtlases)
+            sprites += SpriteAtlas.Load(Path.Combine(folder_, name + ".json"))!.Count;
+        return sprites;
+    }
+
+    [Benchmark]
+    public int ReadIndexesAndDecodeTextures()
+    {
+        var pixels = 0;
+        foreach (var name in AtlasAssets.ShippedAtlases)
+        {
+            var atlas = SpriteAtlas.Load(Path.Combine(folder_, name + ".json"))!;
+            var image = RL.LoadImage(atlas.TexturePath);
+            pixels += image.Width * image.Height;
+            RL.UnloadImage(image);
+        }
+        return pixels;
+    }
+}

@@ -1,0 +1,27 @@
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
+
+namespace Tavo.Server.Handlers;
+
+/// <summary>The current mission as the client reads it: its index, whether its reward is taken, and the progress the server knows.</summary>
+internal static class MissionWire
+{
+    public static Offset<Mission> Current(FlatBufferBuilder builder, MissionRules rules, PlayerState player) =>
+        Mission.CreateMission(builder, player.Mission.Mission, c: player.Mission.Rewarded ? (byte)1 : (byte)0,
+            progress: (uint)Math.Min(rules.Progress(player), uint.MaxValue));
+
+    /// <summary>
+    /// The current mission's progress to follow an answer, when the server counts its goal and
+    /// its reward is not taken; null otherwise. Write it before the answer: it leaves the builder cleared.
+    /// </summary>
+    public static Pushes? ProgressAfter(FlatBufferBuilder builder, MissionRules rules, PlayerState player)
+    {
+        if (rules.Open(player) is not { } row || !rules.ServerCounts(row.missionGoalType_))
+            return null;
+        var list = MissionStateUpdateNoti.CreateMissionListVector(builder, [Current(builder, rules, player)]);
+        var table = MissionStateUpdateNoti.CreateMissionStateUpdateNoti(builder, list);
+        return new Pushes().AfterAnswer(Notification.Build(builder, UAns.MissionStateUpdateNoti, table.Value));
+    }
+}

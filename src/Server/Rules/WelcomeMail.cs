@@ -1,0 +1,17 @@
+namespace Tavo.Server.Rules;
+
+/// <summary>
+/// The mail a new account finds on its first login: gold, gear printer tickets and companion
+/// draw tickets, enough for the first missions of the road.
+/// </summary>
+internal static class WelcomeMail
+{
+    public const string Title = "Welcome";
+
+    public const string Content = "A gift to start your journey.";
+
+    /// <summary>How long it waits to be taken.</summary>
+    public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);
+
+    public static readonly IReadOnlyList<(uint Item, long Count)> Items = [(1, 5000), (5000, 10), (10000, 5)];
+}
