@@ -6,6 +6,7 @@ using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server;
 using Tavo.Server.Net;
+using Tavo.Server.Testing;
 
 namespace Tavo.LoadTest;
 
@@ -50,7 +51,10 @@ internal sealed class SimulatedClient(string accountId, GameRules rules, LoadRep
                         : (UReq.StageEndReq, UAns.StageEndAns, StageEndReq.CreateStageEndReq(builder_, 1, 10).Value);
                     var sent = Stopwatch.GetTimestamp();
                     await SendAsync(request, table, seq);
-                    var answer = Answer(await reader_!.ReadAsync(CancellationToken.None));
+                    ReceivedAnswer answer;
+                    while (!IsAnswer(await reader_!.ReadAsync(CancellationToken.None), out answer))
+                    {
+                    }
                     if (answer.Tag != expected || answer.SeqNo != seq)
                     {
                         report.Failed($"{request} #{seq}: got {answer.Tag} #{answer.SeqNo}");
@@ -89,7 +93,10 @@ internal sealed class SimulatedClient(string accountId, GameRules rules, LoadRep
             builder_.Clear();
             var login = LoginReq.CreateLoginReq(builder_, builder_.CreateString(accountId), builder_.CreateString(""), builder_.CreateString("20240403.01"), 10);
             await SendAsync(UReq.LoginReq, login.Value, 0);
-            var answer = Answer(await reader_.ReadAsync(CancellationToken.None));
+            ReceivedAnswer answer;
+            while (!IsAnswer(await reader_.ReadAsync(CancellationToken.None), out answer))
+            {
+            }
             if (answer.Table<LoginAns>()?.PlayerInfo is not { } player)
                 throw new InvalidDataException($"login answered with {answer.Tag}");
             return (player.LastSeqNo, Math.Max((ushort)1, player.MaxStage));
@@ -111,10 +118,13 @@ internal sealed class SimulatedClient(string accountId, GameRules rules, LoadRep
     private ValueTask SendAsync(UReq tag, int table, uint seqNo) =>
         stream_!.WriteAsync(Frame.EncodeInto(RequestBuffer.Build(builder_, tag, table, seqNo), ref sendBuffer_));
 
-    private static ReceivedAnswer Answer(FrameRead read)
+    /// <summary>Whether the frame answers a request; false for the notifications the server sends around answers, which are passed over.</summary>
+    private static bool IsAnswer(FrameRead read, out ReceivedAnswer message)
     {
         if (read.Status != FrameStatus.Payload)
             throw new IOException($"no answer: {read.Status}");
-        return ReceivedAnswer.TryRead(read.Payload!, out var answer) ? answer : throw new InvalidDataException($"a {read.Length}-byte frame is not an answer root");
+        if (!ReceivedAnswer.TryRead(read.Payload!, out message))
+            throw new InvalidDataException($"a {read.Length}-byte frame is not an answer root");
+        return !WireClient.IsNotification(message);
     }
 }
