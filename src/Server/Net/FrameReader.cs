@@ -151,7 +151,6 @@ public sealed class FrameReader(Stream stream, FrameBudget? budget = null, bool 
     }
 
     /// <summary>A frame begun in the buffer: the rest of it read under the frame clock.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private async ValueTask<FrameRead> ReadRestAsync(CancellationToken cancel)
     {
         CancellationTokenSource? frameTime = null;
@@ -199,7 +198,6 @@ public sealed class FrameReader(Stream stream, FrameBudget? budget = null, bool 
     }
 
     /// <summary>Reads whatever the stream has next behind the buffered bytes; false once the stream has ended.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private async ValueTask<bool> FillAsync(CancellationToken cancel)
     {
         if (start_ > 0)
@@ -249,7 +247,6 @@ public sealed class FrameReader(Stream stream, FrameBudget? budget = null, bool 
     }
 
     /// <summary>A payload longer than the buffer: what is buffered of it, then the rest read straight into place.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private async ValueTask<FrameRead> ReadLongPayloadAsync(int length, CancellationToken cancel)
     {
         var have = Buffered - Frame.LengthPrefixSize;
