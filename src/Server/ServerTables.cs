@@ -6,7 +6,8 @@ namespace Tavo.Server;
 /// The game data tables the server plays by: only these are loaded, in the loader's build
 /// order, so the server keeps none of the client's other tables in memory. A handler or rule
 /// that reads another table (through <see cref="GameRules"/> or its loader) adds it here, with
-/// any table its constructor reads; reading one not listed fails with "… is not a loaded table".
+/// any table its constructor reads; reading one not listed fails with "… is not a loaded table",
+/// and the server's tests name every table its code reads that is missing here.
 /// </summary>
 public static class ServerTables
 {

@@ -192,17 +192,19 @@ internal sealed class RequestProcessor
             var player = account.Committed;
             if (request.SeqNo == player.LastSeqNo)
             {
-                turn.Dispose();
                 // Another request under a number already answered is not a repeat: its reply is
                 // another request's, which must never reach it.
-                return new(request.Tag == player.LastRequest && player.LastReply is { } repeated
+                byte[][] again = request.Tag == player.LastRequest && player.LastReply is { } repeated
                     ? repeated
-                    : [Refusal(request, $"sequence number {request.SeqNo} was already used by {player.LastRequest}")]);
+                    : [Refusal(request, $"sequence number {request.SeqNo} was already used by {player.LastRequest}")];
+                turn.Dispose();
+                return new(again);
             }
             if (!SequenceNumber.IsAfter(request.SeqNo, player.LastSeqNo))
             {
+                byte[][] refused = [Refusal(request, $"sequence number {request.SeqNo} is not after {player.LastSeqNo}")];
                 turn.Dispose();
-                return new([Refusal(request, $"sequence number {request.SeqNo} is not after {player.LastSeqNo}")]);
+                return new(refused);
             }
 
             var working = account.Working();
