@@ -3,6 +3,7 @@ using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
+using Tavo.Client.UI.Common;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -24,6 +25,12 @@ public static class InGameUITemplate
     public const int SkillSlots = 5;
 
     public const float SkillButtonSide = 150;
+
+    /// <summary>The side of the mission bar's reward slot.</summary>
+    public const float MissionSlotSide = 96;
+
+    /// <summary>Online idle seconds above which the idle button shows one, two and three coins: a minute, an hour, six hours.</summary>
+    public static readonly int[] IdleStepTimes = [60, 3600, 21600];
 
     static readonly Colour bar_ = new(0.05f, 0.06f, 0.09f, 0.82f);
     static readonly Colour gaugeBack_ = new(0.16f, 0.18f, 0.24f);
@@ -185,6 +192,7 @@ public static class InGameUITemplate
             SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY),
             Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
             SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
+            TimeRewardButton(),
             Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDots("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"),
             Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),
             Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDots("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"),
@@ -193,9 +201,65 @@ public static class InGameUITemplate
 
     private static SceneObject MissionHolder(InGameUI ui)
     {
-        var holder = new SceneObject("MissionController") { At(16, 1296, 1048, 110) };
+        var holder = new SceneObject("MissionController") { At(16, 1296, 1048, 110), MissionBar() };
         ui.missionControllerGo_ = holder;
         return holder;
+    }
+
+    /// <summary>The main mission bar: the reward slot, the explanation over its gauge, and the claim mark once the goal is reached; a tap anywhere claims.</summary>
+    private static SceneObject MissionBar()
+    {
+        var info = new Label { FontSize = 32, Alignment = TextAlign.Left, Colour = Colour.White };
+        var gauge = new Image { Colour = exp_, CornerRadius = 10 };
+        var button = new Button();
+        var slot = RewardSlotTemplates.ItemSlotTemplate();
+        slot.LocalScale = new(MissionSlotSide / RewardSlotTemplates.Side, MissionSlotSide / RewardSlotTemplates.Side, 1f);
+        // Scaled about its centre, which sits in the bar's left end.
+        slot.GetComponent<RectTransform>()!.AnchoredPosition = new(8 + MissionSlotSide / 2, 7 + MissionSlotSide / 2);
+        var clear = new SceneObject("ClearEff")
+        {
+            At(896, 14, 140, 82),
+            new Image { Colour = ready_, CornerRadius = 22 },
+            TermText("Caption", new RectTransform().Stretch(), "Hud_MissionClaim", 32, TextAlign.Centre, Colour.Black),
+        };
+        clear.SetActive(false);
+        return new SceneObject(UIMissionController.MAIN_BAR_NAME)
+        {
+            new RectTransform().Stretch(),
+            new Image { Colour = bar_, CornerRadius = 28 },
+            button,
+            new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
+            slot,
+            TermText("Caption", At(120, 6, 200, 36), "Hud_Mission", 24, TextAlign.Left, TitleText),
+            Text("Info", At(120, 34, 760, 40), info),
+            new SceneObject("Gauge")
+            {
+                At(120, 78, 760, 20),
+                new Image { Colour = gaugeBack_, CornerRadius = 8 },
+                new SceneObject("Fill") { new RectTransform().Stretch(), gauge },
+            },
+            clear,
+            new UIMissionController { infoLabel_ = info, gauge_ = gauge, button_ = button, itemSlot_ = slot.GetComponent<ItemSlot>(), clearEff_ = clear },
+        };
+    }
+
+    /// <summary>The idle-reward button with its three step marks, a row of one to three coins under the icon.</summary>
+    private static SceneObject TimeRewardButton()
+    {
+        var button = new Button();
+        var item = IconButton("TimeReward", At(956, 830, 108, 108), button, "Icon_Unlock_Menu_TimeReward", bar_);
+        var marks = new List<SceneObject>();
+        for (var step = 1; step <= IdleStepTimes.Length; step++)
+        {
+            var mark = new SceneObject($"Step{step}") { new RectTransform().Stretch() };
+            for (var coin = 0; coin < step; coin++)
+                mark.Add(new SceneObject($"Coin{coin}") { At(54 - step * 13 + coin * 26, 84, 22, 22), new Image { Colour = ready_, CornerRadius = 11 } });
+            mark.SetActive(false);
+            marks.Add(mark);
+            item.Add(mark);
+        }
+        item.Add(new TimeRewardInGameUI { steps_ = marks, stepTimes_ = [.. IdleStepTimes], button_ = button });
+        return Locked(item, "Menu_TimeReward");
     }
 
     private static SceneObject SkillRow(InGameUI ui)
@@ -291,8 +355,8 @@ public static class InGameUITemplate
             bar.Add(unlockTag.Length > 0 ? Locked(item, unlockTag) : item);
             return tab;
         }
-        ui.characterTab_ = Add(0, "CharacterTab", SpriteNames.TAB_CHARACTER, "Tab_Character", "", "RedDotCharacterLevelUp", "RedDotCharacterGoldLevelUp", "RedDotCharacterStatLevelUp", "RedDotCharacterClassPromote");
-        ui.apcTab_ = Add(1, "ApcTab", SpriteNames.TAB_APC, "Tab_Apc", "");
+        ui.characterTab_ = Add(0, "CharacterTab", SpriteNames.TAB_CHARACTER, "Tab_Character", "", "RedDotCharacterLevelUp", "RedDotCharacterGoldLevelUp", "RedDotCharacterStatLevelUp", "RedDotCharacterClassPromote", "RedDotEquipmentNew");
+        ui.apcTab_ = Add(1, "ApcTab", SpriteNames.TAB_APC, "Tab_Apc", "", "RedDotApcLevelUpAvail", "RedDotApcNew", "RedDotEmptyApcFormation", "RedDotPetEquipable");
         ui.gachaTab_ = Add(2, "GachaTab", SpriteNames.TAB_GACHA, "Tab_Gacha", "Menu_Summon_APC", "RedDotGachaAvailable");
         ui.artifactTab_ = Add(3, "ArtifactTab", SpriteNames.TAB_ARTIFACT, "Tab_Artifact", "Menu_Equipment");
         ui.cashShopTab_ = Add(4, "CashShopTab", SpriteNames.TAB_CASH_SHOP, "Tab_CashShop", "Menu_Shop");
