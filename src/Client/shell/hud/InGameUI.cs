@@ -217,6 +217,8 @@ public sealed class InGameUI : Component
         var user = GameManager.instance.user;
         user.onPlayInfo.Remove(OnUpdatePlayInfoInternal);
         user.onPlayInfo.Add(OnUpdatePlayInfoInternal);
+        // The level is shown while the sign-in fills the user, before the inventory holds the experience.
+        SetExp();
         if (stageName_ is not null)
             stageName_.Text = string.Format(CultureInfo.InvariantCulture, "{0}", GameManager.instance.StageModule.StageIndex);
     }

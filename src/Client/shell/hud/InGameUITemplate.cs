@@ -243,7 +243,7 @@ public static class InGameUITemplate
         };
     }
 
-    /// <summary>The idle-reward button with its three step marks, a row of one to three coins under the icon.</summary>
+    /// <summary>The idle-reward button with its three step marks, a row of one to three coins just under the button.</summary>
     private static SceneObject TimeRewardButton()
     {
         var button = new Button();
@@ -253,7 +253,7 @@ public static class InGameUITemplate
         {
             var mark = new SceneObject($"Step{step}") { new RectTransform().Stretch() };
             for (var coin = 0; coin < step; coin++)
-                mark.Add(new SceneObject($"Coin{coin}") { At(54 - step * 13 + coin * 26, 84, 22, 22), new Image { Colour = ready_, CornerRadius = 11 } });
+                mark.Add(new SceneObject($"Coin{coin}") { At(54 - step * 13 + coin * 26, 114, 22, 22), new Image { Colour = ready_, CornerRadius = 11 } });
             mark.SetActive(false);
             marks.Add(mark);
             item.Add(mark);
@@ -269,6 +269,8 @@ public static class InGameUITemplate
         // The player's own button is never locked.
         ui.playerSkillUI_.lockIcon_?.SetActive(false);
         ui.playerSkillUI_.lockIcon_ = null;
+        // Nor does it show a level.
+        ui.playerSkillUI_.equipIcon_?.Find("LevelBack")?.SetActive(false);
         ui.skillUIs_ = new InGameSkillUI?[SkillSlots];
         for (var i = 0; i < SkillSlots; i++)
             ui.skillUIs_[i] = SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonSide + 24) + 16, $"Skill_Slot_{i + 1:D2}");
@@ -301,6 +303,8 @@ public static class InGameUITemplate
             new RectTransform().Stretch(),
             new SceneObject("Figure") { new RectTransform().Stretch(16), skill.skeletonGraphic_ },
             marks,
+            // A backing keeps the level readable over the rarity ring.
+            new SceneObject("LevelBack") { At(side / 2 - 42, side - 38, 84, 32), new Image { Colour = cool_, CornerRadius = 14 } },
             Text("Level", At(0, side - 40, side, 36), skill.levelText_),
         };
         skill.equipIcon_ = face;

@@ -76,6 +76,14 @@ public sealed class StageHudTests
     }
 
     [Fact]
+    public void TheExperienceHeldAtSignInShowsOnceTheStageStarts()
+    {
+        using var rig = new HudRig(Player(5, Stack(10, 60)));
+
+        Assert.Equal("50.0%", rig.Text("PlayerPanel/ExpGauge/ExpText"));
+    }
+
+    [Fact]
     public void ALevelUpAnswerShowsTheNewLevelAndItsExperienceNeed()
     {
         using var rig = new HudRig(Player(5));
