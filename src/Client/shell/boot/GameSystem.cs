@@ -69,6 +69,7 @@ public sealed class GameSystem : Singleton<GameSystem>
         model.Mail.Popups = screens;
         model.Apc.Popups = screens;
         model.Gear.Popups = screens;
+        model.Guide.Popups = screens;
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }
