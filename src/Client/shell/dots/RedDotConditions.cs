@@ -18,6 +18,7 @@ public static class RedDotConditions
         nameof(RedDotGearGachaLevelUp) => new RedDotGearGachaLevelUp(),
         nameof(RedDotMysteryPetCatchable) => new RedDotMysteryPetCatchable(),
         nameof(RedDotPetEquipable) => new RedDotPetEquipable(),
+        nameof(RedDotShopAds) => new RedDotShopAds(),
         _ => null,
     };
 }

@@ -366,7 +366,7 @@ public static class InGameUITemplate
         ui.gachaTab_ = Add(2, "GachaTab", SpriteNames.TAB_GACHA, "Tab_Gacha", "Menu_Summon_APC", "RedDotGachaAvailable");
         Tagged(ui.gachaTab_.SceneObject, "Guide_Tab_Gacha", AutopilotTags.NavGacha);
         ui.artifactTab_ = Add(3, "ArtifactTab", SpriteNames.TAB_ARTIFACT, "Tab_Artifact", "Menu_Equipment");
-        ui.cashShopTab_ = Add(4, "CashShopTab", SpriteNames.TAB_CASH_SHOP, "Tab_CashShop", "Menu_Shop");
+        ui.cashShopTab_ = Add(4, "CashShopTab", SpriteNames.TAB_CASH_SHOP, "Tab_CashShop", "Menu_Shop", "RedDotShopAds");
         return bar;
     }
 

@@ -1,3 +1,4 @@
+using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.Tests.Foundation;
@@ -117,6 +118,38 @@ public sealed class RedDotConditionTests : IDisposable
         condition.deregisterEvents();
     }
 
+    /// <summary>Adverts 1 and 2 (600 s between two) and the cash product 211 in the package shop.</summary>
+    private const string PackageShop = """
+        UniqueIndex,CostType,CostIndex,CostValue,ShopCategoryType,DisplayName,Description,AdditionalComment1,AdditionalComment2,AdditionalComment3,ImagePath,BackgroundImagePath,AdditionalImagePath1,AdditionalImagePath2,AdditionalImagePath3,BonusRate,TagEmphasisType,PurchaseLimitIndex,PurchasePeriod,RewardFlag,RewardGrantType,RewardDurationType,RewardGroupIndex
+        1,ADVERTISEMENT,1,0,PACKAGE_SHOP,Shop_Name_1,Shop_Desc_1,,,,Shop_Product_1,,,,,0,,1,600,,,,101
+        2,ADVERTISEMENT,2,0,PACKAGE_SHOP,Shop_Name_2,Shop_Desc_2,,,,Shop_Product_2,,,,,0,,1,600,,,,102
+        211,CASH,0,0,PACKAGE_SHOP,Shop_Name_211,Shop_Desc_211,,,,Shop_Product_211,,Shop/Product_211,,,0,,5,0,,,,311
+        """;
+
+    [Theory]
+    // seconds since each advert was last watched (-1: never), the package shop of the fixture or the sample's, dot
+    [InlineData(-1, -1, true, true)]
+    [InlineData(10, 10, true, false)]
+    [InlineData(10, 601, true, true)]
+    [InlineData(-1, 10, true, true)]
+    [InlineData(-1, -1, false, false)]
+    public void TheShopDotShowsWhileAPackageAdvertIsNotWaiting(int firstWatched, int secondWatched, bool fixture, bool expected)
+    {
+        const uint now = 1_000_000;
+        using var engine = new Foundation.Support.TestEngine();
+        ITimer.serverLocalTime = now;
+        var record = Player();
+        record.shopProductStateList = [.. new[] { (Index: 1, Ago: firstWatched), (Index: 2, Ago: secondWatched) }
+            .Where(entry => entry.Ago >= 0)
+            .Select(entry => new ShopProductStateStruct { productIndex = (byte)entry.Index, purchaseCount = 1, lastPurchaseTime = now - (uint)entry.Ago })];
+        var model = new ModelRig().LoggedIn(record).Model;
+        var products = fixture
+            ? FixtureTables.Table("ShopProduct", PackageShop.Replace("        ", ""), loader => new ShopProductTable(loader))
+            : GameDataLoader.instance.getTable<ShopProductTable>();
+
+        Assert.Equal(expected, RedDotShopAds.AnyAdvertReady(model, products));
+    }
+
     [Fact]
     public void TheCatalogueListsEveryConditionKindOnceAndMakesOneInstanceOfEach()
     {
@@ -125,7 +158,7 @@ public sealed class RedDotConditionTests : IDisposable
 
         var kinds = catalogue.redDotConditions_.Select(c => c.GetType().Name).ToList();
         Assert.Equal(kinds.Distinct(), kinds);
-        Assert.Equal(13, kinds.Count);
+        Assert.Equal(14, kinds.Count);
         Assert.All(catalogue.redDotConditions_, c => Assert.Same(c, RedDotConditionResources.Get(c.GetType().Name)));
         Assert.Equal(60u, RedDotConditionResources.Get("RedDotDpsDungeonAvail")!.autoUpdateIntervalSec);
     }
