@@ -28,10 +28,6 @@ public sealed class UIMissionController : Component
     private MissionInfo? missionInfo_;
     private int missionType_;
 
-    public MissionInfo? missionInfo => missionInfo_;
-
-    public int missionType => missionType_;
-
     private static MissionController Missions => GameManager.instance.Mission;
 
     public void initialize()
