@@ -62,7 +62,7 @@ public sealed class RoadSceneTests
         Assert.Equal("123.4K", InGameUI.instance!.headerUI_!.slots[1].costLabel!.Text);
         Assert.Equal("Reach level 10 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
         Assert.True(run.Driver.IsActive(Hud + "/MissionController/@MissionScrollBar/ClearEff"));
-        Assert.Equal((false, true, false), (run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Step1"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Step2"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Step3")));
+        Assert.Equal((false, true, false), (run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step1"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step2"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step3")));
         Assert.True(run.Driver.IsActive(Hud + "/MainTabs/ApcTab/RedDotChecker/RedDot"));
         Assert.Equal("Lv.3", run.Driver.Text(Hud + "/SkillButtons/ApcSkill0/Equip/Level"));
     }

@@ -249,6 +249,8 @@ public static class InGameUITemplate
     {
         var button = new Button();
         var item = IconButton("TimeReward", At(956, 830, 108, 108), button, "Icon_Unlock_Menu_TimeReward", bar_);
+        // Outside the lock cover, so shown only once idle rewards are unlocked.
+        var steps = new SceneObject("Steps") { new RectTransform().Stretch() };
         var marks = new List<SceneObject>();
         for (var step = 1; step <= IdleStepTimes.Length; step++)
         {
@@ -257,10 +259,11 @@ public static class InGameUITemplate
                 mark.Add(new SceneObject($"Coin{coin}") { At(54 - step * 13 + coin * 26, 114, 22, 22), new Image { Colour = ready_, CornerRadius = 11 } });
             mark.SetActive(false);
             marks.Add(mark);
-            item.Add(mark);
+            steps.Add(mark);
         }
+        item.Add(steps);
         item.Add(new TimeRewardInGameUI { steps_ = marks, stepTimes_ = [.. IdleStepTimes], button_ = button });
-        return Locked(item, "Menu_TimeReward");
+        return Locked(item, "Menu_TimeReward", steps);
     }
 
     private static SceneObject SkillRow(InGameUI ui)
@@ -401,8 +404,8 @@ public static class InGameUITemplate
         return item;
     }
 
-    /// <summary>Puts a content marker on the item: a lock over it while its content is locked, and the popup when it unlocks in play.</summary>
-    private static SceneObject Locked(SceneObject item, string unlockTag)
+    /// <summary>Puts a content marker on the item: a lock over it while its content is locked (and what shows only unlocked hidden), and the popup when it unlocks in play.</summary>
+    private static SceneObject Locked(SceneObject item, string unlockTag, SceneObject? unlockContents = null)
     {
         var lockCover = new SceneObject("LockCover")
         {
@@ -413,7 +416,7 @@ public static class InGameUITemplate
         var lockButton = new Button();
         lockCover.Add(lockButton);
         item.Add(lockCover);
-        item.Add(new ContentOpen { contentsUnlockTag_ = unlockTag, lockContents_ = lockCover, contentsButton_ = item, lockButton_ = lockButton, isOpenPopup_ = true });
+        item.Add(new ContentOpen { contentsUnlockTag_ = unlockTag, lockContents_ = lockCover, unlockContents_ = unlockContents, contentsButton_ = item, lockButton_ = lockButton, isOpenPopup_ = true });
         return item;
     }
 }

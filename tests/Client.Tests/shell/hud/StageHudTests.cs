@@ -320,6 +320,22 @@ public sealed class StageHudTests
         Assert.Equal(Enumerable.Range(1, 3).Select(step => step == shown), button.steps_.Select(mark => mark.ActiveSelf));
     }
 
+    [Theory]
+    // highest stage of the record, idle rewards unlocked (from stage 4)
+    [InlineData((ushort)3, false)]
+    [InlineData((ushort)25, true)]
+    public void TheIdleMarksShowOnlyOnceIdleRewardsAreUnlocked(ushort maxStage, bool shown)
+    {
+        var record = Player(5);
+        record.maxStage = maxStage;
+        using var rig = new HudRig(record);
+
+        rig.Step(40);
+
+        Assert.Equal(shown, rig.IsActive("SideButtons/TimeReward/Steps"));
+        Assert.Equal(!shown, rig.IsActive("SideButtons/TimeReward/LockCover"));
+    }
+
     [Fact]
     public void TheIdleButtonOpensTheIdleRewardPopupForTheOnlineKind()
     {
