@@ -60,7 +60,7 @@ public sealed class GameSystem : Singleton<GameSystem>
     protected override void Update() => GameManager.instance.Tick();
 
     /// <summary>The popups the model asks for open through the interface manager.</summary>
-    private void WireScreens(GameManager model)
+    internal void WireScreens(GameManager model)
     {
         if (InterfaceManager.instance is not { } screens)
             return;
