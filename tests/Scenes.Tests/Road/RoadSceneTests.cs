@@ -64,6 +64,10 @@ public sealed class RoadSceneTests
         Assert.True(run.Driver.IsActive(Hud + "/MissionController/@MissionScrollBar/ClearEff"));
         Assert.Equal((false, true, false), (run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step1"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step2"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step3")));
         Assert.True(run.Driver.IsActive(Hud + "/MainTabs/ApcTab/RedDotChecker/RedDot"));
+        Assert.True(run.Driver.IsActive(Hud + "/PlayerSlot/LevelUp/RedDotChecker/RedDot"));
+        var time = run.Driver.Get<Image>(Hud + "/StagePanel/TimeGauge/Fill").FillAmount;
+        run.Driver.Step(60);
+        Assert.True(run.Driver.Get<Image>(Hud + "/StagePanel/TimeGauge/Fill").FillAmount < time, "the stage clock does not run");
         Assert.Equal("Lv.3", run.Driver.Text(Hud + "/SkillButtons/ApcSkill0/Equip/Level"));
     }
 }

@@ -42,7 +42,6 @@ public static class InGameUITemplate
     static readonly Colour cover_ = new(0.02f, 0.02f, 0.04f, 0.7f);
     static readonly Colour cool_ = new(0f, 0f, 0f, 0.55f);
     static readonly Colour ready_ = new(0.95f, 0.85f, 0.3f);
-    static readonly Colour redDot_ = new(0.92f, 0.2f, 0.2f);
 
     /// <summary>The body skeleton of every button figure: any skin name is a figure of its own colour.</summary>
     public static readonly FigureSkeleton SkillFigure = new("SkillFigure");
@@ -195,9 +194,9 @@ public static class InGameUITemplate
             Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
             SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
             TimeRewardButton(),
-            Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDots("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
+            Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDotTemplate.Build("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
             Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),
-            Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDots("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"),
+            Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDotTemplate.Build("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"),
         };
     }
 
@@ -360,7 +359,7 @@ public static class InGameUITemplate
                 TermText("Caption", At(0, 140, 200, 50), term, 30, TextAlign.Centre, BodyText),
             };
             if (dots.Length > 0)
-                item.Add(RedDots(dots));
+                item.Add(RedDotTemplate.Build(dots));
             bar.Add(unlockTag.Length > 0 ? Locked(item, unlockTag) : item);
             return tab;
         }
@@ -380,19 +379,6 @@ public static class InGameUITemplate
         if (dot is not null)
             item.Add(dot);
         return item;
-    }
-
-    /// <summary>A red dot in the top right corner of its button, over the listed conditions.</summary>
-    private static SceneObject RedDots(params string[] conditions)
-    {
-        var dot = new SceneObject("RedDot") { Centred(0.9f, 0.1f, 32, 32), new Image { Colour = redDot_, CornerRadius = 16 } };
-        dot.SetActive(false);
-        return new SceneObject("RedDotChecker")
-        {
-            new RectTransform().Stretch(),
-            dot,
-            new RedDotChecker { conditions_ = [.. conditions.Select(RedDotConditionResources.Get)], reddot_ = dot },
-        };
     }
 
     /// <summary>Registers the button or tab as the tutorial guide's anchor and button under its key, and under the auto-play bot's tag when it has one.</summary>

@@ -123,6 +123,20 @@ public sealed class StageHudTests
     }
 
     [Fact]
+    public void ThePrintersLevelUpButtonShowsItsDotOnceTheNextStepIsPaidFor()
+    {
+        var record = Player(5, Stack(1, 6666));
+        record.gearGachaLevel = 1;
+        using var rig = new HudRig(record);
+        const string dot = "PlayerSlot/LevelUp/RedDotChecker/RedDot";
+        Assert.False(rig.IsActive(dot));
+
+        rig.Deliver(StackableRefresh(Stack(1, 6667)));
+
+        Assert.True(rig.IsActive(dot));
+    }
+
+    [Fact]
     public void ANewCompanionLightsTheAlliesTab()
     {
         using var rig = new HudRig(Player(5));
