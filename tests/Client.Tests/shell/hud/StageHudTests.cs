@@ -223,21 +223,24 @@ public sealed class StageHudTests
     }
 
     [Theory]
-    // thresholds, online seconds piled up, the mark shown (0 for none)
+    // thresholds, online seconds piled up, the mark shown (0 for none, -1 for the marks left as they were)
     [InlineData("60,600,3600", 700u, 2)]
     [InlineData("60,600,3600", 600u, 1)]
     [InlineData("60,600,3600", 30u, 0)]
     [InlineData("60,600,3600", 43200u, 3)]
-    [InlineData("", 43200u, 0)]
+    [InlineData("", 30u, -1)]
     public void TheIdleButtonShowsTheHighestMarkBelowThePiledUpTime(string thresholds, uint accumulated, int shown)
     {
         using var rig = new HudRig(Player(5));
         var button = rig.Driver.Find(HudRig.Root + "/SideButtons/TimeReward").GetComponent<TimeRewardInGameUI>()!;
+        button.steps_[1].SetActive(true);
+        var before = button.steps_.Select(mark => mark.ActiveSelf).ToList();
         button.stepTimes_ = [.. thresholds.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse)];
 
         button.ShowStep(accumulated);
 
-        Assert.Equal(Enumerable.Range(1, 3).Select(step => step == shown), button.steps_.Select(mark => mark.ActiveSelf));
+        var expected = shown < 0 ? before : Enumerable.Range(1, 3).Select(step => step == shown);
+        Assert.Equal(expected, button.steps_.Select(mark => mark.ActiveSelf));
     }
 
     [Fact]
