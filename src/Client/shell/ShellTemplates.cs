@@ -16,5 +16,6 @@ public static class ShellTemplates
         Templates.Register(ToastPopupTemplate.Address, ToastPopupTemplate.Build, INTERFACE_LABEL);
         Templates.Register(OptionPopupTemplate.Address, OptionPopupTemplate.Build, INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
+        Tavo.Client.UI.WindowTemplates.RegisterAll();
     }
 }

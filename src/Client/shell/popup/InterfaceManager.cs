@@ -1,4 +1,5 @@
 using Tavo.Client.Foundation;
+using Tavo.Client.Shell.UI;
 using Tavo.Client.UI;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
@@ -9,9 +10,10 @@ namespace Tavo.Client.Shell.Popup;
 /// The screen root and the one facade through which the game opens and closes popups, shows
 /// message boxes and toasts. The first one attached registers itself and survives scene loads;
 /// a root that a later scene brings destroys itself. It hides the start-up logo when the first
-/// scene ("Patch") goes away, and hands the back action to the newest popup.
+/// scene ("Patch") goes away, and hands the back action to the newest popup. It is the popup
+/// layer the player model's controllers open their popups through.
 /// </summary>
-public sealed class InterfaceManager : Component
+public sealed class InterfaceManager : Component, IPopupOpener
 {
     public const string MESSAGE_POPUP = "MessagePopup";
     public const string TOAST_POPUP = "ToastPopup";
@@ -117,6 +119,8 @@ public sealed class InterfaceManager : Component
 
     public SceneObject? openPopup(string popupName, object? data = null, object? subData = null) =>
         PopupManager.instance.openPopup(popupName, data, subData);
+
+    void IPopupOpener.openPopup(string popupName, object? data, object? subData) => openPopup(popupName, data, subData);
 
     public T? openPopup<T>(string popupName, object? data = null, object? subData = null) where T : class =>
         openPopup(popupName, data, subData)?.GetComponent<T>();
