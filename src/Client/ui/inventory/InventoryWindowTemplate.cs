@@ -23,7 +23,7 @@ public static class InventoryWindowTemplate
         var grid = new SceneObject("Grid")
         {
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMin = Vector2.Zero, OffsetMax = Vector2.Zero },
-            new GridLayoutGroup { CellSize = new(cell, cell + 50), Spacing = new(22, 24), Columns = 5, Padding = Padding.All(10), ResizeToContent = true },
+            new GridLayoutGroup { CellSize = new(cell, cell + 50), Spacing = new(50, 24), Columns = 4, Padding = new Padding(30, 16, 30, 16), ResizeToContent = true },
         };
         return new SceneObject(InventoryWindow.KEY)
         {

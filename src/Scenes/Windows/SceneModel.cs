@@ -1,0 +1,57 @@
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Data;
+using Tavo.Client.Game;
+using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Client.Shell.Popup;
+using Tavo.Engine.Scene;
+using static Tavo.Client.Protocol.Records.FenxCommon;
+using ITimer = Tavo.Client.Foundation.ITimer;
+
+namespace Tavo.Scenes.Windows;
+
+/// <summary>
+/// The local player's model of a window scene: a fresh model whose link is the scene's server,
+/// filled from the scene's login record, with the popup layer as its controllers' popups, stepped
+/// every frame as the game steps it.
+/// </summary>
+public sealed class SceneModel : Component
+{
+    /// <summary>The server clock of every window scene, in Unix seconds.</summary>
+    public const ulong ServerNow = 1_800_000_000;
+
+    public SceneServer? server_;
+
+    public GameManager? Model { get; private set; }
+
+    public GameManager Begin(PlayerInfoStruct record)
+    {
+        var net = NetLayer.instance;
+        // The address is never dialled: the factory hands the scene's server over instead.
+        net.ServerConfig = Configs.instance.GetChosenServer(null);
+        net.ClientFactory = (_, _) => server_ ?? throw new InvalidOperationException("The scene model has no server.");
+        var model = new GameManager(ServerLayer.instance);
+        GameManager.resetInstance(model);
+        ITimer.serverLocalTime = ServerNow;
+        model.InitWithPlayerInfo(Read(record));
+        model.StartGameManager();
+        model.TimeReward.Popups = InterfaceManager.instance;
+        model.Mail.Popups = InterfaceManager.instance;
+        ServerLayer.instance.StartServer();
+        Model = model;
+        return model;
+    }
+
+    protected override void Update() => Model?.Tick();
+
+    private static PlayerInfo Read(PlayerInfoStruct record)
+    {
+        var builder = new FlatBufferBuilder(1024);
+        var login = LoginAns.CreateLoginAns(builder, record.make(builder));
+        var bytes = AnswerBuffer.Build(builder, UAns.LoginAns, login.Value, 0);
+        if (!ReceivedAnswer.TryRead(bytes, out var answer) || answer.Table<LoginAns>()?.PlayerInfo is not { } info)
+            throw new InvalidOperationException("The scene's login record does not read back.");
+        return info;
+    }
+}
