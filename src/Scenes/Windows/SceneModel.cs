@@ -31,6 +31,8 @@ public sealed class SceneModel : Component
         // The address is never dialled: the factory hands the scene's server over instead.
         net.ServerConfig = Configs.instance.GetChosenServer(null);
         net.ClientFactory = (_, _) => server_ ?? throw new InvalidOperationException("The scene model has no server.");
+        // A model of an earlier scene in this process ends first, so its windows' shared subscriptions go with it.
+        GameManager.instance.EndGameManager();
         var model = new GameManager(ServerLayer.instance);
         GameManager.resetInstance(model);
         ITimer.serverLocalTime = ServerNow;
