@@ -11,6 +11,7 @@ public sealed class GameRules
 {
     public GameRules(GameDataLoader data)
     {
+        Data = data;
         Stages = data.getTable<StageTable>();
         Exp = data.getTable<CharacterExpTable>();
         Skills = data.getTable<CharacterSkillUpTable>();
@@ -20,7 +21,12 @@ public sealed class GameRules
         Missions = new MissionRules(data);
         Idle = new IdleRewardRules(data);
         ChatMessageLimit = data.GetGameConstInt("ChatMessageCharCountLimit");
+        DpsDungeons = new DpsDungeonRules(data);
+        MysteryPets = new MysteryPetRules(data);
     }
+
+    /// <summary>Every table, for the rules that read one table or constant each.</summary>
+    public GameDataLoader Data { get; }
 
     public StageTable Stages { get; }
 
@@ -40,6 +46,10 @@ public sealed class GameRules
 
     /// <summary>Most 16-bit text units of one chat message.</summary>
     public int ChatMessageLimit { get; }
+
+    internal DpsDungeonRules DpsDungeons { get; }
+
+    internal MysteryPetRules MysteryPets { get; }
 
     /// <summary>Every table, read from the game's content folder; table diagnostics go to standard error.</summary>
     public static GameRules FromContent() => FromContent(Console.Error.WriteLine);

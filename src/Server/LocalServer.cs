@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Tavo.Server.Handlers;
 using Tavo.Server.Net;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -34,8 +35,9 @@ public sealed class LocalServer : IDisposable
     {
         listener_ = listener;
         store_ = store;
+        IServerRandom random = options.RandomSeed is { } seed ? new SeededRandom(seed) : new CryptographicRandom();
         context_ = new SessionContext(
-            new RequestProcessor(rules, store, new SessionRegistry(log), options.Time),
+            new RequestProcessor(rules, store, new SessionRegistry(log), random, options.Time) { ClientVersion = options.ClientVersion },
             options.TestHooks,
             log,
             new RejectionLog(log, options.Time),

@@ -11,6 +11,9 @@ public sealed record ServerOptions
     /// <summary>0 takes any free port; <see cref="LocalServer.Port"/> tells which.</summary>
     public int Port { get; init; } = DefaultPort;
 
+    /// <summary>The client version a login must carry; an older or newer client is told to update.</summary>
+    public string ClientVersion { get; init; } = Client.Data.CSCommonConst.SERVER_VERSION;
+
     public string DatabasePath { get; init; } = DataFolder.DefaultDatabase;
 
     /// <summary>The game data to play by; null reads it from the content folder.</summary>
@@ -34,11 +37,17 @@ public sealed record ServerOptions
     /// <summary>Bytes all connections together may hold in frames longer than a read buffer; a frame that would go over closes its connection.</summary>
     public long MaxLongFrameBytes { get; init; } = 32L * 1024 * 1024;
 
-    /// <summary>The server's clock: the time limits, the log's rate limit, idle time, mail expiry and chat times.</summary>
+    /// <summary>The server's clock: the time limits, the log's rate limit, idle time, mail expiry, chat times and the dungeon schedules.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Where log lines go; null writes them to standard error.</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// The seed of every draw the server makes (summons, prints, rolls), so a run can be replayed;
+    /// null draws from a cryptographic source, which no player can predict.
+    /// </summary>
+    public int? RandomSeed { get; init; }
 
     /// <summary>Set only by tests that start the server in-process.</summary>
     public TestHooks? TestHooks { get; init; }

@@ -70,6 +70,8 @@ public sealed class SchemaMigrationTests : IDisposable
             var player = await client.LoginAsync("OLD_0001");
             Assert.Equal(("Old", 3u, (ushort)4, 5u), (player.NickName, player.Character!.Value.Lv, player.MaxStage, player.LastSeqNo));
             Assert.Equal(77, player.Inventory()[(uint)STACKABLE.GOLD]);
+            // The holdings step gives an account of that time what a new one starts with.
+            Assert.Equal((1000u, 1000u, (ushort)1, 5), (player.EquipSwordIndex, player.InvenEquip(0)!.Value.I, player.GearGachaLevel, player.PetFormationListLength));
             // The old answer's request type was never kept: its number is refused rather than replayed.
             Assert.Equal((uint)SVR_ERR_CODE.INVALID_REQ_PARAM, (await client.RequestAsync(UReq.StageBeginReq, 5, StageBegin(1))).Error().ErrorCode);
             Assert.Equal(UAns.StageBeginAns, (await client.RequestAsync(UReq.StageBeginReq, 6, StageBegin(1))).Tag);

@@ -1,4 +1,7 @@
 using System.Collections.Concurrent;
+using Tavo.Server.Accounts;
+using Tavo.Server.Handlers;
+using Tavo.Server.Storage;
 using Tavo.Server.Testing;
 
 namespace Tavo.Server.Tests;
@@ -57,10 +60,37 @@ internal sealed class TestServer : IDisposable
         return false;
     }
 
+    /// <summary>Creates the account, holding what <paramref name="give"/> gives it, with the server stopped meanwhile.</summary>
+    public async Task CreateAccountAsync(string accountId, Action<PlayerState> give)
+    {
+        Server.Dispose();
+        using (var store = GameStore.Open(DatabasePath))
+            await TestAccounts.CreateAsync(store, accountId, TimeProvider.System.Seconds(), give);
+        Server = LocalServer.Start(Options);
+    }
+
     /// <summary>Stops the server and starts a new one over the same database.</summary>
     public void Restart()
     {
         Server.Dispose();
+        Server = LocalServer.Start(Options);
+    }
+
+    /// <summary>Stops the server, sets stackables of an existing account in its database, and starts a new server over it.</summary>
+    public async Task GrantAsync(string accountId, params (uint Item, long Count)[] stacks)
+    {
+        Server.Dispose();
+        using (var store = Storage.GameStore.Open(DatabasePath))
+        {
+            await store.RunAsync(accounts =>
+            {
+                var player = accounts.Load(accounts.Find(Storage.AccountKey.Digest(accountId)) ?? throw new InvalidOperationException($"{accountId} has no account"))!;
+                foreach (var (item, count) in stacks)
+                    player.Inventory.Set(item, count);
+                accounts.Save(player);
+                return true;
+            });
+        }
         Server = LocalServer.Start(Options);
     }
 

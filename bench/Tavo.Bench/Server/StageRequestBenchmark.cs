@@ -4,6 +4,7 @@ using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server;
 using Tavo.Server.Handlers;
+using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
 
@@ -33,7 +34,7 @@ public class StageRequestBenchmark
     {
         folder_ = Directory.CreateTempSubdirectory("tavo-bench-").FullName;
         store_ = GameStore.Open(Path.Combine(folder_, "bench.db"));
-        processor_ = new RequestProcessor(GameRules.FromContent(), store_, new SessionRegistry(_ => { }));
+        processor_ = new RequestProcessor(GameRules.FromContent(), store_, new SessionRegistry(_ => { }), new SeededRandom(1));
         requests_.Clear();
         var login = RequestBuffer.Build(requests_, UReq.LoginReq,
             LoginReq.CreateLoginReq(requests_, requests_.CreateString("BENCH"), requests_.CreateString(""), requests_.CreateString("20240403.01"), 10).Value, 0);

@@ -1,5 +1,4 @@
 using Tavo.Client.Shell;
-using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Mail;
 using Tavo.Client.UI.Mission;
@@ -13,8 +12,6 @@ public static class WindowTemplates
 {
     public static void RegisterAll()
     {
-        Register(ItemSlotTemplate.Address, ItemSlotTemplate.Build);
-        Register(BuffRewardSlotTemplate.Address, BuffRewardSlotTemplate.Build);
         Register(TimeRewardPopupTemplate.Address, TimeRewardPopupTemplate.Build);
         Register(InventoryWindowTemplate.Address, InventoryWindowTemplate.Build);
         Register(MailListWindowTemplate.Address, MailListWindowTemplate.Build);

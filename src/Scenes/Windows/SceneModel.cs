@@ -4,8 +4,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Protocol.Schema;
-using Tavo.Client.Shell.Popup;
-using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Boot;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
@@ -13,24 +12,20 @@ namespace Tavo.Scenes.Windows;
 
 /// <summary>
 /// The local player's model of a window scene: a fresh model whose link is the scene's server,
-/// filled from the scene's login record, with the popup layer as its controllers' popups, stepped
-/// every frame as the game steps it.
+/// filled from the scene's login record; the game's owner steps it every frame and opens the
+/// popups it asks for, as in the game.
 /// </summary>
-public sealed class SceneModel : Component
+public static class SceneModel
 {
     /// <summary>The server clock of every window scene, in Unix seconds.</summary>
     public const ulong ServerNow = 1_800_000_000;
 
-    public SceneServer? server_;
-
-    public GameManager? Model { get; private set; }
-
-    public GameManager Begin(PlayerInfoStruct record)
+    public static GameManager Begin(SceneServer server, PlayerInfoStruct record)
     {
         var net = NetLayer.instance;
         // The address is never dialled: the factory hands the scene's server over instead.
         net.ServerConfig = Configs.instance.GetChosenServer(null);
-        net.ClientFactory = (_, _) => server_ ?? throw new InvalidOperationException("The scene model has no server.");
+        net.ClientFactory = (_, _) => server;
         // A model of an earlier scene in this process ends first, so its windows' shared subscriptions go with it.
         GameManager.instance.EndGameManager();
         var model = new GameManager(ServerLayer.instance);
@@ -38,14 +33,10 @@ public sealed class SceneModel : Component
         ITimer.serverLocalTime = ServerNow;
         model.InitWithPlayerInfo(Read(record));
         model.StartGameManager();
-        model.TimeReward.Popups = InterfaceManager.instance;
-        model.Mail.Popups = InterfaceManager.instance;
+        GameSystem.instance.WireScreens(model);
         ServerLayer.instance.StartServer();
-        Model = model;
         return model;
     }
-
-    protected override void Update() => Model?.Tick();
 
     private static PlayerInfo Read(PlayerInfoStruct record)
     {

@@ -31,15 +31,14 @@ public abstract class WindowScene(string language) : ISceneBuilder
     public IEnumerable<SceneObject> Build()
     {
         var server = new SceneServer();
-        var model = new SceneModel { server_ = server };
-        return ShellRig.Build(Title, new SceneObject("Server") { server, model }, new SceneObject("Runner")
+        return ShellRig.Build(Title, new SceneObject("Server") { server }, new SceneObject("Runner")
         {
             new ShellSceneRunner
             {
                 onReady = () =>
                 {
                     Terms.SetLanguage(language);
-                    model.Begin(Player());
+                    SceneModel.Begin(server, Player());
                     Open(server);
                 },
             },

@@ -43,6 +43,8 @@ internal sealed class PlayerState
 
     public Inventory Inventory { get; private init; } = new();
 
+    public Holdings Holdings { get; private init; } = new();
+
     public MissionProgress Mission { get; private init; } = new();
 
     public IdleTime Idle { get; private init; } = new();
@@ -54,6 +56,10 @@ internal sealed class PlayerState
 
     /// <summary>A chat message the request sent, stored with it; never carried into the next working copy.</summary>
     public ChatEntry? OutgoingChat { get; set; }
+
+    public ShopPurchases Shop { get; private init; } = new();
+
+    public DungeonProgress Dungeons { get; private init; } = new();
 
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
@@ -79,10 +85,13 @@ internal sealed class PlayerState
         LastRequest = other.LastRequest;
         LastReply = other.LastReply;
         Inventory.CopyFrom(other.Inventory);
+        Holdings.CopyFrom(other.Holdings);
         Mission.CopyFrom(other.Mission);
         Idle.CopyFrom(other.Idle);
         Mailbox.CopyFrom(other.Mailbox);
         Language = other.Language;
         OutgoingChat = null;
+        Shop.CopyFrom(other.Shop);
+        Dungeons.CopyFrom(other.Dungeons);
     }
 }

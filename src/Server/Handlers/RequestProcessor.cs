@@ -4,6 +4,7 @@ using Google.FlatBuffers;
 using Tavo.Client.Data;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 using Tavo.Server.Chat;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
@@ -38,12 +39,16 @@ internal sealed class RequestProcessor
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
 
+    /// <summary>The client version a login must carry.</summary>
+    public string ClientVersion { get; init; } = Client.Data.CSCommonConst.SERVER_VERSION;
+
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;
 
+    /// <param name="random">The source of every draw the handlers make.</param>
     /// <param name="clock">The server's clock; null reads the machine's.</param>
-    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, TimeProvider? clock = null)
-        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat)), clock)
+    public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider? clock = null)
+        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store), store), clock)
     {
     }
 
@@ -57,14 +62,13 @@ internal sealed class RequestProcessor
         handlers_ = handlers.ToDictionary(handler => handler.Request);
     }
 
-    /// <summary>Every request the game sends that the server plays.</summary>
-    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat) =>
+    /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>.</summary>
+    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames, GameStore store) =>
     [
         new StageBeginHandler(rules),
-        new StageEndHandler(rules),
+        new StageEndHandler(rules, new StageMysteryPets(rules, clock, random)),
         new CharacterLevelUpHandler(rules),
-        new DpsDungeonRefreshHandler(),
-        new ShopProductRefreshHandler(),
+        .. ShopHandlers.All(rules, clock, random),
         new MissionStateUpdateHandler(rules),
         new MissionCompleteHandler(rules),
         new TimeRewardStackRewardHandler(rules, clock),
@@ -73,6 +77,8 @@ internal sealed class RequestProcessor
         new MailItemGetMultiHandler(clock),
         new ChatSendHandler(rules, chat, clock),
         new ChatListHandler(chat),
+        .. HoldingsHandlers.All(rules, random, nicknames),
+        .. DungeonHandlers.All(rules, store, clock, random),
     ];
 
     /// <summary>The signed-in connections, which notifications to other accounts reach.</summary>
@@ -97,6 +103,8 @@ internal sealed class RequestProcessor
     public async Task<LoginResult> LoginAsync(ReceivedRequest request)
     {
         var login = request.Table<LoginReq>();
+        if (!string.Equals(login?.Version, ClientVersion, StringComparison.Ordinal))
+            return LoginResult.Refused(Refusal(request, $"this server plays with game version {ClientVersion}; update the game to sign in"));
         if (!AccountKey.TryRead(login, out var accountId))
             return LoginResult.Refused(Refusal(request, "the account id must be valid UTF-8 text"));
         if (accountId.Length is 0 or > AccountKey.MaxLength)
@@ -175,9 +183,11 @@ internal sealed class RequestProcessor
         return reply;
     }
 
-    /// <summary>Hands the committed request's notifications for others to their connections, without waiting for them.</summary>
+    /// <summary>Runs the committed request's follow-ups and hands its notifications for others to their connections, without waiting for them.</summary>
     internal void Deliver(uint requester, Pushes pushes)
     {
+        foreach (var action in pushes.Committed)
+            action();
         foreach (var channel in pushes.Joins)
             sessions_.Join(requester, channel);
         foreach (var (account, notification) in pushes.ToAccounts)

@@ -7,8 +7,9 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
 /// at hand. One row holds the account, so storing a request is a single statement, kept
-/// compiled; its mails are written only when a request changed them, and a chat message it
-/// sent joins the same transaction. Used only on the store's own thread.
+/// compiled; its mails, holdings, shop purchases and dungeon progress are written only when a
+/// request changed them, and a chat message it sent joins the same transaction. Used only on the
+/// store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -25,6 +26,9 @@ internal sealed class AccountRepository : IDisposable
     private readonly PreparedStatement update_;
     private readonly MailRepository mails_;
     private readonly ChatRepository chat_;
+    private readonly HoldingsRepository holdings_;
+    private readonly ShopPurchasesRepository shop_;
+    private readonly SqliteCommand nicknames_;
 
     public AccountRepository(SqliteConnection connection)
     {
@@ -38,7 +42,14 @@ internal sealed class AccountRepository : IDisposable
             + "idle_last_accum = ?15, idle_online = ?16, idle_offline = ?17, next_mail_idx = ?18, language = ?19 WHERE account_info_id = ?20");
         mails_ = new MailRepository(connection);
         chat_ = new ChatRepository(connection);
+        holdings_ = new HoldingsRepository(connection);
+        shop_ = new ShopPurchasesRepository(connection);
+        nicknames_ = SqlCommands.Create(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
+        Dungeons = new DungeonProgressRepository(connection);
     }
+
+    /// <summary>The accounts' dungeon progress, stored beside their rows.</summary>
+    public DungeonProgressRepository Dungeons { get; }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
     public SqliteTransaction? Transaction { get; set; }
@@ -92,7 +103,21 @@ internal sealed class AccountRepository : IDisposable
         var nextMail = unchecked((ulong)row.GetInt64(17));
         player.Language = (int)row.GetInt64(18);
         player.Mailbox.Load(mails_.Load(accountInfoId, Transaction), nextMail);
+        holdings_.Load(accountInfoId, player.Holdings, Transaction);
+        shop_.Load(accountInfoId, player.Shop, Transaction);
+        Dungeons.Load(accountInfoId, player.Dungeons, Transaction);
         return player;
+    }
+
+    /// <summary>Every nickname in use, with its account.</summary>
+    public List<(uint AccountInfoId, string Nickname)> Nicknames()
+    {
+        nicknames_.Transaction = Transaction;
+        using var rows = nicknames_.ExecuteReader();
+        var names = new List<(uint, string)>();
+        while (rows.Read())
+            names.Add(((uint)rows.GetInt64(0), rows.GetString(1)));
+        return names;
     }
 
     /// <summary>Writes the whole account in one statement.</summary>
@@ -128,8 +153,12 @@ internal sealed class AccountRepository : IDisposable
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
         mails_.Save(player.AccountInfoId, player.Mailbox, Transaction);
+        holdings_.Save(player.AccountInfoId, player.Holdings, Transaction);
+        shop_.Save(player.AccountInfoId, player.Shop, Transaction);
         if (player.OutgoingChat is { } chat)
             chat_.Insert(chat, Transaction);
+        if (player.Dungeons.Changed)
+            Dungeons.Save(player.AccountInfoId, player.Dungeons, Transaction);
     }
 
     public void Dispose()
@@ -140,5 +169,9 @@ internal sealed class AccountRepository : IDisposable
         update_.Dispose();
         mails_.Dispose();
         chat_.Dispose();
+        holdings_.Dispose();
+        shop_.Dispose();
+        nicknames_.Dispose();
+        Dungeons.Dispose();
     }
 }

@@ -3,7 +3,7 @@ namespace Tavo.Client.Data;
 /// <summary>
 /// Every table the game data loader builds, in build order. A table's constructor may use
 /// only the tables above it; references to tables further down resolve on first use.
-/// The sword tables, the tips and the developer command help are not built.
+/// The tips and the developer command help are not built.
 /// </summary>
 public static class GameDataTables
 {
@@ -70,5 +70,8 @@ public static class GameDataTables
         GameTableEntry.Of(loader => new ContentsUnlockTable(loader)),
         GameTableEntry.Of(loader => new SkillTable(loader)),
         GameTableEntry.Of(loader => new ApcLevelUpTable(loader)),
+        GameTableEntry.Of(loader => new EquipmentTable(loader)),
+        GameTableEntry.Of(loader => new EquipmentEnhanceTable(loader)),
+        GameTableEntry.Of(loader => new EquipmentMergeTable(loader)),
     ];
 }

@@ -29,16 +29,27 @@ public sealed class UserRecordProcessTests : IDisposable
 
     public void Dispose() => engine_.Dispose();
 
-    [Fact]
-    public void AddingToABuffExtendsItsStoredFinishEvenWhenItHasPassed()
+    [Theory]
+    [InlineData(null, 60u, 60L)]
+    [InlineData(90L, 60u, 150L)]
+    [InlineData(1L, 60u, 61L)]
+    [InlineData(0L, 60u, 60L)]
+    [InlineData(-100L, 60u, 60L)]
+    public void AGrantExtendsARunningBuffAndRestartsOneThatHasRunOutFromNow(long? heldFinishFromNow, uint grant, long finishFromNow)
     {
         var user = new PlayerInfoInst().user;
-        user.addBuff(3, 60);
-        Assert.Equal((uint)Now + 60, user.getBuffFinishTime(3));
+        if (heldFinishFromNow is { } held)
+        {
+            // Granted earlier, so that it ends at the given offset from the clock set below.
+            ITimer.serverLocalTime = Now - 1000;
+            user.addBuff(3, (uint)(1000 + held));
+            ITimer.serverLocalTime = Now;
+        }
 
-        user.addBuff(3, 60);
-        Assert.Equal((uint)Now + 120, user.getBuffFinishTime(3));
-        Assert.Equal(120u, user.getBuffRemainTime(3));
+        user.addBuff(3, grant);
+
+        Assert.Equal((uint)((long)Now + finishFromNow), user.getBuffFinishTime(3));
+        Assert.Equal((uint)finishFromNow, user.getBuffRemainTime(3));
         Assert.Equal((0u, 0u), (user.getBuffFinishTime(4), user.getBuffRemainTime(4)));
     }
 

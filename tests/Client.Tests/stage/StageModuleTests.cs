@@ -59,7 +59,8 @@ public sealed class StageModuleTests : IDisposable
 
         onLoaded!();
         h.FrameUntil(() => h.Stage.Ready, "the stage begins");
-        Assert.Equal(["enter STAGE", "preload at 500 hp", $"load {stage} with 5 waves", "start"], journal);
+        // Base HP 500 and the first class's 200.
+        Assert.Equal(["enter STAGE", "preload at 700 hp", $"load {stage} with 5 waves", "start"], journal);
         Assert.Equal([(ushort)stage], h.StageBegins);
         Assert.Equal((byte)1, h.Sent.Single(r => r.Tag == UReq.StageBeginReq).Table<StageBeginReq>()!.Value.IsBoss);
         Assert.Equal((stage, 5, 1f), (h.Stage.StageIndex, h.Stage.MaxWaveCount, h.Stage.StageTimeRate));
@@ -217,7 +218,8 @@ public sealed class StageModuleTests : IDisposable
 
         modules.RequestStage();
         Assert.Equal(["enter STAGE", "preload"], journal);
-        Assert.Equal((MODULE_TYPE.STAGE, true, 2672L), (modules.CurrentModuleType, modules.IsStageMode, modules.Stage.TotalCombat));
+        // The base stats with the first class's stats and passive.
+        Assert.Equal((MODULE_TYPE.STAGE, true, 3128L), (modules.CurrentModuleType, modules.IsStageMode, modules.Stage.TotalCombat));
 
         journal.Clear();
         modules.RequestStage();

@@ -47,7 +47,7 @@ public sealed class IdleRewardSceneTests
         Assert.Equal(("120", "3"), (run.Driver.Text($"{Window}/Gold/Amount"), run.Driver.Text($"{Window}/GearTicket/Amount")));
         var grid = run.Driver.Find($"{Window}/Grid");
         Assert.Equal(1, grid.ChildCount);
-        Assert.False(run.Driver.IsActive($"{Window}/Grid/BuffRewardSlot/Number"));
+        Assert.False(run.Driver.IsActive($"{Window}/Grid/BuffRewardSlot/Duration"));
         Assert.True(run.Driver.Read($"{Window}/Confirm").Interactable);
         // Stage 3 pays 93 gold a minute online and a gear ticket each ten minutes.
         Assert.Equal(("93/1m", "6/1h"), (run.Driver.Text($"{Window}/Gold/Rate"), run.Driver.Text($"{Window}/GearTicket/Rate")));

@@ -37,7 +37,7 @@ public sealed class MailSceneTests
         Assert.Equal(["<color=red>Thanks</color> for playing"], first.content_!.Runs.Select(r => r.Text));
         var notice = WindowOf(run).slots[^1];
         Assert.False(notice.take_!.SceneObject.ActiveInHierarchy);
-        Assert.Equal("2h left", WindowOf(run).slots[0].expire_!.Text);
+        Assert.Equal("2 h left", WindowOf(run).slots[0].expire_!.Text);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class GameDataLoaderTests
         "GearGachaLevelUpListTable", "TimeRewardThreadTable", "TimeRewardThreadRewardTable", "EnumTimeRewardTable",
         "EnumStatusTable", "StatusChange_APC_HAVE", "StatusChange_APC_PASSIVE", "StatusChange_PET_PASSIVE",
         "StatusChange_CHAR_CLASS", "StatusChange_GEAR", "StatusChange_GLOBAL_BUFF", "BIStateTable", "ContentsUnlockTable",
-        "SkillTable", "ApcLevelUpTable",
+        "SkillTable", "ApcLevelUpTable", "EquipmentTable", "EquipmentEnhanceTable", "EquipmentMergeTable",
     ];
 
     private static GameDataLoader ConstLoader(string constInts) =>
@@ -44,7 +44,7 @@ public class GameDataLoaderTests
         "GearGachaList", "GearGachaLevelUpList", "TimeRewardThread", "TimeRewardThreadReward", "Enums/ENUM_TIME_REWARD",
         "Enums/ENUM_STATUS", "StatusChange_APC_HAVE", "StatusChange_APC_PASSIVE", "StatusChange_PET_PASSIVE",
         "StatusChange_CHAR_CLASS", "StatusChange_GEAR", "StatusChange_GLOBAL_BUFF", "BIState", "ContentsUnlock", "Skill",
-        "ApcLevelUp",
+        "ApcLevelUp", "EquipmentList", "EquipmentEnhance", "EnhanceMerge",
     ];
 
     [Fact]

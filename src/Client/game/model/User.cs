@@ -105,7 +105,7 @@ public sealed class User
         }
     }
 
-    /// <summary>Buff index to finish time in server seconds; expired buffs stay with their old time.</summary>
+    /// <summary>Buff index to finish time in server seconds; expired buffs stay with their old time until granted again.</summary>
     public IReadOnlyDictionary<uint, uint> buffStates => buffStates_;
 
     public void setCharacterLevel(int level)
@@ -181,13 +181,14 @@ public sealed class User
         return (uint)Math.Max(0L, (long)finish - ITimer.getCurrentServerTime());
     }
 
-    /// <summary>Extends a known buff from its stored finish time, even one already passed.</summary>
+    /// <summary>
+    /// Extends a running buff from its finish time; a buff that has run out, or was never held,
+    /// starts from now, so a fresh grant is never already over.
+    /// </summary>
     public void addBuff(uint buffIndex, uint addBuffTime)
     {
-        if (buffStates_.TryGetValue(buffIndex, out var finish))
-            buffStates_[buffIndex] = finish + addBuffTime;
-        else
-            buffStates_[buffIndex] = (uint)ITimer.getCurrentServerTime() + addBuffTime;
+        var now = (uint)ITimer.getCurrentServerTime();
+        buffStates_[buffIndex] = Math.Max(buffStates_.GetValueOrDefault(buffIndex), now) + addBuffTime;
     }
 
     /// <summary>Adds every buff of the result, then announces the table once, also for none.</summary>

@@ -1,28 +1,50 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
+using Tavo.Client.Net;
 
 namespace Tavo.Client.Game;
 
 /// <summary>
-/// The controller of the pets a player owns, keyed by their server-given uid. Pets arrive from
-/// the login record and from rewards; a burst of additions is announced once per frame.
+/// The pets a player owns, keyed by their server-given uid, and the pet formation. Pet slot i
+/// rides with companion slot i of the companion formation and 0 marks an empty slot, so a pet's
+/// companion is always read off the two formation lists. A burst of additions is announced once
+/// per frame.
 /// </summary>
 public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
 {
     private readonly List<PetInfo> petInfos_ = [];
     private readonly List<uint> petFormationList_ = [];
 
+    public TavoEvent<PetRefreshNoti> OnPetRefreshNotiRcvd { get; } = new();
+
+    public TavoEvent<PetOptionChangeAns> OnPetOptionChangeAnsRcvd { get; } = new();
+
+    public TavoEvent<PetCaptureAns> OnPetCaptureAnsRcvd { get; } = new();
+
+    public TavoEvent<PetFormationAns> OnPetFormationAnsRcvd { get; } = new();
+
+    /// <summary>(pet uid, new slot or -1): once per pet that entered or left the formation.</summary>
+    public TavoEvent<uint, int> OnPetSlotIndexChanged { get; } = new();
+
+    /// <summary>A companion whose riding pet differs after a formation answer.</summary>
+    public TavoEvent<uint> OnApcMatchStateChanged { get; } = new();
+
+    public TavoEvent<IReadOnlyList<uint>> OnPetFormationChanged { get; } = new();
+
     /// <summary>Every pet added, with its uid.</summary>
     public TavoEvent<uint> OnNewPetAdded { get; } = new();
+
+    /// <summary>Raised by the formation screens and the pet inventory when their slot lists change.</summary>
+    public TavoEvent OnPetSlotListInUIChanged { get; } = new();
 
     /// <summary>The pet list changed; raised at most once per frame.</summary>
     public DelayedTavoEvent OnDelayedPetListChanged { get; } = new();
 
-    /// <summary>Raised with a companion index when the pet riding with it may have changed.</summary>
-    public TavoEvent<uint> OnApcMatchStateChanged { get; } = new();
-
-    /// <summary>The pet uid of each pet-formation slot; slot i rides with companion slot i, 0 marks an empty slot.</summary>
+    /// <summary>The formation list itself, for the fight in this assembly.</summary>
     internal List<uint> petFormationList => petFormationList_;
+
+    /// <summary>At least one pet is held and none of them is in the formation.</summary>
+    public bool AllSettable => petInfos_.Count > 0 && !petInfos_.Exists(pet => petFormationList_.Contains(pet.petUid));
 
     public bool hasPetInstId(uint petUid) => getPetInfo(petUid) is not null;
 
@@ -32,14 +54,48 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
 
     public int getPetCount() => petInfos_.Count;
 
-    /// <summary>The uid in the pet slot numbered like the companion's formation slot; 0 when it is not in formation or that slot is empty or beyond the list.</summary>
+    public IReadOnlyList<uint> GetPetFormationList() => petFormationList_;
+
+    /// <summary>The first slot holding the pet; -1 when none does.</summary>
+    public int GetSlotIndexOfPet(uint petUid) => petFormationList_.IndexOf(petUid);
+
+    /// <summary>The pet in that slot; 0 for an empty slot and for a slot outside the list.</summary>
+    public uint GetPetUidInFormationSlotIndex(int slotIndex) =>
+        slotIndex >= 0 && slotIndex < petFormationList_.Count ? petFormationList_[slotIndex] : 0;
+
+    public bool IsPetInFormation(uint petUid) => petFormationList_.Contains(petUid);
+
+    public int getPetEquipCount() => petFormationList_.Count(uid => uid != 0);
+
+    /// <summary>The pet riding with the companion: the pet slot numbered like the companion's slot; 0 when none.</summary>
     public uint GetPetMatchedToApc(uint apcIndex)
     {
         var slot = PlayerInfoInst.Apc.GetApcFormationSlotIndex(apcIndex);
-        return slot >= 0 && slot < petFormationList_.Count ? petFormationList_[slot] : 0;
+        return slot < 0 ? 0 : GetPetUidInFormationSlotIndex(slot);
     }
 
-    public PetInfo? getPetInfoMatchedToApcIndex(uint apcIndex) => GetPetMatchedToApc(apcIndex) is var uid and not 0 ? getPetInfo(uid) : null;
+    public PetInfo? getPetInfoMatchedToApcIndex(uint apcIndex) => getPetInfo(GetPetMatchedToApc(apcIndex));
+
+    /// <summary>The companion slot numbered like the pet's slot holds a companion.</summary>
+    public bool IsPetMatchedToAnyApc(uint petUid)
+    {
+        var slot = GetSlotIndexOfPet(petUid);
+        return slot >= 0 && PlayerInfoInst.Apc.GetApcIndexInSlotIndex(slot) != 0;
+    }
+
+    /// <summary>
+    /// The formation that takes the pet out: its slot becomes empty and every other pet keeps its
+    /// slot, so each still rides with the same companion. A pet not in the formation gives an
+    /// equal copy.
+    /// </summary>
+    public List<uint> CreatePetFormationExcept(uint petUid)
+    {
+        var formation = new List<uint>(petFormationList_);
+        var slot = formation.IndexOf(petUid);
+        if (slot >= 0)
+            formation[slot] = 0;
+        return formation;
+    }
 
     /// <summary>
     /// Adds a pet. The server may report one pet twice (a notification, then a reward of the same
@@ -63,16 +119,134 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
         OnDelayedPetListChanged.ReserveInvoke();
     }
 
-    /// <summary>The pets of the record replace those held.</summary>
+    /// <summary>The pets and the formation of the record replace those held.</summary>
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
         petInfos_.Clear();
+        petFormationList_.Clear();
         for (var i = 0; i < playerInfo.PetListLength; i++)
         {
             if (playerInfo.PetList(i) is { } pet)
                 addPet(pet.Uid, pet.Index, pet.Quality, pet.SkillValue);
         }
+        for (var i = 0; i < playerInfo.PetFormationListLength; i++)
+            petFormationList_.Add(playerInfo.PetFormationList(i)?.Ai ?? 0);
+        OnPetFormationChanged.Invoke(petFormationList_);
     }
 
     public override void UpdateController() => OnDelayedPetListChanged.InvokeIfReserved();
+
+    /// <summary>Deregisters and empties the pet list; the formation and its change events stay.</summary>
+    public override void EndController()
+    {
+        base.EndController();
+        petInfos_.Clear();
+        OnPetRefreshNotiRcvd.Clear();
+        OnPetOptionChangeAnsRcvd.Clear();
+        OnPetCaptureAnsRcvd.Clear();
+        OnPetFormationAnsRcvd.Clear();
+        OnPetSlotIndexChanged.Clear();
+        OnApcMatchStateChanged.Clear();
+        OnNewPetAdded.Clear();
+        OnPetSlotListInUIChanged.Clear();
+    }
+
+    [AnswerHandler(typeof(PetRefreshNoti))]
+    private void onPetRefreshNoti(PetRefreshNoti noti)
+    {
+        for (var i = 0; i < noti.PetListLength; i++)
+        {
+            if (noti.PetList(i) is not { } pet)
+                continue;
+            if (getPetInfo(pet.Uid) is { } held)
+                Logger.writeInfoFormat("[Pet] Pet#{0} index={1}", held.petUid, held.petIndex);
+            else
+                addPet(pet.Uid, pet.Index, pet.Quality, pet.SkillValue);
+        }
+        OnPetRefreshNotiRcvd.Invoke(noti);
+    }
+
+    [AnswerHandler(typeof(PetCaptureAns))]
+    private void onPetCaptureAns(PetCaptureAns ans)
+    {
+        if (ans.Pet is { } pet)
+        {
+            Logger.writeInfoFormat("PetCaptureAns: UID={0}", pet.Uid);
+            addPet(pet.Uid, pet.Index, pet.Quality, pet.SkillValue);
+        }
+        OnPetCaptureAnsRcvd.Invoke(ans);
+    }
+
+    [AnswerHandler(typeof(PetOptionChangeAns))]
+    private void onPetOptionChangeAns(PetOptionChangeAns ans)
+    {
+        if (ans.Pet is { } pet && getPetInfo(pet.Uid) is { } held)
+        {
+            held.skillValue = pet.SkillValue;
+            Logger.writeInfoFormat("[Pet] Pet#{0} index={1}", held.petUid, held.petIndex);
+        }
+        OnPetOptionChangeAnsRcvd.Invoke(ans);
+    }
+
+    [AnswerHandler(typeof(PetFormationAns))]
+    private void onPetFormationAns(PetFormationAns ans)
+    {
+        var formation = new List<uint>(ans.PetFormationListLength);
+        for (var i = 0; i < ans.PetFormationListLength; i++)
+            formation.Add(ans.PetFormationList(i)?.Ai ?? 0);
+        ReplaceFormation(formation);
+        Logger.writeInfo("PetFormation: PetController::OnPetFormationAns() : " + string.Join(",", petFormationList_));
+        OnPetFormationAnsRcvd.Invoke(ans);
+        OnPetFormationChanged.Invoke(petFormationList_);
+    }
+
+    /// <summary>
+    /// The server has put the pet in the companion's slot, leaving any slot it had empty; the
+    /// model follows at once, as for a formation answer, so the pet rides and counts without
+    /// waiting for the next login.
+    /// </summary>
+    [AnswerHandler(typeof(PetEquipAns))]
+    private void onPetEquipAns(PetEquipAns ans)
+    {
+        var slot = PlayerInfoInst.Apc.GetApcFormationSlotIndex(ans.ApcIndex);
+        if (slot < 0 || !hasPetInstId(ans.PetUid))
+            return;
+        var formation = new List<uint>(petFormationList_);
+        var held = formation.IndexOf(ans.PetUid);
+        if (held >= 0)
+            formation[held] = 0;
+        while (formation.Count <= slot)
+            formation.Add(0);
+        formation[slot] = ans.PetUid;
+        ReplaceFormation(formation);
+        OnPetFormationChanged.Invoke(petFormationList_);
+    }
+
+    /// <summary>Takes the new formation and announces every pet that joined or left it and every companion whose rider changed.</summary>
+    private void ReplaceFormation(List<uint> formation)
+    {
+        var oldPets = petFormationList_.Distinct().ToList();
+        var oldMatches = MatchesOf(oldPets);
+        petFormationList_.Clear();
+        petFormationList_.AddRange(formation);
+        var newPets = petFormationList_.Distinct().ToList();
+        var newMatches = MatchesOf(newPets);
+
+        foreach (var petUid in oldPets.Except(newPets).Concat(newPets.Except(oldPets)))
+            OnPetSlotIndexChanged.Invoke(petUid, GetSlotIndexOfPet(petUid));
+        foreach (var apcIndex in oldMatches.Keys.Concat(newMatches.Keys).Distinct())
+        {
+            if (oldMatches.GetValueOrDefault(apcIndex) != newMatches.GetValueOrDefault(apcIndex))
+                OnApcMatchStateChanged.Invoke(apcIndex);
+        }
+    }
+
+    /// <summary>Companion index to the pet riding with it, for the distinct uids of the current formation; a later uid wins a companion.</summary>
+    private Dictionary<uint, uint> MatchesOf(List<uint> pets)
+    {
+        var matches = new Dictionary<uint, uint>();
+        foreach (var petUid in pets)
+            matches[PlayerInfoInst.Apc.GetApcIndexInSlotIndex(GetSlotIndexOfPet(petUid))] = petUid;
+        return matches;
+    }
 }

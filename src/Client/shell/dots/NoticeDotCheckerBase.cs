@@ -1,3 +1,4 @@
+using Tavo.Client.Shell.Hud;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Shell.Dots;
@@ -34,7 +35,18 @@ public abstract class NoticeDotCheckerBase : Component
     public void forceShow() => show();
 
     /// <summary>The dot shows exactly when the count is above zero and the checker is enabled; the other arguments do not change it.</summary>
-    public void showSign(int count, int maxCount, bool showNum) => setDot(count > 0 && Enabled);
+    public void showSign(int count, int maxCount, bool showNum)
+    {
+        setDot(count > 0 && Enabled);
+        disableNoticeDotByContentsLock();
+    }
+
+    /// <summary>A content marker on the same object that is still enabled means the content is locked: no dot.</summary>
+    public void disableNoticeDotByContentsLock()
+    {
+        if (GetComponent<ContentOpen>() is { Enabled: true })
+            setDot(false);
+    }
 
     protected void setDot(bool shown)
     {

@@ -4,24 +4,28 @@ using Tavo.Engine.UI;
 
 namespace Tavo.Client.Shell.Widgets;
 
-/// <summary>Template data: the label of its object shows this localisation term in the current language, and follows a change of language.</summary>
+/// <summary>Template behaviour of a fixed caption: its label shows the term's text in the current language, and follows a change of language.</summary>
 public sealed class TermLabel : Component
 {
-    public string key_ = "";
+    public string term_ = "";
+
+    private Label? label_;
+
+    protected override void Awake() => label_ = GetComponent<Label>();
 
     protected override void OnEnable()
     {
-        Refresh();
         Terms.LanguageChanged += OnLanguageChanged;
+        Show();
     }
 
     protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
 
-    private void OnLanguageChanged(string language) => Refresh();
+    private void OnLanguageChanged(string language) => Show();
 
-    private void Refresh()
+    private void Show()
     {
-        if (GetComponent<Label>() is { } label)
-            label.Text = Terms.Get(key_);
+        if (label_ is not null)
+            label_.Text = Terms.Get(term_);
     }
 }

@@ -1,14 +1,20 @@
 using System.Globalization;
+using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Common;
 
-/// <summary>The widget every window shows a stackable item with: icon, count, optional name, state and click.</summary>
+/// <summary>
+/// The one widget every window shows a stackable item with: icon, count, optional name, state
+/// (active, empty, locked), equip background, first-reward mark, stars and rarity. Holders take
+/// slots from the class-wide pool, from the screen-element pool or as part of their template.
+/// </summary>
 public sealed class ItemSlot : Component, IObjectPoolItem
 {
     public enum STATE_TYPE
@@ -18,17 +24,24 @@ public sealed class ItemSlot : Component, IObjectPoolItem
         LOCK = 2,
     }
 
-    public const ulong BIG_INT_START_NUMBER = 99999;
-    public const string TEMPLATE = "ItemSlot.prefab";
+    public const string RESOURCE_KEY = "UI_ITEM_SLOT";
 
-    public static int MAX_SLOT_COUNT_PER_PAGE { get; } = 12;
+    /// <summary>Counts from this value on are shortened.</summary>
+    public const ulong BIG_INT_START_NUMBER = 99999;
+
+    public static int MAX_SLOT_COUNT_PER_PAGE = 12;
 
     private static ObjectPool<ItemSlot>? itemListPool_;
+    private static GameEngine? poolEngine_;
 
     public Label? itemName_;
     public Image? mainIcon_;
     public Label? itemStackNumber_;
     public Image? equipBg_;
+    public Image? equipBgUnCommon_;
+    public List<SceneObject> stars_ = [];
+    public SceneObject? starGrade_;
+    public Label? rarity_;
     public SceneObject? slotActive_;
     public SceneObject? slotLock_;
     public SceneObject? firstReward_;
@@ -36,22 +49,28 @@ public sealed class ItemSlot : Component, IObjectPoolItem
 
     private Item? item_;
 
+    public Item? item => item_;
+
+    /// <summary>Raised by the slot's button with the item shown and the slot.</summary>
     public TavoEvent<Item?, ItemSlot> onClick_ { get; } = new();
 
-    public Item? item => item_;
+    /// <summary>The class pool, once made.</summary>
+    public static ObjectPool<ItemSlot>? pool => itemListPool_;
 
     protected override void Awake()
     {
+        equipBg_?.SceneObject.SetActive(true);
+        equipBgUnCommon_?.SceneObject.SetActive(false);
+        starGrade_?.SetActive(false);
+        rarity_?.SceneObject.SetActive(false);
         if (button_ is not null)
             button_.Clicked += onClickItemSlot;
     }
 
     public void setItemInfo(ItemInfo? itemInfo, ulong stackNumber)
     {
-        var text = stackNumber.ToString(CultureInfo.InvariantCulture);
-        if (stackNumber >= BIG_INT_START_NUMBER)
-            text = BigInteger.formatStr(text);
-        setItemInfo(itemInfo, text, stackNumber);
+        var digits = stackNumber.ToString(CultureInfo.InvariantCulture);
+        setItemInfo(itemInfo, stackNumber > BIG_INT_START_NUMBER - 1 ? BigInteger.formatStr(digits) : digits, stackNumber);
     }
 
     public void setItemInfo(ItemInfo? itemInfo, string stackNumberStr, ulong stackNumber)
@@ -68,9 +87,12 @@ public sealed class ItemSlot : Component, IObjectPoolItem
             return;
         setStackNumber(stackNumber);
         setSlotState(STATE_TYPE.ACTIVE);
-        setItemName(item.getItemInfo()?.itemName_ ?? "");
+        if (item.getItemInfo() is { } info)
+        {
+            setItemName(info.itemName_);
+            setMainIcon(info.icon_);
+        }
         hideItemName();
-        setMainIcon(item.getItemInfo()?.icon_ ?? "");
     }
 
     public void setStackNumber(string stackAmount)
@@ -81,15 +103,21 @@ public sealed class ItemSlot : Component, IObjectPoolItem
 
     public void setSlotState(STATE_TYPE state)
     {
-        var (filled, locked) = state switch
+        switch (state)
         {
-            STATE_TYPE.ACTIVE => (true, false),
-            STATE_TYPE.EMPTY => (false, false),
-            STATE_TYPE.LOCK => (true, true),
-            _ => (slotActive_?.ActiveSelf ?? false, slotLock_?.ActiveSelf ?? false),
-        };
-        slotActive_?.SetActive(filled);
-        slotLock_?.SetActive(locked);
+            case STATE_TYPE.ACTIVE:
+                slotActive_?.SetActive(true);
+                slotLock_?.SetActive(false);
+                break;
+            case STATE_TYPE.EMPTY:
+                slotActive_?.SetActive(false);
+                slotLock_?.SetActive(false);
+                break;
+            case STATE_TYPE.LOCK:
+                slotActive_?.SetActive(true);
+                slotLock_?.SetActive(true);
+                break;
+        }
     }
 
     public void setItemName(string name)
@@ -97,7 +125,7 @@ public sealed class ItemSlot : Component, IObjectPoolItem
         if (itemName_ is null)
             return;
         itemName_.Text = name;
-        showItemName();
+        itemName_.SceneObject.SetActive(true);
     }
 
     public void showItemName() => itemName_?.SceneObject.SetActive(true);
@@ -112,56 +140,80 @@ public sealed class ItemSlot : Component, IObjectPoolItem
 
     public void setEquipBg(bool isEnable) => equipBg_?.SceneObject.SetActive(isEnable);
 
+    public void setActiveEquipBg(bool isActive) => setEquipBg(isActive);
+
+    public void setStarGrade(int starGrade)
+    {
+        starGrade_?.SetActive(starGrade != 0);
+        for (var i = 0; i < stars_.Count; i++)
+            stars_[i].SetActive(i < starGrade);
+    }
+
+    public void setEnableRarity(bool isActive) => rarity_?.SceneObject.SetActive(isActive);
+
+    public void setSlotName(int index) => SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "(itemListPool_{0})", index);
+
     public void onClickItemSlot() => onClick_.Invoke(item_, this);
 
     public void onAcquirePoolItem() { }
 
     public void onReleasePoolItem() { }
 
+    /// <summary>A slot of the class pool, reset to empty and shown; null when the pool gives none.</summary>
     public static ItemSlot? acquireItemSlot()
     {
         createItemSlotPool();
-        var slot = itemListPool_!.acquire();
-        if (slot is null)
+        if (itemListPool_!.acquire() is not { } slot)
             return null;
         slot.setSlotState(STATE_TYPE.EMPTY);
+        slot.setEnableRarity(false);
+        slot.setStarGrade(0);
         slot.setEquipBg(false);
         slot.setActive(true);
         return slot;
     }
 
+    /// <summary>Gives a slot back to the class pool: hidden, empty, without equip background or first-reward mark. Click handlers stay.</summary>
     public static void release(ItemSlot? slot)
     {
-        if (slot is null || itemListPool_ is null)
+        if (slot is null)
             return;
         slot.setActive(false);
         slot.setSlotState(STATE_TYPE.EMPTY);
-        itemListPool_.release(slot, true);
+        itemListPool_?.release(slot, onDisable: true);
         slot.setEquipBg(false);
         slot.setFirstReward(false);
     }
 
+    /// <summary>Makes the class pool once per engine (its slots live and die with the engine's scene).</summary>
     public static void createItemSlotPool()
     {
-        itemListPool_ ??= new ObjectPool<ItemSlot>(
+        if (itemListPool_ is not null && ReferenceEquals(poolEngine_, GameEngine.Current))
+            return;
+        poolEngine_ = GameEngine.Current;
+        itemListPool_ = new ObjectPool<ItemSlot>(
             MAX_SLOT_COUNT_PER_PAGE,
-            (_, _, _) =>
-            {
-                var parent = InterfaceManager.instance?.getUIPoolParent();
-                var slot = AssetLoader.instance.instantiateSceneObject<ItemSlot>(UIPool.PREFIX, TEMPLATE, parent);
-                slot?.setActive(true);
-                return slot;
-            },
+            (_, _, _) => CreateSlot(),
             releaseCallback: (slot, _) =>
             {
                 if (InterfaceManager.instance?.getUIPoolParent() is { } parent)
                     slot.SceneObject.SetParent(parent, worldPositionStays: false);
                 slot.setActive(false);
             },
-            destroyCallback: slot => Util.destroyObject(slot.SceneObject),
+            destroyCallback: slot => SceneObject.Destroy(slot.SceneObject),
             lazyLoad: true,
             expandableType: OBJECT_POOL_EXPANDABLE_TYPE.EXPANDABLE,
             expandingCoeff: 2.0f,
             autoDecreaseCapacity: false);
+    }
+
+    private static ItemSlot? CreateSlot()
+    {
+        var path = GameDataLoader.instance.getTable<ResourceTable>().getResourceInfo(RESOURCE_KEY);
+        var created = AssetLoader.instance.instantiateSceneObject(AssetLoader.Interface_Prefix, path, InterfaceManager.instance?.getUIPoolParent());
+        if (created?.GetComponent<ItemSlot>() is not { } slot)
+            return null;
+        created.SetActive(true);
+        return slot;
     }
 }

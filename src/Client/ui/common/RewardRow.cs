@@ -6,44 +6,71 @@ using Tavo.Engine.Scene;
 
 namespace Tavo.Client.UI.Common;
 
-/// <summary>The rule by which a reward popup turns a list of rewards into a row of slots taken from the screen-element pool.</summary>
+/// <summary>
+/// How a reward popup turns a list of rewards into a row of slots: one slot per entry, in list
+/// order, from the screen-element pool, the template chosen by the entry's reward type; entries
+/// of any other type are skipped. A count is shown for stackable items only.
+/// </summary>
 public static class RewardRow
 {
-    /// <summary>One slot per reward in list order under <paramref name="grid"/>, each remembered in <paramref name="items"/>; rewards of other kinds are skipped.</summary>
-    public static void createItems(UIPool pool, IEnumerable<CommonReward>? rewards, SceneObject grid, List<SceneObject> items, bool showBuffNumber)
+    public const string ITEM_SLOT = "ItemSlot.prefab";
+    public const string APC_SLOT = "ApcRewardSlot.prefab";
+    public const string PET_SLOT = "PetRewardSlot.prefab";
+    public const string BUFF_SLOT = "BuffRewardSlot.prefab";
+    public const string EQUIPMENT_SLOT = "EquipmentRewardSlot.prefab";
+
+    /// <param name="taken">Receives every object taken, for the popup to give back.</param>
+    public static void Build(UIPool pool, SceneObject grid, IEnumerable<CommonReward> rewards, bool showBuffDuration, List<SceneObject> taken)
     {
-        if (rewards is null)
-            return;
         foreach (var reward in rewards)
         {
             var template = reward.rewardType_ switch
             {
-                REWARD_TYPE.STACKABLE => ItemSlot.TEMPLATE,
-                REWARD_TYPE.BUFF => BuffRewardSlot.TEMPLATE,
+                REWARD_TYPE.STACKABLE => ITEM_SLOT,
+                REWARD_TYPE.APC => APC_SLOT,
+                REWARD_TYPE.PET => PET_SLOT,
+                REWARD_TYPE.BUFF => BUFF_SLOT,
+                REWARD_TYPE.EQUIPMENT => EQUIPMENT_SLOT,
                 _ => null,
             };
             if (template is null || pool.acquire(template, Vector3.Zero, grid) is not { } slot)
                 continue;
-            if (reward.rewardType_ == REWARD_TYPE.STACKABLE && slot.GetComponent<ItemSlot>() is { } item)
-            {
-                item.setItemInfo(new ItemInfo((int)reward.rewardIndex_), reward.rewardCount_);
-                item.hideItemName();
-            }
-            else if (slot.GetComponent<BuffRewardSlot>() is { } buff)
-            {
-                buff.setBuffInfo(reward.rewardIndex_, showBuffNumber);
-            }
+            Fill(slot, reward, showBuffDuration);
             slot.SetActive(true);
+            slot.SetParent(grid, worldPositionStays: false);
             slot.LocalScale = Vector3.One;
-            items.Add(slot);
+            taken.Add(slot);
         }
     }
 
-    /// <summary>Gives every remembered slot back to the pool and forgets it.</summary>
-    public static void releaseItems(UIPool? pool, List<SceneObject> items)
+    /// <summary>Gives every taken object back to the pool and empties the list.</summary>
+    public static void Release(UIPool? pool, List<SceneObject> taken)
     {
-        foreach (var item in items)
-            pool?.release(item, false, false);
-        items.Clear();
+        foreach (var slot in taken)
+            pool?.release(slot, onDisable: false, force: false);
+        taken.Clear();
+    }
+
+    private static void Fill(SceneObject slot, CommonReward reward, bool showBuffDuration)
+    {
+        switch (reward.rewardType_)
+        {
+            case REWARD_TYPE.STACKABLE when slot.GetComponent<ItemSlot>() is { } item:
+                item.setItemInfo(new ItemInfo((int)reward.rewardIndex_), reward.rewardCount_);
+                item.hideItemName();
+                break;
+            case REWARD_TYPE.APC when slot.GetComponent<ApcRewardSlot>() is { } apc:
+                apc.setApcIndex(reward.rewardIndex_);
+                break;
+            case REWARD_TYPE.PET when slot.GetComponent<PetRewardSlot>() is { } pet:
+                pet.setPetIndex(reward.rewardIndex_);
+                break;
+            case REWARD_TYPE.BUFF when slot.GetComponent<BuffRewardSlot>() is { } buff:
+                buff.setBuffInfo(reward.rewardIndex_, showBuffDuration);
+                break;
+            case REWARD_TYPE.EQUIPMENT when slot.GetComponent<EquipmentRewardSlot>() is { } equipment:
+                equipment.setEquipment(reward.rewardIndex_);
+                break;
+        }
     }
 }

@@ -19,7 +19,7 @@ public static class InventoryWindowTemplate
     {
         var close = new Button();
         var tabs = new TabControl();
-        var cell = ItemSlotTemplate.Side;
+        var cell = RewardSlotTemplates.Side;
         var grid = new SceneObject("Grid")
         {
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMin = Vector2.Zero, OffsetMax = Vector2.Zero },
@@ -35,7 +35,7 @@ public static class InventoryWindowTemplate
                 Centred(0.5f, 0.5f, 960, 1480),
                 Panel("Panel", 960, 1480),
                 Icon("TitleIcon", At(40, 30, 100, 100), SpriteNames.BUTTON_INVENTORY),
-                Caption("Title", At(160, 30, 620, 100), "Inventory_Title", 54, TextAlign.Left, TitleText),
+                TermText("Title", At(160, 30, 620, 100), "Inventory_Title", 54, TextAlign.Left, TitleText),
                 IconButton("Close", At(850, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
                 new SceneObject("Tabs")
                 {
@@ -64,6 +64,6 @@ public static class InventoryWindowTemplate
         new Image { Colour = Neutral, CornerRadius = 24 },
         new Tab(),
         new SceneObject("Selected") { new RectTransform().Stretch(), new Image { Colour = Accent, CornerRadius = 24 } },
-        Caption("Caption", new RectTransform().Stretch(), key, 42),
+        TermText("Caption", new RectTransform().Stretch(), key, 42),
     };
 }

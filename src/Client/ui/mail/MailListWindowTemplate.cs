@@ -25,7 +25,7 @@ public static class MailListWindowTemplate
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMin = Vector2.Zero, OffsetMax = Vector2.Zero },
             new VerticalLayoutGroup { Spacing = 18, Padding = Padding.All(10), ResizeToContent = true },
         };
-        var empty = Caption("Empty", new RectTransform().Stretch(), "Mail_Empty", 40);
+        var empty = TermText("Empty", new RectTransform().Stretch(), "Mail_Empty", 40);
         return new SceneObject(MailListWindow.KEY)
         {
             new RectTransform().Stretch(),
@@ -36,7 +36,7 @@ public static class MailListWindowTemplate
                 Centred(0.5f, 0.5f, 960, 1500),
                 Panel("Panel", 960, 1500),
                 Icon("TitleIcon", At(40, 30, 100, 100), SpriteNames.BUTTON_MAIL),
-                Caption("Title", At(160, 30, 420, 100), "Mail_Title", 54, TextAlign.Left, TitleText),
+                TermText("Title", At(160, 30, 420, 100), "Mail_Title", 54, TextAlign.Left, TitleText),
                 Text("Count", At(560, 30, 270, 100), count),
                 IconButton("Close", At(850, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
                 new SceneObject("Scroll")

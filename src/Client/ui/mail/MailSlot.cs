@@ -47,7 +47,7 @@ public sealed class MailSlot : Component
             content_.Text = mail.content_ ?? "";
         foreach (var reward in mail.rewardItems_)
         {
-            if (rewards_ is null || pool.acquire(ItemSlot.TEMPLATE, Vector3.Zero, rewards_) is not { } obj)
+            if (rewards_ is null || pool.acquire(RewardRow.ITEM_SLOT, Vector3.Zero, rewards_) is not { } obj)
                 continue;
             if (obj.GetComponent<ItemSlot>() is { } slot)
             {

@@ -21,7 +21,7 @@ public static class MailSlotTemplate
         var content = new Label { FontSize = 32, Colour = BodyText, RichText = false };
         var expire = new Label { FontSize = 30, Alignment = TextAlign.Right, Colour = BodyText };
         var take = new Button();
-        var rewards = new SceneObject("Rewards") { At(20, 130, 600, ItemSlotTemplate.Side), new HorizontalLayoutGroup { Spacing = 16 } };
+        var rewards = new SceneObject("Rewards") { At(20, 130, 600, RewardSlotTemplates.Side), new HorizontalLayoutGroup { Spacing = 16 } };
         return new SceneObject("MailSlot")
         {
             At(0, 0, Width, Height),

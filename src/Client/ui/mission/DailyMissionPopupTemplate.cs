@@ -32,7 +32,7 @@ public static class DailyMissionPopupTemplate
                 Centred(0.5f, 0.5f, 960, 1000),
                 Panel("Panel", 960, 1000),
                 Icon("TitleIcon", At(40, 30, 100, 100), SpriteNames.BUTTON_MISSION),
-                Caption("Title", At(160, 30, 620, 100), "Mission_Title", 54, TextAlign.Left, TitleText),
+                TermText("Title", At(160, 30, 620, 100), "Mission_Title", 54, TextAlign.Left, TitleText),
                 IconButton("Close", At(850, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
                 new SceneObject("Scroll")
                 {

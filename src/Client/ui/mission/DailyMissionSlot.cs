@@ -7,6 +7,7 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Common;
+using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
@@ -21,6 +22,7 @@ public sealed class DailyMissionSlot : Component, IObjectPoolItem
     public static int MAX_SLOT_COUNT_PER_PAGE { get; } = 8;
 
     private static ObjectPool<DailyMissionSlot>? dailyMissionSlotListPool_;
+    private static GameEngine? poolEngine_;
     private static readonly StringBuilder builder = new();
 
     public Label? missionInfoLabel_;
@@ -48,10 +50,21 @@ public sealed class DailyMissionSlot : Component, IObjectPoolItem
             slot.onClick_.Add(onClickItemSlot);
     }
 
-    /// <summary>A row from the class pool, shown; null when the pool gives none.</summary>
+    /// <summary>A row from the class pool, shown; null when the pool gives none. The pool is made once per engine, whose scene its rows live in.</summary>
     public static DailyMissionSlot? acquire()
     {
-        dailyMissionSlotListPool_ ??= new ObjectPool<DailyMissionSlot>(
+        if (dailyMissionSlotListPool_ is null || !ReferenceEquals(poolEngine_, GameEngine.Current))
+        {
+            poolEngine_ = GameEngine.Current;
+            dailyMissionSlotListPool_ = CreatePool();
+        }
+        var slot = dailyMissionSlotListPool_.acquire();
+        slot?.SceneObject.SetActive(true);
+        return slot;
+    }
+
+    private static ObjectPool<DailyMissionSlot> CreatePool() =>
+        new(
             MAX_SLOT_COUNT_PER_PAGE,
             (_, _, _) =>
             {
@@ -69,15 +82,11 @@ public sealed class DailyMissionSlot : Component, IObjectPoolItem
                     row.SceneObject.SetParent(parent, worldPositionStays: false);
                 row.SceneObject.SetActive(false);
             },
-            destroyCallback: row => Util.destroyObject(row.SceneObject),
+            destroyCallback: row => SceneObject.Destroy(row.SceneObject),
             lazyLoad: true,
             expandableType: OBJECT_POOL_EXPANDABLE_TYPE.EXPANDABLE,
             expandingCoeff: 2.0f,
             autoDecreaseCapacity: false);
-        var slot = dailyMissionSlotListPool_.acquire();
-        slot?.SceneObject.SetActive(true);
-        return slot;
-    }
 
     public void setDailyMissionInfo(MissionInfo? m)
     {

@@ -27,11 +27,11 @@ public static class DailyMissionSlotTemplate
         var claim = new Button();
         var dot = new NoticeDotUI();
         var checker = new DailyMissionNoticeDotChecker { noticeDotUI_ = dot };
-        var rewards = new SceneObject("Rewards") { At(20, 140, 540, ItemSlotTemplate.Side), new HorizontalLayoutGroup { Spacing = 20 } };
+        var rewards = new SceneObject("Rewards") { At(20, 140, 540, RewardSlotTemplates.Side), new HorizontalLayoutGroup { Spacing = 20 } };
         var slots = new List<ItemSlot>();
         for (var k = 1; k <= 3; k++)
         {
-            var slot = ItemSlotTemplate.Build();
+            var slot = RewardSlotTemplates.ItemSlotTemplate();
             slot.Name = "Reward" + k;
             slots.Add(slot.GetComponent<ItemSlot>()!);
             rewards.Add(slot);

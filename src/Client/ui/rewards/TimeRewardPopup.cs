@@ -107,9 +107,9 @@ public sealed class TimeRewardPopup : IPopup
     /// <summary>hh:mm:ss, preceded by the days and a point from one day on (1.02:03:04).</summary>
     public static string TimeText(uint seconds) => TimeSpan.FromSeconds(seconds).ToString("c", CultureInfo.InvariantCulture);
 
-    public void releaseItems() => RewardRow.releaseItems(pool_, items_);
+    public void releaseItems() => RewardRow.Release(pool_, items_);
 
-    public void createItems(List<CommonReward> rewards) => RewardRow.createItems(pool_!, rewards, grid_!, items_, showBuffNumber: false);
+    public void createItems(List<CommonReward> rewards) => RewardRow.Build(pool_!, grid_!, rewards, showBuffDuration: false, items_);
 
     /// <summary>The pile of this kind: gold and tickets as numbers, the rest as slots; an answer with nothing of this kind changes nothing.</summary>
     private void onTimeRewardStackRewardRcvd(TimeRewardStackRewardAns answer)

@@ -46,7 +46,7 @@ public static class TimeRewardPopupTemplate
                 online,
                 offline,
                 IconButton("Close", At(790, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
-                Caption("TimeCaption", At(40, 165, 820, 50), "TimeReward_Time", 34),
+                TermText("TimeCaption", At(40, 165, 820, 50), "TimeReward_Time", 34),
                 Text("Time", At(40, 215, 820, 100), time),
                 Amount("Gold", 350, GOLD_ICON, gold, goldPerTime),
                 Amount("GearTicket", 500, GEAR_TICKET_ICON, gearTicket, gearTicketPerTime),
@@ -70,11 +70,11 @@ public static class TimeRewardPopupTemplate
         };
     }
 
-    private static SceneObject Decoration(string name, string titleKey) => new(name)
+    private static SceneObject Decoration(string name, string titleTerm) => new(name)
     {
         At(0, 0, 900, 150),
         Icon("Icon", At(40, 30, 100, 100), TITLE_ICON),
-        Caption("Title", At(160, 30, 620, 100), titleKey, 54, TextAlign.Left, TitleText),
+        TermText("Title", At(160, 30, 620, 100), titleTerm, 54, TextAlign.Left, TitleText),
     };
 
     private static SceneObject Amount(string name, float y, string icon, Label amount, Label rate) => new(name)

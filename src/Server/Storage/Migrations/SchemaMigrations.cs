@@ -16,6 +16,9 @@ internal static class SchemaMigrations
         new(2, "replies with their request", RepliesWithTheirRequest.Apply),
         new(3, "missions, idle time and mail", MissionsIdleTimeAndMail.Apply),
         new(4, "chat messages", ChatMessagesTable.Create),
+        new(5, "holdings", HoldingsTable.Create),
+        new(6, "shop purchases", ShopPurchasesTable.Create),
+        new(7, "dungeon progress: mystery pets, trial loops and ticket refills", DungeonProgressTable.Create),
     ];
 
     /// <summary>The version a database is at after <see cref="Run(SqliteConnection)"/>.</summary>

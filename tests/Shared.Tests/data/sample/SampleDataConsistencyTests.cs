@@ -222,7 +222,7 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
             {
                 var apcOk = row.apcIndex_ == 0 || d.Get<ApcTable>().getRowByIndex(row.apcIndex_) is not null;
                 var itemOk = row.stackableIndex_ == 0 || d.Get<StackableTable>().getStackableInfoScript((int)row.stackableIndex_) is not null;
-                var swordOk = row.equipmentIndex_ == 0 || d.Unbuilt.getTable<EquipmentTable>().getEquipmentInfoScript((int)row.equipmentIndex_) is not null;
+                var swordOk = row.equipmentIndex_ == 0 || d.Loader.getTable<EquipmentTable>().getEquipmentInfoScript((int)row.equipmentIndex_) is not null;
                 if (!apcOk || !itemOk || !swordOk || row.apcIndex_ + row.stackableIndex_ + row.equipmentIndex_ == 0 || row.prob_ == 0 || row.minValue_ > row.maxValue_)
                     yield return $"package {package} row {row.uniqueIndex_} gives nothing that exists";
             }
@@ -532,7 +532,7 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
 
     private static IEnumerable<string> Swords(SampleData d)
     {
-        var swords = d.Unbuilt.getTable<EquipmentTable>();
+        var swords = d.Loader.getTable<EquipmentTable>();
         for (var index = 1000; index <= 1034; index++)
         {
             var sword = swords.getEquipmentInfoScript(index);
@@ -546,7 +546,7 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
         }
         for (var level = 1; level <= CSCommonConst.EQUIPMENT_MAX_LEVEL; level++)
         {
-            var enhance = d.Unbuilt.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(level);
+            var enhance = d.Loader.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(level);
             if (enhance is null || enhance.stackableCountList.Any(c => c <= 0))
                 yield return $"sword enhance level {level} has no cost";
             else
@@ -555,7 +555,7 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
         }
         foreach (var rarity in Enum.GetValues<RARITY>().Where(r => r.IsValid()))
         {
-            var merge = d.Unbuilt.getTable<EquipmentMergeTable>().getEquipmentMergeInfoScript(rarity);
+            var merge = d.Loader.getTable<EquipmentMergeTable>().getEquipmentMergeInfoScript(rarity);
             if (merge is null)
                 yield return $"no sword merge cost for {rarity}";
             else
@@ -585,7 +585,7 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
             .. d.Get<PetTable>().getRowList().SelectMany(r => new[] { ("PetList", r.petName_), ("PetList", r.petExplain_) }),
             .. d.Get<BIStateTable>().getRowList().Select(r => ("BIState", r.hUDText_)),
             .. d.Get<InAppProductTable>().getRowList().Select(r => ("InAppProductList", r.productName_)),
-            .. d.Unbuilt.getTable<EquipmentTable>().getRowList().Select(r => ("EquipmentList", r.name_)),
+            .. d.Loader.getTable<EquipmentTable>().getRowList().Select(r => ("EquipmentList", r.name_)),
             .. d.Unbuilt.getTable<TipMessageTable>().tips.Values.SelectMany(list => list).Select(r => ("TipMessage", r.message_)),
             .. Enum.GetValues<RARITY>().Where(r => r.IsValid()).Select(r => ("RarityTable", RarityTable.getRarityString(r))),
         ];
@@ -619,7 +619,7 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
             REWARD_TYPE.APC => d.Get<ApcTable>().getRowByIndex(index) is not null,
             REWARD_TYPE.PET => d.Get<PetTable>().getPetData(index) is not null,
             REWARD_TYPE.BUFF => d.Get<BuffTable>().getBuffInfoScript(index) is not null,
-            REWARD_TYPE.EQUIPMENT => d.Unbuilt.getTable<EquipmentTable>().getEquipmentInfoScript((int)index) is not null,
+            REWARD_TYPE.EQUIPMENT => d.Loader.getTable<EquipmentTable>().getEquipmentInfoScript((int)index) is not null,
             _ => false,
         };
         return exists ? null : $"{type} {index} does not exist";

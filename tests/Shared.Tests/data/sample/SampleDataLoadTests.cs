@@ -9,10 +9,10 @@ namespace Tavo.Client.Tests.Data.Sample;
 public class SampleDataLoadTests(SampleData data) : IClassFixture<SampleData>
 {
     [Fact]
-    public void AllSixtyOneTablesBuildInOrderAndAreFetchedByType()
+    public void AllSixtyFourTablesBuildInOrderAndAreFetchedByType()
     {
         Assert.Equal(GameDataTables.All.Select(entry => entry.TableType), data.Loader.tableOrder);
-        Assert.Equal(61, data.Loader.tableOrder.Count);
+        Assert.Equal(64, data.Loader.tableOrder.Count);
         foreach (var type in data.Loader.tableOrder)
         {
             var fetch = typeof(GameDataLoader).GetMethod(nameof(GameDataLoader.getTable))!.MakeGenericMethod(type);
@@ -283,16 +283,16 @@ public class SampleDataLoadTests(SampleData data) : IClassFixture<SampleData>
         Assert.Equal("", resources.getResourceInfo("ui_ingame"));
         Assert.NotEmpty(data.Get<SlangTable>().getRowList());
 
-        var swords = data.Unbuilt.getTable<EquipmentTable>();
+        var swords = data.Loader.getTable<EquipmentTable>();
         Assert.Equal(35, swords.getRowList().Count);
         var sSword = swords.getEquipmentInfoScript(1020)!;
         Assert.Equal((RARITY.LEGENDARY, 1), (sSword.rarity_, sSword.starGrade_));
         Assert.Equal([2021], sSword.equippedSpells_);
         Assert.Equal([2121], sSword.ownSpells_);
-        var enhance = data.Unbuilt.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(1)!;
+        var enhance = data.Loader.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(1)!;
         Assert.Equal(enhance.stackableCount1_, enhance.getStakableCount(RARITY.COMMON));
         Assert.Equal(enhance.stackableCount7_, enhance.getStakableCount(RARITY.IMMORTAL));
-        Assert.NotNull(data.Unbuilt.getTable<EquipmentMergeTable>().getEquipmentMergeInfoScript(RARITY.EPIC));
+        Assert.NotNull(data.Loader.getTable<EquipmentMergeTable>().getEquipmentMergeInfoScript(RARITY.EPIC));
         Assert.Equal("itemIndex, count", data.Unbuilt.getTable<GMCommandTable>().gmCommands["additem"]);
         Assert.Equal(", buffIndex", data.Unbuilt.getTable<GMCommandTable>().gmCommands["addbuff"]);
         Assert.Equal(3, data.Unbuilt.getTable<TipMessageTable>().tips[0].Count);

@@ -31,7 +31,11 @@ public sealed class GearData
 
     public List<Pair<uint, long>> Values { get; }
 
-    /// <summary>A piece that is not exactly two numbers is skipped; so is one whose numbers do not parse.</summary>
+    /// <summary>
+    /// A piece that is not exactly two parts is skipped; so is one whose parts are not numbers,
+    /// with a log line, since the text comes from the server and must not stop the message that
+    /// carries it.
+    /// </summary>
     private static List<Pair<uint, long>> ParseValues(string valuesStr)
     {
         var values = new List<Pair<uint, long>>();
@@ -45,6 +49,8 @@ public sealed class GearData
             if (uint.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
                 && long.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
                 values.Add(new Pair<uint, long>(index, value));
+            else
+                Logger.writeErrorFormat("[GearData] the gear value \"{0}\" is not a row and a bonus; skipped", piece.Trim());
         }
         return values;
     }
