@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Common;
@@ -20,11 +19,7 @@ public static class InventoryWindowTemplate
         var close = new Button();
         var tabs = new TabControl();
         var cell = RewardSlotTemplates.Side;
-        var grid = new SceneObject("Grid")
-        {
-            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMin = Vector2.Zero, OffsetMax = Vector2.Zero },
-            new GridLayoutGroup { CellSize = new(cell, cell + 50), Spacing = new(50, 24), Columns = 4, Padding = new Padding(30, 16, 30, 16), ResizeToContent = true },
-        };
+        var grid = ListContent(new GridLayoutGroup { CellSize = new(cell, cell + 50), Spacing = new(50, 24), Columns = 4, Padding = new Padding(30, 16, 30, 16), ResizeToContent = true });
         return new SceneObject(InventoryWindow.KEY)
         {
             new RectTransform().Stretch(),
@@ -46,12 +41,7 @@ public static class InventoryWindowTemplate
                     TabButton("Packages", "Inventory_Tab_Package"),
                     TabButton("Items", "Inventory_Tab_Stackable"),
                 },
-                new SceneObject("Scroll")
-                {
-                    At(40, 300, 880, 1140),
-                    new Image { Colour = new Colour(0.09f, 0.10f, 0.14f), CornerRadius = 24 },
-                    new SceneObject("Viewport") { new RectTransform().Stretch(10), new RectMask(), new ScrollView { Content = grid.GetComponent<RectTransform>() }, grid },
-                },
+                ScrollList(At(40, 300, 880, 1140), grid, inset: 10),
             },
             new InventoryWindow { tabs_ = tabs },
             new CloseOnClick { button_ = close },

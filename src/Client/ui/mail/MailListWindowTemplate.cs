@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
@@ -20,12 +19,12 @@ public static class MailListWindowTemplate
         var close = new Button();
         var takeAll = new Button();
         var count = new Label { FontSize = 36, Alignment = TextAlign.Right, Colour = BodyText };
-        var grid = new SceneObject("Grid")
-        {
-            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMin = Vector2.Zero, OffsetMax = Vector2.Zero },
-            new VerticalLayoutGroup { Spacing = 18, Padding = Padding.All(10), ResizeToContent = true },
-        };
+        var grid = ListContent(new VerticalLayoutGroup { Spacing = 18, Padding = Padding.All(10), ResizeToContent = true });
         var empty = TermText("Empty", new RectTransform().Stretch(), "Mail_Empty", 40);
+        var scroll = ScrollList(At(40, 160, 880, 1130), grid);
+        // The placeholder shows while the list has no row.
+        scroll.Add(empty);
+        scroll.Add(new EmptyGridChecker { checkerGird_ = grid, showLayer_ = empty });
         return new SceneObject(MailListWindow.KEY)
         {
             new RectTransform().Stretch(),
@@ -39,14 +38,7 @@ public static class MailListWindowTemplate
                 TermText("Title", At(160, 30, 420, 100), "Mail_Title", 54, TextAlign.Left, TitleText),
                 Text("Count", At(560, 30, 270, 100), count),
                 IconButton("Close", At(850, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
-                new SceneObject("Scroll")
-                {
-                    At(40, 160, 880, 1130),
-                    new Image { Colour = new Colour(0.09f, 0.10f, 0.14f), CornerRadius = 24 },
-                    empty,
-                    new SceneObject("Viewport") { new RectTransform().Stretch(0), new RectMask(), new ScrollView { Content = grid.GetComponent<RectTransform>() }, grid },
-                    new EmptyGridChecker { checkerGird_ = grid, showLayer_ = empty },
-                },
+                scroll,
                 TermButton("TakeAll", At(280, 1330, 400, 130), takeAll, "Mail_TakeAll", Confirm, 48),
             },
             new MailListWindow { grid_ = grid, takeAll_ = takeAll, count_ = count },

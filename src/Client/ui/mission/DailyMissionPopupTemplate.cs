@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Rendering;
@@ -17,11 +16,7 @@ public static class DailyMissionPopupTemplate
     public static SceneObject Build()
     {
         var close = new Button();
-        var grid = new SceneObject("Grid")
-        {
-            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMin = Vector2.Zero, OffsetMax = Vector2.Zero },
-            new VerticalLayoutGroup { Spacing = 18, Padding = Padding.All(10), ResizeToContent = true },
-        };
+        var grid = ListContent(new VerticalLayoutGroup { Spacing = 18, Padding = Padding.All(10), ResizeToContent = true });
         return new SceneObject(DailyMissionPopup.KEY)
         {
             new RectTransform().Stretch(),
@@ -34,12 +29,7 @@ public static class DailyMissionPopupTemplate
                 Icon("TitleIcon", At(40, 30, 100, 100), SpriteNames.BUTTON_MISSION),
                 TermText("Title", At(160, 30, 620, 100), "Mission_Title", 54, TextAlign.Left, TitleText),
                 IconButton("Close", At(850, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
-                new SceneObject("Scroll")
-                {
-                    At(40, 160, 880, 800),
-                    new Image { Colour = new Colour(0.09f, 0.10f, 0.14f), CornerRadius = 24 },
-                    new SceneObject("Viewport") { new RectTransform().Stretch(0), new RectMask(), new ScrollView { Content = grid.GetComponent<RectTransform>() }, grid },
-                },
+                ScrollList(At(40, 160, 880, 800), grid),
             },
             new DailyMissionPopup { grid_ = grid },
             new CloseOnClick { button_ = close },
