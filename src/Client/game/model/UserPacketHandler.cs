@@ -86,7 +86,7 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
     [AnswerHandler(typeof(StackableRefreshNoti))]
     private void onStackableRefreshNoti(StackableRefreshNoti noti)
     {
-        for (var i = 0; i < noti.ChangedStackableLength; i++)
+        for (int i = 0, count = noti.ChangedStackableLength; i < count; i++)
         {
             var entry = noti.ChangedStackable(i);
             if (entry is { } stackable)
@@ -103,19 +103,19 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
     [AnswerHandler(typeof(RefillStateUpdateNoti))]
     private void onRefillStateUpdateNoti(RefillStateUpdateNoti noti)
     {
-        for (var i = 0; i < noti.RefillListLength; i++)
+        for (int i = 0, count = noti.RefillListLength; i < count; i++)
         {
             var state = noti.RefillList(i);
             EngineLog.Debug(LogFormat.Apply("[refill] state. refillIndex:{0}, beginTime:{1}", [state?.RefillIndex, state?.BeginTime]));
         }
-        for (var i = 0; i < noti.StopRefillListLength; i++)
+        for (int i = 0, count = noti.StopRefillListLength; i < count; i++)
             EngineLog.Debug(LogFormat.Apply("[refill] stop. remove this item RefillIndex:{0}", [noti.StopRefillList(i)]));
     }
 
     [AnswerHandler(typeof(RefillStackableRefreshNoti))]
     private void onRefillStackableRefreshNoti(RefillStackableRefreshNoti noti)
     {
-        for (var i = 0; i < noti.ChangedStackableLength; i++)
+        for (int i = 0, count = noti.ChangedStackableLength; i < count; i++)
         {
             var entry = noti.ChangedStackable(i);
             if (entry is { } stackable)
