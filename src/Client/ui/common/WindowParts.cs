@@ -7,7 +7,7 @@ using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.UI.Common;
 
-/// <summary>Template pieces the feature windows share beyond the shell's: the row fill and buttons whose caption is a term.</summary>
+/// <summary>Template pieces the feature windows share beyond the shell's: row and list fills, the scrolling list and buttons whose caption is a term.</summary>
 public static class WindowParts
 {
     public static readonly Colour RowFill = new(0.18f, 0.21f, 0.29f);
