@@ -97,8 +97,8 @@ internal sealed class RequestProcessor
 
     /// <summary>
     /// Signs an account in, creating it with a new player on its first login. The time since the
-    /// account's last accumulation counts as offline time; the mailbox follows the answer, and
-    /// the connection joins the world chat.
+    /// account's last accumulation counts as offline time; the mailbox and the buffs still running
+    /// follow the answer, and the connection joins the world chat.
     /// </summary>
     public async Task<LoginResult> LoginAsync(ReceivedRequest request)
     {
@@ -123,12 +123,16 @@ internal sealed class RequestProcessor
                 working.Mission.Mission = rules_.Missions.FirstMission;
             rules_.Idle.Accrue(working.Idle, TIME_REWARD.OFFLINE, now);
             MailWire.RemoveExpired(working.Mailbox, now);
+            working.Buffs.RemoveExpired(now);
             await store_.RunAsync(account.StoreWorking);
             account.Commit();
 
             var player = account.Committed;
             var builder = Builder;
             var pushes = new Pushes().AfterAnswer(MailWire.Refresh(builder, player.Mailbox)).JoinChannel(ChatChannels.World);
+            // The login record carries no buffs; the client's user record takes them from this notification.
+            if (player.Buffs.Finishes.Count > 0)
+                pushes.AfterAnswer(BuffWire.Refresh(builder, player.Buffs, now));
             var table = LoginAns.CreateLoginAns(builder, PlayerInfoWriter.Write(builder, rules_, player, accountId, now));
             return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
         }

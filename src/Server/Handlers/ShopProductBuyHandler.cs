@@ -50,6 +50,10 @@ internal sealed class ShopProductBuyHandler(ShopRules shop, TimeProvider clock) 
                 player.Inventory.Add(reward.rewardIndex_, reward.rewardCount_);
                 changed.Add(reward.rewardIndex_);
             }
+            else if (reward.rewardType_ == REWARD_TYPE.BUFF)
+            {
+                player.Buffs.Grant(reward.rewardIndex_, shop.BuffSeconds(reward), now);
+            }
         }
         var bought = new ProductPurchase((uint)Math.Min((long)shop.CountAt(row, purchase, now) + 1, uint.MaxValue), now);
         player.Shop.Set(product, bought);
@@ -57,9 +61,10 @@ internal sealed class ShopProductBuyHandler(ShopRules shop, TimeProvider clock) 
         var rewardList = RewardResult.CreateRewardsVector(builder,
             [.. rewards.Select(reward => RewardData.CreateRewardData(builder, (ushort)reward.rewardType_, reward.rewardIndex_, reward.rewardCount_))]);
         var totals = Stackables.Totals(builder, player.Inventory, [.. changed]);
+        // The answer carries the time added; the client adds it by the same rule the store keeps.
         var buffs = RewardResult.CreateUpdatedBuffsVector(builder,
             [.. rewards.Where(reward => reward.rewardType_ == REWARD_TYPE.BUFF)
-                .Select(reward => BuffState.CreateBuffState(builder, reward.rewardIndex_, shop.BuffMilliseconds(reward)))]);
+                .Select(reward => BuffState.CreateBuffState(builder, reward.rewardIndex_, BuffWire.Milliseconds(shop.BuffSeconds(reward))))]);
         var result = RewardResult.CreateRewardResult(builder, rewardList, totals, updatedBuffsOffset: buffs);
         var state = ShopWire.State(builder, shop, product, bought, now);
         var table = ShopProductBuyAns.CreateShopProductBuyAns(builder, state, result);

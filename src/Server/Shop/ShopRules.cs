@@ -110,12 +110,9 @@ internal sealed class ShopRules(GameRules rules)
         return null;
     }
 
-    /// <summary>Milliseconds a buff reward lasts: the buff's period times the count, at most the field's range.</summary>
-    public int BuffMilliseconds(RewardGroupTable.Row reward)
-    {
-        var seconds = (long)Math.Max(0, Buffs.getBuffInfoScript(reward.rewardIndex_)?.periodSecond_ ?? 0) * reward.rewardCount_;
-        return (int)Math.Min(seconds * 1000, int.MaxValue);
-    }
+    /// <summary>Seconds a buff reward lasts: the buff's period times the count.</summary>
+    public uint BuffSeconds(RewardGroupTable.Row reward) =>
+        (uint)Math.Min((long)Math.Max(0, Buffs.getBuffInfoScript(reward.rewardIndex_)?.periodSecond_ ?? 0) * reward.rewardCount_, uint.MaxValue);
 
     private PurchaseLimitTable.Row? LimitOf(ShopProductTable.Row? row) =>
         row is null || row.purchaseLimitIndex_ == 0 ? null : Limits.getPurchaseLimitInfoScript(row.purchaseLimitIndex_);

@@ -7,9 +7,9 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
 /// at hand. One row holds the account, so storing a request is a single statement, kept
-/// compiled; its mails, holdings, shop purchases and dungeon progress are written only when a
-/// request changed them, and a chat message it sent joins the same transaction. Used only on the
-/// store's own thread.
+/// compiled; its mails, holdings, shop purchases, dungeon progress and buffs are written only
+/// when a request changed them, and a chat message it sent joins the same transaction. Used only
+/// on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -28,6 +28,7 @@ internal sealed class AccountRepository : IDisposable
     private readonly ChatRepository chat_;
     private readonly HoldingsRepository holdings_;
     private readonly ShopPurchasesRepository shop_;
+    private readonly BuffsRepository buffs_;
     private readonly SqliteCommand nicknames_;
 
     public AccountRepository(SqliteConnection connection)
@@ -44,6 +45,7 @@ internal sealed class AccountRepository : IDisposable
         chat_ = new ChatRepository(connection);
         holdings_ = new HoldingsRepository(connection);
         shop_ = new ShopPurchasesRepository(connection);
+        buffs_ = new BuffsRepository(connection);
         nicknames_ = SqlCommands.Create(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
         Dungeons = new DungeonProgressRepository(connection);
     }
@@ -106,6 +108,7 @@ internal sealed class AccountRepository : IDisposable
         holdings_.Load(accountInfoId, player.Holdings, Transaction);
         shop_.Load(accountInfoId, player.Shop, Transaction);
         Dungeons.Load(accountInfoId, player.Dungeons, Transaction);
+        buffs_.Load(accountInfoId, player.Buffs, Transaction);
         return player;
     }
 
@@ -155,6 +158,7 @@ internal sealed class AccountRepository : IDisposable
         mails_.Save(player.AccountInfoId, player.Mailbox, Transaction);
         holdings_.Save(player.AccountInfoId, player.Holdings, Transaction);
         shop_.Save(player.AccountInfoId, player.Shop, Transaction);
+        buffs_.Save(player.AccountInfoId, player.Buffs, Transaction);
         if (player.OutgoingChat is { } chat)
             chat_.Insert(chat, Transaction);
         if (player.Dungeons.Changed)
@@ -171,6 +175,7 @@ internal sealed class AccountRepository : IDisposable
         chat_.Dispose();
         holdings_.Dispose();
         shop_.Dispose();
+        buffs_.Dispose();
         nicknames_.Dispose();
         Dungeons.Dispose();
     }

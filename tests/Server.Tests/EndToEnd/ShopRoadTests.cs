@@ -46,9 +46,23 @@ public sealed class ShopRoadTests : IDisposable
     }
 
     [Fact]
-    public void AnAdvertWatchedOnTheStandInBuysItsProductAndTheNextWaitsOutItsPeriod()
+    public void AnAdvertWatchedOnTheStandInBuysItsProductTheNextWaitsOutItsPeriodAndItsBuffOutlivesTheLogin()
     {
-        using var client = new GameClientRig(server_.Port, "SHOP_ROAD_2");
+        uint finish;
+        using (var client = new GameClientRig(server_.Port, "SHOP_ROAD_2"))
+        {
+            finish = WatchAnAdvertThenOneTooSoon(client);
+        }
+
+        // The buff outlives the login: the next one hands it back with the finish it had.
+        using var again = new GameClientRig(server_.Port, "SHOP_ROAD_2");
+        again.SignIn();
+        again.StepUntil(() => again.Model.user.getBuffFinishTime(1) != 0, "the held buff arrives after the login answer");
+        Assert.InRange(again.Model.user.getBuffFinishTime(1), finish - 1, finish + 1);
+    }
+
+    private uint WatchAnAdvertThenOneTooSoon(GameClientRig client)
+    {
         client.SignIn();
         client.StepUntil(() => client.Idle, "the start requests are answered");
         var ads = client.Model.Ads;
@@ -72,5 +86,6 @@ public sealed class ShopRoadTests : IDisposable
         Assert.Single(toasts);
         Assert.Single(GameEngine.Current.Services.Adverts.CallsOf("ShowRewardedAd"));
         Assert.Equal(1, server_.Hooks.Received.Count(r => r.Request == UReq.ShopProductBuyReq));
+        return client.Model.user.getBuffFinishTime(1);
     }
 }
