@@ -20,7 +20,8 @@ public class AppScenesTests
         {
             engine.Scenes.Load(name);
             engine.Step(3, 1 / 60f);
-            Assert.Equal(name, name == AppScenes.Default && engine.Scenes.ActiveSceneName == BootScenes.LOADING ? name : engine.Scenes.ActiveSceneName);
+            // The first scene may already be further down its road when the assets are warm from the scenes before it.
+            Assert.Equal(name, name == AppScenes.Default && roadOnly_.Contains(engine.Scenes.ActiveSceneName) ? name : engine.Scenes.ActiveSceneName);
             Assert.True(engine.DrawList.Count > 0, $"the scene '{name}' drew nothing");
         }
     }

@@ -2,7 +2,11 @@ using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Common;
+using Tavo.Client.UI.Equipment;
+using Tavo.Client.UI.Gear;
 using Tavo.Client.UI.Rewards;
+using Tavo.Client.UI.Character;
+using Tavo.Client.UI.Shop;
 using Tavo.Client.UI.Stage;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
@@ -35,6 +39,13 @@ public static class ShellTemplates
         Templates.Register(StagePopupTemplates.ResultAddress, StagePopupTemplates.Result, INTERFACE_LABEL);
         Templates.Register(StagePopupTemplates.FailedAddress, StagePopupTemplates.Failed, INTERFACE_LABEL);
         Templates.Register(StagePopupTemplates.ContentsOpenAddress, StagePopupTemplates.ContentsOpen, INTERFACE_LABEL);
+        Templates.Register(GearPopupTemplates.ResultAddress, GearPopupTemplates.Result, INTERFACE_LABEL);
+        Templates.Register(GearPopupTemplates.StatAddress, GearPopupTemplates.Stat, INTERFACE_LABEL);
+        Templates.Register(GearPopupTemplates.LevelUpAddress, GearPopupTemplates.LevelUp, INTERFACE_LABEL);
+        Templates.Register(EquipmentTemplates.WindowAddress, EquipmentTemplates.Window, INTERFACE_LABEL);
+        Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, INTERFACE_LABEL);
+        CharacterTemplates.RegisterAll(INTERFACE_LABEL);
+        ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
         Tavo.Client.UI.WindowTemplates.RegisterAll();
     }
