@@ -1,3 +1,4 @@
+using Tavo.Client.Data;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
@@ -10,6 +11,7 @@ using Tavo.Client.UI.Shop;
 using Tavo.Client.UI.Stage;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
+using Tavo.Client.Stage.Field;
 using Tavo.Engine.Assets;
 
 namespace Tavo.Client.Shell;
@@ -48,5 +50,7 @@ public static class ShellTemplates
         ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
         Tavo.Client.UI.WindowTemplates.RegisterAll();
+        // The field's actors, looks and maps: one template per row of their tables.
+        FieldTemplates.RegisterAll(GameDataLoader.instance);
     }
 }
