@@ -59,7 +59,7 @@ public sealed class GameSystem : Singleton<GameSystem>
 
     protected override void Update() => GameManager.instance.Tick();
 
-    /// <summary>The popups the model asks for open through the interface manager.</summary>
+    /// <summary>The popups the model asks for open through the interface manager; the window scenes wire their model the same way.</summary>
     internal void WireScreens(GameManager model)
     {
         if (InterfaceManager.instance is not { } screens)
