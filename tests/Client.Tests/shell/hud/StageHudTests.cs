@@ -1,3 +1,4 @@
+using Tavo.Client.UI.Rewards;
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
@@ -356,29 +357,11 @@ public sealed class StageHudTests
     [Fact]
     public void TheIdleButtonOpensTheIdleRewardPopupForTheOnlineKind()
     {
-        // A probe stands in for the idle reward window.
-        using var rig = new HudRig(Player(5), () => Templates.Register("Interface/Prefab/" + TimeRewardController.TimeRewardPopupName + ".prefab", () => new SceneObject("TimeRewardProbe")
-        {
-            new RectTransform().Stretch(),
-            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
-            new DataProbe(),
-        }, ShellTemplates.INTERFACE_LABEL));
+        using var rig = new HudRig(Player(5));
 
         rig.Click("SideButtons/TimeReward");
 
-        var opened = rig.Shell.Manager.getFirstOpenedPopup<DataProbe>(TimeRewardController.TimeRewardPopupName);
-        Assert.Equal((int)TIME_REWARD.ONLINE, opened?.Data);
-    }
-
-    /// <summary>Keeps the data it was opened with.</summary>
-    private sealed class DataProbe : IPopup
-    {
-        public object? Data;
-
-        public override bool onOpen(object? data, object? subData)
-        {
-            Data = data;
-            return true;
-        }
+        var opened = rig.Shell.Manager.getFirstOpenedPopup<TimeRewardPopup>(TimeRewardPopup.KEY);
+        Assert.Equal(TIME_REWARD.ONLINE, opened?.timeRewardType);
     }
 }
