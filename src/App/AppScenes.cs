@@ -1,17 +1,19 @@
+using Tavo.Client.Shell.Boot;
 using Tavo.Engine.Scene;
 using Tavo.Scenes;
 
 namespace Tavo.App;
 
-/// <summary>Registers every scene the game can start in (<c>--scene NAME</c>): the boot scene and the scene catalogue.</summary>
+/// <summary>Registers every scene the game can start in (<c>--scene NAME</c>): the four start-up scenes and the scene catalogue.</summary>
 public static class AppScenes
 {
-    public const string Default = PlaceholderBootScene.Name;
+    /// <summary>The game starts in the first start-up scene.</summary>
+    public const string Default = BootScenes.PATCH;
 
-    /// <param name="startProblem">Why the game cannot start, shown by the boot scene; null when it can.</param>
+    /// <param name="startProblem">Why the game cannot start, shown by the first scene; null when it can.</param>
     public static void RegisterAll(SceneDirector scenes, string? startProblem = null)
     {
-        scenes.Register(PlaceholderBootScene.Name, () => PlaceholderBootScene.Build(startProblem));
+        BootScenes.RegisterAll(scenes, startProblem);
         SceneCatalogue.RegisterAll(scenes);
     }
 }

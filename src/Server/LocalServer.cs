@@ -37,7 +37,7 @@ public sealed class LocalServer : IDisposable
         store_ = store;
         IServerRandom random = options.RandomSeed is { } seed ? new SeededRandom(seed) : new CryptographicRandom();
         context_ = new SessionContext(
-            new RequestProcessor(rules, store, new SessionRegistry(log), random, options.Time),
+            new RequestProcessor(rules, store, new SessionRegistry(log), random, options.Time) { ClientVersion = options.ClientVersion },
             options.TestHooks,
             log,
             new RejectionLog(log, options.Time),

@@ -11,6 +11,9 @@ public sealed record ServerOptions
     /// <summary>0 takes any free port; <see cref="LocalServer.Port"/> tells which.</summary>
     public int Port { get; init; } = DefaultPort;
 
+    /// <summary>The client version a login must carry; an older or newer client is told to update.</summary>
+    public string ClientVersion { get; init; } = Client.Data.CSCommonConst.SERVER_VERSION;
+
     public string DatabasePath { get; init; } = DataFolder.DefaultDatabase;
 
     /// <summary>The game data to play by; null reads it from the content folder.</summary>

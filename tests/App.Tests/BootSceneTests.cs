@@ -1,12 +1,13 @@
+using Tavo.Client.Shell.Boot;
 using Tavo.Engine;
-using Tavo.Engine.Rendering;
+using Tavo.Engine.UI;
 
 namespace Tavo.App.Tests;
 
 public class BootSceneTests
 {
     [Fact]
-    public void StartProblemIsShownWholeOnTheBootScreen()
+    public void StartProblemIsShownWholeOnTheFirstScreen()
     {
         const string problem = "/home/player/.local/share/Tavo/server.db is not a usable game server database (SQLite Error 26: 'file is not a database'); move the file away";
         using var engine = HeadlessEngine.Create();
@@ -15,13 +16,13 @@ public class BootSceneTests
         engine.Step(3, 1 / 60f);
 
         var texts = engine.Roots
-            .SelectMany(root => root.GetComponentsInChildren<TextRenderer>())
+            .SelectMany(root => root.GetComponentsInChildren<Label>())
             .Select(text => text.Text)
             .ToList();
-        Assert.Contains("The game cannot start", texts);
-        var lines = texts.SkipWhile(text => text != "The game cannot start").Skip(1).ToList();
+        Assert.Contains(StartupLogo.PROBLEM_HEADING, texts);
+        var lines = texts.SkipWhile(text => text != StartupLogo.PROBLEM_HEADING).Skip(1).ToList();
         Assert.Equal(problem, string.Join(" ", lines));
-        Assert.All(lines, line => Assert.InRange(line.Length, 1, 46));
+        Assert.All(lines, line => Assert.InRange(line.Length, 1, StartupLogo.ProblemLineWidth));
     }
 
     [Theory]

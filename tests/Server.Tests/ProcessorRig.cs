@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using FENX.Network;
+using Tavo.Client.Data;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Handlers;
@@ -94,7 +95,7 @@ internal sealed class ProcessorRig : IDisposable
         Processor.ProcessAsync(account, Request(tag, seqNo, table));
 
     private ReceivedRequest Login(string accountId) =>
-        Request(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, b.CreateString(accountId)).Value);
+        Request(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, b.CreateString(accountId), b.CreateString(""), b.CreateString(CSCommonConst.SERVER_VERSION), 10).Value);
 
     public ReceivedRequest Request(UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table)
     {

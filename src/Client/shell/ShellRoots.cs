@@ -13,17 +13,19 @@ public static class ShellRoots
 {
     public static readonly IReadOnlyList<string> PreloadLabels = [ShellTemplates.INTERFACE_LABEL, "Sound_Sfx", "Sound_Bgm"];
 
-    public static IEnumerable<SceneObject> Build()
+    /// <param name="startupLogo">The logo shown until the first scene goes away; none when null.</param>
+    /// <param name="startupList">Addresses the loader loads right after its scan, before the preload.</param>
+    public static IEnumerable<SceneObject> Build(SceneObject? startupLogo = null, IReadOnlyList<string>? startupList = null)
     {
         ShellTemplates.RegisterAll();
         return
         [
             new SceneObject("Assets")
             {
-                new AssetLoader { preloadLabels_ = [.. PreloadLabels] },
+                new AssetLoader { preloadLabels_ = [.. PreloadLabels], assetsForLoading_ = [.. startupList ?? []] },
                 new AtlasAssets { atlases = AtlasAssets.LoadShippedAtlases() },
             },
-            InterfaceManager.BuildRoot(),
+            InterfaceManager.BuildRoot(startupLogo),
         ];
     }
 }

@@ -1,4 +1,9 @@
+using Tavo.Client.Shell.Boot;
+using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Common;
+using Tavo.Client.UI.Rewards;
+using Tavo.Client.UI.Stage;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Assets;
@@ -15,6 +20,21 @@ public static class ShellTemplates
         Templates.Register(MessagePopupTemplate.Address, MessagePopupTemplate.Build, INTERFACE_LABEL);
         Templates.Register(ToastPopupTemplate.Address, ToastPopupTemplate.Build, INTERFACE_LABEL);
         Templates.Register(OptionPopupTemplate.Address, OptionPopupTemplate.Build, INTERFACE_LABEL);
+        Templates.Register(LoadingPopupTemplate.Address, LoadingPopupTemplate.Build, INTERFACE_LABEL);
+        Templates.Register(LoginWindowTemplate.Address, LoginWindowTemplate.Build, INTERFACE_LABEL);
+        Templates.Register(TermsPopupTemplate.Address, TermsPopupTemplate.Build, INTERFACE_LABEL);
+        Templates.Register(InGameUITemplate.Address, InGameUITemplate.Build, INTERFACE_LABEL);
+        Templates.Register(CostSlotTemplates.GoldAddress, CostSlotTemplates.Gold, INTERFACE_LABEL);
+        Templates.Register(CostSlotTemplates.CashAddress, CostSlotTemplates.Cash, INTERFACE_LABEL);
+        Templates.Register(RewardSlotTemplates.ItemSlotAddress, RewardSlotTemplates.ItemSlotTemplate, INTERFACE_LABEL);
+        Templates.Register(RewardSlotTemplates.ApcAddress, RewardSlotTemplates.ApcRewardSlotTemplate, INTERFACE_LABEL);
+        Templates.Register(RewardSlotTemplates.PetAddress, RewardSlotTemplates.PetRewardSlotTemplate, INTERFACE_LABEL);
+        Templates.Register(RewardSlotTemplates.BuffAddress, RewardSlotTemplates.BuffRewardSlotTemplate, INTERFACE_LABEL);
+        Templates.Register(RewardSlotTemplates.EquipmentAddress, RewardSlotTemplates.EquipmentRewardSlotTemplate, INTERFACE_LABEL);
+        Templates.Register(CommonRewardPopupTemplate.Address, CommonRewardPopupTemplate.Build, INTERFACE_LABEL);
+        Templates.Register(StagePopupTemplates.ResultAddress, StagePopupTemplates.Result, INTERFACE_LABEL);
+        Templates.Register(StagePopupTemplates.FailedAddress, StagePopupTemplates.Failed, INTERFACE_LABEL);
+        Templates.Register(StagePopupTemplates.ContentsOpenAddress, StagePopupTemplates.ContentsOpen, INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
     }
 }

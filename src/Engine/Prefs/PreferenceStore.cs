@@ -37,6 +37,11 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
 
+    /// <summary>The store holds the account id: on Unix its file is made readable and writable by its owner alone.</summary>
+    static FileStreamOptions OwnerOnly => OperatingSystem.IsWindows()
+        ? new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None }
+        : new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite };
+
     public bool HasKey(string key) => entries_.ContainsKey(key);
 
     /// <summary>The text under <paramref name="key"/>; <paramref name="defaultValue"/> when the key holds none.</summary>
@@ -72,12 +77,15 @@ public sealed class PreferenceStore
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, OwnerOnly))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     Write(writer);
                 stream.Flush(flushToDisk: true);
             }
+            // A temporary file left by an earlier crash keeps the mode it was made with.
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             File.Move(temporary, FilePath, overwrite: true);
             return true;
         }

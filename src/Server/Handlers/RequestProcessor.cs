@@ -39,6 +39,9 @@ internal sealed class RequestProcessor
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
     private int cached_;
 
+    /// <summary>The client version a login must carry.</summary>
+    public string ClientVersion { get; init; } = Client.Data.CSCommonConst.SERVER_VERSION;
+
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;
 
@@ -100,6 +103,8 @@ internal sealed class RequestProcessor
     public async Task<LoginResult> LoginAsync(ReceivedRequest request)
     {
         var login = request.Table<LoginReq>();
+        if (!string.Equals(login?.Version, ClientVersion, StringComparison.Ordinal))
+            return LoginResult.Refused(Refusal(request, $"this server plays with game version {ClientVersion}; update the game to sign in"));
         if (!AccountKey.TryRead(login, out var accountId))
             return LoginResult.Refused(Refusal(request, "the account id must be valid UTF-8 text"));
         if (accountId.Length is 0 or > AccountKey.MaxLength)

@@ -126,7 +126,7 @@ public sealed class PopupFrameworkTests : IDisposable
         using var capture = EngineLog.Capture();
         Assert.Null(shell_.Manager.openPopup("NoSuchPopup"));
         Assert.False(shell_.Manager.isOpenedAnyPopup());
-        Assert.Contains(capture.Lines, line => line.Message == "[AssetLoader] Load Error : Prefix(Interface/Prefab) Asset(NoSuchPopup.prefab)");
+        Assert.Equal([(LogLevel.Warning, "[PopupFactory] no template for the popup NoSuchPopup; nothing opens")], capture.Lines);
     }
 
     [Theory]

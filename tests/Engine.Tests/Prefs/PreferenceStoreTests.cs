@@ -26,6 +26,25 @@ public class PreferenceStoreTests
         Assert.False(File.Exists(path + ".tmp"));
     }
 
+    /// <summary>The file holds the account id: readable by its owner alone, also when an older file or a left-over temporary file was open to others.</summary>
+    [Fact]
+    public void TheSavedFileIsReadableByItsOwnerAlone()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new TempFolder();
+        var path = System.IO.Path.Combine(folder.Path, "preferences.json");
+        var open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.WriteAllText(path, "{}");
+        File.SetUnixFileMode(path, open);
+        File.WriteAllText(path + ".tmp", "left over");
+        File.SetUnixFileMode(path + ".tmp", open);
+        var store = new PreferenceStore(path);
+        store.SetString("LAST_LOGIN_USER_ID", "ABCD_1234");
+        Assert.True(store.Save());
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
     [Fact]
     public void UnsavedValuesAreLostOnRestart()
     {

@@ -21,6 +21,9 @@ public abstract class Singleton<T> : Component, ISingleton where T : Singleton<T
         }
     }
 
+    /// <summary>A live instance exists; asking this creates none.</summary>
+    public static bool hasInstance => IsLive(instance_);
+
     /// <summary>
     /// Creates the instance unless a live one exists: the scene object (surviving scene loads),
     /// the component with its attach hook, the registration, then <see cref="onCreateSingleton"/>.

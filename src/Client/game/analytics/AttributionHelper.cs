@@ -1,3 +1,4 @@
+using Tavo.Client.Data;
 using Tavo.Engine;
 using Tavo.Engine.Services;
 
@@ -24,6 +25,17 @@ public static class AttributionHelper
 
     /// <summary>The running engine's attribution service.</summary>
     public static IAttributionService service => GameEngine.Current.Services.Attribution;
+
+    /// <summary>
+    /// Starts the service with the build's app token, in production or sandbox as the build says,
+    /// logging everything; the social-network app id goes into the start line.
+    /// </summary>
+    public static void Start(BuildModeConfig build)
+    {
+        var environment = build.AttributionProduction ? "production" : "sandbox";
+        EngineLog.Info("[AttributionHelper] start: " + environment + ", log level verbose, social app " + build.SocialAppId);
+        service.Start(build.AttributionAppToken, environment);
+    }
 
     /// <summary>Tracks the milestone's token; a name without a token is refused with an error line.</summary>
     public static void LogEvent(string eventName)

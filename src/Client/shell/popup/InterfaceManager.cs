@@ -1,4 +1,5 @@
 using Tavo.Client.Foundation;
+using Tavo.Client.Shell.UI;
 using Tavo.Client.UI;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
@@ -11,7 +12,7 @@ namespace Tavo.Client.Shell.Popup;
 /// a root that a later scene brings destroys itself. It hides the start-up logo when the first
 /// scene ("Patch") goes away, and hands the back action to the newest popup.
 /// </summary>
-public sealed class InterfaceManager : Component
+public sealed class InterfaceManager : Component, IPopupOpener
 {
     public const string MESSAGE_POPUP = "MessagePopup";
     public const string TOAST_POPUP = "ToastPopup";
@@ -117,6 +118,8 @@ public sealed class InterfaceManager : Component
 
     public SceneObject? openPopup(string popupName, object? data = null, object? subData = null) =>
         PopupManager.instance.openPopup(popupName, data, subData);
+
+    void IPopupOpener.openPopup(string popupName, object? data, object? subData) => openPopup(popupName, data, subData);
 
     public T? openPopup<T>(string popupName, object? data = null, object? subData = null) where T : class =>
         openPopup(popupName, data, subData)?.GetComponent<T>();

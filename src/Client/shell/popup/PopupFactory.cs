@@ -1,6 +1,7 @@
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Widgets;
+using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Shell.Popup;
@@ -11,7 +12,15 @@ public static class PopupFactory
     /// <summary>A new, hidden copy of the key's template named after the key, on its layer; null when there is no such template.</summary>
     public static SceneObject? createPopup(string popupName)
     {
-        var created = AssetLoader.instance.instantiateSceneObject(AssetLoader.Interface_Prefix, popupName + AssetLoader.TEMPLATE_EXTENSION);
+        var loader = AssetLoader.instance;
+        var templateName = popupName + AssetLoader.TEMPLATE_EXTENSION;
+        // A screen still to be built has no template yet: one line says so, and nothing opens.
+        if (loader.IsInitAddressComplete && !loader.Exist<Template>(AssetLoader.Interface_Prefix, AssetLoader.AssetNameOf(templateName)))
+        {
+            Logger.writeWarningFormat("[PopupFactory] no template for the popup {0}; nothing opens", popupName);
+            return null;
+        }
+        var created = loader.instantiateSceneObject(AssetLoader.Interface_Prefix, templateName);
         if (created is null)
             return null;
         created.Name = popupName;

@@ -37,6 +37,10 @@ public static class TemplateParts
 
     public static SceneObject Text(string name, RectTransform place, Label label) => new(name) { place, label };
 
+    /// <summary>A fixed caption that shows a term in the current language.</summary>
+    public static SceneObject TermText(string name, RectTransform place, string term, float fontSize, TextAlign alignment = TextAlign.Centre, Colour? colour = null) =>
+        new(name) { place, new Label { FontSize = fontSize, Alignment = alignment, Colour = colour ?? BodyText }, new TermLabel { term_ = term } };
+
     /// <summary>A filled, rounded button with a centred caption and the click sound.</summary>
     public static SceneObject TextButton(string name, RectTransform place, Button button, string caption, Colour fill, float fontSize = 44) =>
         new(name)

@@ -17,6 +17,12 @@ public sealed class BuildModeConfig
     public bool AttributionProduction { get; private set; }
     public bool PreloadEnabled { get; private set; }
 
+    /// <summary>The attribution service's app token (12 lower-case letters and digits).</summary>
+    public string AttributionAppToken { get; private set; } = "";
+
+    /// <summary>The social network's app id (15 digits) the attribution service is told.</summary>
+    public string SocialAppId { get; private set; } = "";
+
     internal static BuildModeConfig Read(XElement root)
     {
         var config = new BuildModeConfig();
@@ -32,6 +38,8 @@ public sealed class BuildModeConfig
                 case nameof(TestAdsEnabled): config.TestAdsEnabled = ConfigXml.Bool(element); break;
                 case nameof(AttributionProduction): config.AttributionProduction = ConfigXml.Bool(element); break;
                 case nameof(PreloadEnabled): config.PreloadEnabled = ConfigXml.Bool(element); break;
+                case nameof(AttributionAppToken): config.AttributionAppToken = ConfigXml.Text(element); break;
+                case nameof(SocialAppId): config.SocialAppId = ConfigXml.Text(element); break;
             }
         }
         return config;

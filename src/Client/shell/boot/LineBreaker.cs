@@ -1,4 +1,4 @@
-namespace Tavo.App;
+namespace Tavo.Client.Shell.Boot;
 
 /// <summary>Breaks a text into lines of at most a given number of characters, at spaces where it can, inside long words (paths) where it must.</summary>
 public static class LineBreaker

@@ -1,0 +1,75 @@
+using System.Collections;
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Hud;
+using Tavo.Client.Shell.Popup;
+using Tavo.Client.Shell.Runtime;
+using Tavo.Client.Shell.Sound;
+using Tavo.Client.UI.Rewards;
+
+namespace Tavo.Client.Shell.Boot;
+
+/// <summary>
+/// The game's owner once signed in: it makes the services the game runs on and the stage HUD
+/// (hidden), steps the player model every frame, and runs the "Launcher" scene's load sequence.
+/// </summary>
+public sealed class GameSystem : Singleton<GameSystem>
+{
+    protected override void onAttach()
+    {
+        base.onAttach();
+        Logger.writeInfo("InitGameSystem 시작!");
+    }
+
+    /// <summary>Called on the first login answer, before the player model is built.</summary>
+    public static void Init()
+    {
+        _ = GameDataLoader.instance;
+        GM.createSingleton();
+        SoundManager.createSingleton();
+        RoutineManager.createSingleton();
+        StartTracker.LogStart("05_b_login_ans", nameof(GameSystem), "InGameUI Open (hidden)");
+        InGameUI.createSingleton();
+        InGameUI.instance?.HideInGameUI();
+        GM.instance.initialize();
+        instance.WireScreens(GameManager.instance);
+    }
+
+    /// <summary>The "Launcher" scene's load sequence: the field gets ready, then stage play starts.</summary>
+    public IEnumerator asyncLoad()
+    {
+        StartTracker.LogStart("06_a_game_start", nameof(GameSystem), "로드 시작");
+        yield return null;
+        StartTracker.LogStart("06_b_start_play", nameof(GameSystem), "StartStagePlay");
+        var model = GameManager.instance;
+        model.StartStagePlay();
+        model.StageModule.OnStart.Add(OnStageStarted);
+    }
+
+    /// <summary>Each begun stage shows the HUD with the stage's fighters and starts its stage panel.</summary>
+    private void OnStageStarted()
+    {
+        if (InGameUI.instance is not { } hud)
+            return;
+        if (!hud.isShowMainUI)
+            hud.OnStageLoaded(GameManager.instance);
+        hud.OnStartMap();
+    }
+
+    protected override void Update() => GameManager.instance.Tick();
+
+    /// <summary>The popups the model asks for open through the interface manager.</summary>
+    private void WireScreens(GameManager model)
+    {
+        if (InterfaceManager.instance is not { } screens)
+            return;
+        model.StageModule.Popups = screens;
+        model.OnRewardPopupRequested.Remove(OpenRewardPopup);
+        model.OnRewardPopupRequested.Add(OpenRewardPopup);
+    }
+
+    // The model reuses its list after the call, so the popup gets a copy.
+    private void OpenRewardPopup(IReadOnlyList<CommonReward> rewards) =>
+        InterfaceManager.instance?.openPopup(CommonRewardPopup.KEY, rewards.ToList(), null);
+}

@@ -1,0 +1,17 @@
+using Tavo.Client.Foundation;
+using Tavo.Client.Net;
+using Tavo.Engine.Scene;
+
+namespace Tavo.Client.Shell.Boot;
+
+/// <summary>The "Login" scene's one component: brings up the login system.</summary>
+public sealed class Login : Component
+{
+    protected override void Awake()
+    {
+        StartTracker.LogStart("03_a_login_in", nameof(Login), "LoginScene 시작");
+        var system = LoginAppSystem.instance;
+        NetLayer.instance.Initialize();
+        system.Initialize();
+    }
+}

@@ -1,0 +1,338 @@
+using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.Shell.Popup;
+using Tavo.Client.Shell.Sound;
+using Tavo.Client.Shell.Widgets;
+using Tavo.Engine.Animation;
+using Tavo.Engine.Rendering;
+using Tavo.Engine.Scene;
+using Tavo.Engine.UI;
+using static Tavo.Client.Shell.Widgets.TemplateParts;
+
+namespace Tavo.Client.Shell.Hud;
+
+/// <summary>
+/// The stage HUD's template: the player panel and header along the top, the stage gauges and
+/// buff markers below them, the feature buttons at both sides of the field, the mission bar, the
+/// skill buttons and the five main tabs along the bottom. The middle stays clear for the field.
+/// </summary>
+public static class InGameUITemplate
+{
+    public const string Address = "Interface/Prefab/InGameUI.prefab";
+
+    /// <summary>Companion slots shown, as many as the formation has.</summary>
+    public const int SkillSlots = 5;
+
+    public const float SkillButtonSide = 150;
+
+    static readonly Colour bar_ = new(0.05f, 0.06f, 0.09f, 0.82f);
+    static readonly Colour gaugeBack_ = new(0.16f, 0.18f, 0.24f);
+    static readonly Colour exp_ = new(0.45f, 0.8f, 0.35f);
+    static readonly Colour wave_ = new(0.35f, 0.62f, 0.95f);
+    static readonly Colour time_ = new(0.95f, 0.72f, 0.25f);
+    static readonly Colour timeWarning_ = new(0.95f, 0.3f, 0.25f);
+    static readonly Colour cover_ = new(0.02f, 0.02f, 0.04f, 0.7f);
+    static readonly Colour cool_ = new(0f, 0f, 0f, 0.55f);
+    static readonly Colour ready_ = new(0.95f, 0.85f, 0.3f);
+    static readonly Colour redDot_ = new(0.92f, 0.2f, 0.2f);
+
+    /// <summary>The body skeleton of every button figure: any skin name is a figure of its own colour.</summary>
+    public static readonly FigureSkeleton SkillFigure = new("SkillFigure");
+
+    /// <summary>The element marks, in the order of the element numbers.</summary>
+    static readonly Colour[] elements_ = [new(0.6f, 0.6f, 0.6f), new(1f, 0.95f, 0.6f), new(0.55f, 0.35f, 0.8f), new(0.3f, 0.6f, 1f), new(1f, 0.4f, 0.25f), new(0.4f, 0.8f, 0.35f)];
+
+    public static SceneObject Build()
+    {
+        var ui = new InGameUI();
+        var root = new SceneObject("InGameUI")
+        {
+            new RectTransform().Stretch(),
+            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.MAIN },
+            PlayerPanel(ui),
+            Header(ui),
+            StagePanel(ui),
+            Buffs(ui),
+            SideButtons(ui),
+            MissionHolder(ui),
+            SkillRow(ui),
+            Tabs(ui),
+            ui,
+        };
+        return root;
+    }
+
+    private static SceneObject PlayerPanel(InGameUI ui)
+    {
+        ui.userName_ = new Label { FontSize = 34, Colour = Colour.White, RichText = false };
+        ui.userLevel_ = new Label { FontSize = 30, Colour = TitleText };
+        ui.expText_ = new Label { FontSize = 24, Alignment = TextAlign.Centre, Colour = Colour.White };
+        ui.expGauge_ = new Image { Colour = exp_, CornerRadius = 10 };
+        ui.userAttackPower_ = new Label { FontSize = 30, Colour = TitleText };
+        ui.profile_ = new Button();
+        return new SceneObject("PlayerPanel")
+        {
+            At(16, 16, 520, 190),
+            new Image { Colour = bar_, CornerRadius = 28 },
+            new SceneObject("Profile")
+            {
+                At(12, 12, 120, 120),
+                new Image { Colour = Neutral, CornerRadius = 60 },
+                ui.profile_,
+                new SceneObject("Figure") { new RectTransform().Stretch(10), new FigureGraphic { Skeleton = SkillFigure, InitialSkinName = "hero" } },
+            },
+            Text("UserName", At(148, 14, 360, 44), ui.userName_),
+            Text("UserLevel", At(148, 60, 150, 40), ui.userLevel_),
+            Icon("PowerIcon", At(300, 62, 36, 36), "Icon_Gear_Weapon_1"),
+            Text("AttackPower", At(342, 60, 170, 40), ui.userAttackPower_),
+            new SceneObject("ExpGauge")
+            {
+                At(148, 108, 356, 26),
+                new Image { Colour = gaugeBack_, CornerRadius = 10 },
+                new SceneObject("Fill") { new RectTransform().Stretch(), ui.expGauge_ },
+                Text("ExpText", new RectTransform().Stretch(), ui.expText_),
+            },
+            TermText("ExpCaption", At(12, 140, 130, 40), "Hud_Exp", 26, TextAlign.Centre, BodyText),
+        };
+    }
+
+    private static SceneObject Header(InGameUI ui)
+    {
+        var grid = new SceneObject(HeaderUI.COST_GRID) { At(0, 0, 400, CostSlotTemplates.Height) };
+        var header = new HeaderUI();
+        ui.headerUI_ = header;
+        return new SceneObject("Header") { At(656, 24, 400, CostSlotTemplates.Height), grid, header };
+    }
+
+    private static SceneObject StagePanel(InGameUI ui)
+    {
+        ui.stageName_ = new Label { FontSize = 44, Alignment = TextAlign.Centre, Colour = Colour.White };
+        ui.stageWaveGauge_ = new Image { Colour = wave_, CornerRadius = 10 };
+        ui.stageTimeGauge_ = new Image { Colour = time_, CornerRadius = 10 };
+        ui.stageTimeWarning_ = new UGUITweenSlicedFilledColorTimeWarning
+        {
+            from = time_, to = time_, duration = 1f, warningTimeRate = 0.25f, warningDuration = 0.4f, warningFrom = time_, warningTo = timeWarning_,
+        };
+        ui.bossIcon_ = new Image();
+        var waves = new SceneObject("WaveGauge")
+        {
+            At(200, 22, 520, 26),
+            new Image { Colour = gaugeBack_, CornerRadius = 10 },
+            new SceneObject("Fill") { new RectTransform().Stretch(), ui.stageWaveGauge_ },
+        };
+        for (var i = 1; i <= 9; i++)
+        {
+            var separator = new Image { Colour = bar_, CornerRadius = 0 };
+            ui.stageWaveSeperator_.Add(separator);
+            waves.Add(new SceneObject($"Separator{i}") { At(520f * i / 10f - 2, 0, 4, 26), separator });
+        }
+        return new SceneObject("StagePanel")
+        {
+            At(160, 224, 760, 130),
+            new Image { Colour = bar_, CornerRadius = 28 },
+            TermText("StageCaption", At(10, 10, 170, 44), "Hud_Stage", 30, TextAlign.Centre, BodyText),
+            Text("StageName", At(10, 56, 170, 60), ui.stageName_),
+            waves,
+            TermText("WaveCaption", At(200, 50, 300, 30), "Hud_Wave", 22, TextAlign.Left, BodyText),
+            new SceneObject("TimeGauge")
+            {
+                At(200, 84, 520, 26),
+                new Image { Colour = gaugeBack_, CornerRadius = 10 },
+                new SceneObject("Fill") { new RectTransform().Stretch(), ui.stageTimeGauge_, ui.stageTimeWarning_ },
+            },
+            new SceneObject("BossIcon") { At(724, 40, 32, 32), ui.bossIcon_, new AtlasSpriteName { spriteName_ = SpriteNames.ICON_BOSS } },
+        };
+    }
+
+    private static SceneObject Buffs(InGameUI ui)
+    {
+        ui.buff_ = new Button();
+        var row = new SceneObject("Buffs") { At(16, 372, 440, 96), ui.buff_ };
+        SceneObject Marker(int index, string sprite)
+        {
+            var cover = new SceneObject("Disable") { new RectTransform().Stretch(), new Image { Colour = cover_, CornerRadius = 20 } };
+            row.Add(new SceneObject($"Buff{index}")
+            {
+                At((index - 1) * 108, 0, 96, 96),
+                new Image { Colour = bar_, CornerRadius = 20 },
+                Icon("Icon", At(10, 10, 76, 76), sprite),
+                cover,
+            });
+            return cover;
+        }
+        ui.attackBuffDisable_ = Marker(1, "Icon_Buff_1");
+        ui.attackSpeedBuffDisable_ = Marker(2, "Icon_Buff_2");
+        ui.moveSpeedBuffDisable_ = Marker(3, "Icon_Buff_3");
+        ui.questRewardBuffDisable_ = Marker(4, "Icon_Buff_4");
+        return row;
+    }
+
+    private static SceneObject SideButtons(InGameUI ui)
+    {
+        ui.mailBox_ = new Button();
+        ui.inventory_ = new Button();
+        ui.event_ = new Button();
+        ui.mission_ = new Button();
+        ui.option_ = new Button();
+        ui.dungeon_ = new Button();
+        ui.petInventory_ = new Button();
+        ui.petShop_ = new Button();
+        return new SceneObject("SideButtons")
+        {
+            new RectTransform().Stretch(),
+            SideButton("Option", 956, 230, ui.option_, SpriteNames.BUTTON_OPTION),
+            SideButton("MailBox", 956, 350, ui.mailBox_, SpriteNames.BUTTON_MAIL),
+            SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY),
+            Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
+            SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
+            Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDots("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"),
+            Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),
+            Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDots("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"),
+        };
+    }
+
+    private static SceneObject MissionHolder(InGameUI ui)
+    {
+        var holder = new SceneObject("MissionController") { At(16, 1296, 1048, 110) };
+        ui.missionControllerGo_ = holder;
+        return holder;
+    }
+
+    private static SceneObject SkillRow(InGameUI ui)
+    {
+        var row = new SceneObject("SkillButtons") { At(0, 1430, 1080, SkillButtonSide + 40) };
+        ui.playerSkillUI_ = SkillButton(row, "PlayerSkill", 20, "");
+        // The player's own button is never locked.
+        ui.playerSkillUI_.lockIcon_?.SetActive(false);
+        ui.playerSkillUI_.lockIcon_ = null;
+        ui.skillUIs_ = new InGameSkillUI?[SkillSlots];
+        for (var i = 0; i < SkillSlots; i++)
+            ui.skillUIs_[i] = SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonSide + 24) + 16, $"Skill_Slot_{i + 1:D2}");
+        return row;
+    }
+
+    /// <summary>One skill button: rarity frame, figure, element mark, level, cool-down gauge, ready mark, lock and empty marker.</summary>
+    public static InGameSkillUI SkillButton(SceneObject parent, string name, float x, string unlockTag)
+    {
+        var side = SkillButtonSide;
+        var skill = new InGameSkillUI { isHudSkill_ = true, button_ = new Button() };
+        skill.gradeBg_ = new Image { Colour = Neutral, CornerRadius = 24 };
+        skill.gradeEdge_ = new Image { CornerRadius = 24 };
+        var edge = new SceneObject("Edge") { new RectTransform().Stretch(), skill.gradeEdge_, new AtlasSpriteName { spriteName_ = "ApcCapsule_Common" } };
+        skill.skeletonGraphic_ = new FigureGraphic { Skeleton = SkillFigure };
+        skill.coolGaugeImg_ = new Image { Colour = cool_, CornerRadius = 20 };
+        skill.levelText_ = new Label { FontSize = 26, Alignment = TextAlign.Centre, Colour = Colour.White };
+        var attributes = new ActiveObjectSelector();
+        var marks = new SceneObject("Attribute") { At(side - 40, 6, 34, 34), attributes };
+        for (var i = 0; i < elements_.Length; i++)
+        {
+            var mark = new SceneObject($"Element{i}") { new RectTransform().Stretch(), new Image { Colour = elements_[i], CornerRadius = 17 } };
+            mark.SetActive(false);
+            attributes.list_.Add(mark);
+            marks.Add(mark);
+        }
+        skill.attributeSelector_ = attributes;
+        var face = new SceneObject("Equip")
+        {
+            new RectTransform().Stretch(),
+            new SceneObject("Figure") { new RectTransform().Stretch(16), skill.skeletonGraphic_ },
+            marks,
+            Text("Level", At(0, side - 40, side, 36), skill.levelText_),
+        };
+        skill.equipIcon_ = face;
+        skill.coolGaugeImg_.FillAmount = 0f;
+        var cool = new SceneObject("CoolGauge") { new RectTransform().Stretch(6), skill.coolGaugeImg_ };
+        skill.ready_ = new SceneObject("Ready") { At(side / 2 - 50, -22, 100, 36), new Image { Colour = ready_, CornerRadius = 16 }, TermText("Caption", new RectTransform().Stretch(), "Hud_Ready", 24, TextAlign.Centre, Colour.Black) };
+        skill.lockIcon_ = Icon("Lock", Centred(0.5f, 0.5f, 70, 70), SpriteNames.ICON_LOCK);
+        skill.emptyIcon_ = new SceneObject("Empty") { Centred(0.5f, 0.5f, 70, 70), new Label { Text = "+", FontSize = 70, Alignment = TextAlign.Centre, Colour = BodyText } };
+        var button = new SceneObject(name)
+        {
+            At(x, 20, side, side),
+            skill.gradeBg_,
+            skill.button_,
+            new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
+            edge,
+            face,
+            cool,
+            skill.emptyIcon_,
+            skill.lockIcon_,
+            skill.ready_,
+            skill,
+        };
+        if (unlockTag.Length > 0)
+        {
+            skill.contentOpen_ = new ContentOpen { contentsUnlockTag_ = unlockTag, isOpenPopup_ = true };
+            button.Add(skill.contentOpen_);
+        }
+        parent.Add(button);
+        return skill;
+    }
+
+    private static SceneObject Tabs(InGameUI ui)
+    {
+        var control = new TabControl();
+        ui.tabControl_ = control;
+        var bar = new SceneObject("MainTabs") { At(0, 1680, 1080, 240), new Image { Colour = bar_, CornerRadius = 0 }, control };
+        Tab Add(int index, string name, string sprite, string term, string unlockTag, params string[] dots)
+        {
+            var tab = new Tab();
+            var item = new SceneObject(name)
+            {
+                At(12 + index * 212, 20, 200, 200),
+                new Image { Colour = Neutral, CornerRadius = 28 },
+                tab,
+                new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
+                new SceneObject("Selected") { new RectTransform().Stretch(), new Image { Colour = Accent, CornerRadius = 28 } },
+                Icon("Icon", At(40, 18, 120, 120), sprite),
+                TermText("Caption", At(0, 140, 200, 50), term, 30, TextAlign.Centre, BodyText),
+            };
+            if (dots.Length > 0)
+                item.Add(RedDots(dots));
+            bar.Add(unlockTag.Length > 0 ? Locked(item, unlockTag) : item);
+            return tab;
+        }
+        ui.characterTab_ = Add(0, "CharacterTab", SpriteNames.TAB_CHARACTER, "Tab_Character", "", "RedDotCharacterLevelUp", "RedDotCharacterGoldLevelUp", "RedDotCharacterStatLevelUp", "RedDotCharacterClassPromote");
+        ui.apcTab_ = Add(1, "ApcTab", SpriteNames.TAB_APC, "Tab_Apc", "");
+        ui.gachaTab_ = Add(2, "GachaTab", SpriteNames.TAB_GACHA, "Tab_Gacha", "Menu_Summon_APC", "RedDotGachaAvailable");
+        ui.artifactTab_ = Add(3, "ArtifactTab", SpriteNames.TAB_ARTIFACT, "Tab_Artifact", "Menu_Equipment");
+        ui.cashShopTab_ = Add(4, "CashShopTab", SpriteNames.TAB_CASH_SHOP, "Tab_CashShop", "Menu_Shop");
+        return bar;
+    }
+
+    private static SceneObject SideButton(string name, float x, float y, Button button, string sprite, SceneObject? dot = null)
+    {
+        var item = IconButton(name, At(x, y, 108, 108), button, sprite, bar_);
+        if (dot is not null)
+            item.Add(dot);
+        return item;
+    }
+
+    /// <summary>A red dot in the top right corner of its button, over the listed conditions.</summary>
+    private static SceneObject RedDots(params string[] conditions)
+    {
+        var dot = new SceneObject("RedDot") { Centred(0.9f, 0.1f, 32, 32), new Image { Colour = redDot_, CornerRadius = 16 } };
+        dot.SetActive(false);
+        return new SceneObject("RedDotChecker")
+        {
+            new RectTransform().Stretch(),
+            dot,
+            new RedDotChecker { conditions_ = [.. conditions.Select(RedDotConditionResources.Get)], reddot_ = dot },
+        };
+    }
+
+    /// <summary>Puts a content marker on the item: a lock over it while its content is locked, and the popup when it unlocks in play.</summary>
+    private static SceneObject Locked(SceneObject item, string unlockTag)
+    {
+        var lockCover = new SceneObject("LockCover")
+        {
+            new RectTransform().Stretch(),
+            new Image { Colour = cover_, CornerRadius = 24 },
+            Icon("Lock", Centred(0.5f, 0.45f, 64, 64), SpriteNames.ICON_LOCK),
+        };
+        var lockButton = new Button();
+        lockCover.Add(lockButton);
+        item.Add(lockCover);
+        item.Add(new ContentOpen { contentsUnlockTag_ = unlockTag, lockContents_ = lockCover, contentsButton_ = item, lockButton_ = lockButton, isOpenPopup_ = true });
+        return item;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Text.RegularExpressions;
+using Tavo.Client.Foundation;
+using Tavo.Client.Shell.Boot;
+using Tavo.Client.Shell.Hud;
+using Tavo.Client.Shell.Popup;
+using Tavo.Engine.Scene;
+
+namespace Tavo.Server.Tests.EndToEnd;
+
+/// <summary>The game from its first scene to the first stage fight, against the local server over loopback.</summary>
+[Collection(GameClientCollection.Name)]
+public sealed class BootRoadTests
+{
+    /// <summary>Every boot step of a first run, with its caller, in the order they come.</summary>
+    private static readonly string[] FirstRunSteps =
+    [
+        "01_a_patch_in AssetLoader", "01_a_patch_in InterfaceManager", "01_a_patch_in Patch",
+        "01_b_patch_out Patch", "01_b_patch_out InterfaceManager",
+        "02_a_loading_in Loading", "02_a_loading_in LoadingPopup",
+        "02_b_loading_out LoadingPopup", "03_a_login_in LoginWindow", "02_b_loading_out Loading",
+        "03_a_login_in Login", "03_a_login_in LoginAppSystem", "03_a_login_in LoginWindow",
+        "03_b_tac_open LoginWindow", "03_c_tac_show TermAndConditionPopup", "03_d_tac_close TermAndConditionPopup",
+        "04_a_input_id LoginWindow", "04_a_input_id LoginWindow",
+        "04_b_begin_login LoginWindow", "04_b_begin_login LoginAppSystem",
+        "05_a_connected LoginAppSystem",
+        "05_b_login_ans LoginAppSystem", "05_b_login_ans GameSystem", "05_b_login_ans LoginWindow", "05_b_login_ans LoginWindow",
+        "06_a_game_start Launcher", "06_a_game_start GameSystem", "06_b_start_play GameSystem",
+    ];
+
+    [Fact]
+    public void AFirstRunGoesFromThePatchThroughTheTermsAndAGuestSignInToTheFirstStage()
+    {
+        using var server = TestServer.Start();
+        var funnelSentBefore = StartTracker.FunnelSentSteps.ToHashSet();
+        using var boot = new BootRig(server.Port);
+
+        boot.ToStartButton();
+        Assert.Equal("", boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID));
+        boot.TouchStart();
+        boot.StepUntil(() => boot.Model.StageModule.Ready, "the first stage has begun");
+
+        Assert.Equal(FirstRunSteps, boot.StartSteps);
+        var stepEvents = FirstRunSteps.Select(step => step.Split(' ')[0]).Distinct().Where(step => !funnelSentBefore.Contains(step)).Select(step => "start_proc_" + step);
+        var funnel = boot.Events.Where(e => e.StartsWith("start_proc_", StringComparison.Ordinal) || e is "app_launch" or "init_load_complete" or "terms_popup_open" or "terms_popup_confirm" or "game_Start").ToList();
+        Assert.Equal(["app_launch", "init_load_complete", "terms_popup_open", "terms_popup_confirm", "game_Start"], funnel.Where(e => !e.StartsWith("start_proc_", StringComparison.Ordinal)));
+        Assert.Equal(stepEvents, funnel.Where(e => e.StartsWith("start_proc_", StringComparison.Ordinal)));
+
+        var id = boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID);
+        Assert.Matches(new Regex("^[A-Z]{4}_[0-9]{4}$"), id);
+        Assert.DoesNotContain(boot.Log, line => line.Contains(id, StringComparison.Ordinal));
+        Assert.Equal(LoginState.LoggedIn, boot.Login.loginState);
+        Assert.Equal(BootScenes.LAUNCHER, Scenes.ActiveSceneName);
+        Assert.False(boot.IsOpen(LoginWindow.KEY));
+        Assert.True(InGameUI.instance!.isShowMainUI || InGameUI.instance.SceneObject.LocalScale.X == 0f);
+        Assert.Equal(1, boot.Model.StageModule.StageIndex);
+    }
+
+    public enum LoginCase
+    {
+        FirstRun,
+        ReturningPlayer,
+        ServerDownThenUp,
+        WrongVersion,
+    }
+
+    /// <summary>The login state machine, case by case: whether the terms show, where the sign-in ends, and whether the fight starts.</summary>
+    [Theory]
+    [InlineData(LoginCase.FirstRun, true, LoginState.LoggedIn, true)]
+    [InlineData(LoginCase.ReturningPlayer, false, LoginState.LoggedIn, true)]
+    [InlineData(LoginCase.ServerDownThenUp, false, LoginState.LoggedIn, true)]
+    [InlineData(LoginCase.WrongVersion, false, LoginState.None, false)]
+    public void TheLoginStateMachineCaseByCase(LoginCase loginCase, bool termsShown, LoginState finalState, bool fights)
+    {
+        var folder = Directory.CreateTempSubdirectory("tavo-boot-").FullName;
+        var preferences = Path.Combine(folder, "preferences.json");
+        if (loginCase != LoginCase.FirstRun)
+            File.WriteAllText(preferences, """{ "strings": { "LAST_LOGIN_USER_ID": "BACK_0042" } }""");
+        var server = loginCase == LoginCase.WrongVersion ? TestServer.Start(o => o with { ClientVersion = "20990101.01" }) : TestServer.Start();
+        var port = server.Port;
+        if (loginCase == LoginCase.ServerDownThenUp)
+            server.Dispose();
+        try
+        {
+            using var boot = new BootRig(port, preferences);
+            boot.StepUntil(() => boot.IsOpen(LoginWindow.KEY) && boot.LoginWindowState != LoginWindowState.Init, "the login window has looked for an account");
+            Assert.Equal(termsShown, boot.IsOpen(TermAndConditionPopup.KEY));
+            boot.ToStartButton();
+            if (loginCase != LoginCase.FirstRun)
+                Assert.Equal("BACK_0042", boot.Driver.Get<Tavo.Engine.UI.InputField>(BootRig.LoginWindowPath + "/LoginPanel/AccountInput").Text);
+            boot.TouchStart();
+            if (loginCase == LoginCase.ServerDownThenUp)
+            {
+                for (var i = 0; i < 30; i++)
+                    boot.Frame();
+                Assert.Equal(LoginState.LoggingIn, boot.Login.loginState);
+                server = TestServer.Start(o => o with { Port = port });
+            }
+            boot.StepUntil(() => boot.Login.loginState != LoginState.LoggingIn, "the sign-in is settled");
+            Assert.Equal(finalState, boot.Login.loginState);
+            if (fights)
+                boot.StepUntil(() => boot.Model.StageModule.Ready, "the first stage has begun");
+            else
+            {
+                Assert.True(boot.IsOpen(InterfaceManager.MESSAGE_POPUP));
+                Assert.NotEqual(BootScenes.LAUNCHER, Scenes.ActiveSceneName);
+            }
+            if (loginCase == LoginCase.ReturningPlayer)
+                Assert.Equal("BACK_0042", boot.Model.user.accountId);
+        }
+        finally
+        {
+            server.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AReconnectionAfterTheSignInSignsInAgainWithoutRebuildingTheModelOrTheScene()
+    {
+        using var server = TestServer.Start();
+        using var boot = new BootRig(server.Port);
+        boot.ToStartButton();
+        boot.TouchStart();
+        boot.StepUntil(() => boot.Model.StageModule.Ready, "the first stage has begun");
+        var builds = boot.Log.Count(line => line == "[Login] UserPacketHandler : onLoginAns");
+        var launches = boot.StartSteps.Count(step => step == "06_a_game_start Launcher");
+
+        Tavo.Client.Net.NetLayer.instance.DropConnection();
+        boot.StepUntil(() => boot.Log.Count(line => line == "[Login] onLoginAns OK") == 2 && boot.Login.loginState == LoginState.LoggedIn, "the second login answer is taken");
+
+        Assert.Contains(boot.Log, line => line == "LoginAppSystem SetLoginState: ReLoggingIn");
+        Assert.Equal(builds, boot.Log.Count(line => line == "[Login] UserPacketHandler : onLoginAns"));
+        Assert.Equal(launches, boot.StartSteps.Count(step => step == "06_a_game_start Launcher"));
+    }
+}
