@@ -1,6 +1,7 @@
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Apc;
 using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Rewards;
 using Tavo.Client.UI.Stage;
@@ -35,6 +36,7 @@ public static class ShellTemplates
         Templates.Register(StagePopupTemplates.ResultAddress, StagePopupTemplates.Result, INTERFACE_LABEL);
         Templates.Register(StagePopupTemplates.FailedAddress, StagePopupTemplates.Failed, INTERFACE_LABEL);
         Templates.Register(StagePopupTemplates.ContentsOpenAddress, StagePopupTemplates.ContentsOpen, INTERFACE_LABEL);
+        ApcTemplates.RegisterAll();
         SoundTemplates.RegisterAll();
     }
 }

@@ -65,6 +65,7 @@ public sealed class GameSystem : Singleton<GameSystem>
         if (InterfaceManager.instance is not { } screens)
             return;
         model.StageModule.Popups = screens;
+        model.Apc.Popups = screens;
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }
