@@ -29,7 +29,7 @@ public static class ApcDetailWindowTemplate
         {
             name_ = new Label { FontSize = 50, Colour = TitleText },
             portraitImage_ = new Image { CornerRadius = 16 },
-            levelText_ = new Label { FontSize = 40, Alignment = TextAlign.Right, Colour = Colour.White },
+            levelText_ = new Label { FontSize = 40, Alignment = TextAlign.Centre, Colour = Colour.White },
             maxLevelText_ = new Label { FontSize = 34, Colour = Muted },
             rarityText_ = new Label { FontSize = 34, Colour = Colour.White },
             attributeText_ = new Label { FontSize = 34, Colour = BodyText },
