@@ -6,7 +6,6 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
-using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Localisation;
@@ -141,15 +140,11 @@ public sealed class ApcDetailWindow : IPopup
 
     private void LoadApcResource()
     {
+        ApcLook.Show(skeletonGraphic_, apcIndex_);
         if (skeletonGraphic_ is not { } figure)
             return;
-        figure.SceneObject.SetActive(false);
-        figure.Clear();
-        figure.InitialSkinName = RewardSkin.NameOf(apcIndex_);
-        figure.Initialize();
         figure.Colour = IsOwned ? ApcListSlot.OwnedTint : ApcListSlot.NotOwnedTint;
         figure.TimeScale = IsOwned ? 1f : 0f;
-        figure.SceneObject.SetActive(true);
     }
 
     private void SetLevel()

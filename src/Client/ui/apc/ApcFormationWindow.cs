@@ -384,10 +384,7 @@ public sealed class ApcFormationWindow : IPopup
         if (panel.GetComponent<FormationSelector>() is { } selector)
         {
             selector.setInfo(type, card, dataIndex);
-            if (type == SelectType.Apc)
-                selector.setAction(SetApcFormation, OpenApcDetailPopup);
-            else
-                selector.setAction(setPetFormation, OpenPetDetailPopup);
+            SetActions(selector, type);
         }
         selectedType_ = type;
         selectedListIndex_ = GetListSlotIndex(type, dataIndex);
@@ -404,11 +401,16 @@ public sealed class ApcFormationWindow : IPopup
         if (FomationSelect_.GetComponent<FormationSelector>() is { } selector)
         {
             selector.SetTargetSlotInfo(type, button.SceneObject, dataIndex);
-            if (type == SelectType.Apc)
-                selector.setAction(SetApcFormation, OpenApcDetailPopup);
-            else
-                selector.setAction(setPetFormation, OpenPetDetailPopup);
+            SetActions(selector, type);
         }
+    }
+
+    private void SetActions(FormationSelector selector, SelectType type)
+    {
+        if (type == SelectType.Apc)
+            selector.setAction(SetApcFormation, OpenApcDetailPopup);
+        else
+            selector.setAction(setPetFormation, OpenPetDetailPopup);
     }
 
     // ---- placing ----

@@ -5,7 +5,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Widgets;
-using Tavo.Client.UI.Common;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -113,14 +112,7 @@ public sealed class ApcListSlot : Component, IObjectPoolItem
         if (bg_ is not null)
             AtlasAssets.setSprite(bg_, RarityTable.getVillainRarityBg(row.rarity_));
         nameAreaSelector_?.activeObject(showName ? 0 : 1, false);
-        if (skeletonGraphic_ is { } figure)
-        {
-            figure.SceneObject.SetActive(false);
-            figure.Clear();
-            figure.InitialSkinName = RewardSkin.NameOf(apcIndex);
-            figure.Initialize();
-            figure.SceneObject.SetActive(true);
-        }
+        ApcLook.Show(skeletonGraphic_, apcIndex);
         var apc = Player.Apc;
         if (levelText_ is not null)
             levelText_.Text = apc.GetApcLevel(apcIndex).ToString(CultureInfo.InvariantCulture);

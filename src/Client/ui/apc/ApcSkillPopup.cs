@@ -4,7 +4,6 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
-using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.UI;
@@ -56,12 +55,8 @@ public sealed class ApcSkillPopup : IPopup
         skeletoneSelector_?.activeObject((int)type, false);
         switch (type)
         {
-            case SKillUIType.Apc when apcSkeleton_ is { } figure:
-                figure.SceneObject.SetActive(false);
-                figure.Clear();
-                figure.InitialSkinName = RewardSkin.NameOf(button.GetApcIndex());
-                figure.Initialize();
-                figure.SceneObject.SetActive(true);
+            case SKillUIType.Apc:
+                ApcLook.Show(apcSkeleton_, button.GetApcIndex());
                 break;
             case SKillUIType.Pet when PetRow(button) is { } row && petSkeleton_ is { } figure:
                 figure.SceneObject.SetActive(true);

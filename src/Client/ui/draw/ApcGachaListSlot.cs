@@ -2,7 +2,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Widgets;
-using Tavo.Client.UI.Common;
+using Tavo.Client.UI.Apc;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
@@ -46,12 +46,7 @@ public sealed class ApcGachaListSlot : Component
             return;
         elementalAttribute_ = row.elementalAttribute_;
         attributeSelector_?.activeObject(row.elementalAttribute_.ToString());
-        if (skeletonGraphicUI_ is { } figure)
-        {
-            figure.Clear();
-            figure.InitialSkinName = RewardSkin.NameOf(apcIndex);
-            figure.Initialize();
-        }
+        ApcLook.Show(skeletonGraphicUI_, apcIndex);
         setStarGrade((int)GameManager.instance.Apc.GetApcLevel(apcIndex));
         if (apcName_ is not null)
             apcName_.Text = Terms.Get(row.apcName_);
