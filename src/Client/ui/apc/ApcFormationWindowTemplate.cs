@@ -250,9 +250,9 @@ public static class ApcFormationWindowTemplate
         var petTargets = Targets("PetTargets", PetRowY, window.petFormationTargetList_, "Apc_ChoosePetSlot");
         selector.list_.Add(apcTargets);
         selector.list_.Add(petTargets);
-        var dimmed = new SceneObject("Deploy") { new RectTransform().Stretch(), selector, apcTargets, petTargets };
-        dimmed.SetActive(false);
-        return dimmed;
+        // Built shown, like the selection panels, so that every part has been set up from its
+        // template before the window's code fills it; each opening hides them.
+        return new SceneObject("Deploy") { new RectTransform().Stretch(), selector, apcTargets, petTargets };
     }
 
     static SceneObject Targets(string name, float rowY, List<FormationTargetSlot?> slots, string hint)
@@ -270,7 +270,12 @@ public static class ApcFormationWindowTemplate
             new RectTransform().Stretch(),
             Dimmer(),
             row,
-            TermText("Hint", At(30, rowY + 200, 1020, 56), hint, 36, TextAlign.Centre, TitleText),
+            new SceneObject("Hint")
+            {
+                At(30, PetRowY + 196, 1020, 60),
+                new Image { Colour = PanelFill, CornerRadius = 16 },
+                TermText("Text", new RectTransform().Stretch(), hint, 36, TextAlign.Centre, TitleText),
+            },
         };
     }
 
@@ -305,7 +310,7 @@ public static class ApcFormationWindowTemplate
         var panel = new SceneObject(name)
         {
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(310f / 1040f, 0.5f), Size = new(1040, 140) },
-            new Image { Colour = PanelEdge, CornerRadius = 28 },
+            new Image { Colour = PanelFill, CornerRadius = 28 },
             card,
             TermButton("Deploy", At(630, 20, 160, 100), selector.btnDeploy_, "Apc_Deploy", Confirm, 30),
             selector.btnUndeploy_,
@@ -313,7 +318,6 @@ public static class ApcFormationWindowTemplate
             IconButton("Close", At(920, 20, 100, 100), selector.btnClose_, SpriteNames.BUTTON_CLOSE, Neutral),
             selector,
         };
-        panel.SetActive(false);
         return panel;
     }
 
@@ -336,14 +340,13 @@ public static class ApcFormationWindowTemplate
         var panel = new SceneObject("FormationSelect")
         {
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(0.5f, 95f / 450f), Size = new(190, 450) },
-            new Image { Colour = PanelEdge, CornerRadius = 28 },
+            new Image { Colour = PanelFill, CornerRadius = 28 },
             displays,
             selector.btnUndeploy_,
             IconButton("Detail", At(10, 280, 170, 76), selector.btnDetail_, SpriteNames.BUTTON_DETAIL, Neutral),
             IconButton("Close", At(10, 364, 170, 76), selector.btnClose_, SpriteNames.BUTTON_CLOSE, Neutral),
             selector,
         };
-        panel.SetActive(false);
         return panel;
     }
 }
