@@ -21,6 +21,8 @@ public sealed class GameRules
         Missions = new MissionRules(data);
         Idle = new IdleRewardRules(data);
         ChatMessageLimit = data.GetGameConstInt("ChatMessageCharCountLimit");
+        DpsDungeons = new DpsDungeonRules(data);
+        MysteryPets = new MysteryPetRules(data);
     }
 
     /// <summary>Every table, for the rules that read one table or constant each.</summary>
@@ -44,6 +46,10 @@ public sealed class GameRules
 
     /// <summary>Most 16-bit text units of one chat message.</summary>
     public int ChatMessageLimit { get; }
+
+    internal DpsDungeonRules DpsDungeons { get; }
+
+    internal MysteryPetRules MysteryPets { get; }
 
     /// <summary>Every table, read from the game's content folder; table diagnostics go to standard error.</summary>
     public static GameRules FromContent() => FromContent(Console.Error.WriteLine);

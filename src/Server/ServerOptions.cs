@@ -37,7 +37,7 @@ public sealed record ServerOptions
     /// <summary>Bytes all connections together may hold in frames longer than a read buffer; a frame that would go over closes its connection.</summary>
     public long MaxLongFrameBytes { get; init; } = 32L * 1024 * 1024;
 
-    /// <summary>The server's clock: the time limits, the log's rate limit, idle time, mail expiry and chat times.</summary>
+    /// <summary>The server's clock: the time limits, the log's rate limit, idle time, mail expiry, chat times and the dungeon schedules.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Where log lines go; null writes them to standard error.</summary>

@@ -15,12 +15,12 @@ public class AppScenesTests
         AppScenes.RegisterAll(engine.Scenes);
         Assert.True(engine.Scenes.IsRegistered(AppScenes.Default));
 
-        // The first scene goes on to the next by itself, so it comes last; how far it gets in three
-        // frames depends on how much of the preload the scenes before it have already done.
+        // The first scene goes on to the next by itself, so it comes last.
         foreach (var name in engine.Scenes.Names.Except(roadOnly_).OrderBy(name => name == AppScenes.Default).ToList())
         {
             engine.Scenes.Load(name);
             engine.Step(3, 1 / 60f);
+            // The first scene may already be further down its road when the assets are warm from the scenes before it.
             Assert.Equal(name, name == AppScenes.Default && roadOnly_.Contains(engine.Scenes.ActiveSceneName) ? name : engine.Scenes.ActiveSceneName);
             Assert.True(engine.DrawList.Count > 0, $"the scene '{name}' drew nothing");
         }

@@ -31,7 +31,10 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal(5, player.PetFormationListLength);
         Assert.Empty(player.Inventory());
         Assert.Equal(0, player.ApcListLength);
-        Assert.True(player.DungeonListLength == 0 && player.PetListLength == 0);
+        Assert.True(player.PetListLength == 0 && player.MysteryPetListLength == 0);
+        // Every damage trial is scheduled, none played yet.
+        Assert.Equal(TestServer.Rules.DpsDungeons.Trials.Count, player.DungeonListLength);
+        Assert.Equal(0u, player.DungeonList(0)!.Value.SchClearCount);
         var mission = player.MissionList(0)!.Value;
         Assert.Equal((1, TestServer.Rules.Missions.FirstMission, (byte)0, 0u), (player.MissionListLength, mission.I, mission.C, mission.Progress));
         Assert.InRange(player.TimeRewardLastAccumUpdateTime, (uint)before, (uint)before + 5);

@@ -3,6 +3,7 @@ using FENX.Network;
 using Tavo.Client.Data;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
 using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
@@ -17,28 +18,32 @@ namespace Tavo.Server.Tests;
 internal sealed class ProcessorRig : IDisposable
 {
     private readonly string folder_ = Directory.CreateTempSubdirectory("tavo-processor-").FullName;
-    private readonly IRequestHandler[] extra_;
+    private readonly IRequestHandler[] extra_ = [];
     private readonly TimeProvider? clock_;
+    private readonly IServerRandom random_ = new SeededRandom(25);
     private readonly FlatBufferBuilder builder_ = new(256);
 
     public ProcessorRig(params IRequestHandler[] extraHandlers)
     {
         extra_ = extraHandlers;
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 
-    /// <summary>Every handler the game's server plays, on <paramref name="clock"/>.</summary>
-    private ProcessorRig(TimeProvider clock)
-        : this()
+    /// <summary>Every handler the game's server plays, on <paramref name="clock"/>, drawing from <paramref name="random"/> (a fixed seed when null).</summary>
+    private ProcessorRig(TimeProvider clock, IServerRandom? random)
     {
         clock_ = clock;
+        random_ = random ?? random_;
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 
-    public static ProcessorRig Game(TimeProvider clock) => new(clock);
+    public static ProcessorRig Game(TimeProvider clock, IServerRandom? random = null) => new(clock, random);
 
     public GameStore Store { get; private set; }
+
+    public string DatabasePath => Path.Combine(folder_, "state.db");
 
     public RequestProcessor Processor { get; private set; }
 
@@ -46,24 +51,29 @@ internal sealed class ProcessorRig : IDisposable
 
     public SessionRegistry Sessions => Processor.Sessions;
 
-    /// <summary>The sample game's handlers and the extra ones, with a registry of its own.</summary>
+    /// <summary>The sample game's handlers and the extra ones, or every handler of the game, with a registry of its own.</summary>
     private RequestProcessor NewProcessor()
     {
         var rules = TestServer.Rules;
         if (clock_ is not null)
-            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), new SeededRandom(25), clock_);
+            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), random_, clock_);
         IRequestHandler[] handlers =
         [
-            new StageBeginHandler(rules), new StageEndHandler(rules), new CharacterLevelUpHandler(rules), .. extra_,
+            new StageBeginHandler(rules), new StageEndHandler(rules, new StageMysteryPets(rules, TimeProvider.System, random_)),
+            new CharacterLevelUpHandler(rules), .. extra_,
         ];
         return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers);
     }
+
+    /// <summary>Creates the account as a new one that <paramref name="give"/> then changes, before it ever signs in.</summary>
+    public Task CreateAccountAsync(string accountId, Action<PlayerState> give) =>
+        TestAccounts.CreateAsync(Store, accountId, (clock_ ?? TimeProvider.System).Seconds(), give);
 
     /// <summary>Closes the store and opens it again under a new processor, whose memory starts empty.</summary>
     public void Reopen()
     {
         Store.Dispose();
-        Store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        Store = GameStore.Open(DatabasePath);
         Processor = NewProcessor();
     }
 

@@ -1,6 +1,8 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Accounts;
+using Tavo.Server.Handlers;
 using Tavo.Server.Testing;
 
 namespace Tavo.Server.Tests;
@@ -41,4 +43,21 @@ internal static class Requests
 
     public static Dictionary<uint, long> Inventory(this PlayerInfo player) =>
         Enumerable.Range(0, player.InvenStackLength).Select(i => player.InvenStack(i)!.Value).ToDictionary(s => s.I, s => s.C);
+
+    /// <summary>Runs one handler on the player, numbered 1, with a cleared builder as the processor hands it.</summary>
+    public static Answer Handle(IRequestHandler handler, UReq tag, Func<FlatBufferBuilder, int> table, PlayerState player)
+    {
+        var builder = new FlatBufferBuilder(256);
+        var bytes = RequestBuffer.Build(builder, tag, table(builder), 1);
+        Assert.True(ReceivedRequest.TryRead(bytes, out var request));
+        builder.Clear();
+        return handler.Handle(request, player, builder);
+    }
+
+    /// <summary>The answer's table, asserting that the handler answered rather than refused.</summary>
+    public static T Read<T>(Answer answer) where T : struct, IFlatbufferObject
+    {
+        Assert.True(ReceivedAnswer.TryRead(answer.Buffer ?? [], out var received), answer.Rejection);
+        return received.Table<T>()!.Value;
+    }
 }

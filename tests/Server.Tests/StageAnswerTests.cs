@@ -3,6 +3,7 @@ using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
+using Tavo.Server.Rules;
 using static Tavo.Server.Tests.Requests;
 
 namespace Tavo.Server.Tests;
@@ -13,7 +14,7 @@ public sealed class StageAnswerTests
     private const uint Gold = 1;
 
     private static readonly StageBeginHandler begin_ = new(TestServer.Rules);
-    private static readonly StageEndHandler end_ = new(TestServer.Rules);
+    private static readonly StageEndHandler end_ = new(TestServer.Rules, new StageMysteryPets(TestServer.Rules, TimeProvider.System, new SeededRandom(1)));
 
     private static ushort LastStage => (ushort)TestServer.Rules.Stages.getRowList().Max(row => row.uniqueIndex_);
 
@@ -54,20 +55,5 @@ public sealed class StageAnswerTests
         player.MaxStage = 4;
         Assert.NotNull(Handle(begin_, UReq.StageBeginReq, StageBegin(5), player).Rejection);
         Assert.Equal(((ushort)0, (ushort)0), (player.CurrentStage, player.StageInPlay));
-    }
-
-    private static Answer Handle(IRequestHandler handler, UReq tag, Func<FlatBufferBuilder, int> table, PlayerState player)
-    {
-        var builder = new FlatBufferBuilder(256);
-        var bytes = RequestBuffer.Build(builder, tag, table(builder), 1);
-        Assert.True(ReceivedRequest.TryRead(bytes, out var request));
-        builder.Clear();
-        return handler.Handle(request, player, builder);
-    }
-
-    private static T Read<T>(Answer answer) where T : struct, IFlatbufferObject
-    {
-        Assert.True(ReceivedAnswer.TryRead(answer.Buffer!, out var received), answer.Rejection);
-        return received.Table<T>()!.Value;
     }
 }

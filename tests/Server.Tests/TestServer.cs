@@ -1,4 +1,7 @@
 using System.Collections.Concurrent;
+using Tavo.Server.Accounts;
+using Tavo.Server.Handlers;
+using Tavo.Server.Storage;
 using Tavo.Server.Testing;
 
 namespace Tavo.Server.Tests;
@@ -55,6 +58,15 @@ internal sealed class TestServer : IDisposable
             await Task.Delay(10);
         }
         return false;
+    }
+
+    /// <summary>Creates the account, holding what <paramref name="give"/> gives it, with the server stopped meanwhile.</summary>
+    public async Task CreateAccountAsync(string accountId, Action<PlayerState> give)
+    {
+        Server.Dispose();
+        using (var store = GameStore.Open(DatabasePath))
+            await TestAccounts.CreateAsync(store, accountId, TimeProvider.System.Seconds(), give);
+        Server = LocalServer.Start(Options);
     }
 
     /// <summary>Stops the server and starts a new one over the same database.</summary>

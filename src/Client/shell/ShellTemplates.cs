@@ -4,6 +4,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
 using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Rewards;
+using Tavo.Client.UI.Character;
 using Tavo.Client.UI.Stage;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
@@ -37,6 +38,7 @@ public static class ShellTemplates
         Templates.Register(StagePopupTemplates.FailedAddress, StagePopupTemplates.Failed, INTERFACE_LABEL);
         Templates.Register(StagePopupTemplates.ContentsOpenAddress, StagePopupTemplates.ContentsOpen, INTERFACE_LABEL);
         ApcTemplates.RegisterAll();
+        CharacterTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
     }
 }

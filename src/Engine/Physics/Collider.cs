@@ -39,27 +39,10 @@ public abstract class Collider : Component
 
     internal abstract bool IsCircle { get; }
 
-    public bool Overlaps(Collider other)
-    {
-        var a = Centre;
-        var b = other.Centre;
-        if (IsCircle && other.IsCircle)
-        {
-            var reach = HalfExtents.X + other.HalfExtents.X;
-            return Vector2.DistanceSquared(a, b) <= reach * reach;
-        }
-        if (!IsCircle && !other.IsCircle)
-        {
-            var reach = HalfExtents + other.HalfExtents;
-            var gap = Vector2.Abs(a - b);
-            return gap.X <= reach.X && gap.Y <= reach.Y;
-        }
-        var (circle, circleCentre, box, boxCentre) = IsCircle ? (this, a, other, b) : (other, b, this, a);
-        var half = box.HalfExtents;
-        var nearest = Vector2.Clamp(circleCentre, boxCentre - half, boxCentre + half);
-        var radius = circle.HalfExtents.X;
-        return Vector2.DistanceSquared(nearest, circleCentre) <= radius * radius;
-    }
+    /// <summary>Counts up each time the physics takes the collider on, so colliders switched on later sort later.</summary>
+    internal long EnableOrder { get; set; }
+
+    public bool Overlaps(Collider other) => new PlacedShape(this).Overlaps(new PlacedShape(other));
 
     protected override void OnEnable() => Engine.Physics.Add(this);
 

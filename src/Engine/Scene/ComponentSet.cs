@@ -14,13 +14,15 @@ internal sealed class ComponentSet<T> where T : class
 
     public T? this[int index] => items_[index];
 
-    public void Add(T item)
+    /// <summary>Appends the item; false when it is in the set already.</summary>
+    public bool Add(T item)
     {
         if (Array.IndexOf(items_, item, 0, Count) >= 0)
-            return;
+            return false;
         if (Count == items_.Length)
             Array.Resize(ref items_, items_.Length * 2);
         items_[Count++] = item;
+        return true;
     }
 
     public void Remove(T item)

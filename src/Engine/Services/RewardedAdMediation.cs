@@ -58,9 +58,10 @@ public sealed class RewardedAdMediation : RecordingService
 
     public event Action<string, AdReward, AdInfo>? RewardedAdReceivedReward;
 
+    /// <summary>The key is a secret of the app: its call is recorded by the key's length alone.</summary>
     public void SetSdkKey(string sdkKey)
     {
-        Record(nameof(SetSdkKey), sdkKey.Length > 8 ? sdkKey[..8] + "…" : sdkKey);
+        Record(nameof(SetSdkKey), $"{sdkKey.Length} characters");
         SdkKey = sdkKey;
     }
 

@@ -5,7 +5,7 @@ namespace Tavo.Server.Accounts;
 
 /// <summary>
 /// What the server keeps of one account: character, stage progress, holdings, mission, idle
-/// time and mailbox, and the last request it applied with what it was answered, so that a
+/// time, mailbox, shop purchases and buffs, and the last request it applied with what it was answered, so that a
 /// repeated request is answered again without being applied twice.
 /// </summary>
 internal sealed class PlayerState
@@ -57,6 +57,11 @@ internal sealed class PlayerState
     /// <summary>A chat message the request sent, stored with it; never carried into the next working copy.</summary>
     public ChatEntry? OutgoingChat { get; set; }
 
+    public ShopPurchases Shop { get; private init; } = new();
+
+    public DungeonProgress Dungeons { get; private init; } = new();
+    public Buffs Buffs { get; private init; } = new();
+
     /// <summary>A working copy: a request changes the copy, which replaces this state once it is stored.</summary>
     public PlayerState Clone()
     {
@@ -87,5 +92,8 @@ internal sealed class PlayerState
         Mailbox.CopyFrom(other.Mailbox);
         Language = other.Language;
         OutgoingChat = null;
+        Shop.CopyFrom(other.Shop);
+        Dungeons.CopyFrom(other.Dungeons);
+        Buffs.CopyFrom(other.Buffs);
     }
 }

@@ -1,6 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Server.Accounts;
+using Tavo.Server.Shop;
 
 namespace Tavo.Server.Handlers;
 
@@ -11,7 +12,7 @@ namespace Tavo.Server.Handlers;
 /// </summary>
 internal static class PlayerInfoWriter
 {
-    public static Offset<PlayerInfo> Write(FlatBufferBuilder builder, GameRules rules, PlayerState player, string accountId, ulong now)
+    public static Offset<PlayerInfo> Write(FlatBufferBuilder builder, GameRules rules, PlayerState player, string accountId, uint now)
     {
         var accountIdText = builder.CreateString(accountId);
         var nickName = builder.CreateString(player.NickName);
@@ -51,12 +52,13 @@ internal static class PlayerInfoWriter
             questLevelsOffset: PlayerInfo.CreateQuestLevelsVector(builder, []),
             missionStateOffset: MissionState.CreateMissionState(builder),
             missionListOffset: PlayerInfo.CreateMissionListVector(builder, player.Mission.Mission == 0 ? [] : [MissionWire.Current(builder, rules.Missions, player)]),
-            shopProductStateListOffset: PlayerInfo.CreateShopProductStateListVector(builder, []),
+            shopProductStateListOffset: PlayerInfo.CreateShopProductStateListVector(builder,
+                ShopWire.States(builder, new ShopRules(rules), player.Shop, (uint)Math.Min(now, uint.MaxValue))),
             purchaseListOffset: PlayerInfo.CreatePurchaseListVector(builder, []),
             cashshopPassListOffset: PlayerInfo.CreateCashshopPassListVector(builder, []),
             petListOffset: pets,
-            mysteryPetListOffset: PlayerInfo.CreateMysteryPetListVector(builder, []),
-            dungeonListOffset: PlayerInfo.CreateDungeonListVector(builder, []),
+            mysteryPetListOffset: DungeonWire.MysteryPets(builder, rules.MysteryPets, player.Dungeons, now),
+            dungeonListOffset: DungeonWire.Schedules(builder, rules.DpsDungeons, player.Dungeons, now),
             timeRewardLastAccumUpdateTime: player.Idle.LastAccumUpdateTime,
             timeRewardThreadListOffset: IdleWire.Threads(builder, rules.Idle, player.Idle),
             petFormationListOffset: petFormation);

@@ -24,6 +24,8 @@ internal sealed class Pushes
 
     internal List<uint> Joins { get; } = [];
 
+    internal List<Action> Committed { get; } = [];
+
     /// <summary>The requester receives <paramref name="notification"/> ahead of the answer.</summary>
     public Pushes BeforeAnswer(byte[] notification)
     {
@@ -59,6 +61,16 @@ internal sealed class Pushes
     public Pushes JoinChannel(uint channel)
     {
         Joins.Add(channel);
+        return this;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the request is committed, never for a repeat: for state
+    /// shared by all accounts, which must not show what a failed commit lost.
+    /// </summary>
+    public Pushes OnCommitted(Action action)
+    {
+        Committed.Add(action);
         return this;
     }
 

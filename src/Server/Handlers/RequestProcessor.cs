@@ -48,7 +48,7 @@ internal sealed class RequestProcessor
     /// <param name="random">The source of every draw the handlers make.</param>
     /// <param name="clock">The server's clock; null reads the machine's.</param>
     public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider? clock = null)
-        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store)), clock)
+        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store), store), clock)
     {
     }
 
@@ -62,14 +62,13 @@ internal sealed class RequestProcessor
         handlers_ = handlers.ToDictionary(handler => handler.Request);
     }
 
-    /// <summary>Every request the game sends that the server plays.</summary>
-    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames) =>
+    /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>.</summary>
+    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames, GameStore store) =>
     [
         new StageBeginHandler(rules),
-        new StageEndHandler(rules),
+        new StageEndHandler(rules, new StageMysteryPets(rules, clock, random)),
         new CharacterLevelUpHandler(rules),
-        new DpsDungeonRefreshHandler(),
-        new ShopProductRefreshHandler(),
+        .. ShopHandlers.All(rules, clock, random),
         new MissionStateUpdateHandler(rules),
         new MissionCompleteHandler(rules),
         new TimeRewardStackRewardHandler(rules, clock),
@@ -79,6 +78,7 @@ internal sealed class RequestProcessor
         new ChatSendHandler(rules, chat, clock),
         new ChatListHandler(chat),
         .. HoldingsHandlers.All(rules, random, nicknames),
+        .. DungeonHandlers.All(rules, store, clock, random),
     ];
 
     /// <summary>The signed-in connections, which notifications to other accounts reach.</summary>
@@ -97,8 +97,8 @@ internal sealed class RequestProcessor
 
     /// <summary>
     /// Signs an account in, creating it with a new player on its first login. The time since the
-    /// account's last accumulation counts as offline time; the mailbox follows the answer, and
-    /// the connection joins the world chat.
+    /// account's last accumulation counts as offline time; the mailbox and the buffs still running
+    /// follow the answer, and the connection joins the world chat.
     /// </summary>
     public async Task<LoginResult> LoginAsync(ReceivedRequest request)
     {
@@ -123,12 +123,16 @@ internal sealed class RequestProcessor
                 working.Mission.Mission = rules_.Missions.FirstMission;
             rules_.Idle.Accrue(working.Idle, TIME_REWARD.OFFLINE, now);
             MailWire.RemoveExpired(working.Mailbox, now);
+            working.Buffs.RemoveExpired(now);
             await store_.RunAsync(account.StoreWorking);
             account.Commit();
 
             var player = account.Committed;
             var builder = Builder;
             var pushes = new Pushes().AfterAnswer(MailWire.Refresh(builder, player.Mailbox)).JoinChannel(ChatChannels.World);
+            // The login record carries no buffs; the client's user record takes them from this notification.
+            if (player.Buffs.Finishes.Count > 0)
+                pushes.AfterAnswer(BuffWire.Refresh(builder, player.Buffs, now));
             var table = LoginAns.CreateLoginAns(builder, PlayerInfoWriter.Write(builder, rules_, player, accountId, now));
             return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
         }
@@ -183,9 +187,11 @@ internal sealed class RequestProcessor
         return reply;
     }
 
-    /// <summary>Hands the committed request's notifications for others to their connections, without waiting for them.</summary>
+    /// <summary>Runs the committed request's follow-ups and hands its notifications for others to their connections, without waiting for them.</summary>
     internal void Deliver(uint requester, Pushes pushes)
     {
+        foreach (var action in pushes.Committed)
+            action();
         foreach (var channel in pushes.Joins)
             sessions_.Join(requester, channel);
         foreach (var (account, notification) in pushes.ToAccounts)

@@ -2,17 +2,18 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Shop;
 
 namespace Tavo.Server.Handlers;
 
-/// <summary>Answers the shop refresh the client sends after every stage: no product has a purchase state yet.</summary>
-internal sealed class ShopProductRefreshHandler : IRequestHandler
+/// <summary>Answers the shop refresh the client sends after every stage with the state of every product bought, counted as of now.</summary>
+internal sealed class ShopProductRefreshHandler(ShopRules shop, TimeProvider clock) : IRequestHandler
 {
     public UReq Request => UReq.ShopProductRefreshReq;
 
     public Answer Handle(ReceivedRequest request, PlayerState player, FlatBufferBuilder builder)
     {
-        var states = ShopProductRefreshAns.CreateShopProductStateListVector(builder, []);
+        var states = ShopProductRefreshAns.CreateShopProductStateListVector(builder, ShopWire.States(builder, shop, player.Shop, clock.Seconds()));
         var table = ShopProductRefreshAns.CreateShopProductRefreshAns(builder, states);
         return Answer.Of(AnswerBuffer.Build(builder, UAns.ShopProductRefreshAns, table.Value, request.SeqNo));
     }

@@ -16,7 +16,7 @@ namespace Tavo.Server.Handlers;
 /// other than 0 or 1, a request without its table) is answered as a failed end of the stage last
 /// begun, with no reward. The progress of a mission the server counts follows the answer.
 /// </summary>
-internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
+internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryPets) : IRequestHandler
 {
     public UReq Request => UReq.StageEndReq;
 
@@ -43,9 +43,9 @@ internal sealed class StageEndHandler(GameRules rules) : IRequestHandler
         var pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
         var rewards = Stackables.Granted(builder, player.Inventory, grants, listed: !firstClear);
         var firstClearRewards = firstClear ? Stackables.Granted(builder, player.Inventory, grants) : Stackables.Nothing(builder);
-        var removedPets = StageEndAns.CreateRemovedMysteryPetUidsVector(builder, []);
+        var (newPet, removedPets) = mysteryPets.Write(builder, player, cleared);
         var table = StageEndAns.CreateStageEndAns(builder, cleared ? (byte)1 : (byte)0, row is null ? player.CurrentStage : stage,
-            rewardResultOffset: rewards, firstClearRewardResultOffset: firstClearRewards, removedMysteryPetUidsOffset: removedPets);
+            rewardResultOffset: rewards, firstClearRewardResultOffset: firstClearRewards, newMysteryPetOffset: newPet, removedMysteryPetUidsOffset: removedPets);
         return Answer.Of(AnswerBuffer.Build(builder, UAns.StageEndAns, table.Value, request.SeqNo), pushes);
     }
 }

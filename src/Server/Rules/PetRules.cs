@@ -4,7 +4,7 @@ using Tavo.Server.Accounts;
 namespace Tavo.Server.Rules;
 
 /// <summary>
-/// Pets: caught with a capsule, their option rerolled with blue dice, placed in the pet
+/// Pets: caught with a capsule (also in the capture dungeon), their option rerolled with blue dice, placed in the pet
 /// formation. Pet slot i rides with companion slot i, so a pet is given to a companion by
 /// putting it in that companion's slot.
 /// </summary>
@@ -64,16 +64,28 @@ internal static class PetRules
         if (kinds.Count == 0)
             return "the pet table is empty";
         var kind = kinds[random.Next(kinds.Count)];
-        var qualities = rules.Data.getTable<PetQualityGroupTable>().getRowList().Where(row => row.qualityGroupId_ == kind.qualityGroupId_).ToList();
-        var drawn = random.Weighted(qualities, row => row.prob_);
-        if (drawn < 0)
+        if (DrawQuality(rules, kind, random) is not { } quality)
             return $"pet {kind.petIndex_} has no qualities in group {kind.qualityGroupId_}";
         if (costs.Add(capsule, 1).TryPay(player.Inventory) is { } shortfall)
             return shortfall;
-        var quality = qualities[drawn];
-        caught = new OwnedPet(player.Holdings.NextUid(), kind.petIndex_, (ushort)quality.quality_, RollValue(random, quality));
-        player.Holdings.Pets.Add(caught);
+        caught = Own(player, kind, quality, random);
         return null;
+    }
+
+    /// <summary>A quality of the kind's quality group drawn by its weights; null when the group has none to draw.</summary>
+    public static PetQualityGroupTable.Row? DrawQuality(GameRules rules, PetTable.Row kind, IServerRandom random)
+    {
+        var qualities = rules.Data.getTable<PetQualityGroupTable>().getRowList().Where(row => row.qualityGroupId_ == kind.qualityGroupId_).ToList();
+        var drawn = random.Weighted(qualities, row => row.prob_);
+        return drawn < 0 ? null : qualities[drawn];
+    }
+
+    /// <summary>A new pet of that kind and quality for the account, its option value drawn within the quality's range.</summary>
+    public static OwnedPet Own(PlayerState player, PetTable.Row kind, PetQualityGroupTable.Row quality, IServerRandom random)
+    {
+        var pet = new OwnedPet(player.Holdings.NextUid(), kind.petIndex_, (ushort)quality.quality_, RollValue(random, quality));
+        player.Holdings.Pets.Add(pet);
+        return pet;
     }
 
     private static uint RollValue(IServerRandom random, PetQualityGroupTable.Row quality)

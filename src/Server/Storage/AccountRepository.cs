@@ -7,8 +7,9 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// Reads and writes account rows, always inside the transaction the store has open for the job
 /// at hand. One row holds the account, so storing a request is a single statement, kept
-/// compiled; its mails and its holdings are written only when a request changed them, and a
-/// chat message it sent joins the same transaction. Used only on the store's own thread.
+/// compiled; its mails, holdings, shop purchases, dungeon progress and buffs are written only
+/// when a request changed them, and a chat message it sent joins the same transaction. Used only
+/// on the store's own thread.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -26,6 +27,8 @@ internal sealed class AccountRepository : IDisposable
     private readonly MailRepository mails_;
     private readonly ChatRepository chat_;
     private readonly HoldingsRepository holdings_;
+    private readonly ShopPurchasesRepository shop_;
+    private readonly BuffsRepository buffs_;
     private readonly SqliteCommand nicknames_;
 
     public AccountRepository(SqliteConnection connection)
@@ -41,8 +44,14 @@ internal sealed class AccountRepository : IDisposable
         mails_ = new MailRepository(connection);
         chat_ = new ChatRepository(connection);
         holdings_ = new HoldingsRepository(connection);
+        shop_ = new ShopPurchasesRepository(connection);
+        buffs_ = new BuffsRepository(connection);
         nicknames_ = SqlCommands.Create(connection, "SELECT account_info_id, nickname FROM accounts WHERE nickname <> ''");
+        Dungeons = new DungeonProgressRepository(connection);
     }
+
+    /// <summary>The accounts' dungeon progress, stored beside their rows.</summary>
+    public DungeonProgressRepository Dungeons { get; }
 
     /// <summary>The store's open transaction, which every command joins.</summary>
     public SqliteTransaction? Transaction { get; set; }
@@ -97,6 +106,9 @@ internal sealed class AccountRepository : IDisposable
         player.Language = (int)row.GetInt64(18);
         player.Mailbox.Load(mails_.Load(accountInfoId, Transaction), nextMail);
         holdings_.Load(accountInfoId, player.Holdings, Transaction);
+        shop_.Load(accountInfoId, player.Shop, Transaction);
+        Dungeons.Load(accountInfoId, player.Dungeons, Transaction);
+        buffs_.Load(accountInfoId, player.Buffs, Transaction);
         return player;
     }
 
@@ -145,8 +157,12 @@ internal sealed class AccountRepository : IDisposable
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
         mails_.Save(player.AccountInfoId, player.Mailbox, Transaction);
         holdings_.Save(player.AccountInfoId, player.Holdings, Transaction);
+        shop_.Save(player.AccountInfoId, player.Shop, Transaction);
+        buffs_.Save(player.AccountInfoId, player.Buffs, Transaction);
         if (player.OutgoingChat is { } chat)
             chat_.Insert(chat, Transaction);
+        if (player.Dungeons.Changed)
+            Dungeons.Save(player.AccountInfoId, player.Dungeons, Transaction);
     }
 
     public void Dispose()
@@ -158,6 +174,9 @@ internal sealed class AccountRepository : IDisposable
         mails_.Dispose();
         chat_.Dispose();
         holdings_.Dispose();
+        shop_.Dispose();
+        buffs_.Dispose();
         nicknames_.Dispose();
+        Dungeons.Dispose();
     }
 }

@@ -19,10 +19,18 @@ public static class CSVFile
 
     internal static List<string[]> parseCSV(string text, char separator, string source)
     {
-        var rows = SplitRows(text, separator);
-        if (rows.Count > 0 && IsDescription(rows[0][0]))
-            rows.RemoveAt(0);
-        RemoveCommentColumns(rows, source);
+        var rows = new List<string[]>();
+        var reader = new CsvRowReader(text, separator, source);
+        if (!MoveToHeader(ref reader))
+            return rows;
+        var comments = CommentColumns(ref reader);
+        do
+        {
+            var length = reader.Count + 1;
+            if (length < comments)
+                throw ShortRow(ref reader, rows.Count, length, comments, source);
+            rows.Add(Cells(ref reader, comments));
+        } while (reader.MoveNext());
         return rows;
     }
 
@@ -43,27 +51,58 @@ public static class CSVFile
         keyValues.TryGetValue(name, out var column) ? column : 0;
 
     /// <summary>One row object per data row, in file order.</summary>
-    public static TRow[] deserialize<TRow>(string text, string source = "CSV") where TRow : IRow, new() =>
-        deserialize<TRow>(parseCSV(text, Separator, source), source);
+    /// <remarks>
+    /// Reads the text row by row into the row objects without making a string for any cell but
+    /// those that fill string fields. Where a text has several faults, the one reported is the one
+    /// a whole split before binding would find first: a quoted cell left open, then a row shorter
+    /// than the comment columns, then the header and the cells in file order.
+    /// </remarks>
+    public static TRow[] deserialize<TRow>(string text, string source = "CSV") where TRow : IRow, new()
+    {
+        var reader = new CsvRowReader(text, Separator, source);
+        if (!MoveToHeader(ref reader))
+            throw NoHeader(source);
+        var comments = CommentColumns(ref reader);
+        var header = Cells(ref reader, comments);
+        RowBinder<TRow> binder;
+        try
+        {
+            binder = RowSchema<TRow>.Bind(HeaderKeys(header, source), header, source);
+        }
+        catch (GameDataException fault)
+        {
+            throw EarlierFault(ref reader, 0, comments, source) ?? fault;
+        }
+        var rows = new List<TRow>();
+        while (reader.MoveNext())
+        {
+            var length = reader.Count + 1;
+            if (length < comments)
+                throw ShortRow(ref reader, rows.Count + 1, length, comments, source);
+            try
+            {
+                rows.Add(binder.Fill(ref reader, comments, rows.Count + 1));
+            }
+            catch (GameDataException fault)
+            {
+                throw EarlierFault(ref reader, rows.Count + 1, comments, source) ?? fault;
+            }
+        }
+        return rows.ToArray();
+    }
 
+    /// <summary>Binds rows already split by <see cref="parseCSV(string, char)"/>, header first; string fields keep the row's strings.</summary>
     internal static TRow[] deserialize<TRow>(List<string[]> rows, string source) where TRow : IRow, new()
     {
         if (rows.Count == 0)
-            throw new GameDataException(source, "no header row (the file is missing or empty)");
+            throw NoHeader(source);
         var header = rows[0];
-        var bindings = RowSchema<TRow>.Bind(HeaderKeys(header, source), header, source);
+        var binder = RowSchema<TRow>.Bind(HeaderKeys(header, source), header, source);
         var result = new TRow[rows.Count - 1];
         for (var r = 1; r < rows.Count; r++)
         {
-            var cells = rows[r];
-            var row = new TRow();
-            foreach (var binding in bindings)
-            {
-                if (binding.Column >= cells.Length || cells[binding.Column].Length == 0)
-                    continue;
-                binding.Set(row, cells[binding.Column], r, header[binding.Column], source);
-            }
-            result[r - 1] = row;
+            var cells = new CellArray(rows[r]);
+            result[r - 1] = binder.Fill(ref cells, 0, r);
         }
         return result;
     }
@@ -100,77 +139,58 @@ public static class CSVFile
         return keys;
     }
 
-    private static List<string[]> SplitRows(string text, char separator)
+    /// <summary>Reads the first row, and the next one instead when the first is a description row; false when no header is left.</summary>
+    private static bool MoveToHeader(ref CsvRowReader reader) =>
+        reader.MoveNext() && (!IsDescription(reader[0]) || reader.MoveNext());
+
+    /// <summary>The row's cells after the comment columns, as strings, with the empty cell every row ends in.</summary>
+    private static string[] Cells(ref CsvRowReader reader, int comments)
     {
-        var rows = new List<string[]>();
-        var row = new List<string>();
-        var cell = new StringBuilder();
-        var quoted = false;
-        var i = 0;
-        while (i < text.Length)
-        {
-            var c = text[i];
-            var next = i + 1 < text.Length ? text[i + 1] : '\0';
-            if (quoted)
-            {
-                if ((c == '"' || c == '\\') && next == '"')
-                {
-                    cell.Append('"');
-                    i += 2;
-                }
-                else if (c == '\\' && next == 'n')
-                {
-                    cell.Append('\n');
-                    i += 2;
-                }
-                else if (c == '"')
-                {
-                    row.Add(cell.ToString());
-                    cell.Clear();
-                    quoted = false;
-                    i += next == separator ? 2 : 1;
-                }
-                else
-                {
-                    cell.Append(c);
-                    i++;
-                }
-                continue;
-            }
-            if (c == '\r' || c == '\n')
-                EndLine(rows, row, cell);
-            else if (c == separator)
-            {
-                row.Add(cell.ToString());
-                cell.Clear();
-            }
-            else if (c == '"')
-                quoted = true;
-            else
-                cell.Append(c);
-            i++;
-        }
-        EndLine(rows, row, cell);
-        return rows;
+        var cells = new string[reader.Count + 1 - comments];
+        for (var column = comments; column < reader.Count; column++)
+            cells[column - comments] = new string(reader[column]);
+        if (cells.Length > 0)
+            cells[^1] = "";
+        return cells;
     }
 
-    // A cell still empty at the end of a line is dropped, and a line without cells adds no row.
-    // Every row ends in one empty cell, which the header keeps as its "" key.
-    private static void EndLine(List<string[]> rows, List<string> row, StringBuilder cell)
+    private static GameDataException NoHeader(string source) => new(source, "no header row (the file is missing or empty)");
+
+    /// <summary>The number of leading header cells that mention "comment"; those columns are left out of every row.</summary>
+    private static int CommentColumns(ref CsvRowReader header)
     {
-        if (cell.Length > 0)
-        {
-            row.Add(cell.ToString());
-            cell.Clear();
-        }
-        if (row.Count == 0)
-            return;
-        row.Add("");
-        rows.Add(row.ToArray());
-        row.Clear();
+        var count = 0;
+        while (count < header.Count && header[count].Contains("comment", StringComparison.OrdinalIgnoreCase))
+            count++;
+        return count;
     }
 
-    private static bool IsDescription(string firstCell)
+    /// <summary>
+    /// The fault that a whole split of the text would have met before a fault found while binding
+    /// row <paramref name="row"/>: the rest of the text is read for a quoted cell left open (which
+    /// the reader throws) or a row shorter than the comment columns. Null when there is none.
+    /// </summary>
+    private static GameDataException? EarlierFault(ref CsvRowReader reader, int row, int comments, string source)
+    {
+        while (reader.MoveNext())
+        {
+            row++;
+            if (reader.Count + 1 < comments)
+                return ShortRow(ref reader, row, reader.Count + 1, comments, source);
+        }
+        return null;
+    }
+
+    /// <summary>The fault of row <paramref name="row"/> (the header is row 0), reported once the rest of the text is known to have no quoted cell left open.</summary>
+    private static GameDataException ShortRow(ref CsvRowReader reader, int row, int length, int comments, string source)
+    {
+        while (reader.MoveNext())
+        {
+        }
+        return new GameDataException(source, $"data row {row} has {length} cells, fewer than the {comments} comment columns");
+    }
+
+    private static bool IsDescription(ReadOnlySpan<char> firstCell)
     {
         foreach (var c in firstCell)
         {
@@ -178,22 +198,5 @@ public static class CSVFile
                 return true;
         }
         return false;
-    }
-
-    private static void RemoveCommentColumns(List<string[]> rows, string source)
-    {
-        if (rows.Count == 0)
-            return;
-        var count = 0;
-        while (count < rows[0].Length && rows[0][count].Contains("comment", StringComparison.OrdinalIgnoreCase))
-            count++;
-        if (count == 0)
-            return;
-        for (var r = 0; r < rows.Count; r++)
-        {
-            if (rows[r].Length < count)
-                throw new GameDataException(source, $"data row {r} has {rows[r].Length} cells, fewer than the {count} comment columns");
-            rows[r] = rows[r][count..];
-        }
     }
 }

@@ -5,67 +5,81 @@ using System.Reflection;
 namespace Tavo.Client.Data;
 
 /// <summary>
-/// Turns one non-empty cell into a field value. Numbers are read with the invariant culture,
-/// so a desktop locale with a decimal comma reads the same data as every other.
+/// Turns one non-empty cell into a field value of its own type, without boxing. Numbers are read
+/// with the invariant culture, so a desktop locale with a decimal comma reads the same data as
+/// every other.
 /// </summary>
 internal static class CellConverter
 {
     private static readonly CultureInfo invariant_ = CultureInfo.InvariantCulture;
 
-    /// <summary>The converter for a field type, or null when a cell cannot fill such a field.</summary>
-    public static Func<string, object>? For(Type type)
+    /// <summary>
+    /// The static method that reads a cell into a field of <paramref name="type"/>, or null when a
+    /// cell cannot fill such a field. It takes the cell's span and returns the value; the one for
+    /// strings also takes the cell's string when there is one, so that it is kept instead of copied.
+    /// </summary>
+    public static MethodInfo? ReaderFor(Type type)
     {
+        if (type == typeof(string))
+            return Method(nameof(Text));
         if (type.IsEnum)
-        {
-            if (Enum.GetUnderlyingType(type) != typeof(int))
-                return null;
-            return (Func<string, object>)typeof(CellConverter).GetMethod(nameof(EnumConverter), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(type).Invoke(null, null)!;
-        }
+            return Enum.GetUnderlyingType(type) == typeof(int) ? Method(nameof(ToEnum)).MakeGenericMethod(type) : null;
         if (type == typeof(Vector2))
-            return cell => ToVector2(cell);
+            return Method(nameof(ToVector2));
         if (type == typeof(Vector3))
-            return cell => ToVector3(cell);
-        if (type.IsArray && type.GetArrayRank() == 1)
+            return Method(nameof(ToVector3));
+        if (type.IsSZArray)
         {
-            var elementType = type.GetElementType()!;
-            var element = Scalar(elementType);
-            if (element is null)
-                return null;
-            return cell =>
-            {
-                var pieces = cell.Split(',');
-                var array = Array.CreateInstance(elementType, pieces.Length);
-                for (var i = 0; i < pieces.Length; i++)
-                    array.SetValue(element(pieces[i]), i);
-                return array;
-            };
+            var element = type.GetElementType()!;
+            return ScalarReader(element) is null ? null : Method(nameof(ToArray)).MakeGenericMethod(element);
         }
-        return Scalar(type);
+        return ScalarReader(type);
     }
 
-    private static Func<string, object>? Scalar(Type type)
+    // The types an array cell's pieces can be; a string piece is taken as it is.
+    private static MethodInfo? ScalarReader(Type type)
     {
-        if (type == typeof(string)) return cell => cell;
-        if (type == typeof(float)) return cell => ToFloat(cell);
-        if (type == typeof(bool)) return cell => ToBool(cell);
-        if (type == typeof(short)) return cell => (short)ToSigned(cell, short.MinValue, short.MaxValue);
-        if (type == typeof(int)) return cell => (int)ToSigned(cell, int.MinValue, int.MaxValue);
-        if (type == typeof(long)) return cell => ToSigned(cell, long.MinValue, long.MaxValue);
-        if (type == typeof(byte)) return cell => (byte)ToUnsigned(cell, byte.MaxValue);
-        if (type == typeof(ushort)) return cell => (ushort)ToUnsigned(cell, ushort.MaxValue);
-        if (type == typeof(uint)) return cell => (uint)ToUnsigned(cell, uint.MaxValue);
-        if (type == typeof(ulong)) return cell => ToUnsigned(cell, ulong.MaxValue);
+        if (type == typeof(string)) return Method(nameof(ToText));
+        if (type == typeof(float)) return Method(nameof(ToFloat));
+        if (type == typeof(bool)) return Method(nameof(ToBool));
+        if (type == typeof(short)) return Method(nameof(ToInt16));
+        if (type == typeof(int)) return Method(nameof(ToInt32));
+        if (type == typeof(long)) return Method(nameof(ToInt64));
+        if (type == typeof(byte)) return Method(nameof(ToByte));
+        if (type == typeof(ushort)) return Method(nameof(ToUInt16));
+        if (type == typeof(uint)) return Method(nameof(ToUInt32));
+        if (type == typeof(ulong)) return Method(nameof(ToUInt64));
         return null;
     }
 
-    public static float ToFloat(string cell) =>
+    private static MethodInfo Method(string name) =>
+        typeof(CellConverter).GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    public static string Text(ReadOnlySpan<char> cell, string? whole) => whole ?? new string(cell);
+
+    public static string ToText(ReadOnlySpan<char> cell) => new(cell);
+
+    public static float ToFloat(ReadOnlySpan<char> cell) =>
         float.TryParse(cell, NumberStyles.Float, invariant_, out var value)
             ? value
             : throw new FormatException($"\"{cell}\" is not a number");
 
+    public static short ToInt16(ReadOnlySpan<char> cell) => (short)ToSigned(cell, short.MinValue, short.MaxValue);
+
+    public static int ToInt32(ReadOnlySpan<char> cell) => (int)ToSigned(cell, int.MinValue, int.MaxValue);
+
+    public static long ToInt64(ReadOnlySpan<char> cell) => ToSigned(cell, long.MinValue, long.MaxValue);
+
+    public static byte ToByte(ReadOnlySpan<char> cell) => (byte)ToUnsigned(cell, byte.MaxValue);
+
+    public static ushort ToUInt16(ReadOnlySpan<char> cell) => (ushort)ToUnsigned(cell, ushort.MaxValue);
+
+    public static uint ToUInt32(ReadOnlySpan<char> cell) => (uint)ToUnsigned(cell, uint.MaxValue);
+
+    public static ulong ToUInt64(ReadOnlySpan<char> cell) => ToUnsigned(cell, ulong.MaxValue);
+
     /// <summary>A value written with a decimal point is rounded, halves to the even neighbour.</summary>
-    public static long ToSigned(string cell, long min, long max)
+    public static long ToSigned(ReadOnlySpan<char> cell, long min, long max)
     {
         if (long.TryParse(cell, NumberStyles.Integer, invariant_, out var whole))
         {
@@ -83,42 +97,61 @@ internal static class CellConverter
         throw new FormatException($"\"{cell}\" is not an integer");
     }
 
-    public static ulong ToUnsigned(string cell, ulong max)
+    public static ulong ToUnsigned(ReadOnlySpan<char> cell, ulong max)
     {
         if (!ulong.TryParse(cell, NumberStyles.Integer, invariant_, out var value) || value > max)
             throw new FormatException($"\"{cell}\" is not an unsigned integer up to {max}");
         return value;
     }
 
-    public static bool ToBool(string cell) =>
+    public static bool ToBool(ReadOnlySpan<char> cell) =>
         bool.TryParse(cell, out var value)
             ? value
             : throw new FormatException($"\"{cell}\" is neither True nor False");
 
-    public static Vector2 ToVector2(string cell)
+    public static E ToEnum<E>(ReadOnlySpan<char> cell) where E : struct, Enum =>
+        EnumText<E>.TryParse(cell, out var value)
+            ? value
+            : throw new FormatException($"\"{cell}\" is not a member of {typeof(E).Name}");
+
+    public static Vector2 ToVector2(ReadOnlySpan<char> cell)
     {
-        var parts = VectorParts(cell, 2);
-        return new Vector2(ToFloat(parts[0]), ToFloat(parts[1]));
+        Span<Range> parts = stackalloc Range[3];
+        var numbers = VectorParts(cell, parts, 2);
+        return new Vector2(ToFloat(numbers[parts[0]]), ToFloat(numbers[parts[1]]));
     }
 
-    public static Vector3 ToVector3(string cell)
+    public static Vector3 ToVector3(ReadOnlySpan<char> cell)
     {
-        var parts = VectorParts(cell, 3);
-        return new Vector3(ToFloat(parts[0]), ToFloat(parts[1]), ToFloat(parts[2]));
+        Span<Range> parts = stackalloc Range[4];
+        var numbers = VectorParts(cell, parts, 3);
+        return new Vector3(ToFloat(numbers[parts[0]]), ToFloat(numbers[parts[1]]), ToFloat(numbers[parts[2]]));
     }
 
     // "(x,y)" and "x,y" read alike; parts beyond the needed ones are ignored.
-    private static string[] VectorParts(string cell, int needed)
+    private static ReadOnlySpan<char> VectorParts(ReadOnlySpan<char> cell, Span<Range> parts, int needed)
     {
         var text = cell.Length >= 2 && cell[0] == '(' && cell[^1] == ')' ? cell[1..^1] : cell;
-        var parts = text.Split(',');
-        return parts.Length >= needed
-            ? parts
+        return text.Split(parts, ',') >= needed
+            ? text
             : throw new FormatException($"\"{cell}\" has fewer than {needed} numbers");
     }
 
-    private static Func<string, object> EnumConverter<E>() where E : struct, Enum =>
-        cell => EnumText<E>.TryParse(cell, out var value)
-            ? value
-            : throw new FormatException($"\"{cell}\" is not a member of {typeof(E).Name}");
+    /// <summary>The cell split at every comma, each piece read as one element.</summary>
+    public static T[] ToArray<T>(ReadOnlySpan<char> cell)
+    {
+        var read = ElementReader<T>.Read;
+        var array = new T[cell.Count(',') + 1];
+        var i = 0;
+        foreach (var piece in cell.Split(','))
+            array[i++] = read(cell[piece]);
+        return array;
+    }
+
+    private delegate T PieceReader<T>(ReadOnlySpan<char> piece);
+
+    private static class ElementReader<T>
+    {
+        public static readonly PieceReader<T> Read = ScalarReader(typeof(T))!.CreateDelegate<PieceReader<T>>();
+    }
 }

@@ -19,7 +19,7 @@ public sealed class StageRoadTests : IDisposable
     /// of the wave on the field each frame with real damage rolls, and the next wave comes on
     /// when one is cleared.
     /// </summary>
-    private static void Fight(StageModule2 stage)
+    internal static void Fight(StageModule2 stage)
     {
         if (!stage.Ready || stage.CurrentStageInstance!.Delegator is not { } holder || stage.PlayerInstance is not { } player)
             return;

@@ -174,4 +174,38 @@ public class CsvDeserializeTests
         var error = Assert.Throws<GameDataException>(() => CSVFile.deserialize<Sample>("Built\n1", "GameData/Sample"));
         Assert.Contains("built_", error.Message);
     }
+
+    private static string Show(Sample row) => string.Join("|", row.uniqueIndex_, row.name_, row.count_, row.amount_, row.Hidden,
+        row.rarity_, row.point_, string.Join(",", row.numbers_), string.Join(",", row.words_));
+
+    // The loader binds rows it has already split; a text read on its own is bound as it is split.
+    [Theory]
+    [InlineData("UniqueIndex,Name,Count,Amount\n1,a,2,3\n\n2,\"b,\"\"c\"\"\",4.5,-6\n3")]
+    [InlineData("설명\r\nComment,UniqueIndex,Name,Hidden\r\nx,7,\"multi\nline\",9\r\ny,8,\"a\\nb\\\"c\"")]
+    [InlineData("UniqueIndex,Rarity,Point,Numbers,Words\n1,EPIC,\"(1,2)\",\"1,2\",\"x,,y\"\n2, 3 ,\"3,4,5\",7,\n3,,,,")]
+    [InlineData("UniqueIndex,Name\n1,pre\"quoted,part\"post\n2,\"\" after")]
+    public void ReadingATextAndBindingSplitRowsGiveTheSameRows(string text)
+    {
+        var split = CSVFile.deserialize<Sample>(CSVFile.parseCSV(text, CSVFile.Separator, "GameData/Sample"), "GameData/Sample");
+        var read = CSVFile.deserialize<Sample>(text, "GameData/Sample");
+        Assert.Equal(split.Select(Show), read.Select(Show));
+        Assert.NotEmpty(read);
+    }
+
+    // Where a text has several faults, reading it reports the one a whole split before binding meets first.
+    [Theory]
+    [InlineData("UniqueIndex,Count\n1,x\n2,\"open", "the quoted cell opened on line 3 is never closed")]
+    [InlineData("Name,Name\n1,\"open", "the quoted cell opened on line 2 is never closed")]
+    [InlineData("Comment,Comment2,Comment3,UniqueIndex,Count\nc,c,c,1,x\nc\nc,c,c,2,3", "data row 2 has 2 cells, fewer than the 3 comment columns")]
+    [InlineData("Comment,Comment2,Comment3,Built\nc,c,c,1\nc", "data row 2 has 2 cells, fewer than the 3 comment columns")]
+    [InlineData("Comment,Comment2,Comment3,UniqueIndex,Count\nc,c,c,1,2\nc\nc,\"x", "the quoted cell opened on line 4 is never closed")]
+    [InlineData("UniqueIndex,Count\n1,x\n2,y", "data row 1, column \"Count\": \"x\" is not an integer (field count_)")]
+    public void TheFirstFaultOfAWholeSplitIsReported(string text, string problem)
+    {
+        var read = Assert.Throws<GameDataException>(() => CSVFile.deserialize<Sample>(text, "GameData/Sample"));
+        var split = Assert.Throws<GameDataException>(() =>
+            CSVFile.deserialize<Sample>(CSVFile.parseCSV(text, CSVFile.Separator, "GameData/Sample"), "GameData/Sample"));
+        Assert.Equal("GameData/Sample: " + problem, read.Message);
+        Assert.Equal(read.Message, split.Message);
+    }
 }

@@ -20,7 +20,6 @@ public class CsvParseTests
     [InlineData("\"\",x", "[<><x><>]")]
     [InlineData("\"line\none\",2", "[<line↵one><2><>]")]
     [InlineData("ab\"c,d\"e", "[<abc,d><e><>]")]
-    [InlineData("a,\"open", "[<a><open><>]")]
     [InlineData("", "")]
     public void SplitsCellsAndRows(string text, string expected) =>
         Assert.Equal(expected, Show(CSVFile.parseCSV(text)));
@@ -41,6 +40,19 @@ public class CsvParseTests
     [InlineData("Comment,Id\nc", "[<Id><>] [<>]")]
     public void DropsLeadingCommentColumnsFromEveryRow(string text, string expected) =>
         Assert.Equal(expected, Show(CSVFile.parseCSV(text)));
+
+    // Left open, a quote would swallow the rest of the file into one cell.
+    [Theory]
+    [InlineData("a,\"open", 1)]
+    [InlineData("\"a\"\"", 1)]
+    [InlineData("Id,Name\r\n1,x\r\n\r\n2,\"open\r\n3,y", 4)]
+    [InlineData("Id,Name\n1,\"two\nlines\"\n2,\"never", 4)]
+    [InlineData("Id\r1\r\"x", 3)]
+    public void AQuotedCellLeftOpenFailsTheLoadNamingTheFileAndTheLineItOpensOn(string text, int line)
+    {
+        var error = Assert.Throws<GameDataException>(() => CSVFile.parseCSV(text, CSVFile.Separator, "GameData/Sample"));
+        Assert.Equal($"GameData/Sample: the quoted cell opened on line {line} is never closed", error.Message);
+    }
 
     [Fact]
     public void RowShorterThanTheCommentColumnsFailsTheLoad()

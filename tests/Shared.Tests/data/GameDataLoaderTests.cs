@@ -118,6 +118,15 @@ public class GameDataLoaderTests
     }
 
     [Fact]
+    public void TableEndingInsideAQuotedCellFailsTheLoadNamingTheFileAndTheLine()
+    {
+        var error = Assert.Throws<GameDataException>(() => TestData.Loader(
+            new Dictionary<string, string> { ["GameData/GameConstString"] = "UniqueIndex,Name,Value\n1,Greeting,\"hello\n2,Farewell,bye" },
+            GameTableEntry.Of(l => new GameConstStringTable(l))));
+        Assert.Equal("GameData/GameConstString: the quoted cell opened on line 2 is never closed", error.Message);
+    }
+
+    [Fact]
     public void FailingTableStopsTheBuildAndUnlistedTablesAreErrors()
     {
         var built = new List<string>();

@@ -202,13 +202,13 @@ public sealed class ApcController : Controller
     {
         clearApcList();
         clearFormationList();
-        for (var i = 0; i < playerInfo.ApcListLength; i++)
+        for (int i = 0, count = playerInfo.ApcListLength; i < count; i++)
         {
             if (playerInfo.ApcList(i) is { } apc)
                 addApc(apc.I, apc.L, apc.C, apc.Option01, apc.Option02, apc.Option03, isLogin: true);
         }
         Logger.writeInfoFormat("[Apc] 동료 ({0})개가 추가되었습니다", playerInfo.ApcListLength);
-        for (var i = 0; i < playerInfo.ApcFormationListLength; i++)
+        for (int i = 0, count = playerInfo.ApcFormationListLength; i < count; i++)
             formationDatas_.Add(playerInfo.ApcFormationList(i)?.Ai ?? 0);
         OnApcFormationChanged.Invoke(formationDatas_);
         OnDelayedAnyApcStarGradeChanged.ReserveInvoke();

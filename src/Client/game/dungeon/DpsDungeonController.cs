@@ -68,7 +68,7 @@ public sealed class DpsDungeonController(PlayerInfoInst playerInfoInst) : Contro
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
         dungeonInfos_.Clear();
-        for (var i = 0; i < playerInfo.DungeonListLength; i++)
+        for (int i = 0, count = playerInfo.DungeonListLength; i < count; i++)
         {
             if (playerInfo.DungeonList(i) is not { } dungeon)
                 continue;

@@ -199,7 +199,7 @@ public sealed class EquipmentController(PlayerInfoInst playerInfoInst) : Control
             else
                 Logger.writeErrorFormat("Invalid equipmentIndex ({0})", index);
         }
-        for (var i = 0; i < playerInfo.InvenEquipLength; i++)
+        for (int i = 0, count = playerInfo.InvenEquipLength; i < count; i++)
         {
             if (playerInfo.InvenEquip(i) is { } sword)
                 updateEquipment((int)sword.I, (int)sword.L, (int)sword.C, isAddNew: false);

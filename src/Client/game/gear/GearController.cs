@@ -174,7 +174,7 @@ public sealed class GearController : Controller
         gears_.Clear();
         foreach (var gearType in SlotTypes())
             gears_[gearType] = [];
-        for (var i = 0; i < playerInfo.GearListLength; i++)
+        for (int i = 0, count = playerInfo.GearListLength; i < count; i++)
         {
             if (playerInfo.GearList(i) is { } gear)
                 AddGear(gear);

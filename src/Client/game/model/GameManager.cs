@@ -57,7 +57,7 @@ public sealed class GameManager : PlayerInfoInst
     [AnswerHandler(typeof(OtherPlayerInfoAns))]
     private void OnOtherPlayerInfoAns(OtherPlayerInfoAns ans)
     {
-        for (var i = 0; i < ans.PlayerInfoListLength; i++)
+        for (int i = 0, count = ans.PlayerInfoListLength; i < count; i++)
         {
             if (ans.PlayerInfoList(i) is not { } record)
                 continue;

@@ -155,7 +155,7 @@ public sealed class InventoryController(PlayerInfoInst playerInfoInst) : Control
         items_.Clear();
         cash_ = 0;
         cashReal_ = 0;
-        for (var i = 0; i < playerInfo.InvenStackLength; i++)
+        for (int i = 0, count = playerInfo.InvenStackLength; i < count; i++)
             updateInventoryItem(playerInfo.InvenStack(i));
         items_.Sort(static (a, b) => a.getItemIndex().CompareTo(b.getItemIndex()));
     }

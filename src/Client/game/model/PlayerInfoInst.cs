@@ -198,7 +198,7 @@ public class PlayerInfoInst
     public void ApplyRewardFromPacket(RewardResult rr, bool showReward)
     {
         var rewards = new List<CommonReward>();
-        for (var i = 0; i < rr.UpdatedStackablesLength; i++)
+        for (int i = 0, count = rr.UpdatedStackablesLength; i < count; i++)
         {
             if (rr.UpdatedStackables(i) is not { } stackable)
                 continue;
@@ -209,12 +209,12 @@ public class PlayerInfoInst
             Inventory.updateInventoryItem(stackable);
         }
         user.UpdateBuffsFromRewardResult(rr);
-        for (var i = 0; i < rr.UpdatedBuffsLength; i++)
+        for (int i = 0, count = rr.UpdatedBuffsLength; i < count; i++)
         {
             if (rr.UpdatedBuffs(i) is { } buff)
                 rewards.Add(new CommonReward(REWARD_TYPE.BUFF, buff.BuffIndex, 0, false));
         }
-        for (var i = 0; i < rr.UpdatedPetsLength; i++)
+        for (int i = 0, count = rr.UpdatedPetsLength; i < count; i++)
         {
             if (rr.UpdatedPets(i) is not { } pet)
                 continue;
@@ -257,7 +257,7 @@ public class PlayerInfoInst
         user.nicknameChangeCount = playerInfo.NicknameChangeCount;
 
         user.purchaseStates.Clear();
-        for (var i = 0; i < playerInfo.PurchaseListLength; i++)
+        for (int i = 0, count = playerInfo.PurchaseListLength; i < count; i++)
         {
             if (playerInfo.PurchaseList(i) is not { } state)
                 continue;
@@ -268,7 +268,7 @@ public class PlayerInfoInst
         user.skills.Clear();
         foreach (var row in GameDataLoader.instance.getTable<CharacterSkillUpTable>().getRowList())
             user.skills[row.skillIndex_] = new SkillData(row.skillIndex_, 0);
-        for (var i = 0; i < playerInfo.SkillListLength; i++)
+        for (int i = 0, count = playerInfo.SkillListLength; i < count; i++)
         {
             if (playerInfo.SkillList(i) is { } skill)
                 user.setSkillLevel(skill.I, skill.L);

@@ -194,7 +194,7 @@ public sealed class User
     /// <summary>Adds every buff of the result, then announces the table once, also for none.</summary>
     public void UpdateBuffsFromRewardResult(RewardResult rr)
     {
-        for (var i = 0; i < rr.UpdatedBuffsLength; i++)
+        for (int i = 0, count = rr.UpdatedBuffsLength; i < count; i++)
         {
             if (rr.UpdatedBuffs(i) is { } buff)
                 addBuff(buff.BuffIndex, BuffSeconds(buff));
@@ -251,7 +251,7 @@ public sealed class User
     [AnswerHandler(typeof(BuffStateRefreshNoti))]
     private void onBuffStateRefreshNoti(BuffStateRefreshNoti noti)
     {
-        for (var i = 0; i < noti.ChangedBuffListLength; i++)
+        for (int i = 0, count = noti.ChangedBuffListLength; i < count; i++)
         {
             if (noti.ChangedBuffList(i) is { } buff)
                 UpdateBuffsFromBuffState(buff);

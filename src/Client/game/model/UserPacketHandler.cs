@@ -3,6 +3,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Analytics;
 using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
 using Tavo.Engine;
 
 namespace Tavo.Client.Game;
@@ -45,6 +46,9 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
 
     public TavoEvent<CharacterPromoteResetAns> OnCharacterPromoteResetRcvd { get; } = new();
 
+    /// <summary>A request the server refused, by its kind: no answer event follows it, so a screen waiting for one stops waiting.</summary>
+    public TavoEvent<UReq> OnRequestRefused { get; } = new();
+
     /// <summary>The user record and the inventory are filled by their own passes.</summary>
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
@@ -65,6 +69,7 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
         OnStageEndAnsRcvd.Clear();
         OnCharacterPromoteRcvd.Clear();
         OnCharacterPromoteResetRcvd.Clear();
+        OnRequestRefused.Clear();
     }
 
     public void setGold(long gold)
@@ -82,11 +87,19 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
     /// <summary>A display-only model sends nothing.</summary>
     public void sendCharacterLevelUpReq(uint addLevel) => PlayerInfoInst.Server?.SendCharacterLevelUpReq(addLevel);
 
+    public void sendCharacterSkillLevelUpReq(uint skillIndex, uint addLevel) => PlayerInfoInst.Server?.SendCharacterSkillLevelUpReq(skillIndex, addLevel);
+
+    public void sendCharacterSkillResetReq() => PlayerInfoInst.Server?.SendCharacterSkillResetReq();
+
+    public void sendCharacterPromoteReq(uint classIndex) => PlayerInfoInst.Server?.SendCharacterPromoteReq(classIndex);
+
+    public void sendCharacterPromoteResetReq() => PlayerInfoInst.Server?.SendCharacterPromoteResetReq();
+
     /// <summary>Experience reaches the record before the inventory sees the new stack and may ask for levels.</summary>
     [AnswerHandler(typeof(StackableRefreshNoti))]
     private void onStackableRefreshNoti(StackableRefreshNoti noti)
     {
-        for (var i = 0; i < noti.ChangedStackableLength; i++)
+        for (int i = 0, count = noti.ChangedStackableLength; i < count; i++)
         {
             var entry = noti.ChangedStackable(i);
             if (entry is { } stackable)
@@ -103,19 +116,19 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
     [AnswerHandler(typeof(RefillStateUpdateNoti))]
     private void onRefillStateUpdateNoti(RefillStateUpdateNoti noti)
     {
-        for (var i = 0; i < noti.RefillListLength; i++)
+        for (int i = 0, count = noti.RefillListLength; i < count; i++)
         {
             var state = noti.RefillList(i);
             EngineLog.Debug(LogFormat.Apply("[refill] state. refillIndex:{0}, beginTime:{1}", [state?.RefillIndex, state?.BeginTime]));
         }
-        for (var i = 0; i < noti.StopRefillListLength; i++)
+        for (int i = 0, count = noti.StopRefillListLength; i < count; i++)
             EngineLog.Debug(LogFormat.Apply("[refill] stop. remove this item RefillIndex:{0}", [noti.StopRefillList(i)]));
     }
 
     [AnswerHandler(typeof(RefillStackableRefreshNoti))]
     private void onRefillStackableRefreshNoti(RefillStackableRefreshNoti noti)
     {
-        for (var i = 0; i < noti.ChangedStackableLength; i++)
+        for (int i = 0, count = noti.ChangedStackableLength; i < count; i++)
         {
             var entry = noti.ChangedStackable(i);
             if (entry is { } stackable)
@@ -181,6 +194,13 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
         SetClassIndexFrom(ans.CharacterInfo);
         ApplyStackables(ans.RemainStackableListLength, ans.RemainStackableList);
         OnCharacterPromoteResetRcvd.Invoke(ans);
+    }
+
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        if (ServerErrorReport.Read(noti).FailedRequest is { } refused)
+            OnRequestRefused.Invoke(refused);
     }
 
     /// <summary>An answer without its character keeps the class held.</summary>

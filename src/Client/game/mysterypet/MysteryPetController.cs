@@ -125,7 +125,7 @@ public sealed class MysteryPetController(PlayerInfoInst playerInfoInst) : Contro
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
         mysteryPetInfos_.Clear();
-        for (var i = 0; i < playerInfo.MysteryPetListLength; i++)
+        for (int i = 0, count = playerInfo.MysteryPetListLength; i < count; i++)
         {
             if (playerInfo.MysteryPetList(i) is { } pet)
                 Add(pet);

@@ -138,12 +138,12 @@ public sealed class PetController : Controller
     {
         petInfos_.Clear();
         petFormationList_.Clear();
-        for (var i = 0; i < playerInfo.PetListLength; i++)
+        for (int i = 0, count = playerInfo.PetListLength; i < count; i++)
         {
             if (playerInfo.PetList(i) is { } pet)
                 addPet(pet.Uid, pet.Index, pet.Quality, pet.SkillValue);
         }
-        for (var i = 0; i < playerInfo.PetFormationListLength; i++)
+        for (int i = 0, count = playerInfo.PetFormationListLength; i < count; i++)
             petFormationList_.Add(playerInfo.PetFormationList(i)?.Ai ?? 0);
         OnPetFormationChanged.Invoke(petFormationList_);
     }

@@ -66,6 +66,7 @@ public sealed class GameSystem : Singleton<GameSystem>
             return;
         model.StageModule.Popups = screens;
         model.Apc.Popups = screens;
+        model.Guide.Popups = screens;
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }

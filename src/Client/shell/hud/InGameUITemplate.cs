@@ -1,3 +1,4 @@
+using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
@@ -185,7 +186,7 @@ public static class InGameUITemplate
             SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY),
             Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
             SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
-            Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDots("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"),
+            Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDots("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
             Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),
             Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDots("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"),
         };
@@ -293,7 +294,9 @@ public static class InGameUITemplate
         }
         ui.characterTab_ = Add(0, "CharacterTab", SpriteNames.TAB_CHARACTER, "Tab_Character", "", "RedDotCharacterLevelUp", "RedDotCharacterGoldLevelUp", "RedDotCharacterStatLevelUp", "RedDotCharacterClassPromote");
         ui.apcTab_ = Add(1, "ApcTab", SpriteNames.TAB_APC, "Tab_Apc", "");
+        Tagged(ui.apcTab_.SceneObject, "Guide_Tab_Apc", AutopilotTags.NavTeam);
         ui.gachaTab_ = Add(2, "GachaTab", SpriteNames.TAB_GACHA, "Tab_Gacha", "Menu_Summon_APC", "RedDotGachaAvailable");
+        Tagged(ui.gachaTab_.SceneObject, "Guide_Tab_Gacha", AutopilotTags.NavGacha);
         ui.artifactTab_ = Add(3, "ArtifactTab", SpriteNames.TAB_ARTIFACT, "Tab_Artifact", "Menu_Equipment");
         ui.cashShopTab_ = Add(4, "CashShopTab", SpriteNames.TAB_CASH_SHOP, "Tab_CashShop", "Menu_Shop");
         return bar;
@@ -318,6 +321,16 @@ public static class InGameUITemplate
             dot,
             new RedDotChecker { conditions_ = [.. conditions.Select(RedDotConditionResources.Get)], reddot_ = dot },
         };
+    }
+
+    /// <summary>Registers the button or tab as the tutorial guide's anchor and button under its key, and under the auto-play bot's tag when it has one.</summary>
+    private static SceneObject Tagged(SceneObject item, string guideKey, string autopilotTag = "")
+    {
+        item.Add(new PositionHelperBehaviour { key_ = guideKey });
+        item.Add(new ButtonEventHelperBehaviour { key_ = guideKey });
+        if (autopilotTag.Length > 0)
+            item.Add(new AutopilotClickBehaviour { key_ = autopilotTag });
+        return item;
     }
 
     /// <summary>Puts a content marker on the item: a lock over it while its content is locked, and the popup when it unlocks in play.</summary>

@@ -1,3 +1,4 @@
+using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Scene;
@@ -15,6 +16,8 @@ public static class CommonRewardPopupTemplate
     {
         var grid = new SceneObject("Grid") { At(40, 170, 820, 200), new HorizontalLayoutGroup { Spacing = 24, CentreChildren = true } };
         var close = new Button();
+        var closeButton = IconButton("Close", At(360, 420, 180, 110), close, SpriteNames.BUTTON_CONFIRM, Confirm);
+        closeButton.Add(new AutopilotClickBehaviour { key_ = AutopilotTags.CloseReward });
         return new SceneObject(CommonRewardPopup.KEY)
         {
             new RectTransform().Stretch(),
@@ -26,7 +29,7 @@ public static class CommonRewardPopupTemplate
                 Panel("Panel", 900, 560),
                 TermText("Title", At(40, 40, 820, 90), "Reward_Title", 56, colour: TitleText),
                 grid,
-                IconButton("Close", At(360, 420, 180, 110), close, SpriteNames.BUTTON_CONFIRM, Confirm),
+                closeButton,
             },
             new CommonRewardPopup { grid_ = grid, closeButton_ = close },
         };

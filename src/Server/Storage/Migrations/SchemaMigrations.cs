@@ -17,6 +17,9 @@ internal static class SchemaMigrations
         new(3, "missions, idle time and mail", MissionsIdleTimeAndMail.Apply),
         new(4, "chat messages", ChatMessagesTable.Create),
         new(5, "holdings", HoldingsTable.Create),
+        new(6, "shop purchases", ShopPurchasesTable.Create),
+        new(7, "dungeon progress: mystery pets, trial loops and ticket refills", DungeonProgressTable.Create),
+        new(8, "buffs", BuffsTable.Create),
     ];
 
     /// <summary>The version a database is at after <see cref="Run(SqliteConnection)"/>.</summary>

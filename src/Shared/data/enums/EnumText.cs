@@ -11,11 +11,14 @@ namespace Tavo.Client.Data;
 public static class EnumText<E> where E : struct, Enum
 {
     private static readonly Dictionary<string, E> byName_ = BuildNames();
+    private static readonly Dictionary<string, E>.AlternateLookup<ReadOnlySpan<char>> bySpan_ = byName_.GetAlternateLookup<ReadOnlySpan<char>>();
 
-    public static bool TryParse(string? text, out E value)
+    public static bool TryParse(string? text, out E value) => TryParse((text ?? "").AsSpan(), out value);
+
+    public static bool TryParse(ReadOnlySpan<char> text, out E value)
     {
-        var trimmed = (text ?? "").Trim();
-        if (byName_.TryGetValue(trimmed, out value))
+        var trimmed = text.Trim();
+        if (bySpan_.TryGetValue(trimmed, out value))
             return true;
         if (int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {

@@ -452,18 +452,18 @@ static public class UAnsVerify
 
 public struct ServerErrorNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ServerErrorNoti GetRootAsServerErrorNoti(ByteBuffer _bb) { return GetRootAsServerErrorNoti(_bb, new ServerErrorNoti()); }
   public static ServerErrorNoti GetRootAsServerErrorNoti(ByteBuffer _bb, ServerErrorNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ServerErrorNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ErrorCode { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint UReq { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Value1 { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Value2 { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ErrorCode { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint UReq { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Value1 { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Value2 { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string ErrMsg { get { int o = __p.__offset(12); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetErrMsgBytes() { return __p.__vector_as_span<byte>(12, 1); }
@@ -515,15 +515,15 @@ static public class ServerErrorNotiVerify
 }
 public struct DisconnectionNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DisconnectionNoti GetRootAsDisconnectionNoti(ByteBuffer _bb) { return GetRootAsDisconnectionNoti(_bb, new DisconnectionNoti()); }
   public static DisconnectionNoti GetRootAsDisconnectionNoti(ByteBuffer _bb, DisconnectionNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DisconnectionNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint NotiCode { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint NotiCode { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.DisconnectionNoti> CreateDisconnectionNoti(FlatBufferBuilder builder,
       uint notiCode = 0) {
@@ -552,12 +552,12 @@ static public class DisconnectionNotiVerify
 }
 public struct LoginAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static LoginAns GetRootAsLoginAns(ByteBuffer _bb) { return GetRootAsLoginAns(_bb, new LoginAns()); }
   public static LoginAns GetRootAsLoginAns(ByteBuffer _bb, LoginAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public LoginAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PlayerInfo? PlayerInfo { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PlayerInfo?)(new FENX.Network.PlayerInfo()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -589,15 +589,15 @@ static public class LoginAnsVerify
 }
 public struct NicknameChangeAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static NicknameChangeAns GetRootAsNicknameChangeAns(ByteBuffer _bb) { return GetRootAsNicknameChangeAns(_bb, new NicknameChangeAns()); }
   public static NicknameChangeAns GetRootAsNicknameChangeAns(ByteBuffer _bb, NicknameChangeAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public NicknameChangeAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Result { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Result { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public string NewName { get { int o = __p.__offset(6); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetNewNameBytes() { return __p.__vector_as_span<byte>(6, 1); }
@@ -605,7 +605,7 @@ public struct NicknameChangeAns : IFlatbufferObject
   public ArraySegment<byte>? GetNewNameBytes() { return __p.__vector_as_arraysegment(6); }
 #endif
   public byte[] GetNewNameArray() { return __p.__vector_as_array<byte>(6); }
-  public uint NicknameChangeCount { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint NicknameChangeCount { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(10); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(10); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -653,12 +653,12 @@ static public class NicknameChangeAnsVerify
 }
 public struct OtherPlayerInfoAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static OtherPlayerInfoAns GetRootAsOtherPlayerInfoAns(ByteBuffer _bb) { return GetRootAsOtherPlayerInfoAns(_bb, new OtherPlayerInfoAns()); }
   public static OtherPlayerInfoAns GetRootAsOtherPlayerInfoAns(ByteBuffer _bb, OtherPlayerInfoAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public OtherPlayerInfoAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PlayerInfo? PlayerInfoList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PlayerInfo?)(new FENX.Network.PlayerInfo()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -696,15 +696,15 @@ static public class OtherPlayerInfoAnsVerify
 }
 public struct CustomDataSaveAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CustomDataSaveAns GetRootAsCustomDataSaveAns(ByteBuffer _bb) { return GetRootAsCustomDataSaveAns(_bb, new CustomDataSaveAns()); }
   public static CustomDataSaveAns GetRootAsCustomDataSaveAns(ByteBuffer _bb, CustomDataSaveAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CustomDataSaveAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.CustomDataSaveAns> CreateCustomDataSaveAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -733,15 +733,15 @@ static public class CustomDataSaveAnsVerify
 }
 public struct DailyResetAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DailyResetAns GetRootAsDailyResetAns(ByteBuffer _bb) { return GetRootAsDailyResetAns(_bb, new DailyResetAns()); }
   public static DailyResetAns GetRootAsDailyResetAns(ByteBuffer _bb, DailyResetAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DailyResetAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ulong LastDailyResetTime { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUlong(o + __p.bb_pos) : (ulong)0; } }
+  public ulong LastDailyResetTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
   public FENX.Network.AttendanceState? AttendanceState { get { int o = __p.__offset(6); return o != 0 ? (FENX.Network.AttendanceState?)(new FENX.Network.AttendanceState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.MissionState? MissionState { get { int o = __p.__offset(8); return o != 0 ? (FENX.Network.MissionState?)(new FENX.Network.MissionState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.PvpEtc? PvpEtc { get { int o = __p.__offset(10); return o != 0 ? (FENX.Network.PvpEtc?)(new FENX.Network.PvpEtc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -750,7 +750,7 @@ public struct DailyResetAns : IFlatbufferObject
   public FENX.Network.AdvertisementStackState? AdvertisementStackState { get { int o = __p.__offset(14); return o != 0 ? (FENX.Network.AdvertisementStackState?)(new FENX.Network.AdvertisementStackState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(16); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(16); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public ushort Si { get { int o = __p.__offset(18); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Si { get { int o = __p.__offset(18); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
 
   public static Offset<FENX.Network.DailyResetAns> CreateDailyResetAns(FlatBufferBuilder builder,
       ulong lastDailyResetTime = 0,
@@ -817,15 +817,15 @@ static public class DailyResetAnsVerify
 }
 public struct GmCommandAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GmCommandAns GetRootAsGmCommandAns(ByteBuffer _bb) { return GetRootAsGmCommandAns(_bb, new GmCommandAns()); }
   public static GmCommandAns GetRootAsGmCommandAns(ByteBuffer _bb, GmCommandAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GmCommandAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.GmCommandAns> CreateGmCommandAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -854,17 +854,17 @@ static public class GmCommandAnsVerify
 }
 public struct TutorialRewardAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TutorialRewardAns GetRootAsTutorialRewardAns(ByteBuffer _bb) { return GetRootAsTutorialRewardAns(_bb, new TutorialRewardAns()); }
   public static TutorialRewardAns GetRootAsTutorialRewardAns(ByteBuffer _bb, TutorialRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TutorialRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort TutorialGroupIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort TutorialOrderIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort TutorialRewardIdx { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort TutorialGroupIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort TutorialOrderIdx { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort TutorialRewardIdx { get { int o = __p.__offset(8); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(10); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(10); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.PopupStoreDate? PopupStoreDates(int j) { int o = __p.__offset(12); return o != 0 ? (FENX.Network.PopupStoreDate?)(new FENX.Network.PopupStoreDate()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -923,12 +923,12 @@ static public class TutorialRewardAnsVerify
 }
 public struct StackableRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StackableRefreshNoti GetRootAsStackableRefreshNoti(ByteBuffer _bb) { return GetRootAsStackableRefreshNoti(_bb, new StackableRefreshNoti()); }
   public static StackableRefreshNoti GetRootAsStackableRefreshNoti(ByteBuffer _bb, StackableRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public StackableRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? ChangedStackable(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -966,17 +966,17 @@ static public class StackableRefreshNotiVerify
 }
 public struct RefillStateUpdateNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RefillStateUpdateNoti GetRootAsRefillStateUpdateNoti(ByteBuffer _bb) { return GetRootAsRefillStateUpdateNoti(_bb, new RefillStateUpdateNoti()); }
   public static RefillStateUpdateNoti GetRootAsRefillStateUpdateNoti(ByteBuffer _bb, RefillStateUpdateNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RefillStateUpdateNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.RefillState? RefillList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.RefillState?)(new FENX.Network.RefillState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RefillListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public uint StopRefillList(int j) { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint StopRefillList(int j) { int o = __p.__offset(6); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int StopRefillListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetStopRefillListBytes() { return __p.__vector_as_span<uint>(6, 4); }
@@ -1026,12 +1026,12 @@ static public class RefillStateUpdateNotiVerify
 }
 public struct RefillStackableRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RefillStackableRefreshNoti GetRootAsRefillStackableRefreshNoti(ByteBuffer _bb) { return GetRootAsRefillStackableRefreshNoti(_bb, new RefillStackableRefreshNoti()); }
   public static RefillStackableRefreshNoti GetRootAsRefillStackableRefreshNoti(ByteBuffer _bb, RefillStackableRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RefillStackableRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? ChangedStackable(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1069,12 +1069,12 @@ static public class RefillStackableRefreshNotiVerify
 }
 public struct BuffStateRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static BuffStateRefreshNoti GetRootAsBuffStateRefreshNoti(ByteBuffer _bb) { return GetRootAsBuffStateRefreshNoti(_bb, new BuffStateRefreshNoti()); }
   public static BuffStateRefreshNoti GetRootAsBuffStateRefreshNoti(ByteBuffer _bb, BuffStateRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public BuffStateRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.BuffState? ChangedBuffList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.BuffState?)(new FENX.Network.BuffState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1112,12 +1112,12 @@ static public class BuffStateRefreshNotiVerify
 }
 public struct GoldBoxUseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GoldBoxUseAns GetRootAsGoldBoxUseAns(ByteBuffer _bb) { return GetRootAsGoldBoxUseAns(_bb, new GoldBoxUseAns()); }
   public static GoldBoxUseAns GetRootAsGoldBoxUseAns(ByteBuffer _bb, GoldBoxUseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GoldBoxUseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1155,16 +1155,16 @@ static public class GoldBoxUseAnsVerify
 }
 public struct PackageRandomUseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageRandomUseAns GetRootAsPackageRandomUseAns(ByteBuffer _bb) { return GetRootAsPackageRandomUseAns(_bb, new PackageRandomUseAns()); }
   public static PackageRandomUseAns GetRootAsPackageRandomUseAns(ByteBuffer _bb, PackageRandomUseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PackageRandomUseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte TryCnt { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte TryCnt { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.GachaResult? PackageItemResultList(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.GachaResult?)(new FENX.Network.GachaResult()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int PackageItemResultListLength { get { int o = __p.__offset(8); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.Stackable? ChangedStackable(int j) { int o = __p.__offset(10); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1230,16 +1230,16 @@ static public class PackageRandomUseAnsVerify
 }
 public struct PackageSelectUseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageSelectUseAns GetRootAsPackageSelectUseAns(ByteBuffer _bb) { return GetRootAsPackageSelectUseAns(_bb, new PackageSelectUseAns()); }
   public static PackageSelectUseAns GetRootAsPackageSelectUseAns(ByteBuffer _bb, PackageSelectUseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PackageSelectUseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint SelectIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint SelectIdx { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.GachaResult? PackageItemResult(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.GachaResult?)(new FENX.Network.GachaResult()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int PackageItemResultLength { get { int o = __p.__offset(8); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(10); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1294,15 +1294,15 @@ static public class PackageSelectUseAnsVerify
 }
 public struct CharacterLevelUpAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterLevelUpAns GetRootAsCharacterLevelUpAns(ByteBuffer _bb) { return GetRootAsCharacterLevelUpAns(_bb, new CharacterLevelUpAns()); }
   public static CharacterLevelUpAns GetRootAsCharacterLevelUpAns(ByteBuffer _bb, CharacterLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint CurrentLevel { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CurrentLevel { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(6); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -1342,16 +1342,16 @@ static public class CharacterLevelUpAnsVerify
 }
 public struct CharacterSkillLevelUpAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterSkillLevelUpAns GetRootAsCharacterSkillLevelUpAns(ByteBuffer _bb) { return GetRootAsCharacterSkillLevelUpAns(_bb, new CharacterSkillLevelUpAns()); }
   public static CharacterSkillLevelUpAns GetRootAsCharacterSkillLevelUpAns(ByteBuffer _bb, CharacterSkillLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterSkillLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint SkillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint CurrentLevel { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint SkillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CurrentLevel { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(8); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -1395,12 +1395,12 @@ static public class CharacterSkillLevelUpAnsVerify
 }
 public struct CharacterSkillResetAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterSkillResetAns GetRootAsCharacterSkillResetAns(ByteBuffer _bb) { return GetRootAsCharacterSkillResetAns(_bb, new CharacterSkillResetAns()); }
   public static CharacterSkillResetAns GetRootAsCharacterSkillResetAns(ByteBuffer _bb, CharacterSkillResetAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterSkillResetAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Skill? SkillList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Skill?)(new FENX.Network.Skill()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1449,12 +1449,12 @@ static public class CharacterSkillResetAnsVerify
 }
 public struct CharacterPromoteAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterPromoteAns GetRootAsCharacterPromoteAns(ByteBuffer _bb) { return GetRootAsCharacterPromoteAns(_bb, new CharacterPromoteAns()); }
   public static CharacterPromoteAns GetRootAsCharacterPromoteAns(ByteBuffer _bb, CharacterPromoteAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterPromoteAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Character? CharacterInfo { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Character?)(new FENX.Network.Character()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1486,12 +1486,12 @@ static public class CharacterPromoteAnsVerify
 }
 public struct CharacterPromoteResetAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterPromoteResetAns GetRootAsCharacterPromoteResetAns(ByteBuffer _bb) { return GetRootAsCharacterPromoteResetAns(_bb, new CharacterPromoteResetAns()); }
   public static CharacterPromoteResetAns GetRootAsCharacterPromoteResetAns(ByteBuffer _bb, CharacterPromoteResetAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterPromoteResetAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Character? CharacterInfo { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Character?)(new FENX.Network.Character()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1534,12 +1534,12 @@ static public class CharacterPromoteResetAnsVerify
 }
 public struct CostumePurchaseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumePurchaseAns GetRootAsCostumePurchaseAns(ByteBuffer _bb) { return GetRootAsCostumePurchaseAns(_bb, new CostumePurchaseAns()); }
   public static CostumePurchaseAns GetRootAsCostumePurchaseAns(ByteBuffer _bb, CostumePurchaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CostumePurchaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Costume? Costume { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Costume?)(new FENX.Network.Costume()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1582,15 +1582,15 @@ static public class CostumePurchaseAnsVerify
 }
 public struct CostumeEquipAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumeEquipAns GetRootAsCostumeEquipAns(ByteBuffer _bb) { return GetRootAsCostumeEquipAns(_bb, new CostumeEquipAns()); }
   public static CostumeEquipAns GetRootAsCostumeEquipAns(ByteBuffer _bb, CostumeEquipAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CostumeEquipAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.Character? Character { get { int o = __p.__offset(6); return o != 0 ? (FENX.Network.Character?)(new FENX.Network.Character()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(8); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
@@ -1629,12 +1629,12 @@ static public class CostumeEquipAnsVerify
 }
 public struct CostumeLevelUpAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumeLevelUpAns GetRootAsCostumeLevelUpAns(ByteBuffer _bb) { return GetRootAsCostumeLevelUpAns(_bb, new CostumeLevelUpAns()); }
   public static CostumeLevelUpAns GetRootAsCostumeLevelUpAns(ByteBuffer _bb, CostumeLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CostumeLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Costume? Costume { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Costume?)(new FENX.Network.Costume()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1677,15 +1677,15 @@ static public class CostumeLevelUpAnsVerify
 }
 public struct EquipmentEquipAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentEquipAns GetRootAsEquipmentEquipAns(ByteBuffer _bb) { return GetRootAsEquipmentEquipAns(_bb, new EquipmentEquipAns()); }
   public static EquipmentEquipAns GetRootAsEquipmentEquipAns(ByteBuffer _bb, EquipmentEquipAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentEquipAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.EquipmentEquipAns> CreateEquipmentEquipAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -1714,15 +1714,15 @@ static public class EquipmentEquipAnsVerify
 }
 public struct EquipmentEnhanceAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentEnhanceAns GetRootAsEquipmentEnhanceAns(ByteBuffer _bb) { return GetRootAsEquipmentEnhanceAns(_bb, new EquipmentEnhanceAns()); }
   public static EquipmentEnhanceAns GetRootAsEquipmentEnhanceAns(ByteBuffer _bb, EquipmentEnhanceAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentEnhanceAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint CurrentLevel { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CurrentLevel { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.EquipmentEnhanceAns> CreateEquipmentEnhanceAns(FlatBufferBuilder builder,
       uint currentLevel = 0) {
@@ -1751,15 +1751,15 @@ static public class EquipmentEnhanceAnsVerify
 }
 public struct EquipmentMergeAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentMergeAns GetRootAsEquipmentMergeAns(ByteBuffer _bb) { return GetRootAsEquipmentMergeAns(_bb, new EquipmentMergeAns()); }
   public static EquipmentMergeAns GetRootAsEquipmentMergeAns(ByteBuffer _bb, EquipmentMergeAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentMergeAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.EquipmentMergeAns> CreateEquipmentMergeAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -1788,15 +1788,15 @@ static public class EquipmentMergeAnsVerify
 }
 public struct EquipmentBreakAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentBreakAns GetRootAsEquipmentBreakAns(ByteBuffer _bb) { return GetRootAsEquipmentBreakAns(_bb, new EquipmentBreakAns()); }
   public static EquipmentBreakAns GetRootAsEquipmentBreakAns(ByteBuffer _bb, EquipmentBreakAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentBreakAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.EquipmentBreakAns> CreateEquipmentBreakAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -1825,12 +1825,12 @@ static public class EquipmentBreakAnsVerify
 }
 public struct EquipmentRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentRefreshNoti GetRootAsEquipmentRefreshNoti(ByteBuffer _bb) { return GetRootAsEquipmentRefreshNoti(_bb, new EquipmentRefreshNoti()); }
   public static EquipmentRefreshNoti GetRootAsEquipmentRefreshNoti(ByteBuffer _bb, EquipmentRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Equipment? ChangedEquipment(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Equipment?)(new FENX.Network.Equipment()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1868,12 +1868,12 @@ static public class EquipmentRefreshNotiVerify
 }
 public struct EquipStateRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipStateRefreshNoti GetRootAsEquipStateRefreshNoti(ByteBuffer _bb) { return GetRootAsEquipStateRefreshNoti(_bb, new EquipStateRefreshNoti()); }
   public static EquipStateRefreshNoti GetRootAsEquipStateRefreshNoti(ByteBuffer _bb, EquipStateRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipStateRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.EquipState? EquipState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.EquipState?)(new FENX.Network.EquipState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1905,12 +1905,12 @@ static public class EquipStateRefreshNotiVerify
 }
 public struct ApcLevelUpAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcLevelUpAns GetRootAsApcLevelUpAns(ByteBuffer _bb) { return GetRootAsApcLevelUpAns(_bb, new ApcLevelUpAns()); }
   public static ApcLevelUpAns GetRootAsApcLevelUpAns(ByteBuffer _bb, ApcLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1953,12 +1953,12 @@ static public class ApcLevelUpAnsVerify
 }
 public struct ApcLevelUpAllAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcLevelUpAllAns GetRootAsApcLevelUpAllAns(ByteBuffer _bb) { return GetRootAsApcLevelUpAllAns(_bb, new ApcLevelUpAllAns()); }
   public static ApcLevelUpAllAns GetRootAsApcLevelUpAllAns(ByteBuffer _bb, ApcLevelUpAllAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcLevelUpAllAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? ApcList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1996,12 +1996,12 @@ static public class ApcLevelUpAllAnsVerify
 }
 public struct ApcFormationAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcFormationAns GetRootAsApcFormationAns(ByteBuffer _bb) { return GetRootAsApcFormationAns(_bb, new ApcFormationAns()); }
   public static ApcFormationAns GetRootAsApcFormationAns(ByteBuffer _bb, ApcFormationAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcFormationAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ApcFormation? ApcFormationList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ApcFormation?)(new FENX.Network.ApcFormation()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2039,12 +2039,12 @@ static public class ApcFormationAnsVerify
 }
 public struct ApcStarGradeUpAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcStarGradeUpAns GetRootAsApcStarGradeUpAns(ByteBuffer _bb) { return GetRootAsApcStarGradeUpAns(_bb, new ApcStarGradeUpAns()); }
   public static ApcStarGradeUpAns GetRootAsApcStarGradeUpAns(ByteBuffer _bb, ApcStarGradeUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcStarGradeUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2087,12 +2087,12 @@ static public class ApcStarGradeUpAnsVerify
 }
 public struct ApcRandomOptionChangeAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcRandomOptionChangeAns GetRootAsApcRandomOptionChangeAns(ByteBuffer _bb) { return GetRootAsApcRandomOptionChangeAns(_bb, new ApcRandomOptionChangeAns()); }
   public static ApcRandomOptionChangeAns GetRootAsApcRandomOptionChangeAns(ByteBuffer _bb, ApcRandomOptionChangeAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcRandomOptionChangeAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2135,15 +2135,15 @@ static public class ApcRandomOptionChangeAnsVerify
 }
 public struct ApcPurchaseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcPurchaseAns GetRootAsApcPurchaseAns(ByteBuffer _bb) { return GetRootAsApcPurchaseAns(_bb, new ApcPurchaseAns()); }
   public static ApcPurchaseAns GetRootAsApcPurchaseAns(ByteBuffer _bb, ApcPurchaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcPurchaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.Skill? SkillList(int j) { int o = __p.__offset(6); return o != 0 ? (FENX.Network.Skill?)(new FENX.Network.Skill()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int SkillListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2194,12 +2194,12 @@ static public class ApcPurchaseAnsVerify
 }
 public struct ApcGradeUpAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcGradeUpAns GetRootAsApcGradeUpAns(ByteBuffer _bb) { return GetRootAsApcGradeUpAns(_bb, new ApcGradeUpAns()); }
   public static ApcGradeUpAns GetRootAsApcGradeUpAns(ByteBuffer _bb, ApcGradeUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcGradeUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2242,15 +2242,15 @@ static public class ApcGradeUpAnsVerify
 }
 public struct DeckSetAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DeckSetAns GetRootAsDeckSetAns(ByteBuffer _bb) { return GetRootAsDeckSetAns(_bb, new DeckSetAns()); }
   public static DeckSetAns GetRootAsDeckSetAns(ByteBuffer _bb, DeckSetAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DeckSetAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte DeckType { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte DeckType { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.Deck? Deck { get { int o = __p.__offset(6); return o != 0 ? (FENX.Network.Deck?)(new FENX.Network.Deck()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.DeckSetAns> CreateDeckSetAns(FlatBufferBuilder builder,
@@ -2284,15 +2284,15 @@ static public class DeckSetAnsVerify
 }
 public struct PetCaptureAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetCaptureAns GetRootAsPetCaptureAns(ByteBuffer _bb) { return GetRootAsPetCaptureAns(_bb, new PetCaptureAns()); }
   public static PetCaptureAns GetRootAsPetCaptureAns(ByteBuffer _bb, PetCaptureAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetCaptureAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PetIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PetIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.Pet? Pet { get { int o = __p.__offset(6); return o != 0 ? (FENX.Network.Pet?)(new FENX.Network.Pet()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.PetCaptureAns> CreatePetCaptureAns(FlatBufferBuilder builder,
@@ -2326,16 +2326,16 @@ static public class PetCaptureAnsVerify
 }
 public struct PetEquipAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetEquipAns GetRootAsPetEquipAns(ByteBuffer _bb) { return GetRootAsPetEquipAns(_bb, new PetEquipAns()); }
   public static PetEquipAns GetRootAsPetEquipAns(ByteBuffer _bb, PetEquipAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetEquipAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint PetUid { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PetUid { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetEquipAns> CreatePetEquipAns(FlatBufferBuilder builder,
       uint apcIndex = 0,
@@ -2368,15 +2368,15 @@ static public class PetEquipAnsVerify
 }
 public struct PetUnequipAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetUnequipAns GetRootAsPetUnequipAns(ByteBuffer _bb) { return GetRootAsPetUnequipAns(_bb, new PetUnequipAns()); }
   public static PetUnequipAns GetRootAsPetUnequipAns(ByteBuffer _bb, PetUnequipAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetUnequipAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetUnequipAns> CreatePetUnequipAns(FlatBufferBuilder builder,
       uint apcIndex = 0) {
@@ -2405,12 +2405,12 @@ static public class PetUnequipAnsVerify
 }
 public struct PetOptionChangeAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetOptionChangeAns GetRootAsPetOptionChangeAns(ByteBuffer _bb) { return GetRootAsPetOptionChangeAns(_bb, new PetOptionChangeAns()); }
   public static PetOptionChangeAns GetRootAsPetOptionChangeAns(ByteBuffer _bb, PetOptionChangeAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetOptionChangeAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Pet? Pet { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Pet?)(new FENX.Network.Pet()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2453,12 +2453,12 @@ static public class PetOptionChangeAnsVerify
 }
 public struct PetFormationAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetFormationAns GetRootAsPetFormationAns(ByteBuffer _bb) { return GetRootAsPetFormationAns(_bb, new PetFormationAns()); }
   public static PetFormationAns GetRootAsPetFormationAns(ByteBuffer _bb, PetFormationAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetFormationAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PetFormation? PetFormationList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PetFormation?)(new FENX.Network.PetFormation()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2496,12 +2496,12 @@ static public class PetFormationAnsVerify
 }
 public struct PetRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetRefreshNoti GetRootAsPetRefreshNoti(ByteBuffer _bb) { return GetRootAsPetRefreshNoti(_bb, new PetRefreshNoti()); }
   public static PetRefreshNoti GetRootAsPetRefreshNoti(ByteBuffer _bb, PetRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Pet? PetList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Pet?)(new FENX.Network.Pet()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2539,15 +2539,15 @@ static public class PetRefreshNotiVerify
 }
 public struct PetDeleteAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetDeleteAns GetRootAsPetDeleteAns(ByteBuffer _bb) { return GetRootAsPetDeleteAns(_bb, new PetDeleteAns()); }
   public static PetDeleteAns GetRootAsPetDeleteAns(ByteBuffer _bb, PetDeleteAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetDeleteAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetDeleteAns> CreatePetDeleteAns(FlatBufferBuilder builder,
       uint petUid = 0) {
@@ -2576,15 +2576,15 @@ static public class PetDeleteAnsVerify
 }
 public struct PetDeleteNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetDeleteNoti GetRootAsPetDeleteNoti(ByteBuffer _bb) { return GetRootAsPetDeleteNoti(_bb, new PetDeleteNoti()); }
   public static PetDeleteNoti GetRootAsPetDeleteNoti(ByteBuffer _bb, PetDeleteNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetDeleteNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PetUids(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint PetUids(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int PetUidsLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetPetUidsBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -2625,15 +2625,15 @@ static public class PetDeleteNotiVerify
 }
 public struct MysteryPetReleaseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MysteryPetReleaseAns GetRootAsMysteryPetReleaseAns(ByteBuffer _bb) { return GetRootAsMysteryPetReleaseAns(_bb, new MysteryPetReleaseAns()); }
   public static MysteryPetReleaseAns GetRootAsMysteryPetReleaseAns(ByteBuffer _bb, MysteryPetReleaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MysteryPetReleaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.MysteryPetReleaseAns> CreateMysteryPetReleaseAns(FlatBufferBuilder builder,
       uint mysteryPetUid = 0) {
@@ -2662,16 +2662,16 @@ static public class MysteryPetReleaseAnsVerify
 }
 public struct StageBeginAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageBeginAns GetRootAsStageBeginAns(ByteBuffer _bb) { return GetRootAsStageBeginAns(_bb, new StageBeginAns()); }
   public static StageBeginAns GetRootAsStageBeginAns(ByteBuffer _bb, StageBeginAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public StageBeginAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort Stage { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public byte IsBoss { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public ushort Stage { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public byte IsBoss { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.StageInst? StageInst { get { int o = __p.__offset(8); return o != 0 ? (FENX.Network.StageInst?)(new FENX.Network.StageInst()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.StageBeginAns> CreateStageBeginAns(FlatBufferBuilder builder,
@@ -2709,21 +2709,21 @@ static public class StageBeginAnsVerify
 }
 public struct StageEndAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageEndAns GetRootAsStageEndAns(ByteBuffer _bb) { return GetRootAsStageEndAns(_bb, new StageEndAns()); }
   public static StageEndAns GetRootAsStageEndAns(ByteBuffer _bb, StageEndAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public StageEndAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte IsClear { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public ushort Stage { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public byte SpecialReward { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte IsClear { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public ushort Stage { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public byte SpecialReward { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.RewardResult? RewardResult { get { int o = __p.__offset(10); return o != 0 ? (FENX.Network.RewardResult?)(new FENX.Network.RewardResult()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.RewardResult? FirstClearRewardResult { get { int o = __p.__offset(12); return o != 0 ? (FENX.Network.RewardResult?)(new FENX.Network.RewardResult()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.MysteryPet? NewMysteryPet { get { int o = __p.__offset(14); return o != 0 ? (FENX.Network.MysteryPet?)(new FENX.Network.MysteryPet()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public uint RemovedMysteryPetUids(int j) { int o = __p.__offset(16); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint RemovedMysteryPetUids(int j) { int o = __p.__offset(16); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int RemovedMysteryPetUidsLength { get { int o = __p.__offset(16); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetRemovedMysteryPetUidsBytes() { return __p.__vector_as_span<uint>(16, 4); }
@@ -2788,12 +2788,12 @@ static public class StageEndAnsVerify
 }
 public struct DpsDungeonRefreshAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonRefreshAns GetRootAsDpsDungeonRefreshAns(ByteBuffer _bb) { return GetRootAsDpsDungeonRefreshAns(_bb, new DpsDungeonRefreshAns()); }
   public static DpsDungeonRefreshAns GetRootAsDpsDungeonRefreshAns(ByteBuffer _bb, DpsDungeonRefreshAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonRefreshAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Dungeon? DungeonList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Dungeon?)(new FENX.Network.Dungeon()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2852,15 +2852,15 @@ static public class DpsDungeonRefreshAnsVerify
 }
 public struct DpsDungeonEnterAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonEnterAns GetRootAsDpsDungeonEnterAns(ByteBuffer _bb) { return GetRootAsDpsDungeonEnterAns(_bb, new DpsDungeonEnterAns()); }
   public static DpsDungeonEnterAns GetRootAsDpsDungeonEnterAns(ByteBuffer _bb, DpsDungeonEnterAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonEnterAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.Stackable? ChangedStackable(int j) { int o = __p.__offset(6); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int ChangedStackableLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.DungeonRankEntry? Ranks(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.DungeonRankEntry?)(new FENX.Network.DungeonRankEntry()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2916,18 +2916,18 @@ static public class DpsDungeonEnterAnsVerify
 }
 public struct DpsDungeonExitAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonExitAns GetRootAsDpsDungeonExitAns(ByteBuffer _bb) { return GetRootAsDpsDungeonExitAns(_bb, new DpsDungeonExitAns()); }
   public static DpsDungeonExitAns GetRootAsDpsDungeonExitAns(ByteBuffer _bb, DpsDungeonExitAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonExitAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte IsClear { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint SchClearCount { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Damage { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte IsClear { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint SchClearCount { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Damage { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string ApcDeals { get { int o = __p.__offset(12); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetApcDealsBytes() { return __p.__vector_as_span<byte>(12, 1); }
@@ -2984,16 +2984,16 @@ static public class DpsDungeonExitAnsVerify
 }
 public struct DungeonRankListAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DungeonRankListAns GetRootAsDungeonRankListAns(ByteBuffer _bb) { return GetRootAsDungeonRankListAns(_bb, new DungeonRankListAns()); }
   public static DungeonRankListAns GetRootAsDungeonRankListAns(ByteBuffer _bb, DungeonRankListAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DungeonRankListAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint LoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.DungeonRankEntry? Ranks(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.DungeonRankEntry?)(new FENX.Network.DungeonRankEntry()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RanksLength { get { int o = __p.__offset(8); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -3037,16 +3037,16 @@ static public class DungeonRankListAnsVerify
 }
 public struct CaptureDungeonEnterAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonEnterAns GetRootAsCaptureDungeonEnterAns(ByteBuffer _bb) { return GetRootAsCaptureDungeonEnterAns(_bb, new CaptureDungeonEnterAns()); }
   public static CaptureDungeonEnterAns GetRootAsCaptureDungeonEnterAns(ByteBuffer _bb, CaptureDungeonEnterAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonEnterAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint DungeonIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CaptureDungeonEnterAns> CreateCaptureDungeonEnterAns(FlatBufferBuilder builder,
       uint mysteryPetUid = 0,
@@ -3079,17 +3079,17 @@ static public class CaptureDungeonEnterAnsVerify
 }
 public struct CaptureDungeonTryCaptureAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonTryCaptureAns GetRootAsCaptureDungeonTryCaptureAns(ByteBuffer _bb) { return GetRootAsCaptureDungeonTryCaptureAns(_bb, new CaptureDungeonTryCaptureAns()); }
   public static CaptureDungeonTryCaptureAns GetRootAsCaptureDungeonTryCaptureAns(ByteBuffer _bb, CaptureDungeonTryCaptureAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonTryCaptureAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte Success { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint TryCount { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte Success { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint TryCount { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.RewardResult? RewardResult { get { int o = __p.__offset(10); return o != 0 ? (FENX.Network.RewardResult?)(new FENX.Network.RewardResult()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.CaptureDungeonTryCaptureAns> CreateCaptureDungeonTryCaptureAns(FlatBufferBuilder builder,
@@ -3131,15 +3131,15 @@ static public class CaptureDungeonTryCaptureAnsVerify
 }
 public struct CaptureDungeonExitAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonExitAns GetRootAsCaptureDungeonExitAns(ByteBuffer _bb) { return GetRootAsCaptureDungeonExitAns(_bb, new CaptureDungeonExitAns()); }
   public static CaptureDungeonExitAns GetRootAsCaptureDungeonExitAns(ByteBuffer _bb, CaptureDungeonExitAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonExitAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.CaptureDungeonExitAns> CreateCaptureDungeonExitAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -3168,16 +3168,16 @@ static public class CaptureDungeonExitAnsVerify
 }
 public struct ChapterClearRewardAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChapterClearRewardAns GetRootAsChapterClearRewardAns(ByteBuffer _bb) { return GetRootAsChapterClearRewardAns(_bb, new ChapterClearRewardAns()); }
   public static ChapterClearRewardAns GetRootAsChapterClearRewardAns(ByteBuffer _bb, ChapterClearRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChapterClearRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort ChapterIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort ChapterIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(8); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -3221,15 +3221,15 @@ static public class ChapterClearRewardAnsVerify
 }
 public struct RiftDungeonBeginAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftDungeonBeginAns GetRootAsRiftDungeonBeginAns(ByteBuffer _bb) { return GetRootAsRiftDungeonBeginAns(_bb, new RiftDungeonBeginAns()); }
   public static RiftDungeonBeginAns GetRootAsRiftDungeonBeginAns(ByteBuffer _bb, RiftDungeonBeginAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RiftDungeonBeginAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.RiftDungeonBeginAns> CreateRiftDungeonBeginAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -3258,12 +3258,12 @@ static public class RiftDungeonBeginAnsVerify
 }
 public struct RiftDungeonEndAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftDungeonEndAns GetRootAsRiftDungeonEndAns(ByteBuffer _bb) { return GetRootAsRiftDungeonEndAns(_bb, new RiftDungeonEndAns()); }
   public static RiftDungeonEndAns GetRootAsRiftDungeonEndAns(ByteBuffer _bb, RiftDungeonEndAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RiftDungeonEndAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3301,12 +3301,12 @@ static public class RiftDungeonEndAnsVerify
 }
 public struct RiftSweepAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftSweepAns GetRootAsRiftSweepAns(ByteBuffer _bb) { return GetRootAsRiftSweepAns(_bb, new RiftSweepAns()); }
   public static RiftSweepAns GetRootAsRiftSweepAns(ByteBuffer _bb, RiftSweepAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RiftSweepAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3344,12 +3344,12 @@ static public class RiftSweepAnsVerify
 }
 public struct RiftStateRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftStateRefreshNoti GetRootAsRiftStateRefreshNoti(ByteBuffer _bb) { return GetRootAsRiftStateRefreshNoti(_bb, new RiftStateRefreshNoti()); }
   public static RiftStateRefreshNoti GetRootAsRiftStateRefreshNoti(ByteBuffer _bb, RiftStateRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RiftStateRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.RiftState? ChangedRiftList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.RiftState?)(new FENX.Network.RiftState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3387,19 +3387,19 @@ static public class RiftStateRefreshNotiVerify
 }
 public struct PvpRankingAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpRankingAns GetRootAsPvpRankingAns(ByteBuffer _bb) { return GetRootAsPvpRankingAns(_bb, new PvpRankingAns()); }
   public static PvpRankingAns GetRootAsPvpRankingAns(ByteBuffer _bb, PvpRankingAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpRankingAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.SimpleProfile? RankerList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.SimpleProfile?)(new FENX.Network.SimpleProfile()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RankerListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public uint OwnRank { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint TotalRanker { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint RankingBlockTime { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint OwnRank { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint TotalRanker { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint RankingBlockTime { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PvpRankingAns> CreatePvpRankingAns(FlatBufferBuilder builder,
       VectorOffset rankerListOffset = default(VectorOffset),
@@ -3445,17 +3445,17 @@ static public class PvpRankingAnsVerify
 }
 public struct PvpFindEnemyAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpFindEnemyAns GetRootAsPvpFindEnemyAns(ByteBuffer _bb) { return GetRootAsPvpFindEnemyAns(_bb, new PvpFindEnemyAns()); }
   public static PvpFindEnemyAns GetRootAsPvpFindEnemyAns(ByteBuffer _bb, PvpFindEnemyAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpFindEnemyAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.SimpleProfile? EnemyList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.SimpleProfile?)(new FENX.Network.SimpleProfile()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int EnemyListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public uint FindEnemyBlockTime { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint FindEnemyBlockTime { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PvpFindEnemyAns> CreatePvpFindEnemyAns(FlatBufferBuilder builder,
       VectorOffset enemyListOffset = default(VectorOffset),
@@ -3493,18 +3493,18 @@ static public class PvpFindEnemyAnsVerify
 }
 public struct PvpBeginAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpBeginAns GetRootAsPvpBeginAns(ByteBuffer _bb) { return GetRootAsPvpBeginAns(_bb, new PvpBeginAns()); }
   public static PvpBeginAns GetRootAsPvpBeginAns(ByteBuffer _bb, PvpBeginAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpBeginAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.SimpleProfile? EnemyProfile { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.SimpleProfile?)(new FENX.Network.SimpleProfile()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(6); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public byte IsWin { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte IsWin { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.PvpState? PvpState { get { int o = __p.__offset(10); return o != 0 ? (FENX.Network.PvpState?)(new FENX.Network.PvpState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.PvpBeginAns> CreatePvpBeginAns(FlatBufferBuilder builder,
@@ -3551,12 +3551,12 @@ static public class PvpBeginAnsVerify
 }
 public struct PvpStateRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpStateRefreshNoti GetRootAsPvpStateRefreshNoti(ByteBuffer _bb) { return GetRootAsPvpStateRefreshNoti(_bb, new PvpStateRefreshNoti()); }
   public static PvpStateRefreshNoti GetRootAsPvpStateRefreshNoti(ByteBuffer _bb, PvpStateRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpStateRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PvpState? PvpState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PvpState?)(new FENX.Network.PvpState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3588,16 +3588,16 @@ static public class PvpStateRefreshNotiVerify
 }
 public struct PvpOpenNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpOpenNoti GetRootAsPvpOpenNoti(ByteBuffer _bb) { return GetRootAsPvpOpenNoti(_bb, new PvpOpenNoti()); }
   public static PvpOpenNoti GetRootAsPvpOpenNoti(ByteBuffer _bb, PvpOpenNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpOpenNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint CloseTime { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint DailyCloseTime { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CloseTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DailyCloseTime { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PvpOpenNoti> CreatePvpOpenNoti(FlatBufferBuilder builder,
       uint closeTime = 0,
@@ -3630,16 +3630,16 @@ static public class PvpOpenNotiVerify
 }
 public struct PvpCloseNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpCloseNoti GetRootAsPvpCloseNoti(ByteBuffer _bb) { return GetRootAsPvpCloseNoti(_bb, new PvpCloseNoti()); }
   public static PvpCloseNoti GetRootAsPvpCloseNoti(ByteBuffer _bb, PvpCloseNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpCloseNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint OpenTime { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint DailyOpenTime { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint OpenTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DailyOpenTime { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PvpCloseNoti> CreatePvpCloseNoti(FlatBufferBuilder builder,
       uint openTime = 0,
@@ -3672,17 +3672,17 @@ static public class PvpCloseNotiVerify
 }
 public struct RankingAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RankingAns GetRootAsRankingAns(ByteBuffer _bb) { return GetRootAsRankingAns(_bb, new RankingAns()); }
   public static RankingAns GetRootAsRankingAns(ByteBuffer _bb, RankingAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RankingAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.SimpleProfile? RankerList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.SimpleProfile?)(new FENX.Network.SimpleProfile()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RankerListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public ulong RankerScoreList(int j) { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUlong(__p.__vector(o) + j * 8) : (ulong)0; }
+  public ulong RankerScoreList(int j) { int o = __p.__offset(6); return o != 0 ? __p.GetUlong(__p.__vector(o) + j * 8) : (ulong)0; }
   public int RankerScoreListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<ulong> GetRankerScoreListBytes() { return __p.__vector_as_span<ulong>(6, 8); }
@@ -3690,9 +3690,9 @@ public struct RankingAns : IFlatbufferObject
   public ArraySegment<byte>? GetRankerScoreListBytes() { return __p.__vector_as_arraysegment(6); }
 #endif
   public ulong[] GetRankerScoreListArray() { return __p.__vector_as_array<ulong>(6); }
-  public uint TotalCount { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint OwnRank { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public ulong Score { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUlong(o + __p.bb_pos) : (ulong)0; } }
+  public uint TotalCount { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint OwnRank { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public ulong Score { get { int o = __p.__offset(12); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
 
   public static Offset<FENX.Network.RankingAns> CreateRankingAns(FlatBufferBuilder builder,
       VectorOffset rankerListOffset = default(VectorOffset),
@@ -3747,16 +3747,16 @@ static public class RankingAnsVerify
 }
 public struct ApcGachaAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcGachaAns GetRootAsApcGachaAns(ByteBuffer _bb) { return GetRootAsApcGachaAns(_bb, new ApcGachaAns()); }
   public static ApcGachaAns GetRootAsApcGachaAns(ByteBuffer _bb, ApcGachaAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcGachaAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcGachaIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint GachaCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcGachaIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GachaCount { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.GachaResult? GachaResultList(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.GachaResult?)(new FENX.Network.GachaResult()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int GachaResultListLength { get { int o = __p.__offset(8); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.Stackable? ChangedStackable(int j) { int o = __p.__offset(10); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3811,15 +3811,15 @@ static public class ApcGachaAnsVerify
 }
 public struct GachaAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GachaAns GetRootAsGachaAns(ByteBuffer _bb) { return GetRootAsGachaAns(_bb, new GachaAns()); }
   public static GachaAns GetRootAsGachaAns(ByteBuffer _bb, GachaAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GachaAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.GachaAns> CreateGachaAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -3848,15 +3848,15 @@ static public class GachaAnsVerify
 }
 public struct GearGachaAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearGachaAns GetRootAsGearGachaAns(ByteBuffer _bb) { return GetRootAsGearGachaAns(_bb, new GearGachaAns()); }
   public static GearGachaAns GetRootAsGearGachaAns(ByteBuffer _bb, GearGachaAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearGachaAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte GachaCount { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte GachaCount { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.RewardResult? RewardResult { get { int o = __p.__offset(6); return o != 0 ? (FENX.Network.RewardResult?)(new FENX.Network.RewardResult()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.GearGachaAns> CreateGearGachaAns(FlatBufferBuilder builder,
@@ -3890,12 +3890,12 @@ static public class GearGachaAnsVerify
 }
 public struct GearRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearRefreshNoti GetRootAsGearRefreshNoti(ByteBuffer _bb) { return GetRootAsGearRefreshNoti(_bb, new GearRefreshNoti()); }
   public static GearRefreshNoti GetRootAsGearRefreshNoti(ByteBuffer _bb, GearRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Gear? GearList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Gear?)(new FENX.Network.Gear()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3933,16 +3933,16 @@ static public class GearRefreshNotiVerify
 }
 public struct GearSwapAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearSwapAns GetRootAsGearSwapAns(ByteBuffer _bb) { return GetRootAsGearSwapAns(_bb, new GearSwapAns()); }
   public static GearSwapAns GetRootAsGearSwapAns(ByteBuffer _bb, GearSwapAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearSwapAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint GearPrevUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint GearNextUid { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearPrevUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearNextUid { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.GearSwapAns> CreateGearSwapAns(FlatBufferBuilder builder,
       uint gearPrevUid = 0,
@@ -3975,15 +3975,15 @@ static public class GearSwapAnsVerify
 }
 public struct GearSellAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearSellAns GetRootAsGearSellAns(ByteBuffer _bb) { return GetRootAsGearSellAns(_bb, new GearSellAns()); }
   public static GearSellAns GetRootAsGearSellAns(ByteBuffer _bb, GearSellAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearSellAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.RewardResult? RewardResult { get { int o = __p.__offset(6); return o != 0 ? (FENX.Network.RewardResult?)(new FENX.Network.RewardResult()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.GearSellAns> CreateGearSellAns(FlatBufferBuilder builder,
@@ -4017,15 +4017,15 @@ static public class GearSellAnsVerify
 }
 public struct GearDeleteNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearDeleteNoti GetRootAsGearDeleteNoti(ByteBuffer _bb) { return GetRootAsGearDeleteNoti(_bb, new GearDeleteNoti()); }
   public static GearDeleteNoti GetRootAsGearDeleteNoti(ByteBuffer _bb, GearDeleteNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearDeleteNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint GearUidList(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint GearUidList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int GearUidListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetGearUidListBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -4066,16 +4066,16 @@ static public class GearDeleteNotiVerify
 }
 public struct GearGachaLevelUpAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearGachaLevelUpAns GetRootAsGearGachaLevelUpAns(ByteBuffer _bb) { return GetRootAsGearGachaLevelUpAns(_bb, new GearGachaLevelUpAns()); }
   public static GearGachaLevelUpAns GetRootAsGearGachaLevelUpAns(ByteBuffer _bb, GearGachaLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearGachaLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort Level { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort Step { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Level { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Step { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
   public FENX.Network.RewardResult? RewardResult { get { int o = __p.__offset(8); return o != 0 ? (FENX.Network.RewardResult?)(new FENX.Network.RewardResult()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.GearGachaLevelUpAns> CreateGearGachaLevelUpAns(FlatBufferBuilder builder,
@@ -4113,12 +4113,12 @@ static public class GearGachaLevelUpAnsVerify
 }
 public struct ShopProductBuyAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductBuyAns GetRootAsShopProductBuyAns(ByteBuffer _bb) { return GetRootAsShopProductBuyAns(_bb, new ShopProductBuyAns()); }
   public static ShopProductBuyAns GetRootAsShopProductBuyAns(ByteBuffer _bb, ShopProductBuyAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductBuyAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShopProductState? ShopProductState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShopProductState?)(new FENX.Network.ShopProductState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4155,12 +4155,12 @@ static public class ShopProductBuyAnsVerify
 }
 public struct ShopProductRefreshAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductRefreshAns GetRootAsShopProductRefreshAns(ByteBuffer _bb) { return GetRootAsShopProductRefreshAns(_bb, new ShopProductRefreshAns()); }
   public static ShopProductRefreshAns GetRootAsShopProductRefreshAns(ByteBuffer _bb, ShopProductRefreshAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductRefreshAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShopProductState? ShopProductStateList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShopProductState?)(new FENX.Network.ShopProductState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4198,16 +4198,16 @@ static public class ShopProductRefreshAnsVerify
 }
 public struct ShopPurchaseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopPurchaseAns GetRootAsShopPurchaseAns(ByteBuffer _bb) { return GetRootAsShopPurchaseAns(_bb, new ShopPurchaseAns()); }
   public static ShopPurchaseAns GetRootAsShopPurchaseAns(ByteBuffer _bb, ShopPurchaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopPurchaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort ProductIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort PurchaseCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort ProductIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort PurchaseCount { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(8); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -4251,12 +4251,12 @@ static public class ShopPurchaseAnsVerify
 }
 public struct ShopOpenAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopOpenAns GetRootAsShopOpenAns(ByteBuffer _bb) { return GetRootAsShopOpenAns(_bb, new ShopOpenAns()); }
   public static ShopOpenAns GetRootAsShopOpenAns(ByteBuffer _bb, ShopOpenAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopOpenAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShopCategory? ShopCategories(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShopCategory?)(new FENX.Network.ShopCategory()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4294,12 +4294,12 @@ static public class ShopOpenAnsVerify
 }
 public struct ShopRefreshAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopRefreshAns GetRootAsShopRefreshAns(ByteBuffer _bb) { return GetRootAsShopRefreshAns(_bb, new ShopRefreshAns()); }
   public static ShopRefreshAns GetRootAsShopRefreshAns(ByteBuffer _bb, ShopRefreshAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopRefreshAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShopCategory? ShopCategories(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShopCategory?)(new FENX.Network.ShopCategory()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4348,12 +4348,12 @@ static public class ShopRefreshAnsVerify
 }
 public struct PurchaseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PurchaseAns GetRootAsPurchaseAns(ByteBuffer _bb) { return GetRootAsPurchaseAns(_bb, new PurchaseAns()); }
   public static PurchaseAns GetRootAsPurchaseAns(ByteBuffer _bb, PurchaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PurchaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4402,12 +4402,12 @@ static public class PurchaseAnsVerify
 }
 public struct AdvertisementRewardAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementRewardAns GetRootAsAdvertisementRewardAns(ByteBuffer _bb) { return GetRootAsAdvertisementRewardAns(_bb, new AdvertisementRewardAns()); }
   public static AdvertisementRewardAns GetRootAsAdvertisementRewardAns(ByteBuffer _bb, AdvertisementRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.AdvertisementState? AdvertisementStateList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.AdvertisementState?)(new FENX.Network.AdvertisementState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4456,12 +4456,12 @@ static public class AdvertisementRewardAnsVerify
 }
 public struct AdvertisementStackRewardAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementStackRewardAns GetRootAsAdvertisementStackRewardAns(ByteBuffer _bb) { return GetRootAsAdvertisementStackRewardAns(_bb, new AdvertisementStackRewardAns()); }
   public static AdvertisementStackRewardAns GetRootAsAdvertisementStackRewardAns(ByteBuffer _bb, AdvertisementStackRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementStackRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.AdvertisementStackState? AdvertisementStackState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.AdvertisementStackState?)(new FENX.Network.AdvertisementStackState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4493,12 +4493,12 @@ static public class AdvertisementStackRewardAnsVerify
 }
 public struct MailRefreshAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailRefreshAns GetRootAsMailRefreshAns(ByteBuffer _bb) { return GetRootAsMailRefreshAns(_bb, new MailRefreshAns()); }
   public static MailRefreshAns GetRootAsMailRefreshAns(ByteBuffer _bb, MailRefreshAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailRefreshAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Mail? MailBox(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Mail?)(new FENX.Network.Mail()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4536,12 +4536,12 @@ static public class MailRefreshAnsVerify
 }
 public struct MailRefreshNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailRefreshNoti GetRootAsMailRefreshNoti(ByteBuffer _bb) { return GetRootAsMailRefreshNoti(_bb, new MailRefreshNoti()); }
   public static MailRefreshNoti GetRootAsMailRefreshNoti(ByteBuffer _bb, MailRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Mail? MailBox(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Mail?)(new FENX.Network.Mail()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4579,12 +4579,12 @@ static public class MailRefreshNotiVerify
 }
 public struct MailItemGetMultiAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailItemGetMultiAns GetRootAsMailItemGetMultiAns(ByteBuffer _bb) { return GetRootAsMailItemGetMultiAns(_bb, new MailItemGetMultiAns()); }
   public static MailItemGetMultiAns GetRootAsMailItemGetMultiAns(ByteBuffer _bb, MailItemGetMultiAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailItemGetMultiAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.GameSpeedState? GameSpeedState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.GameSpeedState?)(new FENX.Network.GameSpeedState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4632,12 +4632,12 @@ static public class MailItemGetMultiAnsVerify
 }
 public struct MailItemGetSingleAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailItemGetSingleAns GetRootAsMailItemGetSingleAns(ByteBuffer _bb) { return GetRootAsMailItemGetSingleAns(_bb, new MailItemGetSingleAns()); }
   public static MailItemGetSingleAns GetRootAsMailItemGetSingleAns(ByteBuffer _bb, MailItemGetSingleAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailItemGetSingleAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.GameSpeedState? GameSpeedState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.GameSpeedState?)(new FENX.Network.GameSpeedState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4685,15 +4685,15 @@ static public class MailItemGetSingleAnsVerify
 }
 public struct MailDeleteAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailDeleteAns GetRootAsMailDeleteAns(ByteBuffer _bb) { return GetRootAsMailDeleteAns(_bb, new MailDeleteAns()); }
   public static MailDeleteAns GetRootAsMailDeleteAns(ByteBuffer _bb, MailDeleteAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailDeleteAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.MailDeleteAns> CreateMailDeleteAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -4722,15 +4722,15 @@ static public class MailDeleteAnsVerify
 }
 public struct MissionStateUpdateAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionStateUpdateAns GetRootAsMissionStateUpdateAns(ByteBuffer _bb) { return GetRootAsMissionStateUpdateAns(_bb, new MissionStateUpdateAns()); }
   public static MissionStateUpdateAns GetRootAsMissionStateUpdateAns(ByteBuffer _bb, MissionStateUpdateAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MissionStateUpdateAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.MissionStateUpdateAns> CreateMissionStateUpdateAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -4759,12 +4759,12 @@ static public class MissionStateUpdateAnsVerify
 }
 public struct MissionStateUpdateNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionStateUpdateNoti GetRootAsMissionStateUpdateNoti(ByteBuffer _bb) { return GetRootAsMissionStateUpdateNoti(_bb, new MissionStateUpdateNoti()); }
   public static MissionStateUpdateNoti GetRootAsMissionStateUpdateNoti(ByteBuffer _bb, MissionStateUpdateNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MissionStateUpdateNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Mission? MissionList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Mission?)(new FENX.Network.Mission()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4802,19 +4802,19 @@ static public class MissionStateUpdateNotiVerify
 }
 public struct MissionCompleteAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionCompleteAns GetRootAsMissionCompleteAns(ByteBuffer _bb) { return GetRootAsMissionCompleteAns(_bb, new MissionCompleteAns()); }
   public static MissionCompleteAns GetRootAsMissionCompleteAns(ByteBuffer _bb, MissionCompleteAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MissionCompleteAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.GameSpeedState? GameSpeedState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.GameSpeedState?)(new FENX.Network.GameSpeedState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.AutoModeState? AutoModeState { get { int o = __p.__offset(6); return o != 0 ? (FENX.Network.AutoModeState?)(new FENX.Network.AutoModeState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RemainStackableListLength { get { int o = __p.__offset(8); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public uint NewMissionIdx { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint NewMissionIdx { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.MissionCompleteAns> CreateMissionCompleteAns(FlatBufferBuilder builder,
       Offset<FENX.Network.GameSpeedState> gameSpeedStateOffset = default(Offset<FENX.Network.GameSpeedState>),
@@ -4860,15 +4860,15 @@ static public class MissionCompleteAnsVerify
 }
 public struct MissionSetRewardAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionSetRewardAns GetRootAsMissionSetRewardAns(ByteBuffer _bb) { return GetRootAsMissionSetRewardAns(_bb, new MissionSetRewardAns()); }
   public static MissionSetRewardAns GetRootAsMissionSetRewardAns(ByteBuffer _bb, MissionSetRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MissionSetRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.MissionSetRewardAns> CreateMissionSetRewardAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -4897,15 +4897,15 @@ static public class MissionSetRewardAnsVerify
 }
 public struct TimeRewardStackRewardAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardStackRewardAns GetRootAsTimeRewardStackRewardAns(ByteBuffer _bb) { return GetRootAsTimeRewardStackRewardAns(_bb, new TimeRewardStackRewardAns()); }
   public static TimeRewardStackRewardAns GetRootAsTimeRewardStackRewardAns(ByteBuffer _bb, TimeRewardStackRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardStackRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.TimeRewardReward? TimeRewardRewardList(int j) { int o = __p.__offset(6); return o != 0 ? (FENX.Network.TimeRewardReward?)(new FENX.Network.TimeRewardReward()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int TimeRewardRewardListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.TimeRewardThread? TimeRewardThreadList(int j) { int o = __p.__offset(8); return o != 0 ? (FENX.Network.TimeRewardThread?)(new FENX.Network.TimeRewardThread()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4956,16 +4956,16 @@ static public class TimeRewardStackRewardAnsVerify
 }
 public struct TimeRewardTakeRewardAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardTakeRewardAns GetRootAsTimeRewardTakeRewardAns(ByteBuffer _bb) { return GetRootAsTimeRewardTakeRewardAns(_bb, new TimeRewardTakeRewardAns()); }
   public static TimeRewardTakeRewardAns GetRootAsTimeRewardTakeRewardAns(ByteBuffer _bb, TimeRewardTakeRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardTakeRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint TimeRewardType { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint TimeRewardType { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.RewardResult? RewardResult { get { int o = __p.__offset(8); return o != 0 ? (FENX.Network.RewardResult?)(new FENX.Network.RewardResult()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
 
   public static Offset<FENX.Network.TimeRewardTakeRewardAns> CreateTimeRewardTakeRewardAns(FlatBufferBuilder builder,
@@ -5003,15 +5003,15 @@ static public class TimeRewardTakeRewardAnsVerify
 }
 public struct TimeRewardTimeAccumAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardTimeAccumAns GetRootAsTimeRewardTimeAccumAns(ByteBuffer _bb) { return GetRootAsTimeRewardTimeAccumAns(_bb, new TimeRewardTimeAccumAns()); }
   public static TimeRewardTimeAccumAns GetRootAsTimeRewardTimeAccumAns(ByteBuffer _bb, TimeRewardTimeAccumAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardTimeAccumAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.TimeRewardThread? TimeRewardThreadList(int j) { int o = __p.__offset(6); return o != 0 ? (FENX.Network.TimeRewardThread?)(new FENX.Network.TimeRewardThread()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int TimeRewardThreadListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -5051,15 +5051,15 @@ static public class TimeRewardTimeAccumAnsVerify
 }
 public struct ChatSendAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatSendAns GetRootAsChatSendAns(ByteBuffer _bb) { return GetRootAsChatSendAns(_bb, new ChatSendAns()); }
   public static ChatSendAns GetRootAsChatSendAns(ByteBuffer _bb, ChatSendAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatSendAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint BlockedAt { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint BlockedAt { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ChatSendAns> CreateChatSendAns(FlatBufferBuilder builder,
       uint blockedAt = 0) {
@@ -5088,12 +5088,12 @@ static public class ChatSendAnsVerify
 }
 public struct ChatMessageNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatMessageNoti GetRootAsChatMessageNoti(ByteBuffer _bb) { return GetRootAsChatMessageNoti(_bb, new ChatMessageNoti()); }
   public static ChatMessageNoti GetRootAsChatMessageNoti(ByteBuffer _bb, ChatMessageNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatMessageNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ChatMessage? MessageList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ChatMessage?)(new FENX.Network.ChatMessage()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -5131,15 +5131,15 @@ static public class ChatMessageNotiVerify
 }
 public struct ChatListAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatListAns GetRootAsChatListAns(ByteBuffer _bb) { return GetRootAsChatListAns(_bb, new ChatListAns()); }
   public static ChatListAns GetRootAsChatListAns(ByteBuffer _bb, ChatListAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatListAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.ChatMessage? MessageList(int j) { int o = __p.__offset(6); return o != 0 ? (FENX.Network.ChatMessage?)(new FENX.Network.ChatMessage()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int MessageListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -5179,17 +5179,17 @@ static public class ChatListAnsVerify
 }
 public struct ChatBlockAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatBlockAns GetRootAsChatBlockAns(ByteBuffer _bb) { return GetRootAsChatBlockAns(_bb, new ChatBlockAns()); }
   public static ChatBlockAns GetRootAsChatBlockAns(ByteBuffer _bb, ChatBlockAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatBlockAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PlayerInfo? PlayerInfoList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PlayerInfo?)(new FENX.Network.PlayerInfo()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int PlayerInfoListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public uint CurrentTimer { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CurrentTimer { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ChatBlockAns> CreateChatBlockAns(FlatBufferBuilder builder,
       VectorOffset playerInfoListOffset = default(VectorOffset),
@@ -5227,17 +5227,17 @@ static public class ChatBlockAnsVerify
 }
 public struct ChatBlockListNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatBlockListNoti GetRootAsChatBlockListNoti(ByteBuffer _bb) { return GetRootAsChatBlockListNoti(_bb, new ChatBlockListNoti()); }
   public static ChatBlockListNoti GetRootAsChatBlockListNoti(ByteBuffer _bb, ChatBlockListNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatBlockListNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PlayerInfo? BlockList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PlayerInfo?)(new FENX.Network.PlayerInfo()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int BlockListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public uint CurrentTimer { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CurrentTimer { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ChatBlockListNoti> CreateChatBlockListNoti(FlatBufferBuilder builder,
       VectorOffset blockListOffset = default(VectorOffset),
@@ -5275,15 +5275,15 @@ static public class ChatBlockListNotiVerify
 }
 public struct ChatAccuseAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatAccuseAns GetRootAsChatAccuseAns(ByteBuffer _bb) { return GetRootAsChatAccuseAns(_bb, new ChatAccuseAns()); }
   public static ChatAccuseAns GetRootAsChatAccuseAns(ByteBuffer _bb, ChatAccuseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatAccuseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.ChatAccuseAns> CreateChatAccuseAns(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -5312,16 +5312,16 @@ static public class ChatAccuseAnsVerify
 }
 public struct ChatAccuseNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatAccuseNoti GetRootAsChatAccuseNoti(ByteBuffer _bb) { return GetRootAsChatAccuseNoti(_bb, new ChatAccuseNoti()); }
   public static ChatAccuseNoti GetRootAsChatAccuseNoti(ByteBuffer _bb, ChatAccuseNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatAccuseNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte TodayRemainAccuseCount { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint LastAccuseTime { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte TodayRemainAccuseCount { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint LastAccuseTime { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ChatAccuseNoti> CreateChatAccuseNoti(FlatBufferBuilder builder,
       byte todayRemainAccuseCount = 0,
@@ -5354,12 +5354,12 @@ static public class ChatAccuseNotiVerify
 }
 public struct ShoutNoti : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShoutNoti GetRootAsShoutNoti(ByteBuffer _bb) { return GetRootAsShoutNoti(_bb, new ShoutNoti()); }
   public static ShoutNoti GetRootAsShoutNoti(ByteBuffer _bb, ShoutNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShoutNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShoutInfo? ShoutInfo { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShoutInfo?)(new FENX.Network.ShoutInfo()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -5391,12 +5391,12 @@ static public class ShoutNotiVerify
 }
 public struct ShoutRewardAns : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShoutRewardAns GetRootAsShoutRewardAns(ByteBuffer _bb) { return GetRootAsShoutRewardAns(_bb, new ShoutRewardAns()); }
   public static ShoutRewardAns GetRootAsShoutRewardAns(ByteBuffer _bb, ShoutRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShoutRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -5434,16 +5434,16 @@ static public class ShoutRewardAnsVerify
 }
 public struct AnsRoot : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AnsRoot GetRootAsAnsRoot(ByteBuffer _bb) { return GetRootAsAnsRoot(_bb, new AnsRoot()); }
   public static AnsRoot GetRootAsAnsRoot(ByteBuffer _bb, AnsRoot obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
   public static bool VerifyAnsRoot(ByteBuffer _bb) {global::Tavo.Client.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Client.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("", false, AnsRootVerify.Verify); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AnsRoot __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public FENX.Network.UAns UdataType { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.UAns)__p.bb.Get(o + __p.bb_pos) : FENX.Network.UAns.NONE; } }
+  public FENX.Network.UAns UdataType { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.UAns)__p.Get(o + __p.bb_pos) : FENX.Network.UAns.NONE; } }
   public TTable? Udata<TTable>() where TTable : struct, IFlatbufferObject { int o = __p.__offset(6); return o != 0 ? (TTable?)__p.__union<TTable>(o + __p.bb_pos) : null; }
   public FENX.Network.LoginAns UdataAsLoginAns() { return Udata<FENX.Network.LoginAns>().Value; }
   public FENX.Network.NicknameChangeAns UdataAsNicknameChangeAns() { return Udata<FENX.Network.NicknameChangeAns>().Value; }
@@ -5550,7 +5550,7 @@ public struct AnsRoot : IFlatbufferObject
   public FENX.Network.OtherPlayerInfoAns UdataAsOtherPlayerInfoAns() { return Udata<FENX.Network.OtherPlayerInfoAns>().Value; }
   public FENX.Network.ChatListAns UdataAsChatListAns() { return Udata<FENX.Network.ChatListAns>().Value; }
   public FENX.Network.ServerErrorNoti UdataAsServerErrorNoti() { return Udata<FENX.Network.ServerErrorNoti>().Value; }
-  public uint Seqno { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Seqno { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.AnsRoot> CreateAnsRoot(FlatBufferBuilder builder,
       FENX.Network.UAns udata_type = FENX.Network.UAns.NONE,

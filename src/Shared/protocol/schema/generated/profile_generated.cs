@@ -11,14 +11,14 @@ using global::Google.FlatBuffers;
 
 public struct SimpleProfile : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static SimpleProfile GetRootAsSimpleProfile(ByteBuffer _bb) { return GetRootAsSimpleProfile(_bb, new SimpleProfile()); }
   public static SimpleProfile GetRootAsSimpleProfile(ByteBuffer _bb, SimpleProfile obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
   public static bool SimpleProfileBufferHasIdentifier(ByteBuffer _bb) { return Table.__has_identifier(_bb, "s2co"); }
   public static bool VerifySimpleProfile(ByteBuffer _bb) {global::Tavo.Client.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Client.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("s2co", false, SimpleProfileVerify.Verify); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public SimpleProfile __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string NickName { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -45,7 +45,7 @@ public struct SimpleProfile : IFlatbufferObject
   public FENX.Network.Costume? CostumeList(int j) { int o = __p.__offset(22); return o != 0 ? (FENX.Network.Costume?)(new FENX.Network.Costume()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int CostumeListLength { get { int o = __p.__offset(22); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.PvpState? PvpState { get { int o = __p.__offset(24); return o != 0 ? (FENX.Network.PvpState?)(new FENX.Network.PvpState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public int Rank { get { int o = __p.__offset(26); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public int Rank { get { int o = __p.__offset(26); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
 
   public static Offset<FENX.Network.SimpleProfile> CreateSimpleProfile(FlatBufferBuilder builder,
       StringOffset nickNameOffset = default(StringOffset),

@@ -11,12 +11,12 @@ using global::Google.FlatBuffers;
 
 public struct PacketHeader : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PacketHeader GetRootAsPacketHeader(ByteBuffer _bb) { return GetRootAsPacketHeader(_bb, new PacketHeader()); }
   public static PacketHeader GetRootAsPacketHeader(ByteBuffer _bb, PacketHeader obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PacketHeader __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string _Id { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -33,7 +33,7 @@ public struct PacketHeader : IFlatbufferObject
   public ArraySegment<byte>? Get_TokenBytes() { return __p.__vector_as_arraysegment(6); }
 #endif
   public byte[] Get_TokenArray() { return __p.__vector_as_array<byte>(6); }
-  public uint _Seq { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint _Seq { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PacketHeader> CreatePacketHeader(FlatBufferBuilder builder,
       StringOffset _idOffset = default(StringOffset),
@@ -70,16 +70,16 @@ static public class PacketHeaderVerify
 }
 public struct Stackable : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Stackable GetRootAsStackable(ByteBuffer _bb) { return GetRootAsStackable(_bb, new Stackable()); }
   public static Stackable GetRootAsStackable(ByteBuffer _bb, Stackable obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Stackable __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public long C { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetLong(o + __p.bb_pos) : (long)0; } }
+  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public long C { get { int o = __p.__offset(6); return o != 0 ? __p.GetLong(o + __p.bb_pos) : (long)0; } }
 
   public static Offset<FENX.Network.Stackable> CreateStackable(FlatBufferBuilder builder,
       uint i = 0,
@@ -112,17 +112,17 @@ static public class StackableVerify
 }
 public struct RewardData : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RewardData GetRootAsRewardData(ByteBuffer _bb) { return GetRootAsRewardData(_bb, new RewardData()); }
   public static RewardData GetRootAsRewardData(ByteBuffer _bb, RewardData obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RewardData __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort RewardType { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public uint RewardIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint RewardCount { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public ushort RewardType { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public uint RewardIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint RewardCount { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.RewardData> CreateRewardData(FlatBufferBuilder builder,
       ushort rewardType = 0,
@@ -159,12 +159,12 @@ static public class RewardDataVerify
 }
 public struct RewardResult : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RewardResult GetRootAsRewardResult(ByteBuffer _bb) { return GetRootAsRewardResult(_bb, new RewardResult()); }
   public static RewardResult GetRootAsRewardResult(ByteBuffer _bb, RewardResult obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RewardResult __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.RewardData? Rewards(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.RewardData?)(new FENX.Network.RewardData()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -257,18 +257,18 @@ static public class RewardResultVerify
 }
 public struct GachaResult : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GachaResult GetRootAsGachaResult(ByteBuffer _bb) { return GetRootAsGachaResult(_bb, new GachaResult()); }
   public static GachaResult GetRootAsGachaResult(ByteBuffer _bb, GachaResult obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GachaResult __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint StackableIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint ApcIndex { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public int Value { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint StackableIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public int Value { get { int o = __p.__offset(10); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
 
   public static Offset<FENX.Network.GachaResult> CreateGachaResult(FlatBufferBuilder builder,
       uint equipmentIndex = 0,
@@ -309,16 +309,16 @@ static public class GachaResultVerify
 }
 public struct BuffState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static BuffState GetRootAsBuffState(ByteBuffer _bb) { return GetRootAsBuffState(_bb, new BuffState()); }
   public static BuffState GetRootAsBuffState(ByteBuffer _bb, BuffState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public BuffState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint BuffIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public int RemainMilliSecond { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public uint BuffIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public int RemainMilliSecond { get { int o = __p.__offset(6); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
 
   public static Offset<FENX.Network.BuffState> CreateBuffState(FlatBufferBuilder builder,
       uint buffIndex = 0,
@@ -351,21 +351,21 @@ static public class BuffStateVerify
 }
 public struct Character : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Character GetRootAsCharacter(ByteBuffer _bb) { return GetRootAsCharacter(_bb, new Character()); }
   public static Character GetRootAsCharacter(ByteBuffer _bb, Character obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Character __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Lv { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Gd { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Rt { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Cos { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint ClassIndex { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint ResetCount { get { int o = __p.__offset(14); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint MaxGrade { get { int o = __p.__offset(16); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Lv { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Gd { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Rt { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Cos { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ClassIndex { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ResetCount { get { int o = __p.__offset(14); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint MaxGrade { get { int o = __p.__offset(16); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Character> CreateCharacter(FlatBufferBuilder builder,
       uint lv = 0,
@@ -418,16 +418,16 @@ static public class CharacterVerify
 }
 public struct Skill : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Skill GetRootAsSkill(ByteBuffer _bb) { return GetRootAsSkill(_bb, new Skill()); }
   public static Skill GetRootAsSkill(ByteBuffer _bb, Skill obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Skill __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Skill> CreateSkill(FlatBufferBuilder builder,
       uint i = 0,
@@ -460,16 +460,16 @@ static public class SkillVerify
 }
 public struct Artifact : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Artifact GetRootAsArtifact(ByteBuffer _bb) { return GetRootAsArtifact(_bb, new Artifact()); }
   public static Artifact GetRootAsArtifact(ByteBuffer _bb, Artifact obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Artifact __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Artifact> CreateArtifact(FlatBufferBuilder builder,
       uint i = 0,
@@ -502,16 +502,16 @@ static public class ArtifactVerify
 }
 public struct Costume : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Costume GetRootAsCostume(ByteBuffer _bb) { return GetRootAsCostume(_bb, new Costume()); }
   public static Costume GetRootAsCostume(ByteBuffer _bb, Costume obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Costume __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Costume> CreateCostume(FlatBufferBuilder builder,
       uint i = 0,
@@ -544,17 +544,17 @@ static public class CostumeVerify
 }
 public struct Equipment : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Equipment GetRootAsEquipment(ByteBuffer _bb) { return GetRootAsEquipment(_bb, new Equipment()); }
   public static Equipment GetRootAsEquipment(ByteBuffer _bb, Equipment obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Equipment __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint C { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint C { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Equipment> CreateEquipment(FlatBufferBuilder builder,
       uint i = 0,
@@ -591,15 +591,15 @@ static public class EquipmentVerify
 }
 public struct EquipState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipState GetRootAsEquipState(ByteBuffer _bb) { return GetRootAsEquipState(_bb, new EquipState()); }
   public static EquipState GetRootAsEquipState(ByteBuffer _bb, EquipState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Ei(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint Ei(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int EiLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetEiBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -640,25 +640,25 @@ static public class EquipStateVerify
 }
 public struct Apc : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Apc GetRootAsApc(ByteBuffer _bb) { return GetRootAsApc(_bb, new Apc()); }
   public static Apc GetRootAsApc(ByteBuffer _bb, Apc obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Apc __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint S { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint C { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Option01 { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Option02 { get { int o = __p.__offset(14); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Option03 { get { int o = __p.__offset(16); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public sbyte Lock01 { get { int o = __p.__offset(18); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Lock02 { get { int o = __p.__offset(20); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Lock03 { get { int o = __p.__offset(22); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public uint OwnSkillIndex { get { int o = __p.__offset(24); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint L { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint S { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint C { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Option01 { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Option02 { get { int o = __p.__offset(14); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Option03 { get { int o = __p.__offset(16); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public sbyte Lock01 { get { int o = __p.__offset(18); return o != 0 ? __p.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
+  public sbyte Lock02 { get { int o = __p.__offset(20); return o != 0 ? __p.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
+  public sbyte Lock03 { get { int o = __p.__offset(22); return o != 0 ? __p.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
+  public uint OwnSkillIndex { get { int o = __p.__offset(24); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Apc> CreateApc(FlatBufferBuilder builder,
       uint i = 0,
@@ -727,19 +727,19 @@ static public class ApcVerify
 }
 public struct Pet : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Pet GetRootAsPet(ByteBuffer _bb) { return GetRootAsPet(_bb, new Pet()); }
   public static Pet GetRootAsPet(ByteBuffer _bb, Pet obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Pet __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Uid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Index { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint ApcIndex { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public ushort Quality { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public uint SkillValue { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Uid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Index { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public ushort Quality { get { int o = __p.__offset(10); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public uint SkillValue { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Pet> CreatePet(FlatBufferBuilder builder,
       uint uid = 0,
@@ -784,15 +784,15 @@ static public class PetVerify
 }
 public struct MysteryPet : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MysteryPet GetRootAsMysteryPet(ByteBuffer _bb) { return GetRootAsMysteryPet(_bb, new MysteryPet()); }
   public static MysteryPet GetRootAsMysteryPet(ByteBuffer _bb, MysteryPet obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MysteryPet __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Uid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Uid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string PetCategory { get { int o = __p.__offset(6); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetPetCategoryBytes() { return __p.__vector_as_span<byte>(6, 1); }
@@ -800,10 +800,10 @@ public struct MysteryPet : IFlatbufferObject
   public ArraySegment<byte>? GetPetCategoryBytes() { return __p.__vector_as_arraysegment(6); }
 #endif
   public byte[] GetPetCategoryArray() { return __p.__vector_as_array<byte>(6); }
-  public uint PetLevel { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint TryCount { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint StartTime { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint EndTime { get { int o = __p.__offset(14); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PetLevel { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint TryCount { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint StartTime { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint EndTime { get { int o = __p.__offset(14); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.MysteryPet> CreateMysteryPet(FlatBufferBuilder builder,
       uint uid = 0,
@@ -852,17 +852,17 @@ static public class MysteryPetVerify
 }
 public struct PvpState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpState GetRootAsPvpState(ByteBuffer _bb) { return GetRootAsPvpState(_bb, new PvpState()); }
   public static PvpState GetRootAsPvpState(ByteBuffer _bb, PvpState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public short RatingPoint { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetShort(o + __p.bb_pos) : (short)0; } }
-  public short WinCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetShort(o + __p.bb_pos) : (short)0; } }
-  public short LoseCount { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetShort(o + __p.bb_pos) : (short)0; } }
+  public short RatingPoint { get { int o = __p.__offset(4); return o != 0 ? __p.GetShort(o + __p.bb_pos) : (short)0; } }
+  public short WinCount { get { int o = __p.__offset(6); return o != 0 ? __p.GetShort(o + __p.bb_pos) : (short)0; } }
+  public short LoseCount { get { int o = __p.__offset(8); return o != 0 ? __p.GetShort(o + __p.bb_pos) : (short)0; } }
 
   public static Offset<FENX.Network.PvpState> CreatePvpState(FlatBufferBuilder builder,
       short ratingPoint = 0,
@@ -899,15 +899,15 @@ static public class PvpStateVerify
 }
 public struct GameSpeedState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GameSpeedState GetRootAsGameSpeedState(ByteBuffer _bb) { return GetRootAsGameSpeedState(_bb, new GameSpeedState()); }
   public static GameSpeedState GetRootAsGameSpeedState(ByteBuffer _bb, GameSpeedState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GameSpeedState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int SLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetSBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -948,16 +948,16 @@ static public class GameSpeedStateVerify
 }
 public struct AutoModeState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AutoModeState GetRootAsAutoModeState(ByteBuffer _bb) { return GetRootAsAutoModeState(_bb, new AutoModeState()); }
   public static AutoModeState GetRootAsAutoModeState(ByteBuffer _bb, AutoModeState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AutoModeState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Au { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint Rs { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte Au { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint Rs { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.AutoModeState> CreateAutoModeState(FlatBufferBuilder builder,
       byte au = 0,
@@ -990,15 +990,15 @@ static public class AutoModeStateVerify
 }
 public struct PlayerInfo : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PlayerInfo GetRootAsPlayerInfo(ByteBuffer _bb) { return GetRootAsPlayerInfo(_bb, new PlayerInfo()); }
   public static PlayerInfo GetRootAsPlayerInfo(ByteBuffer _bb, PlayerInfo obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PlayerInfo __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint AccountInfoId { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AccountInfoId { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string AccountId { get { int o = __p.__offset(6); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetAccountIdBytes() { return __p.__vector_as_span<byte>(6, 1); }
@@ -1006,7 +1006,7 @@ public struct PlayerInfo : IFlatbufferObject
   public ArraySegment<byte>? GetAccountIdBytes() { return __p.__vector_as_arraysegment(6); }
 #endif
   public byte[] GetAccountIdArray() { return __p.__vector_as_array<byte>(6); }
-  public uint LastSeqNo { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LastSeqNo { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string NickName { get { int o = __p.__offset(10); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetNickNameBytes() { return __p.__vector_as_span<byte>(10, 1); }
@@ -1014,13 +1014,13 @@ public struct PlayerInfo : IFlatbufferObject
   public ArraySegment<byte>? GetNickNameBytes() { return __p.__vector_as_arraysegment(10); }
 #endif
   public byte[] GetNickNameArray() { return __p.__vector_as_array<byte>(10); }
-  public uint NicknameChangeCount { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public ulong CurrentTime { get { int o = __p.__offset(14); return o != 0 ? __p.bb.GetUlong(o + __p.bb_pos) : (ulong)0; } }
-  public uint TotalPlayTime { get { int o = __p.__offset(16); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public ulong LastDailyResetTime { get { int o = __p.__offset(18); return o != 0 ? __p.bb.GetUlong(o + __p.bb_pos) : (ulong)0; } }
-  public ushort CurrentStage { get { int o = __p.__offset(20); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort MaxStage { get { int o = __p.__offset(22); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public int LastSpecialRewardStageIndex { get { int o = __p.__offset(24); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public uint NicknameChangeCount { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public ulong CurrentTime { get { int o = __p.__offset(14); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
+  public uint TotalPlayTime { get { int o = __p.__offset(16); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public ulong LastDailyResetTime { get { int o = __p.__offset(18); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
+  public ushort CurrentStage { get { int o = __p.__offset(20); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort MaxStage { get { int o = __p.__offset(22); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public int LastSpecialRewardStageIndex { get { int o = __p.__offset(24); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
   public FENX.Network.Character? Character { get { int o = __p.__offset(26); return o != 0 ? (FENX.Network.Character?)(new FENX.Network.Character()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
   public FENX.Network.Stackable? InvenStack(int j) { int o = __p.__offset(28); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int InvenStackLength { get { int o = __p.__offset(28); return o != 0 ? __p.__vector_len(o) : 0; } }
@@ -1028,11 +1028,11 @@ public struct PlayerInfo : IFlatbufferObject
   public int InvenEquipLength { get { int o = __p.__offset(30); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.Gear? GearList(int j) { int o = __p.__offset(32); return o != 0 ? (FENX.Network.Gear?)(new FENX.Network.Gear()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int GearListLength { get { int o = __p.__offset(32); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public ushort GearGachaLevel { get { int o = __p.__offset(34); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort GearGachaStep { get { int o = __p.__offset(36); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public uint EquipSwordIndex { get { int o = __p.__offset(38); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint EquipShieldIndex { get { int o = __p.__offset(40); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint EquipCostumeIndex { get { int o = __p.__offset(42); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public ushort GearGachaLevel { get { int o = __p.__offset(34); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort GearGachaStep { get { int o = __p.__offset(36); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public uint EquipSwordIndex { get { int o = __p.__offset(38); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint EquipShieldIndex { get { int o = __p.__offset(40); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint EquipCostumeIndex { get { int o = __p.__offset(42); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.Skill? SkillList(int j) { int o = __p.__offset(44); return o != 0 ? (FENX.Network.Skill?)(new FENX.Network.Skill()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int SkillListLength { get { int o = __p.__offset(44); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.Artifact? ArtifactList(int j) { int o = __p.__offset(46); return o != 0 ? (FENX.Network.Artifact?)(new FENX.Network.Artifact()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1069,7 +1069,7 @@ public struct PlayerInfo : IFlatbufferObject
   public ArraySegment<byte>? GetEndMarkerBytes() { return __p.__vector_as_arraysegment(76); }
 #endif
   public byte[] GetEndMarkerArray() { return __p.__vector_as_array<byte>(76); }
-  public uint TimeRewardLastAccumUpdateTime { get { int o = __p.__offset(78); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint TimeRewardLastAccumUpdateTime { get { int o = __p.__offset(78); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.TimeRewardThread? TimeRewardThreadList(int j) { int o = __p.__offset(80); return o != 0 ? (FENX.Network.TimeRewardThread?)(new FENX.Network.TimeRewardThread()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int TimeRewardThreadListLength { get { int o = __p.__offset(80); return o != 0 ? __p.__vector_len(o) : 0; } }
   public FENX.Network.PetFormation? PetFormationList(int j) { int o = __p.__offset(82); return o != 0 ? (FENX.Network.PetFormation?)(new FENX.Network.PetFormation()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1348,18 +1348,18 @@ static public class PlayerInfoVerify
 }
 public struct TutorialState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TutorialState GetRootAsTutorialState(ByteBuffer _bb) { return GetRootAsTutorialState(_bb, new TutorialState()); }
   public static TutorialState GetRootAsTutorialState(ByteBuffer _bb, TutorialState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TutorialState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort Gi { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort Oi { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort Ri { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ulong F0 { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUlong(o + __p.bb_pos) : (ulong)0; } }
+  public ushort Gi { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Oi { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Ri { get { int o = __p.__offset(8); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ulong F0 { get { int o = __p.__offset(10); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
 
   public static Offset<FENX.Network.TutorialState> CreateTutorialState(FlatBufferBuilder builder,
       ushort gi = 0,
@@ -1400,18 +1400,18 @@ static public class TutorialStateVerify
 }
 public struct AttendanceState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AttendanceState GetRootAsAttendanceState(ByteBuffer _bb) { return GetRootAsAttendanceState(_bb, new AttendanceState()); }
   public static AttendanceState GetRootAsAttendanceState(ByteBuffer _bb, AttendanceState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AttendanceState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte D { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte S { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte F { get { int o = __p.__offset(10); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte D { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte S { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte F { get { int o = __p.__offset(10); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.AttendanceState> CreateAttendanceState(FlatBufferBuilder builder,
       byte i = 0,
@@ -1452,15 +1452,15 @@ static public class AttendanceStateVerify
 }
 public struct SocialInfo : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static SocialInfo GetRootAsSocialInfo(ByteBuffer _bb) { return GetRootAsSocialInfo(_bb, new SocialInfo()); }
   public static SocialInfo GetRootAsSocialInfo(ByteBuffer _bb, SocialInfo obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public SocialInfo __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint AccountKey { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AccountKey { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string Nickname { get { int o = __p.__offset(6); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetNicknameBytes() { return __p.__vector_as_span<byte>(6, 1); }
@@ -1500,16 +1500,16 @@ static public class SocialInfoVerify
 }
 public struct RefillState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RefillState GetRootAsRefillState(ByteBuffer _bb) { return GetRootAsRefillState(_bb, new RefillState()); }
   public static RefillState GetRootAsRefillState(ByteBuffer _bb, RefillState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RefillState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint RefillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public int BeginTime { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public uint RefillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public int BeginTime { get { int o = __p.__offset(6); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
 
   public static Offset<FENX.Network.RefillState> CreateRefillState(FlatBufferBuilder builder,
       uint refillIndex = 0,
@@ -1542,16 +1542,16 @@ static public class RefillStateVerify
 }
 public struct PackageSelectUseParam : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageSelectUseParam GetRootAsPackageSelectUseParam(ByteBuffer _bb) { return GetRootAsPackageSelectUseParam(_bb, new PackageSelectUseParam()); }
   public static PackageSelectUseParam GetRootAsPackageSelectUseParam(ByteBuffer _bb, PackageSelectUseParam obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PackageSelectUseParam __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint SelectIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte Cnt { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint SelectIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte Cnt { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.PackageSelectUseParam> CreatePackageSelectUseParam(FlatBufferBuilder builder,
       uint selectIdx = 0,
@@ -1584,15 +1584,15 @@ static public class PackageSelectUseParamVerify
 }
 public struct ApcFormation : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcFormation GetRootAsApcFormation(ByteBuffer _bb) { return GetRootAsApcFormation(_bb, new ApcFormation()); }
   public static ApcFormation GetRootAsApcFormation(ByteBuffer _bb, ApcFormation obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcFormation __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Ai { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Ai { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ApcFormation> CreateApcFormation(FlatBufferBuilder builder,
       uint ai = 0) {
@@ -1621,15 +1621,15 @@ static public class ApcFormationVerify
 }
 public struct Deck : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Deck GetRootAsDeck(ByteBuffer _bb) { return GetRootAsDeck(_bb, new Deck()); }
   public static Deck GetRootAsDeck(ByteBuffer _bb, Deck obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Deck __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int SLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetSBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -1670,15 +1670,15 @@ static public class DeckVerify
 }
 public struct PetFormation : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetFormation GetRootAsPetFormation(ByteBuffer _bb) { return GetRootAsPetFormation(_bb, new PetFormation()); }
   public static PetFormation GetRootAsPetFormation(ByteBuffer _bb, PetFormation obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetFormation __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Ai { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Ai { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetFormation> CreatePetFormation(FlatBufferBuilder builder,
       uint ai = 0) {
@@ -1707,12 +1707,12 @@ static public class PetFormationVerify
 }
 public struct StageInst : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageInst GetRootAsStageInst(ByteBuffer _bb) { return GetRootAsStageInst(_bb, new StageInst()); }
   public static StageInst GetRootAsStageInst(ByteBuffer _bb, StageInst obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public StageInst __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string WaveMonsters { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -1750,19 +1750,19 @@ static public class StageInstVerify
 }
 public struct Dungeon : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Dungeon GetRootAsDungeon(ByteBuffer _bb) { return GetRootAsDungeon(_bb, new Dungeon()); }
   public static Dungeon GetRootAsDungeon(ByteBuffer _bb, Dungeon obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Dungeon __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint SchLoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint SchStartTime { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint SchEndTime { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint SchClearCount { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint SchLoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint SchStartTime { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint SchEndTime { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint SchClearCount { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Dungeon> CreateDungeon(FlatBufferBuilder builder,
       uint dungeonIndex = 0,
@@ -1807,17 +1807,17 @@ static public class DungeonVerify
 }
 public struct DungeonRankEntry : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DungeonRankEntry GetRootAsDungeonRankEntry(ByteBuffer _bb) { return GetRootAsDungeonRankEntry(_bb, new DungeonRankEntry()); }
   public static DungeonRankEntry GetRootAsDungeonRankEntry(ByteBuffer _bb, DungeonRankEntry obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DungeonRankEntry __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint LoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint AccountInfoId { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AccountInfoId { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string Nickname { get { int o = __p.__offset(10); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetNicknameBytes() { return __p.__vector_as_span<byte>(10, 1); }
@@ -1825,7 +1825,7 @@ public struct DungeonRankEntry : IFlatbufferObject
   public ArraySegment<byte>? GetNicknameBytes() { return __p.__vector_as_arraysegment(10); }
 #endif
   public byte[] GetNicknameArray() { return __p.__vector_as_array<byte>(10); }
-  public uint Score { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Score { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string ApcDeals { get { int o = __p.__offset(14); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetApcDealsBytes() { return __p.__vector_as_span<byte>(14, 1); }
@@ -1833,7 +1833,7 @@ public struct DungeonRankEntry : IFlatbufferObject
   public ArraySegment<byte>? GetApcDealsBytes() { return __p.__vector_as_arraysegment(14); }
 #endif
   public byte[] GetApcDealsArray() { return __p.__vector_as_array<byte>(14); }
-  public uint Rank { get { int o = __p.__offset(16); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Rank { get { int o = __p.__offset(16); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.DungeonRankEntry> CreateDungeonRankEntry(FlatBufferBuilder builder,
       uint dungeonIndex = 0,
@@ -1886,17 +1886,17 @@ static public class DungeonRankEntryVerify
 }
 public struct DungeonRankReward : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DungeonRankReward GetRootAsDungeonRankReward(ByteBuffer _bb) { return GetRootAsDungeonRankReward(_bb, new DungeonRankReward()); }
   public static DungeonRankReward GetRootAsDungeonRankReward(ByteBuffer _bb, DungeonRankReward obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DungeonRankReward __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint LoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Rank { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Rank { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public FENX.Network.RewardData? Rewards(int j) { int o = __p.__offset(10); return o != 0 ? (FENX.Network.RewardData?)(new FENX.Network.RewardData()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int RewardsLength { get { int o = __p.__offset(10); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -1944,16 +1944,16 @@ static public class DungeonRankRewardVerify
 }
 public struct ChapterClearRewardState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChapterClearRewardState GetRootAsChapterClearRewardState(ByteBuffer _bb) { return GetRootAsChapterClearRewardState(_bb, new ChapterClearRewardState()); }
   public static ChapterClearRewardState GetRootAsChapterClearRewardState(ByteBuffer _bb, ChapterClearRewardState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChapterClearRewardState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort ChapterIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort ChapterIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
 
   public static Offset<FENX.Network.ChapterClearRewardState> CreateChapterClearRewardState(FlatBufferBuilder builder,
       ushort dungeonIndex = 0,
@@ -1986,17 +1986,17 @@ static public class ChapterClearRewardStateVerify
 }
 public struct RiftState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftState GetRootAsRiftState(ByteBuffer _bb) { return GetRootAsRiftState(_bb, new RiftState()); }
   public static RiftState GetRootAsRiftState(ByteBuffer _bb, RiftState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RiftState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte RiftDungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte MaxKillCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte MaxBossKillCount { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte RiftDungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte MaxKillCount { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte MaxBossKillCount { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.RiftState> CreateRiftState(FlatBufferBuilder builder,
       byte riftDungeonIndex = 0,
@@ -2033,16 +2033,16 @@ static public class RiftStateVerify
 }
 public struct PvpEtc : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpEtc GetRootAsPvpEtc(ByteBuffer _bb) { return GetRootAsPvpEtc(_bb, new PvpEtc()); }
   public static PvpEtc GetRootAsPvpEtc(ByteBuffer _bb, PvpEtc obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpEtc __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte SeasonReward { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint SeasonTime { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte SeasonReward { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint SeasonTime { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PvpEtc> CreatePvpEtc(FlatBufferBuilder builder,
       byte seasonReward = 0,
@@ -2075,17 +2075,17 @@ static public class PvpEtcVerify
 }
 public struct Quest : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Quest GetRootAsQuest(ByteBuffer _bb) { return GetRootAsQuest(_bb, new Quest()); }
   public static Quest GetRootAsQuest(ByteBuffer _bb, Quest obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Quest __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public int Level { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
-  public float FlowTime { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetFloat(o + __p.bb_pos) : (float)0.0f; } }
+  public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public int Level { get { int o = __p.__offset(6); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
+  public float FlowTime { get { int o = __p.__offset(8); return o != 0 ? __p.GetFloat(o + __p.bb_pos) : (float)0.0f; } }
 
   public static Offset<FENX.Network.Quest> CreateQuest(FlatBufferBuilder builder,
       uint index = 0,
@@ -2122,15 +2122,15 @@ static public class QuestVerify
 }
 public struct GachaCharacterSelect : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GachaCharacterSelect GetRootAsGachaCharacterSelect(ByteBuffer _bb) { return GetRootAsGachaCharacterSelect(_bb, new GachaCharacterSelect()); }
   public static GachaCharacterSelect GetRootAsGachaCharacterSelect(ByteBuffer _bb, GachaCharacterSelect obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GachaCharacterSelect __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int SLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetSBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -2138,7 +2138,7 @@ public struct GachaCharacterSelect : IFlatbufferObject
   public ArraySegment<byte>? GetSBytes() { return __p.__vector_as_arraysegment(4); }
 #endif
   public uint[] GetSArray() { return __p.__vector_as_array<uint>(4); }
-  public byte D(int j) { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(__p.__vector(o) + j * 1) : (byte)0; }
+  public byte D(int j) { int o = __p.__offset(6); return o != 0 ? __p.Get(__p.__vector(o) + j * 1) : (byte)0; }
   public int DLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetDBytes() { return __p.__vector_as_span<byte>(6, 1); }
@@ -2188,17 +2188,17 @@ static public class GachaCharacterSelectVerify
 }
 public struct Gear : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Gear GetRootAsGear(ByteBuffer _bb) { return GetRootAsGear(_bb, new Gear()); }
   public static Gear GetRootAsGear(ByteBuffer _bb, Gear obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Gear __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint GearIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint GearLevel { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearLevel { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string Values { get { int o = __p.__offset(10); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetValuesBytes() { return __p.__vector_as_span<byte>(10, 1); }
@@ -2206,7 +2206,7 @@ public struct Gear : IFlatbufferObject
   public ArraySegment<byte>? GetValuesBytes() { return __p.__vector_as_arraysegment(10); }
 #endif
   public byte[] GetValuesArray() { return __p.__vector_as_array<byte>(10); }
-  public byte IsUse { get { int o = __p.__offset(12); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte IsUse { get { int o = __p.__offset(12); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.Gear> CreateGear(FlatBufferBuilder builder,
       uint gearUid = 0,
@@ -2251,17 +2251,17 @@ static public class GearVerify
 }
 public struct ShopProductState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductState GetRootAsShopProductState(ByteBuffer _bb) { return GetRootAsShopProductState(_bb, new ShopProductState()); }
   public static ShopProductState GetRootAsShopProductState(ByteBuffer _bb, ShopProductState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte ProductIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte PurchaseCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint LastPurchaseTime { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte ProductIndex { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte PurchaseCount { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint LastPurchaseTime { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ShopProductState> CreateShopProductState(FlatBufferBuilder builder,
       byte productIndex = 0,
@@ -2298,15 +2298,15 @@ static public class ShopProductStateVerify
 }
 public struct ShopCategory : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopCategory GetRootAsShopCategory(ByteBuffer _bb) { return GetRootAsShopCategory(_bb, new ShopCategory()); }
   public static ShopCategory GetRootAsShopCategory(ByteBuffer _bb, ShopCategory obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopCategory __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Idx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Idx { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.ShopProduct? Prd(int j) { int o = __p.__offset(6); return o != 0 ? (FENX.Network.ShopProduct?)(new FENX.Network.ShopProduct()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int PrdLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -2346,16 +2346,16 @@ static public class ShopCategoryVerify
 }
 public struct ShopProduct : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProduct GetRootAsShopProduct(ByteBuffer _bb) { return GetRootAsShopProduct(_bb, new ShopProduct()); }
   public static ShopProduct GetRootAsShopProduct(ByteBuffer _bb, ShopProduct obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopProduct __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort Idx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort Pc { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Idx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Pc { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
 
   public static Offset<FENX.Network.ShopProduct> CreateShopProduct(FlatBufferBuilder builder,
       ushort idx = 0,
@@ -2388,15 +2388,15 @@ static public class ShopProductVerify
 }
 public struct ShopState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopState GetRootAsShopState(ByteBuffer _bb) { return GetRootAsShopState(_bb, new ShopState()); }
   public static ShopState GetRootAsShopState(ByteBuffer _bb, ShopState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort R(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(__p.__vector(o) + j * 2) : (ushort)0; }
+  public ushort R(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(__p.__vector(o) + j * 2) : (ushort)0; }
   public int RLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<ushort> GetRBytes() { return __p.__vector_as_span<ushort>(4, 2); }
@@ -2448,16 +2448,16 @@ static public class ShopStateVerify
 }
 public struct ShopCategoryPurchase : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopCategoryPurchase GetRootAsShopCategoryPurchase(ByteBuffer _bb) { return GetRootAsShopCategoryPurchase(_bb, new ShopCategoryPurchase()); }
   public static ShopCategoryPurchase GetRootAsShopCategoryPurchase(ByteBuffer _bb, ShopCategoryPurchase obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopCategoryPurchase __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public ushort P(int j) { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(__p.__vector(o) + j * 2) : (ushort)0; }
+  public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public ushort P(int j) { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(__p.__vector(o) + j * 2) : (ushort)0; }
   public int PLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<ushort> GetPBytes() { return __p.__vector_as_span<ushort>(6, 2); }
@@ -2502,17 +2502,17 @@ static public class ShopCategoryPurchaseVerify
 }
 public struct PurchaseState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PurchaseState GetRootAsPurchaseState(ByteBuffer _bb) { return GetRootAsPurchaseState(_bb, new PurchaseState()); }
   public static PurchaseState GetRootAsPurchaseState(ByteBuffer _bb, PurchaseState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PurchaseState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint LastTime { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint Count { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LastTime { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Count { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PurchaseState> CreatePurchaseState(FlatBufferBuilder builder,
       uint index = 0,
@@ -2549,19 +2549,19 @@ static public class PurchaseStateVerify
 }
 public struct CashShopItem : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CashShopItem GetRootAsCashShopItem(ByteBuffer _bb) { return GetRootAsCashShopItem(_bb, new CashShopItem()); }
   public static CashShopItem GetRootAsCashShopItem(ByteBuffer _bb, CashShopItem obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CashShopItem __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint T { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint C { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint D { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint R { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint T { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint C { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint D { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint R { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CashShopItem> CreateCashShopItem(FlatBufferBuilder builder,
       uint i = 0,
@@ -2606,12 +2606,12 @@ static public class CashShopItemVerify
 }
 public struct CashShopRestore : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CashShopRestore GetRootAsCashShopRestore(ByteBuffer _bb) { return GetRootAsCashShopRestore(_bb, new CashShopRestore()); }
   public static CashShopRestore GetRootAsCashShopRestore(ByteBuffer _bb, CashShopRestore obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CashShopRestore __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string ProdectId { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -2660,17 +2660,17 @@ static public class CashShopRestoreVerify
 }
 public struct CashShopPassState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CashShopPassState GetRootAsCashShopPassState(ByteBuffer _bb) { return GetRootAsCashShopPassState(_bb, new CashShopPassState()); }
   public static CashShopPassState GetRootAsCashShopPassState(ByteBuffer _bb, CashShopPassState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CashShopPassState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PassIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public int PassOrderDefault { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
-  public int PassOrderCash { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public uint PassIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public int PassOrderDefault { get { int o = __p.__offset(6); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
+  public int PassOrderCash { get { int o = __p.__offset(8); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
 
   public static Offset<FENX.Network.CashShopPassState> CreateCashShopPassState(FlatBufferBuilder builder,
       uint passIndex = 0,
@@ -2707,16 +2707,16 @@ static public class CashShopPassStateVerify
 }
 public struct PopupStoreDate : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PopupStoreDate GetRootAsPopupStoreDate(ByteBuffer _bb) { return GetRootAsPopupStoreDate(_bb, new PopupStoreDate()); }
   public static PopupStoreDate GetRootAsPopupStoreDate(ByteBuffer _bb, PopupStoreDate obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PopupStoreDate __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint T { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint T { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PopupStoreDate> CreatePopupStoreDate(FlatBufferBuilder builder,
       byte i = 0,
@@ -2749,17 +2749,17 @@ static public class PopupStoreDateVerify
 }
 public struct AdvertisementState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementState GetRootAsAdvertisementState(ByteBuffer _bb) { return GetRootAsAdvertisementState(_bb, new AdvertisementState()); }
   public static AdvertisementState GetRootAsAdvertisementState(ByteBuffer _bb, AdvertisementState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte C { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint S { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte C { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint S { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.AdvertisementState> CreateAdvertisementState(FlatBufferBuilder builder,
       byte i = 0,
@@ -2796,17 +2796,17 @@ static public class AdvertisementStateVerify
 }
 public struct AdvertisementStackState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementStackState GetRootAsAdvertisementStackState(ByteBuffer _bb) { return GetRootAsAdvertisementStackState(_bb, new AdvertisementStackState()); }
   public static AdvertisementStackState GetRootAsAdvertisementStackState(ByteBuffer _bb, AdvertisementStackState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementStackState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte C { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte R { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte T { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte C { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte R { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte T { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.AdvertisementStackState> CreateAdvertisementStackState(FlatBufferBuilder builder,
       byte c = 0,
@@ -2843,17 +2843,17 @@ static public class AdvertisementStackStateVerify
 }
 public struct Mail : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Mail GetRootAsMail(ByteBuffer _bb) { return GetRootAsMail(_bb, new Mail()); }
   public static Mail GetRootAsMail(ByteBuffer _bb, Mail obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Mail __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ulong Idx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUlong(o + __p.bb_pos) : (ulong)0; } }
-  public ulong Expire { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUlong(o + __p.bb_pos) : (ulong)0; } }
-  public uint TitleKey { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public ulong Idx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
+  public ulong Expire { get { int o = __p.__offset(6); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
+  public uint TitleKey { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string TitleKeyParam { get { int o = __p.__offset(10); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetTitleKeyParamBytes() { return __p.__vector_as_span<byte>(10, 1); }
@@ -2868,7 +2868,7 @@ public struct Mail : IFlatbufferObject
   public ArraySegment<byte>? GetTitleBytes() { return __p.__vector_as_arraysegment(12); }
 #endif
   public byte[] GetTitleArray() { return __p.__vector_as_array<byte>(12); }
-  public uint ContentKey { get { int o = __p.__offset(14); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ContentKey { get { int o = __p.__offset(14); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string ContentKeyParam { get { int o = __p.__offset(16); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetContentKeyParamBytes() { return __p.__vector_as_span<byte>(16, 1); }
@@ -2885,7 +2885,7 @@ public struct Mail : IFlatbufferObject
   public byte[] GetContentArray() { return __p.__vector_as_array<byte>(18); }
   public FENX.Network.Stackable? Item(int j) { int o = __p.__offset(20); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int ItemLength { get { int o = __p.__offset(20); return o != 0 ? __p.__vector_len(o) : 0; } }
-  public byte NeedCheck { get { int o = __p.__offset(22); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte NeedCheck { get { int o = __p.__offset(22); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.Mail> CreateMail(FlatBufferBuilder builder,
       ulong idx = 0,
@@ -2955,15 +2955,15 @@ static public class MailVerify
 }
 public struct Mission : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Mission GetRootAsMission(ByteBuffer _bb) { return GetRootAsMission(_bb, new Mission()); }
   public static Mission GetRootAsMission(ByteBuffer _bb, Mission obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public Mission __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string P { get { int o = __p.__offset(6); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetPBytes() { return __p.__vector_as_span<byte>(6, 1); }
@@ -2971,8 +2971,8 @@ public struct Mission : IFlatbufferObject
   public ArraySegment<byte>? GetPBytes() { return __p.__vector_as_arraysegment(6); }
 #endif
   public byte[] GetPArray() { return __p.__vector_as_array<byte>(6); }
-  public byte C { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint Progress { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte C { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint Progress { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.Mission> CreateMission(FlatBufferBuilder builder,
       uint i = 0,
@@ -3013,18 +3013,18 @@ static public class MissionVerify
 }
 public struct MissionState : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionState GetRootAsMissionState(ByteBuffer _bb) { return GetRootAsMissionState(_bb, new MissionState()); }
   public static MissionState GetRootAsMissionState(ByteBuffer _bb, MissionState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MissionState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort Sr1 { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort Sr2 { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort Sr3 { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public byte Ac { get { int o = __p.__offset(10); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public ushort Sr1 { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Sr2 { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort Sr3 { get { int o = __p.__offset(8); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public byte Ac { get { int o = __p.__offset(10); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.MissionState> CreateMissionState(FlatBufferBuilder builder,
       ushort sr1 = 0,
@@ -3065,17 +3065,17 @@ static public class MissionStateVerify
 }
 public struct TimeRewardThread : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardThread GetRootAsTimeRewardThread(ByteBuffer _bb) { return GetRootAsTimeRewardThread(_bb, new TimeRewardThread()); }
   public static TimeRewardThread GetRootAsTimeRewardThread(ByteBuffer _bb, TimeRewardThread obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardThread __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint AccumSeconds { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint TotalAccumSeconds { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AccumSeconds { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint TotalAccumSeconds { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.TimeRewardThread> CreateTimeRewardThread(FlatBufferBuilder builder,
       uint index = 0,
@@ -3112,18 +3112,18 @@ static public class TimeRewardThreadVerify
 }
 public struct TimeRewardReward : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardReward GetRootAsTimeRewardReward(ByteBuffer _bb) { return GetRootAsTimeRewardReward(_bb, new TimeRewardReward()); }
   public static TimeRewardReward GetRootAsTimeRewardReward(ByteBuffer _bb, TimeRewardReward obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardReward __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public ushort RewardType { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public uint RewardIndex { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint RewardCount { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public ushort RewardType { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public uint RewardIndex { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint RewardCount { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.TimeRewardReward> CreateTimeRewardReward(FlatBufferBuilder builder,
       uint index = 0,
@@ -3164,16 +3164,16 @@ static public class TimeRewardRewardVerify
 }
 public struct ChatMessage : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatMessage GetRootAsChatMessage(ByteBuffer _bb) { return GetRootAsChatMessage(_bb, new ChatMessage()); }
   public static ChatMessage GetRootAsChatMessage(ByteBuffer _bb, ChatMessage obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatMessage __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ChatMessageIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte ChannelType { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint ChatMessageIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte ChannelType { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public string Message { get { int o = __p.__offset(8); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetMessageBytes() { return __p.__vector_as_span<byte>(8, 1); }
@@ -3181,7 +3181,7 @@ public struct ChatMessage : IFlatbufferObject
   public ArraySegment<byte>? GetMessageBytes() { return __p.__vector_as_arraysegment(8); }
 #endif
   public byte[] GetMessageArray() { return __p.__vector_as_array<byte>(8); }
-  public uint SenderAccountKey { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint SenderAccountKey { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string SenderNickname { get { int o = __p.__offset(12); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetSenderNicknameBytes() { return __p.__vector_as_span<byte>(12, 1); }
@@ -3189,11 +3189,11 @@ public struct ChatMessage : IFlatbufferObject
   public ArraySegment<byte>? GetSenderNicknameBytes() { return __p.__vector_as_arraysegment(12); }
 #endif
   public byte[] GetSenderNicknameArray() { return __p.__vector_as_array<byte>(12); }
-  public int CharacterLevel { get { int o = __p.__offset(14); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
-  public uint CharacterClassIndex { get { int o = __p.__offset(16); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint PublishedAt { get { int o = __p.__offset(18); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint OwnRank { get { int o = __p.__offset(20); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public int Language { get { int o = __p.__offset(22); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public int CharacterLevel { get { int o = __p.__offset(14); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
+  public uint CharacterClassIndex { get { int o = __p.__offset(16); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PublishedAt { get { int o = __p.__offset(18); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint OwnRank { get { int o = __p.__offset(20); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public int Language { get { int o = __p.__offset(22); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
 
   public static Offset<FENX.Network.ChatMessage> CreateChatMessage(FlatBufferBuilder builder,
       uint chatMessageIndex = 0,
@@ -3258,12 +3258,12 @@ static public class ChatMessageVerify
 }
 public struct ShoutInfo : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShoutInfo GetRootAsShoutInfo(ByteBuffer _bb) { return GetRootAsShoutInfo(_bb, new ShoutInfo()); }
   public static ShoutInfo GetRootAsShoutInfo(ByteBuffer _bb, ShoutInfo obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShoutInfo __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string Nickname { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -3273,10 +3273,10 @@ public struct ShoutInfo : IFlatbufferObject
   public ArraySegment<byte>? GetNicknameBytes() { return __p.__vector_as_arraysegment(4); }
 #endif
   public byte[] GetNicknameArray() { return __p.__vector_as_array<byte>(4); }
-  public uint EquipmentIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public int CharacterLevel { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
-  public uint CharacterCostumeIndex { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint OwnRank { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint EquipmentIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public int CharacterLevel { get { int o = __p.__offset(8); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
+  public uint CharacterCostumeIndex { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint OwnRank { get { int o = __p.__offset(12); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ShoutInfo> CreateShoutInfo(FlatBufferBuilder builder,
       StringOffset nicknameOffset = default(StringOffset),

@@ -364,12 +364,12 @@ static public class UReqVerify
 
 public struct LoginReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static LoginReq GetRootAsLoginReq(ByteBuffer _bb) { return GetRootAsLoginReq(_bb, new LoginReq()); }
   public static LoginReq GetRootAsLoginReq(ByteBuffer _bb, LoginReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public LoginReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string AccountId { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -393,7 +393,7 @@ public struct LoginReq : IFlatbufferObject
   public ArraySegment<byte>? GetVersionBytes() { return __p.__vector_as_arraysegment(8); }
 #endif
   public byte[] GetVersionArray() { return __p.__vector_as_array<byte>(8); }
-  public int Language { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public int Language { get { int o = __p.__offset(10); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
 
   public static Offset<FENX.Network.LoginReq> CreateLoginReq(FlatBufferBuilder builder,
       StringOffset accountIdOffset = default(StringOffset),
@@ -434,12 +434,12 @@ static public class LoginReqVerify
 }
 public struct NicknameChangeReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static NicknameChangeReq GetRootAsNicknameChangeReq(ByteBuffer _bb) { return GetRootAsNicknameChangeReq(_bb, new NicknameChangeReq()); }
   public static NicknameChangeReq GetRootAsNicknameChangeReq(ByteBuffer _bb, NicknameChangeReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public NicknameChangeReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string NewName { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -449,7 +449,7 @@ public struct NicknameChangeReq : IFlatbufferObject
   public ArraySegment<byte>? GetNewNameBytes() { return __p.__vector_as_arraysegment(4); }
 #endif
   public byte[] GetNewNameArray() { return __p.__vector_as_array<byte>(4); }
-  public uint CostIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CostIdx { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.NicknameChangeReq> CreateNicknameChangeReq(FlatBufferBuilder builder,
       StringOffset newNameOffset = default(StringOffset),
@@ -482,15 +482,15 @@ static public class NicknameChangeReqVerify
 }
 public struct OtherPlayerInfoReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static OtherPlayerInfoReq GetRootAsOtherPlayerInfoReq(ByteBuffer _bb) { return GetRootAsOtherPlayerInfoReq(_bb, new OtherPlayerInfoReq()); }
   public static OtherPlayerInfoReq GetRootAsOtherPlayerInfoReq(ByteBuffer _bb, OtherPlayerInfoReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public OtherPlayerInfoReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint AccountInfoIdList(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint AccountInfoIdList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int AccountInfoIdListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetAccountInfoIdListBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -531,12 +531,12 @@ static public class OtherPlayerInfoReqVerify
 }
 public struct CustomDataSaveReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CustomDataSaveReq GetRootAsCustomDataSaveReq(ByteBuffer _bb) { return GetRootAsCustomDataSaveReq(_bb, new CustomDataSaveReq()); }
   public static CustomDataSaveReq GetRootAsCustomDataSaveReq(ByteBuffer _bb, CustomDataSaveReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CustomDataSaveReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -579,12 +579,12 @@ static public class CustomDataSaveReqVerify
 }
 public struct DailyResetReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DailyResetReq GetRootAsDailyResetReq(ByteBuffer _bb) { return GetRootAsDailyResetReq(_bb, new DailyResetReq()); }
   public static DailyResetReq GetRootAsDailyResetReq(ByteBuffer _bb, DailyResetReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DailyResetReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -616,12 +616,12 @@ static public class DailyResetReqVerify
 }
 public struct GmCommandReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GmCommandReq GetRootAsGmCommandReq(ByteBuffer _bb) { return GetRootAsGmCommandReq(_bb, new GmCommandReq()); }
   public static GmCommandReq GetRootAsGmCommandReq(ByteBuffer _bb, GmCommandReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GmCommandReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string Cmd { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -659,18 +659,18 @@ static public class GmCommandReqVerify
 }
 public struct TutorialRewardReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TutorialRewardReq GetRootAsTutorialRewardReq(ByteBuffer _bb) { return GetRootAsTutorialRewardReq(_bb, new TutorialRewardReq()); }
   public static TutorialRewardReq GetRootAsTutorialRewardReq(ByteBuffer _bb, TutorialRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TutorialRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public ushort TutorialGroupIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort TutorialOrderIdx { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort TutorialRewardIdxList(int j) { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUshort(__p.__vector(o) + j * 2) : (ushort)0; }
+  public ushort TutorialGroupIdx { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort TutorialOrderIdx { get { int o = __p.__offset(8); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort TutorialRewardIdxList(int j) { int o = __p.__offset(10); return o != 0 ? __p.GetUshort(__p.__vector(o) + j * 2) : (ushort)0; }
   public int TutorialRewardIdxListLength { get { int o = __p.__offset(10); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<ushort> GetTutorialRewardIdxListBytes() { return __p.__vector_as_span<ushort>(10, 2); }
@@ -723,12 +723,12 @@ static public class TutorialRewardReqVerify
 }
 public struct GoldBoxUseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GoldBoxUseReq GetRootAsGoldBoxUseReq(ByteBuffer _bb) { return GetRootAsGoldBoxUseReq(_bb, new GoldBoxUseReq()); }
   public static GoldBoxUseReq GetRootAsGoldBoxUseReq(ByteBuffer _bb, GoldBoxUseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GoldBoxUseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -771,16 +771,16 @@ static public class GoldBoxUseReqVerify
 }
 public struct PackageRandomUseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageRandomUseReq GetRootAsPackageRandomUseReq(ByteBuffer _bb) { return GetRootAsPackageRandomUseReq(_bb, new PackageRandomUseReq()); }
   public static PackageRandomUseReq GetRootAsPackageRandomUseReq(ByteBuffer _bb, PackageRandomUseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PackageRandomUseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte TryCnt { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte TryCnt { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.PackageRandomUseReq> CreatePackageRandomUseReq(FlatBufferBuilder builder,
       uint packageItemIndex = 0,
@@ -813,17 +813,17 @@ static public class PackageRandomUseReqVerify
 }
 public struct PackageSelectUseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageSelectUseReq GetRootAsPackageSelectUseReq(ByteBuffer _bb) { return GetRootAsPackageSelectUseReq(_bb, new PackageSelectUseReq()); }
   public static PackageSelectUseReq GetRootAsPackageSelectUseReq(ByteBuffer _bb, PackageSelectUseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PackageSelectUseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public uint PackageItemIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte TryCnt { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint PackageItemIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte TryCnt { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public FENX.Network.PackageSelectUseParam? SelectList(int j) { int o = __p.__offset(10); return o != 0 ? (FENX.Network.PackageSelectUseParam?)(new FENX.Network.PackageSelectUseParam()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
   public int SelectListLength { get { int o = __p.__offset(10); return o != 0 ? __p.__vector_len(o) : 0; } }
 
@@ -871,15 +871,15 @@ static public class PackageSelectUseReqVerify
 }
 public struct CharacterLevelUpReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterLevelUpReq GetRootAsCharacterLevelUpReq(ByteBuffer _bb) { return GetRootAsCharacterLevelUpReq(_bb, new CharacterLevelUpReq()); }
   public static CharacterLevelUpReq GetRootAsCharacterLevelUpReq(ByteBuffer _bb, CharacterLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint AddLevel { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AddLevel { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CharacterLevelUpReq> CreateCharacterLevelUpReq(FlatBufferBuilder builder,
       uint addLevel = 0) {
@@ -908,16 +908,16 @@ static public class CharacterLevelUpReqVerify
 }
 public struct CharacterSkillLevelUpReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterSkillLevelUpReq GetRootAsCharacterSkillLevelUpReq(ByteBuffer _bb) { return GetRootAsCharacterSkillLevelUpReq(_bb, new CharacterSkillLevelUpReq()); }
   public static CharacterSkillLevelUpReq GetRootAsCharacterSkillLevelUpReq(ByteBuffer _bb, CharacterSkillLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterSkillLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint SkillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint AddLevel { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint SkillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AddLevel { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CharacterSkillLevelUpReq> CreateCharacterSkillLevelUpReq(FlatBufferBuilder builder,
       uint skillIndex = 0,
@@ -950,15 +950,15 @@ static public class CharacterSkillLevelUpReqVerify
 }
 public struct CharacterSkillResetReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterSkillResetReq GetRootAsCharacterSkillResetReq(ByteBuffer _bb) { return GetRootAsCharacterSkillResetReq(_bb, new CharacterSkillResetReq()); }
   public static CharacterSkillResetReq GetRootAsCharacterSkillResetReq(ByteBuffer _bb, CharacterSkillResetReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterSkillResetReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.CharacterSkillResetReq> CreateCharacterSkillResetReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -987,15 +987,15 @@ static public class CharacterSkillResetReqVerify
 }
 public struct CharacterPromoteReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterPromoteReq GetRootAsCharacterPromoteReq(ByteBuffer _bb) { return GetRootAsCharacterPromoteReq(_bb, new CharacterPromoteReq()); }
   public static CharacterPromoteReq GetRootAsCharacterPromoteReq(ByteBuffer _bb, CharacterPromoteReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterPromoteReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ClassIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ClassIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CharacterPromoteReq> CreateCharacterPromoteReq(FlatBufferBuilder builder,
       uint classIndex = 0) {
@@ -1024,15 +1024,15 @@ static public class CharacterPromoteReqVerify
 }
 public struct CharacterPromoteResetReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterPromoteResetReq GetRootAsCharacterPromoteResetReq(ByteBuffer _bb) { return GetRootAsCharacterPromoteResetReq(_bb, new CharacterPromoteResetReq()); }
   public static CharacterPromoteResetReq GetRootAsCharacterPromoteResetReq(ByteBuffer _bb, CharacterPromoteResetReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CharacterPromoteResetReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.CharacterPromoteResetReq> CreateCharacterPromoteResetReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -1061,15 +1061,15 @@ static public class CharacterPromoteResetReqVerify
 }
 public struct CostumePurchaseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumePurchaseReq GetRootAsCostumePurchaseReq(ByteBuffer _bb) { return GetRootAsCostumePurchaseReq(_bb, new CostumePurchaseReq()); }
   public static CostumePurchaseReq GetRootAsCostumePurchaseReq(ByteBuffer _bb, CostumePurchaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CostumePurchaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CostumePurchaseReq> CreateCostumePurchaseReq(FlatBufferBuilder builder,
       uint costumeIdx = 0) {
@@ -1098,15 +1098,15 @@ static public class CostumePurchaseReqVerify
 }
 public struct CostumeEquipReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumeEquipReq GetRootAsCostumeEquipReq(ByteBuffer _bb) { return GetRootAsCostumeEquipReq(_bb, new CostumeEquipReq()); }
   public static CostumeEquipReq GetRootAsCostumeEquipReq(ByteBuffer _bb, CostumeEquipReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CostumeEquipReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CostumeEquipReq> CreateCostumeEquipReq(FlatBufferBuilder builder,
       uint costumeIdx = 0) {
@@ -1135,16 +1135,16 @@ static public class CostumeEquipReqVerify
 }
 public struct CostumeLevelUpReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumeLevelUpReq GetRootAsCostumeLevelUpReq(ByteBuffer _bb) { return GetRootAsCostumeLevelUpReq(_bb, new CostumeLevelUpReq()); }
   public static CostumeLevelUpReq GetRootAsCostumeLevelUpReq(ByteBuffer _bb, CostumeLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CostumeLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint AddLevel { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AddLevel { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CostumeLevelUpReq> CreateCostumeLevelUpReq(FlatBufferBuilder builder,
       uint costumeIdx = 0,
@@ -1177,15 +1177,15 @@ static public class CostumeLevelUpReqVerify
 }
 public struct EquipmentEquipReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentEquipReq GetRootAsEquipmentEquipReq(ByteBuffer _bb) { return GetRootAsEquipmentEquipReq(_bb, new EquipmentEquipReq()); }
   public static EquipmentEquipReq GetRootAsEquipmentEquipReq(ByteBuffer _bb, EquipmentEquipReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentEquipReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.EquipmentEquipReq> CreateEquipmentEquipReq(FlatBufferBuilder builder,
       uint equipmentIndex = 0) {
@@ -1214,16 +1214,16 @@ static public class EquipmentEquipReqVerify
 }
 public struct EquipmentEnhanceReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentEnhanceReq GetRootAsEquipmentEnhanceReq(ByteBuffer _bb) { return GetRootAsEquipmentEnhanceReq(_bb, new EquipmentEnhanceReq()); }
   public static EquipmentEnhanceReq GetRootAsEquipmentEnhanceReq(ByteBuffer _bb, EquipmentEnhanceReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentEnhanceReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint AddLevel { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AddLevel { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.EquipmentEnhanceReq> CreateEquipmentEnhanceReq(FlatBufferBuilder builder,
       uint equipmentIndex = 0,
@@ -1256,16 +1256,16 @@ static public class EquipmentEnhanceReqVerify
 }
 public struct EquipmentMergeReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentMergeReq GetRootAsEquipmentMergeReq(ByteBuffer _bb) { return GetRootAsEquipmentMergeReq(_bb, new EquipmentMergeReq()); }
   public static EquipmentMergeReq GetRootAsEquipmentMergeReq(ByteBuffer _bb, EquipmentMergeReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentMergeReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte MergeCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte MergeCount { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.EquipmentMergeReq> CreateEquipmentMergeReq(FlatBufferBuilder builder,
       uint equipmentIndex = 0,
@@ -1298,16 +1298,16 @@ static public class EquipmentMergeReqVerify
 }
 public struct EquipmentBreakReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentBreakReq GetRootAsEquipmentBreakReq(ByteBuffer _bb) { return GetRootAsEquipmentBreakReq(_bb, new EquipmentBreakReq()); }
   public static EquipmentBreakReq GetRootAsEquipmentBreakReq(ByteBuffer _bb, EquipmentBreakReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentBreakReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte BreakCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte BreakCount { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.EquipmentBreakReq> CreateEquipmentBreakReq(FlatBufferBuilder builder,
       uint equipmentIndex = 0,
@@ -1340,15 +1340,15 @@ static public class EquipmentBreakReqVerify
 }
 public struct ApcLevelUpReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcLevelUpReq GetRootAsApcLevelUpReq(ByteBuffer _bb) { return GetRootAsApcLevelUpReq(_bb, new ApcLevelUpReq()); }
   public static ApcLevelUpReq GetRootAsApcLevelUpReq(ByteBuffer _bb, ApcLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ApcLevelUpReq> CreateApcLevelUpReq(FlatBufferBuilder builder,
       uint apcIndex = 0) {
@@ -1377,15 +1377,15 @@ static public class ApcLevelUpReqVerify
 }
 public struct ApcLevelUpAllReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcLevelUpAllReq GetRootAsApcLevelUpAllReq(ByteBuffer _bb) { return GetRootAsApcLevelUpAllReq(_bb, new ApcLevelUpAllReq()); }
   public static ApcLevelUpAllReq GetRootAsApcLevelUpAllReq(ByteBuffer _bb, ApcLevelUpAllReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcLevelUpAllReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.ApcLevelUpAllReq> CreateApcLevelUpAllReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -1414,15 +1414,15 @@ static public class ApcLevelUpAllReqVerify
 }
 public struct ApcFormationReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcFormationReq GetRootAsApcFormationReq(ByteBuffer _bb) { return GetRootAsApcFormationReq(_bb, new ApcFormationReq()); }
   public static ApcFormationReq GetRootAsApcFormationReq(ByteBuffer _bb, ApcFormationReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcFormationReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint FormationList(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint FormationList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int FormationListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetFormationListBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -1463,15 +1463,15 @@ static public class ApcFormationReqVerify
 }
 public struct ApcStarGradeUpReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcStarGradeUpReq GetRootAsApcStarGradeUpReq(ByteBuffer _bb) { return GetRootAsApcStarGradeUpReq(_bb, new ApcStarGradeUpReq()); }
   public static ApcStarGradeUpReq GetRootAsApcStarGradeUpReq(ByteBuffer _bb, ApcStarGradeUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcStarGradeUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ApcStarGradeUpReq> CreateApcStarGradeUpReq(FlatBufferBuilder builder,
       uint apcIndex = 0) {
@@ -1500,19 +1500,19 @@ static public class ApcStarGradeUpReqVerify
 }
 public struct ApcRandomOptionChangeReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcRandomOptionChangeReq GetRootAsApcRandomOptionChangeReq(ByteBuffer _bb) { return GetRootAsApcRandomOptionChangeReq(_bb, new ApcRandomOptionChangeReq()); }
   public static ApcRandomOptionChangeReq GetRootAsApcRandomOptionChangeReq(ByteBuffer _bb, ApcRandomOptionChangeReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcRandomOptionChangeReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte ChangeIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte Lock01 { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte Lock02 { get { int o = __p.__offset(10); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte Lock03 { get { int o = __p.__offset(12); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte ChangeIndex { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Lock01 { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Lock02 { get { int o = __p.__offset(10); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Lock03 { get { int o = __p.__offset(12); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.ApcRandomOptionChangeReq> CreateApcRandomOptionChangeReq(FlatBufferBuilder builder,
       uint apcIndex = 0,
@@ -1557,15 +1557,15 @@ static public class ApcRandomOptionChangeReqVerify
 }
 public struct ApcPurchaseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcPurchaseReq GetRootAsApcPurchaseReq(ByteBuffer _bb) { return GetRootAsApcPurchaseReq(_bb, new ApcPurchaseReq()); }
   public static ApcPurchaseReq GetRootAsApcPurchaseReq(ByteBuffer _bb, ApcPurchaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcPurchaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ApcPurchaseReq> CreateApcPurchaseReq(FlatBufferBuilder builder,
       uint apcIdx = 0) {
@@ -1594,15 +1594,15 @@ static public class ApcPurchaseReqVerify
 }
 public struct ApcGradeUpReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcGradeUpReq GetRootAsApcGradeUpReq(ByteBuffer _bb) { return GetRootAsApcGradeUpReq(_bb, new ApcGradeUpReq()); }
   public static ApcGradeUpReq GetRootAsApcGradeUpReq(ByteBuffer _bb, ApcGradeUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcGradeUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ApcGradeUpReq> CreateApcGradeUpReq(FlatBufferBuilder builder,
       uint apcIdx = 0) {
@@ -1631,18 +1631,18 @@ static public class ApcGradeUpReqVerify
 }
 public struct DeckSetReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DeckSetReq GetRootAsDeckSetReq(ByteBuffer _bb) { return GetRootAsDeckSetReq(_bb, new DeckSetReq()); }
   public static DeckSetReq GetRootAsDeckSetReq(ByteBuffer _bb, DeckSetReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DeckSetReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public byte DeckType { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte SlotIdx { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint CharacterStarGradeIdx { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte DeckType { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte SlotIdx { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint CharacterStarGradeIdx { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.DeckSetReq> CreateDeckSetReq(FlatBufferBuilder builder,
       Offset<FENX.Network.PacketHeader> _headerOffset = default(Offset<FENX.Network.PacketHeader>),
@@ -1683,15 +1683,15 @@ static public class DeckSetReqVerify
 }
 public struct PetCaptureReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetCaptureReq GetRootAsPetCaptureReq(ByteBuffer _bb) { return GetRootAsPetCaptureReq(_bb, new PetCaptureReq()); }
   public static PetCaptureReq GetRootAsPetCaptureReq(ByteBuffer _bb, PetCaptureReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetCaptureReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint CapsuleStackableIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CapsuleStackableIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetCaptureReq> CreatePetCaptureReq(FlatBufferBuilder builder,
       uint capsuleStackableIndex = 0) {
@@ -1720,16 +1720,16 @@ static public class PetCaptureReqVerify
 }
 public struct PetEquipReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetEquipReq GetRootAsPetEquipReq(ByteBuffer _bb) { return GetRootAsPetEquipReq(_bb, new PetEquipReq()); }
   public static PetEquipReq GetRootAsPetEquipReq(ByteBuffer _bb, PetEquipReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetEquipReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint PetUid { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PetUid { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetEquipReq> CreatePetEquipReq(FlatBufferBuilder builder,
       uint apcIndex = 0,
@@ -1762,15 +1762,15 @@ static public class PetEquipReqVerify
 }
 public struct PetUnequipReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetUnequipReq GetRootAsPetUnequipReq(ByteBuffer _bb) { return GetRootAsPetUnequipReq(_bb, new PetUnequipReq()); }
   public static PetUnequipReq GetRootAsPetUnequipReq(ByteBuffer _bb, PetUnequipReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetUnequipReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetUnequipReq> CreatePetUnequipReq(FlatBufferBuilder builder,
       uint apcIndex = 0) {
@@ -1799,15 +1799,15 @@ static public class PetUnequipReqVerify
 }
 public struct PetOptionChangeReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetOptionChangeReq GetRootAsPetOptionChangeReq(ByteBuffer _bb) { return GetRootAsPetOptionChangeReq(_bb, new PetOptionChangeReq()); }
   public static PetOptionChangeReq GetRootAsPetOptionChangeReq(ByteBuffer _bb, PetOptionChangeReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetOptionChangeReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetOptionChangeReq> CreatePetOptionChangeReq(FlatBufferBuilder builder,
       uint petUid = 0) {
@@ -1836,15 +1836,15 @@ static public class PetOptionChangeReqVerify
 }
 public struct PetFormationReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetFormationReq GetRootAsPetFormationReq(ByteBuffer _bb) { return GetRootAsPetFormationReq(_bb, new PetFormationReq()); }
   public static PetFormationReq GetRootAsPetFormationReq(ByteBuffer _bb, PetFormationReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetFormationReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint FormationList(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint FormationList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int FormationListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetFormationListBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -1885,15 +1885,15 @@ static public class PetFormationReqVerify
 }
 public struct PetDeleteReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetDeleteReq GetRootAsPetDeleteReq(ByteBuffer _bb) { return GetRootAsPetDeleteReq(_bb, new PetDeleteReq()); }
   public static PetDeleteReq GetRootAsPetDeleteReq(ByteBuffer _bb, PetDeleteReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PetDeleteReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PetDeleteReq> CreatePetDeleteReq(FlatBufferBuilder builder,
       uint petUid = 0) {
@@ -1922,15 +1922,15 @@ static public class PetDeleteReqVerify
 }
 public struct MysteryPetReleaseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MysteryPetReleaseReq GetRootAsMysteryPetReleaseReq(ByteBuffer _bb) { return GetRootAsMysteryPetReleaseReq(_bb, new MysteryPetReleaseReq()); }
   public static MysteryPetReleaseReq GetRootAsMysteryPetReleaseReq(ByteBuffer _bb, MysteryPetReleaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MysteryPetReleaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.MysteryPetReleaseReq> CreateMysteryPetReleaseReq(FlatBufferBuilder builder,
       uint mysteryPetUid = 0) {
@@ -1959,16 +1959,16 @@ static public class MysteryPetReleaseReqVerify
 }
 public struct StageBeginReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageBeginReq GetRootAsStageBeginReq(ByteBuffer _bb) { return GetRootAsStageBeginReq(_bb, new StageBeginReq()); }
   public static StageBeginReq GetRootAsStageBeginReq(ByteBuffer _bb, StageBeginReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public StageBeginReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort Stage { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public byte IsBoss { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public ushort Stage { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public byte IsBoss { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.StageBeginReq> CreateStageBeginReq(FlatBufferBuilder builder,
       ushort stage = 0,
@@ -2001,16 +2001,16 @@ static public class StageBeginReqVerify
 }
 public struct StageEndReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageEndReq GetRootAsStageEndReq(ByteBuffer _bb) { return GetRootAsStageEndReq(_bb, new StageEndReq()); }
   public static StageEndReq GetRootAsStageEndReq(ByteBuffer _bb, StageEndReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public StageEndReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte IsClear { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint KillCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte IsClear { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint KillCount { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.StageEndReq> CreateStageEndReq(FlatBufferBuilder builder,
       byte isClear = 0,
@@ -2043,15 +2043,15 @@ static public class StageEndReqVerify
 }
 public struct DpsDungeonRefreshReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonRefreshReq GetRootAsDpsDungeonRefreshReq(ByteBuffer _bb) { return GetRootAsDpsDungeonRefreshReq(_bb, new DpsDungeonRefreshReq()); }
   public static DpsDungeonRefreshReq GetRootAsDpsDungeonRefreshReq(ByteBuffer _bb, DpsDungeonRefreshReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonRefreshReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.DpsDungeonRefreshReq> CreateDpsDungeonRefreshReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -2080,15 +2080,15 @@ static public class DpsDungeonRefreshReqVerify
 }
 public struct DpsDungeonEnterReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonEnterReq GetRootAsDpsDungeonEnterReq(ByteBuffer _bb) { return GetRootAsDpsDungeonEnterReq(_bb, new DpsDungeonEnterReq()); }
   public static DpsDungeonEnterReq GetRootAsDpsDungeonEnterReq(ByteBuffer _bb, DpsDungeonEnterReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonEnterReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.DpsDungeonEnterReq> CreateDpsDungeonEnterReq(FlatBufferBuilder builder,
       uint dungeonIndex = 0) {
@@ -2117,17 +2117,17 @@ static public class DpsDungeonEnterReqVerify
 }
 public struct DpsDungeonExitReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonExitReq GetRootAsDpsDungeonExitReq(ByteBuffer _bb) { return GetRootAsDpsDungeonExitReq(_bb, new DpsDungeonExitReq()); }
   public static DpsDungeonExitReq GetRootAsDpsDungeonExitReq(ByteBuffer _bb, DpsDungeonExitReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonExitReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte IsClear { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint Damage { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte IsClear { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint Damage { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string ApcDeals { get { int o = __p.__offset(10); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetApcDealsBytes() { return __p.__vector_as_span<byte>(10, 1); }
@@ -2175,16 +2175,16 @@ static public class DpsDungeonExitReqVerify
 }
 public struct DungeonRankListReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DungeonRankListReq GetRootAsDungeonRankListReq(ByteBuffer _bb) { return GetRootAsDungeonRankListReq(_bb, new DungeonRankListReq()); }
   public static DungeonRankListReq GetRootAsDungeonRankListReq(ByteBuffer _bb, DungeonRankListReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public DungeonRankListReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint LoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint LoopNo { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.DungeonRankListReq> CreateDungeonRankListReq(FlatBufferBuilder builder,
       uint dungeonIndex = 0,
@@ -2217,15 +2217,15 @@ static public class DungeonRankListReqVerify
 }
 public struct CaptureDungeonEnterReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonEnterReq GetRootAsCaptureDungeonEnterReq(ByteBuffer _bb) { return GetRootAsCaptureDungeonEnterReq(_bb, new CaptureDungeonEnterReq()); }
   public static CaptureDungeonEnterReq GetRootAsCaptureDungeonEnterReq(ByteBuffer _bb, CaptureDungeonEnterReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonEnterReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CaptureDungeonEnterReq> CreateCaptureDungeonEnterReq(FlatBufferBuilder builder,
       uint mysteryPetUid = 0) {
@@ -2254,18 +2254,18 @@ static public class CaptureDungeonEnterReqVerify
 }
 public struct CaptureDungeonTryCaptureReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonTryCaptureReq GetRootAsCaptureDungeonTryCaptureReq(ByteBuffer _bb) { return GetRootAsCaptureDungeonTryCaptureReq(_bb, new CaptureDungeonTryCaptureReq()); }
   public static CaptureDungeonTryCaptureReq GetRootAsCaptureDungeonTryCaptureReq(ByteBuffer _bb, CaptureDungeonTryCaptureReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonTryCaptureReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint MaxHp { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint CurrentHp { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint CapsuleStackableIndex { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint MaxHp { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CurrentHp { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint CapsuleStackableIndex { get { int o = __p.__offset(10); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.CaptureDungeonTryCaptureReq> CreateCaptureDungeonTryCaptureReq(FlatBufferBuilder builder,
       uint mysteryPetUid = 0,
@@ -2306,15 +2306,15 @@ static public class CaptureDungeonTryCaptureReqVerify
 }
 public struct CaptureDungeonExitReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonExitReq GetRootAsCaptureDungeonExitReq(ByteBuffer _bb) { return GetRootAsCaptureDungeonExitReq(_bb, new CaptureDungeonExitReq()); }
   public static CaptureDungeonExitReq GetRootAsCaptureDungeonExitReq(ByteBuffer _bb, CaptureDungeonExitReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonExitReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.CaptureDungeonExitReq> CreateCaptureDungeonExitReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -2343,16 +2343,16 @@ static public class CaptureDungeonExitReqVerify
 }
 public struct ChapterClearRewardReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChapterClearRewardReq GetRootAsChapterClearRewardReq(ByteBuffer _bb) { return GetRootAsChapterClearRewardReq(_bb, new ChapterClearRewardReq()); }
   public static ChapterClearRewardReq GetRootAsChapterClearRewardReq(ByteBuffer _bb, ChapterClearRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChapterClearRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort ChapterIndex { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort ChapterIndex { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
 
   public static Offset<FENX.Network.ChapterClearRewardReq> CreateChapterClearRewardReq(FlatBufferBuilder builder,
       ushort dungeonIndex = 0,
@@ -2385,15 +2385,15 @@ static public class ChapterClearRewardReqVerify
 }
 public struct RiftDungeonBeginReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftDungeonBeginReq GetRootAsRiftDungeonBeginReq(ByteBuffer _bb) { return GetRootAsRiftDungeonBeginReq(_bb, new RiftDungeonBeginReq()); }
   public static RiftDungeonBeginReq GetRootAsRiftDungeonBeginReq(ByteBuffer _bb, RiftDungeonBeginReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RiftDungeonBeginReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.RiftDungeonBeginReq> CreateRiftDungeonBeginReq(FlatBufferBuilder builder,
       byte dungeonIndex = 0) {
@@ -2422,16 +2422,16 @@ static public class RiftDungeonBeginReqVerify
 }
 public struct RiftDungeonEndReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftDungeonEndReq GetRootAsRiftDungeonEndReq(ByteBuffer _bb) { return GetRootAsRiftDungeonEndReq(_bb, new RiftDungeonEndReq()); }
   public static RiftDungeonEndReq GetRootAsRiftDungeonEndReq(ByteBuffer _bb, RiftDungeonEndReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RiftDungeonEndReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte MonsterCount { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte BossMonsterCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte MonsterCount { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte BossMonsterCount { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.RiftDungeonEndReq> CreateRiftDungeonEndReq(FlatBufferBuilder builder,
       byte monsterCount = 0,
@@ -2464,16 +2464,16 @@ static public class RiftDungeonEndReqVerify
 }
 public struct RiftSweepReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftSweepReq GetRootAsRiftSweepReq(ByteBuffer _bb) { return GetRootAsRiftSweepReq(_bb, new RiftSweepReq()); }
   public static RiftSweepReq GetRootAsRiftSweepReq(ByteBuffer _bb, RiftSweepReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RiftSweepReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public byte SweepCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte SweepCount { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.RiftSweepReq> CreateRiftSweepReq(FlatBufferBuilder builder,
       byte dungeonIndex = 0,
@@ -2506,12 +2506,12 @@ static public class RiftSweepReqVerify
 }
 public struct PvpRankingReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpRankingReq GetRootAsPvpRankingReq(ByteBuffer _bb) { return GetRootAsPvpRankingReq(_bb, new PvpRankingReq()); }
   public static PvpRankingReq GetRootAsPvpRankingReq(ByteBuffer _bb, PvpRankingReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpRankingReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2543,12 +2543,12 @@ static public class PvpRankingReqVerify
 }
 public struct PvpFindEnemyReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpFindEnemyReq GetRootAsPvpFindEnemyReq(ByteBuffer _bb) { return GetRootAsPvpFindEnemyReq(_bb, new PvpFindEnemyReq()); }
   public static PvpFindEnemyReq GetRootAsPvpFindEnemyReq(ByteBuffer _bb, PvpFindEnemyReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpFindEnemyReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2580,12 +2580,12 @@ static public class PvpFindEnemyReqVerify
 }
 public struct PvpBeginReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpBeginReq GetRootAsPvpBeginReq(ByteBuffer _bb) { return GetRootAsPvpBeginReq(_bb, new PvpBeginReq()); }
   public static PvpBeginReq GetRootAsPvpBeginReq(ByteBuffer _bb, PvpBeginReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PvpBeginReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2596,8 +2596,8 @@ public struct PvpBeginReq : IFlatbufferObject
   public ArraySegment<byte>? GetEnemyNicknameBytes() { return __p.__vector_as_arraysegment(6); }
 #endif
   public byte[] GetEnemyNicknameArray() { return __p.__vector_as_array<byte>(6); }
-  public long OwnAttackPower { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetLong(o + __p.bb_pos) : (long)0; } }
-  public long EnemyAttackPower { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetLong(o + __p.bb_pos) : (long)0; } }
+  public long OwnAttackPower { get { int o = __p.__offset(8); return o != 0 ? __p.GetLong(o + __p.bb_pos) : (long)0; } }
+  public long EnemyAttackPower { get { int o = __p.__offset(10); return o != 0 ? __p.GetLong(o + __p.bb_pos) : (long)0; } }
 
   public static Offset<FENX.Network.PvpBeginReq> CreatePvpBeginReq(FlatBufferBuilder builder,
       Offset<FENX.Network.PacketHeader> _headerOffset = default(Offset<FENX.Network.PacketHeader>),
@@ -2638,18 +2638,18 @@ static public class PvpBeginReqVerify
 }
 public struct RankingReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RankingReq GetRootAsRankingReq(ByteBuffer _bb) { return GetRootAsRankingReq(_bb, new RankingReq()); }
   public static RankingReq GetRootAsRankingReq(ByteBuffer _bb, RankingReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public RankingReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public byte RankingType { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint RankBeg { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte NeedOwnData { get { int o = __p.__offset(10); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte RankingType { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint RankBeg { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte NeedOwnData { get { int o = __p.__offset(10); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.RankingReq> CreateRankingReq(FlatBufferBuilder builder,
       Offset<FENX.Network.PacketHeader> _headerOffset = default(Offset<FENX.Network.PacketHeader>),
@@ -2690,15 +2690,15 @@ static public class RankingReqVerify
 }
 public struct ApcGachaReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcGachaReq GetRootAsApcGachaReq(ByteBuffer _bb) { return GetRootAsApcGachaReq(_bb, new ApcGachaReq()); }
   public static ApcGachaReq GetRootAsApcGachaReq(ByteBuffer _bb, ApcGachaReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ApcGachaReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ApcGachaIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ApcGachaIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ApcGachaReq> CreateApcGachaReq(FlatBufferBuilder builder,
       uint apcGachaIdx = 0) {
@@ -2727,16 +2727,16 @@ static public class ApcGachaReqVerify
 }
 public struct GachaReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GachaReq GetRootAsGachaReq(ByteBuffer _bb) { return GetRootAsGachaReq(_bb, new GachaReq()); }
   public static GachaReq GetRootAsGachaReq(ByteBuffer _bb, GachaReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GachaReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte GachaIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint CostIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte GachaIdx { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint CostIdx { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.GachaReq> CreateGachaReq(FlatBufferBuilder builder,
       byte gachaIdx = 0,
@@ -2769,15 +2769,15 @@ static public class GachaReqVerify
 }
 public struct GearGachaReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearGachaReq GetRootAsGearGachaReq(ByteBuffer _bb) { return GetRootAsGearGachaReq(_bb, new GearGachaReq()); }
   public static GearGachaReq GetRootAsGearGachaReq(ByteBuffer _bb, GearGachaReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearGachaReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte GachaCount { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte GachaCount { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.GearGachaReq> CreateGearGachaReq(FlatBufferBuilder builder,
       byte gachaCount = 0) {
@@ -2806,16 +2806,16 @@ static public class GearGachaReqVerify
 }
 public struct GearSwapReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearSwapReq GetRootAsGearSwapReq(ByteBuffer _bb) { return GetRootAsGearSwapReq(_bb, new GearSwapReq()); }
   public static GearSwapReq GetRootAsGearSwapReq(ByteBuffer _bb, GearSwapReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearSwapReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint GearPrevUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint GearNextUid { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearPrevUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearNextUid { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.GearSwapReq> CreateGearSwapReq(FlatBufferBuilder builder,
       uint gearPrevUid = 0,
@@ -2848,15 +2848,15 @@ static public class GearSwapReqVerify
 }
 public struct GearSellReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearSellReq GetRootAsGearSellReq(ByteBuffer _bb) { return GetRootAsGearSellReq(_bb, new GearSellReq()); }
   public static GearSellReq GetRootAsGearSellReq(ByteBuffer _bb, GearSellReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearSellReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.GearSellReq> CreateGearSellReq(FlatBufferBuilder builder,
       uint gearUid = 0) {
@@ -2885,15 +2885,15 @@ static public class GearSellReqVerify
 }
 public struct GearGachaLevelUpReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearGachaLevelUpReq GetRootAsGearGachaLevelUpReq(ByteBuffer _bb) { return GetRootAsGearGachaLevelUpReq(_bb, new GearGachaLevelUpReq()); }
   public static GearGachaLevelUpReq GetRootAsGearGachaLevelUpReq(ByteBuffer _bb, GearGachaLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public GearGachaLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.GearGachaLevelUpReq> CreateGearGachaLevelUpReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -2922,16 +2922,16 @@ static public class GearGachaLevelUpReqVerify
 }
 public struct ShopProductBuyReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductBuyReq GetRootAsShopProductBuyReq(ByteBuffer _bb) { return GetRootAsShopProductBuyReq(_bb, new ShopProductBuyReq()); }
   public static ShopProductBuyReq GetRootAsShopProductBuyReq(ByteBuffer _bb, ShopProductBuyReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductBuyReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ShopProductIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public uint AdIdxShown { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ShopProductIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint AdIdxShown { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string InappReceipt { get { int o = __p.__offset(8); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetInappReceiptBytes() { return __p.__vector_as_span<byte>(8, 1); }
@@ -2975,15 +2975,15 @@ static public class ShopProductBuyReqVerify
 }
 public struct ShopProductRefreshReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductRefreshReq GetRootAsShopProductRefreshReq(ByteBuffer _bb) { return GetRootAsShopProductRefreshReq(_bb, new ShopProductRefreshReq()); }
   public static ShopProductRefreshReq GetRootAsShopProductRefreshReq(ByteBuffer _bb, ShopProductRefreshReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductRefreshReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.ShopProductRefreshReq> CreateShopProductRefreshReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -3012,17 +3012,17 @@ static public class ShopProductRefreshReqVerify
 }
 public struct ShopPurchaseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopPurchaseReq GetRootAsShopPurchaseReq(ByteBuffer _bb) { return GetRootAsShopPurchaseReq(_bb, new ShopPurchaseReq()); }
   public static ShopPurchaseReq GetRootAsShopPurchaseReq(ByteBuffer _bb, ShopPurchaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopPurchaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public ushort ProductIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
-  public ushort PurchaseCount { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort ProductIdx { get { int o = __p.__offset(6); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort PurchaseCount { get { int o = __p.__offset(8); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
 
   public static Offset<FENX.Network.ShopPurchaseReq> CreateShopPurchaseReq(FlatBufferBuilder builder,
       Offset<FENX.Network.PacketHeader> _headerOffset = default(Offset<FENX.Network.PacketHeader>),
@@ -3059,12 +3059,12 @@ static public class ShopPurchaseReqVerify
 }
 public struct ShopOpenReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopOpenReq GetRootAsShopOpenReq(ByteBuffer _bb) { return GetRootAsShopOpenReq(_bb, new ShopOpenReq()); }
   public static ShopOpenReq GetRootAsShopOpenReq(ByteBuffer _bb, ShopOpenReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopOpenReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3096,16 +3096,16 @@ static public class ShopOpenReqVerify
 }
 public struct ShopRefreshReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopRefreshReq GetRootAsShopRefreshReq(ByteBuffer _bb) { return GetRootAsShopRefreshReq(_bb, new ShopRefreshReq()); }
   public static ShopRefreshReq GetRootAsShopRefreshReq(ByteBuffer _bb, ShopRefreshReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShopRefreshReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public byte CategoryIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte CategoryIdx { get { int o = __p.__offset(6); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.ShopRefreshReq> CreateShopRefreshReq(FlatBufferBuilder builder,
       Offset<FENX.Network.PacketHeader> _headerOffset = default(Offset<FENX.Network.PacketHeader>),
@@ -3138,16 +3138,16 @@ static public class ShopRefreshReqVerify
 }
 public struct PurchaseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PurchaseReq GetRootAsPurchaseReq(ByteBuffer _bb) { return GetRootAsPurchaseReq(_bb, new PurchaseReq()); }
   public static PurchaseReq GetRootAsPurchaseReq(ByteBuffer _bb, PurchaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public PurchaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public uint ProductIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ProductIdx { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.PurchaseReq> CreatePurchaseReq(FlatBufferBuilder builder,
       Offset<FENX.Network.PacketHeader> _headerOffset = default(Offset<FENX.Network.PacketHeader>),
@@ -3180,15 +3180,15 @@ static public class PurchaseReqVerify
 }
 public struct AdvertisementRewardReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementRewardReq GetRootAsAdvertisementRewardReq(ByteBuffer _bb) { return GetRootAsAdvertisementRewardReq(_bb, new AdvertisementRewardReq()); }
   public static AdvertisementRewardReq GetRootAsAdvertisementRewardReq(ByteBuffer _bb, AdvertisementRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte AdIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte AdIdx { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.AdvertisementRewardReq> CreateAdvertisementRewardReq(FlatBufferBuilder builder,
       byte adIdx = 0) {
@@ -3217,15 +3217,15 @@ static public class AdvertisementRewardReqVerify
 }
 public struct AdvertisementStackRewardReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementStackRewardReq GetRootAsAdvertisementStackRewardReq(ByteBuffer _bb) { return GetRootAsAdvertisementStackRewardReq(_bb, new AdvertisementStackRewardReq()); }
   public static AdvertisementStackRewardReq GetRootAsAdvertisementStackRewardReq(ByteBuffer _bb, AdvertisementStackRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementStackRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.AdvertisementStackRewardReq> CreateAdvertisementStackRewardReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -3254,15 +3254,15 @@ static public class AdvertisementStackRewardReqVerify
 }
 public struct MailRefreshReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailRefreshReq GetRootAsMailRefreshReq(ByteBuffer _bb) { return GetRootAsMailRefreshReq(_bb, new MailRefreshReq()); }
   public static MailRefreshReq GetRootAsMailRefreshReq(ByteBuffer _bb, MailRefreshReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailRefreshReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.MailRefreshReq> CreateMailRefreshReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -3291,15 +3291,15 @@ static public class MailRefreshReqVerify
 }
 public struct MailItemGetMultiReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailItemGetMultiReq GetRootAsMailItemGetMultiReq(ByteBuffer _bb) { return GetRootAsMailItemGetMultiReq(_bb, new MailItemGetMultiReq()); }
   public static MailItemGetMultiReq GetRootAsMailItemGetMultiReq(ByteBuffer _bb, MailItemGetMultiReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailItemGetMultiReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ulong MailIdxList(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUlong(__p.__vector(o) + j * 8) : (ulong)0; }
+  public ulong MailIdxList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUlong(__p.__vector(o) + j * 8) : (ulong)0; }
   public int MailIdxListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<ulong> GetMailIdxListBytes() { return __p.__vector_as_span<ulong>(4, 8); }
@@ -3340,17 +3340,17 @@ static public class MailItemGetMultiReqVerify
 }
 public struct MailItemGetSingleReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailItemGetSingleReq GetRootAsMailItemGetSingleReq(ByteBuffer _bb) { return GetRootAsMailItemGetSingleReq(_bb, new MailItemGetSingleReq()); }
   public static MailItemGetSingleReq GetRootAsMailItemGetSingleReq(ByteBuffer _bb, MailItemGetSingleReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailItemGetSingleReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public ulong MailIdx { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUlong(o + __p.bb_pos) : (ulong)0; } }
-  public byte SlotIdx { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public ulong MailIdx { get { int o = __p.__offset(6); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
+  public byte SlotIdx { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.MailItemGetSingleReq> CreateMailItemGetSingleReq(FlatBufferBuilder builder,
       Offset<FENX.Network.PacketHeader> _headerOffset = default(Offset<FENX.Network.PacketHeader>),
@@ -3387,16 +3387,16 @@ static public class MailItemGetSingleReqVerify
 }
 public struct MailDeleteReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailDeleteReq GetRootAsMailDeleteReq(ByteBuffer _bb) { return GetRootAsMailDeleteReq(_bb, new MailDeleteReq()); }
   public static MailDeleteReq GetRootAsMailDeleteReq(ByteBuffer _bb, MailDeleteReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MailDeleteReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public ulong MailIdxList(int j) { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUlong(__p.__vector(o) + j * 8) : (ulong)0; }
+  public ulong MailIdxList(int j) { int o = __p.__offset(6); return o != 0 ? __p.GetUlong(__p.__vector(o) + j * 8) : (ulong)0; }
   public int MailIdxListLength { get { int o = __p.__offset(6); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<ulong> GetMailIdxListBytes() { return __p.__vector_as_span<ulong>(6, 8); }
@@ -3441,12 +3441,12 @@ static public class MailDeleteReqVerify
 }
 public struct MissionStateUpdateReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionStateUpdateReq GetRootAsMissionStateUpdateReq(ByteBuffer _bb) { return GetRootAsMissionStateUpdateReq(_bb, new MissionStateUpdateReq()); }
   public static MissionStateUpdateReq GetRootAsMissionStateUpdateReq(ByteBuffer _bb, MissionStateUpdateReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MissionStateUpdateReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Mission? MissionList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Mission?)(new FENX.Network.Mission()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3484,15 +3484,15 @@ static public class MissionStateUpdateReqVerify
 }
 public struct MissionCompleteReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionCompleteReq GetRootAsMissionCompleteReq(ByteBuffer _bb) { return GetRootAsMissionCompleteReq(_bb, new MissionCompleteReq()); }
   public static MissionCompleteReq GetRootAsMissionCompleteReq(ByteBuffer _bb, MissionCompleteReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MissionCompleteReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint MissionIdxList(int j) { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
+  public uint MissionIdxList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
   public int MissionIdxListLength { get { int o = __p.__offset(4); return o != 0 ? __p.__vector_len(o) : 0; } }
 #if ENABLE_SPAN_T
   public Span<uint> GetMissionIdxListBytes() { return __p.__vector_as_span<uint>(4, 4); }
@@ -3533,15 +3533,15 @@ static public class MissionCompleteReqVerify
 }
 public struct MissionSetRewardReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionSetRewardReq GetRootAsMissionSetRewardReq(ByteBuffer _bb) { return GetRootAsMissionSetRewardReq(_bb, new MissionSetRewardReq()); }
   public static MissionSetRewardReq GetRootAsMissionSetRewardReq(ByteBuffer _bb, MissionSetRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public MissionSetRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public ushort SetIdx { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUshort(o + __p.bb_pos) : (ushort)0; } }
+  public ushort SetIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
 
   public static Offset<FENX.Network.MissionSetRewardReq> CreateMissionSetRewardReq(FlatBufferBuilder builder,
       ushort setIdx = 0) {
@@ -3570,15 +3570,15 @@ static public class MissionSetRewardReqVerify
 }
 public struct TimeRewardStackRewardReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardStackRewardReq GetRootAsTimeRewardStackRewardReq(ByteBuffer _bb) { return GetRootAsTimeRewardStackRewardReq(_bb, new TimeRewardStackRewardReq()); }
   public static TimeRewardStackRewardReq GetRootAsTimeRewardStackRewardReq(ByteBuffer _bb, TimeRewardStackRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardStackRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.TimeRewardStackRewardReq> CreateTimeRewardStackRewardReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -3607,15 +3607,15 @@ static public class TimeRewardStackRewardReqVerify
 }
 public struct TimeRewardTakeRewardReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardTakeRewardReq GetRootAsTimeRewardTakeRewardReq(ByteBuffer _bb) { return GetRootAsTimeRewardTakeRewardReq(_bb, new TimeRewardTakeRewardReq()); }
   public static TimeRewardTakeRewardReq GetRootAsTimeRewardTakeRewardReq(ByteBuffer _bb, TimeRewardTakeRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardTakeRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint TimeRewardType { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint TimeRewardType { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.TimeRewardTakeRewardReq> CreateTimeRewardTakeRewardReq(FlatBufferBuilder builder,
       uint timeRewardType = 0) {
@@ -3644,15 +3644,15 @@ static public class TimeRewardTakeRewardReqVerify
 }
 public struct TimeRewardTimeAccumReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardTimeAccumReq GetRootAsTimeRewardTimeAccumReq(ByteBuffer _bb) { return GetRootAsTimeRewardTimeAccumReq(_bb, new TimeRewardTimeAccumReq()); }
   public static TimeRewardTimeAccumReq GetRootAsTimeRewardTimeAccumReq(ByteBuffer _bb, TimeRewardTimeAccumReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardTimeAccumReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.TimeRewardTimeAccumReq> CreateTimeRewardTimeAccumReq(FlatBufferBuilder builder,
       byte dummy = 0) {
@@ -3681,15 +3681,15 @@ static public class TimeRewardTimeAccumReqVerify
 }
 public struct ChatSendReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatSendReq GetRootAsChatSendReq(ByteBuffer _bb) { return GetRootAsChatSendReq(_bb, new ChatSendReq()); }
   public static ChatSendReq GetRootAsChatSendReq(ByteBuffer _bb, ChatSendReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatSendReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
   public string Message { get { int o = __p.__offset(6); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetMessageBytes() { return __p.__vector_as_span<byte>(6, 1); }
@@ -3729,16 +3729,16 @@ static public class ChatSendReqVerify
 }
 public struct ChatListReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatListReq GetRootAsChatListReq(ByteBuffer _bb) { return GetRootAsChatListReq(_bb, new ChatListReq()); }
   public static ChatListReq GetRootAsChatListReq(ByteBuffer _bb, ChatListReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatListReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
-  public uint OldestChatInfoId { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint OldestChatInfoId { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ChatListReq> CreateChatListReq(FlatBufferBuilder builder,
       byte channelType = 0,
@@ -3771,12 +3771,12 @@ static public class ChatListReqVerify
 }
 public struct ChatBlockReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatBlockReq GetRootAsChatBlockReq(ByteBuffer _bb) { return GetRootAsChatBlockReq(_bb, new ChatBlockReq()); }
   public static ChatBlockReq GetRootAsChatBlockReq(ByteBuffer _bb, ChatBlockReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatBlockReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string SenderNickname { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -3786,8 +3786,8 @@ public struct ChatBlockReq : IFlatbufferObject
   public ArraySegment<byte>? GetSenderNicknameBytes() { return __p.__vector_as_arraysegment(4); }
 #endif
   public byte[] GetSenderNicknameArray() { return __p.__vector_as_array<byte>(4); }
-  public uint TargetAccountKey { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public byte IsBlock { get { int o = __p.__offset(8); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public uint TargetAccountKey { get { int o = __p.__offset(6); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public byte IsBlock { get { int o = __p.__offset(8); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<FENX.Network.ChatBlockReq> CreateChatBlockReq(FlatBufferBuilder builder,
       StringOffset senderNicknameOffset = default(StringOffset),
@@ -3824,15 +3824,15 @@ static public class ChatBlockReqVerify
 }
 public struct ChatAccuseReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatAccuseReq GetRootAsChatAccuseReq(ByteBuffer _bb) { return GetRootAsChatAccuseReq(_bb, new ChatAccuseReq()); }
   public static ChatAccuseReq GetRootAsChatAccuseReq(ByteBuffer _bb, ChatAccuseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ChatAccuseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public uint ChatMessageIndex { get { int o = __p.__offset(4); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint ChatMessageIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
   public string SenderNickname { get { int o = __p.__offset(6); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
 #if ENABLE_SPAN_T
   public Span<byte> GetSenderNicknameBytes() { return __p.__vector_as_span<byte>(6, 1); }
@@ -3840,7 +3840,7 @@ public struct ChatAccuseReq : IFlatbufferObject
   public ArraySegment<byte>? GetSenderNicknameBytes() { return __p.__vector_as_arraysegment(6); }
 #endif
   public byte[] GetSenderNicknameArray() { return __p.__vector_as_array<byte>(6); }
-  public uint TargetAccountKey { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint TargetAccountKey { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ChatAccuseReq> CreateChatAccuseReq(FlatBufferBuilder builder,
       uint chatMessageIndex = 0,
@@ -3877,16 +3877,16 @@ static public class ChatAccuseReqVerify
 }
 public struct ShoutRewardReq : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShoutRewardReq GetRootAsShoutRewardReq(ByteBuffer _bb) { return GetRootAsShoutRewardReq(_bb, new ShoutRewardReq()); }
   public static ShoutRewardReq GetRootAsShoutRewardReq(ByteBuffer _bb, ShoutRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ShoutRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
-  public int ExchangeCount { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
+  public int ExchangeCount { get { int o = __p.__offset(6); return o != 0 ? __p.GetInt(o + __p.bb_pos) : (int)0; } }
 
   public static Offset<FENX.Network.ShoutRewardReq> CreateShoutRewardReq(FlatBufferBuilder builder,
       Offset<FENX.Network.PacketHeader> _headerOffset = default(Offset<FENX.Network.PacketHeader>),
@@ -3919,16 +3919,16 @@ static public class ShoutRewardReqVerify
 }
 public struct ReqRoot : IFlatbufferObject
 {
-  private Table __p;
+  private global::Tavo.Client.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ReqRoot GetRootAsReqRoot(ByteBuffer _bb) { return GetRootAsReqRoot(_bb, new ReqRoot()); }
   public static ReqRoot GetRootAsReqRoot(ByteBuffer _bb, ReqRoot obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
   public static bool VerifyReqRoot(ByteBuffer _bb) {global::Tavo.Client.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Client.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("", false, ReqRootVerify.Verify); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new Table(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
   public ReqRoot __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
-  public FENX.Network.UReq UdataType { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.UReq)__p.bb.Get(o + __p.bb_pos) : FENX.Network.UReq.NONE; } }
+  public FENX.Network.UReq UdataType { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.UReq)__p.Get(o + __p.bb_pos) : FENX.Network.UReq.NONE; } }
   public TTable? Udata<TTable>() where TTable : struct, IFlatbufferObject { int o = __p.__offset(6); return o != 0 ? (TTable?)__p.__union<TTable>(o + __p.bb_pos) : null; }
   public FENX.Network.LoginReq UdataAsLoginReq() { return Udata<FENX.Network.LoginReq>().Value; }
   public FENX.Network.NicknameChangeReq UdataAsNicknameChangeReq() { return Udata<FENX.Network.NicknameChangeReq>().Value; }
@@ -4013,7 +4013,7 @@ public struct ReqRoot : IFlatbufferObject
   public FENX.Network.ApcLevelUpAllReq UdataAsApcLevelUpAllReq() { return Udata<FENX.Network.ApcLevelUpAllReq>().Value; }
   public FENX.Network.OtherPlayerInfoReq UdataAsOtherPlayerInfoReq() { return Udata<FENX.Network.OtherPlayerInfoReq>().Value; }
   public FENX.Network.ChatListReq UdataAsChatListReq() { return Udata<FENX.Network.ChatListReq>().Value; }
-  public uint Seqno { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
+  public uint Seqno { get { int o = __p.__offset(8); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
 
   public static Offset<FENX.Network.ReqRoot> CreateReqRoot(FlatBufferBuilder builder,
       FENX.Network.UReq udata_type = FENX.Network.UReq.NONE,

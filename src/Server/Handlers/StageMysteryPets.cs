@@ -1,0 +1,23 @@
+using FENX.Network;
+using Google.FlatBuffers;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
+
+namespace Tavo.Server.Handlers;
+
+/// <summary>What a stage end does to the mystery pets, written as the stage-end answer's two fields for them.</summary>
+internal sealed class StageMysteryPets(GameRules rules, TimeProvider clock, IServerRandom random)
+{
+    /// <summary>
+    /// Drops the mystery pets no longer waiting and lets a clear turn up a new one; the new one
+    /// (none when nothing appeared) and the uids dropped.
+    /// </summary>
+    public (Offset<MysteryPet> Found, VectorOffset Removed) Write(FlatBufferBuilder builder, PlayerState player, bool cleared)
+    {
+        var removed = new List<uint>();
+        var found = rules.MysteryPets.AfterStage(player, cleared, clock.Seconds(), random, removed);
+        var pet = found is { } appeared ? DungeonWire.MysteryPet(builder, appeared) : default;
+        return (pet, StageEndAns.CreateRemovedMysteryPetUidsVector(builder, [.. removed]));
+    }
+}

@@ -1,0 +1,69 @@
+using Microsoft.Data.Sqlite;
+using Tavo.Server.Accounts;
+
+namespace Tavo.Server.Storage;
+
+/// <summary>
+/// Reads and writes the dungeon progress of accounts, a row of its own beside the account's, in
+/// the transaction the account repository has open. Used only on the store's own thread.
+/// </summary>
+internal sealed class DungeonProgressRepository : IDisposable
+{
+    private readonly SqliteCommand load_;
+    private readonly SqliteCommand save_;
+    private readonly SqliteCommand ranked_;
+
+    public DungeonProgressRepository(SqliteConnection connection)
+    {
+        load_ = connection.CreateCommand();
+        load_.CommandText = "SELECT state FROM dungeon_progress WHERE account_info_id = $id";
+        load_.Parameters.Add("$id", SqliteType.Integer);
+        save_ = connection.CreateCommand();
+        save_.CommandText = "INSERT INTO dungeon_progress (account_info_id, state) VALUES ($id, $state) "
+            + "ON CONFLICT (account_info_id) DO UPDATE SET state = $state";
+        save_.Parameters.Add("$id", SqliteType.Integer);
+        save_.Parameters.Add("$state", SqliteType.Blob);
+        ranked_ = connection.CreateCommand();
+        ranked_.CommandText = "SELECT d.account_info_id, a.nickname, d.state FROM dungeon_progress d JOIN accounts a USING (account_info_id)";
+    }
+
+    /// <summary>Fills the account's progress, which starts empty; an account without a row has none yet.</summary>
+    public void Load(uint accountInfoId, DungeonProgress progress, SqliteTransaction? transaction)
+    {
+        load_.Transaction = transaction;
+        load_.Parameters["$id"].Value = (long)accountInfoId;
+        if (load_.ExecuteScalar() is byte[] state)
+            DungeonProgressCodec.Decode(state, progress);
+    }
+
+    public void Save(uint accountInfoId, DungeonProgress progress, SqliteTransaction? transaction)
+    {
+        save_.Transaction = transaction;
+        save_.Parameters["$id"].Value = (long)accountInfoId;
+        save_.Parameters["$state"].Value = DungeonProgressCodec.Encode(progress);
+        save_.ExecuteNonQuery();
+    }
+
+    /// <summary>Every trial loop any account scored in, with the account and its nickname.</summary>
+    public List<(uint AccountInfoId, string Nickname, DpsLoopRecord Loop)> RankedLoops(SqliteTransaction? transaction)
+    {
+        ranked_.Transaction = transaction;
+        var loops = new List<(uint, string, DpsLoopRecord)>();
+        using var rows = ranked_.ExecuteReader();
+        while (rows.Read())
+        {
+            var progress = new DungeonProgress();
+            DungeonProgressCodec.Decode((byte[])rows.GetValue(2), progress);
+            foreach (var loop in progress.Loops.Where(loop => loop.Score > 0))
+                loops.Add(((uint)rows.GetInt64(0), rows.GetString(1), loop));
+        }
+        return loops;
+    }
+
+    public void Dispose()
+    {
+        load_.Dispose();
+        save_.Dispose();
+        ranked_.Dispose();
+    }
+}

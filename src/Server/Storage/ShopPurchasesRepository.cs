@@ -1,0 +1,53 @@
+using Microsoft.Data.Sqlite;
+using Tavo.Server.Accounts;
+
+namespace Tavo.Server.Storage;
+
+/// <summary>The stored shop purchases, one row per account and product, written only by a request that changed them. Used only on the store's thread.</summary>
+internal sealed class ShopPurchasesRepository : IDisposable
+{
+    private readonly SqliteCommand load_;
+    private readonly SqliteCommand save_;
+
+    public ShopPurchasesRepository(SqliteConnection connection)
+    {
+        load_ = SqlCommands.Create(connection,
+            "SELECT product_index, purchase_count, last_purchase_time FROM shop_purchases WHERE account_info_id = $id", "$id");
+        save_ = SqlCommands.Create(connection,
+            "INSERT INTO shop_purchases (account_info_id, product_index, purchase_count, last_purchase_time) VALUES ($id, $product, $count, $time) "
+            + "ON CONFLICT (account_info_id, product_index) DO UPDATE SET purchase_count = $count, last_purchase_time = $time",
+            "$id", "$product", "$count", "$time");
+    }
+
+    public void Load(uint accountInfoId, ShopPurchases shop, SqliteTransaction? transaction)
+    {
+        load_.Transaction = transaction;
+        load_.Parameters["$id"].Value = (long)accountInfoId;
+        using var rows = load_.ExecuteReader();
+        while (rows.Read())
+            shop.Load((uint)rows.GetInt64(0), new ProductPurchase((uint)rows.GetInt64(1), (uint)rows.GetInt64(2)));
+    }
+
+    /// <summary>Writes every product of the account once one changed; a request changes few, and an account holds few.</summary>
+    public void Save(uint accountInfoId, ShopPurchases shop, SqliteTransaction? transaction)
+    {
+        if (!shop.Changed)
+            return;
+        save_.Transaction = transaction;
+        var values = save_.Parameters;
+        values["$id"].Value = (long)accountInfoId;
+        foreach (var (product, purchase) in shop.Products)
+        {
+            values["$product"].Value = (long)product;
+            values["$count"].Value = (long)purchase.Count;
+            values["$time"].Value = (long)purchase.LastTime;
+            save_.ExecuteNonQuery();
+        }
+    }
+
+    public void Dispose()
+    {
+        load_.Dispose();
+        save_.Dispose();
+    }
+}
