@@ -84,12 +84,17 @@ internal sealed class TestServer : IDisposable
                 player.Inventory.Set(item, count);
         });
 
-    /// <summary>Stops the server, gives an existing account these companions (level and copies held) in its database, and starts a new server over it.</summary>
-    public Task GiveCompanionsAsync(string accountId, params (uint ApcIndex, uint Level, uint Count)[] companions) =>
+    /// <summary>Stops the server, gives an existing account these companions (level and copies held) and, when given, this formation in its database, and starts a new server over it.</summary>
+    public Task GiveCompanionsAsync(string accountId, (uint ApcIndex, uint Level, uint Count)[] companions, uint[]? formation = null) =>
         EditAsync(accountId, player =>
         {
             foreach (var (apcIndex, level, count) in companions)
                 player.Holdings.Companions.Add(new Accounts.OwnedCompanion(apcIndex, level, count));
+            if (formation is not null)
+            {
+                player.Holdings.ApcFormation.Clear();
+                player.Holdings.ApcFormation.AddRange(formation);
+            }
             player.Holdings.Changed = true;
         });
 

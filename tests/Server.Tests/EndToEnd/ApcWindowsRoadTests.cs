@@ -32,13 +32,15 @@ public sealed class ApcWindowsRoadTests : IDisposable
     private string Preferences => Path.Combine(folder_, "preferences.json");
 
     /// <summary>Signs the account in once so the server holds it, gives it the companions, and boots the game again to the first stage.</summary>
-    private async Task<BootRig> PlayingWith(params (uint ApcIndex, uint Level, uint Count)[] companions)
+    private Task<BootRig> PlayingWith(params (uint ApcIndex, uint Level, uint Count)[] companions) => PlayingWith(companions, null);
+
+    private async Task<BootRig> PlayingWith((uint ApcIndex, uint Level, uint Count)[] companions, uint[]? formation)
     {
         File.WriteAllText(Preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Account}}" } }""");
         using (var first = Boot())
         {
         }
-        await server_.GiveCompanionsAsync(Account, companions);
+        await server_.GiveCompanionsAsync(Account, companions, formation);
         return Boot();
     }
 
@@ -129,5 +131,19 @@ public sealed class ApcWindowsRoadTests : IDisposable
         var popup = InterfaceManager.instance!.getFirstOpenedPopup<ApcLevelUpResultPopup>(ApcLevelUpResultPopup.KEY)!;
         Assert.True(popup.changeCombatPower > 0);
         Assert.False(boot.Driver.Read($"{Page}/Buttons/LevelUpAll").Interactable);
+    }
+
+    [Fact]
+    public async Task TheHudsSkillButtonOfAFormationCompanionOpensItsSkillDetail()
+    {
+        using var boot = await PlayingWith([(107, 3, 0)], [107, 0, 0, 0, 0]);
+        boot.StepUntil(() => InGameUI.instance!.skillUIs_[0]!.GetApcIndex() == 107, "the HUD shows the formation's companion");
+
+        boot.Driver.Click($"{Hud}/SkillButtons/ApcSkill0");
+
+        Assert.True(boot.IsOpen(ApcSkillPopup.KEY));
+        var popup = "UIRoot/Popup/ApcSkillPopup/Window";
+        Assert.Equal(("Frost Warlock", "Frost Warlock's Strike"), (boot.Driver.Text($"{popup}/Name"), boot.Driver.Text($"{popup}/SkillName")));
+        Assert.True(boot.Driver.IsActive($"{popup}/Figures/Apc"));
     }
 }
