@@ -17,17 +17,17 @@ public class ApcCardsScene(string language) : ApcScene(language)
     /// <summary>Row name, companion, selection layout.</summary>
     public static readonly (string Row, uint Apc, bool ShowName)[] Rows =
     [
-        ("Owned", ApcSceneModel.Owned, false),
-        ("NotOwned", ApcSceneModel.NotOwned, false),
-        ("New", ApcSceneModel.Drawn, false),
-        ("LevelUp", ApcSceneModel.Ready, false),
-        ("MaxLevel", ApcSceneModel.Maxed, false),
-        ("InFormation", ApcSceneModel.Leader, false),
-        ("Selected", ApcSceneModel.Leader, true),
+        ("Owned", ApcSceneData.Owned, false),
+        ("NotOwned", ApcSceneData.NotOwned, false),
+        ("New", ApcSceneData.Drawn, false),
+        ("LevelUp", ApcSceneData.Ready, false),
+        ("MaxLevel", ApcSceneData.Maxed, false),
+        ("InFormation", ApcSceneData.Leader, false),
+        ("Selected", ApcSceneData.Leader, true),
     ];
 
     public ApcCardsScene()
-        : this(ENGLISH)
+        : this(English)
     {
     }
 
@@ -49,7 +49,7 @@ public class ApcCardsScene(string language) : ApcScene(language)
         return [column];
     }
 
-    protected override void Open(GameManager model)
+    protected override void Show(GameManager model)
     {
         foreach (var (row, apcIndex, showName) in Rows)
         {

@@ -10,12 +10,12 @@ public class ApcDetailScene(string language) : ApcScene(language)
     public const string NAME = "apc-detail";
 
     /// <summary>The companions previous and next step through, the first shown at opening.</summary>
-    public static readonly uint[] Order = [ApcSceneModel.Ready, ApcSceneModel.Leader, ApcSceneModel.Maxed, ApcSceneModel.Drawn, ApcSceneModel.NotOwned, ApcSceneModel.Owned];
+    public static readonly uint[] Order = [ApcSceneData.Ready, ApcSceneData.Leader, ApcSceneData.Maxed, ApcSceneData.Drawn, ApcSceneData.NotOwned, ApcSceneData.Owned];
 
     int position_;
 
     public ApcDetailScene()
-        : this(ENGLISH)
+        : this(English)
     {
     }
 
@@ -23,7 +23,7 @@ public class ApcDetailScene(string language) : ApcScene(language)
 
     protected override string Title => "Companion detail";
 
-    protected override void Open(GameManager model)
+    protected override void Show(GameManager model)
     {
         position_ = 0;
         if (InterfaceManager.instance?.openPopup<ApcDetailWindow>(ApcDetailWindow.KEY, Order[0], null) is { } window)

@@ -10,7 +10,7 @@ public class ApcFormationScene(string language) : ApcScene(language)
     public const string NAME = "apc-formation";
 
     public ApcFormationScene()
-        : this(ENGLISH)
+        : this(English)
     {
     }
 
@@ -18,5 +18,5 @@ public class ApcFormationScene(string language) : ApcScene(language)
 
     protected override string Title => "Companion formation";
 
-    protected override void Open(GameManager model) => InterfaceManager.instance?.openPopup(ApcFormationWindow.KEY);
+    protected override void Show(GameManager model) => InterfaceManager.instance?.openPopup(ApcFormationWindow.KEY);
 }

@@ -16,13 +16,13 @@ public class ApcLevelUpResultScene(string language) : ApcScene(language)
     /// <summary>Companion, level before, level after.</summary>
     public static readonly (uint Apc, uint Before, uint After)[] Raised =
     [
-        (ApcSceneModel.Owned, 5, 7),
-        (ApcSceneModel.Ready, 3, 4),
-        (ApcSceneModel.Leader, 12, 13),
+        (ApcSceneData.Owned, 5, 7),
+        (ApcSceneData.Ready, 3, 4),
+        (ApcSceneData.Leader, 12, 13),
     ];
 
     public ApcLevelUpResultScene()
-        : this(ENGLISH)
+        : this(English)
     {
     }
 
@@ -30,7 +30,7 @@ public class ApcLevelUpResultScene(string language) : ApcScene(language)
 
     protected override string Title => "Level-up results";
 
-    protected override void Open(GameManager model)
+    protected override void Show(GameManager model)
     {
         var powerBefore = model.GetStatusHelper().GetTotalCombatPower();
         var before = new Dictionary<uint, uint>();

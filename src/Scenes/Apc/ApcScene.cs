@@ -1,40 +1,29 @@
 using Tavo.Client.Game;
-using Tavo.Engine.Localisation;
-using Tavo.Engine.Scene;
-using Tavo.Scenes.Shell;
+using Tavo.Scenes.Windows;
+using static Tavo.Client.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Apc;
 
 /// <summary>
-/// A companion screen's scene: the shell's roots and the scene's own objects, then, once the
-/// assets are ready, the sample player and what the scene opens, in the scene's language. Each
-/// scene has an English name and a Korean twin named with "-ko".
+/// A companion screen's scene over the companion scene player, with the companions' answers of
+/// the scene's server; each has an English name and a Korean twin named with "-ko".
 /// </summary>
-public abstract class ApcScene(string language) : ISceneBuilder
+public abstract class ApcScene(string language) : WindowScene(language)
 {
-    public const string ENGLISH = "English";
-    public const string KOREAN = "Korean";
-
-    public string Name => language == ENGLISH ? SceneName : SceneName + "-ko";
+    public override string Name => Language == English ? SceneName : SceneName + "-ko";
 
     protected abstract string SceneName { get; }
 
-    protected abstract string Title { get; }
+    protected override PlayerInfoStruct Player() => ApcSceneData.Record();
 
-    public IEnumerable<SceneObject> Build()
+    protected sealed override void Open(SceneServer server)
     {
-        var runner = new SceneObject("Runner") { new ShellSceneRunner { onReady = Ready } };
-        return ShellRig.Build(Title, [.. Content(), runner]);
+        var model = GameManager.instance;
+        model.Apc.addApc(ApcSceneData.Drawn, 1, 1, 0, 0, 0, isLogin: false);
+        ApcSceneAnswers.Script(server);
+        Show(model);
     }
 
-    /// <summary>Objects of the scene beside the popups it opens.</summary>
-    protected virtual IEnumerable<SceneObject> Content() => [];
-
-    protected abstract void Open(GameManager model);
-
-    void Ready()
-    {
-        Terms.SetLanguage(language);
-        Open(ApcSceneModel.Fill());
-    }
+    /// <summary>Opens what the scene shows.</summary>
+    protected abstract void Show(GameManager model);
 }

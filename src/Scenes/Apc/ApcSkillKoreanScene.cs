@@ -1,4 +1,4 @@
 namespace Tavo.Scenes.Apc;
 
 /// <summary>The skill detail with the Korean terms.</summary>
-public sealed class ApcSkillKoreanScene() : ApcSkillScene(KOREAN);
+public sealed class ApcSkillKoreanScene() : ApcSkillScene(Korean);

@@ -18,7 +18,7 @@ public class ApcSkillScene(string language) : ApcScene(language)
     InGameSkillUI? player_;
 
     public ApcSkillScene()
-        : this(ENGLISH)
+        : this(English)
     {
     }
 
@@ -40,16 +40,16 @@ public class ApcSkillScene(string language) : ApcScene(language)
         return [row];
     }
 
-    protected override void Open(GameManager model)
+    protected override void Show(GameManager model)
     {
         foreach (var button in new[] { apc_, pet_, player_ })
         {
             button?.SetPlayerInfoInst(model);
             button?.onClickSkillDetail.Add(Show);
         }
-        apc_?.SetApc(ApcSceneModel.Leader, false);
+        apc_?.SetApc(ApcSceneData.Leader, false);
         pet_?.SetEmpty();
-        pet_?.SetPet(ApcSceneModel.RidingPet);
+        pet_?.SetPet(ApcSceneData.RidingPet);
         if (GameDataLoader.instance.getTable<CharacterClassTable>().getRowByIndex(model.user.classIndex) is { } row)
             player_?.SetPlayerSkill(row.classCostume_);
         if (apc_ is not null)

@@ -2,7 +2,7 @@ using Tavo.Client.Game;
 using Tavo.Client.UI.Apc;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Apc;
-using Tavo.Scenes.Tests.Shell;
+using Tavo.Scenes.Tests.Windows;
 
 namespace Tavo.Scenes.Tests.Apc;
 
@@ -21,7 +21,7 @@ public sealed class ApcCardSceneTests
     [InlineData("InFormation", "12", "5/4", false, true, false, true, true, false)]
     public void EachCardShowsItsCompanionsState(string row, string level, string copies, bool none, bool levelUp, bool maxLevel, bool inFormation, bool ridden, bool newDot)
     {
-        using var run = new ShellSceneRun(ApcCardsScene.NAME);
+        using var run = new WindowSceneRun(ApcCardsScene.NAME);
         run.Driver.Step(30);
         var card = Card(row);
         Assert.Equal(level, run.Driver.Text($"{card}/Level"));
@@ -35,7 +35,7 @@ public sealed class ApcCardSceneTests
     [Fact]
     public void ACompanionNotOwnedIsGreyAndStillAndTheGaugeOfTheLastLevelIsFull()
     {
-        using var run = new ShellSceneRun(ApcCardsScene.NAME);
+        using var run = new WindowSceneRun(ApcCardsScene.NAME);
         var figure = run.Driver.Get<FigureGraphic>($"{Card("NotOwned")}/Figure");
         Assert.Equal((ApcListSlot.NotOwnedTint, 0f), (figure.Colour, figure.TimeScale));
         Assert.Equal("skin_115", figure.Skin);
@@ -48,10 +48,10 @@ public sealed class ApcCardSceneTests
     [Fact]
     public void ACardRedrawsWhenAnyCompanionChangesAndLeavesTheSelectionLayout()
     {
-        using var run = new ShellSceneRun(ApcCardsScene.NAME);
+        using var run = new WindowSceneRun(ApcCardsScene.NAME);
         Assert.True(run.Driver.IsActive($"{Card("Selected")}/SelectName"));
 
-        GameManager.instance.Apc.setApc(ApcSceneModel.Owned, 6, 2, 0, 0, 0);
+        GameManager.instance.Apc.setApc(ApcSceneData.Owned, 6, 2, 0, 0, 0);
 
         Assert.Equal(("6", "2/2", true), (run.Driver.Text($"{Card("Owned")}/Level"), run.Driver.Text($"{Card("Owned")}/CountGauge/Count"), run.Driver.IsActive($"{Card("Owned")}/LevelUp")));
         Assert.False(run.Driver.IsActive($"{Card("Selected")}/SelectName"));
@@ -61,7 +61,7 @@ public sealed class ApcCardSceneTests
     [Fact]
     public void TheKoreanCardsShowTheKoreanNames()
     {
-        using var run = new ShellSceneRun("apc-cards-ko");
+        using var run = new WindowSceneRun("apc-cards-ko");
         Assert.Equal("고블린 정찰병", run.Driver.Text($"{Card("Owned")}/Name"));
         Assert.Equal("미보유", run.Driver.Text($"{Card("NotOwned")}/None/Caption"));
     }

@@ -4,7 +4,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Apc;
-using Tavo.Scenes.Tests.Shell;
+using Tavo.Scenes.Tests.Windows;
 
 namespace Tavo.Scenes.Tests.Apc;
 
@@ -13,9 +13,9 @@ public sealed class ApcDetailSceneTests
 {
     const string Window = "UIRoot/Popup/ApcDetailWindow/Window";
 
-    static ShellSceneRun Open(uint apcIndex)
+    static WindowSceneRun Open(uint apcIndex)
     {
-        var run = new ShellSceneRun(ApcDetailScene.NAME);
+        var run = new WindowSceneRun(ApcDetailScene.NAME);
         InterfaceManager.instance!.openPopup(ApcDetailWindow.KEY, apcIndex, null);
         run.Driver.Step();
         return run;
@@ -24,7 +24,7 @@ public sealed class ApcDetailSceneTests
     [Fact]
     public void AnOwnedCompanionWithTheCopiesShowsItsLevelSkillStatsAndAnOpenLevelUp()
     {
-        using var run = new ShellSceneRun(ApcDetailScene.NAME);
+        using var run = new WindowSceneRun(ApcDetailScene.NAME);
         Assert.Equal(("Orc Brawler", "3", "30"), (run.Driver.Text($"{Window}/Name"), run.Driver.Text($"{Window}/Level"), run.Driver.Text($"{Window}/MaxLevel")));
         Assert.Equal(("1/1", ApcDetailWindow.CostMet), (run.Driver.Text($"{Window}/Cost"), run.Driver.Read($"{Window}/Cost").Colour));
         Assert.True(run.Driver.Read($"{Window}/LevelUp").Interactable);
@@ -39,7 +39,7 @@ public sealed class ApcDetailSceneTests
     [Fact]
     public void ACompanionNotOwnedShowsLevelOneDimmedStatsADashAndNoLevelUp()
     {
-        using var run = Open(ApcSceneModel.NotOwned);
+        using var run = Open(ApcSceneData.NotOwned);
         Assert.Equal(("1", "-"), (run.Driver.Text($"{Window}/Level"), run.Driver.Text($"{Window}/Cost")));
         Assert.Equal(ApcDetailWindow.CostMet, run.Driver.Read($"{Window}/Cost").Colour);
         Assert.False(run.Driver.Read($"{Window}/LevelUp").Interactable);
@@ -47,13 +47,13 @@ public sealed class ApcDetailSceneTests
         Assert.Equal(0f, run.Driver.Get<FigureGraphic>($"{Window}/Figure").TimeScale);
 
         run.Driver.Click($"{Window}/LevelUp");
-        Assert.Empty(QueuedRequests.Of<ApcLevelUpReq>());
+        Assert.Empty(SentRequests.Of<ApcLevelUpReq>(run.Server));
     }
 
     [Fact]
     public void TooFewCopiesShowTheCostInRed()
     {
-        using var run = Open(ApcSceneModel.Owned);
+        using var run = Open(ApcSceneData.Owned);
         Assert.Equal(("1/2", ApcDetailWindow.CostShort), (run.Driver.Text($"{Window}/Cost"), run.Driver.Read($"{Window}/Cost").Colour));
         Assert.False(run.Driver.Read($"{Window}/LevelUp").Interactable);
     }
@@ -61,36 +61,37 @@ public sealed class ApcDetailSceneTests
     [Fact]
     public void AtTheLastLevelTheMaximumControlShowsAndTheCostKeepsWhatItShowed()
     {
-        using var run = new ShellSceneRun(ApcDetailScene.NAME);
-        InterfaceManager.instance!.openPopup(ApcDetailWindow.KEY, ApcSceneModel.Maxed, null);
+        using var run = new WindowSceneRun(ApcDetailScene.NAME);
+        InterfaceManager.instance!.openPopup(ApcDetailWindow.KEY, ApcSceneData.Maxed, null);
         run.Driver.Step();
         Assert.True(run.Driver.IsActive($"{Window}/MaxLevel"));
         Assert.Equal("1/1", run.Driver.Text($"{Window}/Cost"));
     }
 
     [Fact]
-    public void ThePressSendsOneLevelUpAndTheAnswerShowsTheNewLevelAndJumps()
+    public void ThePressSendsOneLevelUpAndTheAnswerShowsTheNewLevelJumpsAndClosesTheButton()
     {
-        using var run = new ShellSceneRun(ApcDetailScene.NAME);
-        run.Driver.Click($"{Window}/LevelUp");
-        run.Driver.Click($"{Window}/LevelUp");
-        Assert.Equal([ApcSceneModel.Ready], QueuedRequests.Of<ApcLevelUpReq>().Select(request => request.ApcIndex));
-
-        var apc = GameManager.instance.Apc;
-        apc.setApc(ApcSceneModel.Ready, 4, 0, 0, 0, 0);
-        apc.OnApcLevelUpAnsRcvd.Invoke(default);
-
-        Assert.Equal(("4", "0/2"), (run.Driver.Text($"{Window}/Level"), run.Driver.Text($"{Window}/Cost")));
+        using var run = new WindowSceneRun(ApcDetailScene.NAME);
         var figure = run.Driver.Get<FigureGraphic>($"{Window}/Figure");
+        var played = new List<string>();
+        figure.Completed += track => played.Add(track.Name);
+        run.Driver.Click($"{Window}/LevelUp");
+        run.StepUntil(() => GameManager.instance.Apc.GetApcLevel(ApcSceneData.Ready) == 4, "the level-up answer is applied");
+        run.Driver.Click($"{Window}/LevelUp");
+
+        Assert.Equal([ApcSceneData.Ready], SentRequests.Of<ApcLevelUpReq>(run.Server).Select(request => request.ApcIndex));
+        Assert.Equal(("4", "0/2"), (run.Driver.Text($"{Window}/Level"), run.Driver.Text($"{Window}/Cost")));
+        Assert.False(run.Driver.Read($"{Window}/LevelUp").Interactable);
         Assert.Equal(ApcTemplateParts.LEVEL_UP_ANI, figure.Current?.Name);
         run.Driver.Step(60);
         Assert.Equal((ApcTemplateParts.LOOP_ANI, true), (figure.Current?.Name, figure.Current?.Loop));
+        Assert.Contains(ApcTemplateParts.LEVEL_UP_ANI, played);
     }
 
     [Fact]
     public void PreviousAndNextAskTheOpenerWhichCompanionComesNext()
     {
-        using var run = new ShellSceneRun(ApcDetailScene.NAME);
+        using var run = new WindowSceneRun(ApcDetailScene.NAME);
         run.Driver.Click($"{Window}/Next");
         Assert.Equal("Frost Warlock", run.Driver.Text($"{Window}/Name"));
         run.Driver.Click($"{Window}/Prev");
@@ -101,7 +102,7 @@ public sealed class ApcDetailSceneTests
     [Fact]
     public void AnIndexWithoutATableRowIsRefused()
     {
-        using var run = new ShellSceneRun(ApcDetailScene.NAME);
+        using var run = new WindowSceneRun(ApcDetailScene.NAME);
         InterfaceManager.instance!.closeAllPopup();
         Assert.Null(InterfaceManager.instance.openPopup(ApcDetailWindow.KEY, 999u, null));
         Assert.Null(InterfaceManager.instance.openPopup(ApcDetailWindow.KEY, "101", null));

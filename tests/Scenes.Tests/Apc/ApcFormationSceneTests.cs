@@ -5,7 +5,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Apc;
 using Tavo.Scenes.Apc;
-using Tavo.Scenes.Tests.Shell;
+using Tavo.Scenes.Tests.Windows;
 
 namespace Tavo.Scenes.Tests.Apc;
 
@@ -23,16 +23,20 @@ public sealed class ApcFormationSceneTests
 
     static ApcFormationWindow Window => InterfaceManager.instance!.getFirstOpenedPopup<ApcFormationWindow>(ApcFormationWindow.KEY)!;
 
-    static uint ShownApc(ShellSceneRun run, int slot) => run.Driver.Get<InGameSkillUI>($"{Page}/Formation/ApcRow/Apc_{slot}").GetApcIndex();
+    static uint ShownApc(WindowSceneRun run, int slot) => run.Driver.Get<InGameSkillUI>($"{Page}/Formation/ApcRow/Apc_{slot}").GetApcIndex();
 
-    static uint ShownPet(ShellSceneRun run, int slot) => run.Driver.Get<InGameSkillUI>($"{Page}/Formation/PetRow/Pet_{slot}").GetPetUid();
+    static uint ShownPet(WindowSceneRun run, int slot) => run.Driver.Get<InGameSkillUI>($"{Page}/Formation/PetRow/Pet_{slot}").GetPetUid();
 
-    static void Close() => InterfaceManager.instance!.closePopup(ApcFormationWindow.KEY);
+    static void Close(WindowSceneRun run)
+    {
+        InterfaceManager.instance!.closePopup(ApcFormationWindow.KEY);
+        run.Driver.Step(4);
+    }
 
     [Fact]
     public void TheWindowShowsTheSavedFormationAndEveryCompanionInFormationOwnedRarityLevelAndIndexOrder()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         Assert.Equal([107u, 110, 0, 0, 0], Enumerable.Range(0, 5).Select(slot => ShownApc(run, slot)));
         Assert.Equal([1u, 0, 0, 0, 0], Enumerable.Range(0, 5).Select(slot => ShownPet(run, slot)));
         Assert.Equal([110u, 107, 112, 104, 101, 115, 114, 113, 111, 108, 109, 105, 106, 102, 103], Window.apcSlotList.Select(card => card!.getApcIndex()));
@@ -45,7 +49,7 @@ public sealed class ApcFormationSceneTests
     [Fact]
     public void ACompanionDeployedIntoAnEmptySlotIsShownAndSavedWhenTheWindowCloses()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         run.Driver.Click($"{Cards}/ApcList_104");
         Assert.True(run.Driver.IsActive($"{Page}/ApcSelect"));
         Assert.False(run.Driver.IsActive($"{Page}/ApcSelect/Undeploy"));
@@ -60,17 +64,17 @@ public sealed class ApcFormationSceneTests
         Assert.False(run.Driver.IsActive($"{Page}/Deploy"));
         Assert.False(run.Driver.IsActive($"{Page}/ApcSelect"));
         Assert.True(run.Driver.IsActive($"{Cards}/ApcList_104/EquipBg/ApcEquip"));
-        Assert.Empty(QueuedRequests.Of<ApcFormationReq>());
+        Assert.Empty(SentRequests.Of<ApcFormationReq>(run.Server));
 
-        Close();
-        Assert.Equal([107u, 110, 104, 0, 0], QueuedRequests.ApcFormation(Assert.Single(QueuedRequests.Of<ApcFormationReq>())));
-        Assert.Equal([1u, 0, 0, 0, 0], QueuedRequests.PetFormation(Assert.Single(QueuedRequests.Of<PetFormationReq>())));
+        Close(run);
+        Assert.Equal([107u, 110, 104, 0, 0], SentRequests.ApcFormation(Assert.Single(SentRequests.Of<ApcFormationReq>(run.Server))));
+        Assert.Equal([1u, 0, 0, 0, 0], SentRequests.PetFormation(Assert.Single(SentRequests.Of<PetFormationReq>(run.Server))));
     }
 
     [Fact]
     public void ACompanionInTheFormationIsRemovedByItsSelectorAndByTheSlotsSelector()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         run.Driver.Click($"{Cards}/ApcList_107");
         Assert.True(run.Driver.IsActive($"{Page}/ApcSelect/Undeploy"));
         run.Driver.Click($"{Page}/ApcSelect/Undeploy");
@@ -87,7 +91,7 @@ public sealed class ApcFormationSceneTests
     [Fact]
     public void ACompanionNotOwnedCannotBeDeployed()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         run.Driver.Click($"{Page}/Lists/ApcPage/Elements/Fire");
         Assert.Equal([104u, 115, 109, 103], Window.apcSlotList.Where(card => card!.SceneObject.ActiveSelf).Select(card => card!.getApcIndex()));
         run.Driver.Click($"{Cards}/ApcList_115");
@@ -100,7 +104,7 @@ public sealed class ApcFormationSceneTests
     [Fact]
     public void APetIsPlacedThroughThePetListAndItsSlotsAndSavedOnClose()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         run.Driver.Click($"{Page}/ListTabs/PetTab");
         Assert.False(run.Driver.IsActive($"{Page}/Lists/ApcPage"));
         Assert.Equal([1u, 3, 2], Window.petSlotList.Select(card => card.getPetUid()));
@@ -114,80 +118,87 @@ public sealed class ApcFormationSceneTests
         Assert.Equal(2u, ShownPet(run, 1));
         Assert.True(run.Driver.IsActive($"{Pets}/Pet_2/EquipBg/InFormation"));
         Assert.True(run.Driver.IsActive($"{Pets}/Pet_2/EquipBg/Riding"));
-        Close();
-        Assert.Equal([1u, 2, 0, 0, 0], QueuedRequests.PetFormation(Assert.Single(QueuedRequests.Of<PetFormationReq>())));
+        Close(run);
+        Assert.Equal([1u, 2, 0, 0, 0], SentRequests.PetFormation(Assert.Single(SentRequests.Of<PetFormationReq>(run.Server))));
     }
 
     [Fact]
     public void AutomaticDeploymentFillsTheOpenSlotsByRarityKeepsAPlacedCandidateSkipsLockedSlotsAndSaves()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
+        var window = Window;
         run.Driver.Click($"{Cards}/ApcList_104");
         run.Driver.Click($"{Page}/Buttons/AutoDeploy");
 
         // Candidates by rarity: 112, 110, 107, 104, 101. Slot 1 already holds 110; slots 3 and 4 are locked.
-        Assert.Equal([112u, 110, 107, 0, 0], Window.tempApcTargetList);
+        Assert.Equal([112u, 110, 107, 0, 0], window.tempApcTargetList);
         Assert.False(run.Driver.IsActive($"{Page}/ApcSelect"));
-        Assert.Equal([112u, 110, 107, 0, 0], QueuedRequests.ApcFormation(Assert.Single(QueuedRequests.Of<ApcFormationReq>())));
-        Assert.Single(QueuedRequests.Of<PetFormationReq>());
+        run.StepUntil(() => GameManager.instance.Apc.isInFormation(112) && SentRequests.Of<PetFormationReq>(run.Server).Count > 0, "both formations are sent");
+        Assert.Equal([112u, 110, 107, 0, 0], SentRequests.ApcFormation(SentRequests.Of<ApcFormationReq>(run.Server)[0]));
+        // Opened by key rather than as the HUD's companion page, the window closes on the answer (and saves once more).
+        Assert.False(InterfaceManager.instance!.isOpenedAnyPopup(ApcFormationWindow.KEY));
     }
 
     [Fact]
     public void PetAutomaticDeploymentTakesThePetsOfTheListByRarity()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
+        var window = Window;
         run.Driver.Click($"{Page}/ListTabs/PetTab");
         run.Driver.Click($"{Page}/Buttons/PetAutoDeploy");
-        Assert.Equal([3u, 2, 1, 0, 0], Window.tempPetTargetList);
-        Assert.Equal([3u, 2, 1, 0, 0], QueuedRequests.PetFormation(Assert.Single(QueuedRequests.Of<PetFormationReq>())));
+        Assert.Equal([3u, 2, 1, 0, 0], window.tempPetTargetList);
+        run.StepUntil(() => GameManager.instance.Pet.IsPetInFormation(3), "the pet formation answer is applied");
+        Assert.Equal([3u, 2, 1, 0, 0], SentRequests.PetFormation(Assert.Single(SentRequests.Of<PetFormationReq>(run.Server))));
     }
 
     [Fact]
     public void ResetEmptiesBothFormationsUntilTheNextSave()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         run.Driver.Click($"{Page}/Buttons/Reset");
         Assert.Equal((0u, 0u), (ShownApc(run, 0), ShownPet(run, 0)));
-        Assert.Empty(QueuedRequests.All);
-        Close();
-        Assert.Equal([0u, 0, 0, 0, 0], QueuedRequests.ApcFormation(Assert.Single(QueuedRequests.Of<ApcFormationReq>())));
-        Assert.Equal([0u, 0, 0, 0, 0], QueuedRequests.PetFormation(Assert.Single(QueuedRequests.Of<PetFormationReq>())));
+        Assert.Empty(SentRequests.Of<ApcFormationReq>(run.Server));
+        Close(run);
+        Assert.Equal([0u, 0, 0, 0, 0], SentRequests.ApcFormation(Assert.Single(SentRequests.Of<ApcFormationReq>(run.Server))));
+        Assert.Equal([0u, 0, 0, 0, 0], SentRequests.PetFormation(Assert.Single(SentRequests.Of<PetFormationReq>(run.Server))));
     }
 
     [Fact]
-    public void AnEditSavedWhileTheLastSaveIsStillPendingIsKeptForAfterIt()
+    public void AnEditSavedRightAfterAnotherSaveReachesTheServerAfterIt()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
-        Close();
-        InterfaceManager.instance!.openPopup(ApcFormationWindow.KEY);
-        run.Driver.Step();
-        run.Driver.Click($"{Page}/Buttons/Reset");
-        Close();
-
-        Assert.Equal([107u, 110, 0, 0, 0], QueuedRequests.ApcFormation(Assert.Single(QueuedRequests.Of<ApcFormationReq>())));
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
+        InterfaceManager.instance!.closePopup(ApcFormationWindow.KEY);
+        InterfaceManager.instance.openPopup(ApcFormationWindow.KEY);
+        Window.OnClickReset();
+        InterfaceManager.instance.closePopup(ApcFormationWindow.KEY);
         Assert.Equal([0u, 0, 0, 0, 0], GameManager.instance.Apc.FormationToSave);
-        Assert.Equal([0u, 0, 0, 0, 0], GameManager.instance.Pet.FormationToSave);
+
+        run.StepUntil(() => GameManager.instance.Apc.FormationToSave is null && SentRequests.Of<ApcFormationReq>(run.Server).Count == 2, "the kept list is sent");
+        run.Driver.Step(4);
+
+        Assert.Equal([[107u, 110, 0, 0, 0], [0u, 0, 0, 0, 0]], SentRequests.Of<ApcFormationReq>(run.Server).Select(SentRequests.ApcFormation));
+        Assert.Equal([[1u, 0, 0, 0, 0], [0u, 0, 0, 0, 0]], SentRequests.Of<PetFormationReq>(run.Server).Select(SentRequests.PetFormation));
+        Assert.Equal([0u, 0, 0, 0, 0], GameManager.instance.Apc.getFormationList());
+        Assert.Equal([0u, 0, 0, 0, 0], GameManager.instance.Pet.GetPetFormationList());
     }
 
     [Fact]
     public void LevelUpAllIsOfferedWhileSomeCompanionCanLevelUp()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         Assert.True(run.Driver.Read($"{Page}/Buttons/LevelUpAll").Interactable);
         run.Driver.Click($"{Page}/Buttons/LevelUpAll");
-        Assert.Single(QueuedRequests.Of<ApcLevelUpAllReq>());
+        run.StepUntil(() => InterfaceManager.instance!.isOpenedAnyPopup(ApcLevelUpResultPopup.KEY), "the result popup opens");
 
-        var apc = GameManager.instance.Apc;
-        apc.setApc(ApcSceneModel.Ready, 4, 0, 0, 0, 0);
-        apc.setApc(ApcSceneModel.Leader, 13, 1, 0, 0, 0);
-        apc.setApc(ApcSceneModel.Drawn, 2, 0, 0, 0, 0);
+        Assert.Single(SentRequests.Of<ApcLevelUpAllReq>(run.Server));
+        Assert.Equal((4u, 13u, 2u), (GameManager.instance.Apc.GetApcLevel(ApcSceneData.Ready), GameManager.instance.Apc.GetApcLevel(ApcSceneData.Leader), GameManager.instance.Apc.GetApcLevel(ApcSceneData.Drawn)));
         Assert.False(run.Driver.Read($"{Page}/Buttons/LevelUpAll").Interactable);
     }
 
     [Fact]
     public void ALevelUpAllAnswerRebuildsTheListWithEveryCardShown()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         run.Driver.Click($"{Page}/Lists/ApcPage/Elements/Water");
         Assert.Equal(3, Window.apcSlotList.Count(card => card!.SceneObject.ActiveSelf));
         GameManager.instance.Apc.OnApcLevelUpAllAnsRcvd.Invoke(default);
@@ -197,16 +208,17 @@ public sealed class ApcFormationSceneTests
     [Fact]
     public void AFormationAnswerClosesTheWindowOpenedByKeyAfterSavingIt()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         GameManager.instance.Apc.OnApcFormationAnsRcvd.Invoke(default);
         Assert.False(InterfaceManager.instance!.isOpenedAnyPopup(ApcFormationWindow.KEY));
-        Assert.Single(QueuedRequests.Of<ApcFormationReq>());
+        run.Driver.Step(4);
+        Assert.Single(SentRequests.Of<ApcFormationReq>(run.Server));
     }
 
     [Fact]
     public void TheDetailOfACardStepsThroughTheWholeListWrappingAtItsEnds()
     {
-        using var run = new ShellSceneRun(ApcFormationScene.NAME);
+        using var run = new WindowSceneRun(ApcFormationScene.NAME);
         run.Driver.Click($"{Cards}/ApcList_110");
         run.Driver.Click($"{Page}/ApcSelect/Detail");
         var detail = InterfaceManager.instance!.getFirstOpenedPopup<ApcDetailWindow>(ApcDetailWindow.KEY)!;

@@ -4,7 +4,7 @@ using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
 using Tavo.Scenes.Apc;
-using Tavo.Scenes.Tests.Shell;
+using Tavo.Scenes.Tests.Windows;
 
 namespace Tavo.Scenes.Tests.Apc;
 
@@ -16,7 +16,7 @@ public sealed class ApcLevelUpResultSceneTests
     [Fact]
     public void EachRowShowsTheLevelBeforeAndNowAndTheStatsGainedAreSummed()
     {
-        using var run = new ShellSceneRun(ApcLevelUpResultScene.NAME);
+        using var run = new WindowSceneRun(ApcLevelUpResultScene.NAME);
         foreach (var (apc, before, after) in ApcLevelUpResultScene.Raised)
         {
             var row = $"{Window}/Rows/Grid/LevelUpResult_{apc}";
@@ -37,27 +37,27 @@ public sealed class ApcLevelUpResultSceneTests
     [Fact]
     public void ThePowerGainIsTheTotalCombatPowerNowLessTheOneBefore()
     {
-        using var run = new ShellSceneRun(ApcLevelUpResultScene.NAME);
+        using var run = new WindowSceneRun(ApcLevelUpResultScene.NAME);
         var popup = InterfaceManager.instance!.getFirstOpenedPopup<ApcLevelUpResultPopup>(ApcLevelUpResultPopup.KEY)!;
         Assert.True(popup.changeCombatPower > 0);
-        Assert.Equal($"Combat power +{popup.changeCombatPower:#,0}", run.Driver.Text($"{Window}/PowerUp"));
+        Assert.Equal($"Power +{popup.changeCombatPower}", run.Driver.Text($"{Window}/PowerUp"));
     }
 
     [Fact]
     public void AnEqualOrLowerPowerIsShownAsItIs()
     {
-        using var run = new ShellSceneRun(ApcLevelUpResultScene.NAME);
+        using var run = new WindowSceneRun(ApcLevelUpResultScene.NAME);
         var power = GameManager.instance.GetStatusHelper().GetTotalCombatPower();
-        InterfaceManager.instance!.openPopup(ApcLevelUpResultPopup.KEY, new Dictionary<uint, uint> { [ApcSceneModel.Owned] = 7 }, power);
-        Assert.Equal("Combat power +0", run.Driver.Text($"{Window}/PowerUp"));
-        InterfaceManager.instance.openPopup(ApcLevelUpResultPopup.KEY, new Dictionary<uint, uint> { [ApcSceneModel.Owned] = 7 }, power + 25);
-        Assert.Equal("Combat power -25", run.Driver.Text($"{Window}/PowerUp"));
+        InterfaceManager.instance!.openPopup(ApcLevelUpResultPopup.KEY, new Dictionary<uint, uint> { [ApcSceneData.Owned] = 7 }, power);
+        Assert.Equal("Power +0", run.Driver.Text($"{Window}/PowerUp"));
+        InterfaceManager.instance.openPopup(ApcLevelUpResultPopup.KEY, new Dictionary<uint, uint> { [ApcSceneData.Owned] = 7 }, power + 25);
+        Assert.Equal("Power -25", run.Driver.Text($"{Window}/PowerUp"));
     }
 
     [Fact]
     public void ClosingGivesTheRowsBackAndTheConfirmButtonCloses()
     {
-        using var run = new ShellSceneRun(ApcLevelUpResultScene.NAME);
+        using var run = new WindowSceneRun(ApcLevelUpResultScene.NAME);
         var popup = InterfaceManager.instance!.getFirstOpenedPopup<ApcLevelUpResultPopup>(ApcLevelUpResultPopup.KEY)!;
         Assert.Equal(3, popup.slots.Count);
         run.Driver.Click($"{Window}/Confirm");

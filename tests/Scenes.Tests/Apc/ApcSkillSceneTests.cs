@@ -1,5 +1,5 @@
 using Tavo.Scenes.Apc;
-using Tavo.Scenes.Tests.Shell;
+using Tavo.Scenes.Tests.Windows;
 
 namespace Tavo.Scenes.Tests.Apc;
 
@@ -15,7 +15,7 @@ public sealed class ApcSkillSceneTests
     [InlineData("PlayerSkill", "Scene", "Novice Slash", "10", "Player")]
     public void EachButtonShowsItsOwnerAndItsSkill(string button, string name, string skill, string cooldown, string figure)
     {
-        using var run = new ShellSceneRun(ApcSkillScene.NAME);
+        using var run = new WindowSceneRun(ApcSkillScene.NAME);
         run.Driver.Click($"UIRoot/Popup/ApcSkillPopup/Window/Close");
         run.Driver.Click($"UIRoot/Main/SkillButtons/{button}");
         Assert.Equal((name, skill, cooldown), (run.Driver.Text($"{Window}/Name"), run.Driver.Text($"{Window}/SkillName"), run.Driver.Text($"{Window}/SkillCoolTime")));
@@ -26,7 +26,7 @@ public sealed class ApcSkillSceneTests
     [Fact]
     public void ThePlayersNicknameIsDrawnAsTyped()
     {
-        using var run = new ShellSceneRun(ApcSkillScene.NAME);
+        using var run = new WindowSceneRun(ApcSkillScene.NAME);
         Assert.False(run.Driver.Get<Tavo.Engine.UI.Label>($"{Window}/Name").RichText);
     }
 }

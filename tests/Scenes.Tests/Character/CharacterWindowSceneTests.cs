@@ -47,7 +47,6 @@ public sealed class CharacterWindowSceneTests
         Assert.Empty(Sends(log));
         run.Driver.PointerUp();
         Assert.Equal([$"{SentLine}{previewed})"], Sends(log));
-        Assert.True(ServerLayer.instance.IsUReqPending(UReq.CharacterSkillLevelUpReq));
         Assert.True(run.Driver.Get<CharacterGoldSkillListSlot>(Row(100)).isWaitingForAnswer);
     }
 

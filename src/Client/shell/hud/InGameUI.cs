@@ -34,6 +34,7 @@ public sealed class InGameUI : Component
         [MAIN_TAB.CHARACTER] = "CharacterReinforceWindow",
         [MAIN_TAB.APC] = "ApcFormationWindow",
         [MAIN_TAB.GACHA] = "GachaWindow",
+        [MAIN_TAB.ARTIFACT] = "EquipmentWindow",
         [MAIN_TAB.CASH_SHOP] = "CashShopWindow",
     };
 

@@ -56,6 +56,7 @@ public static class InGameUITemplate
             Buffs(ui),
             SideButtons(ui),
             MissionHolder(ui),
+            Client.UI.Gear.PlayerSlotTemplate.Build(),
             SkillRow(ui),
             Tabs(ui),
             ui,

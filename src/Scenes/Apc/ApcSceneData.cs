@@ -1,18 +1,14 @@
 using FENX.Network;
-using Google.FlatBuffers;
-using Tavo.Client.Game;
-using Tavo.Client.Protocol.Schema;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Apc;
 
 /// <summary>
-/// The player the companion scenes show: a fresh local model filled from a login record with
-/// companions in every card state, a formation of two with a pet riding the first, three pets,
-/// stage 20 reached (three formation slots open), and a companion just drawn (marked new).
-/// Nothing is connected: requests wait in the server layer's queue.
+/// The player the companion scenes show: companions in every card state, a formation of two with
+/// a pet riding the first, three pets, stage 20 reached (three formation slots open), and once the
+/// scene has begun a companion just drawn (marked new).
 /// </summary>
-public static class ApcSceneModel
+public static class ApcSceneData
 {
     /// <summary>Owned, level 5, one copy of the two its next level needs.</summary>
     public const uint Owned = 101;
@@ -34,20 +30,10 @@ public static class ApcSceneModel
 
     public const uint RidingPet = 1;
 
-    public static GameManager Fill()
-    {
-        GameManager.resetInstance(null);
-        var model = GameManager.instance;
-        model.InitWithPlayerInfo(Read(Record()));
-        model.StartGameManager();
-        model.Apc.addApc(Drawn, 1, 1, 0, 0, 0, isLogin: false);
-        return model;
-    }
-
     public static PlayerInfoStruct Record() => new()
     {
         accountInfoId = 7,
-        accountId = "scene_0007",
+        accountId = "SCNE_0007",
         nickName = "Scene",
         currentStage = 20,
         maxStage = 20,
@@ -68,13 +54,4 @@ public static class ApcSceneModel
         ],
         petFormationList = [.. new uint[] { RidingPet, 0, 0, 0, 0 }.Select(ai => new PetFormationStruct { ai = ai })],
     };
-
-    static PlayerInfo Read(PlayerInfoStruct record)
-    {
-        var builder = new FlatBufferBuilder(1024);
-        var bytes = AnswerBuffer.Build(builder, UAns.LoginAns, LoginAns.CreateLoginAns(builder, record.make(builder)).Value, 0);
-        if (!ReceivedAnswer.TryRead(bytes, out var answer) || answer.Table<LoginAns>()?.PlayerInfo is not { } info)
-            throw new InvalidOperationException("the scene's login record does not read back");
-        return info;
-    }
 }
