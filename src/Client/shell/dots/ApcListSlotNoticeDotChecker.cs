@@ -18,7 +18,7 @@ public sealed class ApcListSlotNoticeDotChecker : NoticeDotCheckerBase
     protected override void OnEnable()
     {
         base.OnEnable();
-        noticeDotUI_?.SceneObject.SetActive(false);
+        setDot(false);
         timer_.resetInstant(0f);
         show();
     }

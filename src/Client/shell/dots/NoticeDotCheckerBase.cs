@@ -4,15 +4,14 @@ using Tavo.Engine.Scene;
 namespace Tavo.Client.Shell.Dots;
 
 /// <summary>
-/// The base of the notice dots on tabs and list slots: the dot shows while the checker's count is
-/// above zero and the checker is enabled, never while an enabled content lock sits on the same
-/// object. Each checker says what it counts and when it counts again.
+/// A checker placed next to a notice dot: the dot shows while the checker's count is above zero
+/// and the checker is enabled. Each checker says what it counts and when it counts again.
 /// </summary>
 public abstract class NoticeDotCheckerBase : Component
 {
     public NoticeDotUI? noticeDotUI_;
 
-    /// <summary>Count every thing instead of stopping at the first; the dot never shows a number.</summary>
+    /// <summary>A checker that counts several things counts them all instead of stopping at the first; the dot never shows a number.</summary>
     public bool showNumber_;
 
     public bool isEnabled
@@ -35,15 +34,23 @@ public abstract class NoticeDotCheckerBase : Component
 
     public void forceShow() => show();
 
+    /// <summary>The dot shows exactly when the count is above zero and the checker is enabled; the other arguments do not change it.</summary>
     public void showSign(int count, int maxCount, bool showNum)
     {
-        noticeDotUI_?.SceneObject.SetActive(count > 0 && Enabled);
+        setDot(count > 0 && Enabled);
         disableNoticeDotByContentsLock();
     }
 
+    /// <summary>A content marker on the same object that is still enabled means the content is locked: no dot.</summary>
     public void disableNoticeDotByContentsLock()
     {
-        if (GetComponent<ContentOpen>() is { Enabled: true } && noticeDotUI_ is not null)
-            noticeDotUI_.SceneObject.SetActive(false);
+        if (GetComponent<ContentOpen>() is { Enabled: true })
+            setDot(false);
+    }
+
+    protected void setDot(bool shown)
+    {
+        if (noticeDotUI_ is { IsAttached: true })
+            noticeDotUI_.SceneObject.SetActive(shown);
     }
 }
