@@ -70,7 +70,6 @@ public sealed class ApcFormationWindow : IPopup
     private UIPool? pool_;
     private SelectType selectedType_;
     private int selectedListIndex_;
-    private SceneObject? listSelectPanel_;
     private uint targetPetUid_;
     private uint targetApcIndex_;
     private bool isFirstOpen;
@@ -376,7 +375,6 @@ public sealed class ApcFormationWindow : IPopup
 
     private void ShowListSelectPanel(SelectType type, SceneObject? panel, SceneObject card, uint dataIndex)
     {
-        listSelectPanel_ = panel;
         if (panel is null || pool_ is null)
             return;
         panel.SetActive(true);

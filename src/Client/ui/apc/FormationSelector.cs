@@ -33,8 +33,6 @@ public sealed class FormationSelector : Component
     private Action<uint>? onClickDeployAction;
     private Action<uint>? onClickInfoAction;
 
-    public uint selectedIndex => selectedIndex_;
-
     private static GameManager Player => GameManager.instance;
 
     private ApcFormationWindow? Window => SceneObject.GetComponentInParent<ApcFormationWindow>(includeInactive: true);

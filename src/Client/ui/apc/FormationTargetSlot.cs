@@ -17,8 +17,6 @@ public sealed class FormationTargetSlot : Component
     private int slotIndex_;
     private ApcFormationWindow? afw_;
 
-    public int slotIndex => slotIndex_;
-
     protected override void Awake() => afw_ = SceneObject.GetComponentInParent<ApcFormationWindow>(includeInactive: true);
 
     public void SetApc(uint apcIndex, int slotIndex)

@@ -22,12 +22,6 @@ public sealed class ApcGachaListSlot : Component
     public ActiveObjectSelector? gradeBgSelector_;
 
     private readonly List<SceneObject> stars_ = [];
-    private uint apcIndex_;
-    private ELEMENTAL_ATTRIBUTE elementalAttribute_;
-
-    public uint apcIndex => apcIndex_;
-
-    public ELEMENTAL_ATTRIBUTE elementalAttribute => elementalAttribute_;
 
     protected override void Awake()
     {
@@ -41,10 +35,8 @@ public sealed class ApcGachaListSlot : Component
 
     public void setApcGachaSlot(uint apcIndex)
     {
-        apcIndex_ = apcIndex;
         if (GameDataLoader.instance.getTable<ApcTable>().getApcInfoScript(apcIndex) is not { } row)
             return;
-        elementalAttribute_ = row.elementalAttribute_;
         attributeSelector_?.activeObject(row.elementalAttribute_.ToString());
         ApcLook.Show(skeletonGraphicUI_, apcIndex);
         setStarGrade((int)GameManager.instance.Apc.GetApcLevel(apcIndex));

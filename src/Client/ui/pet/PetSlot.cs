@@ -36,8 +36,6 @@ public sealed class PetSlot : Component
 
     public PetInfo? getInfo() => petInfo_;
 
-    public ELEMENTAL_ATTRIBUTE GetPetElementalAttribute() => Row()?.elementalAttribute_ ?? 0;
-
     protected override void Awake()
     {
         if (button_ is not null)
@@ -118,8 +116,6 @@ public sealed class PetSlot : Component
         equipApcIcon_?.SetActive(inFormation);
         equipPetIcon_?.SetActive(riding);
     }
-
-    public void setSelectedEffect(bool isSelected) => selectEffect_?.SetActive(isSelected);
 
     public void onSelectSlot() => selectAction_?.Invoke(petUId_);
 

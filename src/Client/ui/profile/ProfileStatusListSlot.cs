@@ -17,8 +17,6 @@ public sealed class ProfileStatusListSlot : Component
     private STATUS status_;
     private Action<STATUS>? onClick_;
 
-    public STATUS status => status_;
-
     protected override void Awake()
     {
         if (button_ is not null)
