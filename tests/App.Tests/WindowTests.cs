@@ -7,9 +7,10 @@ namespace Tavo.App.Tests;
 public class WindowTests
 {
     [Fact]
-    public void GameRunsSixtyFramesAndWritesAScreenshotThatIsNotBlank()
+    public void GameRunsToTheSignInAndWritesAScreenshotThatIsNotBlank()
     {
-        var output = WithScreenshot([], image =>
+        // Past the loading screen (the field's templates take it about 100 frames) to the sign-in.
+        var output = WithScreenshot(["--frames", "180"], image =>
         {
             var colours = SampleColours(image, 0, image.Height);
             Assert.True(colours.Distinct().Count() >= 4, "the screenshot is (nearly) one flat colour");
@@ -45,7 +46,8 @@ public class WindowTests
         var screenshot = Path.Combine(folder, "shot.png");
         try
         {
-            var (exitCode, output) = RunGame(Path.Combine(folder, "data"), [.. sceneArgs, "--frames", "60", "--screenshot", screenshot]);
+            var frames = sceneArgs.Contains("--frames") ? [] : new[] { "--frames", "60" };
+            var (exitCode, output) = RunGame(Path.Combine(folder, "data"), [.. sceneArgs, .. frames, "--screenshot", screenshot]);
             Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
             Assert.True(File.Exists(screenshot), $"no screenshot was written:\n{output}");
 

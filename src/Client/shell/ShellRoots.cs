@@ -1,5 +1,6 @@
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Shell;
@@ -11,7 +12,7 @@ namespace Tavo.Client.Shell;
 /// </summary>
 public static class ShellRoots
 {
-    public static readonly IReadOnlyList<string> PreloadLabels = [ShellTemplates.INTERFACE_LABEL, "Sound_Sfx", "Sound_Bgm"];
+    public static readonly IReadOnlyList<string> PreloadLabels = [ShellTemplates.INTERFACE_LABEL, "Sound_Sfx", "Sound_Bgm", .. FieldTemplates.Labels];
 
     /// <param name="startupLogo">The logo shown until the first scene goes away; none when null.</param>
     /// <param name="startupList">Addresses the loader loads right after its scan, before the preload.</param>

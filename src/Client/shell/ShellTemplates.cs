@@ -1,3 +1,4 @@
+using Tavo.Client.Data;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
@@ -7,9 +8,11 @@ using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Gear;
 using Tavo.Client.UI.Rewards;
 using Tavo.Client.UI.Character;
+using Tavo.Client.UI.Shop;
 using Tavo.Client.UI.Stage;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
+using Tavo.Client.Stage.Field;
 using Tavo.Engine.Assets;
 
 namespace Tavo.Client.Shell;
@@ -46,6 +49,9 @@ public static class ShellTemplates
         Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, INTERFACE_LABEL);
         ApcTemplates.RegisterAll();
         CharacterTemplates.RegisterAll(INTERFACE_LABEL);
+        ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
+        // The field's actors, looks and maps: one template per row of their tables.
+        FieldTemplates.RegisterAll(GameDataLoader.instance);
     }
 }

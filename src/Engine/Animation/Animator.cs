@@ -5,7 +5,7 @@ namespace Tavo.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on one layer (layer 0). Each animation step:
 /// <list type="number">
-/// <item>the first any-state transition whose trigger is set consumes it and starts its state;</item>
+/// <item>the first any-state transition whose trigger is set consumes it and starts its state (unless that state plays and the transition does not restart it);</item>
 /// <item>the state's clip advances by the scaled frame time × <see cref="Speed"/> × the state's
 /// speed × its speed parameter; a clip that does not loop and reaches its end hands over to its
 /// next state (the default state unless it names another);</item>
@@ -175,7 +175,8 @@ public sealed class Animator : Component, IAnimated
             if (target < 0)
                 continue;
             triggers_[trigger] = false;
-            Enter(target, 0f);
+            if (target != state_ || transition.CanTransitionToSelf)
+                Enter(target, 0f);
             return;
         }
     }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Tavo.Engine.Rendering;
 
 namespace Tavo.Engine.Animation;
 
 /// <summary>
 /// The skeleton data a <see cref="FigureView"/> shows, defined in code: its animations with their
-/// durations, its bones at positions relative to the figure's feet (world units), and its skins.
+/// durations, its bones at positions relative to the figure's feet (world units), its skins, its
+/// outline and colour.
 /// A skeleton that lists no skins accepts any skin name.
 /// </summary>
 public sealed class FigureSkeleton(string name)
@@ -19,6 +21,12 @@ public sealed class FigureSkeleton(string name)
 
     /// <summary>The figure's drawn size in world units.</summary>
     public Vector2 Size { get; init; } = new(1f, 1.6f);
+
+    /// <summary>The body colour without a skin; null takes a colour from the skeleton's name.</summary>
+    public Colour? Colour { get; init; }
+
+    /// <summary>The outline drawn for this skeleton.</summary>
+    public FigureBody Body { get; init; } = FigureBody.Humanoid;
 
     public bool HasSkin(string skin) => Skins.Count == 0 || Skins.Contains(skin);
 }

@@ -9,7 +9,8 @@ namespace Tavo.Engine.Animation;
 /// Stands in for a skeletal animation component until art exists: it holds the skeleton data,
 /// the skin, a tint and a time scale, plays one animation at a time with a completion callback,
 /// and answers where its bones are in the world. On the field it is drawn as a placeholder body
-/// coloured by its skin, posed by the animation, and labelled with skin and animation. When its
+/// in its skeleton's outline, coloured by its skin, posed by the animation, with an optional icon
+/// and side ring, and labelled with skin and animation. When its
 /// object also carries an <see cref="Animator"/> and no animation was set here, the figure shows
 /// the animator's state instead, as a look driven by a state machine would.
 /// </summary>
@@ -45,6 +46,15 @@ public sealed class FigureView : FieldRenderer, IAnimated
     public Colour Tint { get; set; } = Colour.White;
 
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>A sprite drawn on the figure's body (what the figure is); null draws none.</summary>
+    public Sprite? Icon { get; set; }
+
+    /// <summary>A ring drawn under the feet (which side the figure is on); null draws only the shadow.</summary>
+    public Colour? Marker { get; set; }
+
+    /// <summary>Write skin and animation under the feet, so screenshots say what plays.</summary>
+    public bool ShowLabel { get; set; } = true;
 
     public FigureTrack? Current { get; private set; }
 
@@ -119,20 +129,158 @@ public sealed class FigureView : FieldRenderer, IAnimated
         // Looks face left unmirrored; a negative x scale turns them right.
         var facing = SceneObject.LossyScale.X < 0f ? 1f : -1f;
         var wave = MathF.Sin(progress * MathF.Tau);
-        var lean = pose.Contains("attack", StringComparison.Ordinal) ? MathF.Sin(progress * MathF.PI) * size.X * 0.35f : 0f;
-        var bob = pose.Contains("die", StringComparison.Ordinal) ? size.Y * 0.3f * MathF.Min(progress * 2f, 1f) : wave * size.Y * 0.03f;
+        var lean = 0f;
+        var bob = wave * size.Y * 0.03f;
+        var fade = 1f;
+        switch (MotionOf(pose))
+        {
+            case Motion.Move:
+                bob = -MathF.Abs(wave) * size.Y * 0.07f;
+                lean = size.X * 0.12f;
+                break;
+            case Motion.Attack:
+                lean = MathF.Sin(progress * MathF.PI) * size.X * 0.35f;
+                break;
+            case Motion.Cast:
+                bob = -MathF.Sin(progress * MathF.PI) * size.Y * 0.08f;
+                break;
+            case Motion.Die:
+                var fall = MathF.Min(progress * 2f, 1f);
+                bob = size.Y * 0.3f * fall;
+                fade = 1f - 0.6f * fall;
+                break;
+            case Motion.Dead:
+                bob = size.Y * 0.3f;
+                fade = 0.4f;
+                break;
+        }
 
-        var body = Flashed(PlaceholderSprite.ColourFor(Skin.Length > 0 ? Skin : SkeletonDataName, Tint));
-        var trim = Flashed(new Colour(body.R * 0.6f, body.G * 0.6f, body.B * 0.6f, body.A));
-        var centre = feet + new Vector2(facing * lean, -size.Y * 0.4f + bob);
-        list.Circle(feet, size.X * 0.45f, new Colour(0f, 0f, 0f, 0.25f * Tint.A));
+        var alpha = Tint.A * fade;
+        var skinColour = Skin.Length > 0 ? PlaceholderSprite.ColourFor(Skin, Tint) : skeleton_.Colour is { } own ? own * Tint : PlaceholderSprite.ColourFor(SkeletonDataName, Tint);
+        var body = Flashed(skinColour).WithAlpha(alpha);
+        var trim = Flashed(new Colour(body.R * 0.6f, body.G * 0.6f, body.B * 0.6f)).WithAlpha(alpha);
+        if (Marker is { } marker)
+            list.Circle(feet, size.X * 0.55f, marker.WithAlpha(marker.A * fade));
+        list.Circle(feet, size.X * 0.45f, new Colour(0f, 0f, 0f, 0.25f * alpha));
+
+        var placement = new Placement(feet, size, facing, lean, bob, wave);
+        var core = skeleton_.Body switch
+        {
+            FigureBody.Blob => DrawBlob(list, placement, body, trim),
+            FigureBody.Beast => DrawBeast(list, placement, body, trim),
+            FigureBody.Winged => DrawWinged(list, placement, body, trim),
+            FigureBody.Brute => DrawBrute(list, placement, body, trim),
+            _ => DrawHumanoid(list, placement, body, trim),
+        };
+        if (Icon is { } icon)
+        {
+            var side = size.X * 0.42f;
+            list.Circle(core, side * 0.62f, new Colour(0.08f, 0.08f, 0.1f, 0.75f * alpha));
+            list.Sprite(icon, Rect.AtPivot(core, new Vector2(side, side), new Vector2(0.5f, 0.5f)), Colour.White.WithAlpha(alpha));
+        }
+        if (ShowLabel)
+            list.Text(Label(pose), Rect.AtPivot(feet + new Vector2(0f, size.X * 0.2f), new Vector2(size.X * 3f, 36f), new Vector2(0.5f, 0f)), 26f, Flashed(Tint), TextAlign.Centre);
+    }
+
+    readonly record struct Placement(Vector2 Feet, Vector2 Size, float Facing, float Lean, float Bob, float Wave);
+
+    enum Motion
+    {
+        Still,
+        Move,
+        Attack,
+        Cast,
+        Die,
+        Dead,
+    }
+
+    static Motion MotionOf(string pose)
+    {
+        if (pose.Contains("attack", StringComparison.Ordinal))
+            return Motion.Attack;
+        if (pose.Contains("run", StringComparison.Ordinal) || pose.Contains("move", StringComparison.Ordinal) || pose.Contains("dash", StringComparison.Ordinal))
+            return Motion.Move;
+        if (pose.Contains("cast", StringComparison.Ordinal))
+            return Motion.Cast;
+        if (pose.Contains("die", StringComparison.Ordinal))
+            return Motion.Die;
+        return pose.Contains("dead", StringComparison.Ordinal) ? Motion.Dead : Motion.Still;
+    }
+
+    // Each outline returns the point its icon sits on.
+    static Vector2 DrawHumanoid(DrawList list, in Placement p, Colour body, Colour trim)
+    {
+        var (size, facing) = (p.Size, p.Facing);
+        var centre = p.Feet + new Vector2(facing * p.Lean, -size.Y * 0.4f + p.Bob);
         list.RoundedRect(Rect.AtPivot(centre, new Vector2(size.X * 0.8f, size.Y * 0.6f), new Vector2(0.5f, 0.5f)), size.X * 0.25f, body);
         var head = centre + new Vector2(facing * size.X * 0.1f, -size.Y * 0.42f);
         list.Circle(head, size.X * 0.28f, body);
         list.Circle(head + new Vector2(facing * size.X * 0.14f, -size.X * 0.04f), size.X * 0.06f, trim);
-        var hand = centre + new Vector2(facing * (size.X * 0.55f + lean * 0.5f), size.Y * (0.05f + wave * 0.04f));
+        var hand = centre + new Vector2(facing * (size.X * 0.55f + p.Lean * 0.5f), size.Y * (0.05f + p.Wave * 0.04f));
         list.Line(centre, hand, MathF.Max(2f, size.X * 0.08f), trim);
-        list.Text(Label(pose), Rect.AtPivot(feet + new Vector2(0f, size.X * 0.2f), new Vector2(size.X * 3f, 36f), new Vector2(0.5f, 0f)), 26f, Flashed(Tint), TextAlign.Centre);
+        return centre;
+    }
+
+    static Vector2 DrawBlob(DrawList list, in Placement p, Colour body, Colour trim)
+    {
+        var (size, facing) = (p.Size, p.Facing);
+        var squash = 1f + p.Wave * 0.06f;
+        var dome = new Vector2(size.X * (2f - squash), size.Y * 0.72f * squash);
+        var centre = p.Feet + new Vector2(facing * p.Lean, -dome.Y * 0.5f + MathF.Min(p.Bob, 0f));
+        list.RoundedRect(Rect.AtPivot(centre, dome, new Vector2(0.5f, 0.5f)), dome.X * 0.45f, body);
+        var eyes = centre + new Vector2(facing * size.X * 0.18f, -dome.Y * 0.18f);
+        list.Circle(eyes, size.X * 0.09f, trim);
+        list.Circle(eyes + new Vector2(facing * size.X * 0.2f, 0f), size.X * 0.09f, trim);
+        return centre + new Vector2(-facing * size.X * 0.1f, dome.Y * 0.12f);
+    }
+
+    static Vector2 DrawBeast(DrawList list, in Placement p, Colour body, Colour trim)
+    {
+        var (size, facing) = (p.Size, p.Facing);
+        var torso = p.Feet + new Vector2(facing * p.Lean, -size.Y * 0.48f + p.Bob);
+        var legLength = size.Y * 0.3f;
+        var thickness = MathF.Max(2f, size.X * 0.09f);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i - 1.5f) * size.X * 0.28f;
+            var swing = (i % 2 == 0 ? p.Wave : -p.Wave) * size.X * 0.08f;
+            var hip = torso + new Vector2(x, size.Y * 0.12f);
+            list.Line(hip, hip + new Vector2(swing, legLength), thickness, trim);
+        }
+        list.Line(torso + new Vector2(-facing * size.X * 0.5f, 0f), torso + new Vector2(-facing * size.X * 0.8f, -size.Y * (0.2f + p.Wave * 0.05f)), thickness, trim);
+        list.RoundedRect(Rect.AtPivot(torso, new Vector2(size.X * 1.1f, size.Y * 0.42f), new Vector2(0.5f, 0.5f)), size.Y * 0.2f, body);
+        var head = torso + new Vector2(facing * size.X * 0.62f, -size.Y * 0.2f);
+        list.Circle(head, size.X * 0.26f, body);
+        list.Circle(head + new Vector2(facing * size.X * 0.12f, -size.X * 0.05f), size.X * 0.06f, trim);
+        return torso;
+    }
+
+    static Vector2 DrawWinged(DrawList list, in Placement p, Colour body, Colour trim)
+    {
+        var (size, facing) = (p.Size, p.Facing);
+        var centre = p.Feet + new Vector2(facing * p.Lean, -size.Y * 0.62f + p.Wave * size.Y * 0.06f);
+        var flap = p.Wave * size.Y * 0.22f;
+        var thickness = MathF.Max(3f, size.X * 0.16f);
+        list.Line(centre, centre + new Vector2(-size.X * 0.75f, -size.Y * 0.12f - flap), thickness, trim);
+        list.Line(centre, centre + new Vector2(size.X * 0.75f, -size.Y * 0.12f - flap), thickness, trim);
+        list.Circle(centre, size.X * 0.36f, body);
+        list.Circle(centre + new Vector2(facing * size.X * 0.16f, -size.X * 0.1f), size.X * 0.06f, trim);
+        return centre;
+    }
+
+    static Vector2 DrawBrute(DrawList list, in Placement p, Colour body, Colour trim)
+    {
+        var (size, facing) = (p.Size, p.Facing);
+        var centre = p.Feet + new Vector2(facing * p.Lean, -size.Y * 0.42f + p.Bob);
+        var thickness = MathF.Max(3f, size.X * 0.18f);
+        var swing = size.Y * p.Wave * 0.04f;
+        list.Line(centre + new Vector2(-size.X * 0.45f, -size.Y * 0.15f), centre + new Vector2(-size.X * 0.6f, size.Y * 0.2f + swing), thickness, trim);
+        list.Line(centre + new Vector2(size.X * 0.45f, -size.Y * 0.15f), centre + new Vector2(size.X * 0.6f + facing * p.Lean * 0.5f, size.Y * 0.2f - swing), thickness, trim);
+        list.RoundedRect(Rect.AtPivot(centre, new Vector2(size.X * 1.0f, size.Y * 0.66f), new Vector2(0.5f, 0.5f)), size.X * 0.2f, body);
+        var head = centre + new Vector2(facing * size.X * 0.12f, -size.Y * 0.42f);
+        list.Circle(head, size.X * 0.2f, body);
+        list.Circle(head + new Vector2(facing * size.X * 0.1f, -size.X * 0.03f), size.X * 0.05f, trim);
+        return centre;
     }
 
     // Kept per pose: a figure must not build its label text every frame or at every state change.

@@ -28,7 +28,8 @@ public sealed class AssetLoaderTests : IDisposable
     {
         Templates.Register("Interface/Prefab/Common/Probe.prefab", () => new SceneObject("CommonProbe"), "Interface");
         Templates.Register("Interface/Prefab/Probe.prefab", () => new SceneObject("PlainProbe"), "Interface");
-        Templates.Register("Effect/Prefab/Hit/FlashPlane.prefab", () => new SceneObject("FlashPlane"), "Vfx");
+        // Under a label the loader scans but does not preload ("Vfx" is preloaded with the field's effects).
+        Templates.Register("Effect/Prefab/Hit/FlashPlane.prefab", () => new SceneObject("FlashPlane"), "Monster");
         Catalogue.AddTextAsset("Probe/Terms.csv", "Localisation/Terms.csv", ProbeLabel);
         Catalogue.AddTextAsset("Probe/BuildMode.xml", "Resources/BuildMode.xml", ProbeLabel, OtherLabel);
         Catalogue.AddTextAsset("Probe/DebugMode.xml", "Resources/DebugMode.xml", ProbeLabel);

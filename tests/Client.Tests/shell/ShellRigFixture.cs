@@ -27,7 +27,7 @@ public sealed class ShellRigFixture : IDisposable
         for (var frame = 0; frame < 100 && !Loader.IsAssetsReadyForLoadingScreen; frame++)
             Engine.Step();
         var preload = Loader.StartRoutine(Loader.Preload());
-        for (var frame = 0; frame < 100 && preload.IsRunning; frame++)
+        for (var frame = 0; frame < 400 && preload.IsRunning; frame++)
             Engine.Step();
         Assert.True(Loader.IsPreloadCompleted, "the shell did not get ready");
     }

@@ -24,7 +24,7 @@ public sealed class StageInstanceTests : IDisposable
             ["StageList"] = "UniqueIndex,StageTime,HealthMultiplier,PatternIndex,MonsterIndexList\n5,30,5000,7,\"201, 202,x,999,203,201\"\n6,30,0,7,999\n7,0,0,8,201",
             ["BattlePattern"] = "UniqueIndex,PatternGroupIndex,WaveOrder,MonsterOrder,BaseStatIndex\n1,7,2,0,12\n2,7,1,1,11\n3,7,1,0,99\n4,7,1,1,12\n5,8,1,0,11",
             ["MonsterList"] = "UniqueIndex,TemplatePath,ElementType,BaseStatIndex\n201,M_201,FIRE,11\n202,M_202,WATER,12\n203,M_203,DARK,11",
-            ["BaseStatList"] = "UniqueIndex,Health\n11,40\n12,100",
+            ["BaseStatList"] = "UniqueIndex,Health,AttackSpeed\n11,40,10000\n12,100,10000",
         },
         GameTableEntry.Of(l => new StageTable(l)),
         GameTableEntry.Of(l => new BattlePatternTable(l)),

@@ -179,4 +179,29 @@ public class AnimatorTests
         Assert.Equal(2, log.Count(LogLevel.Warning));
         Assert.Equal("idle", StateOf(animator));
     }
+    [Fact]
+    public void ALoopAskedForAgainGoesOnUnlessItsTransitionRestartsIt()
+    {
+        using var engine = HeadlessEngine.Create();
+        var controller = new AnimatorController("Run")
+        {
+            Parameters = { AnimatorParameter.Trigger("run"), AnimatorParameter.Trigger("swing") },
+            States = { new AnimatorState("run", 1f, loop: true), new AnimatorState("swing", 1f, loop: true) },
+            AnyStateTransitions = { new("run", "run") { CanTransitionToSelf = false }, new("swing", "swing") },
+        };
+        var animator = new Animator { Controller = controller };
+        new SceneObject("Look") { animator }.Spawn();
+        for (var i = 0; i < 4; i++)
+        {
+            animator.ResetOtherTriggersAndSet("run");
+            engine.Step(Frame);
+        }
+        Assert.Equal(("run", 0.5f, false), (animator.GetCurrentAnimatorStateInfo(0).Name, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, animator.GetTrigger("run")));
+        for (var i = 0; i < 4; i++)
+        {
+            animator.ResetOtherTriggersAndSet("swing");
+            engine.Step(Frame);
+        }
+        Assert.Equal(("swing", Frame), (animator.GetCurrentAnimatorStateInfo(0).Name, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime));
+    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavo.Engine.Animation;
+using Tavo.Engine.Field;
+using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Engine.Tests.Animation;
@@ -97,5 +99,40 @@ public class FigureViewTests
         figure.SceneObject.Position = Vector3.Zero;
         engine.Step();
         Assert.Equal(new Vector3(4.5f, 1.8f, 0), follower.SceneObject.Position);
+    }
+    [Theory]
+    [InlineData(FigureBody.Humanoid)]
+    [InlineData(FigureBody.Blob)]
+    [InlineData(FigureBody.Beast)]
+    [InlineData(FigureBody.Winged)]
+    [InlineData(FigureBody.Brute)]
+    public void EveryOutlineDrawsInItsColourWithTheIconOnTopAndTheLabelOnlyWhenAsked(FigureBody body)
+    {
+        using var folder = new Support.TempFolder();
+        folder.Write("Icons.json", """{"texture": "Icons.png", "width": 16, "height": 16, "sprites": [{"name": "badge", "x": 0, "y": 0, "w": 16, "h": 16}]}""");
+        using var engine = HeadlessEngine.Create();
+        var camera = new FieldCamera { OrthographicSize = 5f };
+        new SceneObject("Camera", localPosition: new Vector3(0f, 0f, -10f)) { camera }.Spawn();
+        var icon = SpriteAtlas.Load(Path.Combine(folder.Path, "Icons.json"))!.GetSprite("badge")!;
+        var colour = new Colour(0.2f, 0.4f, 0.6f);
+        var figure = new FigureView
+        {
+            Skeleton = new FigureSkeleton("Look") { Body = body, Colour = colour },
+            Icon = icon,
+            Marker = Colour.Red,
+            ShowLabel = false,
+        };
+        new SceneObject("Look") { figure }.Spawn();
+        var list = new DrawList();
+        figure.Draw(list, camera);
+        var commands = list.Commands.ToArray();
+        Assert.Equal(Colour.Red, commands[0].Colour);
+        Assert.Contains(commands, c => c.Colour == colour);
+        Assert.Same(icon, commands[^1].Sprite);
+        Assert.DoesNotContain(commands, c => c.Kind == DrawCommandKind.Text);
+        figure.ShowLabel = true;
+        list.Clear();
+        figure.Draw(list, camera);
+        Assert.Equal(DrawCommandKind.Text, list.Commands[^1].Kind);
     }
 }

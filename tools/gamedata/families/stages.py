@@ -66,12 +66,12 @@ def monsters_and_stages():
                            rewards[0][0], rewards[0][1], rewards[1][0], rewards[1][1],
                            rewards[2][0], rewards[2][1], rewards[3][0], rewards[3][1],
                            60, multiplier_bp(atk), multiplier_bp(dfn), multiplier_bp(hp), stage_attack_speed_bp(stage),
-                           pattern, listed(monster_index(region, k) for k in kinds)))
+                           pattern, listed(monster_index(region, k) for k in kinds), REGIONS[region - 1]["Map"]))
     write("StageList", ["Comment", "UniqueIndex", "ClearRewardItemIndex1", "ClearRewardItemCount1",
                         "ClearRewardItemIndex2", "ClearRewardItemCount2", "ClearRewardItemIndex3",
                         "ClearRewardItemCount3", "ClearRewardItemIndex4", "ClearRewardItemCount4", "StageTime",
                         "AttackMultiplier", "DefenseMultiplier", "HealthMultiplier", "AttackSpeedMultiplier",
-                        "PatternIndex", "MonsterIndexList"], stage_rows)
+                        "PatternIndex", "MonsterIndexList", "MapIndex"], stage_rows)
 
     # Battle patterns: waves of base stats; 10 is the boss stage, 20 the chapter's last stage.
     pattern_rows = []
@@ -86,5 +86,10 @@ def monsters_and_stages():
           [(region, region) + tuple(monster_index(region, k) for k in kinds) + (0,) * (10 - len(kinds))
            for region in range(1, REGION_COUNT + 1)])
 
+    # Every stage of a region is fought on the region's map.
     maps = sheet("maps")
+    known = {m["MapIndex"] for m in maps}
+    for region in REGIONS:
+        if region["Map"] not in known:
+            raise ValueError(f"regions.csv: region {region['Region']} names map {region['Map']}, which maps.csv lacks")
     write("MapList", ["UniqueIndex"] + list(maps[0]), [(i,) + tuple(m.values()) for i, m in enumerate(maps, start=1)])

@@ -1,4 +1,4 @@
-"""Resource paths, the chat filter's words, loading tips and GM commands."""
+"""Resource paths, the chat filter's words, loading tips, GM commands and the texts of the fight."""
 
 from design import sheet
 from writer import term, write
@@ -12,5 +12,8 @@ def resources_and_texts():
     write("TipMessage", ["UniqueIndex", "LocalstringKey", "Content", "Duration"],
           [(i, term(t["Key"], t["English"], t["Korean"]), t["Content"], t["Duration"])
            for i, t in enumerate(sheet("tips"), start=1)])
+    # The formats of combo and counter damage numbers ({0} is the damage).
+    for t in sheet("battle_texts"):
+        term(t["Key"], t["English"], t["Korean"])
     write("GmCommandList", ["UniqueIndex", "Command", "Param01", "Param02"],
           [(i, g["Command"], g["Param01"], g["Param02"]) for i, g in enumerate(sheet("gm_commands"), start=1)])

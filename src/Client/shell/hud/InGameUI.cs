@@ -6,6 +6,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Shop;
 using Tavo.Client.Stage;
 using Tavo.Engine.Platform;
 using Tavo.Engine.Scene;
@@ -35,7 +36,7 @@ public sealed class InGameUI : Component
         [MAIN_TAB.APC] = "ApcFormationWindow",
         [MAIN_TAB.GACHA] = "GachaWindow",
         [MAIN_TAB.ARTIFACT] = "EquipmentWindow",
-        [MAIN_TAB.CASH_SHOP] = "CashShopWindow",
+        [MAIN_TAB.CASH_SHOP] = CashShopWindow.KEY,
     };
 
     private static InGameUI? instance_;
@@ -285,11 +286,12 @@ public sealed class InGameUI : Component
             tabControl_?.Select(gachaTab_);
     }
 
-    /// <summary>Opens the cash shop tab unless its page is already open.</summary>
+    /// <summary>Opens the cash shop tab unless its page is already open, and shows the page's cash shop.</summary>
     public void OpenCashShopTab()
     {
         if (currentTabIndex_ != MAIN_TAB.CASH_SHOP && cashShopTab_ is not null)
             tabControl_?.Select(cashShopTab_);
+        PopupManager.instance.getLastOpenedPopup(CashShopWindow.KEY)?.GetComponent<CashShopWindow>()?.shortCutShop(CASH_SHOP_TAB.TAB_CASH_SHOP);
     }
 
     // ---- buttons ----
@@ -298,7 +300,7 @@ public sealed class InGameUI : Component
     {
     }
 
-    public void OnClickBuff() => Open("BuffPopup");
+    public void OnClickBuff() => Open(BuffListWindow.KEY);
 
     public void OnClickPetInventory() => Open("PetInventoryPopup");
 

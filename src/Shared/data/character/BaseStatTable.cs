@@ -1,8 +1,18 @@
 namespace Tavo.Client.Data;
 
 /// <summary>Base stats of any fighter, referred to by monsters, battle patterns and the character.</summary>
-public sealed class BaseStatTable(GameDataLoader loader) : TableBase<BaseStatTable.Row>(loader, "GameData/BaseStatList")
+public sealed class BaseStatTable : TableBase<BaseStatTable.Row>
 {
+    /// <summary>Every fighter needs an attack speed: an enemy's attack cool time is divided by it.</summary>
+    public BaseStatTable(GameDataLoader loader) : base(loader, "GameData/BaseStatList")
+    {
+        foreach (var row in rowList_)
+        {
+            if (row.attackSpeed_ <= 0)
+                throw RowError(row, "AttackSpeed", $"the attack speed {row.attackSpeed_} is not above 0, so the fighter could never attack again");
+        }
+    }
+
     public sealed class Row : IRow
     {
         public int attack_;

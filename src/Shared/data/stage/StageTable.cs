@@ -1,6 +1,6 @@
 namespace Tavo.Client.Data;
 
-/// <summary>The stages: time limit, enemy stat multipliers, monster pool and battle pattern.</summary>
+/// <summary>The stages: time limit, enemy stat multipliers, monster pool, battle pattern and map.</summary>
 public sealed class StageTable(GameDataLoader loader) : TableBase<StageTable.Row>(loader, "GameData/StageList")
 {
     public sealed class Row : IRow
@@ -20,6 +20,9 @@ public sealed class StageTable(GameDataLoader loader) : TableBase<StageTable.Row
         public uint attackSpeedMultiplier_;
         public int patternIndex_;
         public string monsterIndexList_ = "";
+
+        /// <summary>The <see cref="MapTable"/> key of the map the stage is fought on; 0 names none.</summary>
+        public uint mapIndex_;
 
         private List<int>? listMonsterIndex_;
 

@@ -9,7 +9,7 @@ namespace Tavo.Client.Tests.Game.Status;
 internal static class StatusFixture
 {
     /// <summary>
-    /// Base stats 1 (ATTACK 50 only) and 2 (HP 100, ATTACK 40, CRITICAL_PROB 250); stage 7 with
+    /// Base stats 1 (ATTACK 50) and 2 (HP 100, ATTACK 40, CRITICAL_PROB 250), both at attack speed 10000; stage 7 with
     /// HP and attack multipliers; class 3 with HP 20 and attack speed 500; gear 501 with two
     /// default change rows; companion rates COMMON 3000 and RARE 5000; combat-power weights
     /// HP 10, ATTACK 10, DEFENSE 5, CRITICAL_PROB 4, every other rate 2, move speeds 7.
@@ -17,7 +17,7 @@ internal static class StatusFixture
     public static readonly GameDataLoader Loader = TestData.Tables(
         new Dictionary<string, string>
         {
-            ["BaseStatList"] = "UniqueIndex,Attack,Health,CriticalHitProb\n1,50,0,0\n2,40,100,250",
+            ["BaseStatList"] = "UniqueIndex,Attack,Health,CriticalHitProb,AttackSpeed\n1,50,0,0,10000\n2,40,100,250,10000",
             ["StageList"] = "UniqueIndex,HealthMultiplier,AttackMultiplier,DefenseMultiplier,AttackSpeedMultiplier,StageTime\n7,2500,1200,0,0,60",
             ["CharacterClass"] = "UniqueIndex,SCHP,SCATTACK,SCDEFENSE,SCATTACKSPEED\n3,20,0,0,500",
             ["Enums/ENUM_STATUS"] = "UniqueIndex,Name,BaseMulti,CombatPower\n" + string.Join("\n", StatusWeights()),

@@ -13,6 +13,7 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
     private static readonly Dictionary<string, Func<SampleData, IEnumerable<string>>> Checks = new()
     {
         ["stages"] = Stages,
+        ["maps"] = Maps,
         ["monsters"] = Monsters,
         ["dungeons"] = Dungeons,
         ["reward groups"] = RewardGroups,
@@ -72,6 +73,22 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
                          [stage.clearRewardItemIndex1_, stage.clearRewardItemIndex2_, stage.clearRewardItemIndex3_, stage.clearRewardItemIndex4_]))
                 yield return problem;
         }
+    }
+
+    /// <summary>Every stage is fought on a map of the map table; a region's stages (one monster pool) share one, and the maps differ.</summary>
+    private static IEnumerable<string> Maps(SampleData d)
+    {
+        var maps = d.Get<MapTable>();
+        var stages = d.Get<StageTable>().getRowList();
+        foreach (var stage in stages.Where(s => maps.getRowByIndex(s.mapIndex_) is null))
+            yield return $"stage {stage.uniqueIndex_} names map {stage.mapIndex_}, which has no row";
+        foreach (var region in stages.GroupBy(s => s.monsterIndexList_).Where(g => g.Select(s => s.mapIndex_).Distinct().Count() > 1))
+            yield return $"the stages of pool {region.Key} are fought on maps {string.Join(", ", region.Select(s => s.mapIndex_).Distinct())}";
+        var used = stages.Select(s => s.mapIndex_).Distinct().Select(i => maps.getRowByIndex(i)).OfType<MapTable.Row>().ToList();
+        if (used.Select(m => m.templatePath_).Distinct().Count() < 10)
+            yield return $"the stages use only {used.Count} maps";
+        if (used.Select(m => m.moveRange_).Distinct().Count() < 3)
+            yield return "the maps' movement areas barely differ";
     }
 
     private static IEnumerable<string> Monsters(SampleData d)

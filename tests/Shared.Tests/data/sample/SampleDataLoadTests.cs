@@ -82,9 +82,11 @@ public class SampleDataLoadTests(SampleData data) : IClassFixture<SampleData>
         Assert.NotNull(data.Get<RewardGroupTable>().getRewards((uint)ranks[0].RewardGroup));
         Assert.Null(data.Get<RewardGroupTable>().getRewards(99999));
 
-        Assert.Equal(5, data.Get<MapTable>().getRowList().Count);
+        Assert.Equal(15, data.Get<MapTable>().getRowList().Count);
         var map = data.Get<MapTable>().getRowByIndex(4)!;
         Assert.Equal(new MapMoveRange(-9, 9, -2.5f, 1.5f), map.moveRange_);
+        Assert.Equal(new MapMoveRange(-7, 7, -2f, 1f), data.Get<MapTable>().getRowByIndex(8)!.moveRange_);
+        Assert.Equal((1u, 15u), (data.Get<StageTable>().getRowByIndex(1)!.mapIndex_, data.Get<StageTable>().getRowByIndex(300)!.mapIndex_));
         Assert.Equal([1501, 1502, 1503, 1504, 1505], data.Get<MonsterWaveTable>().getRowByIndex(15)!.monsterList_);
     }
 

@@ -32,9 +32,20 @@ public class CharacterTablesTests
     [InlineData(STATUS.MAX)]
     public void BaseStatOfNoStatIsAnError(STATUS status)
     {
-        var row = TestData.Table("BaseStatList", "UniqueIndex,Health\n1,1", l => new BaseStatTable(l)).getRowByIndex(1)!;
+        var row = TestData.Table("BaseStatList", "UniqueIndex,Health,AttackSpeed\n1,1,10000", l => new BaseStatTable(l)).getRowByIndex(1)!;
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => row.GetStatusBp(status));
         Assert.Contains($"Invalid status: {status}. Please check BaseStatTable.Row.Get() method.", error.Message);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-100")]
+    [InlineData("")]
+    public void AFighterWithoutAnAttackSpeedFailsTheLoadNamingRowAndColumn(string speed)
+    {
+        var error = Assert.Throws<GameDataException>(() =>
+            TestData.Table("BaseStatList", $"UniqueIndex,Health,AttackSpeed\n1,5,10000\n2,5,{speed}", l => new BaseStatTable(l)));
+        Assert.Equal((2, "AttackSpeed"), (error.DataRow, error.Column));
     }
 
     [Fact]

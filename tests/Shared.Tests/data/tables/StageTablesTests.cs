@@ -91,6 +91,13 @@ public class StageTablesTests
     }
 
     [Fact]
+    public void AStageNamesItsMapAndAStageWithoutOneNamesNone()
+    {
+        var stages = TestData.Table("StageList", "UniqueIndex,MapIndex\n1,3\n2,", l => new StageTable(l));
+        Assert.Equal((3u, 0u), (stages.getRowByIndex(1)!.mapIndex_, stages.getRowByIndex(2)!.mapIndex_));
+    }
+
+    [Fact]
     public void MonsterWaveKeepsTheNonZeroMonstersInColumnOrder()
     {
         var row = TestData.Table("MonsterWaveList", "UniqueIndex,WaveIndex,MonsterIndex1,MonsterIndex2,MonsterIndex3,MonsterIndex10\n1,1,5,0,7,9",

@@ -1,0 +1,23 @@
+using Tavo.Client.Data;
+
+namespace Tavo.Client.Battle.Actors;
+
+/// <summary>Registers the battle actors' templates (and one look per row of their tables) with the asset catalogue, under the labels the asset loader scans.</summary>
+public static class BattleTemplates
+{
+    public const string CHARACTER_LABEL = "Character";
+    public const string INTERFACE_LABEL = "Interface";
+    public const string VFX_LABEL = "Vfx";
+
+    public static void RegisterAll(GameDataLoader loader)
+    {
+        PlayerObjectTemplate.Register(CHARACTER_LABEL);
+        VillainObjectTemplate.Register(loader, CHARACTER_LABEL);
+        EnemyObjectTemplate.Register(loader, CHARACTER_LABEL);
+        PetObjectTemplate.Register(loader, CHARACTER_LABEL);
+        ProjectileTemplate.Register(loader, CHARACTER_LABEL);
+        HpBarTemplate.Register(INTERFACE_LABEL);
+        DamageNumberTemplate.Register(INTERFACE_LABEL);
+        HitEffectTemplates.Register(VFX_LABEL);
+    }
+}

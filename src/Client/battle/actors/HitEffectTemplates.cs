@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tavo.Client.Stage.Effect;
+using Tavo.Engine.Assets;
+using Tavo.Engine.Effects;
+using Tavo.Engine.Rendering;
+using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Assets;
+
+namespace Tavo.Client.Battle.Actors;
+
+/// <summary>
+/// The hit effects of the basic attacks, drawn as particle bursts: the three combo slashes in
+/// front of the character, the sparks of a melee hit and of a shot's hit, and the level-up burst.
+/// </summary>
+public static class HitEffectTemplates
+{
+    public const string PlayerHit = "Player_HitEff001";
+    public const string VillainHit = "Villain_HitEff001";
+
+    public static string Address(string name) => EffectPool.PREFIX + "/" + name + AssetLoader.TEMPLATE_EXTENSION;
+
+    public static void Register(string label)
+    {
+        // Slashes stand half a body in front of the character (its look faces -x) at chest height.
+        Templates.Register(Address("MC_attack_melee_1"), () => Burst("MC_attack_melee_1", new Vector3(-0.7f, 0.8f, 0f), 16, 5f, 0.26f, 0.32f, new Colour(1f, 1f, 0.85f)), label);
+        Templates.Register(Address("MC_attack_melee_2"), () => Burst("MC_attack_melee_2", new Vector3(-0.7f, 0.7f, 0f), 18, 5.5f, 0.26f, 0.32f, new Colour(1f, 0.95f, 0.7f)), label);
+        Templates.Register(Address("MC_attack_melee_3"), () => Burst("MC_attack_melee_3", new Vector3(-0.8f, 0.8f, 0f), 26, 6.5f, 0.3f, 0.4f, new Colour(1f, 0.85f, 0.4f)), label);
+        Templates.Register(Address(PlayerHit), () => Burst(PlayerHit, new Vector3(0f, 0.6f, 0f), 16, 4f, 0.3f, 0.26f, new Colour(1f, 0.6f, 0.25f)), label);
+        Templates.Register(Address(VillainHit), () => Burst(VillainHit, new Vector3(0f, 0.9f, 0f), 12, 3.5f, 0.28f, 0.24f, new Colour(0.55f, 0.85f, 1f)), label);
+        Templates.Register(Address(PlayerObject.LEVEL_UP_EFFECT), () => Burst(PlayerObject.LEVEL_UP_EFFECT, new Vector3(0f, 0.8f, 0f), 28, 2.2f, 1.2f, 0.24f, new Colour(1f, 0.85f, 0.3f)), label);
+    }
+
+    static SceneObject Burst(string name, Vector3 offset, int particles, float speed, float lifetime, float size, Colour colour) =>
+        new(name)
+        {
+            new SceneObject("Burst", localPosition: offset)
+            {
+                new ParticleEmitter { Looping = false, Duration = lifetime, Lifetime = lifetime, MaxParticles = particles, Speed = speed, StartSize = size, Colour = colour },
+            },
+        };
+}
