@@ -65,6 +65,8 @@ public sealed class GameSystem : Singleton<GameSystem>
         if (InterfaceManager.instance is not { } screens)
             return;
         model.StageModule.Popups = screens;
+        model.TimeReward.Popups = screens;
+        model.Mail.Popups = screens;
         model.Apc.Popups = screens;
         model.Gear.Popups = screens;
         model.Guide.Popups = screens;
