@@ -2,9 +2,13 @@ using Tavo.Client.Data;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Apc;
 using Tavo.Client.UI.Common;
+using Tavo.Client.UI.Equipment;
+using Tavo.Client.UI.Gear;
 using Tavo.Client.UI.Rewards;
 using Tavo.Client.UI.Character;
+using Tavo.Client.UI.Shop;
 using Tavo.Client.UI.Stage;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
@@ -38,8 +42,16 @@ public static class ShellTemplates
         Templates.Register(StagePopupTemplates.ResultAddress, StagePopupTemplates.Result, INTERFACE_LABEL);
         Templates.Register(StagePopupTemplates.FailedAddress, StagePopupTemplates.Failed, INTERFACE_LABEL);
         Templates.Register(StagePopupTemplates.ContentsOpenAddress, StagePopupTemplates.ContentsOpen, INTERFACE_LABEL);
+        Templates.Register(GearPopupTemplates.ResultAddress, GearPopupTemplates.Result, INTERFACE_LABEL);
+        Templates.Register(GearPopupTemplates.StatAddress, GearPopupTemplates.Stat, INTERFACE_LABEL);
+        Templates.Register(GearPopupTemplates.LevelUpAddress, GearPopupTemplates.LevelUp, INTERFACE_LABEL);
+        Templates.Register(EquipmentTemplates.WindowAddress, EquipmentTemplates.Window, INTERFACE_LABEL);
+        Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, INTERFACE_LABEL);
+        ApcTemplates.RegisterAll();
         CharacterTemplates.RegisterAll(INTERFACE_LABEL);
+        ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
+        Tavo.Client.UI.WindowTemplates.RegisterAll();
         // The field's actors, looks and maps: one template per row of their tables.
         FieldTemplates.RegisterAll(GameDataLoader.instance);
     }

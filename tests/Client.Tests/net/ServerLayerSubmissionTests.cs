@@ -101,7 +101,7 @@ public sealed class ServerLayerSubmissionTests
         { "dps exit", s => s.SendDpsDungeonExitReq(4, false, 900, "a:1"), r => Fields(r.Table<DpsDungeonExitReq>()!.Value, t => (t.DungeonIndex, t.IsClear, t.Damage, t.ApcDeals)), "(4, 0, 900, a:1)" },
         { "dps exit cleared", s => s.SendDpsDungeonExitReq(4, true, 900, ""), r => Fields(r.Table<DpsDungeonExitReq>()!.Value, t => t.IsClear), "1" },
         { "stage begin", s => s.SendStageBeginReq(12, 1), r => Fields(r.Table<StageBeginReq>()!.Value, t => (t.Stage, t.IsBoss)), "(12, 1)" },
-        { "equipment enhance", s => s.SendEquipmentEnhanceReq(8), r => Fields(r.Table<EquipmentEnhanceReq>()!.Value, t => (t.EquipmentIndex, t.AddLevel)), "(8, 0)" },
+        { "equipment enhance", s => s.SendEquipmentEnhanceReq(8, 3), r => Fields(r.Table<EquipmentEnhanceReq>()!.Value, t => (t.EquipmentIndex, t.AddLevel)), "(8, 3)" },
         { "shop product buy", s => s.SendShopProductBuyReq(21), r => Fields(r.Table<ShopProductBuyReq>()!.Value, t => (t.ShopProductIndex, t.AdIdxShown, t.InappReceipt)), "(21, 0, )" },
         { "chat send", s => s.SendChatSendReq("hello", 2), r => Fields(r.Table<ChatSendReq>()!.Value, t => (t.Message, t.ChannelType)), "(hello, 2)" },
         { "capture try", s => s.SendCaptureDungeonTryCaptureReq(1, 2, 3, 4), r => Fields(r.Table<CaptureDungeonTryCaptureReq>()!.Value, t => (t.MysteryPetUid, t.MaxHp, t.CurrentHp, t.CapsuleStackableIndex)), "(1, 2, 3, 4)" },

@@ -97,6 +97,8 @@ internal sealed class GameClientRig : IDisposable
         private void OnLoginAns(LoginAns answer)
         {
             rig.LastLogin = answer.PlayerInfo;
+            // The server's clock, as the login system takes it, so no earlier test's clock is left in place.
+            Tavo.Client.Foundation.ITimer.serverLocalTime = answer.PlayerInfo!.Value.CurrentTime;
             if (rig.Logins++ == 0)
             {
                 rig.Model.InitWithPlayerInfo(answer.PlayerInfo!.Value);

@@ -47,6 +47,9 @@ public sealed class EquipmentController(PlayerInfoInst playerInfoInst) : Control
 
     public TavoEvent onChangeNewSwordEvent { get; } = new();
 
+    /// <summary>The server refused a sword request (equip, enhance or merge); nothing changed.</summary>
+    public TavoEvent<UReq> OnEquipmentRefused { get; } = new();
+
     /// <summary>The effect total was rebuilt; the player's stats follow it.</summary>
     public TavoEvent OnSwordStatusChanged { get; } = new();
 
@@ -80,7 +83,7 @@ public sealed class EquipmentController(PlayerInfoInst playerInfoInst) : Control
         PlayerInfoInst.Server?.SendEquipmentEquipReq((uint)equipIndex);
     }
 
-    /// <summary>The request names the sword only; the server adds one level per request.</summary>
+    /// <summary>One request for all the levels a hold gathered; the server adds them together or refuses them.</summary>
     public void setEquipEnhance(int equipIndex, int addLevel)
     {
         if (!IsSword(equipIndex))
@@ -88,7 +91,15 @@ public sealed class EquipmentController(PlayerInfoInst playerInfoInst) : Control
             Logger.writeErrorFormat("[Equipment] 강화 하려는 게 무기가 아님 ({0})", equipIndex);
             return;
         }
-        PlayerInfoInst.Server?.SendEquipmentEnhanceReq((uint)equipIndex);
+        PlayerInfoInst.Server?.SendEquipmentEnhanceReq((uint)equipIndex, (uint)Math.Max(addLevel, 1));
+    }
+
+    /// <summary>Merges five copies per merge into the next sword; at most 255 merges go in one request.</summary>
+    public void setEquipMerge(int equipIndex, int mergeCount)
+    {
+        if (!IsSword(equipIndex) || mergeCount <= 0)
+            return;
+        PlayerInfoInst.Server?.SendEquipmentMergeReq((uint)equipIndex, (byte)Math.Min(mergeCount, byte.MaxValue));
     }
 
     /// <summary>Stores a sword's count and level; its first copy, when asked, marks it and the controller new.</summary>
@@ -229,6 +240,14 @@ public sealed class EquipmentController(PlayerInfoInst playerInfoInst) : Control
             return 0;
         }
         return spell.status_ == STATUS.MAX ? 0 : (int)spell.getSpellValueByLevel(level);
+    }
+
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        var request = Protocol.Schema.ServerErrorReport.Read(noti).FailedRequest;
+        if (request is UReq.EquipmentEquipReq or UReq.EquipmentEnhanceReq or UReq.EquipmentMergeReq)
+            OnEquipmentRefused.Invoke(request.Value);
     }
 
     [AnswerHandler(typeof(EquipmentEquipAns))]

@@ -52,6 +52,9 @@ public sealed class GearController : Controller
 
     public TavoEvent<GearGachaLevelUpAns> OnGearGachaLevelUp { get; } = new();
 
+    /// <summary>The server refused a gear request (print, swap, sale or printer level-up); nothing changed.</summary>
+    public TavoEvent<UReq> OnGearRefused { get; } = new();
+
     public int GearGachaLevel { get; private set; }
 
     public int GearGachaStep { get; private set; }
@@ -126,6 +129,11 @@ public sealed class GearController : Controller
     }
 
     public void SendGearGachaLevelUpReq() => PlayerInfoInst.Server?.SendGearGachaLevelUpReq();
+
+    public void SendGearSellReq(uint gearUid) => PlayerInfoInst.Server?.SendGearSellReq(gearUid);
+
+    /// <summary>Puts <paramref name="nextUid"/> on in place of <paramref name="prevUid"/> (0 when nothing of its type is worn).</summary>
+    public void SendGearSwapReq(uint prevUid, uint nextUid) => PlayerInfoInst.Server?.SendGearSwapReq(prevUid, nextUid);
 
     /// <summary>Presents the printed piece once the player panel has shown it printing.</summary>
     public void ApplyNewGearEvent()
@@ -220,6 +228,7 @@ public sealed class GearController : Controller
         OnSellGear.Clear();
         OnGearGachaLevelUp.Clear();
         OnSetGearGachaAuto.Clear();
+        OnGearRefused.Clear();
         gears_.Clear();
     }
 
@@ -309,6 +318,21 @@ public sealed class GearController : Controller
             RemoveGear(gearUid);
         }
         RestartAutoTick();
+    }
+
+    /// <summary>
+    /// A refused gear request is announced; automatic printing stops on it, since its next step
+    /// would only send the refused request again.
+    /// </summary>
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        var request = Protocol.Schema.ServerErrorReport.Read(noti).FailedRequest;
+        if (request is not (UReq.GearGachaReq or UReq.GearSwapReq or UReq.GearSellReq or UReq.GearGachaLevelUpReq))
+            return;
+        if (isAuto_)
+            SetIsAuto(false);
+        OnGearRefused.Invoke(request.Value);
     }
 
     [AnswerHandler(typeof(GearGachaLevelUpAns))]

@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.UI;
 
 namespace Tavo.Client.Game;
@@ -22,6 +23,9 @@ public sealed class MailController(PlayerInfoInst playerInfoInst) : Controller(p
 
     /// <summary>The mailbox changed while the mail list window is open; carries the live list. Shared by every mailbox.</summary>
     public static TavoEvent<List<MailInfo>> onMailUpdateCallBack { get; } = new();
+
+    /// <summary>The server refused the take request in flight; the mailbox is as it was.</summary>
+    public TavoEvent onMailTakeRefused { get; } = new();
 
     /// <summary>The mail list window, which the mailbox is published to while it is open.</summary>
     public const string MailListWindowName = "MailListWindow";
@@ -141,6 +145,16 @@ public sealed class MailController(PlayerInfoInst playerInfoInst) : Controller(p
         for (var i = 0; i < ans.RemainStackableListLength; i++)
             PlayerInfoInst.Inventory.updateInventoryItem(ans.RemainStackableList(i));
         alertUpdateMailList();
+    }
+
+    /// <summary>A refused take names no mail any more, and whoever waits for its answer is told.</summary>
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        if (ServerErrorReport.Read(noti).FailedRequest != UReq.MailItemGetMultiReq)
+            return;
+        reqMailList_.Clear();
+        onMailTakeRefused.Invoke();
     }
 
     /// <summary>The remembered reward leaves its mail, and a mail left without rewards leaves the box.</summary>

@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
 
 namespace Tavo.Client.Game;
 
@@ -32,6 +33,9 @@ public sealed class MissionController(PlayerInfoInst playerInfoInst) : Controlle
 
     /// <summary>The claim's answer has been fully handled.</summary>
     public TavoEvent onRewardComplete { get; } = new();
+
+    /// <summary>The server refused the claim in flight; the mission is as it was.</summary>
+    public TavoEvent onMissionRewardRefused { get; } = new();
 
     /// <summary>The stage HUD's mission panel is to show this mission (null hides it), after server-counted progress arrived.</summary>
     public TavoEvent<MissionInfo?> onMissionPanelRefresh { get; } = new();
@@ -91,6 +95,7 @@ public sealed class MissionController(PlayerInfoInst playerInfoInst) : Controlle
         onChangeMissionNoti.Clear();
         onRewardComplete.Clear();
         onMissionPanelRefresh.Clear();
+        onMissionRewardRefused.Clear();
         missionList_.Clear();
         reqMissionRewardIdxList_.Clear();
     }
@@ -183,6 +188,16 @@ public sealed class MissionController(PlayerInfoInst playerInfoInst) : Controlle
 
     [AnswerHandler(typeof(MissionStateUpdateAns))]
     private void onMissionStateUpdateAns(MissionStateUpdateAns ans) => missionList_.Clear();
+
+    /// <summary>A refused claim names no mission any more, and whoever waits for its answer is told.</summary>
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        if (ServerErrorReport.Read(noti).FailedRequest != UReq.MissionCompleteReq)
+            return;
+        reqMissionRewardIdxList_.Clear();
+        onMissionRewardRefused.Invoke();
+    }
 
     /// <summary>New totals first (rises shown and announced), then the claimed main-line mission gives way to the next.</summary>
     [AnswerHandler(typeof(MissionCompleteAns))]

@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.UI;
 using Tavo.Client.Stage;
 using Tavo.Engine.Time;
@@ -28,6 +29,12 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
     public TavoEvent<TimeRewardStackRewardAns> OnTimeRewardStackRewardRcvd { get; } = new();
 
     public TavoEvent<TimeRewardTakeRewardAns> OnTimeRewardTakeRewardRcvd { get; } = new();
+
+    /// <summary>The server refused the refresh request; nothing was applied.</summary>
+    public TavoEvent OnTimeRewardStackRewardRefused { get; } = new();
+
+    /// <summary>The server refused the take request; nothing was taken.</summary>
+    public TavoEvent OnTimeRewardTakeRewardRefused { get; } = new();
 
     /// <summary>The idle reward popup, which shows one kind's reward.</summary>
     public const string TimeRewardPopupName = "TimeRewardPopup";
@@ -76,14 +83,14 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
     public void sendTimeRewardTakeRewardReq(uint timeRewardType) => PlayerInfoInst.Server?.SendTimeRewardTakeRewardReq(timeRewardType);
 
     /// <summary>
-    /// The online seconds now, capped at the most that accumulate. The elapsed time wraps as an
-    /// unsigned 32-bit value, so a last accumulation ahead of the clock reads as the cap.
+    /// The online seconds now, capped at the most that accumulate. Worked out in signed
+    /// arithmetic: a last accumulation ahead of the clock counts as nothing elapsed rather than
+    /// wrapping round to a full pile.
     /// </summary>
     public uint getOnlineAccumSeconds()
     {
-        var now = unchecked((uint)ITimer.getCurrentServerTime());
-        var accumulated = unchecked(now + onlineTotalAccumSeconds_ - timeRewardLastAccumUpdateTime_);
-        return Math.Min(accumulated, Kinds.getMaxAccumTime(TIME_REWARD.ONLINE));
+        var accumulated = (long)unchecked((uint)ITimer.getCurrentServerTime()) + onlineTotalAccumSeconds_ - timeRewardLastAccumUpdateTime_;
+        return (uint)Math.Clamp(accumulated, 0L, Kinds.getMaxAccumTime(TIME_REWARD.ONLINE));
     }
 
     public uint getOfflineAccumSeconds() => offlineTotalAccumSeconds_;
@@ -156,6 +163,21 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
         timeRewardLastAccumUpdateTime_ = ans.LastAccumUpdateTime;
         ApplyThreads(ans.TimeRewardThreadListLength, ans.TimeRewardThreadList);
         OnTimeRewardStackRewardRcvd.Invoke(ans);
+    }
+
+    /// <summary>A refused request of this controller is announced, so a window waiting for its answer stops waiting.</summary>
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        switch (ServerErrorReport.Read(noti).FailedRequest)
+        {
+            case UReq.TimeRewardStackRewardReq:
+                OnTimeRewardStackRewardRefused.Invoke();
+                break;
+            case UReq.TimeRewardTakeRewardReq:
+                OnTimeRewardTakeRewardRefused.Invoke();
+                break;
+        }
     }
 
     /// <summary>The taken kind restarts from 0 before the server's next refresh arrives.</summary>

@@ -69,8 +69,8 @@ public sealed partial class ServerLayer
     public void SendEquipmentEquipReq(uint equipmentIndex) =>
         SendEquipmentEquipReq(new EquipmentEquipReqStruct { equipmentIndex = equipmentIndex });
 
-    public void SendEquipmentEnhanceReq(uint equipmentIndex) =>
-        SendEquipmentEnhanceReq(new EquipmentEnhanceReqStruct { equipmentIndex = equipmentIndex, addLevel = 0 });
+    public void SendEquipmentEnhanceReq(uint equipmentIndex, uint addLevel) =>
+        SendEquipmentEnhanceReq(new EquipmentEnhanceReqStruct { equipmentIndex = equipmentIndex, addLevel = addLevel });
 
     public void SendEquipmentMergeReq(uint equipmentIndex, byte mergeCount) =>
         SendEquipmentMergeReq(new EquipmentMergeReqStruct { equipmentIndex = equipmentIndex, mergeCount = mergeCount });

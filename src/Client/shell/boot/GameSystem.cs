@@ -50,12 +50,16 @@ public sealed class GameSystem : Singleton<GameSystem>
 
     protected override void Update() => GameManager.instance.Tick();
 
-    /// <summary>The popups the model asks for open through the interface manager.</summary>
-    private void WireScreens(GameManager model)
+    /// <summary>The popups the model asks for open through the interface manager; the window scenes wire their model the same way.</summary>
+    internal void WireScreens(GameManager model)
     {
         if (InterfaceManager.instance is not { } screens)
             return;
         model.StageModule.Popups = screens;
+        model.TimeReward.Popups = screens;
+        model.Mail.Popups = screens;
+        model.Apc.Popups = screens;
+        model.Gear.Popups = screens;
         model.Guide.Popups = screens;
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);

@@ -10,7 +10,8 @@ namespace Tavo.Client.Shell.Popup;
 /// The screen root and the one facade through which the game opens and closes popups, shows
 /// message boxes and toasts. The first one attached registers itself and survives scene loads;
 /// a root that a later scene brings destroys itself. It hides the start-up logo when the first
-/// scene ("Patch") goes away, and hands the back action to the newest popup.
+/// scene ("Patch") goes away, and hands the back action to the newest popup. It is the popup
+/// layer the player model's controllers open their popups through.
 /// </summary>
 public sealed class InterfaceManager : Component, IPopupOpener
 {

@@ -16,7 +16,7 @@ public sealed class EquipmentControllerTests
     [InlineData(1000, true)]
     [InlineData(1034, true)]
     [InlineData(1035, false)]
-    public void OnlySwordIndicesAreSentToEquipOrEnhance(int index, bool sent)
+    public void OnlySwordIndicesAreSentToEquipOrEnhanceWithTheGatheredLevels(int index, bool sent)
     {
         var rig = Logged();
         using var log = EngineLog.Capture();
@@ -29,7 +29,7 @@ public sealed class EquipmentControllerTests
         {
             var enhance = rig.Server.SendQueue.Last();
             Assert.True(Protocol.Schema.ReceivedRequest.TryRead(enhance.Packet, out var request));
-            Assert.Equal(((uint)index, 0u), (request.Table<EquipmentEnhanceReq>()!.Value.EquipmentIndex, request.Table<EquipmentEnhanceReq>()!.Value.AddLevel));
+            Assert.Equal(((uint)index, 5u), (request.Table<EquipmentEnhanceReq>()!.Value.EquipmentIndex, request.Table<EquipmentEnhanceReq>()!.Value.AddLevel));
         }
         else
         {
@@ -135,7 +135,7 @@ public sealed class EquipmentControllerTests
         rig.Model.Equipment.OnEquipmentEnhance.Add(() => journal.Add("enhance"));
         rig.Model.Equipment.OnEquipmentEnhanceAnsRcvd.Add(ans => journal.Add($"answer {ans.CurrentLevel}"));
 
-        rig.Exchange(s => s.SendEquipmentEnhanceReq(1000), seq => Message(UAns.EquipmentEnhanceAns, seq, b => EquipmentEnhanceAns.CreateEquipmentEnhanceAns(b, 5).Value));
+        rig.Exchange(s => s.SendEquipmentEnhanceReq(1000, 1), seq => Message(UAns.EquipmentEnhanceAns, seq, b => EquipmentEnhanceAns.CreateEquipmentEnhanceAns(b, 5).Value));
 
         Assert.Equal(["enhance", "answer 5"], journal);
         Assert.Equal(4, rig.Model.Equipment.getEquipment(1000)!.equipmentInfo.level_);

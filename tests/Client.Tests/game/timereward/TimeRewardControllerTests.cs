@@ -56,10 +56,11 @@ public sealed class TimeRewardControllerTests : IDisposable
     [InlineData(1000u, 0u, 1000ul, 0u)]
     [InlineData(1000u, 50u, 100_000ul, 43_200u)]
     [InlineData(1000u, 43_190u, 1005ul, 43_195u)]
-    [InlineData(5000u, 0u, 1000ul, 43_200u)]
+    [InlineData(5000u, 0u, 1000ul, 0u)]
     [InlineData(5000u, 4000u, 1000ul, 0u)]
-    [InlineData(5000u, 3990u, 1000ul, 43_200u)]
-    public void OnlineSecondsAreTheTotalPlusTheServerTimeSinceWrappedAndCapped(uint lastAccum, uint total, ulong now, uint expected)
+    [InlineData(5000u, 3990u, 1000ul, 0u)]
+    [InlineData(5000u, 4010u, 1000ul, 10u)]
+    public void OnlineSecondsAreTheTotalPlusTheServerTimeSinceClampedAtZeroAndCapped(uint lastAccum, uint total, ulong now, uint expected)
     {
         ITimer.serverLocalTime = now;
         var rig = new ModelRig().LoggedIn(Idle(lastAccum, $"1:{total}"));

@@ -1,0 +1,25 @@
+using Tavo.Client.Shell;
+using Tavo.Client.UI.Inventory;
+using Tavo.Client.UI.Mail;
+using Tavo.Client.UI.Mission;
+using Tavo.Client.UI.Rewards;
+using Tavo.Engine.Assets;
+
+namespace Tavo.Client.UI;
+
+/// <summary>Registers the feature windows' templates and their list rows with the asset catalogue, under the interface label the start-up preloads.</summary>
+public static class WindowTemplates
+{
+    public static void RegisterAll()
+    {
+        Register(TimeRewardPopupTemplate.Address, TimeRewardPopupTemplate.Build);
+        Register(InventoryWindowTemplate.Address, InventoryWindowTemplate.Build);
+        Register(MailListWindowTemplate.Address, MailListWindowTemplate.Build);
+        Register(MailSlotTemplate.Address, MailSlotTemplate.Build);
+        Register(DailyMissionPopupTemplate.Address, DailyMissionPopupTemplate.Build);
+        Register(DailyMissionSlotTemplate.Address, DailyMissionSlotTemplate.Build);
+    }
+
+    private static void Register(string address, Func<Tavo.Engine.Scene.SceneObject> build) =>
+        Templates.Register(address, build, ShellTemplates.INTERFACE_LABEL);
+}

@@ -1,0 +1,68 @@
+using FENX.Network;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Inventory;
+using Tavo.Scenes.Windows;
+
+namespace Tavo.Scenes.Tests.Windows;
+
+/// <summary>The inventory window in its scene: which items get slots, in which order, per tab, and the gold that follows the player.</summary>
+public sealed class InventorySceneTests
+{
+    const string Window = "UIRoot/Popup/InventoryWindow/Window";
+    const string Grid = Window + "/Scroll/Viewport/Grid";
+
+    static InventoryWindow WindowOf(WindowSceneRun run) => run.Driver.Get<InventoryWindow>("UIRoot/Popup/InventoryWindow");
+
+    static int[] Shown(WindowSceneRun run) => [.. WindowOf(run).itemList.Select(slot => slot.item!.getItemIndex())];
+
+    [Theory]
+    [InlineData("All", new[] { 1, 2, 5, 200, 210, 401, 402, 500, 5000, 10000 })]
+    [InlineData("Packages", new[] { 401, 402 })]
+    [InlineData("Items", new[] { 1, 2, 5, 200, 210, 500, 5000, 10000 })]
+    public void EachTabListsItsHeldItemsByIndexWithoutTheHiddenCurrencies(string tab, int[] expected)
+    {
+        using var run = new WindowSceneRun(InventoryScene.SceneName);
+        run.Driver.Click($"{Window}/Tabs/{tab}");
+        Assert.Equal(expected, Shown(run));
+        Assert.Equal(expected.Length, run.Driver.Find(Grid).ChildCount);
+    }
+
+    [Fact]
+    public void SlotsShowNameAndShortCount()
+    {
+        using var run = new WindowSceneRun(InventoryScene.SceneName);
+        var gold = WindowOf(run).goldSlot!;
+        Assert.Equal(("1234.5K", "Gold", true), (gold.itemStackNumber_!.Text, gold.itemName_!.Text, gold.itemName_.SceneObject.ActiveInHierarchy));
+        Assert.Equal("(ItemListPool_0)", gold.SceneObject.Name);
+    }
+
+    [Fact]
+    public void TheGoldSlotFollowsTheGoldWhileOpen()
+    {
+        using var run = new WindowSceneRun(InventoryScene.SceneName);
+        run.Server.Push(b =>
+        {
+            var changed = StackableRefreshNoti.CreateChangedStackableVector(b, [Stackable.CreateStackable(b, 1, 2_000_000)]);
+            return AnswerBuffer.Build(b, UAns.StackableRefreshNoti, StackableRefreshNoti.CreateStackableRefreshNoti(b, changed).Value, 0);
+        });
+        run.Driver.Step(3);
+        Assert.Equal("2000.0K", WindowOf(run).goldSlot!.itemStackNumber_!.Text);
+    }
+
+    [Fact]
+    public void ClosingGivesTheSlotsBackAndEveryOpeningIsAnnounced()
+    {
+        using var run = new WindowSceneRun(InventoryScene.SceneName);
+        var openings = 0;
+        void Count() => openings++;
+        InventoryWindow.onOpenInventory.Add(Count);
+        var first = WindowOf(run).itemList.Select(slot => slot.SceneObject).ToHashSet();
+        run.Driver.Click($"{Window}/Close");
+        Assert.Empty(WindowOf(run).itemList);
+        InterfaceManager.instance!.openPopup(InventoryWindow.KEY);
+        InventoryWindow.onOpenInventory.Remove(Count);
+        Assert.Equal(1, openings);
+        Assert.True(WindowOf(run).itemList.All(slot => first.Contains(slot.SceneObject)), "a reopened window made new slots");
+    }
+}

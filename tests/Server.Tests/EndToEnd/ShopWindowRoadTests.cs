@@ -1,0 +1,42 @@
+using Tavo.Client.Foundation;
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Hud;
+using Tavo.Client.UI.Shop;
+
+namespace Tavo.Server.Tests.EndToEnd;
+
+/// <summary>The shop window and the advert buff list in the whole game, reached from the stage HUD, against the local server.</summary>
+[Collection(GameClientCollection.Name)]
+public sealed class ShopWindowRoadTests
+{
+    const string AttackSlot = "UIRoot/Popup/BuffPopup/Window/Grid/BuffProduct_1";
+
+    [Fact]
+    public void AnAdvertBuffBoughtFromTheBuffListRunsInItsSlotAndTheChargeButtonOpensTheCashPage()
+    {
+        using var server = TestServer.Start();
+        using var boot = new BootRig(server.Port);
+        boot.ToStartButton();
+        boot.TouchStart();
+        boot.StepUntil(() => boot.Model.StageModule.Ready, "the first stage has begun");
+        var hud = InGameUI.instance!;
+
+        hud.OnClickBuff();
+        boot.Frame();
+        Assert.True(boot.IsOpen(BuffListWindow.KEY));
+        Assert.True(boot.Driver.IsActive($"{AttackSlot}/BuyButton"));
+        boot.StepUntil(() => boot.Model.Ads.Service.CanShowAd("rewarded-android-01"), "the stand-in has an advert loaded");
+        boot.Driver.Click($"{AttackSlot}/BuyButton");
+        boot.StepUntil(() => boot.Driver.IsActive($"{AttackSlot}/Active"), "the bought buff runs in its slot");
+        Assert.Equal(("4/5", false), (boot.Driver.Text($"{AttackSlot}/Limit"), boot.Driver.IsActive($"{AttackSlot}/BuyButton")));
+        Assert.Equal(Util.getConvertTimeStr(boot.Model.user.getBuffRemainTime(1)), boot.Driver.Text($"{AttackSlot}/Active/RemainTime"));
+        Assert.Equal(1, server.Hooks.Received.Count(r => r.Request == FENX.Network.UReq.ShopProductBuyReq));
+
+        boot.Driver.Click("UIRoot/Popup/BuffPopup/Window/Close");
+        hud.OpenCashShopTab();
+        boot.Frame();
+        Assert.True(boot.IsOpen(CashShopWindow.KEY));
+        var window = boot.Driver.Get<CashShopWindow>("UIRoot/Page/CashShopWindow");
+        Assert.Equal((true, CASH_SHOP_TAB.TAB_CASH_SHOP), (window.isOpendShop(), window.getCurrentTab()));
+    }
+}
