@@ -114,6 +114,9 @@ public sealed class GameEngine : IDisposable
 
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>The engine is being torn down or has been: its objects are going, and nothing new belongs in it.</summary>
+    public bool IsDisposed => disposed_;
+
     public event Action<bool>? FocusChanged;
 
     public event Action<bool>? PauseChanged;

@@ -2,6 +2,7 @@ using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Engine;
+using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Tests.Game;
 
@@ -30,5 +31,32 @@ public sealed class GameManagerLifetimeTests : IDisposable
             Assert.Same(ServerLayer.instance, second.Server);
             Assert.Same(second, GameManager.instance);
         }
+    }
+
+    [Fact]
+    public void AComponentAskingForTheModelAsItsEngineEndsMakesNoLayerThatOutlivesThatEngine()
+    {
+        GameManager first;
+        using (var engine = HeadlessEngine.Create())
+        {
+            first = GameManager.instance;
+            // Torn down after the layers' objects, as the HUD is.
+            new SceneObject("Leaver") { new AsksForTheModelWhenDestroyed() }.Spawn();
+        }
+        Assert.Same(first, AsksForTheModelWhenDestroyed.Seen);
+        using (var engine = HeadlessEngine.Create())
+        {
+            var second = GameManager.instance;
+            Assert.NotSame(first, second);
+            Assert.Contains(second.Server!.SceneObject.Root, engine.Roots);
+            Assert.False(second.Server.IsDestroyed);
+        }
+    }
+
+    private sealed class AsksForTheModelWhenDestroyed : Component
+    {
+        public static GameManager? Seen;
+
+        protected override void OnDestroy() => Seen = GameManager.instance;
     }
 }

@@ -32,11 +32,11 @@ public sealed class FieldFightTests
         await server.CreateAccountAsync(Account, Formation);
         using var rig = new FieldFightRig(server.Port, Account, Seed);
         rig.Play(Stages, maxFrames: 60 * 60 * 30);
-        return new FieldFightRun([.. rig.Trace], [.. rig.FieldObjectsAtStarts], [.. rig.AllObjectsAtStarts], rig.Ends, rig.Clears, rig.Hits,
-            rig.Presenter.VillainObjects.Count(villain => villain is not null));
+        return new FieldFightRun([.. rig.Trace], [.. server.Hooks.Received.Select(r => $"{r.SeqNo} {r.Request}")], [.. rig.FieldObjectsAtStarts], [.. rig.AllObjectsAtStarts],
+            rig.Ends, rig.Clears, rig.Hits, rig.Presenter.VillainObjects.Count(villain => villain is not null));
     }
 
-    private sealed record FieldFightRun(List<string> Trace, List<int> FieldAtStarts, List<int> AllAtStarts, int Ends, int Clears, int Hits, int Companions);
+    private sealed record FieldFightRun(List<string> Trace, List<string> Requests, List<int> FieldAtStarts, List<int> AllAtStarts, int Ends, int Clears, int Hits, int Companions);
 
     [Fact]
     public async Task TwentyStagesPlayTheSameTwiceAndLeaveNothingBehind()
@@ -52,6 +52,9 @@ public sealed class FieldFightTests
         var firstDifference = first.Trace.Zip(second.Trace).Select((pair, i) => (pair, i)).FirstOrDefault(p => p.pair.First != p.pair.Second);
         Assert.True(first.Trace.SequenceEqual(second.Trace),
             $"the runs differ at line {firstDifference.i}: '{firstDifference.pair.First}' / '{firstDifference.pair.Second}' ({first.Trace.Count} and {second.Trace.Count} lines)");
+        // The server heard the same requests in the same order, numbered alike.
+        Assert.Equal(first.Requests, second.Requests);
+        Assert.Contains(first.Requests, request => request.EndsWith(" StageEndReq", StringComparison.Ordinal));
         // Every stage starts on the same field: what one stage made is gone by the next.
         Assert.All(first.FieldAtStarts.Concat(second.FieldAtStarts), count => Assert.Equal(first.FieldAtStarts[0], count));
         // The pools only grow to the fight's busiest moment: the last stages start with as many objects as the ones before.

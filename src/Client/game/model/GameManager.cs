@@ -2,6 +2,8 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 
+using Tavo.Engine;
+
 namespace Tavo.Client.Game;
 
 /// <summary>
@@ -21,17 +23,22 @@ public sealed class GameManager : PlayerInfoInst
     /// <summary>
     /// The local model, created on first use; it lives as long as the server layer it answers
     /// through. Once that layer is gone (its engine has ended, as between tests) the next use
-    /// makes a new model on the live layer, so no model keeps sending into a dead one.
+    /// makes a new model on the live layer, so no model keeps sending into a dead one. While an
+    /// engine is being torn down the old model is still given: components leaving its events then
+    /// would otherwise make a new model and server layer inside the ending engine, where they would
+    /// outlive it and stand in for the layer of every later engine of the process.
     /// </summary>
     public static GameManager instance
     {
         get
         {
-            if (instance_ is null || instance_.Server is { IsDestroyed: true })
+            if (instance_ is null || instance_.Server is { IsDestroyed: true } && !EngineEnding)
                 instance_ = new GameManager(ServerLayer.instance);
             return instance_;
         }
     }
+
+    private static bool EngineEnding => GameEngine.HasCurrent && GameEngine.Current.IsDisposed;
 
     /// <summary>Fired once per received record of another player, after that player's model is stored.</summary>
     public TavoEvent<PlayerInfo> OtherPlayerInfoRcvd { get; } = new();

@@ -41,8 +41,10 @@ public sealed partial class StageDisplayer
     // One hit's context, filled afresh for every hit.
     private readonly DamageInfo hit_ = new();
     private readonly DamageInfo counter_ = new();
-    private readonly Dictionary<string, string> projectileNames_ = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> projectileNames_ = new(StringComparer.Ordinal);
     private Action<PlayerObject>? updatePlayer_;
+    // Handed to every shot: one delegate, not one per shot.
+    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
 
     /// <summary>The damage numbers on screen, every column.</summary>
     public int DamageNumberCount
@@ -178,14 +180,7 @@ public sealed partial class StageDisplayer
     /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
     public void CreateProjectile(VillainObject villain)
     {
-        var name = ProjectileNameOf(villain.TemplateName);
-        if (!AssetLoader.instance.Exist<Tavo.Engine.Assets.Template>(AssetLoader.Character_Prefix, "/" + name))
-        {
-            if (!AssetLoader.instance.Exist<Tavo.Engine.Assets.Template>(AssetLoader.Character_Prefix, "/" + FallbackProjectile))
-                return;
-            name = FallbackProjectile;
-        }
-        if (villain.AttackTargetPosition is not { } target)
+        if (ProjectileNameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
             return;
         var from = villain.Position + Vector3.UnitY;
         var made = GlobalObjectPool.Helper.getBaseObjectPool()?.acquire(AssetLoader.Character_Prefix, name, from, Quaternion.Identity, poolRoot);
@@ -193,7 +188,7 @@ public sealed partial class StageDisplayer
             return;
         projectile.init(villain, from, target.Position + Vector3.UnitY, 1.0, false);
         projectile.setDirection(villain.Direction);
-        projectile.OnAttack.Add(ProjectileObject_OnAttack);
+        projectile.OnAttack.Add(onShotHit_ ??= ProjectileObject_OnAttack);
     }
 
     /// <summary>A shot touched something: a living enemy takes the player's basic damage at the companion's rarity rate, at least 1.</summary>
@@ -407,15 +402,20 @@ public sealed partial class StageDisplayer
         GlobalObjectPool.Helper.getEffectPool()?.acquire(EffectPool.PREFIX, name, position - (poolRoot?.Position ?? Vector3.Zero), Vector3.One, Quaternion.Identity, poolRoot, isFlip: false);
 
     /// <summary>"APC_" and the last three characters of the companion's template, kept once made.</summary>
-    private string ProjectileNameOf(string templateName)
+    // The shot of a companion's look, or the plain shot when its look has none; looked up once per look.
+    private string? ProjectileNameOf(string templateName)
     {
         if (!projectileNames_.TryGetValue(templateName, out var name))
         {
             name = ProjectileTemplate.NameFor(templateName) + AssetLoader.TEMPLATE_EXTENSION;
+            if (!ShotExists(name))
+                name = ShotExists(FallbackProjectile) ? FallbackProjectile : null;
             projectileNames_[templateName] = name;
         }
         return name;
     }
+
+    private static bool ShotExists(string name) => AssetLoader.instance.Exist<Tavo.Engine.Assets.Template>(AssetLoader.Character_Prefix, "/" + name);
 
     private static void Aim(DamageInfo info, StatusHelper damager, bool damagerIsBoss, VillainObject? companion)
     {
