@@ -6,7 +6,6 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine;
@@ -33,16 +32,7 @@ public class ActorFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        engine_ = HeadlessEngine.Create();
-        engine_.Scenes.Register("Actors", () => ShellRoots.Build());
-        engine_.Scenes.Load("Actors");
-        engine_.Step();
-        var loader = AssetLoader.instance;
-        for (var i = 0; i < 200 && !loader.IsAssetsReadyForLoadingScreen; i++)
-            engine_.Step();
-        var preload = loader.StartRoutine(loader.Preload());
-        for (var i = 0; i < 400 && preload.IsRunning; i++)
-            engine_.Step();
+        engine_ = FieldBench.EngineWithShell();
         new SceneObject("Drill") { new Drill() }.Spawn();
         // Long enough for every pool, cache and list to have grown to the fight's size.
         engine_.Step(60 * 20, 1 / 60f);

@@ -3,9 +3,6 @@ using Tavo.Client.Battle;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell;
-using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine;
@@ -34,17 +31,7 @@ public class StageFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        engine_ = HeadlessEngine.Create();
-        engine_.Scenes.Register("Stage", () => ShellRoots.Build());
-        engine_.Scenes.Load("Stage");
-        engine_.Step();
-        GM.createSingleton();
-        var loader = AssetLoader.instance;
-        for (var i = 0; i < 200 && !loader.IsAssetsReadyForLoadingScreen; i++)
-            engine_.Step();
-        var preload = loader.StartRoutine(loader.Preload());
-        for (var i = 0; i < 400 && preload.IsRunning; i++)
-            engine_.Step();
+        engine_ = FieldBench.EngineWithShell();
 
         var model = new PlayerInfoInst();
         foreach (var apc in Formation)

@@ -1,15 +1,10 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tavo.Client.Data;
+using Tavo.Bench.Shell;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
-using Tavo.Client.Shell.Boot;
-using Tavo.Client.Shell.Popup;
-using Tavo.Engine;
 using Tavo.Engine.Time;
-using Tavo.Engine.UI.Testing;
-using Tavo.Server;
 
 namespace Tavo.Bench;
 
@@ -29,57 +24,24 @@ public class StageRunBenchmark
     public const int Stages = 100;
     public const float TimeScale = 10f;
     private const float FrameTime = 1f / 60f;
-    private const string StartButton = "UIRoot/Page/LoginWindow/LoginPanel/TouchToStart";
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    private string folder_ = null!;
-    private LocalServer server_ = null!;
+    private BenchServer server_ = null!;
     private int run_;
 
     [GlobalSetup]
-    public void StartServer()
-    {
-        folder_ = Directory.CreateTempSubdirectory("tavo-bench-stages-").FullName;
-        server_ = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder_, "server.db"), Log = _ => { } });
-    }
+    public void StartServer() => server_ = new BenchServer("stages");
 
     [GlobalCleanup]
-    public void StopServer()
-    {
-        Configs.ResetInstance(null);
-        server_.Dispose();
-        Directory.Delete(folder_, recursive: true);
-    }
+    public void StopServer() => server_.Dispose();
 
     /// <returns>Game time over wall time of the play.</returns>
     [Benchmark]
     public double HundredStages()
     {
         var account = $"RUN_{++run_:0000}";
-        var preferences = Path.Combine(folder_, account + ".json");
-        File.WriteAllText(preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{account}}" } }""");
-        var servers = $"<ServerModeConfig><Server><Name>Server</Name><TcpAddress>127.0.0.1</TcpAddress><TcpPort>{server_.Port}</TcpPort><WsUrl></WsUrl></Server></ServerModeConfig>";
-        Configs.ResetInstance(new Configs(name => name == "ServerMode" ? servers : ContentText.Resource(name)));
-        using var engine = HeadlessEngine.Create(new EngineOptions { PreferencesPath = preferences });
-        // The model of the run before ends in this engine: ending it outside one would leave the
-        // process-wide server layer it touches in no engine's frames.
-        GameManager.resetInstance(null);
-        var driver = new UIDriver(engine);
-        BootScenes.RegisterAll(engine.Scenes);
-        engine.Scenes.Load(BootScenes.PATCH);
-        var touched = false;
         var clock = Stopwatch.StartNew();
-        while (!GameManager.instance.StageModule.Ready)
-        {
-            Guard(clock, "the first stage to begin");
-            AwaitAnswer(clock);
-            engine.Step(FrameTime);
-            if (!touched && InterfaceManager.instance?.getFirstOpenedPopup<LoginWindow>(LoginWindow.KEY)?.loginWindowState == LoginWindowState.PendingLoginButton)
-            {
-                driver.Click(StartButton);
-                touched = true;
-            }
-        }
+        using var engine = BenchServer.BootToFirstStage(server_.ReturningPlayer(account), Patience, out _, () => AwaitAnswer(clock));
 
         var model = GameManager.instance;
         var ends = 0;

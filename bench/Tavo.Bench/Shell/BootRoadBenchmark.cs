@@ -1,13 +1,8 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Boot;
-using Tavo.Client.Shell.Popup;
-using Tavo.Engine;
-using Tavo.Engine.UI.Testing;
-using Tavo.Server;
 
 namespace Tavo.Bench.Shell;
 
@@ -23,59 +18,29 @@ namespace Tavo.Bench.Shell;
 [MemoryDiagnoser]
 public class BootRoadBenchmark
 {
-    private const string StartButton = "UIRoot/Page/LoginWindow/LoginPanel/TouchToStart";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private string folder_ = null!;
-    private LocalServer server_ = null!;
+    private BenchServer server_ = null!;
     private string preferences_ = null!;
 
     [GlobalSetup]
     public void StartServer()
     {
-        folder_ = Directory.CreateTempSubdirectory("tavo-bench-boot-").FullName;
-        server_ = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder_, "server.db"), Log = _ => { } });
-        var servers = $"<ServerModeConfig><Server><Name>Server</Name><TcpAddress>127.0.0.1</TcpAddress><TcpPort>{server_.Port}</TcpPort><WsUrl></WsUrl></Server></ServerModeConfig>";
-        Configs.ResetInstance(new Configs(name => name == "ServerMode" ? servers : ContentText.Resource(name)));
-        preferences_ = Path.Combine(folder_, "preferences.json");
-        File.WriteAllText(preferences_, """{ "strings": { "LAST_LOGIN_USER_ID": "BNCH_0024" } }""");
+        server_ = new BenchServer("boot");
+        preferences_ = server_.ReturningPlayer("BNCH_0024");
         var cold = Stopwatch.StartNew();
         var frames = BootToFirstFightFrame();
         Console.WriteLine($"// the first boot of the process: {cold.Elapsed.TotalMilliseconds:0} ms, {frames} frames");
     }
 
     [GlobalCleanup]
-    public void StopServer()
-    {
-        Configs.ResetInstance(null);
-        server_.Dispose();
-        Directory.Delete(folder_, recursive: true);
-    }
+    public void StopServer() => server_.Dispose();
 
     /// <returns>The frames the boot took.</returns>
     [Benchmark]
     public int BootToFirstFightFrame()
     {
-        GameManager.resetInstance(null);
-        using var engine = HeadlessEngine.Create(new EngineOptions { PreferencesPath = preferences_ });
-        var driver = new UIDriver(engine);
-        BootScenes.RegisterAll(engine.Scenes);
-        engine.Scenes.Load(BootScenes.PATCH);
-        var clock = Stopwatch.StartNew();
-        var frames = 0;
-        var touched = false;
-        while (!GameManager.instance.StageModule.Ready)
-        {
-            if (clock.Elapsed > Patience)
-                throw new TimeoutException($"the boot did not reach the fight in {Patience.TotalSeconds} s ({frames} frames)");
-            engine.Step(1f / 60f);
-            frames++;
-            if (!touched && InterfaceManager.instance?.getFirstOpenedPopup<LoginWindow>(LoginWindow.KEY)?.loginWindowState == LoginWindowState.PendingLoginButton)
-            {
-                driver.Click(StartButton);
-                touched = true;
-            }
-        }
+        using var engine = BenchServer.BootToFirstStage(preferences_, Patience, out var frames);
         if (LoginAppSystem.instance.loginState != LoginState.LoggedIn || GameManager.instance.user.accountId != "BNCH_0024")
             throw new InvalidOperationException("the boot reached a stage without signing in");
         return frames;
