@@ -303,7 +303,7 @@ public sealed class StageHudTests
 
         Assert.Equal(["open CHARACTER", "open APC", "close APC", "open ARTIFACT", "open GACHA", "close GACHA"], events);
         Assert.Equal(MAIN_TAB.MAX, hud.currentTabIndex);
-        Assert.Contains("[PopupFactory] no template for the popup ApcFormationWindow; nothing opens", log.Messages);
+        Assert.Contains("[PopupFactory] no template for the popup GachaWindow; nothing opens", log.Messages);
     }
 
     [Fact]
