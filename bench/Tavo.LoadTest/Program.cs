@@ -22,10 +22,12 @@ var port = options.Port ?? server!.Port;
 try
 {
     var report = new LoadReport();
+    var phases = new LoadPhases(options.FirstSeconds, options.Steady);
     var run = Guid.NewGuid().ToString("N")[..8];
-    var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    var go = new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
     using var deadline = new CancellationTokenSource(options.Deadline);
-    Console.WriteLine($"{options.Clients} clients x {options.Rounds} stage rounds against 127.0.0.1:{port}");
+    Console.WriteLine($"{options.Clients} clients against 127.0.0.1:{port}: the first {phases.First.TotalSeconds:0.#} s, "
+        + $"then {phases.Steady.TotalSeconds:0.#} s of steady state; starts spread over {options.Jitter.TotalMilliseconds:0} ms");
     // Every client signs in before the rounds start, so the rounds meet the full load.
     var waiting = options.Clients;
     var allSignedIn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -34,12 +36,19 @@ try
         if (Interlocked.Decrement(ref waiting) == 0)
             allSignedIn.SetResult();
     }
+    // Seeded, so two runs spread their clients alike.
+    var spread = new Random(38);
     var clients = Enumerable.Range(0, options.Clients)
-        .Select(i => Task.Run(() => new SimulatedClient($"LOAD_{run}_{i:0000}", options.Rounds, rules, report).RunAsync(port, SignedIn, go.Task, deadline.Token)))
+        .Select(i => (Client: new SimulatedClient($"LOAD_{run}_{i:0000}", rules, report), Delay: options.Jitter * spread.NextDouble()))
+        .Select(c => Task.Run(async () =>
+        {
+            using (c.Client)
+                await c.Client.RunAsync(port, SignedIn, go.Task, c.Delay, phases, deadline.Token);
+        }))
         .ToArray();
     await allSignedIn.Task.WaitAsync(options.Deadline);
-    var clock = Stopwatch.StartNew();
-    go.SetResult();
+    var collections = GcCount.Now();
+    go.SetResult(Stopwatch.GetTimestamp());
     try
     {
         await Task.WhenAll(clients).WaitAsync(options.Deadline);
@@ -48,8 +57,7 @@ try
     {
         report.Failed($"run ended early: {e.GetType().Name}: {e.Message}");
     }
-    clock.Stop();
-    Console.WriteLine(report.Summary(clock.Elapsed));
+    Console.WriteLine(report.Summary(phases.First, phases.Steady, GcCount.Now().Since(collections, report.Requests)));
     return report.Errors == 0 ? 0 : 1;
 }
 finally

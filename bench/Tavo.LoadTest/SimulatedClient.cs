@@ -1,58 +1,109 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using FENX.Network;
 using Google.FlatBuffers;
+using Tavo.Client.Protocol.Schema;
 using Tavo.Server;
+using Tavo.Server.Net;
 using Tavo.Server.Testing;
 
 namespace Tavo.LoadTest;
 
-/// <summary>One player: logs in, then clears stage after stage (the last one over and over), one request at a time, timing each answer.</summary>
-internal sealed class SimulatedClient(string accountId, int rounds, GameRules rules, LoadReport report)
+/// <summary>
+/// One player: logs in, waits for the start and its own small delay after it, then clears stage
+/// after stage (the last one over and over), one request at a time, timing each answer, until
+/// the run's end. It shares its process with the server it loads, so it costs little: one
+/// builder, one send buffer, answer arrays reused, the whole run in one asynchronous method,
+/// and no timer per read (the run's deadline closes the socket instead).
+/// </summary>
+internal sealed class SimulatedClient(string accountId, GameRules rules, LoadReport report) : IDisposable
 {
+    private readonly Socket socket_ = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+    private readonly FlatBufferBuilder builder_ = new(256);
+    private byte[] sendBuffer_ = new byte[256];
+    private NetworkStream? stream_;
+    private FrameReader? reader_;
+
     /// <param name="signedIn">Called once, when the login is answered or has failed.</param>
-    public async Task RunAsync(int port, Action signedIn, Task go, CancellationToken deadline)
+    /// <param name="go">Gives the start of the run, when every client has signed in.</param>
+    /// <param name="delay">This client's start after the run's, so the clients do not all send their first request at once.</param>
+    public async Task RunAsync(int port, Action signedIn, Task<long> go, TimeSpan delay, LoadPhases phases, CancellationToken deadline)
     {
-        using var client = await ConnectAndSignInAsync(port, signedIn);
-        var seq = client.SeqNo;
-        var stage = client.Stage;
-        var latencies = new List<double>(2 * rounds);
-        await go;
+        using var closeAtDeadline = deadline.Register(Dispose);
+        var first = new List<double>(1024);
+        var steady = new List<double>(4096);
+        var (seq, stage) = await SignInAsync(port, signedIn, deadline);
+        var start = await go;
+        var request = UReq.LoginReq;
         try
         {
-            for (var round = 0; round < rounds && !deadline.IsCancellationRequested; round++)
+            await Task.Delay(delay, deadline);
+            while (Stopwatch.GetElapsedTime(start) is var now && now < phases.End)
             {
-                await TimedAsync(client.Wire, UReq.StageBeginReq, UAns.StageBeginAns, ++seq, StageBegin(stage), latencies);
-                await TimedAsync(client.Wire, UReq.StageEndReq, UAns.StageEndAns, ++seq, ClearStage, latencies);
+                var latencies = now < phases.First ? first : steady;
+                for (var end = 0; end < 2; end++)
+                {
+                    ++seq;
+                    builder_.Clear();
+                    (request, var expected, var table) = end == 0
+                        ? (UReq.StageBeginReq, UAns.StageBeginAns, StageBeginReq.CreateStageBeginReq(builder_, stage, 1).Value)
+                        : (UReq.StageEndReq, UAns.StageEndAns, StageEndReq.CreateStageEndReq(builder_, 1, 10).Value);
+                    var sent = Stopwatch.GetTimestamp();
+                    await SendAsync(request, table, seq);
+                    ReceivedAnswer answer;
+                    while (!IsAnswer(await reader_!.ReadAsync(CancellationToken.None), out answer))
+                    {
+                    }
+                    if (answer.Tag != expected || answer.SeqNo != seq)
+                    {
+                        report.Failed($"{request} #{seq}: got {answer.Tag} #{answer.SeqNo}");
+                        return;
+                    }
+                    latencies.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+                }
                 stage = rules.StageAfterClear(stage);
             }
         }
+        catch (Exception e) when (e is IOException or InvalidDataException or OperationCanceledException or ObjectDisposedException or SocketException)
+        {
+            report.Failed($"{request} #{seq}: {e.GetType().Name}: {e.Message}");
+        }
         finally
         {
-            report.Answered([.. latencies]);
+            report.Answered([.. first], [.. steady]);
         }
     }
 
-    private static readonly Func<FlatBufferBuilder, int> ClearStage = b => StageEndReq.CreateStageEndReq(b, 1, 10).Value;
-
-    private static Func<FlatBufferBuilder, int> StageBegin(ushort stage) => b => StageBeginReq.CreateStageBeginReq(b, stage, 1).Value;
-
-    private async Task<SignedInClient> ConnectAndSignInAsync(int port, Action signedIn)
+    public void Dispose()
     {
-        WireClient? client = null;
+        reader_?.Dispose();
+        stream_?.Dispose();
+        socket_.Dispose();
+    }
+
+    private async Task<(uint SeqNo, ushort Stage)> SignInAsync(int port, Action signedIn, CancellationToken deadline)
+    {
         try
         {
-            client = await WireClient.ConnectAsync(port);
-            await client.SendLoginAsync(accountId);
-            var login = await client.ReceiveAsync();
-            if (login.Tag != UAns.LoginAns)
-                throw new InvalidOperationException($"login answered with {login.Tag}");
-            var player = login.Table<LoginAns>()!.Value.PlayerInfo!.Value;
-            return new SignedInClient(client, player.LastSeqNo, Math.Max((ushort)1, player.MaxStage));
+            await socket_.ConnectAsync(IPAddress.Loopback, port, deadline);
+            stream_ = new NetworkStream(socket_);
+            // The answer is read before the next request is sent, so its array can take the next answer of its length.
+            reader_ = new FrameReader(stream_, reusePayloads: true);
+            builder_.Clear();
+            var login = LoginReq.CreateLoginReq(builder_, builder_.CreateString(accountId), builder_.CreateString(""), builder_.CreateString("20240403.01"), 10);
+            await SendAsync(UReq.LoginReq, login.Value, 0);
+            ReceivedAnswer answer;
+            while (!IsAnswer(await reader_.ReadAsync(CancellationToken.None), out answer))
+            {
+            }
+            if (answer.Table<LoginAns>()?.PlayerInfo is not { } player)
+                throw new InvalidDataException($"login answered with {answer.Tag}");
+            return (player.LastSeqNo, Math.Max((ushort)1, player.MaxStage));
         }
         catch (Exception e)
         {
             report.Failed($"login: {e.GetType().Name}: {e.Message}");
-            client?.Dispose();
             throw;
         }
         finally
@@ -61,27 +112,19 @@ internal sealed class SimulatedClient(string accountId, int rounds, GameRules ru
         }
     }
 
-    private sealed record SignedInClient(WireClient Wire, uint SeqNo, ushort Stage) : IDisposable
-    {
-        public void Dispose() => Wire.Dispose();
-    }
+    // Sending and reading are awaited in the caller, so a request costs no asynchronous state of its own.
 
-    private async Task TimedAsync(WireClient client, UReq request, UAns expected, uint seq, Func<FlatBufferBuilder, int> table, List<double> latencies)
+    /// <summary>Sends the request whose table is written into the builder.</summary>
+    private ValueTask SendAsync(UReq tag, int table, uint seqNo) =>
+        stream_!.WriteAsync(Frame.EncodeInto(RequestBuffer.Build(builder_, tag, table, seqNo), ref sendBuffer_));
+
+    /// <summary>Whether the frame answers a request; false for the notifications the server sends around answers, which are passed over.</summary>
+    private static bool IsAnswer(FrameRead read, out ReceivedAnswer message)
     {
-        var start = Stopwatch.GetTimestamp();
-        try
-        {
-            var answer = await client.RequestAsync(request, seq, table);
-            var elapsed = Stopwatch.GetElapsedTime(start);
-            if (answer.Tag == expected && answer.SeqNo == seq)
-                latencies.Add(elapsed.TotalMilliseconds);
-            else
-                report.Failed($"{request} #{seq}: got {answer.Tag} #{answer.SeqNo}");
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or OperationCanceledException or System.Net.Sockets.SocketException)
-        {
-            report.Failed($"{request} #{seq}: {e.GetType().Name}: {e.Message}");
-            throw;
-        }
+        if (read.Status != FrameStatus.Payload)
+            throw new IOException($"no answer: {read.Status}");
+        if (!ReceivedAnswer.TryRead(read.Payload!, out message))
+            throw new InvalidDataException($"a {read.Length}-byte frame is not an answer root");
+        return !WireClient.IsNotification(message);
     }
 }

@@ -4,8 +4,9 @@ using Tavo.Server.Rules;
 namespace Tavo.Server;
 
 /// <summary>
-/// The static game data the server plays by: the same tables the client loads, so stage
-/// indices, level costs and rewards agree on both ends.
+/// The static game data the server plays by: those of the client's tables listed in
+/// <see cref="ServerTables"/>, read from the same files, so stage indices, level costs and
+/// rewards agree on both ends.
 /// </summary>
 public sealed class GameRules
 {
@@ -51,12 +52,12 @@ public sealed class GameRules
 
     internal MysteryPetRules MysteryPets { get; }
 
-    /// <summary>Every table, read from the game's content folder; table diagnostics go to standard error.</summary>
+    /// <summary>The tables the server plays by (<see cref="ServerTables"/>), read from the game's content folder; table diagnostics go to standard error.</summary>
     public static GameRules FromContent() => FromContent(Console.Error.WriteLine);
 
-    /// <summary>Every table, read from the game's content folder; table diagnostics go to <paramref name="log"/>.</summary>
+    /// <summary>The tables the server plays by (<see cref="ServerTables"/>), read from the game's content folder; table diagnostics go to <paramref name="log"/>.</summary>
     public static GameRules FromContent(Action<string> log) =>
-        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), GameDataTables.All, new ServerDataLog(log)));
+        new(new GameDataLoader(ContentText.GameData, new Configs(ContentText.Resource), ServerTables.Entries, new ServerDataLog(log)));
 
     /// <summary>The stage played after clearing <paramref name="stage"/>: the next row, else the same stage.</summary>
     public ushort StageAfterClear(ushort stage) =>

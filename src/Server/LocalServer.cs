@@ -87,6 +87,9 @@ public sealed class LocalServer : IDisposable
             // Opening runs the schema steps, which refuse a database newer than they know.
             throw new ServerStartException(StartProblem.Database(options.DatabasePath, e), e);
         }
+        // What loading left behind goes now, and what stays is moved out of the young
+        // generations, so the first requests do not pay for start-up in their collections.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         var listener = new TcpListener(IPAddress.Loopback, options.Port);
         try
         {

@@ -33,6 +33,26 @@ public sealed class FrameReaderTests
         Assert.Equal(FrameStatus.Closed, (await reader.ReadAsync(CancellationToken.None)).Status);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AReusingReaderHandsALaterFrameOfTheSameLengthTheEarlierArray(bool reuse)
+    {
+        byte[][] payloads = [[1, 1, 1, 1, 1], [2, 2, 2, 2, 2, 2, 2], [3, 3, 3, 3, 3], [4, 4, 4, 4, 4, 4, 4]];
+        var reader = new FrameReader(new PieceStream(payloads.SelectMany(p => Frame.Encode(p)).ToArray(), int.MaxValue), reusePayloads: reuse);
+
+        var arrays = new List<byte[]>();
+        foreach (var payload in payloads)
+        {
+            var read = (await reader.ReadAsync(CancellationToken.None)).Payload!;
+            Assert.Equal(payload, read);
+            arrays.Add(read);
+        }
+        Assert.Equal(reuse, ReferenceEquals(arrays[0], arrays[2]));
+        Assert.Equal(reuse, ReferenceEquals(arrays[1], arrays[3]));
+        Assert.NotSame(arrays[0], arrays[1]);
+    }
+
     public static TheoryData<byte[], FrameStatus, uint> BrokenStreams => new()
     {
         { [3, 0], FrameStatus.Truncated, 0 },

@@ -102,7 +102,7 @@ internal sealed class ProcessorRig : IDisposable
         [.. (await Processor.LoginAsync(Login(accountId))).Reply.Select(Read)];
 
     public Task<byte[][]> ProcessAsync(uint account, UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table) =>
-        Processor.ProcessAsync(account, Request(tag, seqNo, table));
+        Processor.ProcessAsync(account, Request(tag, seqNo, table)).AsTask();
 
     private ReceivedRequest Login(string accountId) =>
         Request(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, b.CreateString(accountId), b.CreateString(""), b.CreateString(CSCommonConst.SERVER_VERSION), 10).Value);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using FENX.Network;
+using Microsoft.Data.Sqlite;
 using Tavo.Client.Data;
 using Tavo.Server.Accounts;
 using Tavo.Server.Storage;
@@ -64,11 +65,38 @@ public sealed class StorageTests
             await rig.ProcessAsync(account, UReq.StageBeginReq, ++seq, StageBegin(1));
             var (first, second) = (rig.Request(UReq.StageEndReq, ++seq, StageEnd(1)), rig.Request(UReq.StageEndReq, ++seq, StageEnd(1)));
             var ends = await Task.WhenAll(
-                Task.Run(() => rig.Processor.ProcessAsync(account, first)),
-                Task.Run(() => rig.Processor.ProcessAsync(account, second)));
+                Task.Run(() => rig.Processor.ProcessAsync(account, first).AsTask()),
+                Task.Run(() => rig.Processor.ProcessAsync(account, second).AsTask()));
             Assert.Single(ends, reply => ProcessorRig.Read(reply[0]).Table<StageEndAns>() is { IsClear: 1 });
         }
         var gold = (await rig.LoginAsync("TURN_0001")).Inventory()[(uint)STACKABLE.GOLD];
         Assert.Equal(rounds * (long)TestServer.Rules.Stages.getRowByIndex(1)!.clearRewardItemCount1_, gold);
+    }
+
+    /// <summary>The commit of a request settles its account; one that fails must leave the state as it was and still let the next request in.</summary>
+    [Fact]
+    public async Task AFailedWriteCommitsNothingAndPassesTheAccountsTurnOn()
+    {
+        using var rig = new ProcessorRig();
+        var (account, _) = await rig.SignInAsync("LOST_0001");
+        var begun = await rig.ProcessAsync(account, UReq.StageBeginReq, 1, StageBegin(1));
+        // Every later write of the account's row fails.
+        await rig.Store.RunAsync(accounts =>
+        {
+            using var refuse = accounts.Transaction!.Connection!.CreateCommand();
+            refuse.Transaction = accounts.Transaction;
+            refuse.CommandText = $"CREATE TEMP TRIGGER refuse_save BEFORE UPDATE ON accounts WHEN old.account_info_id = {account} "
+                + "BEGIN SELECT RAISE(ABORT, 'the row is held by the test'); END";
+            return refuse.ExecuteNonQuery();
+        });
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var failed = await Assert.ThrowsAsync<SqliteException>(() =>
+                rig.ProcessAsync(account, UReq.StageEndReq, 2, StageEnd(1)).WaitAsync(TimeSpan.FromSeconds(5)));
+            Assert.Contains("the row is held by the test", failed.Message);
+        }
+        // Still the state before the failed end: number 1 is the last one answered.
+        Assert.Equal(begun, await rig.ProcessAsync(account, UReq.StageBeginReq, 1, StageBegin(1)));
     }
 }

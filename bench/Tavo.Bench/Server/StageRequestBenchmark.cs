@@ -28,6 +28,10 @@ public class StageRequestBenchmark
     private RequestProcessor processor_ = null!;
     private uint accountInfoId_;
     private uint seqNo_;
+    private readonly ManualResetEventSlim answered_ = new();
+    private readonly Action signal_;
+
+    public StageRequestBenchmark() => signal_ = answered_.Set;
 
     [GlobalSetup]
     public void SignIn()
@@ -60,10 +64,24 @@ public class StageRequestBenchmark
     {
         if (!ReceivedRequest.TryRead(buffer, out var request))
             throw new InvalidOperationException("the bench built a broken request");
-        var answer = processor_.ProcessAsync(accountInfoId_, request).GetAwaiter().GetResult()[^1];
+        var answer = Wait(processor_.ProcessAsync(accountInfoId_, request))[^1];
         if (!ReceivedAnswer.TryRead(answer, out var received) || received.Tag == UAns.ServerErrorNoti)
             throw new InvalidOperationException($"{request.Tag} #{request.SeqNo} was refused");
         return answer.Length;
+    }
+
+    /// <summary>Blocks until the answer is there, through one reused event, so waiting adds nothing to the count.</summary>
+    private T Wait<T>(ValueTask<T> pending)
+    {
+        var awaiter = pending.GetAwaiter();
+        if (!awaiter.IsCompleted)
+        {
+            answered_.Reset();
+            awaiter.UnsafeOnCompleted(signal_);
+            if (!answered_.Wait(TimeSpan.FromSeconds(10)))
+                throw new TimeoutException("the request was not answered");
+        }
+        return awaiter.GetResult();
     }
 
     private byte[] StageBegin()

@@ -20,7 +20,8 @@ public static class SceneModel
     /// <summary>The server clock of every window scene, in Unix seconds.</summary>
     public const ulong ServerNow = 1_800_000_000;
 
-    public static GameManager Begin(SceneServer server, PlayerInfoStruct record)
+    /// <param name="beforeLogin">Runs once the new model is the local one, before the login record fills it (the game makes its HUD there).</param>
+    public static GameManager Begin(SceneServer server, PlayerInfoStruct record, Action? beforeLogin = null)
     {
         var net = NetLayer.instance;
         // The address is never dialled: the factory hands the scene's server over instead.
@@ -31,6 +32,7 @@ public static class SceneModel
         var model = new GameManager(ServerLayer.instance);
         GameManager.resetInstance(model);
         ITimer.serverLocalTime = ServerNow;
+        beforeLogin?.Invoke();
         model.InitWithPlayerInfo(Read(record));
         model.StartGameManager();
         GameSystem.instance.WireScreens(model);

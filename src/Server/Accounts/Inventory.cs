@@ -9,6 +9,9 @@ internal sealed class Inventory
 
     public IReadOnlyDictionary<uint, long> Counts => counts_;
 
+    /// <summary>The items and their counts, walked without allocating, unlike <see cref="Counts"/> behind its interface.</summary>
+    public Dictionary<uint, long>.Enumerator GetEnumerator() => counts_.GetEnumerator();
+
     public long Count(uint item) => counts_.GetValueOrDefault(item);
 
     /// <summary>Adds to an item and returns its new total; a total that would pass the 64-bit range stays at its top.</summary>

@@ -7,8 +7,11 @@ namespace Tavo.Server.Handlers;
 /// </summary>
 internal sealed class AccountTurns
 {
-    /// <summary>Gates kept for reuse, so accounts that come and go cost no allocation.</summary>
-    private const int SpareGates = 256;
+    /// <summary>
+    /// Gates kept for reuse, so accounts that come and go cost no allocation: as many as the
+    /// server's default connection cap, so every signed-in account of a full server can take turns.
+    /// </summary>
+    private const int SpareGates = 1024;
 
     private readonly Dictionary<uint, Turn> turns_ = [];
     private readonly Stack<Turn> spare_ = new();
@@ -38,6 +41,27 @@ internal sealed class AccountTurns
         }
         await turn.Gate.WaitAsync();
         return new Held(this, accountInfoId, turn);
+    }
+
+    /// <summary>The account's turn if nothing of it waits or runs, without waiting; false, and nothing taken, otherwise.</summary>
+    public bool TryTake(uint accountInfoId, out Held held)
+    {
+        lock (turns_)
+        {
+            // An account is in the map exactly while a request of it holds or waits for its turn.
+            if (turns_.ContainsKey(accountInfoId))
+            {
+                held = default;
+                return false;
+            }
+            var turn = spare_.Count > 0 ? spare_.Pop() : new Turn();
+            if (!turn.Gate.Wait(0))
+                throw new InvalidOperationException("a turn out of the map was still held");
+            turn.Users = 1;
+            turns_[accountInfoId] = turn;
+            held = new Held(this, accountInfoId, turn);
+            return true;
+        }
     }
 
     private void Leave(uint accountInfoId, Turn turn)

@@ -11,7 +11,7 @@ namespace Tavo.Server.Handlers;
 internal sealed class CachedAccount(PlayerState committed)
 {
     private PlayerState? spare_;
-    private Func<AccountRepository, bool>? storeWorking_;
+    private StoreRequest? storeRequest_;
 
     public PlayerState Committed { get; private set; } = committed;
 
@@ -25,15 +25,47 @@ internal sealed class CachedAccount(PlayerState committed)
         return spare_;
     }
 
-    /// <summary>A store job writing the working copy; made once, so storing a request allocates no closure.</summary>
-    public Func<AccountRepository, bool> StoreWorking => storeWorking_ ??= Store;
-
     /// <summary>Makes the working copy the committed state; call only once its changes are committed.</summary>
     public void Commit() => (Committed, spare_) = (spare_ ?? throw new InvalidOperationException("nothing is being worked on"), Committed);
 
-    private bool Store(AccountRepository accounts)
+    /// <summary>
+    /// The store job of a request applied to the working copy, made once per account, so storing
+    /// a request allocates nothing: it writes the copy, and as the waiter takes the outcome of the
+    /// commit, it makes the copy the committed state, passes <paramref name="turn"/> on and gives
+    /// <paramref name="reply"/>. A failed write commits nothing and passes the turn on all the
+    /// same. One request at a time: the turn sees to that.
+    /// </summary>
+    public ReusableStoreJob<byte[][]> Storing(AccountTurns.Held turn, byte[][] reply) =>
+        (storeRequest_ ??= new StoreRequest(this)).For(turn, reply);
+
+    private sealed class StoreRequest(CachedAccount account) : ReusableStoreJob<byte[][]>
     {
-        accounts.Save(spare_ ?? throw new InvalidOperationException("nothing is being worked on"));
-        return true;
+        private AccountTurns.Held turn_;
+        private byte[][] reply_ = [];
+
+        public StoreRequest For(AccountTurns.Held turn, byte[][] reply)
+        {
+            (turn_, reply_) = (turn, reply);
+            return this;
+        }
+
+        public override void Run(AccountRepository accounts) =>
+            accounts.Save(account.spare_ ?? throw new InvalidOperationException("nothing is being worked on"));
+
+        protected override byte[][] Committed()
+        {
+            account.Commit();
+            PassTurn();
+            return reply_;
+        }
+
+        protected override void Failed() => PassTurn();
+
+        private void PassTurn()
+        {
+            var turn = turn_;
+            turn_ = default;
+            turn.Dispose();
+        }
     }
 }

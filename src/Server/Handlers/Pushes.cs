@@ -15,35 +15,41 @@ namespace Tavo.Server.Handlers;
 /// </example>
 internal sealed class Pushes
 {
-    private readonly List<byte[]> before_ = [];
-    private readonly List<byte[]> after_ = [];
+    // Made on first use: most answers carry one notification of one kind, and a request's
+    // pushes should cost no more than that.
+    private List<byte[]>? before_;
+    private List<byte[]>? after_;
+    private List<(uint AccountInfoId, byte[] Notification)>? toAccounts_;
+    private List<(uint Channel, byte[] Notification)>? toChannels_;
+    private List<uint>? joins_;
+    private List<Action>? committed_;
 
-    internal List<(uint AccountInfoId, byte[] Notification)> ToAccounts { get; } = [];
+    internal IReadOnlyList<(uint AccountInfoId, byte[] Notification)> ToAccounts => toAccounts_ ?? [];
 
-    internal List<(uint Channel, byte[] Notification)> ToChannels { get; } = [];
+    internal IReadOnlyList<(uint Channel, byte[] Notification)> ToChannels => toChannels_ ?? [];
 
-    internal List<uint> Joins { get; } = [];
+    internal IReadOnlyList<uint> Joins => joins_ ?? [];
 
-    internal List<Action> Committed { get; } = [];
+    internal IReadOnlyList<Action> Committed => committed_ ?? [];
 
     /// <summary>The requester receives <paramref name="notification"/> ahead of the answer.</summary>
     public Pushes BeforeAnswer(byte[] notification)
     {
-        before_.Add(notification);
+        (before_ ??= []).Add(notification);
         return this;
     }
 
     /// <summary>The requester receives <paramref name="notification"/> behind the answer.</summary>
     public Pushes AfterAnswer(byte[] notification)
     {
-        after_.Add(notification);
+        (after_ ??= []).Add(notification);
         return this;
     }
 
     /// <summary>Another account's connection receives <paramref name="notification"/>, if that account is signed in.</summary>
     public Pushes ToAccount(uint accountInfoId, byte[] notification)
     {
-        ToAccounts.Add((accountInfoId, notification));
+        (toAccounts_ ??= []).Add((accountInfoId, notification));
         return this;
     }
 
@@ -53,14 +59,14 @@ internal sealed class Pushes
     /// </summary>
     public Pushes ToChannel(uint channel, byte[] notification)
     {
-        ToChannels.Add((channel, notification));
+        (toChannels_ ??= []).Add((channel, notification));
         return this;
     }
 
     /// <summary>The requester receives the channel's broadcasts from now on, while it stays signed in.</summary>
     public Pushes JoinChannel(uint channel)
     {
-        Joins.Add(channel);
+        (joins_ ??= []).Add(channel);
         return this;
     }
 
@@ -70,10 +76,21 @@ internal sealed class Pushes
     /// </summary>
     public Pushes OnCommitted(Action action)
     {
-        Committed.Add(action);
+        (committed_ ??= []).Add(action);
         return this;
     }
 
+    /// <summary>Whether anything of them happens once the request is committed: notifications to other accounts or channels, joins, actions.</summary>
+    internal bool ReachOthers => toAccounts_ is not null || toChannels_ is not null || joins_ is not null || committed_ is not null;
+
     /// <summary>The requester's messages in the order they are sent.</summary>
-    internal byte[][] Around(byte[] answer) => [.. before_, answer, .. after_];
+    internal byte[][] Around(byte[] answer)
+    {
+        var before = before_?.Count ?? 0;
+        var reply = new byte[before + 1 + (after_?.Count ?? 0)][];
+        before_?.CopyTo(reply);
+        reply[before] = answer;
+        after_?.CopyTo(reply, before + 1);
+        return reply;
+    }
 }

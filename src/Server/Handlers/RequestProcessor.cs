@@ -124,7 +124,11 @@ internal sealed class RequestProcessor
             rules_.Idle.Accrue(working.Idle, TIME_REWARD.OFFLINE, now);
             MailWire.RemoveExpired(working.Mailbox, now);
             working.Buffs.RemoveExpired(now);
-            await store_.RunAsync(account.StoreWorking);
+            await store_.RunAsync(accounts =>
+            {
+                accounts.Save(working);
+                return true;
+            });
             account.Commit();
 
             var player = account.Committed;
@@ -141,27 +145,67 @@ internal sealed class RequestProcessor
     /// <summary>
     /// Applies one request of a signed-in account; the messages to send back, in order. The
     /// notifications its handler addresses to other accounts and channels go out once it is
-    /// committed, beside the reply.
+    /// committed, beside the reply. A request of an account in memory whose turn is free, which
+    /// is nearly every one, waits for nothing but its commit and allocates nothing to wait for it.
     /// </summary>
-    public async Task<byte[][]> ProcessAsync(uint accountInfoId, ReceivedRequest request)
+    public ValueTask<byte[][]> ProcessAsync(uint accountInfoId, ReceivedRequest request)
+    {
+        if (turns_.TryTake(accountInfoId, out var turn))
+        {
+            if (accounts_.TryGetValue(accountInfoId, out var account))
+                return Apply(account, request, turn);
+            turn.Dispose();
+        }
+        return ProcessInTurnAsync(accountInfoId, request);
+    }
+
+    /// <summary>The request once its account's turn has come and the account is in memory.</summary>
+    private async ValueTask<byte[][]> ProcessInTurnAsync(uint accountInfoId, ReceivedRequest request)
+    {
+        var turn = await turns_.TakeAsync(accountInfoId);
+        CachedAccount? account;
+        try
+        {
+            account = await AccountAsync(accountInfoId);
+        }
+        catch
+        {
+            turn.Dispose();
+            throw;
+        }
+        if (account is not null)
+            return await Apply(account, request, turn);
+        turn.Dispose();
+        return [Refusal(request, "the account is gone")];
+    }
+
+    /// <summary>
+    /// Applies the request while holding the account's <paramref name="turn"/>, which it passes
+    /// on: at once for a repeat or a refusal of its number, else once the store has committed.
+    /// </summary>
+    private ValueTask<byte[][]> Apply(CachedAccount account, ReceivedRequest request, AccountTurns.Held turn)
     {
         Answer answer;
         byte[][] reply;
-        using (await turns_.TakeAsync(accountInfoId))
+        try
         {
-            if (await AccountAsync(accountInfoId) is not { } account)
-                return [Refusal(request, "the account is gone")];
             var player = account.Committed;
             if (request.SeqNo == player.LastSeqNo)
             {
                 // Another request under a number already answered is not a repeat: its reply is
                 // another request's, which must never reach it.
-                return request.Tag == player.LastRequest && player.LastReply is { } repeated
+                byte[][] again = request.Tag == player.LastRequest && player.LastReply is { } repeated
                     ? repeated
                     : [Refusal(request, $"sequence number {request.SeqNo} was already used by {player.LastRequest}")];
+                turn.Dispose();
+                return new(again);
             }
             if (!SequenceNumber.IsAfter(request.SeqNo, player.LastSeqNo))
-                return [Refusal(request, $"sequence number {request.SeqNo} is not after {player.LastSeqNo}")];
+            {
+                byte[][] refused = [Refusal(request, $"sequence number {request.SeqNo} is not after {player.LastSeqNo}")];
+                turn.Dispose();
+                return new(refused);
+            }
 
             var working = account.Working();
             answer = handlers_.TryGetValue(request.Tag, out var handler)
@@ -179,11 +223,23 @@ internal sealed class RequestProcessor
             working.LastSeqNo = request.SeqNo;
             working.LastRequest = request.Tag;
             working.LastReply = reply;
-            await store_.RunAsync(account.StoreWorking);
-            account.Commit();
         }
-        if (answer is { Buffer: not null, Pushes: { } pushes })
-            Deliver(accountInfoId, pushes);
+        catch
+        {
+            turn.Dispose();
+            throw;
+        }
+        // From here the store job holds the turn.
+        var stored = store_.RunAsync(account.Storing(turn, reply));
+        return answer is { Buffer: not null, Pushes: { ReachOthers: true } pushes }
+            ? DeliverOnceStoredAsync(stored, account.Committed.AccountInfoId, pushes)
+            : stored;
+    }
+
+    private async ValueTask<byte[][]> DeliverOnceStoredAsync(ValueTask<byte[][]> storing, uint requester, Pushes pushes)
+    {
+        var reply = await storing;
+        Deliver(requester, pushes);
         return reply;
     }
 

@@ -56,7 +56,8 @@ internal sealed class ClientSession : IPushTarget
         // connection's life: every session registering with every read would contend on the
         // server's one token.
         using var stopping = cancel.UnsafeRegister(session => ((ClientSession)session!).Close(), this);
-        using var reader = new FrameReader(stream_, context_.Budget);
+        // A request is served before the next is read, so its payload array can take the next one of its length.
+        using var reader = new FrameReader(stream_, context_.Budget, reusePayloads: true);
         try
         {
             while (!cancel.IsCancellationRequested && !closed_)
@@ -74,7 +75,20 @@ internal sealed class ClientSession : IPushTarget
                     Refuse(($"a {read.Length}-byte frame is not a request", "connections closed for broken frames"));
                     return;
                 }
-                await ServeAsync(request, cancel);
+                var fault = hooks_?.Observe(request.Tag, request.SeqNo);
+                byte[][] reply;
+                try
+                {
+                    // Awaited here, in the connection's one long-lived state machine, so waiting
+                    // for the store costs no state of its own.
+                    reply = await AnswerAsync(request, fault);
+                }
+                catch (Exception e) when (e is not OperationCanceledException and not ObjectDisposedException)
+                {
+                    log_($"[Server] connection {id_}: {request.Tag} #{request.SeqNo} not stored: {e.Message}");
+                    reply = [ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "the request could not be stored")];
+                }
+                await DeliverAsync(request, reply, fault, cancel);
                 Volatile.Write(ref quietSince_, context_.Time.GetTimestamp());
                 serving_ = false;
             }
@@ -151,41 +165,28 @@ internal sealed class ClientSession : IPushTarget
         stream_.Dispose();
     }
 
-    private async Task ServeAsync(ReceivedRequest request, CancellationToken cancel)
-    {
-        var fault = hooks_?.Observe(request.Tag, request.SeqNo);
-        byte[][] reply;
-        try
-        {
-            reply = await AnswerAsync(request, fault);
-        }
-        catch (Exception e) when (e is not OperationCanceledException and not ObjectDisposedException)
-        {
-            log_($"[Server] connection {id_}: {request.Tag} #{request.SeqNo} not stored: {e.Message}");
-            reply = [ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "the request could not be stored")];
-        }
-        await DeliverAsync(request, reply, fault, cancel);
-    }
-
     /// <summary>The messages that answer the request, in the order they are sent.</summary>
-    private async Task<byte[][]> AnswerAsync(ReceivedRequest request, AnswerFault? fault)
+    private ValueTask<byte[][]> AnswerAsync(ReceivedRequest request, AnswerFault? fault)
     {
         if (fault is AnswerFault.Error error)
-            return [ServerError.Build(builder_, error.Code, request.Tag, request.SeqNo, "error armed by a test")];
+            return new([ServerError.Build(builder_, error.Code, request.Tag, request.SeqNo, "error armed by a test")]);
         if (request.Tag == UReq.LoginReq)
-        {
-            var login = await processor_.LoginAsync(request);
-            if (login.AccountInfoId is { } signedIn)
-            {
-                SignIn(signedIn, login.Created);
-                if (login.Pushes is { } pushes)
-                    processor_.Deliver(signedIn, pushes);
-            }
-            return login.Reply;
-        }
+            return LoginAsync(request);
         if (AccountInfoId is { } account)
-            return await processor_.ProcessAsync(account, request);
-        return [ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "not signed in")];
+            return processor_.ProcessAsync(account, request);
+        return new([ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "not signed in")]);
+    }
+
+    private async ValueTask<byte[][]> LoginAsync(ReceivedRequest request)
+    {
+        var login = await processor_.LoginAsync(request);
+        if (login.AccountInfoId is { } signedIn)
+        {
+            SignIn(signedIn, login.Created);
+            if (login.Pushes is { } pushes)
+                processor_.Deliver(signedIn, pushes);
+        }
+        return login.Reply;
     }
 
     /// <summary>This connection acts for the account from now on; an older connection of the account is closed.</summary>

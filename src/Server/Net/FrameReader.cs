@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using System.Threading.Tasks.Sources;
 
 namespace Tavo.Server.Net;
 
@@ -13,9 +15,15 @@ namespace Tavo.Server.Net;
 /// frames sent back to back share one. The frame clock starts only when a frame is split
 /// across reads, which keeps timers off the common path. A longer payload gets an array that
 /// grows as its bytes arrive, never one sized by the announced length alone; with a
-/// <see cref="FrameBudget"/> the array is charged to it until the next read or disposal.
+/// <see cref="FrameBudget"/> the array is charged to it until the next read or disposal. A
+/// reader made to reuse its payloads hands out the same array again for a later frame of the
+/// same length, so a peer sending the same few requests over and over costs no new arrays.
 /// </remarks>
-public sealed class FrameReader(Stream stream, FrameBudget? budget = null) : IDisposable
+/// <param name="reusePayloads">
+/// Whether a short payload may be an array handed out before; then a payload is the caller's
+/// only until its next read.
+/// </param>
+public sealed class FrameReader(Stream stream, FrameBudget? budget = null, bool reusePayloads = false) : IDisposable, IValueTaskSource<FrameRead>
 {
     /// <summary>Time allowed from a frame's first byte to its last.</summary>
     public static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(30);
@@ -26,7 +34,20 @@ public sealed class FrameReader(Stream stream, FrameBudget? budget = null) : IDi
     /// <summary>The first array of a long payload; it doubles from there up to the payload's length.</summary>
     private const int FirstLongArray = 16 * 1024;
 
+    /// <summary>Short payload arrays kept for reuse, one per length; a client sends only a few kinds of request.</summary>
+    private const int ReusedLengths = 8;
+
     private readonly byte[] buffer_ = new byte[BufferSize];
+    private readonly byte[]?[] reused_ = reusePayloads ? new byte[ReusedLengths][] : [];
+    private int nextReused_;
+
+    /// <summary>The wait between frames: it ends as the stream's read does, on the thread that read, with no hop of its own.</summary>
+    private ManualResetValueTaskSourceCore<FrameRead> waiting_;
+    private ConfiguredValueTaskAwaitable<int>.ConfiguredValueTaskAwaiter bytes_;
+    private ConfiguredValueTaskAwaitable<FrameRead>.ConfiguredValueTaskAwaiter rest_;
+    private Action? onBytes_;
+    private Action? onRest_;
+    private CancellationToken cancel_;
     private int start_;
     private int end_;
     private long charged_;
@@ -35,33 +56,116 @@ public sealed class FrameReader(Stream stream, FrameBudget? budget = null) : IDi
 
     /// <summary>
     /// The next payload. Zero-length frames are skipped. Ends with <see cref="FrameStatus.Closed"/>
-    /// when the stream ends between frames.
+    /// when the stream ends between frames. Call again only once the last read has ended.
     /// </summary>
-    public async ValueTask<FrameRead> ReadAsync(CancellationToken cancel)
+    public ValueTask<FrameRead> ReadAsync(CancellationToken cancel)
     {
         Discharge();
+        if (TryTakeBuffered(out var read))
+            return new(read);
+        if (Buffered > 0)
+            return ReadRestAsync(cancel);
+        // Between frames nothing is buffered and no frame clock runs: the wait is the stream's
+        // own, and this reader is what the caller awaits, so waiting for a peer allocates nothing.
+        start_ = end_ = 0;
+        cancel_ = cancel;
+        var bytes = stream.ReadAsync(buffer_, cancel).ConfigureAwait(false).GetAwaiter();
+        if (bytes.IsCompleted)
+            return Received(bytes.GetResult());
+        waiting_.Reset();
+        bytes_ = bytes;
+        bytes.UnsafeOnCompleted(onBytes_ ??= OnBytes);
+        return new(this, waiting_.Version);
+    }
+
+    /// <summary>Goes on from bytes read between frames: the frame they hold, else the rest of it read as a frame split across reads.</summary>
+    private ValueTask<FrameRead> Received(int count)
+    {
+        if (count == 0)
+            return new(new FrameRead(FrameStatus.Closed, null, 0));
+        end_ += count;
+        return TryTakeBuffered(out var read) ? new(read) : ReadRestAsync(cancel_);
+    }
+
+    private void OnBytes()
+    {
+        ValueTask<FrameRead> next;
+        try
+        {
+            next = Received(bytes_.GetResult());
+        }
+        catch (Exception e)
+        {
+            waiting_.SetException(e);
+            return;
+        }
+        if (!next.IsCompleted)
+        {
+            rest_ = next.ConfigureAwait(false).GetAwaiter();
+            rest_.UnsafeOnCompleted(onRest_ ??= OnRest);
+            return;
+        }
+        Finish(next.ConfigureAwait(false).GetAwaiter());
+    }
+
+    private void OnRest() => Finish(rest_);
+
+    private void Finish(ConfiguredValueTaskAwaitable<FrameRead>.ConfiguredValueTaskAwaiter done)
+    {
+        FrameRead read;
+        try
+        {
+            read = done.GetResult();
+        }
+        catch (Exception e)
+        {
+            waiting_.SetException(e);
+            return;
+        }
+        waiting_.SetResult(read);
+    }
+
+    /// <summary>A whole frame, or a length over the limit, from the bytes already buffered.</summary>
+    private bool TryTakeBuffered(out FrameRead read)
+    {
+        while (Buffered >= Frame.LengthPrefixSize)
+        {
+            var length = BinaryPrimitives.ReadUInt32LittleEndian(buffer_.AsSpan(start_));
+            if (length > Frame.MaxPayloadSize)
+            {
+                read = new FrameRead(FrameStatus.TooLarge, null, length);
+                return true;
+            }
+            if (length == 0)
+            {
+                start_ += Frame.LengthPrefixSize;
+                continue;
+            }
+            if (Buffered - Frame.LengthPrefixSize < length)
+                break;
+            read = new FrameRead(FrameStatus.Payload, TakePayload((int)length), length);
+            return true;
+        }
+        read = default;
+        return false;
+    }
+
+    /// <summary>A frame begun in the buffer: the rest of it read under the frame clock.</summary>
+    private async ValueTask<FrameRead> ReadRestAsync(CancellationToken cancel)
+    {
         CancellationTokenSource? frameTime = null;
         try
         {
             while (true)
             {
-                if (Buffered >= Frame.LengthPrefixSize)
+                if (TryTakeBuffered(out var read))
+                    return read;
+                if (Buffered >= Frame.LengthPrefixSize
+                    && BinaryPrimitives.ReadUInt32LittleEndian(buffer_.AsSpan(start_)) is var length
+                    && Frame.LengthPrefixSize + length > BufferSize)
                 {
-                    var length = BinaryPrimitives.ReadUInt32LittleEndian(buffer_.AsSpan(start_));
-                    if (length > Frame.MaxPayloadSize)
-                        return new FrameRead(FrameStatus.TooLarge, null, length);
-                    if (length == 0)
-                    {
-                        start_ += Frame.LengthPrefixSize;
-                        continue;
-                    }
-                    if (Buffered - Frame.LengthPrefixSize >= length)
-                        return new FrameRead(FrameStatus.Payload, TakePayload((int)length), length);
-                    if (Frame.LengthPrefixSize + length > BufferSize)
-                    {
-                        frameTime ??= StartFrameClock(cancel);
-                        return await ReadLongPayloadAsync((int)length, frameTime.Token);
-                    }
+                    frameTime ??= StartFrameClock(cancel);
+                    return await ReadLongPayloadAsync((int)length, frameTime.Token);
                 }
                 if (Buffered > 0)
                     frameTime ??= StartFrameClock(cancel);
@@ -78,6 +182,13 @@ public sealed class FrameReader(Stream stream, FrameBudget? budget = null) : IDi
             frameTime?.Dispose();
         }
     }
+
+    FrameRead IValueTaskSource<FrameRead>.GetResult(short token) => waiting_.GetResult(token);
+
+    ValueTaskSourceStatus IValueTaskSource<FrameRead>.GetStatus(short token) => waiting_.GetStatus(token);
+
+    void IValueTaskSource<FrameRead>.OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
+        waiting_.OnCompleted(continuation, state, token, flags);
 
     private static CancellationTokenSource StartFrameClock(CancellationToken cancel)
     {
@@ -102,10 +213,27 @@ public sealed class FrameReader(Stream stream, FrameBudget? budget = null) : IDi
 
     private byte[] TakePayload(int length)
     {
-        var payload = buffer_.AsSpan(start_ + Frame.LengthPrefixSize, length).ToArray();
+        var payload = PayloadArray(length);
+        buffer_.AsSpan(start_ + Frame.LengthPrefixSize, length).CopyTo(payload);
         start_ += Frame.LengthPrefixSize + length;
         if (start_ == end_)
             start_ = end_ = 0;
+        return payload;
+    }
+
+    /// <summary>An array of exactly <paramref name="length"/> bytes: one kept from an earlier frame of that length when reusing, else a new one.</summary>
+    private byte[] PayloadArray(int length)
+    {
+        if (reused_.Length == 0)
+            return new byte[length];
+        foreach (var kept in reused_)
+        {
+            if (kept?.Length == length)
+                return kept;
+        }
+        var payload = new byte[length];
+        reused_[nextReused_] = payload;
+        nextReused_ = (nextReused_ + 1) % reused_.Length;
         return payload;
     }
 

@@ -20,6 +20,13 @@ internal sealed class GameStore : IDisposable
 
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Log pages (of 4 KiB) past which a commit also checkpoints, on the store's thread, waiting
+    /// for a flush to disk; the side checkpointer has copied nearly all of them by then, and the
+    /// log starts over after it.
+    /// </summary>
+    private const int OwnCheckpointPages = 4000;
+
     private readonly SqliteConnection connection_;
     private readonly AccountRepository accounts_;
     private readonly WalCheckpointer checkpointer_;
@@ -59,7 +66,7 @@ internal sealed class GameStore : IDisposable
             connection.Open();
             using (var pragmas = connection.CreateCommand())
             {
-                pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;";
+                pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA wal_autocheckpoint = {OwnCheckpointPages};";
                 pragmas.ExecuteNonQuery();
             }
             SchemaMigrations.Run(connection);
@@ -94,15 +101,29 @@ internal sealed class GameStore : IDisposable
     public Task<T> RunAsync<T>(Func<AccountRepository, T> job)
     {
         var entry = new StoreJob<T>(job);
+        Add(entry);
+        return entry.Task;
+    }
+
+    /// <summary>Runs <paramref name="job"/> on the store thread, with no allocation; the task gives its result once its changes are committed, or fails with the job or the commit.</summary>
+    public ValueTask<T> RunAsync<T>(ReusableStoreJob<T> job)
+    {
+        var done = job.Begin();
+        Add(job);
+        return done;
+    }
+
+    /// <summary>Queues a job for the store thread; a store that has stopped fails it at once.</summary>
+    private void Add(IStoreJob job)
+    {
         try
         {
-            jobs_.Add(entry);
+            jobs_.Add(job);
         }
         catch (InvalidOperationException)
         {
-            entry.Fail(new ObjectDisposedException(nameof(GameStore)));
+            job.Fail(new ObjectDisposedException(nameof(GameStore)));
         }
-        return entry.Task;
     }
 
     public void Dispose()

@@ -20,7 +20,7 @@ internal static class InventoryCodec
         if (bytes.Length != Size(inventory))
             throw new ArgumentException($"an inventory of {inventory.Counts.Count} items takes {Size(inventory)} bytes, not {bytes.Length}", nameof(bytes));
         var at = 0;
-        foreach (var (item, count) in inventory.Counts)
+        foreach (var (item, count) in inventory)
         {
             BinaryPrimitives.WriteUInt32LittleEndian(bytes[at..], item);
             BinaryPrimitives.WriteInt64LittleEndian(bytes[(at + 4)..], count);

@@ -13,9 +13,10 @@ internal static class ReplyCodec
     /// <summary>Bytes the encoded <paramref name="messages"/> take.</summary>
     public static int Size(IReadOnlyList<byte[]> messages)
     {
+        // Indexed, as the store's thread encodes every request's reply: an enumerator would be allocated each time.
         var size = 0;
-        foreach (var message in messages)
-            size += LengthSize + message.Length;
+        for (var i = 0; i < messages.Count; i++)
+            size += LengthSize + messages[i].Length;
         return size;
     }
 
@@ -25,8 +26,9 @@ internal static class ReplyCodec
         if (bytes.Length != Size(messages))
             throw new ArgumentException($"{messages.Count} messages take {Size(messages)} bytes, not {bytes.Length}", nameof(bytes));
         var at = 0;
-        foreach (var message in messages)
+        for (var i = 0; i < messages.Count; i++)
         {
+            var message = messages[i];
             BinaryPrimitives.WriteUInt32LittleEndian(bytes[at..], (uint)message.Length);
             message.CopyTo(bytes[(at + LengthSize)..]);
             at += LengthSize + message.Length;

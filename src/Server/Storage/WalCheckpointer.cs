@@ -12,8 +12,11 @@ namespace Tavo.Server.Storage;
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
-    /// <summary>Rest after each checkpoint, so a busy store is checkpointed often but not constantly.</summary>
-    private static readonly TimeSpan Rest = TimeSpan.FromMilliseconds(10);
+    /// <summary>
+    /// Rest after each checkpoint: a busy store is checkpointed some 35 times a second, each a
+    /// flush to disk, rather than after nearly every commit; the log grows a few MiB in between.
+    /// </summary>
+    private static readonly TimeSpan Rest = TimeSpan.FromMilliseconds(25);
 
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 

@@ -138,7 +138,7 @@ public sealed class WireClient : IDisposable
     }
 
     /// <summary>A message no request is answered by; the error answer is not one.</summary>
-    private static bool IsNotification(ReceivedAnswer message) =>
+    public static bool IsNotification(ReceivedAnswer message) =>
         message.Tag != UAns.ServerErrorNoti && !MessagePairs.TryGetReqForAns(message.Tag, out _);
 
     public void Dispose()

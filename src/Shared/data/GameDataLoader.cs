@@ -33,6 +33,7 @@ public sealed class GameDataLoader
             {
                 throw new GameDataException(entry.TableType.Name, e.Message, e);
             }
+            (table as IBuiltTable)?.DropCellTexts();
             if (!dataTables_.TryAdd(entry.TableType, table))
                 throw new InvalidOperationException($"[GameDataLoader] {entry.TableType.Name} is listed twice");
             tableOrder_.Add(entry.TableType);

@@ -9,7 +9,7 @@ namespace Tavo.Client.Tests.Shell;
 /// <summary>
 /// A headless engine over the shipped content with the shell's roots up and ready: the asset
 /// loader's scan and preload done, the atlases, the screen root and its manager. Templates added
-/// by <paramref name="registerTemplates"/> are registered before the scan.
+/// by <paramref name="registerTemplates"/> are registered before the scan, over the shell's own.
 /// </summary>
 public sealed class ShellRigFixture : IDisposable
 {
@@ -19,8 +19,9 @@ public sealed class ShellRigFixture : IDisposable
         Driver = new UIDriver(Engine);
         Engine.Scenes.Register("ShellTest", () =>
         {
+            var roots = ShellRoots.Build();
             registerTemplates?.Invoke();
-            return ShellRoots.Build();
+            return roots;
         });
         Engine.Scenes.Load("ShellTest");
         Engine.Step();

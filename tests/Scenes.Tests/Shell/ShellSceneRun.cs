@@ -1,3 +1,4 @@
+using Tavo.Client.Game;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI.Testing;
@@ -5,11 +6,16 @@ using Tavo.Scenes.Shell;
 
 namespace Tavo.Scenes.Tests.Shell;
 
-/// <summary>One shell scene from the catalogue, loaded headless and run until what it shows has opened.</summary>
+/// <summary>
+/// One shell scene from the catalogue, loaded headless and run until what it shows has opened.
+/// Scenes that show a player fill the process-wide model, so each run starts with a new one
+/// (bound to this engine's server layer) and leaves none behind.
+/// </summary>
 public sealed class ShellSceneRun : IDisposable
 {
     public ShellSceneRun(string name)
     {
+        GameManager.resetInstance(null);
         Engine = HeadlessEngine.Create();
         SceneCatalogue.RegisterAll(Engine.Scenes);
         Engine.Scenes.Load(name);
@@ -27,7 +33,11 @@ public sealed class ShellSceneRun : IDisposable
     /// <summary>True once the scene's runner has started what it shows; scenes without a runner are ready at once.</summary>
     public bool IsReady => FindRunner(Engine.Roots) is not { isReady: false };
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        GameManager.resetInstance(null);
+    }
 
     static ShellSceneRunner? FindRunner(IReadOnlyList<SceneObject> roots)
     {

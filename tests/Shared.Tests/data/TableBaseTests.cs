@@ -10,10 +10,25 @@ public class TableBaseTests
 
         public int ParsedRowCount => parseList_.Count;
 
+        /// <summary>It reads its cells after it was built.</summary>
+        protected override bool keepsCellTexts => true;
+
         public sealed class Row : IRow
         {
             public string name_ = "";
         }
+    }
+
+    /// <summary>Counts its cells while it is built, as most tables do, and keeps only the count.</summary>
+    private sealed class CountingTable : TableBase<ItemTable.Row>
+    {
+        public CountingTable(GameDataLoader loader) : base(loader, "GameData/Items") => CountWhileBuilt = parseList_.Count;
+
+        public int CountWhileBuilt { get; }
+
+        public int CountNow => parseList_.Count;
+
+        public int ColumnNow(string name) => getIndex(name);
     }
 
     private static ItemTable Load(string text)
@@ -42,6 +57,17 @@ public class TableBaseTests
         Assert.Equal(2, table.ColumnOf("Extra"));
         Assert.Equal(0, table.ColumnOf("Absent"));
         Assert.Equal(2, table.ParsedRowCount);
+    }
+
+    [Fact]
+    public void ATableThatReadsItsCellsOnlyWhileBuiltLetsGoOfThemAndALaterReadSaysSo()
+    {
+        var table = TestData.Loader(new Dictionary<string, string> { ["GameData/Items"] = "Comment,UniqueIndex,Name\nc,1,a\nc,2,b" },
+            GameTableEntry.Of(l => new CountingTable(l))).getTable<CountingTable>();
+        Assert.Equal(3, table.CountWhileBuilt);
+        Assert.Equal(["a", "b"], table.getRowList().Select(r => r.name_));
+        foreach (var laterRead in new Action[] { () => _ = table.CountNow, () => table.ColumnNow("Name") })
+            Assert.Contains("cell texts of GameData/Items were dropped", Assert.Throws<InvalidOperationException>(laterRead).Message);
     }
 
     [Fact]

@@ -67,6 +67,7 @@ public sealed class GameSystem : Singleton<GameSystem>
         model.StageModule.Popups = screens;
         model.TimeReward.Popups = screens;
         model.Mail.Popups = screens;
+        model.Apc.Popups = screens;
         model.Gear.Popups = screens;
         model.Guide.Popups = screens;
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);

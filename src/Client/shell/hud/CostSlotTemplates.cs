@@ -13,7 +13,7 @@ public static class CostSlotTemplates
     public const string GoldAddress = "Interface/Prefab/GoldSlot.prefab";
     public const string CashAddress = "Interface/Prefab/CashSlot.prefab";
 
-    public const float Width = 190;
+    public const float Width = 196;
     public const float Height = 76;
 
     static readonly Colour back_ = new(0.05f, 0.06f, 0.09f, 0.85f);
@@ -31,10 +31,11 @@ public static class CostSlotTemplates
         {
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, OffsetMin = Vector2.Zero, OffsetMax = new Vector2(Width, Height) },
             new Image { Colour = back_, CornerRadius = 38 },
-            Icon("Icon", At(6, 6, 64, 64), icon),
-            Text(SpecialCostSlot.NUMBER, At(72, 0, 80, Height), new Label { FontSize = 32, Colour = Colour.White }),
+            Icon("Icon", At(6, 10, 56, 56), icon),
+            // Wide enough for a shortened amount such as 123.4K.
+            Text(SpecialCostSlot.NUMBER, At(64, 0, Width - 110, Height), new Label { FontSize = 28, Colour = Colour.White }),
             gain,
-            TextButton(SpecialCostSlot.ADD_BUTTON, At(Width - 46, 15, 46, 46), new Button(), "+", Confirm, 38),
+            TextButton(SpecialCostSlot.ADD_BUTTON, At(Width - 44, 16, 44, 44), new Button(), "+", Confirm, 36),
             slot,
         };
     }

@@ -81,6 +81,7 @@ public sealed class InGameUI : Component
     private MAIN_TAB currentTabIndex_ = MAIN_TAB.MAX;
     private Tab? currentTab_;
     private EventTimer? buffCheckTimer_;
+    private UIMissionController? missionController_;
     private bool bound_;
 
     /// <summary>The one HUD, or null before it was made.</summary>
@@ -95,6 +96,9 @@ public sealed class InGameUI : Component
     public TavoEvent<MAIN_TAB> onCloseMainTab { get; } = new();
 
     public SceneObject? missionControllerGo => missionControllerGo_;
+
+    /// <summary>The mission bar found at the last stage load.</summary>
+    public UIMissionController? missionController => missionController_;
 
     public static bool hasSingleton() => instance is not null;
 
@@ -173,6 +177,9 @@ public sealed class InGameUI : Component
         var module = GameManager.instance.Module;
         module.OnExitModule.Remove(ReleaseModule);
         module.OnExitModule.Add(ReleaseModule);
+        var missions = GameManager.instance.Mission;
+        missions.onMissionPanelRefresh.Remove(RefreshMissionPanel);
+        missions.onMissionPanelRefresh.Add(RefreshMissionPanel);
     }
 
     protected override void OnEnable()
@@ -190,6 +197,7 @@ public sealed class InGameUI : Component
         user.onCharacterLevelUpdate.Remove(SetCharacterLevel);
         user.onPlayInfo.Remove(OnUpdatePlayInfoInternal);
         GameManager.instance.Module.OnExitModule.Remove(ReleaseModule);
+        GameManager.instance.Mission.onMissionPanelRefresh.Remove(RefreshMissionPanel);
         if (ReferenceEquals(instance_, this))
             instance_ = null;
     }
@@ -211,6 +219,8 @@ public sealed class InGameUI : Component
         var user = GameManager.instance.user;
         user.onPlayInfo.Remove(OnUpdatePlayInfoInternal);
         user.onPlayInfo.Add(OnUpdatePlayInfoInternal);
+        // The level is shown while the sign-in fills the user, before the inventory holds the experience.
+        SetExp();
         if (stageName_ is not null)
             stageName_.Text = string.Format(CultureInfo.InvariantCulture, "{0}", GameManager.instance.StageModule.StageIndex);
     }
@@ -232,7 +242,14 @@ public sealed class InGameUI : Component
 
     public void InitMissionController()
     {
+        if (missionControllerGo_?.GetComponentInChildren<UIMissionController>(includeInactive: true) is not { } bar)
+            return;
+        missionController_ = bar;
+        bar.initialize();
     }
+
+    /// <summary>Server-counted progress arrived: the bar shows the mission it was told of.</summary>
+    private void RefreshMissionPanel(MissionInfo? mission) => missionController_?.setMissionUI(mission);
 
     // ---- main tabs ----
 
@@ -477,5 +494,5 @@ public sealed class InGameUI : Component
             button.Clicked += action;
     }
 
-    private static bool HasCurrentMission() => false;
+    private static bool HasCurrentMission() => GameManager.instance.Mission.currentMission is not null;
 }

@@ -4,6 +4,7 @@ using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
+using Tavo.Client.UI.Common;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -26,6 +27,12 @@ public static class InGameUITemplate
 
     public const float SkillButtonSide = 150;
 
+    /// <summary>The side of the mission bar's reward slot.</summary>
+    public const float MissionSlotSide = 96;
+
+    /// <summary>Online idle seconds above which the idle button shows one, two and three coins: a minute, an hour, six hours.</summary>
+    public static readonly int[] IdleStepTimes = [60, 3600, 21600];
+
     static readonly Colour bar_ = new(0.05f, 0.06f, 0.09f, 0.82f);
     static readonly Colour gaugeBack_ = new(0.16f, 0.18f, 0.24f);
     static readonly Colour exp_ = new(0.45f, 0.8f, 0.35f);
@@ -35,7 +42,6 @@ public static class InGameUITemplate
     static readonly Colour cover_ = new(0.02f, 0.02f, 0.04f, 0.7f);
     static readonly Colour cool_ = new(0f, 0f, 0f, 0.55f);
     static readonly Colour ready_ = new(0.95f, 0.85f, 0.3f);
-    static readonly Colour redDot_ = new(0.92f, 0.2f, 0.2f);
 
     /// <summary>The body skeleton of every button figure: any skin name is a figure of its own colour.</summary>
     public static readonly FigureSkeleton SkillFigure = new("SkillFigure");
@@ -184,20 +190,80 @@ public static class InGameUITemplate
             new RectTransform().Stretch(),
             SideButton("Option", 956, 230, ui.option_, SpriteNames.BUTTON_OPTION),
             SideButton("MailBox", 956, 350, ui.mailBox_, SpriteNames.BUTTON_MAIL),
-            SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY, InventoryNoticeDot()),
+            SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY, NoticeDotTemplate.Inventory()),
             Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
             SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
-            Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDots("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
+            TimeRewardButton(),
+            Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDotTemplate.Build("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
             Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),
-            Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDots("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"),
+            Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDotTemplate.Build("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"),
         };
     }
 
     private static SceneObject MissionHolder(InGameUI ui)
     {
-        var holder = new SceneObject("MissionController") { At(16, 1296, 1048, 110) };
+        var holder = new SceneObject("MissionController") { At(16, 1296, 1048, 110), MissionBar() };
         ui.missionControllerGo_ = holder;
         return holder;
+    }
+
+    /// <summary>The main mission bar: the reward slot, the explanation over its gauge, and the claim mark once the goal is reached; a tap anywhere claims.</summary>
+    private static SceneObject MissionBar()
+    {
+        var info = new Label { FontSize = 32, Alignment = TextAlign.Left, Colour = Colour.White };
+        var gauge = new Image { Colour = exp_, CornerRadius = 10 };
+        var button = new Button();
+        var slot = RewardSlotTemplates.ItemSlotTemplate();
+        slot.LocalScale = new(MissionSlotSide / RewardSlotTemplates.Side, MissionSlotSide / RewardSlotTemplates.Side, 1f);
+        // Scaled about its centre, which sits in the bar's left end.
+        slot.GetComponent<RectTransform>()!.AnchoredPosition = new(8 + MissionSlotSide / 2, 7 + MissionSlotSide / 2);
+        var clear = new SceneObject("ClearEff")
+        {
+            At(896, 14, 140, 82),
+            new Image { Colour = ready_, CornerRadius = 22 },
+            TermText("Caption", new RectTransform().Stretch(), "Hud_MissionClaim", 32, TextAlign.Centre, Colour.Black),
+        };
+        clear.SetActive(false);
+        return new SceneObject(UIMissionController.MAIN_BAR_NAME)
+        {
+            new RectTransform().Stretch(),
+            new Image { Colour = bar_, CornerRadius = 28 },
+            button,
+            new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
+            slot,
+            TermText("Caption", At(120, 6, 200, 36), "Hud_Mission", 24, TextAlign.Left, TitleText),
+            Text("Info", At(120, 34, 760, 40), info),
+            new SceneObject("Gauge")
+            {
+                At(120, 78, 760, 20),
+                new Image { Colour = gaugeBack_, CornerRadius = 8 },
+                new SceneObject("Fill") { new RectTransform().Stretch(), gauge },
+            },
+            clear,
+            new UIMissionController { infoLabel_ = info, gauge_ = gauge, button_ = button, itemSlot_ = slot.GetComponent<ItemSlot>(), clearEff_ = clear },
+        };
+    }
+
+    /// <summary>The idle-reward button with its three step marks, a row of one to three coins just under the button.</summary>
+    private static SceneObject TimeRewardButton()
+    {
+        var button = new Button();
+        var item = IconButton("TimeReward", At(956, 830, 108, 108), button, "Icon_Unlock_Menu_TimeReward", bar_);
+        // Outside the lock cover, so shown only once idle rewards are unlocked.
+        var steps = new SceneObject("Steps") { new RectTransform().Stretch() };
+        var marks = new List<SceneObject>();
+        for (var step = 1; step <= IdleStepTimes.Length; step++)
+        {
+            var mark = new SceneObject($"Step{step}") { new RectTransform().Stretch() };
+            for (var coin = 0; coin < step; coin++)
+                mark.Add(new SceneObject($"Coin{coin}") { At(54 - step * 13 + coin * 26, 114, 22, 22), new Image { Colour = ready_, CornerRadius = 11 } });
+            mark.SetActive(false);
+            marks.Add(mark);
+            steps.Add(mark);
+        }
+        item.Add(steps);
+        item.Add(new TimeRewardInGameUI { steps_ = marks, stepTimes_ = [.. IdleStepTimes], button_ = button });
+        return Locked(item, "Menu_TimeReward", steps);
     }
 
     private static SceneObject SkillRow(InGameUI ui)
@@ -207,6 +273,8 @@ public static class InGameUITemplate
         // The player's own button is never locked.
         ui.playerSkillUI_.lockIcon_?.SetActive(false);
         ui.playerSkillUI_.lockIcon_ = null;
+        // Nor does it show a level.
+        ui.playerSkillUI_.equipIcon_?.Find("LevelBack")?.SetActive(false);
         ui.skillUIs_ = new InGameSkillUI?[SkillSlots];
         for (var i = 0; i < SkillSlots; i++)
             ui.skillUIs_[i] = SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonSide + 24) + 16, $"Skill_Slot_{i + 1:D2}");
@@ -239,6 +307,8 @@ public static class InGameUITemplate
             new RectTransform().Stretch(),
             new SceneObject("Figure") { new RectTransform().Stretch(16), skill.skeletonGraphic_ },
             marks,
+            // A backing keeps the level readable over the rarity ring.
+            new SceneObject("LevelBack") { At(side / 2 - 42, side - 38, 84, 32), new Image { Colour = cool_, CornerRadius = 14 } },
             Text("Level", At(0, side - 40, side, 36), skill.levelText_),
         };
         skill.equipIcon_ = face;
@@ -289,17 +359,17 @@ public static class InGameUITemplate
                 TermText("Caption", At(0, 140, 200, 50), term, 30, TextAlign.Centre, BodyText),
             };
             if (dots.Length > 0)
-                item.Add(RedDots(dots));
+                item.Add(RedDotTemplate.Build(dots));
             bar.Add(unlockTag.Length > 0 ? Locked(item, unlockTag) : item);
             return tab;
         }
-        ui.characterTab_ = Add(0, "CharacterTab", SpriteNames.TAB_CHARACTER, "Tab_Character", "", "RedDotCharacterLevelUp", "RedDotCharacterGoldLevelUp", "RedDotCharacterStatLevelUp", "RedDotCharacterClassPromote");
-        ui.apcTab_ = Add(1, "ApcTab", SpriteNames.TAB_APC, "Tab_Apc", "");
+        ui.characterTab_ = Add(0, "CharacterTab", SpriteNames.TAB_CHARACTER, "Tab_Character", "", "RedDotCharacterLevelUp", "RedDotCharacterGoldLevelUp", "RedDotCharacterStatLevelUp", "RedDotCharacterClassPromote", "RedDotEquipmentNew");
+        ui.apcTab_ = Add(1, "ApcTab", SpriteNames.TAB_APC, "Tab_Apc", "", "RedDotApcLevelUpAvail", "RedDotApcNew", "RedDotEmptyApcFormation", "RedDotPetEquipable");
         Tagged(ui.apcTab_.SceneObject, "Guide_Tab_Apc", AutopilotTags.NavTeam);
         ui.gachaTab_ = Add(2, "GachaTab", SpriteNames.TAB_GACHA, "Tab_Gacha", "Menu_Summon_APC", "RedDotGachaAvailable");
         Tagged(ui.gachaTab_.SceneObject, "Guide_Tab_Gacha", AutopilotTags.NavGacha);
         ui.artifactTab_ = Add(3, "ArtifactTab", SpriteNames.TAB_ARTIFACT, "Tab_Artifact", "Menu_Equipment");
-        ui.cashShopTab_ = Add(4, "CashShopTab", SpriteNames.TAB_CASH_SHOP, "Tab_CashShop", "Menu_Shop");
+        ui.cashShopTab_ = Add(4, "CashShopTab", SpriteNames.TAB_CASH_SHOP, "Tab_CashShop", "Menu_Shop", "RedDotShopAds");
         return bar;
     }
 
@@ -309,28 +379,6 @@ public static class InGameUITemplate
         if (dot is not null)
             item.Add(dot);
         return item;
-    }
-
-    /// <summary>A red dot in the top right corner of its button, over the listed conditions.</summary>
-    private static SceneObject RedDots(params string[] conditions)
-    {
-        var dot = new SceneObject("RedDot") { Centred(0.9f, 0.1f, 32, 32), new Image { Colour = redDot_, CornerRadius = 16 } };
-        dot.SetActive(false);
-        return new SceneObject("RedDotChecker")
-        {
-            new RectTransform().Stretch(),
-            dot,
-            new RedDotChecker { conditions_ = [.. conditions.Select(RedDotConditionResources.Get)], reddot_ = dot },
-        };
-    }
-
-    /// <summary>The inventory button's notice dot in its top right corner, shown once an item the player did not hold arrives.</summary>
-    private static SceneObject InventoryNoticeDot()
-    {
-        var ui = new NoticeDotUI();
-        var dot = new SceneObject("NoticeDot") { Centred(0.9f, 0.1f, 32, 32), new Image { Colour = redDot_, CornerRadius = 16 }, ui };
-        dot.SetActive(false);
-        return new SceneObject("InventoryNoticeDot") { new RectTransform().Stretch(), dot, new InventoryNoticeDotChecker { noticeDotUI_ = ui } };
     }
 
     /// <summary>Registers the button or tab as the tutorial guide's anchor and button under its key, and under the auto-play bot's tag when it has one.</summary>
@@ -343,8 +391,8 @@ public static class InGameUITemplate
         return item;
     }
 
-    /// <summary>Puts a content marker on the item: a lock over it while its content is locked, and the popup when it unlocks in play.</summary>
-    private static SceneObject Locked(SceneObject item, string unlockTag)
+    /// <summary>Puts a content marker on the item: a lock over it while its content is locked (and what shows only unlocked hidden), and the popup when it unlocks in play.</summary>
+    private static SceneObject Locked(SceneObject item, string unlockTag, SceneObject? unlockContents = null)
     {
         var lockCover = new SceneObject("LockCover")
         {
@@ -355,7 +403,7 @@ public static class InGameUITemplate
         var lockButton = new Button();
         lockCover.Add(lockButton);
         item.Add(lockCover);
-        item.Add(new ContentOpen { contentsUnlockTag_ = unlockTag, lockContents_ = lockCover, contentsButton_ = item, lockButton_ = lockButton, isOpenPopup_ = true });
+        item.Add(new ContentOpen { contentsUnlockTag_ = unlockTag, lockContents_ = lockCover, unlockContents_ = unlockContents, contentsButton_ = item, lockButton_ = lockButton, isOpenPopup_ = true });
         return item;
     }
 }

@@ -62,13 +62,15 @@ public abstract class SpecialCostSlot : Component
 
     protected abstract void onUpdatePlayInfo();
 
-    /// <summary>Shows the new amount, and the gain when it rose.</summary>
+    /// <summary>Shows the new amount, and the gain when it rose; the same amount again leaves the gain as it is.</summary>
     protected void ShowAmount(long amount, string text)
     {
         var change = amount - changeCost_;
         changeCost_ = amount;
         costLabel_!.Text = text;
-        costIncreaseLabel_?.SceneObject.SetActive(false);
+        // The model announces one change more than once; only a new amount replaces the gain shown.
+        if (change != 0)
+            costIncreaseLabel_?.SceneObject.SetActive(false);
         showChangeCostEffect(change);
     }
 

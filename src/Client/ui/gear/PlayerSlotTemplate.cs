@@ -1,5 +1,6 @@
 using Tavo.Client.Data;
 using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
@@ -153,14 +154,18 @@ public static class PlayerSlotTemplate
             Text("Power", At(430, 222, 200, 44), power),
             new SceneObject("Counter") { new RectTransform(), slot.attackPowerCounter_ },
             new SceneObject("Auto") { At(860, 12, 176, 96), auto, slot.autoOn_, slot.autoOff_ },
-            TermButton("LevelUp", At(860, 120, 176, 96), levelUp),
+            TermButton("LevelUp", At(860, 120, 176, 96), levelUp, RedDotTemplate.Build("RedDotGearGachaLevelUp")),
             slot.statToast_,
             slot,
         };
     }
 
-    private static SceneObject TermButton(string name, RectTransform place, Button button) =>
-        GearPopupTemplates.TermButton(name, place, button, "Gear_Printer_Level", Accent, 28);
+    private static SceneObject TermButton(string name, RectTransform place, Button button, SceneObject dot)
+    {
+        var item = GearPopupTemplates.TermButton(name, place, button, "Gear_Printer_Level", Accent, 28);
+        item.Add(dot);
+        return item;
+    }
 
     private static SceneObject Face(string name, Colour fill, string term) =>
         new(name)

@@ -17,7 +17,6 @@ public static class DailyMissionSlotTemplate
 
     public static readonly Colour GaugeBack = new(0.08f, 0.09f, 0.12f);
     public static readonly Colour GaugeFill = new(0.36f, 0.72f, 0.42f);
-    public static readonly Colour Dot = new(0.9f, 0.2f, 0.2f);
 
     public static SceneObject Build()
     {
@@ -50,7 +49,7 @@ public static class DailyMissionSlotTemplate
             },
             rewards,
             TermButton("Claim", At(630, 170, 210, 110), claim, "Mission_Claim", Confirm, 42),
-            new SceneObject("Dot") { At(810, 155, 40, 40), new Image { Colour = Dot, CornerRadius = 20 }, dot },
+            new SceneObject("Dot") { At(810, 155, 40, 40), new Image { Colour = RedDotTemplate.DotColour, CornerRadius = 20 }, dot },
             new DailyMissionSlot
             {
                 missionInfoLabel_ = info,

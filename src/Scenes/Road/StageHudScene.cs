@@ -1,0 +1,67 @@
+using FENX.Network;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Client.Shell.Boot;
+using Tavo.Client.Shell.Hud;
+using Tavo.Engine.Scene;
+using Tavo.Scenes.Shell;
+using Tavo.Scenes.Windows;
+using static Tavo.Client.Protocol.Records.FenxCommon;
+
+namespace Tavo.Scenes.Road;
+
+/// <summary>
+/// The stage HUD over a made-up player: level 12 at stage 6 with two companions in the formation,
+/// gold, cash, experience and gear tickets, the printer's next step paid for, a mission at its goal
+/// and more than an hour of online idle time. The
+/// launcher's load sequence starts stage play; the scene's server begins each stage and takes its
+/// end without a reward, so the gauges run over the empty field.
+/// </summary>
+public sealed class StageHudScene : ISceneBuilder
+{
+    public const string SceneName = "road-hud";
+
+    public string Name => SceneName;
+
+    public IEnumerable<SceneObject> Build()
+    {
+        var server = new SceneServer();
+        return ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server) } });
+    }
+
+    public static PlayerInfoStruct Record() => new()
+    {
+        accountInfoId = 24,
+        accountId = "HUDS_0024",
+        nickName = "Mira",
+        currentStage = 6,
+        maxStage = 6,
+        character = new CharacterStruct { lv = 12, classIndex = 1 },
+        invenStack = [new() { i = 1, c = 123_456 }, new() { i = 2, c = 880 }, new() { i = 10, c = 150 }, new() { i = 5000, c = 12 }],
+        gearGachaLevel = 1,
+        apcList = [new() { i = 101, l = 3, c = 4 }, new() { i = 102, l = 1 }],
+        apcFormationList = [new() { ai = 101 }, new() { ai = 102 }, new() { ai = 0 }, new() { ai = 0 }, new() { ai = 0 }],
+        missionList = [new() { i = 4, progress = 10 }],
+        timeRewardLastAccumUpdateTime = (uint)SceneModel.ServerNow - 5000,
+    };
+
+    static void Show(SceneServer server)
+    {
+        ushort stage = 0;
+        server.Answer(UReq.StageBeginReq, (request, builder) =>
+        {
+            stage = request.Table<StageBeginReq>()!.Value.Stage;
+            return AnswerBuffer.Build(builder, UAns.StageBeginAns, StageBeginAns.CreateStageBeginAns(builder, stage, 1).Value, request.SeqNo);
+        });
+        server.Answer(UReq.StageEndReq, (request, builder) =>
+        {
+            var nothing = new RewardResultStruct();
+            var ended = StageEndAns.CreateStageEndAns(builder, request.Table<StageEndReq>()!.Value.IsClear, stage,
+                rewardResultOffset: nothing.make(builder), firstClearRewardResultOffset: nothing.make(builder));
+            return AnswerBuffer.Build(builder, UAns.StageEndAns, ended.Value, request.SeqNo);
+        });
+        // The game makes its HUD, hidden, before the login answer fills the model.
+        SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
+        var system = GameSystem.instance;
+        system.StartRoutine(system.asyncLoad());
+    }
+}

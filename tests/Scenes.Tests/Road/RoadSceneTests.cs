@@ -1,0 +1,73 @@
+using System.Globalization;
+using Tavo.Client.Shell.Boot;
+using Tavo.Client.Shell.Hud;
+using Tavo.Client.Shell.Popup;
+using Tavo.Engine.UI;
+using Tavo.Scenes.Road;
+using Tavo.Scenes.Tests.Shell;
+
+namespace Tavo.Scenes.Tests.Road;
+
+/// <summary>The loading popup, login window and stage HUD scenes, driven headless.</summary>
+public sealed class RoadSceneTests
+{
+    const string Loading = "UIRoot/Popup/LoadingPopup";
+    const string Login = "UIRoot/Page/LoginWindow";
+    const string Terms = "UIRoot/Popup/TermsAndConditionPopup/Window";
+    const string Hud = "UIRoot/Main/InGameUI";
+
+    [Fact]
+    public void TheLoadingBarOnlyFillsNeverSays100AndTheLoginWindowFollows()
+    {
+        using var run = new ShellSceneRun(LoadingPopupScene.SceneName);
+        var screens = InterfaceManager.instance!;
+        var fills = new List<float>();
+        var percents = new List<int>();
+        for (var frame = 0; frame < 300 && screens.isOpenedAnyPopup(LoadingPopup.KEY); frame++)
+        {
+            fills.Add(run.Driver.Get<Image>(Loading + "/Bar/Fill").FillAmount);
+            percents.Add(int.Parse(run.Driver.Text(Loading + "/Percent")!.TrimEnd('%'), CultureInfo.InvariantCulture));
+            run.Driver.Step();
+        }
+
+        Assert.True(fills[^1] > 0.5f, "the bar did not fill: " + string.Join(", ", fills));
+        Assert.Equal(fills.Order(), fills);
+        Assert.All(percents, percent => Assert.InRange(percent, 0, 99));
+        Assert.True(screens.isOpenedAnyPopup(LoginWindow.KEY));
+    }
+
+    [Fact]
+    public void WithoutAStoredAccountTheLoginWindowShowsTheTermsAndThenItsStartButton()
+    {
+        using var run = new ShellSceneRun(LoginWindowScene.SceneName);
+        run.Driver.Step(3);
+        Assert.True(run.Driver.IsActive(Terms));
+        Assert.False(run.Driver.IsActive(Login + "/LoginPanel"));
+
+        run.Driver.Click(Terms + "/Agree");
+        run.Driver.Step(2);
+
+        Assert.False(InterfaceManager.instance!.isOpenedAnyPopup(TermAndConditionPopup.KEY));
+        Assert.True(run.Driver.IsActive(Login + "/LoginPanel/TouchToStart"));
+        Assert.Equal("", run.Driver.Get<InputField>(Login + "/LoginPanel/AccountInput").Text);
+    }
+
+    [Fact]
+    public void TheHudSceneShowsItsPlayerMissionIdleTimeAndDots()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        run.Driver.Step(70);
+
+        Assert.Equal(("Mira", "Lv.12", "6"), (run.Driver.Text(Hud + "/PlayerPanel/UserName"), run.Driver.Text(Hud + "/PlayerPanel/UserLevel"), run.Driver.Text(Hud + "/StagePanel/StageName")));
+        Assert.Equal("123.4K", InGameUI.instance!.headerUI_!.slots[1].costLabel!.Text);
+        Assert.Equal("Reach level 10 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
+        Assert.True(run.Driver.IsActive(Hud + "/MissionController/@MissionScrollBar/ClearEff"));
+        Assert.Equal((false, true, false), (run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step1"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step2"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step3")));
+        Assert.True(run.Driver.IsActive(Hud + "/MainTabs/ApcTab/RedDotChecker/RedDot"));
+        Assert.True(run.Driver.IsActive(Hud + "/PlayerSlot/LevelUp/RedDotChecker/RedDot"));
+        var time = run.Driver.Get<Image>(Hud + "/StagePanel/TimeGauge/Fill").FillAmount;
+        run.Driver.Step(60);
+        Assert.True(run.Driver.Get<Image>(Hud + "/StagePanel/TimeGauge/Fill").FillAmount < time, "the stage clock does not run");
+        Assert.Equal("Lv.3", run.Driver.Text(Hud + "/SkillButtons/ApcSkill0/Equip/Level"));
+    }
+}
