@@ -77,7 +77,28 @@ internal sealed class TestServer : IDisposable
     }
 
     /// <summary>Stops the server, sets stackables of an existing account in its database, and starts a new server over it.</summary>
-    public async Task GrantAsync(string accountId, params (uint Item, long Count)[] stacks)
+    public Task GrantAsync(string accountId, params (uint Item, long Count)[] stacks) =>
+        EditAsync(accountId, player =>
+        {
+            foreach (var (item, count) in stacks)
+                player.Inventory.Set(item, count);
+        });
+
+    /// <summary>Stops the server, gives an existing account these companions (level and copies held) and, when given, this formation in its database, and starts a new server over it.</summary>
+    public Task GiveCompanionsAsync(string accountId, (uint ApcIndex, uint Level, uint Count)[] companions, uint[]? formation = null) =>
+        EditAsync(accountId, player =>
+        {
+            foreach (var (apcIndex, level, count) in companions)
+                player.Holdings.Companions.Add(new Accounts.OwnedCompanion(apcIndex, level, count));
+            if (formation is not null)
+            {
+                player.Holdings.ApcFormation.Clear();
+                player.Holdings.ApcFormation.AddRange(formation);
+            }
+            player.Holdings.Changed = true;
+        });
+
+    private async Task EditAsync(string accountId, Action<Accounts.PlayerState> edit)
     {
         Server.Dispose();
         using (var store = Storage.GameStore.Open(DatabasePath))
@@ -85,8 +106,7 @@ internal sealed class TestServer : IDisposable
             await store.RunAsync(accounts =>
             {
                 var player = accounts.Load(accounts.Find(Storage.AccountKey.Digest(accountId)) ?? throw new InvalidOperationException($"{accountId} has no account"))!;
-                foreach (var (item, count) in stacks)
-                    player.Inventory.Set(item, count);
+                edit(player);
                 accounts.Save(player);
                 return true;
             });

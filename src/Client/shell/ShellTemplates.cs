@@ -2,6 +2,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Apc;
 using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Gear;
@@ -46,6 +47,7 @@ public static class ShellTemplates
         Templates.Register(GearPopupTemplates.LevelUpAddress, GearPopupTemplates.LevelUp, INTERFACE_LABEL);
         Templates.Register(EquipmentTemplates.WindowAddress, EquipmentTemplates.Window, INTERFACE_LABEL);
         Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, INTERFACE_LABEL);
+        ApcTemplates.RegisterAll();
         CharacterTemplates.RegisterAll(INTERFACE_LABEL);
         ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();

@@ -8,8 +8,11 @@ namespace Tavo.Engine.UI;
 /// A character's figure drawn inside a UI rectangle (a button, a slot): the body of its skin,
 /// drawn from shapes and tinted from the skin's name, over the skeleton data it is given. It is
 /// built by <see cref="Initialize"/> from <see cref="InitialSkinName"/>, as the field's figures are.
+/// Like them it plays one animation of its skeleton at a time (the body bobs with it, and jumps
+/// while an animation named for a jump, a level-up or an attack plays) at <see cref="TimeScale"/>;
+/// its <see cref="Graphic.Colour"/> tints the body.
 /// </summary>
-public sealed class FigureGraphic : Graphic
+public sealed class FigureGraphic : Graphic, IAnimated
 {
     public FigureGraphic() => RaycastTarget = false;
 
@@ -24,19 +27,67 @@ public sealed class FigureGraphic : Graphic
     /// <summary>True once initialised with skeleton data (and not cleared since).</summary>
     public bool IsValid { get; private set; }
 
-    /// <summary>Builds the figure anew from its skeleton and <see cref="InitialSkinName"/>.</summary>
+    /// <summary>The rate the animation plays at; 0 holds the figure still.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The animation <see cref="Initialize"/> starts, when the skeleton has it; empty starts none.</summary>
+    public string StartingAnimation { get; set; } = "";
+
+    public bool StartingLoop { get; set; } = true;
+
+    /// <summary>The animation playing, or null.</summary>
+    public FigureTrack? Current { get; private set; }
+
+    /// <summary>Raised whenever the animation playing reaches its end (every pass of a loop).</summary>
+    public event Action<FigureTrack>? Completed;
+
+    /// <summary>Builds the figure anew from its skeleton and <see cref="InitialSkinName"/>; the running animation is dropped and the starting one begins.</summary>
     public void Initialize()
     {
+        Current = null;
         IsValid = Skeleton != null;
         Skin = IsValid && Skeleton!.HasSkin(InitialSkinName) ? InitialSkinName : "";
+        if (IsValid && StartingAnimation.Length > 0 && Skeleton!.Animations.TryGetValue(StartingAnimation, out var duration))
+            Current = Track(StartingAnimation, duration, StartingLoop);
     }
 
     /// <summary>Drops the built figure until the next <see cref="Initialize"/>.</summary>
     public void Clear()
     {
+        Current = null;
         IsValid = false;
         Skin = "";
     }
+
+    /// <summary>Plays <paramref name="animation"/> from its start; null (logged) when the figure is not built or its skeleton has no such animation.</summary>
+    public FigureTrack? SetAnimation(string animation, bool loop, Action<FigureTrack>? onComplete = null)
+    {
+        if (!IsValid || !Skeleton!.Animations.TryGetValue(animation, out var duration))
+        {
+            EngineLog.Warning($"[Figure] '{Name}' cannot play '{animation}': {(IsValid ? $"skeleton '{Skeleton!.Name}' has no such animation" : "no skeleton data")}");
+            return null;
+        }
+        var track = Track(animation, duration, loop);
+        if (onComplete != null)
+            track.Complete += onComplete;
+        Current = track;
+        return track;
+    }
+
+    FigureTrack Track(string animation, float duration, bool loop)
+    {
+        var track = new FigureTrack(animation, duration, loop);
+        track.Complete += OnTrackComplete;
+        return track;
+    }
+
+    void OnTrackComplete(FigureTrack track) => Completed?.Invoke(track);
+
+    protected override void OnEnable() => Engine.Animation.Add(this);
+
+    protected override void OnDisable() => Engine.Animation.Remove(this);
+
+    void IAnimated.Animate(float deltaTime) => Current?.Advance(deltaTime * TimeScale);
 
     internal override void Draw(DrawList list, in UIFrame frame, Colour tint)
     {
@@ -46,11 +97,23 @@ public sealed class FigureGraphic : Graphic
         var body = PlaceholderSprite.ColourFor(Skin.Length > 0 ? Skin : Skeleton!.Name, Colour * tint);
         var trim = new Colour(body.R * 0.6f, body.G * 0.6f, body.B * 0.6f, body.A);
         var side = MathF.Min(box.Width, box.Height);
-        var centre = box.Centre + new Vector2(0f, side * 0.12f);
+        var centre = box.Centre + new Vector2(0f, side * 0.12f - Lift() * side);
         list.RoundedRect(Rect.AtPivot(centre, new Vector2(side * 0.55f, side * 0.42f), new Vector2(0.5f, 0.5f)), side * 0.16f, body);
         var head = centre - new Vector2(0f, side * 0.32f);
         list.Circle(head, side * 0.2f, body);
         list.Circle(head + new Vector2(-side * 0.08f, -side * 0.02f), side * 0.045f, trim);
         list.Circle(head + new Vector2(side * 0.08f, -side * 0.02f), side * 0.045f, trim);
+    }
+
+    /// <summary>How far the body is raised, as a share of the figure's side: a jump for a jump-like animation, else a slight bob.</summary>
+    float Lift()
+    {
+        if (Current is not { } track)
+            return 0f;
+        var name = track.Name;
+        var jumps = name.Contains("jump", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("levelup", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("attack", StringComparison.OrdinalIgnoreCase);
+        return jumps ? MathF.Sin(track.Progress * MathF.PI) * 0.12f : MathF.Sin(track.Progress * MathF.Tau) * 0.02f;
     }
 }

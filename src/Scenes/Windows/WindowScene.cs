@@ -28,10 +28,13 @@ public abstract class WindowScene(string language) : ISceneBuilder
     /// <summary>Scripts the server's answers and opens the window.</summary>
     protected abstract void Open(SceneServer server);
 
+    /// <summary>Objects of the scene beside the window it opens (none by default).</summary>
+    protected virtual IEnumerable<SceneObject> Content() => [];
+
     public IEnumerable<SceneObject> Build()
     {
         var server = new SceneServer();
-        return ShellRig.Build(Title, new SceneObject("Server") { server }, new SceneObject("Runner")
+        return ShellRig.Build(Title, [.. Content(), new SceneObject("Server") { server }, new SceneObject("Runner")
         {
             new ShellSceneRunner
             {
@@ -42,7 +45,7 @@ public abstract class WindowScene(string language) : ISceneBuilder
                     Open(server);
                 },
             },
-        });
+        }]);
     }
 
     /// <summary>A level-5 player at stage 3 holding the given stacks.</summary>

@@ -12,13 +12,21 @@ namespace Tavo.Client.Game;
 /// one companion index per slot, 0 for an empty slot. A burst of list changes (the login fill, a
 /// level-up-all answer) is announced once per frame through the delayed events.
 /// </summary>
-public sealed class ApcController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
+public sealed class ApcController : Controller
 {
     public const string LevelUpResultPopup = "ApcLevelUpResultPopup";
 
     private readonly List<ApcData> apcDatas_ = [];
     private readonly Dictionary<uint, bool> apcLevelUpAvail_ = [];
     private readonly List<uint> formationDatas_ = [];
+    private readonly FormationSaver formationSaver_;
+
+    /// <summary>The formation list kept for after the formation request in flight; null when none is.</summary>
+    public IReadOnlyList<uint>? FormationToSave => formationSaver_.Next;
+
+    public ApcController(PlayerInfoInst playerInfoInst)
+        : base(playerInfoInst) =>
+        formationSaver_ = new FormationSaver(UReq.ApcFormationReq, () => PlayerInfoInst.Server, () => formationDatas_, (server, list) => server.SendApcFormationReq(list));
 
     /// <summary>The popup layer the level-up-all result opens on; null opens none.</summary>
     public IPopupOpener? Popups { get; set; }
@@ -95,6 +103,16 @@ public sealed class ApcController(PlayerInfoInst playerInfoInst) : Controller(pl
     public int GetApcFormationSlotIndex(uint apcIndex) => formationDatas_.IndexOf(apcIndex);
 
     public bool isInFormation(uint apcIndex) => formationDatas_.Contains(apcIndex);
+
+    public void SendApcLevelUpReq(uint apcIndex) => PlayerInfoInst.Server?.SendApcLevelUpReq(apcIndex);
+
+    public void SendApcLevelUpAllReq() => PlayerInfoInst.Server?.SendApcLevelUpAllReq();
+
+    /// <summary>
+    /// Sends the whole companion formation. While a formation request waits or is in flight the
+    /// list is kept and goes out once that one is settled, if the formation still differs from it.
+    /// </summary>
+    public void SaveFormation(IReadOnlyList<uint> formation) => formationSaver_.Save(formation);
 
     /// <summary>Applies one companion record from an answer; a held companion keeps its new mark.</summary>
     public void setApc(uint apcIndex, uint level, uint count, uint option1, uint option2, uint option3)
@@ -218,6 +236,7 @@ public sealed class ApcController(PlayerInfoInst playerInfoInst) : Controller(pl
         apcDatas_.Clear();
         apcLevelUpAvail_.Clear();
         formationDatas_.Clear();
+        formationSaver_.Clear();
     }
 
     private static uint AtLeastOne(uint level) => Math.Max(level, 1u);
@@ -242,7 +261,11 @@ public sealed class ApcController(PlayerInfoInst playerInfoInst) : Controller(pl
         Logger.writeInfo("ApcFormation: ApcController::onApcFormationAns() : " + string.Join(",", formationDatas_));
         OnApcFormationAnsRcvd.Invoke(ans);
         OnApcFormationChanged.Invoke(formationDatas_);
+        formationSaver_.Settle();
     }
+
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti) => formationSaver_.OnServerError();
 
     [AnswerHandler(typeof(ApcStarGradeUpAns))]
     private void onApcStarGradeUpAns(ApcStarGradeUpAns ans)

@@ -18,8 +18,20 @@ public sealed class GameManager : PlayerInfoInst
     internal GameManager(ServerLayer server)
         : base(server) => server.RegisterAnswerHandlers(this);
 
-    /// <summary>The local model, created on first use; it lives as long as the process.</summary>
-    public static GameManager instance => instance_ ??= new GameManager(ServerLayer.instance);
+    /// <summary>
+    /// The local model, created on first use; it lives as long as the server layer it answers
+    /// through. Once that layer is gone (its engine has ended, as between tests) the next use
+    /// makes a new model on the live layer, so no model keeps sending into a dead one.
+    /// </summary>
+    public static GameManager instance
+    {
+        get
+        {
+            if (instance_ is null || instance_.Server is { IsDestroyed: true })
+                instance_ = new GameManager(ServerLayer.instance);
+            return instance_;
+        }
+    }
 
     /// <summary>Fired once per received record of another player, after that player's model is stored.</summary>
     public TavoEvent<PlayerInfo> OtherPlayerInfoRcvd { get; } = new();

@@ -10,10 +10,18 @@ namespace Tavo.Client.Game;
 /// companion is always read off the two formation lists. A burst of additions is announced once
 /// per frame.
 /// </summary>
-public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
+public sealed class PetController : Controller
 {
     private readonly List<PetInfo> petInfos_ = [];
     private readonly List<uint> petFormationList_ = [];
+    private readonly FormationSaver formationSaver_;
+
+    public PetController(PlayerInfoInst playerInfoInst)
+        : base(playerInfoInst) =>
+        formationSaver_ = new FormationSaver(UReq.PetFormationReq, () => PlayerInfoInst.Server, () => petFormationList_, (server, list) => server.SendPetFormationReq(list));
+
+    /// <summary>The pet formation kept for after the pet formation request in flight; null when none is.</summary>
+    public IReadOnlyList<uint>? FormationToSave => formationSaver_.Next;
 
     public TavoEvent<PetRefreshNoti> OnPetRefreshNotiRcvd { get; } = new();
 
@@ -98,6 +106,12 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
     }
 
     /// <summary>
+    /// Sends the whole pet formation. While a pet formation request waits or is in flight the list
+    /// is kept and goes out once that one is settled, if the formation still differs from it.
+    /// </summary>
+    public void SaveFormation(IReadOnlyList<uint> formation) => formationSaver_.Save(formation);
+
+    /// <summary>
     /// Adds a pet. The server may report one pet twice (a notification, then a reward of the same
     /// pet): a uid already held is logged and its record updated, and the rest of the message
     /// that carried it is still handled.
@@ -149,6 +163,7 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
         OnApcMatchStateChanged.Clear();
         OnNewPetAdded.Clear();
         OnPetSlotListInUIChanged.Clear();
+        formationSaver_.Clear();
     }
 
     [AnswerHandler(typeof(PetRefreshNoti))]
@@ -198,7 +213,11 @@ public sealed class PetController(PlayerInfoInst playerInfoInst) : Controller(pl
         Logger.writeInfo("PetFormation: PetController::OnPetFormationAns() : " + string.Join(",", petFormationList_));
         OnPetFormationAnsRcvd.Invoke(ans);
         OnPetFormationChanged.Invoke(petFormationList_);
+        formationSaver_.Settle();
     }
+
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti) => formationSaver_.OnServerError();
 
     /// <summary>
     /// The server has put the pet in the companion's slot, leaving any slot it had empty; the

@@ -190,7 +190,7 @@ public static class InGameUITemplate
             new RectTransform().Stretch(),
             SideButton("Option", 956, 230, ui.option_, SpriteNames.BUTTON_OPTION),
             SideButton("MailBox", 956, 350, ui.mailBox_, SpriteNames.BUTTON_MAIL),
-            SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY, NoticeDotTemplate.Inventory()),
+            SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY, InventoryNoticeDot()),
             Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
             SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
             TimeRewardButton(),
@@ -379,6 +379,14 @@ public static class InGameUITemplate
         if (dot is not null)
             item.Add(dot);
         return item;
+    }
+
+    /// <summary>The inventory button's notice dot in its top right corner, shown once an item the player did not hold arrives.</summary>
+    private static SceneObject InventoryNoticeDot()
+    {
+        var ui = new NoticeDotUI();
+        var dot = RedDotTemplate.Dot("NoticeDot", ui);
+        return new SceneObject("InventoryNoticeDot") { new RectTransform().Stretch(), dot, new InventoryNoticeDotChecker { noticeDotUI_ = ui } };
     }
 
     /// <summary>Registers the button or tab as the tutorial guide's anchor and button under its key, and under the auto-play bot's tag when it has one.</summary>

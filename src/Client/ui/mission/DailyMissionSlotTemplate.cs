@@ -26,6 +26,9 @@ public static class DailyMissionSlotTemplate
         var claim = new Button();
         var dot = new NoticeDotUI();
         var checker = new DailyMissionNoticeDotChecker { noticeDotUI_ = dot };
+        // The row's dot sits in the claim button's top right corner.
+        var claimButton = TermButton("Claim", At(630, 170, 210, 110), claim, "Mission_Claim", Confirm, 42);
+        claimButton.Add(RedDotTemplate.Dot("Dot", dot));
         var rewards = new SceneObject("Rewards") { At(20, 140, 540, RewardSlotTemplates.Side), new HorizontalLayoutGroup { Spacing = 20 } };
         var slots = new List<ItemSlot>();
         for (var k = 1; k <= 3; k++)
@@ -48,8 +51,7 @@ public static class DailyMissionSlotTemplate
                 new SceneObject("Fill") { new RectTransform().Stretch(), gauge },
             },
             rewards,
-            TermButton("Claim", At(630, 170, 210, 110), claim, "Mission_Claim", Confirm, 42),
-            new SceneObject("Dot") { At(810, 155, 40, 40), new Image { Colour = RedDotTemplate.DotColour, CornerRadius = 20 }, dot },
+            claimButton,
             new DailyMissionSlot
             {
                 missionInfoLabel_ = info,

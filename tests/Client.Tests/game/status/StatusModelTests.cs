@@ -155,6 +155,8 @@ public sealed class StatusModelTests
     [InlineData(STATUS.ATTACK_SPEED, 15_000f, "1.5")]
     [InlineData(STATUS.CRITICAL_PROB, 1250f, "12.5 %")]
     [InlineData(STATUS.HEAL, 10_000f, "100 %")]
+    [InlineData(STATUS.HP_MULTIPLIER, 2320f, "23.2 %")]
+    [InlineData(STATUS.ATTACK, 7_950_000f, "795")]
     [InlineData(STATUS.MOVE_SPEED, 10_000f, "")]
     [InlineData(STATUS.MOVE_SPEED_MULTIPLIER, 10_000f, "")]
     [InlineData(STATUS.NONE, 10_000f, "")]

@@ -1,3 +1,4 @@
+using Tavo.Client.UI.Rewards;
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
@@ -6,7 +7,6 @@ using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Missions;
-using Tavo.Client.UI.Rewards;
 using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
@@ -304,7 +304,7 @@ public sealed class StageHudTests
 
         Assert.Equal(["open CHARACTER", "open APC", "close APC", "open ARTIFACT", "open GACHA", "close GACHA"], events);
         Assert.Equal(MAIN_TAB.MAX, hud.currentTabIndex);
-        Assert.Contains("[PopupFactory] no template for the popup ApcFormationWindow; nothing opens", log.Messages);
+        Assert.Contains("[PopupFactory] no template for the popup GachaWindow; nothing opens", log.Messages);
     }
 
     [Fact]
