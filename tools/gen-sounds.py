@@ -41,6 +41,10 @@ def sequence(parts):
     return samples
 
 
+def mix(a, b):
+    return [x + y for x, y in zip(a, b)]
+
+
 def noise_hit(seconds, volume=0.6):
     count = int(RATE * seconds)
     state = 12345
@@ -67,6 +71,8 @@ def main():
     write("hit.wav", noise_hit(0.15))
     write("level_up.wav", sequence([tone([f], 0.12, volume=0.45) for f in (523.25, 659.25, 783.99, 1046.5)]))
     write("bgm_title.wav", sequence([tone(chord, 0.5, volume=0.3, release=0.15) for chord in ((261.63, 329.63, 392.0), (220.0, 261.63, 329.63), (174.61, 220.0, 261.63), (196.0, 246.94, 293.66))]))
+    # The stage's march: a bass note under each chord, two bars of quick steps that loop.
+    write("bgm_stage.wav", sequence([mix(tone(chord, 0.25, volume=0.26, release=0.25), tone([chord[0] / 2], 0.25, volume=0.2, release=0.5)) for chord in ((293.66, 369.99, 440.0), (293.66, 369.99, 440.0), (246.94, 293.66, 369.99), (246.94, 293.66, 369.99), (196.0, 246.94, 293.66), (220.0, 277.18, 329.63), (293.66, 369.99, 440.0), (220.0, 277.18, 329.63))]))
 
 
 if __name__ == "__main__":

@@ -6,6 +6,7 @@ using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.Field;
 using Tavo.Engine.Rendering;
@@ -166,6 +167,8 @@ public sealed class FieldRig : Component
 
     void Ready(string map)
     {
+        // The runtime manager runs the game clocks: hit effects go back to their pool on the effect clock.
+        GM.createSingleton();
         MapBackground = Instantiate<BackgroundObject>(MapTemplates.Address(map), Background);
         Camera.Position = MapBackground.getPlayerPosition() + new Vector3(0f, 0f, StageCameraTemplate.Depth);
         IsReady = true;

@@ -84,7 +84,7 @@ public class AudioSourceTests
     {
         var content = Path.Combine(RepositoryRoot(), "content");
         using var engine = HeadlessEngine.Create(new EngineOptions { ContentRoot = content });
-        Assert.Equal(4, engine.Assets.AddContentFolder("Sounds", ["sound"]));
+        Assert.Equal(5, engine.Assets.AddContentFolder("Sounds", ["sound"]));
 
         var clips = engine.Assets.Locations("sound").Select(address => engine.Assets.Load<AudioClip>(address)).ToList();
 

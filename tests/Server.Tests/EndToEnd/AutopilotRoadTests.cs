@@ -9,8 +9,7 @@ namespace Tavo.Server.Tests.EndToEnd;
 
 /// <summary>
 /// The auto-play bot in the whole game, from its first scene on a headless engine, against the
-/// local server over loopback. The field is not built yet, so the fight is played by the
-/// stand-in the stage road tests use; everything else is the game's own.
+/// local server over loopback; the fight is the field's own.
 /// </summary>
 [Collection(GameClientCollection.Name)]
 public sealed class AutopilotRoadTests
@@ -53,7 +52,6 @@ public sealed class AutopilotRoadTests
             var frames = 0;
             for (; frames < Frames && cleared < Stages; frames++)
             {
-                StageRoadTests.Fight(model.StageModule);
                 boot.Frame();
                 if (bot.Current is { } action && (selected.Count == 0 || selected[^1] != action.GetType().Name))
                     selected.Add(action.GetType().Name);

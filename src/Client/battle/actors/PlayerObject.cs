@@ -425,19 +425,17 @@ public sealed class PlayerObject : Component
 
     private void PlayerObject_OnAttackEnd() => OnAttackEnd.Invoke(this);
 
+    // The burst stays where the level was gained, in the field beside the character, and goes back
+    // to the effect pool by itself after its lifetime on the effect clock.
     private void PlayerInstance_OnLevelUp(PlayerInstance playerInstance)
     {
-        var effect = AssetLoader.instance.instantiateSceneObject(EffectPool.PREFIX, LEVEL_UP_EFFECT + AssetLoader.TEMPLATE_EXTENSION);
+        var effect = GlobalObjectPool.Helper.getEffectPool()?.acquire(EffectPool.PREFIX, LEVEL_UP_EFFECT + AssetLoader.TEMPLATE_EXTENSION, Vector3.Zero, Vector3.One, Quaternion.Identity, SceneObject.Parent, isFlip: false);
         if (effect is null)
             return;
         effect.Position = Position;
-        RoutineManager.instance.createRoutineImmediately(DestroyLater(effect, LEVEL_UP_EFFECT_LIFETIME));
-    }
-
-    private static System.Collections.IEnumerator DestroyLater(SceneObject effect, float seconds)
-    {
-        yield return new Tavo.Engine.Routines.WaitForSeconds(seconds);
-        Util.destroyObject(effect);
+        var destroyer = effect.GetComponent<AutoDestroyer>() ?? effect.AddComponent<AutoDestroyer>();
+        destroyer.endTime = LEVEL_UP_EFFECT_LIFETIME;
+        destroyer.start();
     }
 
     private void SetDie(BattleInstance fighter)

@@ -1,4 +1,5 @@
 using Tavo.Client.Shell.Assets;
+using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Shell.Boot;
@@ -21,7 +22,7 @@ public static class BootScenes
         scenes.Register(PATCH, () => startProblem is null ? BuildPatch() : StartupLogo.Fault(startProblem));
         scenes.Register(LOADING, () => [new SceneObject(LOADING) { new Loading() }]);
         scenes.Register(LOGIN, () => [new SceneObject(LOGIN) { new Login() }]);
-        scenes.Register(LAUNCHER, () => [new SceneObject(LAUNCHER) { new Launcher() }]);
+        scenes.Register(LAUNCHER, () => [BattleScene.Build(), new SceneObject(LAUNCHER) { new Launcher() }]);
     }
 
     /// <summary>The shell's roots with the start-up logo, the loading screen on the start-up list, and the patch step.</summary>

@@ -6,6 +6,7 @@ using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
+using Tavo.Client.Stage.Field;
 using Tavo.Client.UI.Rewards;
 
 namespace Tavo.Client.Shell.Boot;
@@ -36,25 +37,15 @@ public sealed class GameSystem : Singleton<GameSystem>
         instance.WireScreens(GameManager.instance);
     }
 
-    /// <summary>The "Launcher" scene's load sequence: the field gets ready, then stage play starts.</summary>
+    /// <summary>The "Launcher" scene's load sequence: the field presenters get ready, then stage play starts (they show the HUD as each stage loads).</summary>
     public IEnumerator asyncLoad()
     {
         StartTracker.LogStart("06_a_game_start", nameof(GameSystem), "로드 시작");
         yield return null;
+        if (Displayer.Instance is { } displayer)
+            yield return displayer.preload();
         StartTracker.LogStart("06_b_start_play", nameof(GameSystem), "StartStagePlay");
-        var model = GameManager.instance;
-        model.StartStagePlay();
-        model.StageModule.OnStart.Add(OnStageStarted);
-    }
-
-    /// <summary>Each begun stage shows the HUD with the stage's fighters and starts its stage panel.</summary>
-    private void OnStageStarted()
-    {
-        if (InGameUI.instance is not { } hud)
-            return;
-        if (!hud.isShowMainUI)
-            hud.OnStageLoaded(GameManager.instance);
-        hud.OnStartMap();
+        GameManager.instance.StartStagePlay();
     }
 
     protected override void Update() => GameManager.instance.Tick();

@@ -14,6 +14,7 @@ public static class SoundTemplates
     public const string SFX_HIT = SoundManager.SFX_FOLDER + "SFX_Hit.prefab";
     public const string SFX_LEVEL_UP = SoundManager.SFX_FOLDER + "SFX_LevelUp.prefab";
     public const string BGM_TITLE = SoundManager.BGM_FOLDER + "BGM_Title.prefab";
+    public const string BGM_STAGE = SoundManager.BGM_FOLDER + "BGM_Stage.prefab";
 
     public static void RegisterAll()
     {
@@ -21,6 +22,7 @@ public static class SoundTemplates
         Catalogue.AddTextAsset(CLIP_PREFIX + "/hit.wav", "Sounds/hit.wav", "Sound_Sfx");
         Catalogue.AddTextAsset(CLIP_PREFIX + "/level_up.wav", "Sounds/level_up.wav", "Sound_Sfx");
         Catalogue.AddTextAsset(CLIP_PREFIX + "/bgm_title.wav", "Sounds/bgm_title.wav", "Sound_Bgm");
+        Catalogue.AddTextAsset(CLIP_PREFIX + "/bgm_stage.wav", "Sounds/bgm_stage.wav", "Sound_Bgm");
 
         Templates.Register(UI_CLICK, () => new SceneObject("UI_Click")
         {
@@ -37,6 +39,10 @@ public static class SoundTemplates
         Templates.Register(BGM_TITLE, () => new SceneObject("BGM_Title")
         {
             new SoundSegment { loop_ = true, isNeverStop_ = true, layers = [new SoundSegment.Layer { clip_ = Clip("bgm_title.wav"), volume_ = 0.6f, fadeInTime_ = 0.5f, mixerGroup_ = "Bgm" }] },
+        }, "Sound_Bgm");
+        Templates.Register(BGM_STAGE, () => new SceneObject("BGM_Stage")
+        {
+            new SoundSegment { loop_ = true, isNeverStop_ = true, layers = [new SoundSegment.Layer { clip_ = Clip("bgm_stage.wav"), volume_ = 0.5f, fadeInTime_ = 0.5f, mixerGroup_ = "Bgm" }] },
         }, "Sound_Bgm");
     }
 

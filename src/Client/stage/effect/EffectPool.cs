@@ -1,15 +1,16 @@
-using System.Collections;
 using System.Numerics;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Scene;
+using Tavo.Engine.Time;
 
 namespace Tavo.Client.Stage.Effect;
 
 /// <summary>
 /// The pool of effect objects. A normal return lets the particles die out (up to 2 seconds)
 /// before the object goes back; asking again meanwhile, as <see cref="AutoDestroyer"/> does every
-/// frame, gives it back once, and never gives back a later use of the same object.
+/// frame, gives it back once, and never gives back a later use of the same object. Returns under
+/// way are watched by a component on the pool's holder, one frame at a time, without routines.
 /// </summary>
 public sealed class EffectPool : SceneObjectPool<SceneObject>
 {
@@ -25,9 +26,26 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
     // The use number of each item that is out, and of each item whose return is under way.
     private readonly Dictionary<SceneObject, int> currentUse_ = [];
     private readonly Dictionary<SceneObject, int> pendingReturn_ = [];
+    private readonly List<PendingReturn> returns_ = [];
     private int useCount_;
 
-    public EffectPool(SceneObject? parentTransform, BaseObjectPool.CATEGORY category) : base(parentTransform, category) { }
+    private struct PendingReturn
+    {
+        public SceneObject item;
+        public IEffectController? controller;
+        public int use;
+        public bool onDisable;
+        public float startTime;
+        public bool waitedAFrame;
+    }
+
+    public EffectPool(SceneObject? parentTransform, BaseObjectPool.CATEGORY category) : base(parentTransform, category)
+    {
+        initTransform.AddComponent<ReturnWatcher>().pool = this;
+    }
+
+    /// <summary>Returns under way: let go but not yet back in the pool.</summary>
+    internal int pendingCount => returns_.Count;
 
     public override float poolDestroyDelay => 30f;
 
@@ -78,7 +96,13 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
         if (pendingReturn_.TryGetValue(item, out var pending) && pending == use)
             return;
         pendingReturn_[item] = use;
-        RoutineManager.instance.createRoutineImmediately(ReturnWhenStopped(item, use, onDisable));
+        var controller = item.IsDestroyed ? null : item.GetComponent<IEffectController>();
+        if (controller is not null)
+        {
+            controller.setLocalSpace(false);
+            controller.stop();
+        }
+        returns_.Add(new PendingReturn { item = item, controller = controller, use = use, onDisable = onDisable, startTime = EngineTime.RealTimeSinceStartup });
     }
 
     protected override ObjectPool<SceneObject>? createPoolInternal(string prefix, string path, int initCapacity, bool lazyload)
@@ -129,23 +153,40 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
         pendingReturn_.Remove(item);
     }
 
-    private IEnumerator ReturnWhenStopped(SceneObject item, int use, bool onDisable)
+    // One look per frame at each return under way: without particles it goes back the frame after
+    // it was let go; with them once they stopped, or after 2 s of real time.
+    private void WatchReturns()
     {
-        var controller = item.IsDestroyed ? null : item.GetComponent<IEffectController>();
-        if (controller is not null)
+        for (var i = returns_.Count - 1; i >= 0; i--)
         {
-            controller.setLocalSpace(false);
-            controller.stop();
-            yield return new exWaitUntil(() => controller.isParticleStopped, ParticleStopTimeout);
+            var pending = returns_[i];
+            if (pending.controller is null)
+            {
+                if (!pending.waitedAFrame)
+                {
+                    pending.waitedAFrame = true;
+                    returns_[i] = pending;
+                    continue;
+                }
+            }
+            else if (!pending.controller.isParticleStopped && EngineTime.RealTimeSinceStartup - pending.startTime <= ParticleStopTimeout)
+            {
+                continue;
+            }
+            returns_.RemoveAt(i);
+            var item = pending.item;
+            if (pendingReturn_.TryGetValue(item, out var use) && use == pending.use)
+                pendingReturn_.Remove(item);
+            if (currentUse_.GetValueOrDefault(item) == pending.use && isPooled(item))
+                GiveBack(item, pending.onDisable);
         }
-        else
-        {
-            yield return null;
-        }
-        if (pendingReturn_.TryGetValue(item, out var pending) && pending == use)
-            pendingReturn_.Remove(item);
-        if (currentUse_.GetValueOrDefault(item) == use && isPooled(item))
-            GiveBack(item, onDisable);
+    }
+
+    private sealed class ReturnWatcher : Component
+    {
+        public EffectPool? pool;
+
+        protected override void Update() => pool?.WatchReturns();
     }
 
     private void GiveBack(SceneObject item, bool onDisable)

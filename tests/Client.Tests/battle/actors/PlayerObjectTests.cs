@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Data;
+using Tavo.Client.Foundation;
 using Tavo.Client.Tests.Battle.Support;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Engine.Animation;
@@ -216,5 +217,22 @@ public sealed class PlayerObjectTests : IDisposable
         player.Direction = DIRECTION.RIGHT;
         Assert.True(player.GetVillainPosition(0).Position.X < player.Position.X);
         Assert.Equal(GameDataLoader.instance.GetGameConstInt("ApcMaxCount"), player.villainPositions.Length);
+    }
+
+    [Fact]
+    public void ALevelUpBurstsWhereTheCharacterStandsAndGoesBackToTheEffectPoolAfterItsLifetime()
+    {
+        var player = field_.Player(new Vector3(2f, 0f, 0f));
+        var pool = GlobalObjectPool.Helper.getEffectPool()!;
+        player.PlayerInstance.OnLevelUp.Invoke(player.PlayerInstance);
+        var burst = Enumerable.Range(0, field_.Actors.ChildCount).Select(field_.Actors.GetChild)
+            .Single(child => child.Name.StartsWith(PlayerObject.LEVEL_UP_EFFECT, StringComparison.Ordinal));
+        Assert.Equal(new Vector3(2f, 0f, 0f), burst.Position);
+        Assert.True(pool.isPooled(burst));
+        field_.Step((int)(PlayerObject.LEVEL_UP_EFFECT_LIFETIME * 60) - 10);
+        Assert.True(pool.isPooled(burst));
+        Assert.True(field_.StepUntil(() => !pool.isPooled(burst), 40));
+        Assert.False(burst.ActiveSelf);
+        Assert.Equal(0, pool.pendingCount);
     }
 }

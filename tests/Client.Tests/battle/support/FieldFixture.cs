@@ -5,6 +5,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Shell;
 using Tavo.Engine.Field;
@@ -16,7 +17,7 @@ namespace Tavo.Client.Tests.Battle.Support;
 /// <summary>
 /// A headless field with the shipped templates loaded: the shell's roots, a field camera looking
 /// at the origin, a root for actors and a screen root for bars and numbers, and a model of nobody's
-/// account for the fighters' stats. Frames are 1/60 s.
+/// account for the fighters' stats, and the runtime manager for the game clocks. Frames are 1/60 s.
 /// </summary>
 internal sealed class FieldFixture : IDisposable
 {
@@ -25,6 +26,8 @@ internal sealed class FieldFixture : IDisposable
     public FieldFixture()
     {
         Shell = new ShellRigFixture();
+        // The runtime manager runs the game clocks, the effect clock among them.
+        GM.createSingleton();
         Camera = new FieldCamera { OrthographicSize = 5f };
         new SceneObject("Camera", localPosition: new Vector3(0f, 0f, -10f)) { Camera }.Spawn();
         Actors = new SceneObject("Actors") { new FieldView { Camera = Camera } }.Spawn();

@@ -21,14 +21,22 @@ internal sealed class StageHarness : IDisposable
     public const float FrameTime = 1f / 60f;
     private const uint Gold = 1;
 
-    private readonly TestEngine engine_ = new();
+    private readonly TestEngine? engine_;
+    private readonly Action<float> step_;
     private readonly List<ReceivedRequest> pending_ = [];
     private int seen_;
     private ushort stageInPlay_;
     private long gold_;
 
-    public StageHarness(uint maxStage)
+    /// <param name="step">Steps the engine one frame; by default the harness makes a scratch engine of its own.</param>
+    public StageHarness(uint maxStage, Action<float>? step = null)
     {
+        if (step is null)
+        {
+            engine_ = new TestEngine();
+            step = engine_.Step;
+        }
+        step_ = step;
         var record = Wire.Player();
         record.maxStage = (ushort)maxStage;
         Rig = new ModelRig().LoggedIn(record);
@@ -64,7 +72,7 @@ internal sealed class StageHarness : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            engine_.Step(FrameTime);
+            step_(FrameTime);
             Rig.Frame();
             Model.Tick();
             Serve();
@@ -98,7 +106,7 @@ internal sealed class StageHarness : IDisposable
         player.AddHpDc(-player.HpDc);
     }
 
-    public void Dispose() => engine_.Dispose();
+    public void Dispose() => engine_?.Dispose();
 
     private void Serve()
     {

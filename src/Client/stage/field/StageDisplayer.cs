@@ -1,0 +1,516 @@
+using System.Collections;
+using System.Numerics;
+using Tavo.Client.Battle;
+using Tavo.Client.Battle.Actors;
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Hud;
+using Tavo.Client.Shell.Sound;
+using Tavo.Engine;
+using Tavo.Engine.Routines;
+using Tavo.Engine.Scene;
+using Tavo.Engine.Time;
+
+namespace Tavo.Client.Stage.Field;
+
+/// <summary>
+/// Shows and runs the fight of stage play. The stage module owns the stage's logic; this
+/// presenter owns everything on the field: the map, the player object, one companion object per
+/// formation slot, the enemies of the wave, their HP bars and damage numbers. It follows the stage
+/// module through its four events, builds the field when a stage loads, spawns wave after wave at
+/// the map's spawn points once the stage has begun, and tears the field down when stage play is
+/// left. The fight itself is its frame step (the other half of this class).
+/// </summary>
+public sealed partial class StageDisplayer : Component
+{
+    public const float BGMCheckTime = 0.5f;
+
+    /// <summary>Seconds a finished stage's field stands before the next one is built.</summary>
+    public const float TransitionWait = 2f;
+
+    public const float CameraTravelTime = 0.5f;
+
+    /// <summary>How far around a wave's spawn point its enemies stand, in each direction.</summary>
+    public const float WaveScatter = 1.5f;
+
+    /// <summary>The first wave comes this many seconds after the stage has begun.</summary>
+    public const float FirstWaveDelay = 1f;
+
+    public const string ENEMY_NAME = "Enemy001";
+
+    private const string PlayerObjectName = "PlayerObject" + AssetLoader.TEMPLATE_EXTENSION;
+    private const string VillainObjectName = "VillainObject" + AssetLoader.TEMPLATE_EXTENSION;
+    private const string EnemyObjectName = "EnemyObject" + AssetLoader.TEMPLATE_EXTENSION;
+    private const string PetObjectName = "PetObject" + AssetLoader.TEMPLATE_EXTENSION;
+    private const string HpBarName = HpBarTemplate.Name + AssetLoader.TEMPLATE_EXTENSION;
+
+    private static StageDisplayer? instance_;
+
+    private readonly EventTimer bgmCheckTimer_ = new();
+    private string bgmTag_ = "";
+
+    public SceneObject? backgroundRoot;
+    public SceneObject? playerRoot;
+    public SceneObject? enemyRoot;
+    public SceneObject? villainRoot;
+    public SceneObject? poolRoot;
+    public SceneObject? ingameUiRoot;
+    public SceneObject? normalDamageRoot;
+    public SceneObject? criticalDamageRoot;
+    public StageCameraController? stageCamera;
+
+    private BackgroundObject? backgroundObj_;
+    private PlayerObject? playerObject_;
+    private PetObject? petObject_;
+    private readonly List<EnemyObject> enemyObjects_ = [];
+    private readonly List<EnemyObject> reserveDiedEnemyObjects_ = [];
+    private readonly List<VillainObject?> villainObjects_ = [];
+    private readonly List<VillainObject> reserveRemoveObjects_ = [];
+    private readonly Dictionary<EnemyObject, HpBar> enemyHpBars_ = [];
+    private HpBar? playerHpBar_;
+    private StageDelegator? stageDelegator_;
+    private bool stageStarted_;
+    private bool isStageClear_;
+    private int damageFontMaxCount_;
+    private float damageFontYOffSet_;
+    private float damageFontMoveSize_;
+    private float hpBarYOffSet_;
+    private Routine? wave_;
+    private Routine? wave2_;
+    private int enemyIndex_;
+    private bool subscribed_;
+
+    /// <summary>The model whose stage play is shown; the local player's when none is set.</summary>
+    public PlayerInfoInst? Model { get; set; }
+
+    public static StageDisplayer? Instance => instance_;
+
+    public PlayerObject? PlayerObject => playerObject_;
+
+    public BackgroundObject? Background => backgroundObj_;
+
+    public PetObject? PetObject => petObject_;
+
+    /// <summary>The enemies on the field, in creation order.</summary>
+    public IReadOnlyList<EnemyObject> EnemyObjects => enemyObjects_;
+
+    public IReadOnlyList<VillainObject?> VillainObjects => villainObjects_;
+
+    public StageDelegator? Delegator => stageDelegator_;
+
+    public bool StageStarted => stageStarted_;
+
+    public bool IsStageClear => isStageClear_;
+
+    public HpBar? PlayerHpBar => playerHpBar_;
+
+    public HpBar? GetHpBar(EnemyObject enemy) => enemyHpBars_.GetValueOrDefault(enemy);
+
+    private PlayerInfoInst TheModel => Model ??= GameManager.instance;
+
+    private StageModule2 StageModule => TheModel.StageModule;
+
+    public VillainObject? GetVillainObject(int slot) => villainObjects_[slot];
+
+    public VillainObject? GetVillainObject(VillainInstance villainInstance)
+    {
+        foreach (var villain in villainObjects_)
+        {
+            if (villain is not null && villain.IsVillainInstance(villainInstance))
+                return villain;
+        }
+        return null;
+    }
+
+    public EnemyObject? GetEnemyObject(EnemyInstance enemyInstance)
+    {
+        foreach (var enemy in enemyObjects_)
+        {
+            if (enemy.IsEnemyInstance(enemyInstance))
+                return enemy;
+        }
+        return null;
+    }
+
+    public void SetActive(bool active) => SceneObject.SetActive(active);
+
+    /// <summary>Stage play is being entered: follow the stage module's events.</summary>
+    public void Init()
+    {
+        var stage = StageModule;
+        stage.OnPreLoad.Add(Stage_OnPreLoad);
+        stage.OnStageLoad.Add(StageOnStageLoad);
+        stage.OnStart.Add(Stage_OnStart);
+        stage.OnEnd.Add(Stage_OnEnd);
+    }
+
+    /// <summary>Tear-down of the game system: stop following the stage module.</summary>
+    public void Destroy()
+    {
+        var stage = StageModule;
+        stage.OnPreLoad.Remove(Stage_OnPreLoad);
+        stage.OnStageLoad.Remove(StageOnStageLoad);
+        stage.OnStart.Remove(Stage_OnStart);
+        stage.OnEnd.Remove(Stage_OnEnd);
+    }
+
+    public void Module_OnEnterModule(MODULE_TYPE newModuleType)
+    {
+        SetActive(newModuleType == MODULE_TYPE.STAGE);
+        if (newModuleType != MODULE_TYPE.STAGE)
+            return;
+        bgmTag_ = BGM.STAGE;
+        SoundManager.instance.stopBgm(isFadeOut: false);
+        SoundManager.instance.playBgm(BGM.STAGE);
+    }
+
+    /// <summary>Stage play was left: every object of the field goes, the presenter keeps nothing of it.</summary>
+    public void Module_OnExitModule(MODULE_TYPE oldModule)
+    {
+        if (oldModule != MODULE_TYPE.STAGE)
+            return;
+        if (!SceneObject.IsDestroyed)
+            StopAllRoutines();
+        playerObject_?.Destroy();
+        if (backgroundObj_ is not null)
+            SceneObject.Destroy(backgroundObj_.SceneObject);
+        for (var i = enemyObjects_.Count - 1; i >= 0; i--)
+            enemyObjects_[i].Destroy();
+        for (var slot = villainObjects_.Count - 1; slot >= 0; slot--)
+        {
+            villainObjects_[slot]?.Destroy();
+            villainObjects_[slot] = null;
+        }
+        ReleaseAllDamageNumbers();
+        foreach (var bar in enemyHpBars_.Values)
+            SceneObject.Destroy(bar.SceneObject);
+        foreach (var enemy in reserveDiedEnemyObjects_)
+            SceneObject.Destroy(enemy.SceneObject);
+        foreach (var villain in reserveRemoveObjects_)
+            SceneObject.Destroy(villain.SceneObject);
+        if (playerHpBar_ is not null)
+            SceneObject.Destroy(playerHpBar_.SceneObject);
+        stageDelegator_ = null;
+        playerObject_ = null;
+        backgroundObj_ = null;
+        enemyObjects_.Clear();
+        enemyHpBars_.Clear();
+        reserveDiedEnemyObjects_.Clear();
+        reserveRemoveObjects_.Clear();
+        playerHpBar_ = null;
+    }
+
+    /// <summary>Once per entry of stage play, before its first stage loads: the player and the companions.</summary>
+    public void Stage_OnPreLoad(PlayerInstance playerInstance)
+    {
+        playerObject_ = CreatePlayer(playerInstance);
+        playerObject_.OnAttack.Add(PlayerObjectOnAttack);
+        stageCamera?.SetFollowTarget(playerObject_.SceneObject);
+        var slots = playerInstance.VillainInstances;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { } villain)
+                CreateVillain(villain, villain.index);
+            else if (i < villainObjects_.Count)
+                villainObjects_[i] = null;
+        }
+    }
+
+    public PlayerObject CreatePlayer(PlayerInstance playerInstance)
+    {
+        if (playerObject_ is not null)
+            return playerObject_;
+        var player = AssetLoader.instance.instantiateSceneObject<PlayerObject>(AssetLoader.Character_Prefix, PlayerObjectName, playerRoot)
+            ?? throw new InvalidOperationException("[StageDisplayer] no player object template");
+        var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
+        player.Init(playerInstance, costume?.skinName_ ?? "");
+        playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
+        playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
+        playerHpBar_?.hide();
+        return player;
+    }
+
+    /// <summary>A companion's object at its slot's anchor; one that already has an object is only moved there.</summary>
+    public void CreateVillain(VillainInstance villainInstance, int slot)
+    {
+        var villain = GetVillainObject(villainInstance);
+        var anchor = playerObject_!.GetVillainPosition(slot);
+        if (villain is null)
+        {
+            villain = CreateVillain(villainInstance, anchor);
+            villainObjects_[slot] = villain;
+        }
+        villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
+        villain.jumpToPosition();
+        villain.SetDirection(playerObject_.Direction);
+    }
+
+    public VillainObject CreateVillain(VillainInstance villainInstance, SceneObject anchor)
+    {
+        var villain = AssetLoader.instance.instantiateSceneObject<VillainObject>(AssetLoader.Character_Prefix, VillainObjectName, villainRoot)
+            ?? throw new InvalidOperationException("[StageDisplayer] no companion object template");
+        villain.init(villainInstance, anchor);
+        villain.OnCreateProjectile.Add(CreateProjectile);
+        return villain;
+    }
+
+    public void StageDelegator__OnCreateVillainInstance(VillainInstance villainInstance, int slot)
+    {
+        CreateVillain(villainInstance, slot);
+        if (stageDelegator_?.PlayerInstance is { } player)
+            InGameUI.instance?.ResetSkillButtons(player.VillainInstances);
+    }
+
+    /// <summary>A companion that left its slot goes at the next frame step.</summary>
+    public void StageDelegator__OnRemoveVillainInstance(VillainInstance villainInstance)
+    {
+        if (GetVillainObject(villainInstance) is not { } villain)
+            return;
+        reserveRemoveObjects_.Add(villain);
+        villainObjects_[villainInstance.index] = null;
+    }
+
+    /// <summary>A stage loads: the field is built for it, and the stage module is told once it is ready.</summary>
+    public void StageOnStageLoad(StageDelegator stageDelegator, Action onLoaded)
+    {
+        FlowLog.Write("green", "StageDisplayer::StageOnStageLoad");
+        stageDelegator.OnCreateVillainInstance.Add(StageDelegator__OnCreateVillainInstance);
+        stageDelegator.OnRemoveVillainInstance.Add(StageDelegator__OnRemoveVillainInstance);
+        bgmCheckTimer_.setParameter(BGMCheckTime, EventTimer.UNLIMITED, relaxedCheck: true, eventOnStart: false);
+        bgmCheckTimer_.resetInstant(0f);
+        SetActive(true);
+        if (stageCamera is not null)
+            stageCamera.Enable = true;
+        StartRoutine(Load(stageDelegator, onLoaded));
+    }
+
+    /// <summary>
+    /// Clears the field of the stage before and builds it for the new one. After the first stage
+    /// the finished field stands for a while, the player and companions vanish, are placed anew
+    /// and the camera travels to them before they show again and the stage is started.
+    /// </summary>
+    public IEnumerator Load(StageDelegator stageDelegator, Action? onLoaded)
+    {
+        if (FlowLog.IsOn)
+            FlowLog.Write("green", $"StageDisplayer::load {stageDelegator.Script?.uniqueIndex_}");
+        // The end-of-stage clean-up takes one frame.
+        yield return null;
+        foreach (var bar in enemyHpBars_.Values)
+            SceneObject.Destroy(bar.SceneObject);
+        enemyHpBars_.Clear();
+        reserveDiedEnemyObjects_.AddRange(enemyObjects_);
+        enemyObjects_.Clear();
+        StopRoutine(wave_);
+        StopRoutine(wave2_);
+        InGameUI.instance?.OnStageLoaded(TheModel);
+
+        var transition = stageDelegator_ is not null;
+        if (transition)
+        {
+            stageDelegator_ = stageDelegator;
+            yield return new WaitForSeconds(TransitionWait);
+            playerObject_?.Reset();
+            playerObject_?.Hide();
+            playerHpBar_?.hide();
+            foreach (var villain in villainObjects_)
+                villain?.hide();
+        }
+        stageDelegator_ = stageDelegator;
+        backgroundObj_ = CreateBackground(stageDelegator);
+        if (playerObject_ is not null)
+        {
+            playerObject_.Position = backgroundObj_.getPlayerPosition();
+            for (var slot = 0; slot < villainObjects_.Count; slot++)
+            {
+                if (villainObjects_[slot] is not { } villain)
+                    continue;
+                villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
+                villain.jumpToPosition();
+                villain.SetDirection(playerObject_.Direction);
+            }
+        }
+        if (!transition)
+        {
+            onLoaded?.Invoke();
+            yield break;
+        }
+        stageCamera?.MoveTo(backgroundObj_.getPlayerPosition(), CameraTravelTime, FollowThePlayerAgain);
+        yield return new WaitForSeconds(CameraTravelTime);
+        playerObject_?.Show();
+        foreach (var villain in villainObjects_)
+            villain?.show();
+        onLoaded?.Invoke();
+    }
+
+    /// <summary>
+    /// The map of the stage's row (the default map when the row names none that exists); a
+    /// background already made from the same map is kept.
+    /// </summary>
+    public BackgroundObject CreateBackground(StageDelegator stageDelegator)
+    {
+        var name = MapNameOf(stageDelegator.Script);
+        if (backgroundObj_ is not null)
+        {
+            if (backgroundObj_.Path == name)
+                return backgroundObj_;
+            SceneObject.Destroy(backgroundObj_.SceneObject);
+        }
+        var background = AssetLoader.instance.instantiateSceneObject<BackgroundObject>(AssetLoader.Map_Prefix, name + AssetLoader.TEMPLATE_EXTENSION, backgroundRoot)
+            ?? throw new InvalidOperationException("[StageDisplayer] no map template " + name);
+        background.Path = name;
+        return background;
+    }
+
+    /// <summary>The stage has begun: the fight runs and the first wave comes.</summary>
+    public void Stage_OnStart()
+    {
+        InGameUI.instance?.OnStartMap();
+        stageStarted_ = true;
+        if (playerHpBar_ is not null && playerObject_ is not null)
+        {
+            if (playerObject_.PlayerInstance.HpRate >= 1f)
+                playerHpBar_.hide();
+            else
+                playerHpBar_.show();
+        }
+        backgroundObj_?.GetComponent<MapObjectLayer>()?.onStartMap();
+        FlowLog.Write("green", "StageDisplayer::Stage_OnStart");
+        if (stageDelegator_ is not null)
+            wave_ = StartRoutine(ProcCreateNextWave(stageDelegator_.CurrentWave, FirstWaveDelay));
+    }
+
+    /// <summary>
+    /// Spawns a wave around one spawn point of the map: after <paramref name="delay"/> seconds,
+    /// or without a delay as soon as the field holds no enemy any more.
+    /// </summary>
+    public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
+    {
+        if (waveInstance is null)
+            yield break;
+        if (delay != 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        else
+        {
+            while (enemyObjects_.Count > 0)
+                yield return null;
+        }
+        FlowLog.Write("green", "StageDisplayer::WaveInfo_OnCleared");
+        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
+        FlowLog.Write("green", "StageDisplayer::CreateWave");
+        var spawn = backgroundObj_!.getOtherEnemyPosition();
+        foreach (var enemyInstance in waveInstance.Enemies)
+        {
+            enemyInstance.OnDie.Add(EnemyInstance_onDie);
+            var dx = EngineRandom.Range(-WaveScatter, WaveScatter);
+            var dy = EngineRandom.Range(-WaveScatter, WaveScatter);
+            var enemy = CreateEnemyObject(enemyInstance, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
+            enemy.OnAttack.Add(Enemy_OnAttack);
+            enemyObjects_.Add(enemy);
+        }
+        if (waveInstance.Pet is { } pet && petObject_ is null)
+        {
+            var dx = EngineRandom.Range(-WaveScatter, WaveScatter);
+            var dy = EngineRandom.Range(-WaveScatter, WaveScatter);
+            petObject_ = CreatePetObject(pet, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
+        }
+    }
+
+    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
+    {
+        if (FlowLog.IsOn)
+            FlowLog.Write("green", $"StageDisplayer::CreateEnemyObject {enemyIndex_++}");
+        var enemy = AssetLoader.instance.instantiateSceneObject<EnemyObject>(AssetLoader.Character_Prefix, EnemyObjectName, enemyRoot)
+            ?? throw new InvalidOperationException("[StageDisplayer] no enemy object template");
+        enemy.SceneObject.Name = ENEMY_NAME;
+        enemy.Init(enemyInstance);
+        enemy.SetTarget(playerObject_);
+        enemy.Position = position;
+        var bar = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot)
+            ?? throw new InvalidOperationException("[StageDisplayer] no HP bar template");
+        bar.Init(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_);
+        bar.hide();
+        enemyHpBars_[enemy] = bar;
+        return enemy;
+    }
+
+    public PetObject CreatePetObject(PetInstance petInstance, Vector3 position)
+    {
+        var pet = AssetLoader.instance.instantiateSceneObject<PetObject>(AssetLoader.Character_Prefix, PetObjectName, enemyRoot)
+            ?? throw new InvalidOperationException("[StageDisplayer] no pet object template");
+        pet.init(playerObject_!, petInstance);
+        pet.Position = position;
+        return pet;
+    }
+
+    /// <summary>A wave was cleared: the next comes once the field is empty of enemies.</summary>
+    public void WaveInfo_OnCleared()
+    {
+        if (stageDelegator_ is not null)
+            wave2_ = StartRoutine(ProcCreateNextWave(stageDelegator_.NextWave(), 0f));
+    }
+
+    /// <summary>The stage was won or lost: the fight stops.</summary>
+    public void Stage_OnEnd()
+    {
+        stageStarted_ = false;
+        isStageClear_ = stageDelegator_?.IsCleared ?? false;
+        backgroundObj_?.GetComponent<MapObjectLayer>()?.onEndMap();
+    }
+
+    protected override void Awake()
+    {
+        instance_ = this;
+        var loader = GameDataLoader.instance;
+        damageFontMaxCount_ = loader.GetGameConstInt("DamageFontMaxCount");
+        damageFontMoveSize_ = loader.GetGameConstInt("DamageFontMoveSize") * 0.01f;
+        damageFontYOffSet_ = loader.GetGameConstInt("DamageFontYOffSet") * 0.01f;
+        hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
+        TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
+        TheModel.Module.OnExitModule.Add(Module_OnExitModule);
+        for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)
+            villainObjects_.Add(null);
+    }
+
+    protected override void Start()
+    {
+        if (InGameUI.instance is not { } hud || subscribed_)
+            return;
+        subscribed_ = true;
+        hud.onOpenMainTab.Add(OpenMainTab);
+        hud.onCloseMainTab.Add(CloseMainTab);
+    }
+
+    protected override void OnDestroy()
+    {
+        TheModel.Module.OnEnterModule.Remove(Module_OnEnterModule);
+        TheModel.Module.OnExitModule.Remove(Module_OnExitModule);
+        if (ReferenceEquals(instance_, this))
+            instance_ = null;
+    }
+
+    private void OpenMainTab(MAIN_TAB tab) => stageCamera?.SetFocusTop();
+
+    private void CloseMainTab(MAIN_TAB tab) => stageCamera?.SetFocusNormal();
+
+    /// <summary>The camera's travel ends by following the player again, unless the player object has gone meanwhile.</summary>
+    private void FollowThePlayerAgain()
+    {
+        if (playerObject_.IsAlive())
+            stageCamera?.SetFollowTarget(playerObject_.SceneObject);
+    }
+
+    private static string MapNameOf(StageTable.Row? stage)
+    {
+        if (stage is not null && GameDataLoader.instance.getTable<MapTable>().getRowByIndex(stage.mapIndex_) is { } map)
+        {
+            var name = MapTemplates.NameOf(map);
+            if (AssetLoader.instance.Exist<Tavo.Engine.Assets.Template>(AssetLoader.Map_Prefix, "/" + name + AssetLoader.TEMPLATE_EXTENSION))
+                return name;
+        }
+        return MapTemplates.DefaultMap;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using Tavo.Client.Battle.Actors;
+using Tavo.Client.Shell;
+using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Runtime;
+using Tavo.Client.Stage.Field;
+using Tavo.Engine;
+using Tavo.Engine.Scene;
+
+namespace Tavo.Server.Tests.EndToEnd;
+
+/// <summary>
+/// The game client's stage play with its battle scene, headless against a local server: the
+/// shell's roots and the battle scene in the client's engine, frames of a fixed length, and after
+/// every frame a wait (no frame) until the request in flight is answered, so the fight sees the
+/// answers at the same frames whatever the network's timing. It writes a trace of what the fight
+/// does: stage begins and ends, enemies that come, every change of a fighter's HP, deaths.
+/// </summary>
+internal sealed class FieldFightRig : IDisposable
+{
+    private readonly GameClientRig client_;
+    private readonly Dictionary<EnemyObject, (int Number, long Hp)> seen_ = [];
+    private long playerHp_ = -1;
+    private int enemies_;
+    private int frame_;
+
+    public FieldFightRig(int port, string accountId, int seed)
+    {
+        client_ = new GameClientRig(port, accountId);
+        // Signed in without a frame, so every run's fight starts at the same frame of the engine's clock
+        // (the physics steps fall on frames by the time gone by).
+        client_.Server.SendLoginReq(accountId, "", 10);
+        client_.Server.StartServer();
+        Pump(() => client_.Logins == 1 && client_.Model.user.isLoggedIn);
+        WaitUntilIdle();
+        var battle = BattleScene.Build();
+        battle.GetComponent<Displayer>()!.Model = client_.Model;
+        foreach (var root in ShellRoots.Build())
+            root.Spawn();
+        battle.Spawn();
+        GM.createSingleton();
+        var loader = AssetLoader.instance;
+        for (var i = 0; i < 200 && !loader.IsAssetsReadyForLoadingScreen; i++)
+            GameEngine.Current.Step(GameClientRig.FrameTime);
+        var preload = loader.StartRoutine(loader.Preload());
+        for (var i = 0; i < 400 && preload.IsRunning; i++)
+            GameEngine.Current.Step(GameClientRig.FrameTime);
+        Presenter = StageDisplayer.Instance ?? throw new InvalidOperationException("no stage presenter");
+        EngineRandom.InitState(seed);
+        var stage = client_.Model.StageModule;
+        client_.Model.UserHandler.OnStageBeginAnsRcvd.Add(ans => Trace.Add($"{frame_} begin {ans.Stage}"));
+        stage.OnStart.Add(() =>
+        {
+            FieldObjectsAtStarts.Add(CountFieldObjects(battle));
+            AllObjectsAtStarts.Add(CountAll());
+        });
+        stage.OnEnd.Add(() =>
+        {
+            var run = stage.CurrentStageInstance!;
+            Trace.Add($"{frame_} end {run.StageIndex} {(run.Delegator?.IsCleared == true ? "clear" : "fail")} kills {run.KillCount}");
+            Ends++;
+            Clears += run.Delegator?.IsCleared == true ? 1 : 0;
+        });
+    }
+
+    public StageDisplayer Presenter { get; }
+
+    public Client.Game.GameManager Model => client_.Model;
+
+    public List<string> Trace { get; } = [];
+
+    /// <summary>The battle scene's own objects at each stage start, pooled ones (shots, numbers, effects) left out: they go back by themselves.</summary>
+    public List<int> FieldObjectsAtStarts { get; } = [];
+
+    /// <summary>Every scene object at each stage start, the pools' spare objects included.</summary>
+    public List<int> AllObjectsAtStarts { get; } = [];
+
+    public int Ends { get; private set; }
+
+    public int Clears { get; private set; }
+
+    public int Hits { get; private set; }
+
+    /// <summary>Plays stage after stage until <paramref name="stages"/> have ended.</summary>
+    public void Play(int stages, int maxFrames)
+    {
+        client_.Model.StartStagePlay();
+        for (; Ends < stages && frame_ < maxFrames; frame_++)
+        {
+            client_.Frame();
+            WaitUntilIdle();
+            Record();
+        }
+    }
+
+    public void Dispose() => client_.Dispose();
+
+    /// <summary>No frame runs while a request is in flight: the answer is handled between the same two frames on every run.</summary>
+    private void WaitUntilIdle() => Pump(() => client_.Idle);
+
+    private void Pump(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+                throw new TimeoutException("no answer from the server");
+            client_.Server.Step(0f);
+            client_.Net.Pump();
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Record()
+    {
+        foreach (var enemy in Presenter.EnemyObjects)
+        {
+            if (seen_.ContainsKey(enemy))
+                continue;
+            seen_[enemy] = (++enemies_, enemy.HpDc);
+            var at = enemy.Position;
+            Trace.Add(string.Create(CultureInfo.InvariantCulture, $"{frame_} spawn e{enemies_} {enemy.EnemyInstance.Script.uniqueIndex_} at {at.X:F3},{at.Y:F3} hp {enemy.HpDc}"));
+        }
+        foreach (var (enemy, (number, hp)) in seen_.ToList())
+        {
+            // A fighter killed and taken off in one frame still tells its last HP.
+            if (enemy.HpDc != hp)
+            {
+                Hits++;
+                Trace.Add($"{frame_} hit e{number} {hp - enemy.HpDc}");
+                if (enemy.IsDied)
+                    Trace.Add($"{frame_} death e{number}");
+                seen_[enemy] = (number, enemy.HpDc);
+            }
+            if (enemy.IsDestroyed)
+                seen_.Remove(enemy);
+        }
+        if (Presenter.PlayerObject is { } player && player.HpDc != playerHp_)
+        {
+            if (playerHp_ >= 0)
+                Trace.Add($"{frame_} player hp {player.HpDc}");
+            playerHp_ = player.HpDc;
+        }
+    }
+
+    private int CountFieldObjects(SceneObject battle)
+    {
+        var pooled = new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot };
+        var count = 0;
+        void Walk(SceneObject obj)
+        {
+            count++;
+            if (Array.IndexOf(pooled, obj) >= 0)
+                return;
+            for (var i = 0; i < obj.ChildCount; i++)
+                Walk(obj.GetChild(i));
+        }
+        Walk(battle);
+        return count;
+    }
+
+    private static int CountAll()
+    {
+        var count = 0;
+        void Walk(SceneObject obj)
+        {
+            count++;
+            for (var i = 0; i < obj.ChildCount; i++)
+                Walk(obj.GetChild(i));
+        }
+        foreach (var root in GameEngine.Current.Roots)
+            Walk(root);
+        return count;
+    }
+}

@@ -1,0 +1,60 @@
+using Tavo.Server.Accounts;
+
+namespace Tavo.Server.Tests.EndToEnd;
+
+/// <summary>The fight on the field, headless against the local server: stage after stage, deterministic, without leaks.</summary>
+[Collection(GameClientCollection.Name)]
+public sealed class FieldFightTests
+{
+    private const int Stages = 20;
+    private const int Seed = 2024;
+    private const string Account = "FIELD_0020";
+
+    /// <summary>Three companions in formation, one riding a pet, so shots fly as well as swings.</summary>
+    private static void Formation(PlayerState player)
+    {
+        var holdings = player.Holdings;
+        uint[] companions = [101, 105, 109];
+        foreach (var apc in companions)
+            holdings.Companions.Add(new OwnedCompanion(apc, 5, 1));
+        var pet = holdings.NextUid();
+        holdings.Pets.Add(new OwnedPet(pet, 2103, 1, 0));
+        for (var slot = 0; slot < holdings.ApcFormation.Count; slot++)
+        {
+            holdings.ApcFormation[slot] = slot < companions.Length ? companions[slot] : 0;
+            holdings.PetFormation[slot] = slot == 1 ? pet : 0;
+        }
+    }
+
+    private static async Task<FieldFightRun> RunAsync()
+    {
+        using var server = TestServer.Start(options => options with { RandomSeed = Seed });
+        await server.CreateAccountAsync(Account, Formation);
+        using var rig = new FieldFightRig(server.Port, Account, Seed);
+        rig.Play(Stages, maxFrames: 60 * 60 * 30);
+        return new FieldFightRun([.. rig.Trace], [.. rig.FieldObjectsAtStarts], [.. rig.AllObjectsAtStarts], rig.Ends, rig.Clears, rig.Hits,
+            rig.Presenter.VillainObjects.Count(villain => villain is not null));
+    }
+
+    private sealed record FieldFightRun(List<string> Trace, List<int> FieldAtStarts, List<int> AllAtStarts, int Ends, int Clears, int Hits, int Companions);
+
+    [Fact]
+    public async Task TwentyStagesPlayTheSameTwiceAndLeaveNothingBehind()
+    {
+        var first = await RunAsync();
+        var second = await RunAsync();
+
+        Assert.Equal(Stages, first.Ends);
+        Assert.Equal(3, first.Companions);
+        Assert.True(first.Clears >= Stages / 2, $"{first.Clears} of {first.Ends} stages cleared");
+        Assert.True(first.Hits > 200, $"{first.Hits} hits");
+        Assert.Contains(first.Trace, line => line.Contains(" death "));
+        var firstDifference = first.Trace.Zip(second.Trace).Select((pair, i) => (pair, i)).FirstOrDefault(p => p.pair.First != p.pair.Second);
+        Assert.True(first.Trace.SequenceEqual(second.Trace),
+            $"the runs differ at line {firstDifference.i}: '{firstDifference.pair.First}' / '{firstDifference.pair.Second}' ({first.Trace.Count} and {second.Trace.Count} lines)");
+        // Every stage starts on the same field: what one stage made is gone by the next.
+        Assert.All(first.FieldAtStarts.Concat(second.FieldAtStarts), count => Assert.Equal(first.FieldAtStarts[0], count));
+        // The pools only grow to the fight's busiest moment: the last stages start with as many objects as the ones before.
+        Assert.Equal(first.AllAtStarts[^5], first.AllAtStarts[^1]);
+    }
+}
