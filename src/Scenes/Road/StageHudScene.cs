@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
+using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 using Tavo.Scenes.Shell;
 using Tavo.Scenes.Windows;
@@ -12,9 +13,9 @@ namespace Tavo.Scenes.Road;
 /// <summary>
 /// The stage HUD over a made-up player: level 12 at stage 6 with two companions in the formation,
 /// gold, cash, experience and gear tickets, the printer's next step paid for, a mission at its goal
-/// and more than an hour of online idle time. The
-/// launcher's load sequence starts stage play; the scene's server begins each stage and takes its
-/// end without a reward, so the gauges run over the empty field.
+/// and more than an hour of online idle time. The battle scene comes with the model, as the
+/// launcher's does, and its load sequence starts stage play; the scene's server begins each stage
+/// and takes its end without a reward, so the fight and the gauges run under the HUD.
 /// </summary>
 public sealed class StageHudScene : ISceneBuilder
 {
@@ -60,7 +61,10 @@ public sealed class StageHudScene : ISceneBuilder
             return AnswerBuffer.Build(builder, UAns.StageEndAns, ended.Value, request.SeqNo);
         });
         // The game makes its HUD, hidden, before the login answer fills the model.
-        SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
+        var model = SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
+        var battle = BattleScene.Build();
+        battle.GetComponent<Displayer>()!.Model = model;
+        battle.Spawn();
         var system = GameSystem.instance;
         system.StartRoutine(system.asyncLoad());
     }

@@ -279,4 +279,33 @@ public sealed class StageDisplayerTests : IDisposable
         stage_.Frame((int)(StageDisplayer.BGMCheckTime * 60) + 2);
         Assert.True(SoundManager.instance.isPlayingBgm());
     }
+
+    [Fact]
+    public void APlayerFallenOnStageTwoLiesDeadThroughTheFailureAndTheFieldStepsBackToStageOne()
+    {
+        stage_.Model.StartStagePlay();
+        // Stage 1 cleared by striking down every enemy on the field.
+        for (var frame = 0; frame < 60 * 60 && BeginsSent < 2; frame++)
+        {
+            foreach (var enemy in presenter_.EnemyObjects.Where(enemy => !enemy.IsDied).ToList())
+                enemy.EnemyInstance.AddHpDc(-enemy.EnemyInstance.HpMaxDc);
+            stage_.Frame();
+        }
+        Assert.Equal(2, BeginsSent);
+        stage_.FrameUntil(() => presenter_.EnemyObjects.Count > 0, "stage 2's first wave comes");
+        var player = presenter_.PlayerObject!;
+        player.PlayerInstance.AddHpDc(-player.PlayerInstance.HpMaxDc);
+        stage_.FrameUntil(() => stage_.StageEnds.Count() == 2, "stage 2 reports its end");
+        Assert.Equal((byte)0, stage_.StageEnds.Last().IsClear);
+        Assert.Equal(PlayerObject.State.Die, player.CurrentState);
+        stage_.Frame(30);
+        Assert.Equal(PlayerObject.State.Die, player.CurrentState);
+        stage_.FrameUntil(() => BeginsSent == 3, "the stage below asks to begin");
+        Assert.Equal([1, 2, 1], stage_.StageBegins.Select(stage => (int)stage));
+        Assert.NotEqual(PlayerObject.State.Die, player.CurrentState);
+        Assert.True(player.SceneObject.ActiveSelf);
+        Assert.Empty(presenter_.EnemyObjects);
+        stage_.FrameUntil(() => presenter_.EnemyObjects.Count > 0, "stage 1's first wave comes again");
+        Assert.Equal(1f, player.HpRate);
+    }
 }
