@@ -19,7 +19,7 @@ public sealed class MissionSceneTests
         using var run = new WindowSceneRun(MissionScene.SceneName);
         Assert.Equal(("Reach level 10 (10/10)", "10 / 10", 1f), (run.Driver.Text($"{Row}/Info"), run.Driver.Text($"{Row}/Progress"), run.Driver.Read($"{Row}/Gauge/Fill").Fill));
         Assert.True(run.Driver.Read($"{Row}/Claim").Interactable);
-        Assert.True(run.Driver.IsActive($"{Row}/Dot"));
+        Assert.True(run.Driver.IsActive($"{Row}/Claim/Dot"));
         // Rewards 100 gems and 5 stat points; the third column is empty.
         Assert.Equal((true, true, false), (run.Driver.IsActive($"{Row}/Rewards/Reward1"), run.Driver.IsActive($"{Row}/Rewards/Reward2"), run.Driver.IsActive($"{Row}/Rewards/Reward3")));
         Assert.Equal(("100", "5"), (run.Driver.Text($"{Row}/Rewards/Reward1/Active/Count"), run.Driver.Text($"{Row}/Rewards/Reward2/Active/Count")));
@@ -39,7 +39,7 @@ public sealed class MissionSceneTests
         Assert.Equal((450ul, 6ul), (run.Model.Inventory.getItemCount(2), run.Model.Inventory.getItemCount(20)));
         Assert.Equal(("Clear stage 10 (0/10)", "0 / 10", 0f), (run.Driver.Text($"{Row}/Info"), run.Driver.Text($"{Row}/Progress"), run.Driver.Read($"{Row}/Gauge/Fill").Fill));
         Assert.False(run.Driver.Read($"{Row}/Claim").Interactable);
-        Assert.False(run.Driver.IsActive($"{Row}/Dot"));
+        Assert.False(run.Driver.IsActive($"{Row}/Claim/Dot"));
         Assert.Single(PopupOf(run).missionSlots);
     }
 

@@ -42,6 +42,17 @@ public sealed class WindowsRoadTests : IDisposable
         return boot;
     }
 
+    /// <summary>The field's fight is not played here: each clear is reported as the fight reports one, and the next stage begins.</summary>
+    private static void ClearStages(BootRig boot, int count)
+    {
+        for (var cleared = 0; cleared < count; cleared++)
+        {
+            var next = boot.Model.StageModule.StageIndex + 1;
+            InGameUI.instance!.StartRoutine(boot.Model.StageModule.win());
+            boot.StepUntil(() => boot.Model.StageModule.Ready && boot.Model.StageModule.StageIndex == next, $"stage {next} has begun");
+        }
+    }
+
     [Fact]
     public void TheWelcomeMailOpenedFromTheHudIsTakenAndItsItemsShowInTheInventory()
     {
@@ -112,17 +123,35 @@ public sealed class WindowsRoadTests : IDisposable
     }
 
     [Fact]
+    public void TheHudsIdleButtonOnceUnlockedShowsTheOnlinePileAndCollectsIt()
+    {
+        using var boot = ToFirstStage();
+        ClearStages(boot, 4);
+        InterfaceManager.instance!.closeAllPopup();
+        // Ten minutes of play on both clocks.
+        clock_.Advance(TimeSpan.FromMinutes(10));
+        Tavo.Client.Foundation.ITimer.serverLocalTime = clock_.Seconds;
+        boot.StepUntil(() => boot.Driver.Read($"{Hud}/SideButtons/TimeReward").Interactable == true, "the idle reward is unlocked");
+
+        boot.Driver.Click($"{Hud}/SideButtons/TimeReward");
+        Assert.Equal(TIME_REWARD.ONLINE, boot.Driver.Get<TimeRewardPopup>("UIRoot/Popup/TimeRewardPopup").timeRewardType);
+        boot.StepUntil(() => boot.Driver.Read($"{Idle}/Confirm").Interactable == true, "the pile arrives");
+        Assert.True(boot.Driver.IsActive($"{Idle}/Close"));
+        var pile = long.Parse(boot.Driver.Text($"{Idle}/Gold/Amount")!, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(pile > 0);
+        var gold = boot.Model.user.gold;
+
+        boot.Driver.Click($"{Idle}/Confirm");
+        boot.StepUntil(() => !boot.IsOpen(TimeRewardPopup.KEY), "the take is answered");
+        Assert.Equal(gold + pile, boot.Model.user.gold);
+    }
+
+    [Fact]
     public void TheFirstMissionMetByPlayIsClaimedFromThePopupAndTheNextOneTakesItsRow()
     {
         using var boot = ToFirstStage();
         var missions = boot.Model.Mission;
-        // The field's fight is not played headless: its end is reported as the fight reports a clear.
-        for (var stage = 1; stage <= 2; stage++)
-        {
-            var next = stage + 1;
-            InGameUI.instance!.StartRoutine(boot.Model.StageModule.win());
-            boot.StepUntil(() => boot.Model.StageModule.Ready && boot.Model.StageModule.StageIndex == next, $"stage {next} has begun");
-        }
+        ClearStages(boot, 2);
         boot.StepUntil(() => missions.currentMission is { isPossibleGetReward: true }, "the server counted both clears");
         // The HUD's mission button opens the popup once the content unlocks; it is opened the same way here.
         InterfaceManager.instance!.openPopup(DailyMissionPopup.KEY);

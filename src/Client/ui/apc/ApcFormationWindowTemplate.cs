@@ -39,7 +39,7 @@ public static class ApcFormationWindowTemplate
     const float PetRowY = 260;
     const float ListY = 912;
 
-    static readonly Colour page_ = new(0.1f, 0.11f, 0.16f, 0.97f);
+    static readonly Colour page_ = new(0.1f, 0.11f, 0.16f);
 
     static float SlotX(int i) => 75 + i * 190;
 

@@ -17,7 +17,6 @@ public static class DailyMissionSlotTemplate
 
     public static readonly Colour GaugeBack = new(0.08f, 0.09f, 0.12f);
     public static readonly Colour GaugeFill = new(0.36f, 0.72f, 0.42f);
-    public static readonly Colour Dot = new(0.9f, 0.2f, 0.2f);
 
     public static SceneObject Build()
     {
@@ -27,6 +26,9 @@ public static class DailyMissionSlotTemplate
         var claim = new Button();
         var dot = new NoticeDotUI();
         var checker = new DailyMissionNoticeDotChecker { noticeDotUI_ = dot };
+        // The row's dot sits in the claim button's top right corner.
+        var claimButton = TermButton("Claim", At(630, 170, 210, 110), claim, "Mission_Claim", Confirm, 42);
+        claimButton.Add(RedDotTemplate.Dot("Dot", dot));
         var rewards = new SceneObject("Rewards") { At(20, 140, 540, RewardSlotTemplates.Side), new HorizontalLayoutGroup { Spacing = 20 } };
         var slots = new List<ItemSlot>();
         for (var k = 1; k <= 3; k++)
@@ -49,8 +51,7 @@ public static class DailyMissionSlotTemplate
                 new SceneObject("Fill") { new RectTransform().Stretch(), gauge },
             },
             rewards,
-            TermButton("Claim", At(630, 170, 210, 110), claim, "Mission_Claim", Confirm, 42),
-            new SceneObject("Dot") { At(810, 155, 40, 40), new Image { Colour = Dot, CornerRadius = 20 }, dot },
+            claimButton,
             new DailyMissionSlot
             {
                 missionInfoLabel_ = info,
