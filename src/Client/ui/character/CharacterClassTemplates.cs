@@ -126,7 +126,7 @@ public static class CharacterClassTemplates
 
     static SceneObject SkillIcon(string name, RectTransform place, out CharacterClassSkillUIDisplayer displayer, SceneObject? selected)
     {
-        var icon = new Image();
+        var icon = new Image { RaycastTarget = false };
         var button = new Button();
         displayer = new CharacterClassSkillUIDisplayer { skillIcon = icon, selectIcon = selected, button_ = button };
         var slot = new SceneObject(name) { place };
