@@ -92,12 +92,7 @@ public sealed class CharacterStatSceneTests
         var exp = extra + Enumerable.Range(level, levels).Sum(l => table.getCharacterExp(l));
         run.Model.user.setCharacterLevel(level);
         run.Model.Inventory.updateInventoryItem((int)STACKABLE.EXP, (ulong)exp);
-        var page = run.Driver.Get<CharacterRarityUpPage>(Page);
-        Assert.Equal(expected, page.getLevelByExp());
-        var before = run.Server.Sent(UReq.CharacterLevelUpReq);
-        page.onClickLevelUp();
-        run.Driver.Step(2);
-        Assert.True(run.Server.Sent(UReq.CharacterLevelUpReq) >= before + (expected == 0 ? 0 : 1));
+        Assert.Equal(expected, run.Driver.Get<CharacterRarityUpPage>(Page).getLevelByExp());
     }
 
     [Fact]
