@@ -236,7 +236,7 @@ public static class CharacterClassTemplates
 
     public static SceneObject DetailPopup()
     {
-        const float W = 1040, H = 1240;
+        const float W = 1060, H = 1240;
         var close = new Button();
         var promotion = new Button();
         var currentLevel = new Label { FontSize = 34, Alignment = TextAlign.Left, Colour = TitleText };
@@ -259,7 +259,7 @@ public static class CharacterClassTemplates
             Panel("Panel", W, H),
             IconButton("Close", At(W - 110, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
         };
-        var content = new SceneObject("Content") { At(-20, 110, 1080, 880) };
+        var content = new SceneObject("Content") { At(-10, 110, 1080, 880) };
         var parts = PanelParts(out var panel, withLevels: false);
         foreach (var part in parts)
             content.Add(part);

@@ -33,13 +33,13 @@ public sealed class CharacterRarityUpPage : Component
     public Image? expImage_;
     public SceneObject? grid_;
 
-    private readonly Dictionary<uint, CharacterStatSkillListSlot> skillSlotList_ = [];
+    private readonly CharacterSkillSlots<CharacterStatSkillListSlot> skillSlotList_ = new();
     private int maxLevel_;
     private long needExp_;
     private UIPool? pool_;
     private PlayerInfoInst? model_;
 
-    public IReadOnlyDictionary<uint, CharacterStatSkillListSlot> skillSlotList => skillSlotList_;
+    public IReadOnlyDictionary<uint, CharacterStatSkillListSlot> skillSlotList => skillSlotList_.slots;
 
     protected override void Awake()
     {
@@ -67,7 +67,7 @@ public sealed class CharacterRarityUpPage : Component
         model_.user.onPlayInfo.Add(onPlayInfo);
         setExp();
         setStat();
-        if (skillSlotList_.Count == 0)
+        if (skillSlotList_.slots.Count == 0)
             createSkillSlots();
         return true;
     }
@@ -182,11 +182,10 @@ public sealed class CharacterRarityUpPage : Component
 
     private void onCharacterLevelUpAns(CharacterLevelUpAns answer, int oldLevel)
     {
-        Logger.writeInfoFormat("캐릭터가 ({0}) 레벨이 되었습니다. 레벨 증가({1}), 잔여골드({2})",
-            answer.CurrentLevel, (long)answer.CurrentLevel - oldLevel, BigInteger.format((ulong)Math.Max(0, model_?.user.gold ?? 0)));
+        CharacterLevelUpPage.logLevelUp(answer, oldLevel, model_?.user.gold ?? 0);
         setStat();
         setExp();
-        foreach (var (index, row) in skillSlotList_)
+        foreach (var (index, row) in skillSlotList_.slots)
             row.setSkillInfo(index);
     }
 
@@ -204,7 +203,7 @@ public sealed class CharacterRarityUpPage : Component
             if (answer.SkillList(i) is not { } skill || !skills.TryGetValue(skill.I, out var held))
                 continue;
             held.level = skill.L;
-            if (skillSlotList_.TryGetValue(skill.I, out var row))
+            if (skillSlotList_.slots.TryGetValue(skill.I, out var row))
                 row.setSkillInfo(skill.I);
         }
         setExp();
@@ -222,34 +221,9 @@ public sealed class CharacterRarityUpPage : Component
         if (pool_ is null)
             return;
         releaseSkillSlots();
-        if (model_ is null)
-            return;
-        foreach (var index in StatSkills)
-        {
-            var row = pool_.acquire(ROW_TEMPLATE, System.Numerics.Vector3.Zero, grid_)?.GetComponent<CharacterStatSkillListSlot>();
-            if (row is null)
-            {
-                Logger.writeErrorFormat("CreateSkillSlots error! ({0})", index);
-                continue;
-            }
-            row.init(setStatPoint);
-            row.SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "CharacterStatSkillList_{0}", index);
-            row.setSkillInfo(index);
-            if (grid_ is not null)
-                row.SceneObject.SetParent(grid_, worldPositionStays: false);
-            row.SceneObject.LocalScale = System.Numerics.Vector3.One;
-            row.SceneObject.SetActive(true);
-            skillSlotList_[index] = row;
-        }
+        if (model_ is not null)
+            skillSlotList_.create(pool_, ROW_TEMPLATE, "CharacterStatSkillList_{0}", StatSkills, grid_, row => row.init(setStatPoint));
     }
 
-    private void releaseSkillSlots()
-    {
-        foreach (var row in skillSlotList_.Values)
-        {
-            row.release();
-            pool_?.release(row.SceneObject, onDisable: false, force: false);
-        }
-        skillSlotList_.Clear();
-    }
+    private void releaseSkillSlots() => skillSlotList_.release(pool_);
 }
