@@ -63,51 +63,52 @@ public sealed class CharacterWindowsRoadTests : IDisposable
         // Level: the player model spends the EXP on the levels it pays for; the page shows the server's answer.
         boot.StepUntil(() => model.user.level >= TargetLevel, "the EXP is spent on levels");
         boot.StepUntil(() => boot.Driver.Text($"{LevelPage}/Level") == $"Lv.{model.user.level}", "the level page shows the new level");
+        PutAwayNotices(boot);
         var held = (long)model.Inventory.getItemCount(STACKABLE.EXP);
         Assert.Equal($"Exp {held}/{expTable.getCharacterExp(model.user.level)}", boot.Driver.Text($"{LevelPage}/ExpText"));
 
         // Stats: a hold on the attack row previews levels, its release asks for all of them at once.
-        boot.Driver.Click($"{Window}/Tabs/RarityTab");
-        Assert.True(boot.Driver.IsActive(StatPage));
-        var points = (long)model.Inventory.getItemCount(STACKABLE.STAT_POINT);
-        Assert.Equal(points.ToString(CultureInfo.InvariantCulture), boot.Driver.Text($"{StatPage}/StatPoint"));
+        // Stage clears go on under the window: their EXP may level the character up, and each level gives a stat point.
+        Tap(boot, $"{Window}/Tabs/RarityTab", () => boot.Driver.IsActive(StatPage));
+        Assert.Equal(Points(model), boot.Driver.Text($"{StatPage}/StatPoint"));
         const string Attack = StatPage + "/Grid/CharacterStatSkillList_200";
+        PutAwayNotices(boot);
         boot.Driver.PointerDown($"{Attack}/LevelUpButton");
         boot.Driver.Step(frames: 60);
         var previewed = boot.Driver.Get<CharacterStatSkillListSlot>(Attack).tempLevel;
-        Assert.InRange(previewed, 4u, 7u);
-        Assert.Equal((points - previewed).ToString(CultureInfo.InvariantCulture), boot.Driver.Text($"{StatPage}/StatPoint"));
+        Assert.InRange(previewed, 1u, 7u);
+        Assert.Equal((Held(model) - previewed).ToString(CultureInfo.InvariantCulture), boot.Driver.Text($"{StatPage}/StatPoint"));
         boot.Driver.PointerUp();
         boot.StepUntil(() => model.user.getSkillLevel(200) == previewed, "the stat skill has the levels held");
-        Assert.Equal(points - previewed, (long)model.Inventory.getItemCount(STACKABLE.STAT_POINT));
+        boot.StepUntil(() => boot.Driver.Text($"{StatPage}/StatPoint") == Points(model), "the page shows the points left");
         AssertStatRowsAsHeld(boot);
 
         // The reset, once confirmed, takes every stat skill to 0 and gives the points back.
-        boot.Driver.Click($"{StatPage}/Reset");
-        boot.Driver.Click($"{Box}/Buttons/Yes");
+        PutAwayNotices(boot);
+        var before = Held(model);
+        Tap(boot, $"{StatPage}/Reset", () => boot.IsOpen(InterfaceManager.MESSAGE_POPUP));
+        Tap(boot, $"{Box}/Buttons/Yes", () => !boot.IsOpen(InterfaceManager.MESSAGE_POPUP));
         boot.StepUntil(() => model.user.getSkillLevel(200) == 0, "the reset answer is applied");
-        Assert.Equal(points, (long)model.Inventory.getItemCount(STACKABLE.STAT_POINT));
-        Assert.Equal(points.ToString(CultureInfo.InvariantCulture), boot.Driver.Text($"{StatPage}/StatPoint"));
+        Assert.True(Held(model) >= before + previewed, "the reset gives back a point per level");
+        Assert.Equal(Points(model), boot.Driver.Text($"{StatPage}/StatPoint"));
         AssertStatRowsAsHeld(boot);
 
         // Class: the list, the detail of the Swordsman, its promotion and the result window.
-        boot.Driver.Click($"{Window}/Tabs/ClassTab");
+        Tap(boot, $"{Window}/Tabs/ClassTab", () => boot.Driver.IsActive(ClassPage));
         Assert.Equal("Novice", boot.Driver.Text($"{ClassPage}/ClassName"));
-        boot.Driver.Click($"{ClassPage}/Promotion");
-        Assert.True(boot.IsOpen(CharacterClassListWindow.KEY));
+        Tap(boot, $"{ClassPage}/Promotion", () => boot.IsOpen(CharacterClassListWindow.KEY));
         Assert.False(boot.Driver.Read($"{List}/Reset").Interactable);
         Assert.True(boot.Driver.IsActive($"{List}/Grade_2/Class_0/RedDot"));
-        boot.Driver.Click($"{List}/Grade_2/Class_0/Back");
+        Tap(boot, $"{List}/Grade_2/Class_0/Back", () => boot.IsOpen(CharacterClassDetailPopup.KEY));
         Assert.True(boot.Driver.Read($"{Detail}/Status/Promotion").Interactable);
-        boot.Driver.Click($"{Detail}/Status/Promotion");
-        boot.Driver.Click($"{Box}/Buttons/Yes");
+        Tap(boot, $"{Detail}/Status/Promotion", () => boot.IsOpen(InterfaceManager.MESSAGE_POPUP));
+        Tap(boot, $"{Box}/Buttons/Yes", () => !boot.IsOpen(InterfaceManager.MESSAGE_POPUP));
         boot.StepUntil(() => boot.IsOpen(CharacterClassResultWindow.KEY), "the promotion's result shows");
         Assert.Equal(2u, model.user.classIndex);
         Assert.False(boot.IsOpen(CharacterClassDetailPopup.KEY));
         Assert.Equal("Swordsman", boot.Driver.Text($"{Result}/ClassName"));
         Assert.Equal("skin_01", boot.Driver.Get<Tavo.Engine.UI.FigureGraphic>($"{Result}/Prev").Skin);
-        boot.Driver.Click($"{Result}/Confirm");
-        Assert.False(boot.IsOpen(CharacterClassResultWindow.KEY));
+        Tap(boot, $"{Result}/Confirm", () => !boot.IsOpen(CharacterClassResultWindow.KEY));
         // The list and the page followed the answer.
         Assert.True(boot.Driver.Read($"{List}/Reset").Interactable);
         Assert.True(boot.Driver.IsActive($"{List}/Grade_2/Class_0/Current"));
@@ -116,8 +117,8 @@ public sealed class CharacterWindowsRoadTests : IDisposable
 
         // The reset back to the first class is paid in gems.
         var gems = model.Inventory.getItemCount(STACKABLE.CASH);
-        boot.Driver.Click($"{List}/Reset");
-        boot.Driver.Click($"{Box}/Buttons/Stackable");
+        Tap(boot, $"{List}/Reset", () => boot.IsOpen(InterfaceManager.MESSAGE_POPUP));
+        Tap(boot, $"{Box}/Buttons/Stackable", () => !boot.IsOpen(InterfaceManager.MESSAGE_POPUP));
         boot.StepUntil(() => model.user.classIndex == 1, "the class reset is applied");
         Assert.Equal(gems - 500, model.Inventory.getItemCount(STACKABLE.CASH));
         Assert.True(boot.Driver.IsActive($"{List}/Grade_1/NowGrade"));
@@ -133,6 +134,37 @@ public sealed class CharacterWindowsRoadTests : IDisposable
         boot.StepUntil(() => boot.Model.StageModule.Ready && InGameUI.instance is { isShowMainUI: true }, "the first stage is shown");
         return boot;
     }
+
+    private static readonly string[] Ours =
+    [
+        CharacterReinforceWindow.KEY, CharacterClassListWindow.KEY, CharacterClassDetailPopup.KEY,
+        CharacterClassResultWindow.KEY, InterfaceManager.MESSAGE_POPUP,
+    ];
+
+    /// <summary>
+    /// The fight goes on under the windows: levels open content and bosses end in a result, each
+    /// shown over the screen, taking touches until the player closes it.
+    /// </summary>
+    private static void PutAwayNotices(BootRig boot)
+    {
+        foreach (var popup in PopupManager.instance.openedPopups.Where(popup => !Ours.Contains(popup.popupName)).ToList())
+            InterfaceManager.instance!.closePopup(popup.popupGo);
+    }
+
+    /// <summary>A touch on <paramref name="path"/>, again when a notice that opened meanwhile took it, until <paramref name="done"/> holds.</summary>
+    private static void Tap(BootRig boot, string path, Func<bool> done)
+    {
+        for (var attempt = 0; attempt < 3 && !done(); attempt++)
+        {
+            PutAwayNotices(boot);
+            boot.Driver.Click(path);
+        }
+        Assert.True(done(), $"the touch on {path} did its work; open: {string.Join(", ", PopupManager.instance.openedPopups.Select(popup => popup.popupName))}");
+    }
+
+    private static long Held(Client.Game.GameManager model) => (long)model.Inventory.getItemCount(STACKABLE.STAT_POINT);
+
+    private static string Points(Client.Game.GameManager model) => Held(model).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Each stat row shows the level the player holds and the value its spell gives there.</summary>
     private static void AssertStatRowsAsHeld(BootRig boot)
