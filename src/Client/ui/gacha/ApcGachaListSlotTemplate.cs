@@ -74,7 +74,7 @@ public static class ApcGachaListSlotTemplate
     {
         var card = new ApcGachaListSlot
         {
-            apcName_ = new Label { FontSize = 26, Alignment = TextAlign.Centre, Colour = BodyText },
+            apcName_ = new Label { FontSize = 22, Alignment = TextAlign.Centre, Colour = BodyText },
             bg_ = new Image { Colour = Colour.White, CornerRadius = 20 },
             animator_ = new Animator { Controller = Reveal },
         };
@@ -104,7 +104,7 @@ public static class ApcGachaListSlotTemplate
             figure,
             element,
             stars,
-            Text("Name", At(6, Height - 52, Width - 12, 46), card.apcName_),
+            Text("Name", At(4, Height - 50, Width - 8, 44), card.apcName_),
             coverObject,
             card.animator_,
             new GachaCardReveal
