@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavo.Client.Game;
 using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
@@ -32,6 +33,9 @@ public static class GachaTemplates
     const float W = 1000;
     const float H = 1540;
     const int Columns = 5;
+
+    /// <summary>The band at the top of the canvas left uncovered, where the HUD's header sits.</summary>
+    const float HeaderClearance = 120;
 
     static readonly Colour page_ = new(0.1f, 0.11f, 0.16f);
     static readonly Colour ticket_ = new(0.3f, 0.45f, 0.8f);
@@ -152,7 +156,12 @@ public static class GachaTemplates
         {
             new RectTransform().Stretch(),
             new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
-            Dimmer(),
+            // The stage HUD's currency header stays in reach: its charge buttons close the window.
+            new SceneObject("Dim")
+            {
+                new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new(0, HeaderClearance), OffsetMax = Vector2.Zero },
+                new Image { Colour = Dim, CornerRadius = 0 },
+            },
             new SceneObject("Window")
             {
                 Centred(0.5f, 0.5f, W, H),
