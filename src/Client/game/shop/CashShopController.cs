@@ -9,7 +9,8 @@ namespace Tavo.Client.Game;
 /// <summary>
 /// The model's copy of the shop product purchase states, which the server owns, and the one
 /// road by which the client asks to buy a shop product, whatever it costs. It applies the
-/// stackables and rewards of the five shop answers and passes each answer on as an event.
+/// stackables and rewards of the five shop answers (and the companions of a draw) and passes
+/// each answer on as an event.
 /// States are added and updated, never removed.
 /// </summary>
 public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
