@@ -2,7 +2,6 @@ using System.Globalization;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Character;
 
@@ -129,9 +128,7 @@ public sealed class CharacterWindowsRoadTests : IDisposable
     private BootRig Boot(string preferences)
     {
         var boot = new BootRig(server_.Port, preferences);
-        boot.ToStartButton();
-        boot.TouchStart();
-        boot.StepUntil(() => boot.Model.StageModule.Ready && InGameUI.instance is { isShowMainUI: true }, "the first stage is shown");
+        boot.ToFirstStage();
         return boot;
     }
 
