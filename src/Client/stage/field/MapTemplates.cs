@@ -24,6 +24,8 @@ public static class MapTemplates
 
     public const int EnemySpawnPoints = 4;
 
+    public const float CapturePlayerStartX = -4f;
+
     /// <summary>Where the spawn points stand from the player's start, in units along x, and across the area's height.</summary>
     public static readonly (float X, float Height)[] SpawnLayout = [(5f, 0.5f), (8.5f, 0.35f), (2.5f, 0.65f), (11f, 0.45f)];
 
@@ -46,6 +48,7 @@ public static class MapTemplates
         ["Map013"] = new(new(0.9f, 0.75f, 0.6f), new(0.95f, 0.92f, 0.85f), MapTheme.Skyline.Spikes, new(0.8f, 0.68f, 0.5f), new(0.96f, 0.88f, 0.75f)),
         ["Map014"] = new(new(0.05f, 0.03f, 0.1f), new(0.3f, 0.1f, 0.4f), MapTheme.Skyline.Spikes, new(0.16f, 0.11f, 0.21f), new(0.62f, 0.32f, 0.92f)),
         ["Map015"] = new(new(0.26f, 0.05f, 0.05f), new(0.15f, 0.03f, 0.03f), MapTheme.Skyline.Pillars, new(0.31f, 0.13f, 0.1f), new(1f, 0.3f, 0.2f)),
+        [CaptureDisplayer.MapName] = new(new(0.42f, 0.62f, 0.55f), new(0.16f, 0.36f, 0.3f), MapTheme.Skyline.Trees, new(0.3f, 0.5f, 0.36f), new(1f, 0.95f, 0.55f)),
     };
 
     /// <summary>The template's file name of a map row ("Map/Prefabs/Map001" gives "Map001").</summary>
@@ -62,6 +65,8 @@ public static class MapTemplates
             var range = row.moveRange_ ?? DefaultRange;
             Templates.Register(Address(name), () => Build(name, start, range), label);
         }
+        // The capture dungeon's map has no row: every capture is fought on it.
+        Templates.Register(Address(CaptureDisplayer.MapName), () => Build(CaptureDisplayer.MapName, CapturePlayerStartX, DefaultRange), label);
     }
 
     public static SceneObject Build(string name, float playerStartX, MapMoveRange range)
