@@ -37,7 +37,7 @@ internal sealed class CaptureRig : IDisposable
     {
         Rig = new ModelRig(asGameManager: true);
         GameManager.resetInstance((GameManager)Rig.Model);
-        Shell = new ShellRigFixture();
+        Shell = new ShellRigFixture(CaptureResultProbe.Register);
         var held = capsules ?? [3, 0, 2];
         var record = Wire.Player(5, [.. held.Select((count, k) => Wire.Stack((uint)CaptureInGameUI.CapsuleItems[k], count))]);
         record.maxStage = 1;
@@ -83,6 +83,8 @@ internal sealed class CaptureRig : IDisposable
         Sent.Where(r => r.Tag == UReq.CaptureDungeonTryCaptureReq).Select(r => r.Table<CaptureDungeonTryCaptureReq>()!.Value);
 
     public int Count(UReq tag) => Sent.Count(r => r.Tag == tag);
+
+    public string? shellText(string path) => Shell.Driver.Text(path);
 
     public void Frame(int frames = 1)
     {
