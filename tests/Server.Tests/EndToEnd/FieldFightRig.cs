@@ -93,6 +93,19 @@ internal sealed class FieldFightRig : IDisposable
         }
     }
 
+    /// <summary>Runs frames, as <see cref="Play"/> does, until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> done, string what, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++, frame_++)
+        {
+            client_.Frame();
+            WaitUntilIdle();
+            Record();
+        }
+        if (!done())
+            throw new TimeoutException($"gave up after {maxFrames} frames waiting until {what}");
+    }
+
     public void Dispose() => client_.Dispose();
 
     /// <summary>No frame runs while a request is in flight: the answer is handled between the same two frames on every run.</summary>
