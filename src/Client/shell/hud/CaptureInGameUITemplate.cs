@@ -22,8 +22,8 @@ public static class CaptureInGameUITemplate
     public const float CapsuleSide = 110;
 
     /// <summary>Where the throw paths end: over the middle of the field, where the pet stands.</summary>
-    public const float PathEndX = 700;
-    public const float PathEndY = 820;
+    public const float PathEndX = 540;
+    public const float PathEndY = 640;
 
     /// <summary>The catch button's faces for capsule A, B and C.</summary>
     public static readonly string[] CatchFaces = ["Icon_Item_500", "Icon_Item_501", "Icon_Item_502"];
@@ -141,14 +141,14 @@ public static class CaptureInGameUITemplate
             var held = new Label { FontSize = 32, Alignment = TextAlign.Centre, Colour = Colour.White };
             panel.Add(new SceneObject(name)
             {
-                At(40 + kind * 250, 100, 220, 250),
+                At(45 + kind * 280, 100, 250, 250),
                 normal,
                 select,
                 button,
                 new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
-                Icon("Icon", At(45, 20, 130, 130), CatchFaces[kind]),
-                TermText("Name", At(0, 150, 220, 44), $"Item_Name_{CaptureInGameUI.CapsuleItems[kind]}", 26, TextAlign.Centre, BodyText),
-                Text("Held", At(0, 196, 220, 46), held),
+                Icon("Icon", At(60, 20, 130, 130), CatchFaces[kind]),
+                TermText("Name", At(0, 150, 250, 44), $"Item_Name_{CaptureInGameUI.CapsuleItems[kind]}", 26, TextAlign.Centre, BodyText),
+                Text("Held", At(0, 196, 250, 46), held),
             });
             return (normal, select, held);
         }
@@ -161,17 +161,17 @@ public static class CaptureInGameUITemplate
         ui.catchPressedImage_ = new Image { Colour = new Colour(0.6f, 0.6f, 0.6f) };
         panel.Add(new SceneObject("CatchButton")
         {
-            At(40, 380, 720, 150),
+            At(45, 380, 810, 150),
             ui.catchButton_,
             new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
             new SceneObject("Face") { new RectTransform().Stretch(), new Image { Colour = catch_, CornerRadius = 30 } },
             new SceneObject("NormalFace") { At(20, 15, 120, 120), ui.catchNoramlImage_ },
             new SceneObject("PressedFace") { At(20, 15, 120, 120), ui.catchPressedImage_ },
-            TermText("Caption", At(150, 0, 560, 150), "Hud_CaptureCatch", 56, TextAlign.Centre, Colour.White),
+            TermText("Caption", At(150, 0, 640, 150), "Hud_CaptureCatch", 56, TextAlign.Centre, Colour.White),
         });
         ui.capsuleDisable_ = new SceneObject("CapsuleDisable")
         {
-            At(40, 380, 720, 150),
+            At(45, 380, 810, 150),
             new Image { Colour = pressed_, CornerRadius = 30 },
             TermText("Caption", new RectTransform().Stretch(), "Hud_CaptureNoCapsule", 40, TextAlign.Centre, BodyText),
         };
@@ -186,7 +186,7 @@ public static class CaptureInGameUITemplate
         var layer = new SceneObject("Throw") { new RectTransform().Stretch() };
         BezierCurve Path(int kind)
         {
-            var startX = 90 + 40 + kind * 250 + 110;
+            var startX = 90 + 45 + kind * 280 + 125;
             (float X, float Y)[] points = [(startX, 1450), (startX - 80, 900), (PathEndX - 200, 520), (PathEndX, PathEndY)];
             var curve = new BezierCurve { points = new RectTransform[points.Length] };
             var path = new SceneObject($"Path{(char)('A' + kind)}") { new RectTransform().Stretch(), curve };
