@@ -59,7 +59,7 @@ public sealed class CaptureDisplayer : Component
     private float damageFontYOffSet_;
     private float damageFontMoveSize_;
     private float hpBarYOffSet_;
-    private FieldFight? fight_;
+    private FieldHits? fight_;
     private Action<PlayerObject>? updatePlayer_;
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
 
@@ -391,7 +391,7 @@ public sealed class CaptureDisplayer : Component
         damageFontMoveSize_ = loader.GetGameConstInt("DamageFontMoveSize") * 0.01f;
         damageFontYOffSet_ = loader.GetGameConstInt("DamageFontYOffSet") * 0.01f;
         hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
-        fight_ = new FieldFight(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot,
+        fight_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot,
             damageFontMaxCount_, damageFontYOffSet_, damageFontMoveSize_, hpBarYOffSet_);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
@@ -406,7 +406,7 @@ public sealed class CaptureDisplayer : Component
     {
         UpdatePlayer();
         if (playerObject_ is { } fighter)
-            FieldFight.AimCompanions(fighter, villainObjects_, enemyObjects_);
+            FieldFight.AimVillains(fighter, enemyObjects_, villainObjects_);
         if (playerObject_ is not null && stageCamera is not null && backgroundObj_ is not null)
             backgroundObj_.updateCameraPosition(stageCamera.Position);
         if (BGMCheckTimer.isOnEvent(EngineTime.Time) && BGMTag.Length > 0 && !SoundManager.instance.isPlayingBgm())
@@ -428,7 +428,7 @@ public sealed class CaptureDisplayer : Component
     private void UpdatePlayer()
     {
         if (captureStarted_ && playerObject_ is { } player)
-            FieldFight.Decide(player, enemyObjects_, updatePlayer_ ??= _ => UpdatePlayer());
+            FieldFight.DecidePlayer(player, enemyObjects_, updatePlayer_ ??= _ => UpdatePlayer());
     }
 
     private void FollowThePlayerAgain()

@@ -33,6 +33,7 @@ public static class MapTemplates
 
     public static readonly IReadOnlyDictionary<string, MapTheme> Themes = new Dictionary<string, MapTheme>(StringComparer.Ordinal)
     {
+        [CaptureDisplayer.MapName] = new(new(0.42f, 0.62f, 0.55f), new(0.16f, 0.36f, 0.3f), MapTheme.Skyline.Trees, new(0.3f, 0.5f, 0.36f), new(1f, 0.95f, 0.55f)),
         ["Map001"] = new(new(0.55f, 0.75f, 0.9f), new(0.2f, 0.42f, 0.25f), MapTheme.Skyline.Trees, new(0.36f, 0.58f, 0.3f), new(0.75f, 0.9f, 0.4f)),
         ["Map002"] = new(new(0.12f, 0.14f, 0.16f), new(0.22f, 0.3f, 0.25f), MapTheme.Skyline.Pillars, new(0.28f, 0.36f, 0.3f), new(0.6f, 0.9f, 0.7f)),
         ["Map003"] = new(new(0.95f, 0.8f, 0.55f), new(0.85f, 0.62f, 0.38f), MapTheme.Skyline.Hills, new(0.9f, 0.75f, 0.5f), new(1f, 0.92f, 0.72f)),
@@ -48,7 +49,6 @@ public static class MapTemplates
         ["Map013"] = new(new(0.9f, 0.75f, 0.6f), new(0.95f, 0.92f, 0.85f), MapTheme.Skyline.Spikes, new(0.8f, 0.68f, 0.5f), new(0.96f, 0.88f, 0.75f)),
         ["Map014"] = new(new(0.05f, 0.03f, 0.1f), new(0.3f, 0.1f, 0.4f), MapTheme.Skyline.Spikes, new(0.16f, 0.11f, 0.21f), new(0.62f, 0.32f, 0.92f)),
         ["Map015"] = new(new(0.26f, 0.05f, 0.05f), new(0.15f, 0.03f, 0.03f), MapTheme.Skyline.Pillars, new(0.31f, 0.13f, 0.1f), new(1f, 0.3f, 0.2f)),
-        [CaptureDisplayer.MapName] = new(new(0.42f, 0.62f, 0.55f), new(0.16f, 0.36f, 0.3f), MapTheme.Skyline.Trees, new(0.3f, 0.5f, 0.36f), new(1f, 0.95f, 0.55f)),
     };
 
     /// <summary>The template's file name of a map row ("Map/Prefabs/Map001" gives "Map001").</summary>
@@ -58,6 +58,8 @@ public static class MapTemplates
 
     public static void Register(GameDataLoader loader, string label)
     {
+        // The capture dungeon's map has no row: every capture is fought on it.
+        Templates.Register(Address(CaptureDisplayer.MapName), () => Build(CaptureDisplayer.MapName, CapturePlayerStartX, DefaultRange), label);
         foreach (var row in loader.getTable<MapTable>().getRowList())
         {
             var name = NameOf(row);
@@ -65,8 +67,6 @@ public static class MapTemplates
             var range = row.moveRange_ ?? DefaultRange;
             Templates.Register(Address(name), () => Build(name, start, range), label);
         }
-        // The capture dungeon's map has no row: every capture is fought on it.
-        Templates.Register(Address(CaptureDisplayer.MapName), () => Build(CaptureDisplayer.MapName, CapturePlayerStartX, DefaultRange), label);
     }
 
     public static SceneObject Build(string name, float playerStartX, MapMoveRange range)

@@ -85,20 +85,11 @@ public sealed class CaptureInstance
         clearTime_ = script.dungeonTime_;
         healthRate_ = script.healthRate_ * 0.0001f;
         attackRate_ = script.attackRate_ * 0.0001f;
-        var waves = new List<WaveInstance>();
-        foreach (var rows in DungeonWaves.Group(loader.getTable<WaveTable>().getWavesInfoScript(script.waveGroupIndex_)))
+        var waves = DungeonWaves.Build(script, healthRate_, attackRate_, templatePath_, loader);
+        if (templatePath_.Length == 0)
         {
-            var wave = new WaveInstance();
-            // One enemy per row, whatever its type and count.
-            foreach (var row in rows)
-            {
-                if (DungeonWaves.CreateEnemy(row, healthRate_, attackRate_, loader) is not { } enemy)
-                    continue;
-                if (templatePath_.Length > 0)
-                    enemy.templatePath = templatePath_;
-                wave.addEnemy(enemy);
-            }
-            waves.Add(wave);
+            foreach (var enemy in waves.SelectMany(wave => wave.Enemies))
+                enemy.templatePath = enemy.Script.templatePath_;
         }
         delegator_ = new CaptureDelegator(player, waves, script);
         delegator_.OnCleared.Add(OnDelegatorCleared);
