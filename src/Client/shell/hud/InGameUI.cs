@@ -429,7 +429,8 @@ public sealed class InGameUI : Component
         UpdatePower(stage);
     }
 
-    private void ProcTouchFx()
+    /// <summary>The touch effect where the pointer was released; every in-game HUD shows it.</summary>
+    internal static void ProcTouchFx()
     {
         if (!Input.PointerReleased || !AssetLoader.instance.Exist<Engine.Assets.Template>(AssetLoader.Effect_Prefix, "/" + TOUCH_EFFECT))
             return;
