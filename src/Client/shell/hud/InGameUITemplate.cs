@@ -4,6 +4,7 @@ using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
+using Tavo.Client.UI.Chat;
 using Tavo.Client.UI.Common;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
@@ -52,6 +53,7 @@ public static class InGameUITemplate
     public static SceneObject Build()
     {
         var ui = new InGameUI();
+        var chat = ChatTemplates.Panel();
         var root = new SceneObject("InGameUI")
         {
             new RectTransform().Stretch(),
@@ -65,6 +67,8 @@ public static class InGameUITemplate
             Client.UI.Gear.PlayerSlotTemplate.Build(),
             SkillRow(ui),
             Tabs(ui),
+            ChatTemplates.Ticker(chat),
+            chat,
             ui,
         };
         return root;
