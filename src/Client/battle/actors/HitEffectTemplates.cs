@@ -33,6 +33,7 @@ public static class HitEffectTemplates
     static SceneObject Burst(string name, Vector3 offset, int particles, float speed, float lifetime, float size, Colour colour) =>
         new(name)
         {
+            new EffectController(),
             new SceneObject("Burst", localPosition: offset)
             {
                 new ParticleEmitter { Looping = false, Duration = lifetime, Lifetime = lifetime, MaxParticles = particles, Speed = speed, StartSize = size, Colour = colour },
