@@ -53,6 +53,10 @@ internal sealed class FieldFightRig : IDisposable
         {
             FieldObjectsAtStarts.Add(CountFieldObjects(battle));
             AllObjectsAtStarts.Add(CountAll());
+            var effects = Client.Foundation.GlobalObjectPool.Helper.getEffectPool()!;
+            EffectsAtStarts.Add((effects.outCount, effects.initTransform.ChildCount));
+            DropsAtStarts.Add((Presenter.Tickets.Count, Presenter.DropList.Count));
+            UnpooledObjectsAtStarts.Add(CountAll() - CountPooled());
         });
         stage.OnEnd.Add(() =>
         {
@@ -75,6 +79,22 @@ internal sealed class FieldFightRig : IDisposable
     /// <summary>Every scene object at each stage start, the pools' spare objects included.</summary>
     public List<int> AllObjectsAtStarts { get; } = [];
 
+    /// <summary>At each stage start: effects out of the pool, and every effect object the pool holds (spare or placed on it).</summary>
+    public List<(int Out, int Held)> EffectsAtStarts { get; } = [];
+
+    /// <summary>Every scene object at each stage start but those the pools keep (spare, or out on the pools' own holders).</summary>
+    public List<int> UnpooledObjectsAtStarts { get; } = [];
+
+    /// <summary>At each stage start: drops on the field and listed flights.</summary>
+    public List<(int Drops, int Flights)> DropsAtStarts { get; } = [];
+
+    /// <summary>Every drop the field made, and the flights (UI icons) that started from them and landed.</summary>
+    public int Drops { get; private set; }
+
+    public int FlightsStarted { get; private set; }
+
+    public int FlightsLanded { get; private set; }
+
     public int Ends { get; private set; }
 
     public int Clears { get; private set; }
@@ -82,16 +102,42 @@ internal sealed class FieldFightRig : IDisposable
     public int Hits { get; private set; }
 
     /// <summary>Plays stage after stage until <paramref name="stages"/> have ended.</summary>
-    public void Play(int stages, int maxFrames)
+    public void Play(int stages, int maxFrames) => PlayWhile(() => Ends < stages, maxFrames);
+
+    /// <summary>Plays while <paramref name="more"/> holds, at most <paramref name="maxFrames"/> frames.</summary>
+    public void PlayWhile(Func<bool> more, int maxFrames)
     {
-        client_.Model.StartStagePlay();
-        for (; Ends < stages && frame_ < maxFrames; frame_++)
+        if (!started_)
+            client_.Model.StartStagePlay();
+        started_ = true;
+        for (; more() && frame_ < maxFrames; frame_++)
         {
             client_.Frame();
             WaitUntilIdle();
             Record();
         }
     }
+
+    /// <summary>
+    /// The HUD's gold, experience and gear-ticket counters for the drops to fly to (the fight runs
+    /// without the HUD), each counting the icons that land on it.
+    /// </summary>
+    public void AddHudCounters()
+    {
+        var layer = Client.Shell.Popup.InterfaceManager.instance!.getTouchEffect()!;
+        string[] keys = [Client.UI.Fly.FlyTarget.GOLD_ICON, Client.UI.Fly.FlyTarget.EXP_ICON, Client.UI.Fly.FlyTarget.TICKET_ICON];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var counter = Client.UI.Fly.FlyTarget.On(new SceneObject(keys[i]) { Engine.UI.RectTransform.At(700 + 120 * i, 40, 64, 64) }, keys[i]);
+            counter.SetParent(layer, worldPositionStays: false);
+        }
+        flightLayer_ = layer;
+    }
+
+    private bool started_;
+    private SceneObject? flightLayer_;
+    private readonly HashSet<SceneObject> flying_ = [];
+    private readonly HashSet<Client.Stage.Field.DroppedItem> dropsSeen_ = [];
 
     public void Dispose() => client_.Dispose();
 
@@ -113,6 +159,7 @@ internal sealed class FieldFightRig : IDisposable
 
     private void Record()
     {
+        RecordDrops();
         foreach (var enemy in Presenter.EnemyObjects)
         {
             if (seen_.ContainsKey(enemy))
@@ -143,6 +190,26 @@ internal sealed class FieldFightRig : IDisposable
         }
     }
 
+    // A flight that leaves the layer landed: the presenter stops none while stage play goes on.
+    private void RecordDrops()
+    {
+        foreach (var drop in Presenter.Tickets)
+        {
+            if (dropsSeen_.Add(drop))
+                Drops++;
+        }
+        dropsSeen_.RemoveWhere(drop => drop.IsDestroyed);
+        if (flightLayer_ is null)
+            return;
+        for (var i = 0; i < flightLayer_.ChildCount; i++)
+        {
+            var child = flightLayer_.GetChild(i);
+            if (child.GetComponent<Client.UI.Fly.UIDropFly>() is not null && flying_.Add(child))
+                FlightsStarted++;
+        }
+        FlightsLanded += flying_.RemoveWhere(flight => flight.IsDestroyed);
+    }
+
     private int CountFieldObjects(SceneObject battle)
     {
         var pooled = new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot };
@@ -162,14 +229,24 @@ internal sealed class FieldFightRig : IDisposable
     private static int CountAll()
     {
         var count = 0;
-        void Walk(SceneObject obj)
-        {
-            count++;
-            for (var i = 0; i < obj.ChildCount; i++)
-                Walk(obj.GetChild(i));
-        }
         foreach (var root in GameEngine.Current.Roots)
-            Walk(root);
+            count += CountTree(root);
+        return count;
+    }
+
+    private int CountPooled()
+    {
+        var count = CountTree(Client.Foundation.GlobalObjectPool.instance.SceneObject);
+        foreach (var root in new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot })
+            count += root is null ? 0 : CountTree(root) - 1;
+        return count;
+    }
+
+    private static int CountTree(SceneObject obj)
+    {
+        var count = 1;
+        for (var i = 0; i < obj.ChildCount; i++)
+            count += CountTree(obj.GetChild(i));
         return count;
     }
 }

@@ -66,6 +66,7 @@ public static class InGameUITemplate
             Client.UI.Gear.PlayerSlotTemplate.Build(),
             SkillRow(ui),
             Tabs(ui),
+            new GuideFingerFollower(),
             ui,
         };
         return root;
