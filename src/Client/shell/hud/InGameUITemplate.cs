@@ -101,7 +101,7 @@ public static class InGameUITemplate
                 new Image { Colour = gaugeBack_, CornerRadius = 10 },
                 new SceneObject("Fill") { new RectTransform().Stretch(), ui.expGauge_ },
                 Text("ExpText", new RectTransform().Stretch(), ui.expText_),
-            }, FlyTarget.EXP_ICON),
+            }, FlyTarget.EXP_ICON, peakScale: 1.06f),
             TermText("ExpCaption", At(12, 140, 130, 40), "Hud_Exp", 26, TextAlign.Centre, BodyText),
         };
     }

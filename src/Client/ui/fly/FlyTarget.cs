@@ -28,6 +28,9 @@ public sealed class FlyTarget : Component
     public const float AddLength = 0.3f;
     public const float PeakScale = 1.25f;
 
+    /// <summary>How much the target swells when an icon lands: an icon by a quarter, a wide gauge less.</summary>
+    public float peakScale_ = PeakScale;
+
     public static readonly AnimatorController Controller = LookClip.Controller("FlyTargetAdd",
         new LookClip(RestClip, 1f, Loop: true), new LookClip(nameof(ANIM_KEY.add), AddLength));
 
@@ -35,11 +38,11 @@ public sealed class FlyTarget : Component
     private Vector3 restScale_ = Vector3.One;
 
     /// <summary>The components that make <paramref name="icon"/> a landing spot under <paramref name="key"/>.</summary>
-    public static SceneObject On(SceneObject icon, string key)
+    public static SceneObject On(SceneObject icon, string key, float peakScale = PeakScale)
     {
         icon.Add(new PositionHelperBehaviour { key_ = key });
         icon.Add(new Animator { Controller = Controller });
-        icon.Add(new FlyTarget());
+        icon.Add(new FlyTarget { peakScale_ = peakScale });
         return icon;
     }
 
@@ -62,6 +65,6 @@ public sealed class FlyTarget : Component
             return;
         var state = animator_.GetCurrentAnimatorStateInfo(0);
         var swell = state.IsName(RestClip) ? 0f : MathF.Sin(MathF.PI * Math.Clamp(state.NormalizedTime, 0f, 1f));
-        SceneObject.LocalScale = restScale_ * (1f + (PeakScale - 1f) * swell);
+        SceneObject.LocalScale = restScale_ * (1f + (peakScale_ - 1f) * swell);
     }
 }
