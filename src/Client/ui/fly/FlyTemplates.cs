@@ -19,6 +19,7 @@ public static class FlyTemplates
     public const string FireworkFlyExp = "UIDropFireworkFlyExp";
     public const string DropFlyDia = "UIDropFlyDia";
     public const string FireworkFlyGearTicket = "UIDropFireworkFlyGearTicket";
+    public const string DropFlyCapsuleMon = "UIDropFlyCapsuleMon";
     public const string GuideFingerName = "GuideFinger";
 
     public const string GoldIcon = "Icon_Item_1";
@@ -45,6 +46,7 @@ public static class FlyTemplates
         Templates.Register(Address(FireworkFlyExp), () => Firework(FireworkFlyExp, ExpIcon, new Colour(0.7f, 1f, 0.5f)), label);
         Templates.Register(Address(DropFlyDia), () => Firework(DropFlyDia, DiaIcon, new Colour(0.4f, 0.85f, 1f)), label);
         Templates.Register(Address(FireworkFlyGearTicket), () => Firework(FireworkFlyGearTicket, TicketIcon, new Colour(0.9f, 0.8f, 0.7f)), label);
+        Templates.Register(Address(DropFlyCapsuleMon), CapsuleMon, label);
         Templates.Register(Address(GuideFingerName), Finger, label);
     }
 
@@ -70,6 +72,18 @@ public static class FlyTemplates
             new SceneObject("Light") { new RectTransform().Stretch(-IconSide * 0.4f), light },
             Icon("Icon", new RectTransform().Stretch(), icon),
             new UIDropFireworkFly { lightImage_ = light, firework_ = easeOut_, fireworkTime_ = 0.35f, curve_ = new AnimationCurve(), moveTime_ = 0.55f },
+        };
+    }
+
+    private static SceneObject CapsuleMon()
+    {
+        var figure = new FigureGraphic { Skeleton = Client.UI.Pet.PetSlotTemplate.PetFigure };
+        var scale = new SceneObject("Scale") { new RectTransform().Stretch(), new SceneObject("Figure") { new RectTransform().Stretch(), figure } };
+        return new SceneObject(DropFlyCapsuleMon)
+        {
+            Point(160f),
+            scale,
+            new UIDropFlyCapsuleMon { petSkeletonGraphic_ = figure, scaleRoot_ = scale, curve_ = easeOut_ },
         };
     }
 

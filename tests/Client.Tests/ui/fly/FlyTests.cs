@@ -126,6 +126,25 @@ public sealed class FlyTests : IDisposable
         Assert.True(distances.Max() > distances.Min() + 20f);
     }
 
+    [Fact]
+    public void AKeptPetsFigureSwellsAboveItsSizeOnTheWayAndLandsOnce()
+    {
+        var scale = new SceneObject("Scale");
+        var fly = Make(new UIDropFlyCapsuleMon { scaleRoot_ = scale, moveTime_ = 0.8f, scaleCurve_ = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.5f), new Keyframe(1f, 1f)) });
+        fly.SceneObject.Add(scale);
+        var calls = 0;
+        fly.Init(new Tavo.Client.Data.PetTable.Row(), Start, End, () => calls++);
+        var largest = 0f;
+        for (var frame = 0; frame < 90 && !fly.IsDestroyed; frame++)
+        {
+            engine_.Step(Frame);
+            largest = MathF.Max(largest, scale.LocalScale.X);
+        }
+        Assert.Equal(1, calls);
+        Assert.True(fly.IsDestroyed);
+        Assert.InRange(largest, 1.45f, 1.5f);
+    }
+
     [Theory]
     [InlineData(150f, true)]
     [InlineData(200f, true)]
