@@ -164,11 +164,8 @@ public sealed class EffectController : Component, IEffectController
     {
         foreach (var particle in effectParticles_)
         {
-            if (!particle.IsAlive())
-                continue;
-            particle.Clear(withChildren: false);
-            particle.Stop(withChildren: false);
-            particle.Play(withChildren: false);
+            if (particle.IsAlive())
+                Restart(particle);
         }
         Foundation.Util.resetNPlayAnimators(SceneObject, includeChildren: true, includeInactive: false, 0f);
     }
@@ -184,9 +181,7 @@ public sealed class EffectController : Component, IEffectController
         {
             if (!particle.IsAlive())
                 continue;
-            particle.Clear(withChildren: false);
-            particle.Stop(withChildren: false);
-            particle.Play(withChildren: false);
+            Restart(particle);
             var duration = particle.Duration;
             particle.Time = toEnd ? duration : duration > 0f ? time % duration : 0f;
         }
@@ -199,6 +194,13 @@ public sealed class EffectController : Component, IEffectController
             if (toEnd && state.ShortNameHash != 0)
                 animator.Play(state.ShortNameHash, -1, 1f);
         }
+    }
+
+    private static void Restart(ParticleEmitter particle)
+    {
+        particle.Clear(withChildren: false);
+        particle.Stop(withChildren: false);
+        particle.Play(withChildren: false);
     }
 
     public void setParticleStartSize(float scale)
