@@ -6,6 +6,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Shop;
 using Tavo.Client.Stage;
 using Tavo.Engine.Platform;
@@ -34,7 +35,7 @@ public sealed class InGameUI : Component
     {
         [MAIN_TAB.CHARACTER] = "CharacterReinforceWindow",
         [MAIN_TAB.APC] = "ApcFormationWindow",
-        [MAIN_TAB.GACHA] = "GachaWindow",
+        [MAIN_TAB.GACHA] = GachaWindow.KEY,
         [MAIN_TAB.ARTIFACT] = "EquipmentWindow",
         [MAIN_TAB.CASH_SHOP] = CashShopWindow.KEY,
     };
