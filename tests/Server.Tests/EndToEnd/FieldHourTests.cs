@@ -41,6 +41,7 @@ public sealed class FieldHourTests(ITestOutputHelper output)
         var late = rig.UnpooledObjectsAtStarts.Skip(starts / 2).ToList();
         output.WriteLine($"not pooled at starts: first {rig.UnpooledObjectsAtStarts[0]}, second half {late.Min()}..{late.Max()}, last {late[^1]}");
         output.WriteLine($"effects out at starts: most {rig.EffectsAtStarts.Max(e => e.Out)}, last {rig.EffectsAtStarts[^1].Out}; after the pause out {effects.outCount}, held {effects.initTransform.ChildCount}");
+        output.WriteLine("effect objects by template: " + string.Join(", ", Enumerable.Range(0, effects.initTransform.ChildCount).Select(i => effects.initTransform.GetChild(i).Name).GroupBy(n => n).Select(g => $"{g.Key} {g.Count()}")));
         output.WriteLine($"drops and listed flights at starts: most {rig.DropsAtStarts.Max(d => d.Drops)}, {rig.DropsAtStarts.Max(d => d.Flights)}");
 
         Assert.True(rig.Ends >= 150, $"{rig.Ends} stages in an hour");
