@@ -23,6 +23,10 @@ internal sealed class FieldFightRig : IDisposable
 
     private readonly GameClientRig client_;
     private readonly Dictionary<EnemyObject, (int Number, long Hp)> seen_ = [];
+    private readonly HashSet<SceneObject> flying_ = [];
+    private readonly HashSet<Client.Stage.Field.DroppedItem> dropsSeen_ = [];
+    private SceneObject? flightLayer_;
+    private bool started_;
     private long playerHp_ = -1;
     private int enemies_;
     private int frame_;
@@ -124,10 +128,7 @@ internal sealed class FieldFightRig : IDisposable
         }
     }
 
-    /// <summary>
-    /// The HUD's gold, experience and gear-ticket counters for the drops to fly to (the fight runs
-    /// without the HUD), each counting the icons that land on it.
-    /// </summary>
+    /// <summary>Stand-ins for the HUD's gold, experience and gear-ticket counters, for the drops to fly to (the fight runs without the HUD).</summary>
     public void AddHudCounters()
     {
         var layer = Client.Shell.Popup.InterfaceManager.instance!.getTouchEffect()!;
@@ -139,11 +140,6 @@ internal sealed class FieldFightRig : IDisposable
         }
         flightLayer_ = layer;
     }
-
-    private bool started_;
-    private SceneObject? flightLayer_;
-    private readonly HashSet<SceneObject> flying_ = [];
-    private readonly HashSet<Client.Stage.Field.DroppedItem> dropsSeen_ = [];
 
     public void Dispose() => client_.Dispose();
 

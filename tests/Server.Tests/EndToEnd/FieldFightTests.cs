@@ -59,7 +59,7 @@ public sealed class FieldFightTests
         Assert.All(first.FieldAtStarts.Concat(second.FieldAtStarts), count => Assert.Equal(first.FieldAtStarts[0], count));
         // Only the pools grow, to the fight's busiest moment so far, alike in both runs; what they do not keep stays put
         // (a level-up burst of four objects may still be out at a start). The hour on the field shows the pools level off.
-        Assert.Equal(first.AllAtStarts.Skip(1), second.AllAtStarts.Skip(1)); // a process's first start holds one more
+        Assert.Equal(first.AllAtStarts.Skip(1), second.AllAtStarts.Skip(1)); // the first run's first start holds one object more
         Assert.InRange(first.UnpooledAtStarts.Max() - first.UnpooledAtStarts.Min(), 0, 4);
     }
 }
