@@ -144,6 +144,7 @@ public sealed partial class StageDisplayer : Component
         stage.OnStageLoad.Add(StageOnStageLoad);
         stage.OnStart.Add(Stage_OnStart);
         stage.OnEnd.Add(Stage_OnEnd);
+        SubscribeRewards();
     }
 
     /// <summary>Tear-down of the game system: stop following the stage module.</summary>
@@ -154,6 +155,7 @@ public sealed partial class StageDisplayer : Component
         stage.OnStageLoad.Remove(StageOnStageLoad);
         stage.OnStart.Remove(Stage_OnStart);
         stage.OnEnd.Remove(Stage_OnEnd);
+        UnsubscribeRewards();
     }
 
     public void Module_OnEnterModule(MODULE_TYPE newModuleType)
@@ -187,6 +189,8 @@ public sealed partial class StageDisplayer : Component
             villainObjects_[slot]?.Destroy();
             villainObjects_[slot] = null;
         }
+        ClearDrops(makeUI: false);
+        DestroyFlights();
         ReleaseAllDamageNumbers();
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
@@ -204,6 +208,7 @@ public sealed partial class StageDisplayer : Component
         reserveDiedEnemyObjects_.Clear();
         reserveRemoveObjects_.Clear();
         playerHpBar_ = null;
+        UnsubscribeRewards();
     }
 
     /// <summary>Once per entry of stage play, before its first stage loads: the player and the companions.</summary>
@@ -299,7 +304,8 @@ public sealed partial class StageDisplayer : Component
     {
         if (FlowLog.IsOn)
             FlowLog.Write("green", $"StageDisplayer::load {stageDelegator.Script?.uniqueIndex_}");
-        // The end-of-stage clean-up takes one frame.
+        // The end-of-stage clean-up takes one frame; a cleared stage's drops fly to the HUD.
+        ClearDrops(makeUI: isStageClear_);
         yield return null;
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
