@@ -193,10 +193,15 @@ public sealed partial class StageDisplayer
         projectile.OnAttack.Add(onShotHit_ ??= ProjectileObject_OnAttack);
     }
 
-    /// <summary>A shot touched something: a living enemy takes the player's basic damage at the companion's rarity rate, at least 1.</summary>
+    /// <summary>
+    /// A shot touched something: a living enemy takes the player's basic damage at the companion's
+    /// rarity rate, at least 1. The shot of a companion that has left the formation lands nothing.
+    /// </summary>
     public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
         if (collider is null || collider.SceneObject.GetComponent<EnemyObject>() is not { IsDied: false } enemy || villain is null || playerObject_ is not { } player)
+            return;
+        if (villain.VillainInstance.Data is null)
             return;
         Aim(hit_, enemy.StatusHelper, enemy.IsBoss, villain);
         var attacker = player.StatusHelper;
