@@ -6,6 +6,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Shop;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
@@ -35,7 +36,7 @@ public sealed class InGameUI : Component
     {
         [MAIN_TAB.CHARACTER] = "CharacterReinforceWindow",
         [MAIN_TAB.APC] = "ApcFormationWindow",
-        [MAIN_TAB.GACHA] = "GachaWindow",
+        [MAIN_TAB.GACHA] = GachaWindow.KEY,
         [MAIN_TAB.ARTIFACT] = "EquipmentWindow",
         [MAIN_TAB.CASH_SHOP] = CashShopWindow.KEY,
     };
@@ -449,7 +450,8 @@ public sealed class InGameUI : Component
             playerSkillUI_.SetCooltimeRate(player.CooltimeRate);
     }
 
-    private void ProcTouchFx()
+    /// <summary>The touch effect where the pointer was released; every in-game HUD shows it.</summary>
+    internal static void ProcTouchFx()
     {
         if (!Input.PointerReleased || !AssetLoader.instance.Exist<Engine.Assets.Template>(AssetLoader.Effect_Prefix, "/" + TOUCH_EFFECT))
             return;
