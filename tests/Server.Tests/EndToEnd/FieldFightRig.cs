@@ -67,6 +67,7 @@ internal sealed class FieldFightRig : IDisposable
             EffectsAtStarts.Add((effects.outCount, effects.initTransform.ChildCount));
             DropsAtStarts.Add((Presenter.Tickets.Count, Presenter.DropList.Count));
             UnpooledObjectsAtStarts.Add(CountAll() - CountPooled());
+            ActiveObjectsAtStarts.Add(CountActive());
         });
         stage.OnEnd.Add(() =>
         {
@@ -104,6 +105,9 @@ internal sealed class FieldFightRig : IDisposable
     public int FlightsStarted { get; private set; }
 
     public int FlightsLanded { get; private set; }
+
+    /// <summary>The active scene objects at each stage start: the pools' spares are inactive, what is out of a pool is not.</summary>
+    public List<int> ActiveObjectsAtStarts { get; } = [];
 
     public int Ends { get; private set; }
 
@@ -238,6 +242,22 @@ internal sealed class FieldFightRig : IDisposable
                 Walk(obj.GetChild(i));
         }
         Walk(battle);
+        return count;
+    }
+
+    private static int CountActive()
+    {
+        var count = 0;
+        void Walk(SceneObject obj)
+        {
+            if (!obj.ActiveSelf)
+                return;
+            count++;
+            for (var i = 0; i < obj.ChildCount; i++)
+                Walk(obj.GetChild(i));
+        }
+        foreach (var root in GameEngine.Current.Roots)
+            Walk(root);
         return count;
     }
 
