@@ -56,10 +56,12 @@ public sealed class PetCaptureListSlot : Component
         set => Rect.AnchoredPosition = value;
     }
 
+    /// <param name="moveArea">The keep's area; the figure keeps its whole body inside it.</param>
     public void setData(MysteryPetInfo pet, Rect moveArea)
     {
         mysteryPet_ = pet;
-        moveArea_ = moveArea;
+        var size = Rect.Size;
+        moveArea_ = moveArea with { Width = Math.Max(moveArea.Width - size.X, 0f), Height = Math.Max(moveArea.Height - size.Y, 0f) };
         PetCaptureLook.Show(skeletonGraphic_, PetCaptureLook.RowOf(pet.petCategory));
         if (levelText_ is not null)
             levelText_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", pet.petLevel);

@@ -188,7 +188,14 @@ public static class PetCaptureTemplates
         var popup = new PetCapturePopup
         {
             appear = TermText("Appear", At(0, 420, 1080, 70), "PetCapture_ThrowTitle", 44, colour: TitleText),
-            pet = new SceneObject("Pet") { At(390, 620, 300, 300), new Image { Colour = stage_, CornerRadius = 150 }, new SceneObject("Figure") { new RectTransform().Stretch(30), figure } },
+            // Unknown until the answer names the pet caught.
+            pet = new SceneObject("Pet")
+            {
+                At(390, 620, 300, 300),
+                new Image { Colour = stage_, CornerRadius = 150 },
+                Text("Unknown", new RectTransform().Stretch(), new Label { Text = "?", FontSize = 150, Alignment = TextAlign.Centre, Colour = Neutral }),
+                new SceneObject("Figure") { new RectTransform().Stretch(30), figure },
+            },
             capsule = Icon("Capsule", At(0, 0, 110, 110), "Icon_Item_500"),
             capture = new SceneObject("Capture") { At(440, 670, 200, 200), new Image { Colour = new Colour(1f, 0.92f, 0.45f, 0.6f), CornerRadius = 100 } },
             success = TermText("Success", At(0, 960, 1080, 70), "PetCapture_ResultTitle", 50, colour: TitleText),
