@@ -1,5 +1,4 @@
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Pet;
 using Tavo.Client.Shell.Hud;
@@ -67,8 +66,9 @@ public sealed class CaptureRoadTests
         var model = rig.Model;
         // The capture HUD works for the local player.
         GameManager.resetInstance(model);
-        // The stage's popups and the alert's close, as the game wires them.
-        GameSystem.instance.WireScreens(model);
+        // What the game system wires between the model and the screens: the stage's popups, the alert's close.
+        model.StageModule.Popups = InterfaceManager.instance;
+        model.MysteryPet.OnPopupCloseRequested.Add(popupName => InterfaceManager.instance?.closePopup(popupName));
         var mysteryPets = model.MysteryPet;
         model.StartStagePlay();
         rig.PlayUntil(mysteryPets.hasMysteryPet, "a stage end reveals a mystery pet", Frames);

@@ -18,6 +18,9 @@ namespace Tavo.Server.Tests.EndToEnd;
 /// </summary>
 internal sealed class FieldFightRig : IDisposable
 {
+    /// <summary>Later than the longest wait for the assets and the preload.</summary>
+    private const int FightStartFrame = 640;
+
     private readonly GameClientRig client_;
     private readonly Dictionary<EnemyObject, (int Number, long Hp)> seen_ = [];
     private long playerHp_ = -1;
@@ -44,6 +47,9 @@ internal sealed class FieldFightRig : IDisposable
             GameEngine.Current.Step(GameClientRig.FrameTime);
         var preload = loader.StartRoutine(loader.Preload());
         for (var i = 0; i < 400 && preload.IsRunning; i++)
+            GameEngine.Current.Step(GameClientRig.FrameTime);
+        // The fight starts at the same frame however long the preload took, so a new template does not change it.
+        while (Engine.Time.EngineTime.FrameCount < FightStartFrame)
             GameEngine.Current.Step(GameClientRig.FrameTime);
         Presenter = StageDisplayer.Instance ?? throw new InvalidOperationException("no stage presenter");
         EngineRandom.InitState(seed);

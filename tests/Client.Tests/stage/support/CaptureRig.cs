@@ -1,7 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
-using Tavo.Client.Shell.Boot;
+using Tavo.Client.Shell.Popup;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
@@ -47,8 +47,9 @@ internal sealed class CaptureRig : IDisposable
         record.apcFormationList = [new() { ai = 101 }, new() { ai = 0 }, new() { ai = 102 }, new() { ai = 0 }, new() { ai = 0 }];
         record.mysteryPetList = [MysteryPet(PetUid, "Slime", 3, tryCount)];
         Rig.LoggedIn(record);
-        // The screens the game wires to the model: the stage's popups, the alert's close.
-        GameSystem.instance.WireScreens(Model);
+        // What the game system wires between the model and the screens: the stage's popups, the alert's close.
+        Model.StageModule.Popups = InterfaceManager.instance;
+        Model.MysteryPet.OnPopupCloseRequested.Add(ClosePopup);
         Rig.Connect();
         var battle = BattleScene.Build();
         battle.GetComponent<Displayer>()!.Model = Model;
@@ -124,6 +125,8 @@ internal sealed class CaptureRig : IDisposable
         FrameUntil(() => Capture.CurrentCaptureInstance?.IsFinish == true, "the capture's time runs out", 60f);
         FrameUntil(() => Hud!.catchObject_!.ActiveSelf, "the catch panel shows", 2f);
     }
+
+    private void ClosePopup(string popupName) => InterfaceManager.instance?.closePopup(popupName);
 
     public void Release(UReq tag)
     {
