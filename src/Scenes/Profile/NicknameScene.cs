@@ -10,13 +10,15 @@ namespace Tavo.Scenes.Profile;
 /// The nickname change over the own profile. The scene's server takes any name but "Taken",
 /// which it refuses as the game's server refuses a name in use, and charges 200 of the 300 cash.
 /// </summary>
-public sealed class NicknameScene() : ProfileScene("nickname", "Nickname", server =>
+public sealed class NicknameScene() : ProfileScene(SceneName, "Nickname", server =>
 {
     ServeRenames(server);
     ProfileScene.OpenOwn(server);
     InterfaceManager.instance!.openPopup(NickNameChangePopup.KEY);
 })
 {
+    public new const string SceneName = "nickname";
+
     public const string Refused = "Taken";
 
     public static void ServeRenames(Windows.SceneServer server) =>
