@@ -2,6 +2,7 @@ using Tavo.Client.Shell;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Mail;
 using Tavo.Client.UI.Mission;
+using Tavo.Client.UI.Pet;
 using Tavo.Client.UI.Profile;
 using Tavo.Client.UI.Rewards;
 using Tavo.Engine.Assets;
@@ -20,6 +21,7 @@ public static class WindowTemplates
         Register(DailyMissionPopupTemplate.Address, DailyMissionPopupTemplate.Build);
         Register(DailyMissionSlotTemplate.Address, DailyMissionSlotTemplate.Build);
         ProfileTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
+        PetWindowTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
     }
 
     private static void Register(string address, Func<Tavo.Engine.Scene.SceneObject> build) =>
