@@ -1,5 +1,4 @@
 using FENX.Network;
-using Google.FlatBuffers;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Pet;
@@ -74,7 +73,7 @@ public class PetScene(string name, string title, Action open, string language = 
         {
             var uid = request.Table<PetOptionChangeReq>()!.Value.PetUid;
             if (dice == 0)
-                return Refusal(b, request);
+                return SceneServer.Refusal(b, request, "too few blue dice");
             dice--;
             rolls++;
             var left = dice;
@@ -85,12 +84,5 @@ public class PetScene(string name, string title, Action open, string language = 
             var table = PetOptionChangeAns.CreatePetOptionChangeAns(b, pet, PetOptionChangeAns.CreateRemainStackableListVector(b, [Stackable.CreateStackable(b, 200, left)]));
             return AnswerBuffer.Build(b, UAns.PetOptionChangeAns, table.Value, request.SeqNo);
         });
-    }
-
-    private static byte[] Refusal(FlatBufferBuilder b, ReceivedRequest request)
-    {
-        var text = b.CreateString("too few blue dice");
-        var table = ServerErrorNoti.CreateServerErrorNoti(b, (uint)Client.Data.SVR_ERR_CODE.INVALID_REQ_PARAM, (uint)request.Tag, errMsgOffset: text);
-        return AnswerBuffer.Build(b, UAns.ServerErrorNoti, table.Value, request.SeqNo);
     }
 }

@@ -26,16 +26,9 @@ public sealed class NicknameScene() : ProfileScene(SceneName, "Nickname", server
         {
             var name = request.Table<NicknameChangeReq>()!.Value.NewName ?? "";
             if (name == Refused)
-                return Refusal(b, request);
+                return Windows.SceneServer.Refusal(b, request, "another player holds that nickname");
             var cash = NicknameChangeAns.CreateRemainStackableListVector(b, [Stackable.CreateStackable(b, 2, 100)]);
             var table = NicknameChangeAns.CreateNicknameChangeAns(b, 0, b.CreateString(name), GameManager.instance.user.nicknameChangeCount + 1, cash);
             return AnswerBuffer.Build(b, UAns.NicknameChangeAns, table.Value, request.SeqNo);
         });
-
-    private static byte[] Refusal(Google.FlatBuffers.FlatBufferBuilder b, ReceivedRequest request)
-    {
-        var text = b.CreateString("another player holds that nickname");
-        var table = ServerErrorNoti.CreateServerErrorNoti(b, (uint)Client.Data.SVR_ERR_CODE.INVALID_REQ_PARAM, (uint)request.Tag, errMsgOffset: text);
-        return AnswerBuffer.Build(b, UAns.ServerErrorNoti, table.Value, request.SeqNo);
-    }
 }
