@@ -20,6 +20,11 @@ public static class WindowTemplates
         Register(MailSlotTemplate.Address, MailSlotTemplate.Build);
         Register(DailyMissionPopupTemplate.Address, DailyMissionPopupTemplate.Build);
         Register(DailyMissionSlotTemplate.Address, DailyMissionSlotTemplate.Build);
+        Register(Pet.PetCaptureTemplates.AlertAddress, Pet.PetCaptureTemplates.Alert);
+        Register(Pet.PetCaptureTemplates.ListAddress, Pet.PetCaptureTemplates.List);
+        Register(Pet.PetCaptureTemplates.SlotAddress, Pet.PetCaptureTemplates.Slot);
+        Register(Pet.PetCaptureTemplates.ResultAddress, Pet.PetCaptureTemplates.Result);
+        Register(Pet.PetCaptureTemplates.CaptureAddress, Pet.PetCaptureTemplates.Capture);
         ProfileTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
         PetWindowTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
     }

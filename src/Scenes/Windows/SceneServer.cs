@@ -87,9 +87,10 @@ public sealed class SceneServer : Component, ITavoTransport
             OnTavoClientPacketReceived.Invoke(message);
     }
 
-    private static byte[] Refusal(FlatBufferBuilder builder, ReceivedRequest request) => Refusal(builder, request, "the scene does not serve " + request.Tag);
-
     /// <summary>The invalid-request refusal of <paramref name="request"/>, for a script that refuses some requests of a type it serves.</summary>
+    public static byte[] Refusal(FlatBufferBuilder builder, ReceivedRequest request) => Refusal(builder, request, "the scene does not serve " + request.Tag);
+
+    /// <summary>The same refusal with the reason the script gives.</summary>
     public static byte[] Refusal(FlatBufferBuilder builder, ReceivedRequest request, string reason)
     {
         var text = builder.CreateString(reason);

@@ -33,6 +33,9 @@ public sealed class PetController : Controller
 
     public TavoEvent<PetCaptureAns> OnPetCaptureAnsRcvd { get; } = new();
 
+    /// <summary>A capsule throw of the capture popup that the server refused; no answer will come.</summary>
+    public TavoEvent OnPetCaptureRefused { get; } = new();
+
     public TavoEvent<PetFormationAns> OnPetFormationAnsRcvd { get; } = new();
 
     /// <summary>(pet uid, new slot or -1): once per pet that entered or left the formation.</summary>
@@ -168,6 +171,7 @@ public sealed class PetController : Controller
         OnPetRefreshNotiRcvd.Clear();
         OnPetOptionChangeAnsRcvd.Clear();
         OnPetCaptureAnsRcvd.Clear();
+        OnPetCaptureRefused.Clear();
         OnPetFormationAnsRcvd.Clear();
         OnPetSlotIndexChanged.Clear();
         OnApcMatchStateChanged.Clear();
@@ -230,8 +234,11 @@ public sealed class PetController : Controller
     private void onServerErrorNoti(ServerErrorNoti noti)
     {
         formationSaver_.OnServerError();
-        if (ServerErrorReport.Read(noti).FailedRequest == UReq.PetOptionChangeReq)
+        var failed = ServerErrorReport.Read(noti).FailedRequest;
+        if (failed == UReq.PetOptionChangeReq)
             OnPetOptionChangeRefused.Invoke();
+        else if (failed == UReq.PetCaptureReq)
+            OnPetCaptureRefused.Invoke();
     }
 
     /// <summary>
