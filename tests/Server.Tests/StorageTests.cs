@@ -83,8 +83,7 @@ public sealed class StorageTests
         // Every later write of the account's row fails.
         await rig.Store.RunAsync(accounts =>
         {
-            using var refuse = accounts.Transaction!.Connection!.CreateCommand();
-            refuse.Transaction = accounts.Transaction;
+            using var refuse = accounts.Connection.CreateCommand();
             refuse.CommandText = $"CREATE TEMP TRIGGER refuse_save BEFORE UPDATE ON accounts WHEN old.account_info_id = {account} "
                 + "BEGIN SELECT RAISE(ABORT, 'the row is held by the test'); END";
             return refuse.ExecuteNonQuery();

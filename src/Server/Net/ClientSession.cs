@@ -58,6 +58,7 @@ internal sealed class ClientSession : IPushTarget
         using var stopping = cancel.UnsafeRegister(session => ((ClientSession)session!).Close(), this);
         // A request is served before the next is read, so its payload array can take the next one of its length.
         using var reader = new FrameReader(stream_, context_.Budget, reusePayloads: true);
+        var views = new PayloadViews();
         try
         {
             while (!cancel.IsCancellationRequested && !closed_)
@@ -70,7 +71,7 @@ internal sealed class ClientSession : IPushTarget
                     return;
                 }
                 serving_ = true;
-                if (!ReceivedRequest.TryRead(read.Payload!, out var request))
+                if (!ReceivedRequest.TryRead(views.For(read.Payload!), out var request))
                 {
                     Refuse(($"a {read.Length}-byte frame is not a request", "connections closed for broken frames"));
                     return;

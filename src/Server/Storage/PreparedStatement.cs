@@ -44,6 +44,10 @@ internal sealed class PreparedStatement : IDisposable
         }
     }
 
+    /// <summary>Whether the connection has a transaction open, begun through it or straight on its handle.</summary>
+    public static bool InTransaction(SqliteConnection connection) =>
+        raw.sqlite3_get_autocommit(connection.Handle ?? throw new InvalidOperationException("the connection is not open")) == 0;
+
     public void Dispose() => statement_.Dispose();
 
     private void Check(int result)
