@@ -130,6 +130,14 @@ internal sealed class AccountRepository : IDisposable
         var reply = replySize <= MaxStackColumn ? stackalloc byte[replySize] : new byte[replySize];
         if (player.LastReply is { } sent)
             ReplyCodec.Encode(sent, reply);
+        Write(player, inventory, reply, player.LastReply is not null);
+    }
+
+    /// <summary>Writes the whole account in one statement, its inventory and reply as <paramref name="columns"/> encoded them from it.</summary>
+    public void Save(PlayerState player, AccountColumns columns) => Write(player, columns.Inventory, columns.Reply, columns.HasReply);
+
+    private void Write(PlayerState player, ReadOnlySpan<byte> inventory, ReadOnlySpan<byte> reply, bool hasReply)
+    {
         update_.Bind(1, player.NickName);
         update_.Bind(2, player.Level);
         update_.Bind(3, player.ClassIndex);
@@ -138,7 +146,7 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(6, player.StageInPlay);
         update_.Bind(7, player.LastSeqNo);
         update_.Bind(8, (long)player.LastRequest);
-        update_.Bind(9, reply, isNull: player.LastReply is null);
+        update_.Bind(9, reply, isNull: !hasReply);
         update_.Bind(10, inventory);
         update_.Bind(11, player.HighestClearedStage);
         update_.Bind(12, player.Mission.Mission);
