@@ -6,8 +6,10 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Shop;
 using Tavo.Client.Stage;
+using Tavo.Client.Stage.Field;
 using Tavo.Engine.Platform;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
@@ -34,7 +36,7 @@ public sealed class InGameUI : Component
     {
         [MAIN_TAB.CHARACTER] = "CharacterReinforceWindow",
         [MAIN_TAB.APC] = "ApcFormationWindow",
-        [MAIN_TAB.GACHA] = "GachaWindow",
+        [MAIN_TAB.GACHA] = GachaWindow.KEY,
         [MAIN_TAB.ARTIFACT] = "EquipmentWindow",
         [MAIN_TAB.CASH_SHOP] = CashShopWindow.KEY,
     };
@@ -426,9 +428,30 @@ public sealed class InGameUI : Component
         var stage = GameManager.instance.StageModule;
         UpdateStageRemainTime(stage);
         UpdatePower(stage);
+        UpdateSkillButtons();
+        UpdatePlayerSkillButton();
     }
 
-    private void ProcTouchFx()
+    /// <summary>Each companion button shows its companion object's cool-down; a slot without an object keeps its face.</summary>
+    private void UpdateSkillButtons()
+    {
+        if (StageDisplayer.Instance is not { } presenter)
+            return;
+        for (var i = 0; i < skillUIs_.Length && i < presenter.VillainObjects.Count; i++)
+        {
+            if (presenter.GetVillainObject(i) is { } villain)
+                skillUIs_[i]?.SetCooltimeRate(villain.SkillCooltimeRate);
+        }
+    }
+
+    private void UpdatePlayerSkillButton()
+    {
+        if (playerSkillUI_ is not null && StageDisplayer.Instance?.PlayerObject is { } player)
+            playerSkillUI_.SetCooltimeRate(player.CooltimeRate);
+    }
+
+    /// <summary>The touch effect where the pointer was released; every in-game HUD shows it.</summary>
+    internal static void ProcTouchFx()
     {
         if (!Input.PointerReleased || !AssetLoader.instance.Exist<Engine.Assets.Template>(AssetLoader.Effect_Prefix, "/" + TOUCH_EFFECT))
             return;
