@@ -18,6 +18,11 @@ public static class WindowTemplates
         Register(MailSlotTemplate.Address, MailSlotTemplate.Build);
         Register(DailyMissionPopupTemplate.Address, DailyMissionPopupTemplate.Build);
         Register(DailyMissionSlotTemplate.Address, DailyMissionSlotTemplate.Build);
+        Register(Pet.PetCaptureTemplates.AlertAddress, Pet.PetCaptureTemplates.Alert);
+        Register(Pet.PetCaptureTemplates.ListAddress, Pet.PetCaptureTemplates.List);
+        Register(Pet.PetCaptureTemplates.SlotAddress, Pet.PetCaptureTemplates.Slot);
+        Register(Pet.PetCaptureTemplates.ResultAddress, Pet.PetCaptureTemplates.Result);
+        Register(Pet.PetCaptureTemplates.CaptureAddress, Pet.PetCaptureTemplates.Capture);
     }
 
     private static void Register(string address, Func<Tavo.Engine.Scene.SceneObject> build) =>

@@ -98,4 +98,23 @@ public sealed class RoadSceneTests
         Assert.Equal(["exp", "gold"], swelled.Order());
         Assert.Empty(Tavo.Client.Stage.Field.StageDisplayer.Instance!.DropList);
     }
+
+    [Fact]
+    public void TheHudScenesSkillButtonsFollowTheCoolDownsOfTheFightUnderIt()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        run.Driver.Step(70);
+        var hud = InGameUI.instance!;
+        var buttons = new[] { hud.playerSkillUI_!, hud.skillUIs_[0]!, hud.skillUIs_[1]! };
+        var fills = buttons.Select(_ => new HashSet<float>()).ToArray();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            run.Driver.Step();
+            for (var i = 0; i < buttons.Length; i++)
+                fills[i].Add(buttons[i].coolGaugeImg_!.FillAmount);
+        }
+        // Each gauge empties as its fighter's skill comes ready; an empty slot shows none.
+        Assert.All(fills, seen => Assert.True(seen.Count > 100, $"{seen.Count} fills"));
+        Assert.False(hud.skillUIs_[2]!.coolGaugeImg_!.SceneObject.ActiveSelf);
+    }
 }

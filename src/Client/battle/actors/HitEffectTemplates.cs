@@ -41,7 +41,8 @@ public static class HitEffectTemplates
         return burst;
     }
 
-    static SceneObject Burst(string name, Vector3 offset, int particles, float speed, float lifetime, float size, Colour colour) =>
+    /// <summary>A one-shot burst of particles at an offset from the effect's point.</summary>
+    public static SceneObject Burst(string name, Vector3 offset, int particles, float speed, float lifetime, float size, Colour colour) =>
         new(name)
         {
             new EffectController(),

@@ -29,6 +29,9 @@ public sealed class PetController : Controller
 
     public TavoEvent<PetCaptureAns> OnPetCaptureAnsRcvd { get; } = new();
 
+    /// <summary>A capsule throw of the capture popup that the server refused; no answer will come.</summary>
+    public TavoEvent OnPetCaptureRefused { get; } = new();
+
     public TavoEvent<PetFormationAns> OnPetFormationAnsRcvd { get; } = new();
 
     /// <summary>(pet uid, new slot or -1): once per pet that entered or left the formation.</summary>
@@ -158,6 +161,7 @@ public sealed class PetController : Controller
         OnPetRefreshNotiRcvd.Clear();
         OnPetOptionChangeAnsRcvd.Clear();
         OnPetCaptureAnsRcvd.Clear();
+        OnPetCaptureRefused.Clear();
         OnPetFormationAnsRcvd.Clear();
         OnPetSlotIndexChanged.Clear();
         OnApcMatchStateChanged.Clear();
@@ -217,7 +221,12 @@ public sealed class PetController : Controller
     }
 
     [AnswerHandler(typeof(ServerErrorNoti))]
-    private void onServerErrorNoti(ServerErrorNoti noti) => formationSaver_.OnServerError();
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        formationSaver_.OnServerError();
+        if (Protocol.Schema.ServerErrorReport.Read(noti).FailedRequest == UReq.PetCaptureReq)
+            OnPetCaptureRefused.Invoke();
+    }
 
     /// <summary>
     /// The server has put the pet in the companion's slot, leaving any slot it had empty; the

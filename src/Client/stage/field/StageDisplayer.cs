@@ -145,6 +145,8 @@ public sealed partial class StageDisplayer : Component
         stage.OnStart.Add(Stage_OnStart);
         stage.OnEnd.Add(Stage_OnEnd);
         SubscribeRewards();
+        TheModel.UserHandler.OnCharacterPromoteRcvd.Add(OnCharacterPromoteRcvd);
+        TheModel.UserHandler.OnCharacterPromoteResetRcvd.Add(OnCharacterPromoteResetRcvd);
     }
 
     /// <summary>Tear-down of the game system: stop following the stage module.</summary>
@@ -156,6 +158,7 @@ public sealed partial class StageDisplayer : Component
         stage.OnStart.Remove(Stage_OnStart);
         stage.OnEnd.Remove(Stage_OnEnd);
         UnsubscribeRewards();
+        RemovePromoteHandlers();
     }
 
     public void Module_OnEnterModule(MODULE_TYPE newModuleType)
@@ -173,6 +176,7 @@ public sealed partial class StageDisplayer : Component
     {
         if (oldModule != MODULE_TYPE.STAGE)
             return;
+        RemovePromoteHandlers();
         if (!SceneObject.IsDestroyed)
             StopAllRoutines();
         playerObject_?.Destroy();
@@ -204,6 +208,7 @@ public sealed partial class StageDisplayer : Component
         playerObject_ = null;
         backgroundObj_ = null;
         enemyObjects_.Clear();
+        targetContainers_.Clear();
         enemyHpBars_.Clear();
         reserveDiedEnemyObjects_.Clear();
         reserveRemoveObjects_.Clear();
@@ -235,6 +240,7 @@ public sealed partial class StageDisplayer : Component
             ?? throw new InvalidOperationException("[StageDisplayer] no player object template");
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
         player.Init(playerInstance, costume?.skinName_ ?? "");
+        PlayerSkillInit(player);
         playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
         playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
         playerHpBar_?.hide();
@@ -250,6 +256,7 @@ public sealed partial class StageDisplayer : Component
         {
             villain = CreateVillain(villainInstance, anchor);
             villainObjects_[slot] = villain;
+            VillainSkillInit(villain, (int)villainInstance.Level);
         }
         villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
         villain.jumpToPosition();
@@ -325,7 +332,10 @@ public sealed partial class StageDisplayer : Component
             playerObject_?.Hide();
             playerHpBar_?.hide();
             foreach (var villain in villainObjects_)
+            {
+                villain?.Reset();
                 villain?.hide();
+            }
         }
         stageDelegator_ = stageDelegator;
         backgroundObj_ = CreateBackground(stageDelegator);
@@ -444,6 +454,8 @@ public sealed partial class StageDisplayer : Component
         bar.Init(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_);
         bar.hide();
         enemyHpBars_[enemy] = bar;
+        foreach (var container in targetContainers_)
+            container.addEnemy(this, enemy);
         return enemy;
     }
 
@@ -500,6 +512,12 @@ public sealed partial class StageDisplayer : Component
         TheModel.Module.OnExitModule.Remove(Module_OnExitModule);
         if (ReferenceEquals(instance_, this))
             instance_ = null;
+    }
+
+    private void RemovePromoteHandlers()
+    {
+        TheModel.UserHandler.OnCharacterPromoteRcvd.Remove(OnCharacterPromoteRcvd);
+        TheModel.UserHandler.OnCharacterPromoteResetRcvd.Remove(OnCharacterPromoteResetRcvd);
     }
 
     private void OpenMainTab(MAIN_TAB tab) => stageCamera?.SetFocusTop();
