@@ -1,3 +1,4 @@
+using Tavo.Client.Battle.Skills;
 using Tavo.Client.Data;
 
 namespace Tavo.Client.Battle.Actors;
@@ -19,5 +20,6 @@ public static class BattleTemplates
         HpBarTemplate.Register(INTERFACE_LABEL);
         DamageNumberTemplate.Register(INTERFACE_LABEL);
         HitEffectTemplates.Register(VFX_LABEL);
+        SkillTemplates.Register(loader, CHARACTER_LABEL, VFX_LABEL);
     }
 }

@@ -30,7 +30,8 @@ public static class HitEffectTemplates
         Templates.Register(Address(PlayerObject.LEVEL_UP_EFFECT), () => Burst(PlayerObject.LEVEL_UP_EFFECT, new Vector3(0f, 0.8f, 0f), 28, 2.2f, 1.2f, 0.24f, new Colour(1f, 0.85f, 0.3f)), label);
     }
 
-    static SceneObject Burst(string name, Vector3 offset, int particles, float speed, float lifetime, float size, Colour colour) =>
+    /// <summary>A one-shot burst of particles at an offset from the effect's point.</summary>
+    public static SceneObject Burst(string name, Vector3 offset, int particles, float speed, float lifetime, float size, Colour colour) =>
         new(name)
         {
             new SceneObject("Burst", localPosition: offset)

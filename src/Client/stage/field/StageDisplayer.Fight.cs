@@ -113,7 +113,7 @@ public sealed partial class StageDisplayer
         }
     }
 
-    /// <summary>Each companion aims at the in-range enemy nearest to it and shoots when it stands idle and ready.</summary>
+    /// <summary>Each companion aims at the in-range enemy nearest to it, casts when a skill is ready, else shoots when it stands idle and ready.</summary>
     public void UpdateVillains()
     {
         if (!stageStarted_ || playerObject_ is not { } player)
@@ -125,7 +125,9 @@ public sealed partial class StageDisplayer
                 continue;
             var target = Nearest(inRange, villain.Position);
             villain.SetAttackTargetPosition(target?.SceneObject);
-            if (target is not null && villain.IsIdle && villain.IsAttackReady)
+            if (target is not null && villain.IsSkillReady && !villain.IsCast)
+                villain.UseSkill(isAuto: false);
+            else if (target is not null && villain.IsIdle && villain.IsAttackReady)
                 villain.Attack();
         }
     }
@@ -191,10 +193,15 @@ public sealed partial class StageDisplayer
         projectile.OnAttack.Add(onShotHit_ ??= ProjectileObject_OnAttack);
     }
 
-    /// <summary>A shot touched something: a living enemy takes the player's basic damage at the companion's rarity rate, at least 1.</summary>
+    /// <summary>
+    /// A shot touched something: a living enemy takes the player's basic damage at the companion's
+    /// rarity rate, at least 1. The shot of a companion that has left the formation lands nothing.
+    /// </summary>
     public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
         if (collider is null || collider.SceneObject.GetComponent<EnemyObject>() is not { IsDied: false } enemy || villain is null || playerObject_ is not { } player)
+            return;
+        if (villain.VillainInstance.Data is null)
             return;
         Aim(hit_, enemy.StatusHelper, enemy.IsBoss, villain);
         var attacker = player.StatusHelper;
@@ -329,6 +336,8 @@ public sealed partial class StageDisplayer
             if (enemyHpBars_.Remove(enemy, out var bar))
                 SceneObject.Destroy(bar.SceneObject);
             enemyObjects_.Remove(enemy);
+            foreach (var container in targetContainers_)
+                container.removeEnemy(this, enemy);
             SceneObject.Destroy(enemy.SceneObject);
         }
         reserveDiedEnemyObjects_.Clear();
@@ -386,13 +395,18 @@ public sealed partial class StageDisplayer
         damageNumbers_.Clear();
     }
 
-    /// <summary>Companions that left their slots go, and the HUD's skill buttons follow the formation.</summary>
+    /// <summary>Companions that left their slots go with the containers of their skills, and the HUD's skill buttons follow the formation.</summary>
     private void RemoveDepartedCompanions()
     {
         if (reserveRemoveObjects_.Count == 0)
             return;
         foreach (var villain in reserveRemoveObjects_)
+        {
+            foreach (var container in targetContainers_)
+                container.removeVillain(villain);
             villain.Destroy();
+            targetContainers_.RemoveAll(container => container.isOwner(villain));
+        }
         reserveRemoveObjects_.Clear();
         if (stageDelegator_?.PlayerInstance is { } player)
             InGameUI.instance?.ResetSkillButtons(player.VillainInstances);

@@ -144,6 +144,8 @@ public sealed partial class StageDisplayer : Component
         stage.OnStageLoad.Add(StageOnStageLoad);
         stage.OnStart.Add(Stage_OnStart);
         stage.OnEnd.Add(Stage_OnEnd);
+        TheModel.UserHandler.OnCharacterPromoteRcvd.Add(OnCharacterPromoteRcvd);
+        TheModel.UserHandler.OnCharacterPromoteResetRcvd.Add(OnCharacterPromoteResetRcvd);
     }
 
     /// <summary>Tear-down of the game system: stop following the stage module.</summary>
@@ -154,6 +156,7 @@ public sealed partial class StageDisplayer : Component
         stage.OnStageLoad.Remove(StageOnStageLoad);
         stage.OnStart.Remove(Stage_OnStart);
         stage.OnEnd.Remove(Stage_OnEnd);
+        RemovePromoteHandlers();
     }
 
     public void Module_OnEnterModule(MODULE_TYPE newModuleType)
@@ -171,6 +174,7 @@ public sealed partial class StageDisplayer : Component
     {
         if (oldModule != MODULE_TYPE.STAGE)
             return;
+        RemovePromoteHandlers();
         if (!SceneObject.IsDestroyed)
             StopAllRoutines();
         playerObject_?.Destroy();
@@ -196,6 +200,7 @@ public sealed partial class StageDisplayer : Component
         playerObject_ = null;
         backgroundObj_ = null;
         enemyObjects_.Clear();
+        targetContainers_.Clear();
         enemyHpBars_.Clear();
         reserveDiedEnemyObjects_.Clear();
         reserveRemoveObjects_.Clear();
@@ -226,6 +231,7 @@ public sealed partial class StageDisplayer : Component
             ?? throw new InvalidOperationException("[StageDisplayer] no player object template");
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
         player.Init(playerInstance, costume?.skinName_ ?? "");
+        PlayerSkillInit(player);
         playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
         playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
         playerHpBar_?.hide();
@@ -241,6 +247,7 @@ public sealed partial class StageDisplayer : Component
         {
             villain = CreateVillain(villainInstance, anchor);
             villainObjects_[slot] = villain;
+            VillainSkillInit(villain, (int)villainInstance.Level);
         }
         villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
         villain.jumpToPosition();
@@ -434,6 +441,8 @@ public sealed partial class StageDisplayer : Component
         bar.Init(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_);
         bar.hide();
         enemyHpBars_[enemy] = bar;
+        foreach (var container in targetContainers_)
+            container.addEnemy(this, enemy);
         return enemy;
     }
 
@@ -490,6 +499,12 @@ public sealed partial class StageDisplayer : Component
         TheModel.Module.OnExitModule.Remove(Module_OnExitModule);
         if (ReferenceEquals(instance_, this))
             instance_ = null;
+    }
+
+    private void RemovePromoteHandlers()
+    {
+        TheModel.UserHandler.OnCharacterPromoteRcvd.Remove(OnCharacterPromoteRcvd);
+        TheModel.UserHandler.OnCharacterPromoteResetRcvd.Remove(OnCharacterPromoteResetRcvd);
     }
 
     private void OpenMainTab(MAIN_TAB tab) => stageCamera?.SetFocusTop();
