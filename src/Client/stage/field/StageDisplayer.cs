@@ -232,6 +232,7 @@ public sealed partial class StageDisplayer : Component
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
         player.Init(playerInstance, costume?.skinName_ ?? "");
         PlayerSkillInit(player);
+        PlayerScriptedSkillInit(player);
         playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
         playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
         playerHpBar_?.hide();
@@ -248,6 +249,7 @@ public sealed partial class StageDisplayer : Component
             villain = CreateVillain(villainInstance, anchor);
             villainObjects_[slot] = villain;
             VillainSkillInit(villain, (int)villainInstance.Level);
+            VillainScriptedSkillInit(villain);
         }
         villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
         villain.jumpToPosition();
