@@ -53,6 +53,7 @@ internal sealed class FieldFightRig : IDisposable
         {
             FieldObjectsAtStarts.Add(CountFieldObjects(battle));
             AllObjectsAtStarts.Add(CountAll());
+            ActiveObjectsAtStarts.Add(CountActive());
         });
         stage.OnEnd.Add(() =>
         {
@@ -74,6 +75,9 @@ internal sealed class FieldFightRig : IDisposable
 
     /// <summary>Every scene object at each stage start, the pools' spare objects included.</summary>
     public List<int> AllObjectsAtStarts { get; } = [];
+
+    /// <summary>The active scene objects at each stage start: the pools' spares are inactive, what is out of a pool is not.</summary>
+    public List<int> ActiveObjectsAtStarts { get; } = [];
 
     public int Ends { get; private set; }
 
@@ -156,6 +160,22 @@ internal sealed class FieldFightRig : IDisposable
                 Walk(obj.GetChild(i));
         }
         Walk(battle);
+        return count;
+    }
+
+    private static int CountActive()
+    {
+        var count = 0;
+        void Walk(SceneObject obj)
+        {
+            if (!obj.ActiveSelf)
+                return;
+            count++;
+            for (var i = 0; i < obj.ChildCount; i++)
+                Walk(obj.GetChild(i));
+        }
+        foreach (var root in GameEngine.Current.Roots)
+            Walk(root);
         return count;
     }
 

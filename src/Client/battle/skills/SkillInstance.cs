@@ -18,6 +18,8 @@ public sealed class SkillInstance : Skill
 {
     private readonly List<SkillObject> skillObjects_ = [];
     private readonly List<SkillObject> ended_ = [];
+    // The last attack's report, reused: read by the handlers during the call and by the hit effects right after it.
+    private readonly List<EnemyObject> hit_ = [];
 
     /// <summary>The live scene objects, in order of spawning.</summary>
     public IReadOnlyList<SkillObject> SkillObjects => skillObjects_;
@@ -69,22 +71,23 @@ public sealed class SkillInstance : Skill
 
     public override void Heal() => OnHeal.Invoke(this);
 
+    /// <summary>The list is the skill's own and is refilled by its next attack.</summary>
     public override IReadOnlyList<EnemyObject> attack(float damageRate)
     {
-        var hit = new List<EnemyObject>();
+        hit_.Clear();
         if (TargetContainer?.getTosByFilter() is { } inside)
         {
             foreach (var target in inside)
             {
                 if (target.GetComponent<EnemyObject>() is { IsDied: false } enemy)
-                    hit.Add(enemy);
+                    hit_.Add(enemy);
             }
         }
-        var picked = Util.ShuffleByEngineRandom(hit);
-        var keep = Math.Clamp(MaxTarget, 0, picked.Count);
-        picked.RemoveRange(keep, picked.Count - keep);
-        OnAttack.Invoke(this, picked, damageRate);
-        return picked;
+        Util.ShuffleInPlaceByEngineRandom(hit_);
+        var keep = Math.Clamp(MaxTarget, 0, hit_.Count);
+        hit_.RemoveRange(keep, hit_.Count - keep);
+        OnAttack.Invoke(this, hit_, damageRate);
+        return hit_;
     }
 
     public override IReadOnlyList<EnemyObject> attack() => attack(1f);

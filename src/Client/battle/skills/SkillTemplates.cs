@@ -47,6 +47,9 @@ public static class SkillTemplates
     /// <summary>How high over the feet a bolt flies and a blast bursts.</summary>
     public const float CHEST_HEIGHT = 0.7f;
 
+    /// <summary>An area's plate lies this much deeper than the fighters at its centre; its blast this much nearer.</summary>
+    public const float GROUND_DEPTH = 0.02f;
+
     public static readonly Colour PlayerGold = new(1f, 0.82f, 0.25f);
     public static readonly Colour HealGreen = new(0.45f, 1f, 0.55f);
 
@@ -113,13 +116,14 @@ public static class SkillTemplates
                 var circle = row.areaType_ == SKILL_AREATYPE.CIRCLE;
                 var size = new Vector2(Math.Max(row.areaWidth_, 1), Math.Max(circle ? row.areaWidth_ : row.areaHeight_, 1));
                 var shape = circle ? FieldShape.Circle : FieldShape.Box;
-                root.Add(new SceneObject(MARK, active: false)
+                // A bright rim around a darker plate, on the ground behind the fighters standing in it.
+                root.Add(new SceneObject(MARK, active: false, localPosition: new Vector3(0f, 0f, GROUND_DEPTH))
                 {
-                    new FieldShapeRenderer { Shape = shape, Size = size, Colour = colour.WithAlpha(0.28f) },
-                    new SceneObject("Edge") { new FieldShapeRenderer { Shape = shape, Size = size * 0.82f, Colour = colour.WithAlpha(0.22f) } },
-                    new SceneObject("Core") { new FieldShapeRenderer { Shape = shape, Size = size * 0.3f, Colour = Colour.White.WithAlpha(0.35f) } },
+                    new FieldShapeRenderer { Shape = shape, Size = size, Colour = colour.WithAlpha(0.75f) },
+                    new SceneObject("Plate") { new FieldShapeRenderer { Shape = shape, Size = size - new Vector2(0.16f, 0.16f), Colour = (colour * new Colour(0.45f, 0.45f, 0.45f)).WithAlpha(0.55f) } },
+                    new SceneObject("Core") { new FieldShapeRenderer { Shape = shape, Size = size * 0.35f, Colour = colour.WithAlpha(0.5f) } },
                 });
-                root.Add(new SceneObject(BLAST, active: false, localPosition: new Vector3(0f, CHEST_HEIGHT, 0f))
+                root.Add(new SceneObject(BLAST, active: false, localPosition: new Vector3(0f, CHEST_HEIGHT, -GROUND_DEPTH))
                 {
                     new ParticleEmitter { Looping = false, Duration = 0.25f, Lifetime = 0.3f, MaxParticles = 40, Speed = size.X * 2.2f, StartSize = 0.4f, Colour = colour },
                 });
@@ -143,7 +147,8 @@ public static class SkillTemplates
             case Form.Aura:
                 root.Add(new SceneObject(MARK, active: false)
                 {
-                    new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(2.2f, 1.1f), Colour = colour.WithAlpha(0.3f) },
+                    new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(2.2f, 1.1f), Colour = colour.WithAlpha(0.6f) },
+                    new SceneObject("Plate") { new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(2f, 0.95f), Colour = (colour * new Colour(0.5f, 0.5f, 0.5f)).WithAlpha(0.5f) } },
                     new SceneObject("Rise", localPosition: new Vector3(0f, CHEST_HEIGHT, 0f))
                     {
                         new ParticleEmitter { Looping = true, Duration = 0.3f, Lifetime = 0.6f, MaxParticles = 24, Speed = 2.5f, StartSize = 0.3f, Colour = colour },

@@ -40,6 +40,7 @@ public sealed class TargetContainer
     private PlayerObject? filteredPlayerObject_;
     private readonly List<VillainObject> filteredVillainObjects_ = [];
     private readonly List<object> forget_ = [];
+    private readonly List<SceneObject> byFilter_ = [];
 
     public TARGET from;
     public TARGET to;
@@ -178,9 +179,9 @@ public sealed class TargetContainer
 
     public SceneObject? getFromOrDefault() => getFrom() ?? GetOwner()[0];
 
-    public SceneObject? getFromByRandom() => Pick(Get(from));
+    public SceneObject? getFromByRandom() => PickOf(from);
 
-    public SceneObject? getToByRandom() => Pick(Get(to));
+    public SceneObject? getToByRandom() => PickOf(to);
 
     public List<SceneObject> getFromsByRandom() => Util.ShuffleByEngineRandom(Get(from) ?? []);
 
@@ -245,34 +246,43 @@ public sealed class TargetContainer
             filteredPlayerObject_ = null;
     }
 
-    /// <summary>The targets of kind <see cref="to"/> inside the area, in kind-list order; null where <see cref="Get"/> is null or the player alone is asked for and is outside.</summary>
+    /// <summary>
+    /// The targets of kind <see cref="to"/> inside the area, in kind-list order; null where
+    /// <see cref="Get"/> is null or the player alone is asked for and is outside. The list is the
+    /// container's own, refilled by the next call.
+    /// </summary>
     public List<SceneObject>? getTosByFilter()
     {
+        var list = byFilter_;
+        list.Clear();
         switch (to)
         {
             case TARGET.ENEMIES:
-                return FilteredEnemies();
+                AddFilteredEnemies(list);
+                return list;
             case TARGET.VILLAINS:
-                return FilteredVillains();
+                AddFilteredVillains(list);
+                return list;
             case TARGET.PLAYER:
-                return filteredPlayerObject_ is null ? null : [PlayerTransform];
+                if (filteredPlayerObject_ is null)
+                    return null;
+                list.Add(PlayerTransform);
+                return list;
             case TARGET.ALLY:
-            {
-                var list = FilteredVillains();
+                AddFilteredVillains(list);
                 if (filteredPlayerObject_ is not null)
                     list.Add(PlayerTransform);
                 return list;
-            }
             case TARGET.OWNER:
-                return ownerVillainObject_ is not null && filteredVillainObjects_.Contains(ownerVillainObject_) ? [dicVillainObjects_[ownerVillainObject_]] : [];
+                if (ownerVillainObject_ is not null && filteredVillainObjects_.Contains(ownerVillainObject_))
+                    list.Add(dicVillainObjects_[ownerVillainObject_]);
+                return list;
             case TARGET.ALL:
-            {
-                var list = FilteredEnemies();
-                list.AddRange(FilteredVillains());
+                AddFilteredEnemies(list);
+                AddFilteredVillains(list);
                 if (filteredPlayerObject_ is not null)
                     list.Add(PlayerTransform);
                 return list;
-            }
             default:
                 return null;
         }
@@ -280,26 +290,22 @@ public sealed class TargetContainer
 
     private SceneObject PlayerTransform => playerTransform_ ?? throw new InvalidOperationException("[TargetContainer] built without the player object");
 
-    private List<SceneObject> FilteredEnemies()
+    private void AddFilteredEnemies(List<SceneObject> list)
     {
-        var list = new List<SceneObject>();
         foreach (var enemy in enemyObjects_)
         {
             if (filteredEnemyObjects_.Contains(enemy) && !list.Contains(dicEnemyObjects_[enemy]))
                 list.Add(dicEnemyObjects_[enemy]);
         }
-        return list;
     }
 
-    private List<SceneObject> FilteredVillains()
+    private void AddFilteredVillains(List<SceneObject> list)
     {
-        var list = new List<SceneObject>();
         foreach (var villain in villainObjects_)
         {
             if (filteredVillainObjects_.Contains(villain) && !list.Contains(dicVillainObjects_[villain]))
                 list.Add(dicVillainObjects_[villain]);
         }
-        return list;
     }
 
     private SceneObject? Continuous(object user, TARGET kinds, Dictionary<object, SceneObject> used)
@@ -326,6 +332,43 @@ public sealed class TargetContainer
     }
 
     private static SceneObject? Pick(List<SceneObject>? list) => list is { Count: > 0 } ? Util.GetRandomElement(list) : null;
+
+    /// <summary>A uniform pick of the kind list, drawn as <see cref="Util.GetRandomElement"/> draws, without building the list: casts make no garbage.</summary>
+    private SceneObject? PickOf(TARGET t)
+    {
+        var enemies = enemyObjects_.Count;
+        var villains = villainObjects_.Count;
+        var count = t switch
+        {
+            TARGET.ENEMIES => enemies,
+            TARGET.VILLAINS => villains,
+            TARGET.PLAYER or TARGET.OWNER => 1,
+            TARGET.ALLY => villains + 1,
+            TARGET.ALL => enemies + villains + 1,
+            _ => 0,
+        };
+        if (count == 0)
+            return null;
+        var index = EngineRandom.Range(0, count);
+        switch (t)
+        {
+            case TARGET.ENEMIES:
+                return dicEnemyObjects_[enemyObjects_[index]];
+            case TARGET.VILLAINS:
+                return dicVillainObjects_[villainObjects_[index]];
+            case TARGET.PLAYER:
+                return PlayerTransform;
+            case TARGET.OWNER:
+                return GetOwner()[0];
+            case TARGET.ALLY:
+                return index < villains ? dicVillainObjects_[villainObjects_[index]] : PlayerTransform;
+            default:
+                if (index < enemies)
+                    return dicEnemyObjects_[enemyObjects_[index]];
+                index -= enemies;
+                return index < villains ? dicVillainObjects_[villainObjects_[index]] : PlayerTransform;
+        }
+    }
 
     private void Forget(Dictionary<object, SceneObject> used, SceneObject transform)
     {

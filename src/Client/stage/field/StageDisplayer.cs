@@ -324,7 +324,10 @@ public sealed partial class StageDisplayer : Component
             playerObject_?.Hide();
             playerHpBar_?.hide();
             foreach (var villain in villainObjects_)
+            {
+                villain?.Reset();
                 villain?.hide();
+            }
         }
         stageDelegator_ = stageDelegator;
         backgroundObj_ = CreateBackground(stageDelegator);

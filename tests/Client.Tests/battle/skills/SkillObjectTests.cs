@@ -98,6 +98,30 @@ public sealed class SkillObjectTests : IDisposable
     }
 
     [Fact]
+    public void TheTriggerKeepsTheContainersFilterToWhatStandsInsideTheArea()
+    {
+        var enemy = field_.Enemy(new Vector3(5f, 0f, 0f));
+        var status = new TargetContainer(null, [], player_, [enemy], TARGET.PLAYER, TARGET.ENEMIES);
+        var (skill, skillObject) = Made(SkillObject.DESTROY_CONDITION.CALL_END, enemy);
+        skillObject.SetEffectTargetContainer(status);
+        var hits = 0;
+        skillObject.OnHit.Add(() => hits++);
+        field_.Step(3);
+        Assert.Empty(skill.TargetContainer!.filter);
+        enemy.Position = new Vector3(0.3f, 0f, 0f);
+        field_.Step(3);
+        Assert.Equal([enemy], skill.TargetContainer.FilteredEnemyObjects);
+        Assert.Equal([enemy], status.FilteredEnemyObjects);
+        // The player stands at the origin too, but has no collider of its own.
+        Assert.Null(skill.TargetContainer.FilteredPlayerObject);
+        Assert.Equal(1, hits);
+        enemy.Position = new Vector3(5f, 0f, 0f);
+        field_.Step(3);
+        Assert.Empty(skill.TargetContainer.filter);
+        Assert.Empty(status.filter);
+    }
+
+    [Fact]
     public void AReleasedObjectTakesWhatItHeldInsideOutOfTheFilter()
     {
         var enemy = field_.Enemy(Vector3.Zero);
