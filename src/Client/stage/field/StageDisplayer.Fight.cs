@@ -183,6 +183,9 @@ public sealed partial class StageDisplayer
     /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
     public void CreateProjectile(VillainObject villain)
     {
+        // A companion that has left the formation may still reach its hit moment before it goes.
+        if (villain.VillainInstance.Data is null)
+            return;
         if (ProjectileNameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
             return;
         var from = villain.Position + Vector3.UnitY;

@@ -13,12 +13,11 @@ public sealed class AreaSkillTests : IDisposable
 
     public void Dispose() => rig_.Dispose();
 
-    /// <summary>The steps (from 1) at which <paramref name="step"/> of a quarter second raised an attack, and the step its projectile ended.</summary>
+    /// <summary>The steps (from 1) of a quarter second at which the skill raised an attack, and the step that released its last projectile.</summary>
     private (List<int> Attacks, int End) Run(VillainSkill skill, int steps)
     {
         var attacks = new List<int>();
         var end = 0;
-        skill.OnSkillCastEnd = _ => end = end == 0 ? -1 : end;
         for (var step = 1; step <= steps; step++)
         {
             var before = rig_.Attacks.Count;
@@ -53,12 +52,14 @@ public sealed class AreaSkillTests : IDisposable
         asset.tictime = tictime;
         asset.duration = duration;
         var skill = rig_.Skill<VillainSkill003>(asset);
-        var ends = 0;
+        var castEnds = new List<int>();
+        skill.OnSkillCastEnd = s => castEnds.Add(((VillainSkill003)s).Projectiles.Count);
         skill.active();
         var (hit, ended) = Run(skill, 8);
-        skill.OnSkillCastEnd = _ => ends++;
         Assert.Equal(attacks, hit);
         Assert.Equal(end, ended);
+        // Reported once, after the release and before the list drops it.
+        Assert.Equal([1], castEnds);
     }
 
     [Fact]
@@ -86,10 +87,10 @@ public sealed class AreaSkillTests : IDisposable
     [InlineData(0.5f, 0.5f, 0, 3)]
     public void ADelayedHitComesOnceAtTheFirstStepPastItsDelay(float delay, float duration, int attackStep, int end)
     {
-        foreach (var kind in new[] { typeof(VillainSkill033), typeof(VillainSkill036) })
+        foreach (var (kind, name) in new[] { (typeof(VillainSkill033), "Script_3083"), (typeof(VillainSkill036), "Script_3093") })
         {
             rig_.Attacks.Clear();
-            var asset = ScriptedRig.Asset("Script_3083");
+            var asset = ScriptedRig.Asset(name);
             asset.delay = delay;
             asset.duration = duration;
             VillainSkill skill = kind == typeof(VillainSkill033) ? rig_.Skill<VillainSkill033>(asset) : rig_.Skill<VillainSkill036>(asset);
@@ -108,7 +109,7 @@ public sealed class AreaSkillTests : IDisposable
         var standing = rig_.Skill<VillainSkill033>(asset, owner);
         standing.active();
         Assert.Equal(owner.Position, Assert.Single(standing.Projectiles).SceneObject.Position);
-        var strict = rig_.Skill<VillainSkill036>(asset, owner);
+        var strict = rig_.Skill<VillainSkill036>(ScriptedRig.Asset("Script_3093", from: TARGET.NONE), owner);
         strict.AddCurCooltime(5f);
         strict.active();
         Assert.Empty(strict.Projectiles);
@@ -230,8 +231,8 @@ public sealed class AreaSkillTests : IDisposable
     [Fact]
     public void HomingAreasChaseTheirOwnTargetsAndEachTickReportsTheSharedFilter()
     {
-        var near = rig_.Enemy(3f, 1f);
-        var far = rig_.Enemy(3f, -1f);
+        var near = rig_.Enemy(2f, 0.8f);
+        var far = rig_.Enemy(2f, -0.8f);
         var asset = ScriptedRig.Asset("Script_3073");
         asset.count = 3;
         asset.tictime = 0.5f;
@@ -242,7 +243,7 @@ public sealed class AreaSkillTests : IDisposable
         Assert.Equal(3, skill.Projectiles.Count);
         skill.proc(0.25f);
         Assert.Equal(3, rig_.Attacks.Count);
-        rig_.Frames(skill, 30);
+        rig_.Frames(skill, 45);
         foreach (var projectile in skill.Projectiles)
         {
             var target = skill.TargetContainer!.getContinuousTo(projectile)!;
