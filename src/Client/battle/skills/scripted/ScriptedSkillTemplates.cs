@@ -52,6 +52,9 @@ public static class ScriptedSkillTemplates
     public const float HEAL_END = 0.9f;
     public const float BOLT_RADIUS = 0.35f;
 
+    /// <summary>How far behind what stands on it an area's disc is drawn.</summary>
+    public const float GROUND_DEPTH = 0.5f;
+
     public static readonly Entry[] All =
     [
         new(new SkillScriptable { name = "Script_1009", damage = 9000, cooltime = 7f, duration = 0.6f, from = TARGET.PLAYER, to = TARGET.ENEMIES },
@@ -133,12 +136,16 @@ public static class ScriptedSkillTemplates
         return root;
     }
 
+    // The disc lies on the ground behind the fighters standing in it.
     private static SceneObject Area(string name, float radius, Colour colour) =>
         new(name)
         {
-            new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(radius * 2f, radius * 2f), Colour = colour.WithAlpha(0.3f) },
-            new SceneObject("Rim") { new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(radius * 1.7f, radius * 1.7f), Colour = colour.WithAlpha(0.25f) } },
-            new SceneObject("Core") { new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(radius * 0.5f, radius * 0.5f), Colour = Colour.White.WithAlpha(0.4f) } },
+            new SceneObject("Disc", localPosition: new Vector3(0f, 0f, GROUND_DEPTH))
+            {
+                new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(radius * 2f, radius * 2f), Colour = colour.WithAlpha(0.22f) },
+                new SceneObject("Rim") { new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(radius * 1.8f, radius * 1.8f), Colour = colour.WithAlpha(0.16f) } },
+                new SceneObject("Core") { new FieldShapeRenderer { Shape = FieldShape.Circle, Size = new Vector2(radius * 0.3f, radius * 0.3f), Colour = colour.WithAlpha(0.5f) } },
+            },
             new SceneObject("Sparks") { new ParticleEmitter { Looping = true, Duration = 0.3f, Lifetime = 0.5f, MaxParticles = 30, Speed = radius * 2f, StartSize = 0.3f, Colour = colour } },
             new CircleCollider { IsTrigger = true, Radius = radius },
         };
