@@ -21,21 +21,10 @@ public sealed class PlayerSkill : ScriptedSkill<PlayerSkillProjectile>, IAttacka
         ticTime = skill.tictime;
     }
 
-    /// <summary>Without a source to stand at, only the cool-down restarts.</summary>
-    public override void active()
-    {
-        CurCooltime = 0f;
-        if (TargetContainer?.getFrom() is null)
-            return;
-        Acquire(TEMPLATE)?.Init(this, TargetContainer);
-    }
+    protected override bool ReportsCastEnd => true;
 
-    public override void proc(float t)
-    {
-        base.proc(t);
-        StepProjectiles(t);
-        Sweep(castEnd: true);
-    }
+    /// <summary>Without a source to stand at, only the cool-down restarts.</summary>
+    public override void active() => AcquireAtSource(TEMPLATE)?.Init(this, TargetContainer!);
 
     public void attack() => RaiseAttack(OnAttack);
 }

@@ -31,6 +31,19 @@ public abstract class ScriptedSkill<TProjectile> : VillainSkill where TProjectil
         projectiles_ = [];
     }
 
+    /// <summary>The cool-down step; a travelling member's flight; each projectile's step in list order; the sweep.</summary>
+    public override void proc(float t)
+    {
+        base.proc(t);
+        if (this is IMoveable moveable)
+            moveable.move(t);
+        StepProjectiles(t);
+        Sweep(ReportsCastEnd);
+    }
+
+    /// <summary>Whether the sweep reports each release through <see cref="VillainSkill.OnSkillCastEnd"/>.</summary>
+    protected virtual bool ReportsCastEnd => false;
+
     public override void reset()
     {
         CurCooltime = 0f;
@@ -69,7 +82,14 @@ public abstract class ScriptedSkill<TProjectile> : VillainSkill where TProjectil
         return projectile;
     }
 
-    protected void StepProjectiles(float t)
+    /// <summary>Restarts the cool-down, then a projectile of the template when the container names a source to stand at; else only the cool-down restarts.</summary>
+    protected TProjectile? AcquireAtSource(string fileName)
+    {
+        CurCooltime = 0f;
+        return TargetContainer?.getFrom() is null ? null : Acquire(fileName);
+    }
+
+    private void StepProjectiles(float t)
     {
         for (var i = 0; i < projectiles_.Count; i++)
             projectiles_[i].Proc(t);
@@ -86,7 +106,7 @@ public abstract class ScriptedSkill<TProjectile> : VillainSkill where TProjectil
     }
 
     /// <summary>Ended projectiles back to the pool in list order, each followed by the cast-end report when asked for, then off the list.</summary>
-    protected void Sweep(bool castEnd)
+    private void Sweep(bool castEnd)
     {
         for (var i = 0; i < projectiles_.Count; i++)
         {

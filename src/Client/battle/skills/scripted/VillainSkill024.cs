@@ -31,21 +31,11 @@ public sealed class VillainSkill024 : ScriptedSkill<VillainSkill024Projectile>, 
     public override void active()
     {
         CurCooltime = 0f;
-        if (TargetContainer?.getFrom() is null)
-            return;
         for (var i = 0; i < count; i++)
-            Acquire(PetTemplate)?.init(this, TargetContainer, ticTime);
+            AcquireAtSource(PetTemplate)?.init(this, TargetContainer!, ticTime);
     }
 
     public void move(float t) => MoveProjectiles(Speed * t);
-
-    public override void proc(float t)
-    {
-        base.proc(t);
-        move(t);
-        StepProjectiles(t);
-        Sweep(castEnd: false);
-    }
 
     public void attack() => RaiseAttack(OnAttack);
 }

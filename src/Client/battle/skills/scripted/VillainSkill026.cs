@@ -1,43 +1,9 @@
-using Tavo.Client.Battle.Actors;
-using Tavo.Client.Foundation;
-using Tavo.Engine.Scene;
-
 namespace Tavo.Client.Battle.Skills.Scripted;
 
-/// <summary>A hit on the caster's own side: its source goes into the filter and is reported at once.</summary>
-public sealed class VillainSkill026 : ScriptedSkill<VillainSkill026Projectile>, IAttackable, IEffectable
+/// <summary>A hit on the caster's own side: its source goes into the filter and is reported at once; no projectile without a source.</summary>
+public sealed class VillainSkill026 : EffectAttackSkill<VillainSkill026Projectile>
 {
-    public float Damage { get; set; }
+    public override void active() => AcquireAtSource(PetTemplate)?.init(this, TargetContainer!);
 
-    public uint BIStateIndex_ { get; set; }
-
-    public TavoEvent<VillainSkill, IReadOnlyList<SceneObject>> OnEffect { get; } = new();
-
-    public TavoEvent<VillainSkill, IReadOnlyList<EnemyObject?>> OnAttack { get; } = new();
-
-    public override void init(TargetContainer targetContainer, SkillScriptable skill)
-    {
-        base.init(targetContainer, skill);
-        Damage = skill.damage;
-    }
-
-    /// <summary>No projectile while the container names no source; the cool-down restarts all the same.</summary>
-    public override void active()
-    {
-        CurCooltime = 0f;
-        if (TargetContainer?.getFrom() is null)
-            return;
-        Acquire(PetTemplate)?.init(this, TargetContainer);
-    }
-
-    public override void proc(float t)
-    {
-        base.proc(t);
-        StepProjectiles(t);
-        Sweep(castEnd: false);
-    }
-
-    public void attack() => RaiseAttack(OnAttack);
-
-    public void effect() => throw new NotImplementedException("[VillainSkill026] effect");
+    public override void effect() => throw new NotImplementedException("[VillainSkill026] effect");
 }

@@ -11,20 +11,7 @@ public sealed class VillainSkill078 : ScriptedSkill<VillainSkill078Projectile>, 
     public TavoEvent<VillainSkill, IReadOnlyList<SceneObject>> OnEffect { get; } = new();
 
     /// <summary>Without a source to stand at, only the cool-down restarts.</summary>
-    public override void active()
-    {
-        CurCooltime = 0f;
-        if (TargetContainer?.getFrom() is null)
-            return;
-        Acquire(PetTemplate)?.init(this, TargetContainer);
-    }
-
-    public override void proc(float t)
-    {
-        base.proc(t);
-        StepProjectiles(t);
-        Sweep(castEnd: false);
-    }
+    public override void active() => AcquireAtSource(PetTemplate)?.init(this, TargetContainer!);
 
     public void effect() => throw new NotImplementedException("[VillainSkill078] effect");
 }

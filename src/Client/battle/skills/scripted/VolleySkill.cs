@@ -49,14 +49,6 @@ public abstract class VolleySkill<TProjectile> : ScriptedSkill<TProjectile>, IAt
 
     public void move(float t) => MoveProjectiles(Speed * t);
 
-    public override void proc(float t)
-    {
-        base.proc(t);
-        move(t);
-        StepProjectiles(t);
-        Sweep(castEnd: false);
-    }
-
     /// <summary>Stops the latest volley (an earlier one goes on), then releases every projectile.</summary>
     public override void destroy()
     {
