@@ -32,6 +32,7 @@ public static class ShellTemplates
         Templates.Register(LoginWindowTemplate.Address, LoginWindowTemplate.Build, INTERFACE_LABEL);
         Templates.Register(TermsPopupTemplate.Address, TermsPopupTemplate.Build, INTERFACE_LABEL);
         Templates.Register(InGameUITemplate.Address, InGameUITemplate.Build, INTERFACE_LABEL);
+        Templates.Register(CaptureInGameUITemplate.Address, CaptureInGameUITemplate.Build, INTERFACE_LABEL);
         Templates.Register(CostSlotTemplates.GoldAddress, CostSlotTemplates.Gold, INTERFACE_LABEL);
         Templates.Register(CostSlotTemplates.CashAddress, CostSlotTemplates.Cash, INTERFACE_LABEL);
         Templates.Register(RewardSlotTemplates.ItemSlotAddress, RewardSlotTemplates.ItemSlotTemplate, INTERFACE_LABEL);
@@ -53,6 +54,7 @@ public static class ShellTemplates
         CharacterTemplates.RegisterAll(INTERFACE_LABEL);
         ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
+        Tavo.Client.UI.Fly.FlyTemplates.Register(INTERFACE_LABEL);
         Tavo.Client.UI.WindowTemplates.RegisterAll();
         // The field's actors, looks and maps: one template per row of their tables.
         FieldTemplates.RegisterAll(GameDataLoader.instance);

@@ -18,8 +18,15 @@ namespace Tavo.Server.Tests.EndToEnd;
 /// </summary>
 internal sealed class FieldFightRig : IDisposable
 {
+    /// <summary>Later than the longest wait for the assets and the preload.</summary>
+    private const int FightStartFrame = 640;
+
     private readonly GameClientRig client_;
     private readonly Dictionary<EnemyObject, (int Number, long Hp)> seen_ = [];
+    private readonly HashSet<SceneObject> flying_ = [];
+    private readonly HashSet<Client.Stage.Field.DroppedItem> dropsSeen_ = [];
+    private SceneObject? flightLayer_;
+    private bool started_;
     private long playerHp_ = -1;
     private int enemies_;
     private int frame_;
@@ -45,6 +52,9 @@ internal sealed class FieldFightRig : IDisposable
         var preload = loader.StartRoutine(loader.Preload());
         for (var i = 0; i < 400 && preload.IsRunning; i++)
             GameEngine.Current.Step(GameClientRig.FrameTime);
+        // The fight starts at the same frame however long the preload took, so a new template does not change it.
+        while (Engine.Time.EngineTime.FrameCount < FightStartFrame)
+            GameEngine.Current.Step(GameClientRig.FrameTime);
         Presenter = StageDisplayer.Instance ?? throw new InvalidOperationException("no stage presenter");
         EngineRandom.InitState(seed);
         var stage = client_.Model.StageModule;
@@ -53,6 +63,10 @@ internal sealed class FieldFightRig : IDisposable
         {
             FieldObjectsAtStarts.Add(CountFieldObjects(battle));
             AllObjectsAtStarts.Add(CountAll());
+            var effects = Client.Foundation.GlobalObjectPool.Helper.getEffectPool()!;
+            EffectsAtStarts.Add((effects.outCount, effects.initTransform.ChildCount));
+            DropsAtStarts.Add((Presenter.Tickets.Count, Presenter.DropList.Count));
+            UnpooledObjectsAtStarts.Add(CountAll() - CountPooled());
             ActiveObjectsAtStarts.Add(CountActive());
         });
         stage.OnEnd.Add(() =>
@@ -76,6 +90,22 @@ internal sealed class FieldFightRig : IDisposable
     /// <summary>Every scene object at each stage start, the pools' spare objects included.</summary>
     public List<int> AllObjectsAtStarts { get; } = [];
 
+    /// <summary>At each stage start: effects out of the pool, and every effect object the pool holds (spare or placed on it).</summary>
+    public List<(int Out, int Held)> EffectsAtStarts { get; } = [];
+
+    /// <summary>Every scene object at each stage start but those the pools keep (spare, or out on the pools' own holders).</summary>
+    public List<int> UnpooledObjectsAtStarts { get; } = [];
+
+    /// <summary>At each stage start: drops on the field and listed flights.</summary>
+    public List<(int Drops, int Flights)> DropsAtStarts { get; } = [];
+
+    /// <summary>Every drop the field made, and the flights (UI icons) that started from them and landed.</summary>
+    public int Drops { get; private set; }
+
+    public int FlightsStarted { get; private set; }
+
+    public int FlightsLanded { get; private set; }
+
     /// <summary>The active scene objects at each stage start: the pools' spares are inactive, what is out of a pool is not.</summary>
     public List<int> ActiveObjectsAtStarts { get; } = [];
 
@@ -86,15 +116,46 @@ internal sealed class FieldFightRig : IDisposable
     public int Hits { get; private set; }
 
     /// <summary>Plays stage after stage until <paramref name="stages"/> have ended.</summary>
-    public void Play(int stages, int maxFrames)
+    public void Play(int stages, int maxFrames) => PlayWhile(() => Ends < stages, maxFrames);
+
+    /// <summary>Plays while <paramref name="more"/> holds, at most <paramref name="maxFrames"/> frames.</summary>
+    public void PlayWhile(Func<bool> more, int maxFrames)
     {
-        client_.Model.StartStagePlay();
-        for (; Ends < stages && frame_ < maxFrames; frame_++)
+        if (!started_)
+            client_.Model.StartStagePlay();
+        started_ = true;
+        while (more() && frame_ < maxFrames)
+            Frame();
+    }
+
+    /// <summary>Plays on until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/> frames.</summary>
+    public void PlayUntil(Func<bool> done, string what, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++)
+            Frame();
+        if (!done())
+            throw new TimeoutException($"gave up after {maxFrames} frames waiting until {what}");
+    }
+
+    private void Frame()
+    {
+        client_.Frame();
+        WaitUntilIdle();
+        Record();
+        frame_++;
+    }
+
+    /// <summary>Stand-ins for the HUD's gold, experience and gear-ticket counters, for the drops to fly to (the fight runs without the HUD).</summary>
+    public void AddHudCounters()
+    {
+        var layer = Client.Shell.Popup.InterfaceManager.instance!.getTouchEffect()!;
+        string[] keys = [Client.UI.Fly.FlyTarget.GOLD_ICON, Client.UI.Fly.FlyTarget.EXP_ICON, Client.UI.Fly.FlyTarget.TICKET_ICON];
+        for (var i = 0; i < keys.Length; i++)
         {
-            client_.Frame();
-            WaitUntilIdle();
-            Record();
+            var counter = Client.UI.Fly.FlyTarget.On(new SceneObject(keys[i]) { Engine.UI.RectTransform.At(700 + 120 * i, 40, 64, 64) }, keys[i]);
+            counter.SetParent(layer, worldPositionStays: false);
         }
+        flightLayer_ = layer;
     }
 
     public void Dispose() => client_.Dispose();
@@ -117,6 +178,7 @@ internal sealed class FieldFightRig : IDisposable
 
     private void Record()
     {
+        RecordDrops();
         foreach (var enemy in Presenter.EnemyObjects)
         {
             if (seen_.ContainsKey(enemy))
@@ -145,6 +207,26 @@ internal sealed class FieldFightRig : IDisposable
                 Trace.Add($"{frame_} player hp {player.HpDc}");
             playerHp_ = player.HpDc;
         }
+    }
+
+    // A flight that leaves the layer landed: the presenter stops none while stage play goes on.
+    private void RecordDrops()
+    {
+        foreach (var drop in Presenter.Tickets)
+        {
+            if (dropsSeen_.Add(drop))
+                Drops++;
+        }
+        dropsSeen_.RemoveWhere(drop => drop.IsDestroyed);
+        if (flightLayer_ is null)
+            return;
+        for (var i = 0; i < flightLayer_.ChildCount; i++)
+        {
+            var child = flightLayer_.GetChild(i);
+            if (child.GetComponent<Client.UI.Fly.UIDropFly>() is not null && flying_.Add(child))
+                FlightsStarted++;
+        }
+        FlightsLanded += flying_.RemoveWhere(flight => flight.IsDestroyed);
     }
 
     private int CountFieldObjects(SceneObject battle)
@@ -182,14 +264,24 @@ internal sealed class FieldFightRig : IDisposable
     private static int CountAll()
     {
         var count = 0;
-        void Walk(SceneObject obj)
-        {
-            count++;
-            for (var i = 0; i < obj.ChildCount; i++)
-                Walk(obj.GetChild(i));
-        }
         foreach (var root in GameEngine.Current.Roots)
-            Walk(root);
+            count += CountTree(root);
+        return count;
+    }
+
+    private int CountPooled()
+    {
+        var count = CountTree(Client.Foundation.GlobalObjectPool.instance.SceneObject);
+        foreach (var root in new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot })
+            count += root is null ? 0 : CountTree(root) - 1;
+        return count;
+    }
+
+    private static int CountTree(SceneObject obj)
+    {
+        var count = 1;
+        for (var i = 0; i < obj.ChildCount; i++)
+            count += CountTree(obj.GetChild(i));
         return count;
     }
 }

@@ -20,6 +20,9 @@ public sealed class SkillInstance : Skill
     private readonly List<SkillObject> ended_ = [];
     // The last attack's report, reused: read by the handlers during the call and by the hit effects right after it.
     private readonly List<EnemyObject> hit_ = [];
+    private string? templateOf_;
+    private string templateName_ = "";
+    private string templatePath_ = "";
 
     /// <summary>The live scene objects, in order of spawning.</summary>
     public IReadOnlyList<SkillObject> SkillObjects => skillObjects_;
@@ -118,8 +121,15 @@ public sealed class SkillInstance : Skill
 
     private void Spawn(TargetContainer container)
     {
-        var name = SkillTemplate + AssetLoader.TEMPLATE_EXTENSION;
-        if (!AssetLoader.instance.Exist<Template>(AssetLoader.Character_Prefix, "/" + name))
+        // The template's file name and lookup path, made once per template name.
+        if (templateOf_ != SkillTemplate)
+        {
+            templateOf_ = SkillTemplate;
+            templateName_ = SkillTemplate + AssetLoader.TEMPLATE_EXTENSION;
+            templatePath_ = "/" + templateName_;
+        }
+        var name = templateName_;
+        if (!AssetLoader.instance.Exist<Template>(AssetLoader.Character_Prefix, templatePath_))
             return;
         var pool = GlobalObjectPool.Helper.getBaseObjectPool();
         // Drawn in the field the caster stands in.

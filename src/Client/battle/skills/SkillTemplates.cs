@@ -214,7 +214,16 @@ public static class SkillTemplates
         o.GetComponent<SkillObject>()!.EndTimeLine();
     });
 
-    private static SceneObject? Child(SceneObject root, string name) => root.Find(name);
+    /// <summary>A direct child by name; a loop, since a path lookup would split its text at every hit.</summary>
+    private static SceneObject? Child(SceneObject root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (string.Equals(root.GetChild(i).Name, name, StringComparison.Ordinal))
+                return root.GetChild(i);
+        }
+        return null;
+    }
 
     /// <summary>A companion template's companion: the row whose index is its last three figures.</summary>
     private static ApcTable.Row? CompanionOf(GameDataLoader loader, string name) =>

@@ -450,7 +450,8 @@ public sealed class InGameUI : Component
             playerSkillUI_.SetCooltimeRate(player.CooltimeRate);
     }
 
-    private void ProcTouchFx()
+    /// <summary>The touch effect where the pointer was released; every in-game HUD shows it.</summary>
+    internal static void ProcTouchFx()
     {
         if (!Input.PointerReleased || !AssetLoader.instance.Exist<Engine.Assets.Template>(AssetLoader.Effect_Prefix, "/" + TOUCH_EFFECT))
             return;

@@ -15,6 +15,8 @@ public sealed class Displayer : Component
 
     public StageDisplayer? stageDisplayer_;
 
+    public CaptureDisplayer? captureDisplayer_;
+
     /// <summary>The model whose modes are shown; the local player's when none is set.</summary>
     public PlayerInfoInst? Model { get; set; }
 
@@ -29,12 +31,18 @@ public sealed class Displayer : Component
     }
 
     /// <summary>Detaches the presenters from their modules' events.</summary>
-    public void destroy() => stageDisplayer_?.Destroy();
+    public void destroy()
+    {
+        stageDisplayer_?.Destroy();
+        captureDisplayer_?.destroy();
+    }
 
     public void Module_OnEnterModule(MODULE_TYPE newModuleType)
     {
         if (newModuleType == MODULE_TYPE.STAGE)
             stageDisplayer_?.Init();
+        else if (newModuleType == MODULE_TYPE.CAPTURE)
+            captureDisplayer_?.Init();
     }
 
     public void Module_OnExitModule(MODULE_TYPE newModuleType)
@@ -51,6 +59,9 @@ public sealed class Displayer : Component
             stageDisplayer_.Model ??= Model;
             stageDisplayer_.SetActive(true);
         }
+        // The capture presenter hides itself once awake, so that it still hears its mode's entry.
+        if (captureDisplayer_ is not null)
+            captureDisplayer_.Model ??= Model;
         Module.OnEnterModule.Add(Module_OnEnterModule);
         Module.OnExitModule.Add(Module_OnExitModule);
     }

@@ -259,6 +259,7 @@ public sealed partial class StageDisplayer
         if (battleInstance is not EnemyInstance enemyInstance || GetEnemyObject(enemyInstance) is not { } enemy)
             return;
         reserveDiedEnemyObjects_.Add(enemy);
+        Drop(enemy);
     }
 
     public DamageNumber? CreateDamageFont(long damage, EnemyObject enemy, bool isCritical, bool isCounter, bool isCombo)

@@ -144,6 +144,7 @@ public sealed partial class StageDisplayer : Component
         stage.OnStageLoad.Add(StageOnStageLoad);
         stage.OnStart.Add(Stage_OnStart);
         stage.OnEnd.Add(Stage_OnEnd);
+        SubscribeRewards();
         TheModel.UserHandler.OnCharacterPromoteRcvd.Add(OnCharacterPromoteRcvd);
         TheModel.UserHandler.OnCharacterPromoteResetRcvd.Add(OnCharacterPromoteResetRcvd);
     }
@@ -156,6 +157,7 @@ public sealed partial class StageDisplayer : Component
         stage.OnStageLoad.Remove(StageOnStageLoad);
         stage.OnStart.Remove(Stage_OnStart);
         stage.OnEnd.Remove(Stage_OnEnd);
+        UnsubscribeRewards();
         RemovePromoteHandlers();
     }
 
@@ -178,6 +180,10 @@ public sealed partial class StageDisplayer : Component
         if (!SceneObject.IsDestroyed)
             StopAllRoutines();
         playerObject_?.Destroy();
+        // The wave's pet goes with the field; the next wave that brings one makes it again.
+        if (petObject_ is not null)
+            SceneObject.Destroy(petObject_.SceneObject);
+        petObject_ = null;
         if (backgroundObj_ is not null)
             SceneObject.Destroy(backgroundObj_.SceneObject);
         for (var i = enemyObjects_.Count - 1; i >= 0; i--)
@@ -187,6 +193,8 @@ public sealed partial class StageDisplayer : Component
             villainObjects_[slot]?.Destroy();
             villainObjects_[slot] = null;
         }
+        ClearDrops(makeUI: false);
+        DestroyFlights();
         ReleaseAllDamageNumbers();
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
@@ -205,6 +213,7 @@ public sealed partial class StageDisplayer : Component
         reserveDiedEnemyObjects_.Clear();
         reserveRemoveObjects_.Clear();
         playerHpBar_ = null;
+        UnsubscribeRewards();
     }
 
     /// <summary>Once per entry of stage play, before its first stage loads: the player and the companions.</summary>
@@ -304,7 +313,8 @@ public sealed partial class StageDisplayer : Component
     {
         if (FlowLog.IsOn)
             FlowLog.Write("green", $"StageDisplayer::load {stageDelegator.Script?.uniqueIndex_}");
-        // The end-of-stage clean-up takes one frame.
+        // The end-of-stage clean-up takes one frame; a cleared stage's drops fly to the HUD.
+        ClearDrops(makeUI: isStageClear_);
         yield return null;
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
