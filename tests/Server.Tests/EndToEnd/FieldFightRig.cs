@@ -274,6 +274,20 @@ internal sealed class FieldFightRig : IDisposable
         var count = CountTree(Client.Foundation.GlobalObjectPool.instance.SceneObject);
         foreach (var root in new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot })
             count += root is null ? 0 : CountTree(root) - 1;
+        // Effects placed elsewhere (a skill's hit effect stands beside its caster) are the effect pool's too.
+        var effects = Client.Foundation.GlobalObjectPool.Helper.getEffectPool()!;
+        foreach (var root in new[] { Presenter.playerRoot, Presenter.villainRoot })
+            count += root is null ? 0 : CountEffects(root, effects);
+        return count;
+    }
+
+    private static int CountEffects(SceneObject obj, Client.Stage.Effect.EffectPool effects)
+    {
+        if (effects.isPooled(obj))
+            return CountTree(obj);
+        var count = 0;
+        for (var i = 0; i < obj.ChildCount; i++)
+            count += CountEffects(obj.GetChild(i), effects);
         return count;
     }
 

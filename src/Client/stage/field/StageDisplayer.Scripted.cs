@@ -52,6 +52,16 @@ public sealed partial class StageDisplayer
             set.Step(EngineTime.DeltaTime, fire);
     }
 
+    /// <summary>At a stage change every scripted skill goes back to its first cool-down, nothing of the last stage left flying.</summary>
+    public void ResetScriptedSkills()
+    {
+        foreach (var set in scriptedSkillSets_)
+        {
+            if (!set.SceneObject.IsDestroyed)
+                set.ResetAll();
+        }
+    }
+
     /// <summary>
     /// A scripted hit: each living enemy reported takes skill damage at the skill's damage rate
     /// (none at rate 0), then every filtered target, friend or foe, takes the skill's battle state.

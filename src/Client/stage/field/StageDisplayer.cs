@@ -338,6 +338,7 @@ public sealed partial class StageDisplayer : Component
                 villain?.Reset();
                 villain?.hide();
             }
+            ResetScriptedSkills();
         }
         stageDelegator_ = stageDelegator;
         backgroundObj_ = CreateBackground(stageDelegator);

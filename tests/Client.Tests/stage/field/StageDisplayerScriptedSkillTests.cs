@@ -96,6 +96,7 @@ public sealed class StageDisplayerScriptedSkillTests : IDisposable
         Formation([115]);
         PlayUntilFirstWave();
         var ring = (VillainSkill075)presenter_.GetVillainObject(0)!.SceneObject.GetComponent<ScriptedSkillSet>()!.Skills.Single();
+        ring.AddCurCooltime(ring.Cooltime);
         stage_.FrameUntil(() => ring.Projectiles.Count > 0, "the ring fires");
         var projectiles = ring.Projectiles.ToList();
         Formation([101]);
@@ -105,6 +106,24 @@ public sealed class StageDisplayerScriptedSkillTests : IDisposable
         Assert.All(projectiles, p => Assert.False(p.SceneObject.ActiveSelf));
         Assert.DoesNotContain(ring, Live);
         Assert.DoesNotContain(ring.TargetContainer!, presenter_.TargetContainers);
+    }
+
+    [Fact]
+    public void AtAStageChangeEveryScriptedSkillGoesBackToItsFirstCoolDownWithNothingLeftFlying()
+    {
+        Formation([115]);
+        PlayUntilFirstWave();
+        var ring = (VillainSkill075)presenter_.GetVillainObject(0)!.SceneObject.GetComponent<ScriptedSkillSet>()!.Skills.Single();
+        ring.AddCurCooltime(ring.Cooltime);
+        stage_.FrameUntil(() => ring.Projectiles.Count > 0, "the ring fires");
+        var flying = ring.Projectiles.ToList();
+        var stages = stage_.StageBegins.Count();
+        stage_.KillAll();
+        stage_.FrameUntil(() => stage_.StageBegins.Count() > stages, "the next stage begins");
+        Assert.Empty(ring.Projectiles);
+        Assert.All(flying, p => Assert.False(p.SceneObject.ActiveSelf));
+        // Restarted when the field changed, after the two-second stand: well under the time since the cast.
+        Assert.True(ring.CurCooltime < 1.5f, $"{ring.CurCooltime} s of cool-down");
     }
 
     /// <summary>
@@ -174,7 +193,7 @@ public sealed class StageDisplayerScriptedSkillTests : IDisposable
         }
         Assert.Empty(expected.Where(i => !fired.Contains(i)).Select(i => "never fired: " + i));
         Assert.Empty(expected.Where(i => !hit.Contains(i)).Select(i => "never hit: " + i));
-        // Chilled and Armor Break from the bog and the darts; Haste from the ward.
+        // Chilled from the bog and Armor Break from the darts (the table strikes of the rarer companions break armour too); Haste from the ward.
         Assert.Superset(new HashSet<uint> { 3, 5 }, statesOnEnemies);
         Assert.DoesNotContain(4u, statesOnEnemies);
         Assert.Contains(4u, statesOnPlayer);

@@ -26,6 +26,13 @@ public sealed class ScriptedSkillSet : Component
         }
     }
 
+    /// <summary>Every skill back to its first cool-down, its volleys stopped and its projectiles released.</summary>
+    public void ResetAll()
+    {
+        foreach (var skill in skills_)
+            skill.reset();
+    }
+
     /// <summary>Every skill destroyed and dropped.</summary>
     public void Clear()
     {
