@@ -8,15 +8,11 @@ namespace Tavo.Client.Battle.Skills.Scripted;
 /// </summary>
 public sealed class PlayerSkillProjectile : ScriptedProjectile
 {
-    private PlayerSkill? playerSkill_;
     private float duration_;
     private float curDuration_;
 
-    public float CurDuration => curDuration_;
-
     public void Init(PlayerSkill playerSkill, TargetContainer targetContainer)
     {
-        playerSkill_ = playerSkill;
         SceneObject.Position = targetContainer.getFroms()![0].Position;
         targetContainer_ = targetContainer;
         duration_ = playerSkill.Duration;

@@ -13,9 +13,6 @@ namespace Tavo.Client.Battle.Skills.Scripted;
 /// </summary>
 public abstract class ScriptedSkill<TProjectile> : VillainSkill where TProjectile : ScriptedProjectile
 {
-    public const string PROJECTILE_01 = "_Projectile_01.prefab";
-    public const string PROJECTILE_02 = "_Projectile_02.prefab";
-
     private readonly List<EnemyObject?> attacked_ = [];
     protected List<TProjectile> projectiles_ = [];
 

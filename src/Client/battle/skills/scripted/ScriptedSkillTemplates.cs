@@ -105,11 +105,11 @@ public static class ScriptedSkillTemplates
     public static Entry? Find(string? templateName) => templateName is null ? null : byName_.GetValueOrDefault(templateName);
 
     /// <summary>The template file names of an entry, extension included.</summary>
-    public static IEnumerable<(string FileName, bool Riding)> FileNames(Entry entry) => entry.Uses switch
+    private static IEnumerable<(string FileName, bool Riding)> FileNames(Entry entry) => entry.Uses switch
     {
         TemplateSet.Player => [(PlayerSkill.TEMPLATE, false)],
-        TemplateSet.Riding => [(entry.Asset.name + ScriptedSkill<ScriptedProjectile>.PROJECTILE_01, false), (entry.Asset.name + ScriptedSkill<ScriptedProjectile>.PROJECTILE_02, true)],
-        _ => [(entry.Asset.name + ScriptedSkill<ScriptedProjectile>.PROJECTILE_01, false)],
+        TemplateSet.Riding => [(entry.Asset.name + VillainSkill.PROJECTILE_01, false), (entry.Asset.name + VillainSkill.PROJECTILE_02, true)],
+        _ => [(entry.Asset.name + VillainSkill.PROJECTILE_01, false)],
     };
 
     public static void Register(string characterLabel)

@@ -10,11 +10,9 @@ namespace Tavo.Client.Battle.Skills.Scripted;
 /// </summary>
 public abstract class StraightProjectile : ScriptedProjectile
 {
-    protected IAttackable? villainSkill_;
+    private IAttackable? villainSkill_;
     protected float duration_;
     protected float curDuration_;
-
-    public float CurDuration => curDuration_;
 
     /// <summary>Placed at <paramref name="from"/> with its forward axis along <paramref name="along"/>.</summary>
     protected void Place(VillainSkill villainSkill, TargetContainer targetContainer, Vector3 from, Vector3 along)

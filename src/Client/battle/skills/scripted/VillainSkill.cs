@@ -11,6 +11,10 @@ namespace Tavo.Client.Battle.Skills.Scripted;
 /// </summary>
 public abstract class VillainSkill
 {
+    /// <summary>The endings of a companion member's template names after <see cref="Name"/>: the usual one, and the one while its owner rides a pet.</summary>
+    public const string PROJECTILE_01 = "_Projectile_01.prefab";
+    public const string PROJECTILE_02 = "_Projectile_02.prefab";
+
     public TargetContainer? TargetContainer { get; set; }
 
     public float Cooltime { get; set; }

@@ -10,13 +10,8 @@ namespace Tavo.Client.Battle.Skills.Scripted;
 /// </summary>
 public sealed class VillainSkill078Projectile : ScriptedProjectile
 {
-    private VillainSkill078? villainSkill_;
-
-    public VillainSkill078? Skill => villainSkill_;
-
     public void init(VillainSkill078 villainSkill, TargetContainer targetContainer)
     {
-        villainSkill_ = villainSkill;
         IsEnd = false;
         targetContainer_ = targetContainer;
         SceneObject.LocalScale = projectileScale;
