@@ -27,6 +27,7 @@ internal sealed class FieldFightRig : IDisposable
     private readonly HashSet<Client.Stage.Field.DroppedItem> dropsSeen_ = [];
     private SceneObject? flightLayer_;
     private bool started_;
+    private readonly SceneObject battle_;
     private long playerHp_ = -1;
     private int enemies_;
     private int frame_;
@@ -40,7 +41,7 @@ internal sealed class FieldFightRig : IDisposable
         client_.Server.StartServer();
         Pump(() => client_.Logins == 1 && client_.Model.user.isLoggedIn);
         WaitUntilIdle();
-        var battle = BattleScene.Build();
+        var battle = battle_ = BattleScene.Build();
         battle.GetComponent<Displayer>()!.Model = client_.Model;
         foreach (var root in ShellRoots.Build())
             root.Spawn();
@@ -67,6 +68,7 @@ internal sealed class FieldFightRig : IDisposable
             EffectsAtStarts.Add((effects.outCount, effects.initTransform.ChildCount));
             DropsAtStarts.Add((Presenter.Tickets.Count, Presenter.DropList.Count));
             UnpooledObjectsAtStarts.Add(CountAll() - CountPooled());
+            MapsAtStarts.Add(Presenter.Background?.SceneObject.Name ?? "");
             ActiveObjectsAtStarts.Add(CountActive());
         });
         stage.OnEnd.Add(() =>
@@ -95,6 +97,9 @@ internal sealed class FieldFightRig : IDisposable
 
     /// <summary>Every scene object at each stage start but those the pools keep (spare, or out on the pools' own holders).</summary>
     public List<int> UnpooledObjectsAtStarts { get; } = [];
+
+    /// <summary>The map the field shows at each stage start (maps differ in their own objects).</summary>
+    public List<string> MapsAtStarts { get; } = [];
 
     /// <summary>At each stage start: drops on the field and listed flights.</summary>
     public List<(int Drops, int Flights)> DropsAtStarts { get; } = [];
@@ -271,23 +276,24 @@ internal sealed class FieldFightRig : IDisposable
 
     private int CountPooled()
     {
+        var holders = new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot };
         var count = CountTree(Client.Foundation.GlobalObjectPool.instance.SceneObject);
-        foreach (var root in new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot })
+        foreach (var root in holders)
             count += root is null ? 0 : CountTree(root) - 1;
-        // Effects placed elsewhere (a skill's hit effect stands beside its caster) are the effect pool's too.
-        var effects = Client.Foundation.GlobalObjectPool.Helper.getEffectPool()!;
-        foreach (var root in new[] { Presenter.playerRoot, Presenter.villainRoot })
-            count += root is null ? 0 : CountEffects(root, effects);
-        return count;
-    }
-
-    private static int CountEffects(SceneObject obj, Client.Stage.Effect.EffectPool effects)
-    {
-        if (effects.isPooled(obj))
-            return CountTree(obj);
-        var count = 0;
-        for (var i = 0; i < obj.ChildCount; i++)
-            count += CountEffects(obj.GetChild(i), effects);
+        // Skill objects, scripted projectiles and effects are the pools' too while they play beside their fighters.
+        void Walk(SceneObject obj)
+        {
+            if (Array.IndexOf(holders, obj) >= 0)
+                return;
+            if (obj.GetComponent<Client.Battle.Skills.SkillObject>() is not null || obj.GetComponent<Client.Battle.Skills.Scripted.ScriptedProjectile>() is not null || obj.GetComponent<Client.Stage.Effect.EffectController>() is not null)
+            {
+                count += CountTree(obj);
+                return;
+            }
+            for (var i = 0; i < obj.ChildCount; i++)
+                Walk(obj.GetChild(i));
+        }
+        Walk(battle_);
         return count;
     }
 

@@ -55,8 +55,10 @@ public sealed class FieldHourTests(ITestOutputHelper output)
         Assert.Equal(0, effects.outCount);
         Assert.True(effects.initTransform.ChildCount >= rig.EffectsAtStarts.Max(e => e.Held));
         // What is not pooled stays put within a map (one effect's four objects may still be out at a start)...
-        Assert.InRange(late.Max() - late.Min(), 0, 4);
-        // ...so the scene grows only with the pools, which never shrink: the last start holds about the most.
-        Assert.InRange(rig.AllObjectsAtStarts[^1], rig.AllObjectsAtStarts.Max() - 4, rig.AllObjectsAtStarts.Max());
+        foreach (var map in rig.UnpooledObjectsAtStarts.Zip(rig.MapsAtStarts).Skip(starts / 2).GroupBy(at => at.Second))
+            Assert.True(map.Max(at => at.First) - map.Min(at => at.First) <= 4, $"{map.Key}: {map.Min(at => at.First)}..{map.Max(at => at.First)} objects not pooled");
+        // ...so the scene grows only with the pools, which never shrink: the last start holds about the most pooled objects.
+        var pooled = rig.AllObjectsAtStarts.Zip(rig.UnpooledObjectsAtStarts, (all, unpooled) => all - unpooled).ToList();
+        Assert.InRange(pooled[^1], pooled.Max() - 4, pooled.Max());
     }
 }

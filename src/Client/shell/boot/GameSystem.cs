@@ -61,9 +61,13 @@ public sealed class GameSystem : Singleton<GameSystem>
         model.Apc.Popups = screens;
         model.Gear.Popups = screens;
         model.Guide.Popups = screens;
+        model.MysteryPet.OnPopupCloseRequested.Remove(ClosePopup);
+        model.MysteryPet.OnPopupCloseRequested.Add(ClosePopup);
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }
+
+    private void ClosePopup(string popupName) => InterfaceManager.instance?.closePopup(popupName);
 
     // The model reuses its list after the call, so the popup gets a copy.
     private void OpenRewardPopup(IReadOnlyList<CommonReward> rewards) =>

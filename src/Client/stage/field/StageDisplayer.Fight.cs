@@ -180,10 +180,12 @@ public sealed partial class StageDisplayer
         }
     }
 
-    /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
+    /// <summary>
+    /// A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.
+    /// A companion that has just left the formation (its swing still playing out) shoots nothing.
+    /// </summary>
     public void CreateProjectile(VillainObject villain)
     {
-        // A companion that has left the formation may still reach its hit moment before it goes.
         if (villain.VillainInstance.Data is null)
             return;
         if (ProjectileNameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
