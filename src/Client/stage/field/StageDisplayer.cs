@@ -241,6 +241,7 @@ public sealed partial class StageDisplayer : Component
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
         player.Init(playerInstance, costume?.skinName_ ?? "");
         PlayerSkillInit(player);
+        PlayerScriptedSkillInit(player);
         playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
         playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
         playerHpBar_?.hide();
@@ -257,6 +258,7 @@ public sealed partial class StageDisplayer : Component
             villain = CreateVillain(villainInstance, anchor);
             villainObjects_[slot] = villain;
             VillainSkillInit(villain, (int)villainInstance.Level);
+            VillainScriptedSkillInit(villain);
         }
         villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
         villain.jumpToPosition();
@@ -336,6 +338,7 @@ public sealed partial class StageDisplayer : Component
                 villain?.Reset();
                 villain?.hide();
             }
+            ResetScriptedSkills();
         }
         stageDelegator_ = stageDelegator;
         backgroundObj_ = CreateBackground(stageDelegator);
