@@ -75,9 +75,16 @@ internal sealed class World
         }
     }
 
+    /// <summary>
+    /// Destroys every root, including those that destroy hooks spawn while this runs: a process-wide
+    /// object made then would otherwise outlive the engine and stand in for the one of the next.
+    /// </summary>
     public void DestroyAll()
     {
-        foreach (var root in Roots.ToArray())
-            SceneObject.DestroyImmediate(root);
+        while (Roots.Count > 0)
+        {
+            foreach (var root in Roots.ToArray())
+                SceneObject.DestroyImmediate(root);
+        }
     }
 }

@@ -72,4 +72,20 @@ public sealed class EnginePacedRetryTests
         peer.Accept();
         NetLayer.instance.DisconnectNetwork();
     }
+
+    /// <summary>A layer made then would stay live in the dead engine, and the next engine's steps would never reach it.</summary>
+    [Fact]
+    public void ProcessWideLayersAskedForWhileAnEngineEndsEndWithIt()
+    {
+        using (HeadlessEngine.Create())
+            new SceneObject("Leaver") { new AsksForTheServerLayerWhenDestroyed() }.Spawn();
+
+        Assert.False(ServerLayer.hasInstance);
+        Assert.False(NetLayer.hasInstance);
+    }
+
+    private sealed class AsksForTheServerLayerWhenDestroyed : Component
+    {
+        protected override void OnDestroy() => _ = ServerLayer.instance;
+    }
 }

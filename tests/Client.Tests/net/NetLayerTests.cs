@@ -59,6 +59,30 @@ public sealed class NetLayerTests : IDisposable
     }
 
     [Fact]
+    public void NoPacketIsWrittenWhileTheSocketIsUpButItsConnectedEventIsNotRaisedYet()
+    {
+        LateAnnouncingTransport? transport = null;
+        net_.ClientFactory = (address, port) => transport = new LateAnnouncingTransport(new TavoTcpClient(address, port));
+        net_.SendPacket([1, 1], result => journal_.Add($"{frame_}:sent 1 {result}"));
+        net_.ConnectNetwork();
+        var clock = Stopwatch.StartNew();
+        while (!net_.IsClientConnected && clock.Elapsed < LoopbackPeer.Timeout)
+            Thread.Sleep(1);
+        peer_.Accept();
+        frame_++;
+        net_.Pump();
+        Assert.Empty(journal_);
+        Assert.True(peer_.StaysQuiet(TimeSpan.FromMilliseconds(100)));
+
+        transport!.Announce();
+        frame_++;
+        net_.Pump();
+
+        Assert.Equal([$"{frame_}:connected", $"{frame_}:sent 1 SUCCESS"], journal_);
+        Assert.Equal([1, 1], peer_.ReadFrame());
+    }
+
+    [Fact]
     public void ConnectingAConnectedClientQueuesASecondConnectedEvent()
     {
         net_.ConnectNetwork();

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
@@ -161,8 +162,11 @@ public sealed class ServerLayerConnectionTests : IDisposable
 
         // The notification right behind the error is handled in the same frame.
         peer_.SendRaw([.. LoopbackPeer.Frame(TestAnswers.ServerError(code, failed)), .. LoopbackPeer.Frame(TestAnswers.ChatMessage("behind"))]);
-        Thread.Sleep(50);
-        client_.StepUntil(() => Lines(LogLevel.Error).Any(), "the error is looked at");
+        var clock = Stopwatch.StartNew();
+        // The receiving thread hands the two over one after the other; the frame comes once both are in.
+        while (client_.Net.QueuedAnswerCount < 2 && clock.Elapsed < LoopbackPeer.Timeout)
+            Thread.Sleep(1);
+        client_.Frame();
         Assert.Equal(["owner:Chat(behind)"], journal_);
 
         Assert.Equal([$"[ServerLayer] OnNetLayerPacketReceived:ServerErrorNoti: {codeText}. \nReq: {failed}   Error Msg: refused"], Lines(LogLevel.Error));

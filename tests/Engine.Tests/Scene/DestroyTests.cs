@@ -111,6 +111,21 @@ public class DestroyTests
         Assert.False(GameEngine.HasCurrent);
     }
 
+    [Fact]
+    public void AnObjectADestroyHookSpawnsWhileTheEngineEndsEndsWithIt()
+    {
+        var engine = HeadlessEngine.Create();
+        SceneObject? late = null;
+        new SceneObject("Leaver") { new OnDestroyed(() => late = new SceneObject("Late") { new HookRecorder(journal_) }.Spawn()) }.Spawn();
+        journal_.Clear();
+        engine.Dispose();
+
+        Assert.NotNull(late);
+        Assert.False(late.IsAlive());
+        Assert.Equal(["Late.Awake", "Late.OnEnable", "Late.OnDisable", "Late.OnDestroy"], journal_);
+        Assert.Empty(engine.Roots);
+    }
+
     sealed class OnUpdate(Action action) : Component
     {
         protected override void Update() => action();

@@ -8,7 +8,8 @@ namespace Tavo.Client.Net;
 /// <summary>
 /// Where network threads and the main thread meet. The transport's callbacks only verify and
 /// enqueue; once per frame, on the main thread, <see cref="Pump"/> raises the queued connection
-/// events, writes the waiting packets while connected and raises one event per received message.
+/// events, writes the waiting packets once the connected event is raised and raises one event per
+/// received message.
 /// It knows no message types and no sequence numbers: opaque bytes out, verified answers in.
 /// </summary>
 public sealed partial class NetLayer : Singleton<NetLayer>
@@ -18,6 +19,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     private readonly ConcurrentQueue<ReceivedAnswer> receiveQueue_ = new();
     private readonly ConcurrentQueue<int> rejectedPayloadSizes_ = new();
     private ITavoTransport? tcpClient_;
+    // The socket counts as up on its worker a moment before the connected event is queued; packets
+    // go out only after that event was raised, never ahead of it.
+    private bool connectedRaised_;
 
     /// <summary>Makes the client from the server's address and port; a test can wrap the real one.</summary>
     internal Func<string, int, ITavoTransport> ClientFactory { get; set; } = (address, port) => new TavoTcpClient(address, port);
@@ -29,6 +33,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     /// <summary>Connection events handed over by the worker threads and not yet pumped.</summary>
     internal int QueuedEventCount => eventsToInvoke_.Count;
+
+    /// <summary>Verified answers handed over by the receiving thread and not yet pumped.</summary>
+    internal int QueuedAnswerCount => receiveQueue_.Count;
 
     /// <summary>Raised on the main thread when the link is up.</summary>
     public TavoEvent OnNetworkConnected { get; } = new();
@@ -71,7 +78,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
             Subscribe(client);
             tcpClient_ = client;
         }
-        if (!tcpClient_.StartClient() && tcpClient_.IsConnected)
+        if (tcpClient_.StartClient())
+            connectedRaised_ = false;
+        else if (tcpClient_.IsConnected)
             HandleNetworkConnected();
         return Task.CompletedTask;
     }
@@ -107,16 +116,22 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     public void DiscardQueuedPackets() => sendQueue_.Clear();
 
     /// <summary>
-    /// The per-frame step: connection events, then waiting packets while connected, then received
-    /// messages, each dispatched to completion. Everything runs with handler failures isolated: a
-    /// subscriber or answer handler that throws is logged, and the rest of its message and the
-    /// messages behind it are handled in this step all the same.
+    /// The per-frame step: connection events, then waiting packets once the connected event was
+    /// raised, then received messages, each dispatched to completion. Everything runs with handler
+    /// failures isolated: a subscriber or answer handler that throws is logged, and the rest of its
+    /// message and the messages behind it are handled in this step all the same.
     /// </summary>
     public void Pump()
     {
         using var isolation = TavoEventBase.IsolateHandlerFailures();
         while (eventsToInvoke_.TryDequeue(out var netEvent))
+        {
+            if (netEvent == OnNetworkConnected)
+                connectedRaised_ = true;
+            else if (netEvent == OnNetworkDisconnected)
+                connectedRaised_ = false;
             netEvent.Invoke();
+        }
         WriteWaitingPackets();
         while (rejectedPayloadSizes_.TryDequeue(out var size))
             Logger.writeErrorFormat("[{0}] HandlePacketReceived: a payload of {1} bytes is not a valid AnsRoot buffer; dropped", nameof(NetLayer), size);
@@ -136,7 +151,7 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     private void WriteWaitingPackets()
     {
-        while (tcpClient_ != null && tcpClient_.IsConnected && sendQueue_.TryPeek(out var packet))
+        while (connectedRaised_ && tcpClient_ != null && tcpClient_.IsConnected && sendQueue_.TryPeek(out var packet))
         {
             if (tcpClient_.SendPacket(packet.Packet))
             {
