@@ -59,6 +59,9 @@ public sealed class EnginePacedRetryTests
         using var peer = new LoopbackPeer();
         using var engine = HeadlessEngine.Create();
         var server = ServerLayer.instance;
+        // Layers left live by an earlier engine would never be stepped by this one.
+        Assert.Contains(server.SceneObject.Root, engine.Roots);
+        Assert.Contains(NetLayer.instance.SceneObject.Root, engine.Roots);
         NetLayer.instance.ServerConfig = ClientUnderTest.LoopbackServer(peer.Port);
         server.StartServer();
         var clock = Stopwatch.StartNew();
