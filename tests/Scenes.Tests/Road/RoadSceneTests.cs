@@ -100,6 +100,27 @@ public sealed class RoadSceneTests
     }
 
     [Fact]
+    public void AKeptMysteryPetFliesIntoTheHideoutButtonWhichSwells()
+    {
+        using var run = new ShellSceneRun(StageKeepScene.SceneName);
+        var layer = InterfaceManager.instance!.getTouchEffect()!;
+        var hideout = run.Driver.Find(Hud + "/SideButtons/PetShop");
+        UIDropFlyCapsuleMon? flight = null;
+        var swelled = false;
+        for (var frame = 0; frame < 900 && !swelled; frame++)
+        {
+            run.Driver.Step();
+            flight ??= layer.GetComponentInChildren<UIDropFlyCapsuleMon>();
+            swelled = hideout.GetComponent<Tavo.Engine.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("add");
+        }
+
+        Assert.NotNull(flight);
+        Assert.True(swelled, "the hideout did not swell");
+        Assert.True(flight.IsDestroyed);
+        Assert.False(InterfaceManager.instance.isOpenedAnyPopup(Tavo.Client.UI.Pet.MysteryPetAlertPopup.KEY));
+    }
+
+    [Fact]
     public void TheHudScenesSkillButtonsFollowTheCoolDownsOfTheFightUnderIt()
     {
         using var run = new ShellSceneRun(StageHudScene.SceneName);
