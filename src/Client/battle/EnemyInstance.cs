@@ -15,6 +15,7 @@ public sealed class EnemyInstance : BattleInstance
         // A name that is no member (the table checks this at load) fails here, before the fighter exists.
         ElementType = ELEMENTAL_ATTRIBUTE.From(script.elementType_);
         templatePath = script.templatePath_;
+        PetName = script.petName_;
     }
 
     public MonsterTable.Row Script { get; }
@@ -32,7 +33,10 @@ public sealed class EnemyInstance : BattleInstance
 
     public bool IsBoss => Script.isBoss_;
 
-    public bool HasPet => !string.IsNullOrEmpty(Script.petName_);
+    /// <summary>The portrait it carries: the row's, unless its wave gave it one of its own (the row is shared by every enemy of that monster).</summary>
+    public string PetName { get; set; }
+
+    public bool HasPet => !string.IsNullOrEmpty(PetName);
 
     /// <summary>A fighter over <paramref name="statusChangeSet"/> as its BASE system and an empty STATIC one, at full HP.</summary>
     public static EnemyInstance create(MonsterTable.Row script, StatusChangeSet statusChangeSet)

@@ -61,9 +61,14 @@ public sealed class GameSystem : Singleton<GameSystem>
         model.Apc.Popups = screens;
         model.Gear.Popups = screens;
         model.Guide.Popups = screens;
+        model.Module.Dungeon.Popups = screens;
+        model.DpsDungeon.OnToastRequested.Remove(ShowToast);
+        model.DpsDungeon.OnToastRequested.Add(ShowToast);
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }
+
+    private void ShowToast(string text, float seconds) => InterfaceManager.instance?.showToast(text, seconds, true);
 
     // The model reuses its list after the call, so the popup gets a copy.
     private void OpenRewardPopup(IReadOnlyList<CommonReward> rewards) =>

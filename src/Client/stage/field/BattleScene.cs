@@ -37,14 +37,27 @@ public static class BattleScene
             criticalDamageRoot = critical,
             stageCamera = camera.GetComponent<StageCameraController>(),
         };
+        var dungeon = new DungeonDisplayer
+        {
+            backgroundRoot = new SceneObject("Background"),
+            playerRoot = new SceneObject("Player"),
+            villainRoot = new SceneObject("Villains"),
+            enemyRoot = new SceneObject("Enemies"),
+            poolRoot = new SceneObject("Pool"),
+            ingameUiRoot = bars,
+            normalDamageRoot = normal,
+            criticalDamageRoot = critical,
+            stageCamera = stage.stageCamera,
+        };
         return new SceneObject(Name)
         {
-            new Displayer { stageDisplayer_ = stage },
+            new Displayer { stageDisplayer_ = stage, dungeonDisplayer_ = dungeon },
             new SceneObject("Field")
             {
                 new FieldView { Camera = camera.GetComponent<FieldCamera>() },
                 camera,
                 new SceneObject("StageField") { stage, background, players, villains, enemies, pool },
+                new SceneObject("DungeonField") { dungeon, dungeon.backgroundRoot, dungeon.playerRoot, dungeon.villainRoot, dungeon.enemyRoot, dungeon.poolRoot },
             },
             new SceneObject("FieldUI") { new RectTransform().Stretch(), new UICanvas(), bars, normal, critical },
         };

@@ -15,6 +15,8 @@ public sealed class Displayer : Component
 
     public StageDisplayer? stageDisplayer_;
 
+    public DungeonDisplayer? dungeonDisplayer_;
+
     /// <summary>The model whose modes are shown; the local player's when none is set.</summary>
     public PlayerInfoInst? Model { get; set; }
 
@@ -29,12 +31,18 @@ public sealed class Displayer : Component
     }
 
     /// <summary>Detaches the presenters from their modules' events.</summary>
-    public void destroy() => stageDisplayer_?.Destroy();
+    public void destroy()
+    {
+        stageDisplayer_?.Destroy();
+        dungeonDisplayer_?.Destroy();
+    }
 
     public void Module_OnEnterModule(MODULE_TYPE newModuleType)
     {
         if (newModuleType == MODULE_TYPE.STAGE)
             stageDisplayer_?.Init();
+        else if (newModuleType == MODULE_TYPE.DUNGEON)
+            dungeonDisplayer_?.Init();
     }
 
     public void Module_OnExitModule(MODULE_TYPE newModuleType)
@@ -51,8 +59,17 @@ public sealed class Displayer : Component
             stageDisplayer_.Model ??= Model;
             stageDisplayer_.SetActive(true);
         }
+        if (dungeonDisplayer_ is not null)
+            dungeonDisplayer_.Model ??= Model;
         Module.OnEnterModule.Add(Module_OnEnterModule);
         Module.OnExitModule.Add(Module_OnExitModule);
+    }
+
+    /// <summary>The dungeon presenter starts hidden, once it has woken and followed the mode switches itself.</summary>
+    protected override void Start()
+    {
+        if (dungeonDisplayer_ is not null && Module.CurrentModuleType != MODULE_TYPE.DUNGEON)
+            dungeonDisplayer_.SetActive(false);
     }
 
     protected override void OnDisable() => Unsubscribe();

@@ -17,7 +17,7 @@ public sealed class ModuleController : Controller
     public ModuleController(PlayerInfoInst playerInfoInst)
         : base(playerInfoInst)
     {
-        modules_ = [new StageModule2(playerInfoInst)];
+        modules_ = [new StageModule2(playerInfoInst), new DungeonModule(playerInfoInst)];
     }
 
     /// <summary>Raised with the mode being entered, before its enter runs.</summary>
@@ -40,10 +40,14 @@ public sealed class ModuleController : Controller
     /// <summary>The stage module, current or not.</summary>
     public StageModule2 Stage => (StageModule2)GetModule(MODULE_TYPE.STAGE)!;
 
+    /// <summary>The DPS dungeon module, current or not.</summary>
+    public DungeonModule Dungeon => (DungeonModule)GetModule(MODULE_TYPE.DUNGEON)!;
+
     public override void StartController()
     {
         base.StartController();
         Stage.start();
+        PlayerInfoInst.DpsDungeon.OnDungeonModeRequested.Add(DpsDungeon_OnDungeonModeRequested);
     }
 
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
@@ -61,12 +65,15 @@ public sealed class ModuleController : Controller
     {
         base.EndController();
         Stage.end();
+        PlayerInfoInst.DpsDungeon.OnDungeonModeRequested.Remove(DpsDungeon_OnDungeonModeRequested);
         OnExitModule.Invoke(CurrentModuleType);
         OnEnterModule.Clear();
         OnExitModule.Clear();
     }
 
     public void RequestStage() => setModule(MODULE_TYPE.STAGE, -1, null);
+
+    public void RequestDungeon() => setModule(MODULE_TYPE.DUNGEON, -1, null);
 
     /// <summary>
     /// Leaves the current mode and enters the new one; entering the current mode again exits
@@ -118,5 +125,12 @@ public sealed class ModuleController : Controller
     {
         if (CurrentModuleType == MODULE_TYPE.STAGE && currentModule_ is StageModule2 stage)
             stage.SetTryBoss();
+    }
+
+    /// <summary>The DPS dungeon was entered: its mode takes the dungeon and becomes current.</summary>
+    private void DpsDungeon_OnDungeonModeRequested(uint dungeonIndex)
+    {
+        Dungeon.DungeonIndex = dungeonIndex;
+        RequestDungeon();
     }
 }
