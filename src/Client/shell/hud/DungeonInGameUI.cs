@@ -87,11 +87,13 @@ public sealed class DungeonInGameUI : Component
 
     public static bool hasSingleton() => instance is not null;
 
-    /// <summary>Makes the HUD from its template when there is none, and initialises it.</summary>
+    /// <summary>Makes the HUD from its template when there is none, and initialises it; a model run without screens gets none.</summary>
     public static DungeonInGameUI? createSingleton()
     {
         if (instance is { } existing)
             return existing;
+        if (!AssetLoader.hasInstance)
+            return null;
         var path = GameDataLoader.instance.getTable<ResourceTable>().getResourceInfo(RESOURCE_KEY);
         var created = AssetLoader.instance.instantiateSceneObject(AssetLoader.Interface_Prefix, path);
         if (created is null)
