@@ -8,9 +8,9 @@ namespace Tavo.Server.Tests.EndToEnd;
 
 /// <summary>
 /// The dungeons through the game client's own controllers, server layer and stage road against
-/// the local server over loopback. The dungeon modes are not built yet, so each test stands in
-/// for the mode switch where the controllers ask for it: the stage mode is left, as a switch
-/// leaves it, and entered again on the exit answer, as the dungeon modes do.
+/// the local server over loopback. The DPS dungeon switches modes by itself; the capture mode is
+/// not built yet, so its test stands in for the switch where the controllers ask for it: the
+/// stage mode is left, as a switch leaves it, and entered again on the exit answer.
 /// </summary>
 [Collection(GameClientCollection.Name)]
 public sealed class DungeonRoadTests : IDisposable
@@ -45,19 +45,15 @@ public sealed class DungeonRoadTests : IDisposable
         client.StepUntil(() => refreshed == 1, "the trials are refreshed");
 
         var stage = client.Model.StageModule;
-        dps.OnDungeonModeRequested.Add(_ => stage.exit(MODULE_TYPE.DUNGEON));
         DpsDungeonEnterAns? entered = null;
         dps.OnDpsDungeonEnterRcvd.Add(ans => entered = ans);
         Assert.True(dps.SendDpsDungeonEnterReq(Trial));
         client.StepUntil(() => entered is not null, "the trial is entered");
         Assert.False(stage.Ready);
+        Assert.Equal((MODULE_TYPE.DUNGEON, Trial), (client.Model.Module.CurrentModuleType, client.Model.Module.Dungeon.DungeonIndex));
 
         DpsDungeonExitAns? exit = null;
-        dps.OnDpsDungeonExitRcvd.Add(ans =>
-        {
-            exit = ans;
-            client.Model.Module.RequestStage();
-        });
+        dps.OnDpsDungeonExitRcvd.Add(ans => exit = ans);
         Assert.True(dps.SendDpsDungeonExitReq(Trial, isClear: true, damage, apcDeals));
         client.StepUntil(() => exit is not null && stage.Ready, "the trial's time-up is answered and the stage road resumes");
         return (entered!.Value, exit!.Value);

@@ -85,12 +85,25 @@ internal sealed class FieldFightRig : IDisposable
     public void Play(int stages, int maxFrames)
     {
         client_.Model.StartStagePlay();
-        for (; Ends < stages && frame_ < maxFrames; frame_++)
-        {
-            client_.Frame();
-            WaitUntilIdle();
-            Record();
-        }
+        while (Ends < stages && frame_ < maxFrames)
+            Frame();
+    }
+
+    /// <summary>Plays on until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/> frames.</summary>
+    public void PlayUntil(Func<bool> done, string what, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++)
+            Frame();
+        if (!done())
+            throw new TimeoutException($"gave up after {maxFrames} frames waiting until {what}");
+    }
+
+    private void Frame()
+    {
+        client_.Frame();
+        WaitUntilIdle();
+        Record();
+        frame_++;
     }
 
     public void Dispose() => client_.Dispose();

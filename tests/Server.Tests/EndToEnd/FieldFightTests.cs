@@ -11,7 +11,7 @@ public sealed class FieldFightTests
     private const string Account = "FIELD_0020";
 
     /// <summary>Three companions in formation, one riding a pet, so shots fly as well as swings.</summary>
-    private static void Formation(PlayerState player)
+    internal static void Formation(PlayerState player)
     {
         var holdings = player.Holdings;
         uint[] companions = [101, 105, 109];
