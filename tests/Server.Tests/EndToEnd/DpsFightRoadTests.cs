@@ -21,7 +21,8 @@ public sealed class DpsFightRoadTests
     {
         using var server = TestServer.Start(options => options with { RandomSeed = 28 });
         await server.CreateAccountAsync(Account, FieldFightTests.Formation);
-        using var rig = new FieldFightRig(server.Port, Account, seed: 28);
+        var rig = new FieldFightRig(server.Port, Account, seed: 28);
+        // The HUD reads the local player; the engine's tear-down still finds it, so no model is made as it ends.
         GameManager.resetInstance(rig.Model);
         try
         {
@@ -75,6 +76,7 @@ public sealed class DpsFightRoadTests
         }
         finally
         {
+            rig.Dispose();
             GameManager.resetInstance(null);
         }
     }

@@ -10,10 +10,10 @@ using static Tavo.Client.Shell.Widgets.TemplateParts;
 namespace Tavo.Client.Shell.Hud;
 
 /// <summary>
-/// The DPS HUD's template: the time and total damage along the top, the companions' damage meter
-/// on the left and the ranking with the player's own panel on the right, the buff markers and
-/// the option, buff and leave buttons under them, the skill buttons along the bottom. The middle
-/// band stays clear for the fight.
+/// The DPS HUD's template: the time and total damage along the top with the buff markers (a tap
+/// opens the buff list) and the option and leave buttons under them; under the field the
+/// companions' damage meter on the left and the ranking with the player's own panel on the right;
+/// the skill buttons along the bottom. The middle band stays clear for the fight.
 /// </summary>
 public static class DungeonInGameUITemplate
 {
@@ -22,6 +22,9 @@ public static class DungeonInGameUITemplate
     public const float BarHeight = 76;
     public const float BarSpacing = 10;
     public const float RankRowHeight = 64;
+
+    /// <summary>Where the meter and the ranking start: under the field's band.</summary>
+    public const float MeterTop = 1120;
 
     static readonly Colour bar_ = new(0.05f, 0.06f, 0.09f, 0.82f);
     static readonly Colour gaugeBack_ = new(0.16f, 0.18f, 0.24f);
@@ -88,7 +91,7 @@ public static class DungeonInGameUITemplate
         }
         return new SceneObject("DamageMeter")
         {
-            At(16, 196, 520, 70 + 5 * (BarHeight + BarSpacing)),
+            At(16, MeterTop, 520, 70 + 5 * (BarHeight + BarSpacing)),
             new Image { Colour = bar_, CornerRadius = 28 },
             TermText("Caption", At(20, 10, 480, 44), "Hud_DpsTeam", 28, TextAlign.Left, BodyText),
             new SceneObject("Meter") { At(10, 60, 500, 5 * (BarHeight + BarSpacing)), places, bars },
@@ -132,7 +135,7 @@ public static class DungeonInGameUITemplate
         ui.myDamageText_ = new Label { FontSize = 30, Colour = TitleText, Alignment = TextAlign.Right };
         return new SceneObject("Ranking")
         {
-            At(552, 196, 512, 500),
+            At(552, MeterTop, 512, 70 + 5 * (BarHeight + BarSpacing)),
             new Image { Colour = bar_, CornerRadius = 28 },
             TermText("Caption", At(20, 10, 470, 44), "Hud_DpsRanking", 28, TextAlign.Left, BodyText),
             new SceneObject("Rows")
@@ -182,7 +185,8 @@ public static class DungeonInGameUITemplate
 
     private static SceneObject Buffs(DungeonInGameUI ui)
     {
-        var row = new SceneObject("Buffs") { At(16, 716, 440, 96) };
+        ui.buff_ = new Button();
+        var row = new SceneObject("Buffs") { At(16, 192, 440, 96), ui.buff_ };
         (SceneObject Cover, Label Time) Marker(int index, string sprite)
         {
             var cover = new SceneObject("Disable") { new RectTransform().Stretch(), new Image { Colour = cover_, CornerRadius = 20 } };
@@ -207,16 +211,14 @@ public static class DungeonInGameUITemplate
     private static SceneObject Buttons(DungeonInGameUI ui)
     {
         ui.option_ = new Button();
-        ui.buff_ = new Button();
         ui.exit_ = new Button();
         return new SceneObject("Buttons")
         {
-            At(552, 712, 512, 108),
-            IconButton("Option", At(0, 0, 108, 108), ui.option_, SpriteNames.BUTTON_OPTION, bar_),
-            IconButton("Buff", At(124, 0, 108, 108), ui.buff_, "Icon_Buff_1", bar_),
+            At(676, 192, 388, 96),
+            IconButton("Option", At(0, 0, 96, 96), ui.option_, SpriteNames.BUTTON_OPTION, bar_),
             new SceneObject("Exit")
             {
-                At(248, 0, 264, 108),
+                At(124, 0, 264, 96),
                 new Image { Colour = Decline, CornerRadius = 24 },
                 ui.exit_,
                 new PlaySoundSegment { segmentTag_ = CLICK_SOUND },

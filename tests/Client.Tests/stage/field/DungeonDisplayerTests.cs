@@ -42,10 +42,11 @@ public sealed class DungeonDisplayerTests : IDisposable
         EngineRandom.InitState(3);
     }
 
+    // The engine ends first: its tear-down still finds the local player, so no model is made as it ends.
     public void Dispose()
     {
-        stage_.Dispose();
         shell_.Dispose();
+        stage_.Dispose();
     }
 
     private DungeonModule Dungeon => stage_.Model.Module.Dungeon;
