@@ -209,6 +209,46 @@ public sealed class DungeonDisplayerTests : IDisposable
         Assert.Single(Dungeon.OnLoad.Event!);
     }
 
+    [Fact]
+    public void ADamageBeyond32BitsGoesOutSaturated_NotCutToItsLowBits()
+    {
+        EnterUntilTheWave();
+        var player = presenter_.PlayerObject!;
+        var enemy = presenter_.EnemyObjects[0];
+        // A battle state that raises the player's attack to about two billion: three plain hits pass 2^32.
+        var state = new Tavo.Client.Game.Status.StatusChangeSet();
+        var multiplierBp = (2_000_000_000 / player.StatusHelper.GetAttackPowerDc() - 1) * 10_000;
+        state.Add(Tavo.Client.Game.Status.BasicStatusBuilder.CreateStatusChangeInstFromBaseStat(Tavo.Client.Data.STATUS.ATTACK_MULTIPLIER, multiplierBp, 1));
+        player.StatusHelper.OnBIStateChangeSetUpdated(state);
+        for (var i = 0; i < 3; i++)
+        {
+            EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 9999);
+            presenter_.PlayerObject_OnAttack(player, [enemy]);
+        }
+        EngineRandom.InitState(3);
+        var total = presenter_.TotalDamage;
+        Assert.True(total > uint.MaxValue, $"{total}");
+        stage_.Held.Add(FENX.Network.UReq.DpsDungeonExitReq);
+
+        Dungeon.CurrentDungeonInstance!.update(60f);
+        stage_.FrameUntil(() => stage_.Sent.Any(r => r.Tag == FENX.Network.UReq.DpsDungeonExitReq), "the time-up is reported");
+
+        Assert.Equal(total, presenter_.TotalDamage);
+        stage_.Release(FENX.Network.UReq.DpsDungeonExitReq);
+        Assert.Equal(uint.MaxValue, dps_.Exits.Single().Damage);
+    }
+
+    [Fact]
+    public void TheTrialsMusicPlaysOnEnteringAndComesBackWithinTheCheckTimeWhenSomethingStoppedIt()
+    {
+        Enter();
+        stage_.Frame();
+        Assert.Contains(shell_.Driver.Find("Bgm").GetComponentsInChildren<Tavo.Client.Shell.Sound.SoundSegment>(), music => music.SceneObject.Name == "BGM_Dungeon" && music.SceneObject.ActiveInHierarchy);
+        Tavo.Client.Shell.Sound.SoundManager.instance.stopBgm(isFadeOut: false);
+        stage_.Frame((int)(DungeonDisplayer.BGM_CHECK_TIME * 60) + 2);
+        Assert.True(Tavo.Client.Shell.Sound.SoundManager.instance.isPlayingBgm());
+    }
+
     // ---- the HUD ----
 
     [Fact]
