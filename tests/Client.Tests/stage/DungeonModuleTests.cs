@@ -130,7 +130,6 @@ public sealed class DungeonModuleTests : IDisposable
         Assert.Equal(["exit STAGE", "enter DUNGEON", "start", "answer"], journal);
         Assert.Equal((Trial, true, 60f), (Dungeon.DungeonIndex, Dungeon.Ready, Dungeon.DungeonRemainTime));
         Assert.Null(harness_.Stage.CurrentStageInstance);
-        Assert.Equal(harness_.Stage.UsedVillainDatas, Dungeon.UsedVillainDatas);
         Assert.True(Dungeon.PowerDc > 0);
     }
 

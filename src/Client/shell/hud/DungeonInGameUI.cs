@@ -92,21 +92,8 @@ public sealed class DungeonInGameUI : Component
     {
         if (instance is { } existing)
             return existing;
-        if (!AssetLoader.hasInstance)
+        if (!AssetLoader.hasInstance || InGameUI.MakeHud(RESOURCE_KEY) is not { } created)
             return null;
-        var path = GameDataLoader.instance.getTable<ResourceTable>().getResourceInfo(RESOURCE_KEY);
-        var created = AssetLoader.instance.instantiateSceneObject(AssetLoader.Interface_Prefix, path);
-        if (created is null)
-            return null;
-        if (created.GetComponent<UIParentLayer>() is { } layer)
-            PopupFactory.setParent(layer.getParentLayer(), created, "");
-        if (created.GetComponent<RectTransform>() is { } rect)
-        {
-            rect.OffsetMin = Vector2.Zero;
-            rect.OffsetMax = Vector2.Zero;
-        }
-        created.LocalScale = Vector3.One;
-        SceneObject.DontDestroyOnLoad(created.Root);
         instance_ = created.GetComponent<DungeonInGameUI>();
         instance_?.Initialize();
         return instance_;
@@ -328,6 +315,7 @@ public sealed class DungeonInGameUI : Component
     {
         if (!isShowMainUI)
             return;
+        InGameUI.ProcTouchFx();
         ProcBuffUI();
         var dungeon = GameManager.instance.Module.Dungeon;
         if (dungeon.CurrentDungeonInstance is { Started: true } run)

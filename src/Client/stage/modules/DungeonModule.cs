@@ -73,19 +73,7 @@ public sealed class DungeonModule : IModule
     public long PowerDc => playerInstance_?.PowerDc ?? 0;
 
     /// <summary>The companion rows of the occupied slots, in slot order, read on each enumeration.</summary>
-    public IEnumerable<ApcTable.Row> UsedVillainDatas
-    {
-        get
-        {
-            if (playerInstance_ is null)
-                yield break;
-            foreach (var villain in playerInstance_.VillainInstances)
-            {
-                if (villain?.Data is { } row)
-                    yield return row;
-            }
-        }
-    }
+    public IEnumerable<ApcTable.Row> UsedVillainDatas => playerInstance_?.UsedVillainDatas ?? [];
 
     private DungeonInstance Running => currentDungeonInstance_ ?? throw new InvalidOperationException("[DungeonModule] no dungeon is loaded");
 
@@ -124,8 +112,6 @@ public sealed class DungeonModule : IModule
     public bool isWin() => true;
 
     public bool isLose() => true;
-
-    public void onEndMap() => playerInfoInst_.user.onEndMap();
 
     /// <summary>
     /// Builds the run of the dungeon index and hands it to the presenter, which begins it once

@@ -88,6 +88,7 @@ public sealed class DungeonDisplayerTests : IDisposable
         Assert.Equal((DungeonDisplayer.MapName, true, false), (presenter_.Background!.Path, presenter_.DungeonStarted, presenter_.DungeonEnded));
         Assert.Equal(presenter_.Background.getPlayerPosition(), presenter_.PlayerObject!.Position);
         Assert.Equal(Companions.Select(i => (i, 0L)), presenter_.VillainDamages.Select(d => (d.Key, d.Value)));
+        Assert.Equal(Companions, Dungeon.UsedVillainDatas.Select(row => row.apcIndex_));
         Assert.True(Hud.isShowMainUI);
         Assert.Empty(presenter_.EnemyObjects);
 
