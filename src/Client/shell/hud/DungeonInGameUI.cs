@@ -11,7 +11,6 @@ using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.UI.Shop;
 using Tavo.Engine.Localisation;
-using Tavo.Engine.Platform;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
-using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
