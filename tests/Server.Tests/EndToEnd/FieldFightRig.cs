@@ -40,11 +40,16 @@ internal sealed class FieldFightRig : IDisposable
         battle.Spawn();
         GM.createSingleton();
         var loader = AssetLoader.instance;
-        for (var i = 0; i < 200 && !loader.IsAssetsReadyForLoadingScreen; i++)
+        // Always as many frames, however long the scan and the preload take: content added later does not move the fight on the engine's clock.
+        for (var i = 0; i < 200; i++)
             GameEngine.Current.Step(GameClientRig.FrameTime);
+        if (!loader.IsAssetsReadyForLoadingScreen)
+            throw new InvalidOperationException("the asset scan did not end");
         var preload = loader.StartRoutine(loader.Preload());
-        for (var i = 0; i < 400 && preload.IsRunning; i++)
+        for (var i = 0; i < 400; i++)
             GameEngine.Current.Step(GameClientRig.FrameTime);
+        if (preload.IsRunning)
+            throw new InvalidOperationException("the preload did not end");
         Presenter = StageDisplayer.Instance ?? throw new InvalidOperationException("no stage presenter");
         EngineRandom.InitState(seed);
         var stage = client_.Model.StageModule;
