@@ -5,6 +5,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
 using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Equipment;
+using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Gear;
 using Tavo.Client.UI.Rewards;
 using Tavo.Client.UI.Character;
@@ -32,6 +33,7 @@ public static class ShellTemplates
         Templates.Register(TermsPopupTemplate.Address, TermsPopupTemplate.Build, INTERFACE_LABEL);
         Templates.Register(InGameUITemplate.Address, InGameUITemplate.Build, INTERFACE_LABEL);
         Templates.Register(DungeonInGameUITemplate.Address, DungeonInGameUITemplate.Build, INTERFACE_LABEL);
+        Templates.Register(CaptureInGameUITemplate.Address, CaptureInGameUITemplate.Build, INTERFACE_LABEL);
         Templates.Register(CostSlotTemplates.GoldAddress, CostSlotTemplates.Gold, INTERFACE_LABEL);
         Templates.Register(CostSlotTemplates.CashAddress, CostSlotTemplates.Cash, INTERFACE_LABEL);
         Templates.Register(RewardSlotTemplates.ItemSlotAddress, RewardSlotTemplates.ItemSlotTemplate, INTERFACE_LABEL);
@@ -49,6 +51,7 @@ public static class ShellTemplates
         Templates.Register(EquipmentTemplates.WindowAddress, EquipmentTemplates.Window, INTERFACE_LABEL);
         Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, INTERFACE_LABEL);
         ApcTemplates.RegisterAll();
+        GachaTemplates.RegisterAll();
         CharacterTemplates.RegisterAll(INTERFACE_LABEL);
         ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();

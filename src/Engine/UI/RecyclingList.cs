@@ -104,13 +104,22 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
         scroll.ScrollTo(new(scroll.ScrollOffset.X, Math.Clamp(middle - view / 2f, 0, MathF.Max(0, ContentHeight - view))));
     }
 
-    /// <summary>Scrolls at once to the last row.</summary>
+    /// <summary>
+    /// Scrolls at once to the last row, also right after rows were added: the content takes its
+    /// new height first, so the scroll is not held to the old one.
+    /// </summary>
     public void ScrollToEnd()
     {
         if (ScrollView is not { } scroll)
             return;
-        var view = UIFrame.Resolve(SceneObject).Local.Height;
-        scroll.ScrollTo(new(scroll.ScrollOffset.X, MathF.Max(0, ContentHeight - view)));
+        var frame = UIFrame.Resolve(SceneObject);
+        if (scroll.Content is { } content)
+        {
+            var current = UIFrame.Of(content.SceneObject, frame).Local;
+            if (current.Height != ContentHeight)
+                content.SetHeightKeepingTop(ContentHeight, current);
+        }
+        scroll.ScrollTo(new(scroll.ScrollOffset.X, MathF.Max(0, ContentHeight - frame.Local.Height)));
     }
 
     float ContentHeight =>

@@ -1,23 +1,24 @@
-using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Character;
-using Tavo.Engine.Scene;
-using Tavo.Scenes.Shell;
+using Tavo.Scenes.Windows;
 
 namespace Tavo.Scenes.Character;
 
-/// <summary>The character window on its level page, over a made-up character: gold skills at level 10, one below the maximum, at 0 and at the maximum.</summary>
-public sealed class CharacterWindowScene : ISceneBuilder
+/// <summary>The character window on its level page: the level, the EXP bar and the four gold skills.</summary>
+public class CharacterWindowScene(string language) : CharacterScene(language)
 {
     public const string SceneName = "character-window";
 
-    public string Name => SceneName;
-
-    public IEnumerable<SceneObject> Build() =>
-        ShellRig.Build("Character window", new SceneObject("Runner") { new ShellSceneRunner { onReady = Open } });
-
-    static void Open()
+    public CharacterWindowScene()
+        : this(English)
     {
-        CharacterSceneModel.Fill(CharacterSceneModel.Record());
-        InterfaceManager.instance!.openPopup(CharacterReinforceWindow.KEY);
+    }
+
+    public override string Name => SceneName;
+
+    protected override string Title => "Character window";
+
+    protected override void Open(SceneServer server)
+    {
+        OpenWindow(CharacterReinforceWindow.REINFORCE_TAB.LEVEL);
     }
 }

@@ -87,7 +87,8 @@ public sealed class SceneServer : Component, ITavoTransport
             OnTavoClientPacketReceived.Invoke(message);
     }
 
-    private static byte[] Refusal(FlatBufferBuilder builder, ReceivedRequest request)
+    /// <summary>The invalid-request refusal of <paramref name="request"/>, for a script that refuses some requests of a type it serves.</summary>
+    public static byte[] Refusal(FlatBufferBuilder builder, ReceivedRequest request)
     {
         var text = builder.CreateString("the scene does not serve " + request.Tag);
         var table = ServerErrorNoti.CreateServerErrorNoti(builder, (uint)SVR_ERR_CODE.INVALID_REQ_PARAM, (uint)request.Tag, errMsgOffset: text);

@@ -150,6 +150,8 @@ internal sealed class RequestProcessor
     /// </summary>
     public ValueTask<byte[][]> ProcessAsync(uint accountInfoId, ReceivedRequest request)
     {
+        if (request.Tag == UReq.OtherPlayerInfoReq)
+            return ProcessOtherPlayersAsync(accountInfoId, request);
         if (turns_.TryTake(accountInfoId, out var turn))
         {
             if (accounts_.TryGetValue(accountInfoId, out var account))
@@ -159,8 +161,20 @@ internal sealed class RequestProcessor
         return ProcessInTurnAsync(accountInfoId, request);
     }
 
+    /// <summary>
+    /// Another player's record is read from the store, which holds what was committed (a state
+    /// in memory may be the working copy of a request in progress); the reads come before the
+    /// requester's turn, so two players looking at each other never wait on each other.
+    /// </summary>
+    private async ValueTask<byte[][]> ProcessOtherPlayersAsync(uint accountInfoId, ReceivedRequest request)
+    {
+        var ids = OtherPlayerInfoHandler.Named(request);
+        var named = ids.Length == 0 ? [] : await store_.RunAsync(accounts => ids.Select(accounts.Load).OfType<PlayerState>().ToArray());
+        return await ProcessInTurnAsync(accountInfoId, request, new OtherPlayerInfoHandler(rules_, named));
+    }
+
     /// <summary>The request once its account's turn has come and the account is in memory.</summary>
-    private async ValueTask<byte[][]> ProcessInTurnAsync(uint accountInfoId, ReceivedRequest request)
+    private async ValueTask<byte[][]> ProcessInTurnAsync(uint accountInfoId, ReceivedRequest request, IRequestHandler? handler = null)
     {
         var turn = await turns_.TakeAsync(accountInfoId);
         CachedAccount? account;
@@ -174,7 +188,7 @@ internal sealed class RequestProcessor
             throw;
         }
         if (account is not null)
-            return await Apply(account, request, turn);
+            return await Apply(account, request, turn, handler);
         turn.Dispose();
         return [Refusal(request, "the account is gone")];
     }
@@ -183,7 +197,8 @@ internal sealed class RequestProcessor
     /// Applies the request while holding the account's <paramref name="turn"/>, which it passes
     /// on: at once for a repeat or a refusal of its number, else once the store has committed.
     /// </summary>
-    private ValueTask<byte[][]> Apply(CachedAccount account, ReceivedRequest request, AccountTurns.Held turn)
+    /// <param name="handler">The handler made for this request; null takes the one registered for its type.</param>
+    private ValueTask<byte[][]> Apply(CachedAccount account, ReceivedRequest request, AccountTurns.Held turn, IRequestHandler? handler = null)
     {
         Answer answer;
         byte[][] reply;
@@ -208,7 +223,7 @@ internal sealed class RequestProcessor
             }
 
             var working = account.Working();
-            answer = handlers_.TryGetValue(request.Tag, out var handler)
+            answer = handler is not null || handlers_.TryGetValue(request.Tag, out handler)
                 ? handler.Handle(request, working, Builder)
                 : Answer.Reject($"{request.Tag} is not served");
             if (answer.Buffer is { } buffer)

@@ -70,6 +70,22 @@ public class ScrollListTests
     }
 
     [Fact]
+    public void ScrollingToTheEndRightAfterAddingReachesTheNewLastRow()
+    {
+        using var scene = new UIScene();
+        var (list, scroll) = SpawnList(scene, rows: 3);
+        scene.Driver.Step();
+
+        for (var i = 3; i < 20; i++)
+            list.Add($"item {i}");
+        list.ScrollToEnd();
+
+        Assert.Equal(20 * RowHeight - ViewHeight, scroll.ScrollOffset.Y);
+        scene.Driver.Step();
+        Assert.Equal("item 19", scene.Driver.Text("Row_19/Name"));
+    }
+
+    [Fact]
     public void RefreshShowsAnItemChangedInPlace()
     {
         using var scene = new UIScene();

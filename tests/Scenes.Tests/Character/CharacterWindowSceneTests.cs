@@ -1,14 +1,13 @@
 using FENX.Network;
-using Tavo.Client.Game;
-using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
 using Tavo.Client.UI.Character;
 using Tavo.Engine;
 using Tavo.Scenes.Character;
-using Tavo.Scenes.Tests.Shell;
+using Tavo.Scenes.Tests.Windows;
 
 namespace Tavo.Scenes.Tests.Character;
 
-/// <summary>The character window scene: the level page and its gold rows, driven by pointer.</summary>
+/// <summary>The character window scene: the level page and its gold rows, driven by pointer; the scene's server refuses every request.</summary>
 public sealed class CharacterWindowSceneTests
 {
     const string Page = "UIRoot/Page/CharacterReinforceWindow/Body/LevelPage";
@@ -17,14 +16,16 @@ public sealed class CharacterWindowSceneTests
 
     const string SentLine = "스킬 레벨업 패킷 보냄 AddLevel(";
 
-    // The process-wide server layer keeps one request of a kind waiting, so the rows' own send lines are counted.
     static string[] Sends(LogRecorder log) => log.Messages.Where(m => m.Contains(SentLine, StringComparison.Ordinal)).ToArray();
 
     [Fact]
     public void TheLevelPageShowsLevelExpAndTheFourGoldRows()
     {
-        using var run = new ShellSceneRun(CharacterWindowScene.SceneName);
-        Assert.Equal("Lv.5", run.Driver.Text($"{Page}/Level"));
+        using var run = new WindowSceneRun(CharacterWindowScene.SceneName);
+        Assert.Equal("Lv.160", run.Driver.Text($"{Page}/Level"));
+        Assert.Equal(("Exp 500/43208", "1.2%"), (run.Driver.Text($"{Page}/ExpText"), run.Driver.Text($"{Page}/ExpRate")));
+        // Too little EXP for the next level: the button is switched off.
+        Assert.False(run.Driver.Get<CharacterLevelUpPage>(Page).levelUp_!.Enabled);
         Assert.Equal("Lv.10", run.Driver.Text($"{Row(100)}/Level"));
         Assert.True(run.Driver.IsActive($"{Row(103)}/LevelUpButton/MaxLevel"));
         Assert.False(run.Driver.IsActive($"{Row(100)}/LevelUpButton/MaxLevel"));
@@ -33,7 +34,7 @@ public sealed class CharacterWindowSceneTests
     [Fact]
     public void AHoldPreviewsLevelsAndSendsOneRequestWhenReleased()
     {
-        using var run = new ShellSceneRun(CharacterWindowScene.SceneName);
+        using var run = new WindowSceneRun(CharacterWindowScene.SceneName);
         using var log = EngineLog.Capture();
         run.Driver.PointerDown($"{Row(100)}/LevelUpButton");
         // Under the hold delay nothing is previewed.
@@ -48,43 +49,44 @@ public sealed class CharacterWindowSceneTests
         run.Driver.PointerUp();
         Assert.Equal([$"{SentLine}{previewed})"], Sends(log));
         Assert.True(run.Driver.Get<CharacterGoldSkillListSlot>(Row(100)).isWaitingForAnswer);
+        run.Driver.Step(3);
+        Assert.Equal(1, run.Server.Sent(UReq.CharacterSkillLevelUpReq));
     }
 
     [Fact]
     public void AHoldOneLevelBelowTheMaximumStopsThereAndSendsOneLevel()
     {
-        using var run = new ShellSceneRun(CharacterWindowScene.SceneName);
+        using var run = new WindowSceneRun(CharacterWindowScene.SceneName);
+        // This time the server takes the level-up, as the local server would at these levels.
+        run.Server.Answer(UReq.CharacterSkillLevelUpReq, (request, b) =>
+        {
+            var ask = request.Table<CharacterSkillLevelUpReq>()!.Value;
+            var level = run.Model.user.getSkillLevel(ask.SkillIndex) + ask.AddLevel;
+            return AnswerBuffer.Build(b, UAns.CharacterSkillLevelUpAns, CharacterSkillLevelUpAns.CreateCharacterSkillLevelUpAns(b, ask.SkillIndex, level).Value, request.SeqNo);
+        });
         using var log = EngineLog.Capture();
         run.Driver.PointerDown($"{Row(101)}/LevelUpButton");
         run.Driver.Step(frames: 120);
         var row = run.Driver.Get<CharacterGoldSkillListSlot>(Row(101));
         Assert.Equal(0u, row.tempLevel);
-        Assert.Equal("Lv.500", run.Driver.Text($"{Row(101)}/Level"));
         run.Driver.PointerUp();
         // From 498 to the maximum of 500: two levels, in one request, however long the hold.
         Assert.Equal([$"{SentLine}2)"], Sends(log));
-    }
-
-    [Fact]
-    public void TheLevelUpButtonAsksTheServerForALevel()
-    {
-        using var run = new ShellSceneRun(CharacterWindowScene.SceneName);
-        Assert.Equal(("Exp 150/120", "100.0%"), (run.Driver.Text($"{Page}/ExpText"), run.Driver.Text($"{Page}/ExpRate")));
-        using var log = EngineLog.Capture();
-        run.Driver.Click($"{Page}/LevelUp");
-        // The model may already have asked for the level the EXP pays for; the server layer then keeps that one request.
-        Assert.True(ServerLayer.instance.IsUReqPending(UReq.CharacterLevelUpReq)
-            || log.Messages.Any(m => m.Contains("CharacterLevelUpReq is already sending", StringComparison.Ordinal)));
+        Assert.Equal(1, run.Server.Sent(UReq.CharacterSkillLevelUpReq));
+        Assert.Equal("Lv.500", run.Driver.Text($"{Row(101)}/Level"));
+        Assert.True(run.Driver.IsActive($"{Row(101)}/LevelUpButton/MaxLevel"));
     }
 
     [Fact]
     public void ARefusedLevelUpReturnsTheRowToIdle()
     {
-        using var run = new ShellSceneRun(CharacterWindowScene.SceneName);
+        using var run = new WindowSceneRun(CharacterWindowScene.SceneName);
         run.Driver.Click($"{Row(102)}/LevelUpButton");
         var row = run.Driver.Get<CharacterGoldSkillListSlot>(Row(102));
         Assert.True(row.isWaitingForAnswer);
-        GameManager.instance.UserHandler.OnRequestRefused.Invoke(UReq.CharacterSkillLevelUpReq);
-        Assert.False(row.isWaitingForAnswer);
+        // The scene's server refuses it with the invalid-request code.
+        run.StepUntil(() => !row.isWaitingForAnswer, "the refusal reaches the row");
+        Assert.Equal(1, run.Server.Sent(UReq.CharacterSkillLevelUpReq));
+        Assert.Equal("Lv.0", run.Driver.Text($"{Row(102)}/Level"));
     }
 }

@@ -47,9 +47,7 @@ public sealed class ApcWindowsRoadTests : IDisposable
     private BootRig Boot()
     {
         var boot = new BootRig(server_.Port, Preferences);
-        boot.ToStartButton();
-        boot.TouchStart();
-        boot.StepUntil(() => boot.Model.StageModule.Ready && InGameUI.instance is { isShowMainUI: true }, "the first stage is shown");
+        boot.ToFirstStage();
         return boot;
     }
 

@@ -91,6 +91,14 @@ internal sealed class BootRig : IDisposable
 
     public void TouchStart() => Driver.Click(LoginWindowPath + "/LoginPanel/TouchToStart");
 
+    /// <summary>From the first frame, through the login, to the first stage playing under the stage HUD.</summary>
+    public void ToFirstStage()
+    {
+        ToStartButton();
+        TouchStart();
+        StepUntil(() => Model.StageModule.Ready && Client.Shell.Hud.InGameUI.instance is { isShowMainUI: true }, "the first stage shows under its HUD");
+    }
+
     public LoginWindowState LoginWindowState => InterfaceManager.instance!.getFirstOpenedPopup<LoginWindow>(LoginWindow.KEY)?.loginWindowState ?? LoginWindowState.Init;
 
     public string Stored(string key) => Preferences.GetString(key);

@@ -8,9 +8,7 @@ namespace Tavo.Server.Tests.EndToEnd;
 
 /// <summary>
 /// The dungeons through the game client's own controllers, server layer and stage road against
-/// the local server over loopback. The DPS dungeon switches modes by itself; the capture mode is
-/// not built yet, so its test stands in for the switch where the controllers ask for it: the
-/// stage mode is left, as a switch leaves it, and entered again on the exit answer.
+/// the local server over loopback. Both dungeons switch modes by themselves.
 /// </summary>
 [Collection(GameClientCollection.Name)]
 public sealed class DungeonRoadTests : IDisposable
@@ -114,15 +112,11 @@ public sealed class DungeonRoadTests : IDisposable
             var found = mysteryPets.getMysteryPetList()[0];
             Assert.Contains(found.petCategory, TestServer.Rules.MysteryPets.Kinds.Select(kind => kind.petCategory_));
 
-            (MysteryPetInfo? Pet, uint Dungeon)? captured = null;
-            mysteryPets.OnCaptureModeRequested.Add((pet, dungeon) =>
-            {
-                captured = (pet, dungeon);
-                stage.exit(MODULE_TYPE.CAPTURE);
-            });
+            var capture = client.Model.Module.Capture;
             mysteryPets.SendCaptureDungeonEnterReq(found.uid);
-            client.StepUntil(() => captured is not null, "the capture dungeon is entered");
-            Assert.Equal((found, 11u), (captured!.Value.Pet, captured.Value.Dungeon));
+            client.StepUntil(() => client.Model.Module.CurrentModuleType == MODULE_TYPE.CAPTURE, "the capture dungeon is entered");
+            Assert.Equal((found, 11u), (capture.MysteryPetInfo, capture.CaptureIndex));
+            Assert.False(stage.Ready);
 
             var throws = new List<uint>();
             mysteryPets.OnCaptureTryResolved.Add((kind, _) => throws.Add(kind));
@@ -141,14 +135,8 @@ public sealed class DungeonRoadTests : IDisposable
             caughtUid = owned.petUid;
             Assert.Equal((ulong)(3 - throws.Count), client.Model.Inventory.getItemCount(Capsule));
 
-            var left = false;
-            mysteryPets.OnCaptureDungeonExitRcvd.Add(_ =>
-            {
-                left = true;
-                client.Model.Module.RequestStage();
-            });
-            mysteryPets.SendCaptureDungeonExitReq();
-            client.StepUntil(() => left && stage.Ready, "the capture dungeon is left and the stage road resumes");
+            capture.requestExit();
+            client.StepUntil(() => client.Model.Module.IsStageMode && stage.Ready, "the capture dungeon is left and the stage road resumes");
         }
 
         using var again = new GameClientRig(server_.Port, "CAPTURE_E2E");

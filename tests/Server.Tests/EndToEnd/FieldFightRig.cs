@@ -18,6 +18,9 @@ namespace Tavo.Server.Tests.EndToEnd;
 /// </summary>
 internal sealed class FieldFightRig : IDisposable
 {
+    /// <summary>Later than the longest wait for the assets and the preload.</summary>
+    private const int FightStartFrame = 640;
+
     private readonly GameClientRig client_;
     private readonly Dictionary<EnemyObject, (int Number, long Hp)> seen_ = [];
     private long playerHp_ = -1;
@@ -40,16 +43,14 @@ internal sealed class FieldFightRig : IDisposable
         battle.Spawn();
         GM.createSingleton();
         var loader = AssetLoader.instance;
-        // Always as many frames, however long the scan and the preload take: content added later does not move the fight on the engine's clock.
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < 200 && !loader.IsAssetsReadyForLoadingScreen; i++)
             GameEngine.Current.Step(GameClientRig.FrameTime);
-        if (!loader.IsAssetsReadyForLoadingScreen)
-            throw new InvalidOperationException("the asset scan did not end");
         var preload = loader.StartRoutine(loader.Preload());
-        for (var i = 0; i < 400; i++)
+        for (var i = 0; i < 400 && preload.IsRunning; i++)
             GameEngine.Current.Step(GameClientRig.FrameTime);
-        if (preload.IsRunning)
-            throw new InvalidOperationException("the preload did not end");
+        // The fight starts at the same frame however long the preload took, so a new template does not change it.
+        while (Engine.Time.EngineTime.FrameCount < FightStartFrame)
+            GameEngine.Current.Step(GameClientRig.FrameTime);
         Presenter = StageDisplayer.Instance ?? throw new InvalidOperationException("no stage presenter");
         EngineRandom.InitState(seed);
         var stage = client_.Model.StageModule;

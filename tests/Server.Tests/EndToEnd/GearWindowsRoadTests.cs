@@ -34,9 +34,7 @@ public sealed class GearWindowsRoadTests
         await server.GrantAsync(Account, ((uint)STACKABLE.GEAR_TICKET, 30), ((uint)STACKABLE.REINFORCE_STONE, 5000), ((uint)STACKABLE.GOLD, 100_000));
 
         using var boot = new BootRig(server.Port, preferences);
-        boot.ToStartButton();
-        boot.TouchStart();
-        boot.StepUntil(() => boot.Model.StageModule.Ready && InGameUI.instance is { isShowMainUI: true }, "the stage and its HUD are up");
+        boot.ToFirstStage();
         var gear = boot.Model.Gear;
         var startPower = boot.Model.StageModule.TotalCombat;
 

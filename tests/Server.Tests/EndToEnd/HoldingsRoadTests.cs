@@ -38,7 +38,7 @@ public sealed class HoldingsRoadTests : IDisposable
         using (var client = new GameClientRig(server_.Port, Account))
         {
             var model = client.Model;
-            var summons = new GachaWindowStandIn(model);
+            var summons = new GachaWindowStandIn();
             client.Server.RegisterAnswerHandlers(summons);
             client.SignIn();
             Settle(client);
@@ -151,8 +151,8 @@ public sealed class HoldingsRoadTests : IDisposable
         client.Frame();
     }
 
-    /// <summary>Takes the drawn companions as the summon result screen does once it has shown them.</summary>
-    private sealed class GachaWindowStandIn(PlayerInfoInst model)
+    /// <summary>Notes the drawn companions, which the model has already added from the answer.</summary>
+    private sealed class GachaWindowStandIn
     {
         public List<uint> Drawn { get; } = [];
 
@@ -160,13 +160,7 @@ public sealed class HoldingsRoadTests : IDisposable
         private void OnApcGachaAns(ApcGachaAns answer)
         {
             for (var i = 0; i < answer.GachaResultListLength; i++)
-            {
-                var apcIndex = answer.GachaResultList(i)!.Value.ApcIndex;
-                Drawn.Add(apcIndex);
-                model.Apc.addApc(apcIndex, 1, 1, 0, 0, 0, false);
-            }
-            for (var i = 0; i < answer.ChangedStackableLength; i++)
-                model.Inventory.updateInventoryItem(answer.ChangedStackable(i));
+                Drawn.Add(answer.GachaResultList(i)!.Value.ApcIndex);
         }
     }
 }

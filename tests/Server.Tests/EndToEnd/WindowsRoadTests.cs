@@ -36,9 +36,7 @@ public sealed class WindowsRoadTests : IDisposable
     private BootRig ToFirstStage()
     {
         var boot = new BootRig(server_.Port, preferences_);
-        boot.ToStartButton();
-        boot.TouchStart();
-        boot.StepUntil(() => boot.Model.StageModule.Ready && InGameUI.instance is { isShowMainUI: true }, "the first stage shows its HUD");
+        boot.ToFirstStage();
         return boot;
     }
 

@@ -8,8 +8,8 @@ namespace Tavo.Client.Game;
 /// <summary>
 /// The chat history of each channel, oldest first: new messages are appended, older pages put in
 /// front. Empty messages and messages in another language than the device's are dropped, and a
-/// channel keeps only its newest messages. The chat panels send the requests; this controller
-/// sends nothing.
+/// channel keeps only its newest messages. The chat panel sends its lines and its requests for
+/// older pages through it; the controller sends nothing of its own accord.
 /// </summary>
 public sealed class ChatController : Controller
 {
@@ -45,6 +45,12 @@ public sealed class ChatController : Controller
 
     /// <summary>The oldest held message's index, 0 when the channel is empty.</summary>
     public uint GetOldestChatMessageId(CHAT_CHANNEL_TYPE channel) => GetChannelMsg(channel) is { Count: > 0 } list ? list[0].ChatMessageIndex : 0;
+
+    /// <summary>Sends the player's line to the channel; it comes back in a chat notification like every other line.</summary>
+    public void SendChatSendReq(string message, CHAT_CHANNEL_TYPE channel) => PlayerInfoInst.Server?.SendChatSendReq(message, (byte)channel);
+
+    /// <summary>Asks for the channel's messages older than <paramref name="oldestChatInfoId"/>.</summary>
+    public void SendChatListReq(CHAT_CHANNEL_TYPE channel, uint oldestChatInfoId) => PlayerInfoInst.Server?.SendChatListReq((byte)channel, oldestChatInfoId);
 
     /// <summary>A message with text, for every device (negative language) or in the device's language.</summary>
     public bool IsValidMessage(ChatMessage message)

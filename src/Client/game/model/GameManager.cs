@@ -48,6 +48,9 @@ public sealed class GameManager : PlayerInfoInst
 
     public static GameManager GetMyPlayerInfoInst() => instance;
 
+    /// <summary>Asks the server for another player's public record; <see cref="OtherPlayerInfoRcvd"/> follows once its model is stored.</summary>
+    public void SendOtherPlayerInfoReq(uint accountInfoId) => Server?.SendOtherPlayerInfoReq([accountInfoId]);
+
     /// <summary>The stored model of another player, or null.</summary>
     public PlayerInfoInst? GetPlayerInfoInst(uint accountInfoId) =>
         playerInfoInsts_.Find(model => model.user.AccountInfoId == accountInfoId);

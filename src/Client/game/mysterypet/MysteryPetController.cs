@@ -1,6 +1,8 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
+using Tavo.Client.Stage.Field;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Game;
@@ -51,6 +53,9 @@ public sealed class MysteryPetController(PlayerInfoInst playerInfoInst) : Contro
     /// its catch routine and ends its throw.
     /// </summary>
     public TavoEvent<uint, RewardResult?> OnCaptureTryResolved { get; } = new();
+
+    /// <summary>A capsule throw the server refused: no try was counted and no answer will come.</summary>
+    public TavoEvent OnCaptureTryRefused { get; } = new();
 
     /// <summary>In the order added.</summary>
     public IReadOnlyList<MysteryPetInfo> All => mysteryPetInfos_;
@@ -121,6 +126,23 @@ public sealed class MysteryPetController(PlayerInfoInst playerInfoInst) : Contro
         PlayerInfoInst.Server?.SendCaptureDungeonTryCaptureReq(request);
     }
 
+    /// <summary>
+    /// The capture HUD's throw: the capsule at the capture mode's mystery pet, with the HP of the
+    /// capture field's target. Without a mystery pet in the capture mode nothing is sent, and
+    /// the caller hears so (false), since no answer will come.
+    /// </summary>
+    public bool TryCaptureMytery(uint capsuleId)
+    {
+        if (PlayerInfoInst.Module.Capture.MysteryPetInfo is not { } pet)
+        {
+            Logger.writeError("CaptureDungeon: TryCaptureMytery: the capture mode has no mystery pet; nothing sent");
+            return false;
+        }
+        var field = CaptureDisplayer.Instance;
+        SendCaptureDungeonTryCaptureReq(pet.uid, field?.PetMaxHpDc ?? 0, field?.PetCurrentHp ?? 0, capsuleId);
+        return true;
+    }
+
     /// <summary>The record's mystery pets replace those held; each addition is announced.</summary>
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
     {
@@ -147,6 +169,7 @@ public sealed class MysteryPetController(PlayerInfoInst playerInfoInst) : Contro
         OnCaptureModeRequested.Clear();
         OnPopupCloseRequested.Clear();
         OnCaptureTryResolved.Clear();
+        OnCaptureTryRefused.Clear();
     }
 
     private void Add(MysteryPet pet) => addMysteryPet(pet.Uid, pet.PetCategory ?? "", pet.PetLevel, pet.TryCount, pet.StartTime, pet.EndTime);
@@ -204,5 +227,13 @@ public sealed class MysteryPetController(PlayerInfoInst playerInfoInst) : Contro
         PlayerInfoInst.ApplyRewardFromPacket(reward, false);
         OnCaptureTryResolved.Invoke(caughtPetIndex, shownReward);
         OnCaptureDungeonTryCaptureRcvd.Invoke(ans);
+    }
+
+    /// <summary>A refused throw is told to the HUD, which otherwise would wait for an answer that never comes.</summary>
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        if (ServerErrorReport.Read(noti).FailedRequest == UReq.CaptureDungeonTryCaptureReq)
+            OnCaptureTryRefused.Invoke();
     }
 }

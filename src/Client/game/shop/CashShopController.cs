@@ -9,7 +9,8 @@ namespace Tavo.Client.Game;
 /// <summary>
 /// The model's copy of the shop product purchase states, which the server owns, and the one
 /// road by which the client asks to buy a shop product, whatever it costs. It applies the
-/// stackables and rewards of the five shop answers and passes each answer on as an event.
+/// stackables and rewards of the five shop answers (and the companions of a draw) and passes
+/// each answer on as an event.
 /// States are added and updated, never removed.
 /// </summary>
 public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
@@ -28,7 +29,7 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
     /// <summary>The item-shop purchase answer, after its stackables were applied.</summary>
     public TavoEvent<ShopPurchaseAns> OnShopPurchaseRcvd { get; } = new();
 
-    /// <summary>The companion draw answer, after its stackables were applied.</summary>
+    /// <summary>The companion draw answer, after its stackables were applied and its companions added.</summary>
     public TavoEvent<ApcGachaAns> OnApcGachaRcvd { get; } = new();
 
     /// <summary>One product's state was applied; subscribers get the stored entry, the same object for every update of that product.</summary>
@@ -70,6 +71,9 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
         server.SendShopProductBuyReq(shopProductIndex);
         return true;
     }
+
+    /// <summary>Asks for a companion draw; the server checks and takes its price. A display-only model sends nothing.</summary>
+    public void SendApcGachaReq(uint apcGachaIndex) => PlayerInfoInst.Server?.SendApcGachaReq(apcGachaIndex);
 
     /// <summary>Asks for the product states again; a display-only model sends nothing.</summary>
     public void SendShopProductRefreshReq()
@@ -170,10 +174,20 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
             PlayerInfoInst.Inventory.updateInventoryItem(stackable(i));
     }
 
+    /// <summary>
+    /// The whole draw reaches the model here, before any screen sees it: the server already holds
+    /// the companions, so a result window closed before its last card still leaves the model as
+    /// the server's.
+    /// </summary>
     [AnswerHandler(typeof(ApcGachaAns))]
     private void OnGachaVillainAnsAns(ApcGachaAns ans)
     {
         UpdateInventory(ans.ChangedStackableLength, ans.ChangedStackable);
+        for (var i = 0; i < ans.GachaResultListLength; i++)
+        {
+            if (ans.GachaResultList(i) is { } result)
+                PlayerInfoInst.Apc.addApc(result.ApcIndex, 1, 1, 0, 0, 0, false);
+        }
         OnApcGachaRcvd.Invoke(ans);
     }
 

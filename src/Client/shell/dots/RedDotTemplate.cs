@@ -9,6 +9,7 @@ namespace Tavo.Client.Shell.Dots;
 public static class RedDotTemplate
 {
     static readonly Colour redDot_ = new(0.92f, 0.2f, 0.2f);
+    static readonly Colour noticeDot_ = new(1f, 0.62f, 0.1f);
 
     public static SceneObject Build(params string[] conditions)
     {
@@ -22,9 +23,25 @@ public static class RedDotTemplate
     }
 
     /// <summary>The hidden dot alone, in its button's top right corner, for a checker of its own.</summary>
-    public static SceneObject Dot(string name, params Component[] components)
+    public static SceneObject Dot(string name, params Component[] components) => Dot(name, 0.9f, redDot_, components);
+
+    /// <summary>
+    /// Puts a notice dot on the item with its checker on the item itself, so that a content lock
+    /// on the item keeps the dot hidden; <paramref name="pointX"/> 0.1 puts it in the top left
+    /// corner, beside a red dot in the right one.
+    /// </summary>
+    public static SceneObject WithNoticeDot(SceneObject item, NoticeDotCheckerBase checker, float pointX = 0.9f)
     {
-        var dot = new SceneObject(name) { Centred(0.9f, 0.1f, 32, 32), new Image { Colour = redDot_, CornerRadius = 16 } };
+        var ui = new NoticeDotUI();
+        checker.noticeDotUI_ = ui;
+        item.Add(Dot("NoticeDot", pointX, noticeDot_, ui));
+        item.Add(checker);
+        return item;
+    }
+
+    private static SceneObject Dot(string name, float pointX, Colour colour, params Component[] components)
+    {
+        var dot = new SceneObject(name) { Centred(pointX, 0.1f, 32, 32), new Image { Colour = colour, CornerRadius = 16 } };
         foreach (var component in components)
             dot.Add(component);
         dot.SetActive(false);

@@ -3,11 +3,15 @@ using Tavo.Client.Game;
 
 namespace Tavo.Client.Shell.Dots;
 
-/// <summary>Whether a character skill of a range can be raised now: the first one whose next level's first cost is held.</summary>
+/// <summary>Whether a character skill of a range can be raised now: below its top level, with its next level's first cost held.</summary>
 public static class SkillRaiseRule
 {
-    public static bool AnyRaisable(GameManager player, uint firstSkill, uint lastSkill)
+    public static bool AnyRaisable(GameManager player, uint firstSkill, uint lastSkill) => CountRaisable(player, firstSkill, lastSkill, stopAtFirst: true) > 0;
+
+    /// <summary>The skills of the range that can be raised, in increasing order; with <paramref name="stopAtFirst"/> the count stops at one.</summary>
+    public static int CountRaisable(GameManager player, uint firstSkill, uint lastSkill, bool stopAtFirst)
     {
+        var count = 0;
         var loader = GameDataLoader.instance;
         var skillUps = loader.getTable<CharacterSkillUpTable>();
         var levels = loader.getTable<SpellLevelTable>();
@@ -18,9 +22,12 @@ public static class SkillRaiseRule
                 continue;
             if (levels.getSkillLevelData(index, level + 1) is not { } cost)
                 continue;
-            if (player.Inventory.getItemCount(cost.stackableIndex1_) >= (ulong)Math.Max(0, cost.stackableCount1_))
-                return true;
+            if (player.Inventory.getItemCount(cost.stackableIndex1_) < (ulong)Math.Max(0, cost.stackableCount1_))
+                continue;
+            count++;
+            if (stopAtFirst)
+                break;
         }
-        return false;
+        return count;
     }
 }

@@ -6,6 +6,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Shop;
 using Tavo.Client.Stage;
 using Tavo.Engine.Platform;
@@ -34,7 +35,7 @@ public sealed class InGameUI : Component
     {
         [MAIN_TAB.CHARACTER] = "CharacterReinforceWindow",
         [MAIN_TAB.APC] = "ApcFormationWindow",
-        [MAIN_TAB.GACHA] = "GachaWindow",
+        [MAIN_TAB.GACHA] = GachaWindow.KEY,
         [MAIN_TAB.ARTIFACT] = "EquipmentWindow",
         [MAIN_TAB.CASH_SHOP] = CashShopWindow.KEY,
     };
@@ -436,7 +437,7 @@ public sealed class InGameUI : Component
         UpdatePower(stage);
     }
 
-    /// <summary>An effect where the pointer was released, over every screen.</summary>
+    /// <summary>The touch effect where the pointer was released; every in-game HUD shows it.</summary>
     internal static void ProcTouchFx()
     {
         if (!Input.PointerReleased || !AssetLoader.instance.Exist<Engine.Assets.Template>(AssetLoader.Effect_Prefix, "/" + TOUCH_EFFECT))

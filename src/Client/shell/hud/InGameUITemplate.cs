@@ -4,6 +4,7 @@ using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
+using Tavo.Client.UI.Chat;
 using Tavo.Client.UI.Common;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
@@ -30,6 +31,9 @@ public static class InGameUITemplate
     /// <summary>The side of the mission bar's reward slot.</summary>
     public const float MissionSlotSide = 96;
 
+    /// <summary>Where a notice dot sits on an item that carries a red dot in its right corner.</summary>
+    private const float LeftCorner = 0.1f;
+
     /// <summary>Online idle seconds above which the idle button shows one, two and three coins: a minute, an hour, six hours.</summary>
     public static readonly int[] IdleStepTimes = [60, 3600, 21600];
 
@@ -52,6 +56,7 @@ public static class InGameUITemplate
     public static SceneObject Build()
     {
         var ui = new InGameUI();
+        var chat = ChatTemplates.Panel();
         var root = new SceneObject("InGameUI")
         {
             new RectTransform().Stretch(),
@@ -65,6 +70,8 @@ public static class InGameUITemplate
             Client.UI.Gear.PlayerSlotTemplate.Build(),
             SkillRow(ui),
             Tabs(ui),
+            ChatTemplates.Ticker(chat),
+            chat,
             ui,
         };
         return root;
@@ -156,6 +163,7 @@ public static class InGameUITemplate
     {
         ui.buff_ = new Button();
         var row = new SceneObject("Buffs") { At(16, 372, 440, 96), ui.buff_ };
+        RedDotTemplate.WithNoticeDot(row, new BuffNoticeDotChecker(), 0.98f);
         SceneObject Marker(int index, string sprite)
         {
             var cover = new SceneObject("Disable") { new RectTransform().Stretch(), new Image { Colour = cover_, CornerRadius = 20 } };
@@ -189,14 +197,14 @@ public static class InGameUITemplate
         {
             new RectTransform().Stretch(),
             SideButton("Option", 956, 230, ui.option_, SpriteNames.BUTTON_OPTION),
-            SideButton("MailBox", 956, 350, ui.mailBox_, SpriteNames.BUTTON_MAIL),
+            RedDotTemplate.WithNoticeDot(SideButton("MailBox", 956, 350, ui.mailBox_, SpriteNames.BUTTON_MAIL), new MailNoticeDotChecker()),
             SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY, InventoryNoticeDot()),
             Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
             SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
             TimeRewardButton(),
             Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDotTemplate.Build("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
             Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),
-            Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDotTemplate.Build("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"),
+            RedDotTemplate.WithNoticeDot(Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDotTemplate.Build("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"), new MysteryPetDotChecker(), LeftCorner),
         };
     }
 
@@ -370,6 +378,10 @@ public static class InGameUITemplate
         Tagged(ui.gachaTab_.SceneObject, "Guide_Tab_Gacha", AutopilotTags.NavGacha);
         ui.artifactTab_ = Add(3, "ArtifactTab", SpriteNames.TAB_ARTIFACT, "Tab_Artifact", "Menu_Equipment");
         ui.cashShopTab_ = Add(4, "CashShopTab", SpriteNames.TAB_CASH_SHOP, "Tab_CashShop", "Menu_Shop", "RedDotShopAds");
+        RedDotTemplate.WithNoticeDot(ui.characterTab_.SceneObject, new CharacterNoticeDotChecker(), LeftCorner);
+        RedDotTemplate.WithNoticeDot(ui.apcTab_.SceneObject, new ApcNoticeDotChecker(), LeftCorner);
+        RedDotTemplate.WithNoticeDot(ui.gachaTab_.SceneObject, new GachaNoticeDotChecker(), LeftCorner);
+        RedDotTemplate.WithNoticeDot(ui.artifactTab_.SceneObject, new EquipmentNoticeDotChecker());
         return bar;
     }
 

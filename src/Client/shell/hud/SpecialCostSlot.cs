@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Gacha;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
@@ -86,8 +87,8 @@ public abstract class SpecialCostSlot : Component
     /// <summary>The base charge action: a draw result that is open closes.</summary>
     public virtual void onChargingClick()
     {
-        if (InterfaceManager.instance is { } screens && screens.isOpenedAnyPopup("GachaResultWindow"))
-            screens.closePopup("GachaResultWindow");
+        if (InterfaceManager.instance is { } screens && screens.isOpenedAnyPopup(GachaResultWindow.KEY))
+            screens.closePopup(GachaResultWindow.KEY);
     }
 
     /// <summary>In stage play, opens the cash shop tab of the stage HUD.</summary>

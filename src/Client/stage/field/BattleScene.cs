@@ -49,17 +49,42 @@ public static class BattleScene
             criticalDamageRoot = critical,
             stageCamera = stage.stageCamera,
         };
+        var capture = CaptureField(camera.GetComponent<StageCameraController>()!, bars, normal, critical);
         return new SceneObject(Name)
         {
-            new Displayer { stageDisplayer_ = stage, dungeonDisplayer_ = dungeon },
+            new Displayer { stageDisplayer_ = stage, dungeonDisplayer_ = dungeon, captureDisplayer_ = capture.GetComponent<CaptureDisplayer>() },
             new SceneObject("Field")
             {
                 new FieldView { Camera = camera.GetComponent<FieldCamera>() },
                 camera,
                 new SceneObject("StageField") { stage, background, players, villains, enemies, pool },
                 new SceneObject("DungeonField") { dungeon, dungeon.backgroundRoot, dungeon.playerRoot, dungeon.villainRoot, dungeon.enemyRoot, dungeon.poolRoot },
+                capture,
             },
             new SceneObject("FieldUI") { new RectTransform().Stretch(), new UICanvas(), bars, normal, critical },
         };
+    }
+
+    /// <summary>The capture presenter with roots of its own; the HP bars and damage numbers share the field's screen layer.</summary>
+    private static SceneObject CaptureField(StageCameraController camera, SceneObject bars, SceneObject normal, SceneObject critical)
+    {
+        var background = new SceneObject("Background");
+        var players = new SceneObject("Player");
+        var villains = new SceneObject("Villains");
+        var enemies = new SceneObject("Enemies");
+        var pool = new SceneObject("Pool");
+        var capture = new CaptureDisplayer
+        {
+            backgroundRoot = background,
+            playerRoot = players,
+            villainRoot = villains,
+            enemyRoot = enemies,
+            poolRoot = pool,
+            ingameUiRoot = bars,
+            normalDamageRoot = normal,
+            criticalDamageRoot = critical,
+            stageCamera = camera,
+        };
+        return new SceneObject("CaptureField") { capture, background, players, villains, enemies, pool };
     }
 }

@@ -17,6 +17,8 @@ public sealed class Displayer : Component
 
     public DungeonDisplayer? dungeonDisplayer_;
 
+    public CaptureDisplayer? captureDisplayer_;
+
     /// <summary>The model whose modes are shown; the local player's when none is set.</summary>
     public PlayerInfoInst? Model { get; set; }
 
@@ -35,6 +37,7 @@ public sealed class Displayer : Component
     {
         stageDisplayer_?.Destroy();
         dungeonDisplayer_?.Destroy();
+        captureDisplayer_?.destroy();
     }
 
     public void Module_OnEnterModule(MODULE_TYPE newModuleType)
@@ -43,6 +46,8 @@ public sealed class Displayer : Component
             stageDisplayer_?.Init();
         else if (newModuleType == MODULE_TYPE.DUNGEON)
             dungeonDisplayer_?.Init();
+        else if (newModuleType == MODULE_TYPE.CAPTURE)
+            captureDisplayer_?.Init();
     }
 
     public void Module_OnExitModule(MODULE_TYPE newModuleType)
@@ -61,6 +66,9 @@ public sealed class Displayer : Component
         }
         if (dungeonDisplayer_ is not null)
             dungeonDisplayer_.Model ??= Model;
+        // The capture presenter hides itself once awake, so that it still hears its mode's entry.
+        if (captureDisplayer_ is not null)
+            captureDisplayer_.Model ??= Model;
         Module.OnEnterModule.Add(Module_OnEnterModule);
         Module.OnExitModule.Add(Module_OnExitModule);
     }

@@ -27,6 +27,8 @@ public static class MapTemplates
 
     public const int EnemySpawnPoints = 4;
 
+    public const float CapturePlayerStartX = -4f;
+
     /// <summary>Where the spawn points stand from the player's start, in units along x, and across the area's height.</summary>
     public static readonly (float X, float Height)[] SpawnLayout = [(5f, 0.5f), (8.5f, 0.35f), (2.5f, 0.65f), (11f, 0.45f)];
 
@@ -34,6 +36,7 @@ public static class MapTemplates
 
     public static readonly IReadOnlyDictionary<string, MapTheme> Themes = new Dictionary<string, MapTheme>(StringComparer.Ordinal)
     {
+        [CaptureDisplayer.MapName] = new(new(0.42f, 0.62f, 0.55f), new(0.16f, 0.36f, 0.3f), MapTheme.Skyline.Trees, new(0.3f, 0.5f, 0.36f), new(1f, 0.95f, 0.55f)),
         ["Map001"] = new(new(0.55f, 0.75f, 0.9f), new(0.2f, 0.42f, 0.25f), MapTheme.Skyline.Trees, new(0.36f, 0.58f, 0.3f), new(0.75f, 0.9f, 0.4f)),
         ["Map002"] = new(new(0.12f, 0.14f, 0.16f), new(0.22f, 0.3f, 0.25f), MapTheme.Skyline.Pillars, new(0.28f, 0.36f, 0.3f), new(0.6f, 0.9f, 0.7f)),
         ["Map003"] = new(new(0.95f, 0.8f, 0.55f), new(0.85f, 0.62f, 0.38f), MapTheme.Skyline.Hills, new(0.9f, 0.75f, 0.5f), new(1f, 0.92f, 0.72f)),
@@ -59,6 +62,8 @@ public static class MapTemplates
 
     public static void Register(GameDataLoader loader, string label)
     {
+        // The capture dungeon's map has no row: every capture is fought on it.
+        Templates.Register(Address(CaptureDisplayer.MapName), () => Build(CaptureDisplayer.MapName, CapturePlayerStartX, DefaultRange), label);
         foreach (var row in loader.getTable<MapTable>().getRowList())
         {
             var name = NameOf(row);

@@ -172,6 +172,10 @@ public sealed partial class StageDisplayer : Component
         if (!SceneObject.IsDestroyed)
             StopAllRoutines();
         playerObject_?.Destroy();
+        // The wave's pet goes with the field; the next wave that brings one makes it again.
+        if (petObject_ is not null)
+            SceneObject.Destroy(petObject_.SceneObject);
+        petObject_ = null;
         if (backgroundObj_ is not null)
             SceneObject.Destroy(backgroundObj_.SceneObject);
         for (var i = enemyObjects_.Count - 1; i >= 0; i--)

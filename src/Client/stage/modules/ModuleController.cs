@@ -17,7 +17,7 @@ public sealed class ModuleController : Controller
     public ModuleController(PlayerInfoInst playerInfoInst)
         : base(playerInfoInst)
     {
-        modules_ = [new StageModule2(playerInfoInst), new DungeonModule(playerInfoInst)];
+        modules_ = [new StageModule2(playerInfoInst), new DungeonModule(playerInfoInst), new CaptureModule(playerInfoInst)];
     }
 
     /// <summary>Raised with the mode being entered, before its enter runs.</summary>
@@ -42,12 +42,15 @@ public sealed class ModuleController : Controller
 
     /// <summary>The DPS dungeon module, current or not.</summary>
     public DungeonModule Dungeon => (DungeonModule)GetModule(MODULE_TYPE.DUNGEON)!;
+    /// <summary>The capture module, current or not.</summary>
+    public CaptureModule Capture => (CaptureModule)GetModule(MODULE_TYPE.CAPTURE)!;
 
     public override void StartController()
     {
         base.StartController();
         Stage.start();
         PlayerInfoInst.DpsDungeon.OnDungeonModeRequested.Add(DpsDungeon_OnDungeonModeRequested);
+        PlayerInfoInst.MysteryPet.OnCaptureModeRequested.Add(MysteryPet_OnCaptureModeRequested);
     }
 
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
@@ -66,6 +69,7 @@ public sealed class ModuleController : Controller
         base.EndController();
         Stage.end();
         PlayerInfoInst.DpsDungeon.OnDungeonModeRequested.Remove(DpsDungeon_OnDungeonModeRequested);
+        PlayerInfoInst.MysteryPet.OnCaptureModeRequested.Remove(MysteryPet_OnCaptureModeRequested);
         OnExitModule.Invoke(CurrentModuleType);
         OnEnterModule.Clear();
         OnExitModule.Clear();
@@ -74,6 +78,8 @@ public sealed class ModuleController : Controller
     public void RequestStage() => setModule(MODULE_TYPE.STAGE, -1, null);
 
     public void RequestDungeon() => setModule(MODULE_TYPE.DUNGEON, -1, null);
+
+    public void RequestCapture() => setModule(MODULE_TYPE.CAPTURE, -1, null);
 
     /// <summary>
     /// Leaves the current mode and enters the new one; entering the current mode again exits
@@ -119,6 +125,14 @@ public sealed class ModuleController : Controller
     public MODULE_TYPE GetCurrentModuleType() => CurrentModuleType;
 
     public void procModule() => currentModule_?.proc();
+
+    /// <summary>The capture dungeon's enter answer: the capture module takes the pet and the dungeon, then the mode switches to it.</summary>
+    private void MysteryPet_OnCaptureModeRequested(MysteryPetInfo? mysteryPetInfo, uint captureIndex)
+    {
+        Capture.MysteryPetInfo = mysteryPetInfo;
+        Capture.CaptureIndex = captureIndex;
+        RequestCapture();
+    }
 
     /// <summary>Asks the stage module for the boss while stage play is current.</summary>
     public void SetTryBoss()

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tavo.Client.Game;
-using Tavo.Client.UI.Draw;
+using Tavo.Client.UI.Gacha;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 

@@ -1,6 +1,6 @@
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
-using Tavo.Client.UI.Draw;
+using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;

@@ -1,5 +1,4 @@
 using Tavo.Client.Shell;
-using Tavo.Client.UI.Draw;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Assets;
 
@@ -12,7 +11,6 @@ public static class ApcTemplates
     {
         Templates.Register(ApcListSlotTemplate.Address, ApcListSlotTemplate.Build, ShellTemplates.INTERFACE_LABEL);
         Templates.Register(PetSlotTemplate.Address, PetSlotTemplate.Build, ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(ApcGachaListSlotTemplate.Address, () => ApcGachaListSlotTemplate.Build(), ShellTemplates.INTERFACE_LABEL);
         Templates.Register(ApcDetailWindowTemplate.Address, ApcDetailWindowTemplate.Build, ShellTemplates.INTERFACE_LABEL);
         Templates.Register(ApcLevelUpResultTemplates.PopupAddress, ApcLevelUpResultTemplates.Popup, ShellTemplates.INTERFACE_LABEL);
         Templates.Register(ApcLevelUpResultTemplates.RowAddress, ApcLevelUpResultTemplates.Row, ShellTemplates.INTERFACE_LABEL);

@@ -4,144 +4,56 @@ using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Analytics;
-using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Character;
 
 /// <summary>
-/// One gold skill of the level page. A click asks for one level; a hold previews one more level
-/// per repeat step without sending anything, and its end (release, the maximum, or a level that
-/// cannot be paid) sends every previewed level as one request.
+/// One gold skill of the level page: shows what the next level costs, red when it cannot be
+/// paid, and waits for its answer before redrawing on play-info changes.
 /// </summary>
-public sealed class CharacterGoldSkillListSlot : Component
+public sealed class CharacterGoldSkillListSlot : CharacterSkillListSlot
 {
-    public enum ResultReason { None = 0, MaxLevel = 1, NotEnough = 2, Success = 3 }
-
     public const uint FunnelSkillIndex = 100;
     public const uint FunnelSkillLevel = 40;
 
-    public Label? skillNameLabel_;
-    public Label? skillExplainLabel_;
-    public Label? levelLabel_;
     public Label? costLabel_;
-    public Button? levelUpButton_;
-    public Image? icon_;
-    public SceneObject? lock_;
-    public SceneObject? require_;
     public SceneObject? objDisable_;
     public SceneObject? objLevelUp_;
     public SceneObject? objMaxLevel_;
 
-    /// <summary>Seconds the button is held before previewing starts.</summary>
-    public float pressTime_ = 0.4f;
-
-    /// <summary>Seconds between two preview steps.</summary>
-    public float longPressEventIntervalTime_ = 0.1f;
-
-    private readonly uint defaultAddLevel_ = 1;
-    private readonly EventTimer eventTimer_ = new();
-    private uint skillIndex_;
-    private CharacterSkillUpTable.Row? script_;
-    private SpellTable.Row? spellScript_;
-    private Dictionary<uint, SkillData>? skills_;
-    private PlayerInfoInst? model_;
-    private bool isButtonDown_;
-    private float pressSecond_;
-    private uint tempLevel_;
     private bool bWaitLevelUpAns_;
-    private bool holdSent_;
-
-    public uint skillIndex => skillIndex_;
-
-    public uint tempLevel => tempLevel_;
 
     public bool isWaitingForAnswer => bWaitLevelUpAns_;
 
     /// <summary>The last total cost computed for a drawn level; not shown.</summary>
     public long devTotalCost { get; private set; }
 
-    /// <summary>Wires the button and follows the model's answers until <see cref="release"/>.</summary>
-    public void init(PlayerInfoInst model)
+    public void init(PlayerInfoInst model) => initSlot(model);
+
+    protected override void subscribe(PlayerInfoInst model)
     {
-        model_ = model;
-        skills_ = model.user.skills;
-        model.user.onPlayInfo.Remove(onPlayInfo);
-        model.user.onPlayInfo.Add(onPlayInfo);
         model.UserHandler.OnCharacterSkillLevelUpRcvd.Remove(onCharacterSkillLevelUpAns);
         model.UserHandler.OnCharacterSkillLevelUpRcvd.Add(onCharacterSkillLevelUpAns);
         model.UserHandler.OnRequestRefused.Remove(onRequestRefused);
         model.UserHandler.OnRequestRefused.Add(onRequestRefused);
-        if (levelUpButton_ is not null)
-        {
-            levelUpButton_.Clicked -= onClickLevelUp;
-            levelUpButton_.Clicked += onClickLevelUp;
-            levelUpButton_.PointerDown -= onPointerDown;
-            levelUpButton_.PointerDown += onPointerDown;
-            levelUpButton_.PointerUp -= onPointerUp;
-            levelUpButton_.PointerUp += onPointerUp;
-        }
-        eventTimer_.setParameter(longPressEventIntervalTime_, EventTimer.UNLIMITED, relaxedCheck: true, eventOnStart: false);
-        eventTimer_.resetInstant(0);
     }
 
-    public void release()
+    protected override void unsubscribe(PlayerInfoInst model)
     {
-        if (model_ is { } model)
-        {
-            model.user.onPlayInfo.Remove(onPlayInfo);
-            model.UserHandler.OnCharacterSkillLevelUpRcvd.Remove(onCharacterSkillLevelUpAns);
-            model.UserHandler.OnRequestRefused.Remove(onRequestRefused);
-        }
-        if (levelUpButton_ is not null)
-        {
-            levelUpButton_.Clicked -= onClickLevelUp;
-            levelUpButton_.PointerDown -= onPointerDown;
-            levelUpButton_.PointerUp -= onPointerUp;
-        }
-        isButtonDown_ = false;
-        pressSecond_ = 0;
-        tempLevel_ = 0;
+        model.UserHandler.OnCharacterSkillLevelUpRcvd.Remove(onCharacterSkillLevelUpAns);
+        model.UserHandler.OnRequestRefused.Remove(onRequestRefused);
+    }
+
+    public override void release()
+    {
+        base.release();
         bWaitLevelUpAns_ = false;
     }
 
-    public void setSkillInfo(uint skillIndex)
-    {
-        skillIndex_ = skillIndex;
-        var data = GameDataLoader.instance;
-        script_ = data.getTable<CharacterSkillUpTable>().getCharacterSkillInfo(skillIndex);
-        if (script_ is null)
-        {
-            Logger.writeErrorFormat("존재하지 않는 스킬 스크립트 입니다 ({0})", skillIndex);
-            return;
-        }
-        spellScript_ = data.getTable<SpellTable>().getSpellInfoScript(script_.spellIndex_);
-        if (spellScript_ is null)
-            Logger.writeErrorFormat("존재하지 않는 스펠 스크립트 입니다 ({0})", script_.spellIndex_);
-        if (skills_?.ContainsKey(skillIndex) == true)
-            setCostAndAbility();
-        else
-            Logger.writeErrorFormat("존재하지 않는 캐릭터 스킬 입니다 ({0})", skillIndex);
-    }
-
-    public void onOpen() => setCostAndAbility();
-
-    public void setCostAndAbility()
-    {
-        if (script_ is null)
-            return;
-        if (skillNameLabel_ is not null)
-            skillNameLabel_.Text = Engine.Localisation.Terms.Get(script_.skillName_);
-        AtlasAssets.setSprite(icon_, script_.skillIcon_);
-        require_?.SetActive(false);
-        lock_?.SetActive(false);
-        updateSkillLevel(tempLevel_);
-    }
-
     /// <summary>Draws the current level plus <paramref name="addLevel"/> previewed ones; never beyond the maximum.</summary>
-    public ResultReason updateSkillLevel(uint addLevel)
+    public override ResultReason updateSkillLevel(uint addLevel)
     {
         if (script_ is null || skills_ is null || !skills_.TryGetValue(skillIndex_, out var skill))
             return ResultReason.None;
@@ -170,7 +82,7 @@ public sealed class CharacterGoldSkillListSlot : Component
         for (var level = cur; level <= last; level++)
             total += levels.getSkillLevelData(skillIndex_, (int)level)?.stackableCount1_ ?? 0;
         devTotalCost = total;
-        var have = (long)(model_?.Inventory.getItemCount(next.stackableIndex1_) ?? 0);
+        var have = (long)heldCount(next.stackableIndex1_);
         var count = BigInteger.formatStr(next.stackableCount1_.ToString(CultureInfo.InvariantCulture));
         if (have < total)
         {
@@ -189,73 +101,11 @@ public sealed class CharacterGoldSkillListSlot : Component
         return target == max ? ResultReason.MaxLevel : ResultReason.Success;
     }
 
-    public void onClickLevelUp()
-    {
-        // The release that ends a hold also arrives as a click: the hold has already asked.
-        if (holdSent_)
-        {
-            holdSent_ = false;
-            return;
-        }
-        if (script_ is null || skills_ is null || !skills_.TryGetValue(skillIndex_, out var skill))
-            return;
-        if (skill.level >= script_.maxLevel_)
-            return;
-        if (GameDataLoader.instance.getTable<SpellLevelTable>().getSkillLevelData(skillIndex_, (int)skill.level) is not { } next)
-            return;
-        if ((long)(model_?.Inventory.getItemCount(next.stackableIndex1_) ?? 0) >= next.stackableCount1_)
-            reqSkillLevelUp(defaultAddLevel_);
-        else
-            isButtonDown_ = false;
-    }
+    protected override int clickCostItem(SpellLevelTable.Row next) => next.stackableIndex1_;
 
-    public void onPointerDown()
-    {
-        isButtonDown_ = true;
-        holdSent_ = false;
-    }
+    protected override void onSent() => bWaitLevelUpAns_ = true;
 
-    public void onPointerUp()
-    {
-        var add = tempLevel_;
-        isButtonDown_ = false;
-        pressSecond_ = 0;
-        holdSent_ |= add != 0;
-        reqSkillLevelUp(add);
-        tempLevel_ = 0;
-    }
-
-    protected override void Update()
-    {
-        if (!isButtonDown_)
-            return;
-        pressSecond_ += EngineTime.UnscaledDeltaTime;
-        if (pressSecond_ < pressTime_ || !eventTimer_.isOnEvent(EngineTime.Time))
-            return;
-        tempLevel_ += 1;
-        var result = updateSkillLevel(tempLevel_);
-        if (result is not (ResultReason.MaxLevel or ResultReason.NotEnough))
-            return;
-        if (result == ResultReason.NotEnough)
-            tempLevel_ -= 1;
-        var add = tempLevel_;
-        isButtonDown_ = false;
-        pressSecond_ = 0;
-        holdSent_ = add != 0;
-        reqSkillLevelUp(add);
-        tempLevel_ = 0;
-    }
-
-    private void reqSkillLevelUp(uint addLevel)
-    {
-        if (addLevel == 0 || model_ is null)
-            return;
-        model_.UserHandler.sendCharacterSkillLevelUpReq(skillIndex_, addLevel);
-        Logger.writeInfoFormat("스킬 레벨업 패킷 보냄 AddLevel({0})", addLevel);
-        bWaitLevelUpAns_ = true;
-    }
-
-    private void onPlayInfo()
+    protected override void onPlayInfo()
     {
         if (skills_?.ContainsKey(skillIndex_) == true && !bWaitLevelUpAns_)
             setCostAndAbility();
@@ -291,13 +141,5 @@ public sealed class CharacterGoldSkillListSlot : Component
     {
         objMaxLevel_?.SetActive(max);
         objLevelUp_?.SetActive(!max);
-    }
-
-    private void DrawLevel(long level)
-    {
-        if (levelLabel_ is not null)
-            levelLabel_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
-        if (skillExplainLabel_ is not null)
-            skillExplainLabel_.Text = CharacterSkillExplain.getExplain(spellScript_, (int)level, script_?.maxLevel_ ?? 0);
     }
 }

@@ -25,12 +25,12 @@ public sealed class CharacterLevelUpPage : Component
     public SceneObject? grid_;
 
     private readonly uint levelUpUnit_ = 1;
-    private readonly Dictionary<uint, CharacterGoldSkillListSlot> skillSlotList_ = [];
+    private readonly CharacterSkillSlots<CharacterGoldSkillListSlot> skillSlotList_ = new();
     private long needExp_;
     private UIPool? pool_;
     private PlayerInfoInst? model_;
 
-    public IReadOnlyDictionary<uint, CharacterGoldSkillListSlot> skillSlotList => skillSlotList_;
+    public IReadOnlyDictionary<uint, CharacterGoldSkillListSlot> skillSlotList => skillSlotList_.slots;
 
     protected override void Awake()
     {
@@ -52,7 +52,7 @@ public sealed class CharacterLevelUpPage : Component
         model_.UserHandler.OnCharacterLevelUpRcvd.Add(onCharacterLevelUpAns);
         setExp();
         setStat();
-        if (skillSlotList_.Count == 0)
+        if (skillSlotList_.slots.Count == 0)
             createSkillSlots();
         return true;
     }
@@ -93,43 +93,22 @@ public sealed class CharacterLevelUpPage : Component
 
     private void onCharacterLevelUpAns(CharacterLevelUpAns answer, int oldLevel)
     {
-        Logger.writeInfoFormat("캐릭터가 ({0}) 레벨이 되었습니다. 레벨 증가({1}), 잔여골드({2})",
-            answer.CurrentLevel, (long)answer.CurrentLevel - oldLevel, BigInteger.format((ulong)Math.Max(0, model_?.user.gold ?? 0)));
+        logLevelUp(answer, oldLevel, model_?.user.gold ?? 0);
         setStat();
         setExp();
     }
 
+    /// <summary>The line both character pages write for a level-up answer.</summary>
+    internal static void logLevelUp(CharacterLevelUpAns answer, int oldLevel, long gold) =>
+        Logger.writeInfoFormat("캐릭터가 ({0}) 레벨이 되었습니다. 레벨 증가({1}), 잔여골드({2})",
+            answer.CurrentLevel, (long)answer.CurrentLevel - oldLevel, BigInteger.format((ulong)Math.Max(0, gold)));
+
     private void createSkillSlots()
     {
         releaseSkillSlots();
-        if (model_ is null || pool_ is null)
-            return;
-        foreach (var index in GoldSkills)
-        {
-            var row = pool_.acquire(ROW_TEMPLATE, System.Numerics.Vector3.Zero, grid_)?.GetComponent<CharacterGoldSkillListSlot>();
-            if (row is null)
-            {
-                Logger.writeErrorFormat("CreateSkillSlots error! ({0})", index);
-                continue;
-            }
-            row.init(model_);
-            row.SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "CharacterGoldSkillList_{0}", index);
-            row.setSkillInfo(index);
-            if (grid_ is not null)
-                row.SceneObject.SetParent(grid_, worldPositionStays: false);
-            row.SceneObject.LocalScale = System.Numerics.Vector3.One;
-            row.SceneObject.SetActive(true);
-            skillSlotList_[index] = row;
-        }
+        if (model_ is { } model && pool_ is not null)
+            skillSlotList_.create(pool_, ROW_TEMPLATE, "CharacterGoldSkillList_{0}", GoldSkills, grid_, row => row.init(model));
     }
 
-    private void releaseSkillSlots()
-    {
-        foreach (var row in skillSlotList_.Values)
-        {
-            row.release();
-            pool_?.release(row.SceneObject, onDisable: false, force: false);
-        }
-        skillSlotList_.Clear();
-    }
+    private void releaseSkillSlots() => skillSlotList_.release(pool_);
 }

@@ -21,6 +21,8 @@ public sealed class CharacterReinforceWindow : IPopup
     }
 
     public CharacterLevelUpPage? levelUpPage_;
+    public CharacterRarityUpPage? rarityUpPage_;
+    public CharacterClassPage? characterClassPage_;
     public TabControl? tabControl_;
     public Tab? levelTab_;
     public Tab? rarityTab_;
@@ -77,16 +79,37 @@ public sealed class CharacterReinforceWindow : IPopup
         OpenPage(tabIndex, null, null);
     }
 
-    // The stat, sword and class pages are not part of this window yet: their tabs open nothing.
+    // The sword page is the sword main tab's window: its tab here opens nothing.
     private void OpenPage(int tab, object? data, object? subData)
     {
-        if (tab == REINFORCE_TAB.LEVEL)
-            levelUpPage_?.onOpen(data, subData);
+        switch (tab)
+        {
+            case REINFORCE_TAB.LEVEL:
+                levelUpPage_?.onOpen(data, subData);
+                break;
+            case REINFORCE_TAB.RARITY:
+                rarityUpPage_?.onOpen(data, subData);
+                break;
+            case REINFORCE_TAB.CHARACTER_CLASS:
+                characterClassPage_?.onOpen(data, subData);
+                break;
+        }
     }
 
+    // The class page keeps its subscriptions when its tab is left; it is only hidden.
     private void ClosePage(int tab)
     {
-        if (tab == REINFORCE_TAB.LEVEL)
-            levelUpPage_?.onClose();
+        switch (tab)
+        {
+            case REINFORCE_TAB.LEVEL:
+                levelUpPage_?.onClose();
+                break;
+            case REINFORCE_TAB.RARITY:
+                rarityUpPage_?.onClose();
+                break;
+            case REINFORCE_TAB.CHARACTER_CLASS:
+                characterClassPage_?.onClose();
+                break;
+        }
     }
 }

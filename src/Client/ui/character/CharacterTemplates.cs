@@ -8,7 +8,7 @@ using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.UI.Character;
 
-/// <summary>The character window with its level page, and the gold skill row the page pools.</summary>
+/// <summary>The character window with its level, stat and class pages, and the gold skill row the level page pools.</summary>
 public static class CharacterTemplates
 {
     public const string WindowAddress = "Interface/Prefab/Character/CharacterReinforceWindow.prefab";
@@ -19,13 +19,15 @@ public static class CharacterTemplates
     public const float GoldRowRepeatInterval = 0.1f;
 
     static readonly Colour rowFill_ = new(0.18f, 0.2f, 0.28f);
-    static readonly Colour barBack_ = new(0.08f, 0.09f, 0.13f);
-    static readonly Colour barFill_ = new(0.36f, 0.7f, 0.95f);
+    public static readonly Colour BarBack = new(0.08f, 0.09f, 0.13f);
+    public static readonly Colour BarFill = new(0.36f, 0.7f, 0.95f);
 
     public static void RegisterAll(string label)
     {
         Templates.Register(WindowAddress, Window, label);
         Templates.Register(GoldRowAddress, GoldRow, label);
+        Templates.Register(CharacterStatTemplates.StatRowAddress, CharacterStatTemplates.StatRow, label);
+        CharacterClassTemplates.RegisterAll(label);
     }
 
     public static SceneObject Window()
@@ -52,12 +54,16 @@ public static class CharacterTemplates
         window.characterClassTab_ = AddTab(tabs, 3, "ClassTab", "Character_Tab_Class");
         var level = LevelPage();
         window.levelUpPage_ = level.GetComponent<CharacterLevelUpPage>();
+        var rarity = CharacterStatTemplates.StatPage();
+        window.rarityUpPage_ = rarity.GetComponent<CharacterRarityUpPage>();
+        var classPage = CharacterClassTemplates.ClassPage();
+        window.characterClassPage_ = classPage.GetComponent<CharacterClassPage>();
         return new SceneObject(CharacterReinforceWindow.KEY)
         {
             new RectTransform().Stretch(),
             new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.PAGE },
             // Between the field above and the HUD's main tabs below.
-            new SceneObject("Body") { At(0, 560, 1080, 1120), new Image { Colour = PanelFill, CornerRadius = 0 }, tabs, level },
+            new SceneObject("Body") { At(0, 560, 1080, 1120), new Image { Colour = PanelFill, CornerRadius = 0 }, tabs, level, rarity, classPage },
             window,
         };
     }
@@ -68,7 +74,7 @@ public static class CharacterTemplates
         var levelText = new Label { FontSize = 48, Alignment = TextAlign.Left, Colour = TitleText };
         var expText = new Label { FontSize = 32, Alignment = TextAlign.Left, Colour = BodyText };
         var rateText = new Label { FontSize = 32, Alignment = TextAlign.Right, Colour = BodyText };
-        var bar = new Image { Colour = barFill_, CornerRadius = 12, FillAmount = 0 };
+        var bar = new Image { Colour = BarFill, CornerRadius = 12, FillAmount = 0 };
         var grid = new SceneObject("Grid") { At(20, 260, 1040, 840), new VerticalLayoutGroup { Spacing = 16 } };
         return new SceneObject("LevelPage")
         {
@@ -76,7 +82,7 @@ public static class CharacterTemplates
             Text("Level", At(40, 20, 400, 70), levelText),
             Text("ExpText", At(40, 100, 500, 50), expText),
             Text("ExpRate", At(560, 100, 220, 50), rateText),
-            new SceneObject("ExpBar") { At(40, 160, 740, 50), new Image { Colour = barBack_, CornerRadius = 12 }, new SceneObject("Fill") { new RectTransform().Stretch(), bar } },
+            new SceneObject("ExpBar") { At(40, 160, 740, 50), new Image { Colour = BarBack, CornerRadius = 12 }, new SceneObject("Fill") { new RectTransform().Stretch(), bar } },
             TextButton("LevelUp", At(820, 40, 220, 170), levelUp, "Lv +1", Confirm, 44),
             grid,
             new CharacterLevelUpPage { levelUp_ = levelUp, level_ = levelText, expText_ = expText, expRateText_ = rateText, expImage_ = bar, grid_ = grid },

@@ -1,4 +1,5 @@
 using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.UI.Gear;
@@ -60,7 +61,7 @@ public static class EquipmentTemplates
             new Image { Colour = Confirm, CornerRadius = 10 },
             new SceneObject("E") { new RectTransform().Stretch(), new Label { Text = "E", FontSize = 26, Alignment = TextAlign.Centre, Colour = Colour.White } },
         };
-        return new SceneObject("SwordListSlot")
+        var card = new SceneObject("SwordListSlot")
         {
             At(0, 0, SlotWidth, SlotHeight),
             new SceneObject("Glow") { new RectTransform().Stretch(-6), slot.selectGlow_ },
@@ -83,6 +84,7 @@ public static class EquipmentTemplates
             new SceneObject("None") { new RectTransform().Stretch(), slot.noneImage_ },
             slot,
         };
+        return RedDotTemplate.WithNoticeDot(card, new EquipmentSwordListSlotNoticeDotChecker { slot_ = slot }, 0.97f);
     }
 
     public static SceneObject Window()

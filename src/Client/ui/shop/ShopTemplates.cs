@@ -1,4 +1,5 @@
 using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
@@ -56,7 +57,7 @@ public static class ShopTemplates
                 {
                     At(20, 20, Width - 40, 110), control,
                     TabButton("PackageTab", 0, packageTab, "Shop_Tab_Package"),
-                    TabButton("CashTab", 1, cashTab, "Shop_Tab_Cash"),
+                    RedDotTemplate.WithNoticeDot(TabButton("CashTab", 1, cashTab, "Shop_Tab_Cash"), new CashShopNoticeDotChecker()),
                 },
                 new SceneObject("PackagePage") { At(20, 150, Width - 40, 1270), packagePage, packageGrid },
                 new SceneObject("CashPage") { At(20, 150, Width - 40, 1270), cashPage, cashGrid },
@@ -157,7 +158,7 @@ public static class ShopTemplates
         slot.unableState_ = new SceneObject("Unable") { new RectTransform().Stretch(), new Image { Colour = cover_, CornerRadius = 20 }, SoldOutCaption(At(660, 90, 200, 100)) };
         body.Add(slot.unableState_);
         body.Add(slot);
-        return body;
+        return RedDotTemplate.WithNoticeDot(body, new BuffListSlotNoticeDotChecker { slot_ = slot }, 0.2f);
     }
 
     static SceneObject Grid() => new("Grid") { new RectTransform().Stretch(), new VerticalLayoutGroup { Spacing = 16 } };

@@ -210,6 +210,24 @@ public sealed class CashShopTests
     }
 
     [Fact]
+    public void ADrawAnswerAddsEveryCompanionBeforeItIsAnnouncedSoNoScreenDecidesWhatIsOwned()
+    {
+        var record = Player(5, Stack(2, 1000));
+        record.apcList = [new ApcStruct { i = 101, l = 3, c = 2 }];
+        var rig = new ModelRig().LoggedIn(record);
+        rig.Connect();
+        var apc = rig.Model.Apc;
+        var seen = new List<string>();
+        rig.Model.CashShop.OnApcGachaRcvd.Add(_ => seen.Add($"{apc.getApcCount()} companions, 101 x{apc.getApcCount(101)}, 102 new {apc.getApc(102)?.isNew_}"));
+
+        rig.Exchange(s => s.SendApcGachaReq(2), seq => CompanionsDrawn(seq, [102, 101, 102], Stack(2, 0)));
+
+        Assert.Equal(["2 companions, 101 x3, 102 new True"], seen);
+        Assert.Equal((3u, 2u), (apc.GetApcLevel(101), apc.getApcCount(102)));
+        Assert.Equal(0ul, rig.Model.Inventory.getItemCount(2));
+    }
+
+    [Fact]
     public void EndingKeepsTheStatesAndTheStateSubscribersButDropsTheAnswerSubscribers()
     {
         var rig = LoggedIn(null, State(1, 2, 10));

@@ -31,7 +31,13 @@ internal static class ShopWire
         Message(UAns.PackageRandomUseAns, seqNo, b =>
             PackageRandomUseAns.CreatePackageRandomUseAns(b, 403, 1, changedStackableOffset: PackageRandomUseAns.CreateChangedStackableVector(b, [.. changed.Select(s => s.make(b))])).Value);
 
-    public static byte[] CompanionsDrawn(uint seqNo, params StackableStruct[] changed) =>
+    public static byte[] CompanionsDrawn(uint seqNo, params StackableStruct[] changed) => CompanionsDrawn(seqNo, [], changed);
+
+    public static byte[] CompanionsDrawn(uint seqNo, uint[] drawn, params StackableStruct[] changed) =>
         Message(UAns.ApcGachaAns, seqNo, b =>
-            ApcGachaAns.CreateApcGachaAns(b, 1, 10, changedStackableOffset: ApcGachaAns.CreateChangedStackableVector(b, [.. changed.Select(s => s.make(b))])).Value);
+        {
+            var results = ApcGachaAns.CreateGachaResultListVector(b, [.. drawn.Select(apc => new GachaResultStruct { apcIndex = apc, value = 1 }.make(b))]);
+            var stacks = ApcGachaAns.CreateChangedStackableVector(b, [.. changed.Select(s => s.make(b))]);
+            return ApcGachaAns.CreateApcGachaAns(b, 1, (uint)drawn.Length, results, stacks).Value;
+        });
 }

@@ -1,3 +1,4 @@
+using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Rewards;
 using FENX.Network;
 using Tavo.Client.Data;
@@ -286,7 +287,6 @@ public sealed class StageHudTests
     public void MainTabsOpenOnePageAtATimeAndSelectingTheOpenOneClosesIt()
     {
         using var rig = new HudRig(Player(5));
-        using var log = EngineLog.Capture();
         var hud = rig.Hud;
         var events = new List<string>();
         hud.onOpenMainTab.Add(tab => events.Add("open " + tab));
@@ -300,11 +300,12 @@ public sealed class StageHudTests
         hud.tabControl_.Select(hud.artifactTab_);
         Assert.Equal(MAIN_TAB.ARTIFACT, hud.currentTabIndex);
         hud.tabControl_.Select(hud.gachaTab_);
+        Assert.True(InterfaceManager.instance!.isOpenedAnyPopup(GachaWindow.KEY));
         hud.CloseGacha();
 
         Assert.Equal(["open CHARACTER", "open APC", "close APC", "open ARTIFACT", "open GACHA", "close GACHA"], events);
         Assert.Equal(MAIN_TAB.MAX, hud.currentTabIndex);
-        Assert.Contains("[PopupFactory] no template for the popup GachaWindow; nothing opens", log.Messages);
+        Assert.False(InterfaceManager.instance.isOpenedAnyPopup(GachaWindow.KEY));
     }
 
     [Fact]

@@ -1,0 +1,439 @@
+using System.Collections;
+using System.Numerics;
+using Tavo.Client.Battle;
+using Tavo.Client.Battle.Actors;
+using Tavo.Client.Data;
+using Tavo.Client.Foundation;
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Hud;
+using Tavo.Client.Shell.Sound;
+using Tavo.Engine;
+using Tavo.Engine.Physics;
+using Tavo.Engine.Routines;
+using Tavo.Engine.Scene;
+using Tavo.Engine.Time;
+
+namespace Tavo.Client.Stage.Field;
+
+/// <summary>
+/// Shows and runs the fight of the capture dungeon: the player, the companions and the waves of
+/// enemies dressed as the mystery pet. Nothing leaves the field during a run, so the first enemy
+/// made is the capture target from its spawn to the catch: the capture HUD reads its HP and
+/// screen point, and the capsule throw carries its HP. Once the fight ends, hits change nothing
+/// and the fighters step aside for the catch.
+/// </summary>
+public sealed class CaptureDisplayer : Component
+{
+    public const float BGM_CHECK_TIME = 0.5f;
+
+    /// <summary>The map every capture is fought on.</summary>
+    public const string MapName = "MapCapture";
+
+    /// <summary>The rate shown for a target at 0 HP, so the gauge never reads as empty before the catch.</summary>
+    public const float EmptyHpRate = 0.01f;
+
+    private static CaptureDisplayer? instance_;
+
+    private readonly EventTimer BGMCheckTimer = new();
+    private string BGMTag = "";
+
+    public SceneObject? backgroundRoot;
+    public SceneObject? playerRoot;
+    public SceneObject? enemyRoot;
+    public SceneObject? villainRoot;
+    public SceneObject? poolRoot;
+    public SceneObject? ingameUiRoot;
+    public SceneObject? normalDamageRoot;
+    public SceneObject? criticalDamageRoot;
+    public StageCameraController? stageCamera;
+
+    private BackgroundObject? backgroundObj_;
+    private PlayerObject? playerObject_;
+    private readonly List<EnemyObject> enemyObjects_ = [];
+    private readonly List<VillainObject?> villainObjects_ = [];
+    private HpBar? playerHpBar_;
+    private CaptureDelegator? captureDelegator_;
+    private bool captureStarted_;
+    private bool captureEnded_;
+    private int damageFontMaxCount_;
+    private float damageFontYOffSet_;
+    private float damageFontMoveSize_;
+    private float hpBarYOffSet_;
+    private FieldHits? fight_;
+    private Action<PlayerObject>? updatePlayer_;
+    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
+
+    /// <summary>The model whose capture is shown; the local player's when none is set.</summary>
+    public PlayerInfoInst? Model { get; set; }
+
+    public static CaptureDisplayer? Instance => instance_;
+
+    public PlayerObject? GetPlayer => playerObject_;
+
+    public BackgroundObject? Background => backgroundObj_;
+
+    /// <summary>Every enemy made since the field loaded, alive or dead, in creation order.</summary>
+    public IReadOnlyList<EnemyObject> EnemyObjects => enemyObjects_;
+
+    public IReadOnlyList<VillainObject?> VillainObjects => villainObjects_;
+
+    public CaptureDelegator? Delegator => captureDelegator_;
+
+    public HpBar? PlayerHpBar => playerHpBar_;
+
+    public bool CaptureStarted => captureStarted_;
+
+    public bool CaptureEnded => captureEnded_;
+
+    /// <summary>The damage numbers on screen.</summary>
+    public int DamageNumberCount => fight_?.DamageNumberCount ?? 0;
+
+    /// <summary>The capture target's HP; 0 before the first enemy and after the mode is left.</summary>
+    public long PetCurrentHp => Target?.HpDc ?? 0;
+
+    public long PetMaxHpDc => Target?.MaxHpDc ?? 0;
+
+    /// <summary>The target's HP rate, 0.01 at exactly 0 HP, 0 without a target.</summary>
+    public float PetHpRate => Target is not { } target ? 0f : target.HpRate == 0f ? EmptyHpRate : target.HpRate;
+
+    /// <summary>The target's point on the screen; the origin without a target or camera.</summary>
+    public Vector3 PetUIPos => Target is { } target && stageCamera?.Camera is { } camera ? camera.WorldToScreenPoint(target.Position) : Vector3.Zero;
+
+    private EnemyObject? Target => enemyObjects_.Count > 0 ? enemyObjects_[0] : null;
+
+    private PlayerInfoInst TheModel => Model ??= GameManager.instance;
+
+    private CaptureModule CaptureModule => TheModel.Module.Capture;
+
+    /// <summary>The companion object of a formation slot; null for an empty slot.</summary>
+    public VillainObject? GetVillain(int index) => villainObjects_[index];
+
+    public VillainObject? GetVillainObject(VillainInstance villainInstance)
+    {
+        foreach (var villain in villainObjects_)
+        {
+            if (villain is not null && villain.IsVillainInstance(villainInstance))
+                return villain;
+        }
+        return null;
+    }
+
+    public void setActive(bool active) => SceneObject.SetActive(active);
+
+    /// <summary>The capture mode is being entered: follow the capture module's events.</summary>
+    public void Init()
+    {
+        var capture = CaptureModule;
+        capture.OnPreLoad.Add(Stage_OnPreLoad);
+        capture.OnLoad.Add(OnLoad);
+        capture.OnStart.Add(Capture_OnStart);
+        capture.OnEnd.Add(Capture_OnEnd);
+    }
+
+    public void destroy()
+    {
+        var capture = CaptureModule;
+        capture.OnPreLoad.Remove(Stage_OnPreLoad);
+        capture.OnLoad.Remove(OnLoad);
+        capture.OnStart.Remove(Capture_OnStart);
+        capture.OnEnd.Remove(Capture_OnEnd);
+    }
+
+    public void Module_OnEnterModule(MODULE_TYPE newModule)
+    {
+        setActive(newModule == MODULE_TYPE.CAPTURE);
+        if (newModule != MODULE_TYPE.CAPTURE)
+            return;
+        BGMTag = BGM.PET;
+        SoundManager.instance.stopBgm(isFadeOut: false);
+        SoundManager.instance.playBgm(BGM.PET);
+    }
+
+    /// <summary>The capture mode was left: every object of the field goes, the presenter keeps nothing of it.</summary>
+    public void Module_OnExitModule(MODULE_TYPE oldModule)
+    {
+        if (oldModule != MODULE_TYPE.CAPTURE)
+            return;
+        if (!SceneObject.IsDestroyed)
+            StopAllRoutines();
+        playerObject_?.Destroy();
+        if (backgroundObj_ is not null)
+            SceneObject.Destroy(backgroundObj_.SceneObject);
+        for (var i = enemyObjects_.Count - 1; i >= 0; i--)
+            enemyObjects_[i].Destroy();
+        for (var slot = villainObjects_.Count - 1; slot >= 0; slot--)
+        {
+            villainObjects_[slot]?.Destroy();
+            villainObjects_[slot] = null;
+        }
+        fight_?.ReleaseAllDamageNumbers();
+        if (playerHpBar_ is not null)
+            SceneObject.Destroy(playerHpBar_.SceneObject);
+        captureDelegator_ = null;
+        playerObject_ = null;
+        backgroundObj_ = null;
+        enemyObjects_.Clear();
+        playerHpBar_ = null;
+    }
+
+    /// <summary>Once per entry, before the capture loads: the player and the companions of the formation.</summary>
+    public void Stage_OnPreLoad(PlayerInstance playerInstance)
+    {
+        playerObject_ = CreatePlayer(playerInstance);
+        playerObject_.OnAttack.Add(PlayerObject_OnAttack);
+        stageCamera?.SetFollowTarget(playerObject_.SceneObject);
+        foreach (var villain in playerInstance.VillainInstances)
+        {
+            if (villain is not null)
+                CreateVillain(villain, villain.index);
+        }
+    }
+
+    public PlayerObject CreatePlayer(PlayerInstance playerInstance)
+    {
+        if (playerObject_ is not null)
+            return playerObject_;
+        var player = FieldActors.MakePlayer(playerInstance, playerRoot);
+        playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
+        return player;
+    }
+
+    /// <summary>A companion's object at its slot's anchor; one that already has an object is only moved there.</summary>
+    public void CreateVillain(VillainInstance villainInstance, int slot)
+    {
+        var villain = GetVillainObject(villainInstance);
+        if (villain is null)
+        {
+            villain = FieldActors.MakeVillain(villainInstance, playerObject_!.GetVillainPosition(slot), villainRoot);
+            villain.OnCreateProjectile.Add(CreateProjectile);
+            villainObjects_[slot] = villain;
+        }
+        FieldActors.PlaceVillain(villain, playerObject_!, slot);
+    }
+
+    /// <summary>A capture loads: the field is built for it, and the capture module is told once it is ready.</summary>
+    public void OnLoad(CaptureDelegator captureDelegator, Action onLoaded)
+    {
+        BGMCheckTimer.setParameter(BGM_CHECK_TIME, EventTimer.UNLIMITED, relaxedCheck: true, eventOnStart: false);
+        BGMCheckTimer.resetInstant(0f);
+        setActive(true);
+        if (stageCamera is not null)
+            stageCamera.Enable = true;
+        StartRoutine(Load(captureDelegator, onLoaded));
+    }
+
+    /// <summary>
+    /// Builds the field: the HUD's battle panel, the capture map with everyone in place, and the
+    /// first wave a second later. A field already shown stands a while first, and the fighters
+    /// are hidden, placed anew and shown once the camera has travelled to them.
+    /// </summary>
+    public IEnumerator Load(CaptureDelegator captureDelegator, Action? onLoaded)
+    {
+        var transition = captureDelegator_ is not null;
+        captureStarted_ = false;
+        captureEnded_ = false;
+        if (CaptureInGameUI.instance is { } hud)
+        {
+            hud.HideCatch();
+            hud.HideDisable();
+            hud.ShowBattle();
+            hud.ResetSkillButtons(captureDelegator.PlayerInstance?.VillainInstances ?? []);
+            hud.ResetPlayerSkillButtons(TheModel.user.classIndex);
+            hud.ShowInGameUI();
+        }
+        if (transition)
+        {
+            yield return new WaitForSeconds(StageDisplayer.TransitionWait);
+            playerObject_?.Reset();
+            playerObject_?.Hide();
+            playerHpBar_?.hide();
+            foreach (var villain in villainObjects_)
+                villain?.hide();
+        }
+        captureDelegator_ = captureDelegator;
+        backgroundObj_ = FieldActors.MakeBackground(backgroundObj_, MapName, backgroundRoot);
+        if (playerObject_ is not null)
+        {
+            playerObject_.Position = backgroundObj_.getPlayerPosition();
+            for (var slot = 0; slot < villainObjects_.Count; slot++)
+            {
+                if (villainObjects_[slot] is { } villain)
+                    FieldActors.PlaceVillain(villain, playerObject_, slot);
+            }
+        }
+        if (transition)
+        {
+            stageCamera?.MoveTo(backgroundObj_.getPlayerPosition(), StageDisplayer.CameraTravelTime, FollowThePlayerAgain);
+            yield return new WaitForSeconds(StageDisplayer.CameraTravelTime);
+            playerObject_?.Show();
+            foreach (var villain in villainObjects_)
+                villain?.show();
+        }
+        StartRoutine(ProcCreateNextWave(captureDelegator_.CurrentWave, StageDisplayer.FirstWaveDelay));
+        onLoaded?.Invoke();
+    }
+
+    /// <summary>
+    /// Spawns a wave around one spawn point of the map: after <paramref name="delay"/> seconds,
+    /// or without a delay once the field holds no enemy, which during a run never happens.
+    /// </summary>
+    public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
+    {
+        if (waveInstance is null)
+            yield break;
+        if (delay != 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        else
+        {
+            while (enemyObjects_.Count > 0)
+                yield return null;
+        }
+        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
+        var spawn = backgroundObj_!.getOtherEnemyPosition();
+        foreach (var enemyInstance in waveInstance.Enemies)
+        {
+            var dx = EngineRandom.Range(-StageDisplayer.WaveScatter, StageDisplayer.WaveScatter);
+            var dy = EngineRandom.Range(-StageDisplayer.WaveScatter, StageDisplayer.WaveScatter);
+            var enemy = CreateEnemyObject(enemyInstance, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
+            enemy.OnAttack.Add(Enemy_OnAttack);
+            enemyObjects_.Add(enemy);
+        }
+    }
+
+    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position) =>
+        FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
+
+    public void WaveInfo_OnCleared()
+    {
+        if (captureDelegator_ is not null)
+            StartRoutine(ProcCreateNextWave(captureDelegator_.NextWave(), 0f));
+    }
+
+    public void Capture_OnStart()
+    {
+        captureStarted_ = true;
+        if (playerHpBar_ is not null && playerObject_ is not null)
+        {
+            if (playerObject_.HpRate >= 1f)
+                playerHpBar_.hide();
+            else
+                playerHpBar_.show();
+        }
+    }
+
+    /// <summary>
+    /// The fight is over: hits stop counting, the camera travels to the capture target and the
+    /// fighters step aside for the catch. A capture that ends before its first wave has no
+    /// target to travel to, and the camera stays.
+    /// </summary>
+    public void Capture_OnEnd()
+    {
+        captureEnded_ = true;
+        if (Target is { } target)
+            stageCamera?.MoveTo(target.Position, StageDisplayer.CameraTravelTime, null);
+        playerObject_?.Reset();
+        playerObject_?.Hide();
+        playerHpBar_?.hide();
+        foreach (var villain in villainObjects_)
+            villain?.hide();
+    }
+
+    /// <summary>Hides every enemy of the field; the capsule has reached the pet.</summary>
+    public void hideAllEnemy()
+    {
+        foreach (var enemy in enemyObjects_)
+        {
+            if (!enemy.IsDestroyed)
+                enemy.Hide();
+        }
+    }
+
+    public void showAllEnemy()
+    {
+        foreach (var enemy in enemyObjects_)
+        {
+            if (!enemy.IsDestroyed)
+                enemy.Show();
+        }
+    }
+
+    public void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
+    {
+        if (!captureEnded_)
+            fight_?.Melee(player, targets, enemyObjects_, null);
+    }
+
+    public void CreateProjectile(VillainObject villain) => fight_?.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
+
+    public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
+    {
+        if (!captureEnded_)
+            fight_?.Shot(villain, projectile, collider, playerObject_, null);
+    }
+
+    public void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
+    {
+        if (captureEnded_ || playerObject is null || fight_ is null)
+            return;
+        fight_.EnemyAttack(enemyObject, playerObject);
+        playerHpBar_?.show();
+    }
+
+    public DamageNumber? CreateStatusFont(SceneObject fighter, string text) => fight_?.CreateStatusFont(fighter, text);
+
+    protected override void Awake()
+    {
+        instance_ = this;
+        var loader = GameDataLoader.instance;
+        damageFontMaxCount_ = loader.GetGameConstInt("DamageFontMaxCount");
+        damageFontMoveSize_ = loader.GetGameConstInt("DamageFontMoveSize") * 0.01f;
+        damageFontYOffSet_ = loader.GetGameConstInt("DamageFontYOffSet") * 0.01f;
+        hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
+        fight_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot,
+            damageFontMaxCount_, damageFontYOffSet_, damageFontMoveSize_, hpBarYOffSet_);
+        TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
+        TheModel.Module.OnExitModule.Add(Module_OnExitModule);
+        for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)
+            villainObjects_.Add(null);
+        // Shown only while the capture mode is current; awake first, so it hears that mode's entry.
+        if (TheModel.Module.CurrentModuleType != MODULE_TYPE.CAPTURE)
+            setActive(false);
+    }
+
+    protected override void Update()
+    {
+        UpdatePlayer();
+        if (playerObject_ is { } fighter)
+            FieldFight.AimVillains(fighter, enemyObjects_, villainObjects_);
+        if (playerObject_ is not null && stageCamera is not null && backgroundObj_ is not null)
+            backgroundObj_.updateCameraPosition(stageCamera.Position);
+        if (BGMCheckTimer.isOnEvent(EngineTime.Time) && BGMTag.Length > 0 && !SoundManager.instance.isPlayingBgm())
+            SoundManager.instance.playBgm(BGMTag);
+        if (playerHpBar_ is not null && stageCamera?.Camera is { } camera && playerObject_ is { } shown)
+            playerHpBar_.update(camera, shown.Position, shown.HpRate);
+        fight_?.UpdateDamageNumbers();
+    }
+
+    protected override void OnDestroy()
+    {
+        TheModel.Module.OnEnterModule.Remove(Module_OnEnterModule);
+        TheModel.Module.OnExitModule.Remove(Module_OnExitModule);
+        if (ReferenceEquals(instance_, this))
+            instance_ = null;
+    }
+
+    /// <summary>The player's next decision, also taken from the end of each of its attacks and moves.</summary>
+    private void UpdatePlayer()
+    {
+        if (captureStarted_ && playerObject_ is { } player)
+            FieldFight.DecidePlayer(player, enemyObjects_, updatePlayer_ ??= _ => UpdatePlayer());
+    }
+
+    private void FollowThePlayerAgain()
+    {
+        if (playerObject_.IsAlive())
+            stageCamera?.SetFollowTarget(playerObject_.SceneObject);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using FENX.Network;
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Popup;
+using Tavo.Engine.Scene;
+using Tavo.Engine.UI;
+
+namespace Tavo.Client.UI.Chat;
+
+/// <summary>
+/// One face of a chat row (the player's own or another player's): sender, level and text, all
+/// drawn as typed. A tap on the sender opens that player's profile: the own one at once, another
+/// player's once the server has sent that player's record.
+/// </summary>
+public sealed class ChatListSlotUI : Component
+{
+    public const string PROFILE_POPUP = "ProfilePopup";
+
+    public Label? senderName_;
+    public Label? message_;
+    public Label? level_;
+
+    private uint senderAccountId_;
+    private bool isMyMessage_;
+    private uint chatMessageIndex_;
+    private uint profileRequested_;
+    private GameManager? model_;
+
+    public uint senderAccountId => senderAccountId_;
+
+    public bool isMyMessage => isMyMessage_;
+
+    public uint chatMessageIndex => chatMessageIndex_;
+
+    /// <summary>Players write these texts: markup in them is text like any other.</summary>
+    protected override void Awake()
+    {
+        foreach (var label in (ReadOnlySpan<Label?>)[senderName_, message_, level_])
+        {
+            if (label is not null)
+                label.RichText = false;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        model_ = GameManager.instance;
+        model_.OtherPlayerInfoRcvd.Remove(OnOtherPlayerInfoRcvd);
+        model_.OtherPlayerInfoRcvd.Add(OnOtherPlayerInfoRcvd);
+    }
+
+    protected override void OnDisable()
+    {
+        model_?.OtherPlayerInfoRcvd.Remove(OnOtherPlayerInfoRcvd);
+        profileRequested_ = 0;
+    }
+
+    public void UpdateData(ChatItem msg, bool isMyMessage)
+    {
+        if (message_ is not null)
+            message_.Text = msg.Message;
+        if (senderName_ is not null)
+            senderName_.Text = msg.SenderNickname;
+        if (level_ is not null)
+            level_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", msg.CharacterLevel);
+        chatMessageIndex_ = msg.ChatMessageIndex;
+        isMyMessage_ = isMyMessage;
+        senderAccountId_ = msg.SenderAccountKey;
+    }
+
+    public void OnClickProfile()
+    {
+        if (isMyMessage_)
+        {
+            InterfaceManager.instance?.openPopup(PROFILE_POPUP, GameManager.GetMyPlayerInfoInst());
+            return;
+        }
+        profileRequested_ = senderAccountId_;
+        GameManager.instance.SendOtherPlayerInfoReq(senderAccountId_);
+    }
+
+    /// <summary>
+    /// Only the face that asked opens the profile, and only for the player it asked about: other
+    /// rows of the same sender, and records that another screen asked for, open nothing.
+    /// </summary>
+    private void OnOtherPlayerInfoRcvd(PlayerInfo info)
+    {
+        if (profileRequested_ == 0 || info.AccountInfoId != profileRequested_)
+            return;
+        profileRequested_ = 0;
+        if (model_?.GetPlayerInfoInst(info.AccountInfoId) is { } player)
+            InterfaceManager.instance?.openPopup(PROFILE_POPUP, player);
+    }
+}

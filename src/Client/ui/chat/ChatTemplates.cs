@@ -1,0 +1,116 @@
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Sound;
+using Tavo.Client.Shell.Widgets;
+using Tavo.Engine.Rendering;
+using Tavo.Engine.Scene;
+using Tavo.Engine.UI;
+using static Tavo.Client.Shell.Widgets.TemplateParts;
+using static Tavo.Client.UI.Common.WindowParts;
+
+namespace Tavo.Client.UI.Chat;
+
+/// <summary>
+/// The HUD's two chat widgets: the one-line ticker above the gear panel, and the full panel over
+/// the middle of the screen (hidden until the ticker opens it) with the message list and the
+/// input line. A row shows the sender's level and nickname above the text; the player's own
+/// lines stand to the right in another colour.
+/// </summary>
+public static class ChatTemplates
+{
+    public const float RowHeight = 116;
+
+    static readonly Colour bar_ = new(0.05f, 0.06f, 0.09f, 0.82f);
+    static readonly Colour mine_ = new(0.2f, 0.3f, 0.45f);
+    static readonly Colour name_ = new(0.62f, 0.82f, 1f);
+    static readonly Colour input_ = new(0.06f, 0.07f, 0.1f);
+
+    /// <summary>The ticker; its button shows <paramref name="fullChat"/>.</summary>
+    public static SceneObject Ticker(SceneObject fullChat)
+    {
+        var message = new Label { FontSize = 30, Colour = BodyText, RichText = false };
+        var button = new Button();
+        return new SceneObject("SimpleChat")
+        {
+            At(140, 924, 800, 68),
+            new Image { Colour = bar_, CornerRadius = 24 },
+            button,
+            new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
+            Icon("Icon", At(14, 6, 56, 56), SpriteNames.BUTTON_CHAT),
+            Text("Message", At(84, 4, 700, 60), message),
+            new SimpleChatUI { chatMsg_ = message, fullChatButton_ = button, fullChat_ = fullChat },
+        };
+    }
+
+    /// <summary>The full panel, hidden.</summary>
+    public static SceneObject Panel()
+    {
+        var close = new Button();
+        var list = new RecyclingList<ChatItem> { RowTemplate = Row, RowHeight = RowHeight, Spacing = 10, Padding = Padding.All(8) };
+        var field = new InputField();
+        var panel = new SceneObject("ChatUI", active: false)
+        {
+            At(24, 300, 1032, 1000),
+            new Image { Colour = PanelEdge, CornerRadius = 36 },
+            new SceneObject("Fill") { new RectTransform().Stretch(6), new Image { Colour = PanelFill, CornerRadius = 32 } },
+            Icon("TitleIcon", At(30, 20, 70, 70), SpriteNames.BUTTON_CHAT),
+            TermText("Title", At(116, 20, 500, 70), "Chat_Title", 48, TextAlign.Left, TitleText),
+            IconButton("Close", At(936, 14, 80, 80), close, SpriteNames.BUTTON_CLOSE, Neutral),
+            new SceneObject("Scroll")
+            {
+                At(20, 106, 992, 756),
+                new Image { Colour = ListFill, CornerRadius = 24 },
+                new SceneObject("Viewport")
+                {
+                    new RectTransform().Stretch(6),
+                    new RectMask(),
+                    new ScrollView(),
+                    list,
+                    new SceneObject("Content") { new RectTransform { AnchorMin = new(0, 0), AnchorMax = new(1, 0), OffsetMin = new(0, 0), OffsetMax = new(0, 0) } },
+                },
+            },
+            new SceneObject("Input")
+            {
+                At(20, 878, 992, 100),
+                new Image { Colour = input_, CornerRadius = 24 },
+                field,
+                Text("Text", new RectTransform().Stretch(24), new Label { FontSize = 36, Colour = BodyText, RichText = false }),
+                TermText("Placeholder", new RectTransform().Stretch(24), "Chat_Placeholder", 36, TextAlign.Left, PanelEdge),
+            },
+        };
+        panel.Add(new ChatUI { closeButton_ = close, inputField_ = field, scroll_ = list });
+        return panel;
+    }
+
+    /// <summary>A row object of the list, with both faces.</summary>
+    public static SceneObject Row()
+    {
+        var other = Face("Other", 0, RowFill, out var otherFace);
+        var mine = Face("Mine", 100, mine_, out var mineFace);
+        return new SceneObject("Row") { other, mine, new ChatListSlot { msgOther_ = otherFace, msgMine_ = mineFace } };
+    }
+
+    private static SceneObject Face(string name, float x, Colour fill, out ChatListSlotUI face)
+    {
+        var level = new Label { FontSize = 28, Colour = TitleText };
+        var sender = new Label { FontSize = 30, Colour = name_ };
+        var message = new Label { FontSize = 34, Colour = BodyText };
+        face = new ChatListSlotUI { level_ = level, senderName_ = sender, message_ = message };
+        var profile = new Button();
+        profile.Clicked += face.OnClickProfile;
+        return new SceneObject(name)
+        {
+            new RectTransform().Stretch(),
+            new SceneObject("Bubble") { At(x, 0, 860, RowHeight), new Image { Colour = fill, CornerRadius = 22 } },
+            new SceneObject("Sender")
+            {
+                At(x + 18, 8, 600, 44),
+                profile,
+                Text("Level", At(0, 0, 100, 44), level),
+                Text("Name", At(104, 0, 496, 44), sender),
+            },
+            Text("Message", At(x + 18, 54, 824, 56), message),
+            face,
+        };
+    }
+}

@@ -1,0 +1,183 @@
+using FENX.Network;
+using Tavo.Client.Data;
+using Tavo.Client.Shell.Hud;
+using Tavo.Client.Shell.Popup;
+using Tavo.Client.Tests.Foundation;
+using Tavo.Client.Tests.Stage.Support;
+using Tavo.Engine.Time;
+
+namespace Tavo.Client.Tests.Shell.Hud;
+
+/// <summary>The capture HUD's catch panel and its throw, played through its buttons against the scripted server.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class CaptureHudTests : IDisposable
+{
+    private CaptureRig rig_ = null!;
+
+    public void Dispose() => rig_.Dispose();
+
+    private CaptureInGameUI Hud => rig_.Hud!;
+
+    private string Path(string part) => "UIRoot/Main/" + Hud.SceneObject.Name + "/" + part;
+
+    /// <summary>Enters with the held capsules and tries used, and fights to the catch panel.</summary>
+    private void AtTheCatch(long[]? capsules = null, uint tryCount = 1)
+    {
+        rig_ = new CaptureRig(capsules, tryCount);
+        rig_.Enter();
+        rig_.FightToTheCatch();
+        rig_.Frame();
+    }
+
+    private void Click(string part) => rig_.Shell.Driver.Click(Path(part));
+
+    private void ThrowAndLand()
+    {
+        Click("Catch/CatchButton");
+        rig_.FrameUntil(() => !Hud.IsThrowing, "the throw is over");
+    }
+
+    private string? Toast() => PopupManager.instance.getLastOpenedPopup("ToastPopup")?.GetComponent<ToastPopup>()?.message_?.Text;
+
+    [Fact]
+    public void TheCatchPanelCountsTheTriesLeft_AndAThrowTakesOneAtOnceWithTheTargetsHp()
+    {
+        AtTheCatch();
+        Assert.Equal("2 / 3", rig_.shellText(Path("Catch/Count")));
+        Assert.Equal(["3", "0", "2"], new[] { "A", "B", "C" }.Select(k => rig_.shellText(Path($"Catch/Capsule{k}/Held"))));
+        var target = rig_.Presenter.EnemyObjects[0];
+        Click("Catch/CatchButton");
+        Assert.Equal("1 / 3", rig_.shellText(Path("Catch/Count")));
+        rig_.Frame();
+        var thrown = Assert.Single(rig_.TryRequests);
+        Assert.Equal((CaptureRig.PetUid, 500u, (uint)target.MaxHpDc, (uint)target.HpDc),
+            (thrown.MysteryPetUid, (uint)thrown.CapsuleStackableIndex, thrown.MaxHp, thrown.CurrentHp));
+    }
+
+    [Fact]
+    public void AKindNotHeldCoversTheCatchButton_AndAHeldKindBringsItBack()
+    {
+        AtTheCatch();
+        Click("Catch/CapsuleB");
+        Assert.True((Hud.capsuleDisable_!.ActiveSelf, Hud.catchButton_!.SceneObject.ActiveSelf, Hud.capsuleBSelect_!.ActiveSelf, Hud.capsuleANormal_!.ActiveSelf) == (true, false, true, true));
+        Click("Catch/CapsuleA");
+        Assert.True((Hud.capsuleDisable_.ActiveSelf, Hud.catchButton_.SceneObject.ActiveSelf, Hud.capsuleASelect_!.ActiveSelf) == (false, true, true));
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(3f)]
+    public void TheCapsuleStaysOnThePetItsWholeWait_AndUntilTheAnswer(float answerAfter)
+    {
+        AtTheCatch();
+        rig_.Held.Add(UReq.CaptureDungeonTryCaptureReq);
+        Click("Catch/CatchButton");
+        var thrown = EngineTime.Time;
+        var onPet = Hud.capsuleCaptureA_!.SceneObject;
+        var landed = -1f;
+        rig_.FrameUntil(() =>
+        {
+            if (landed < 0f && onPet.ActiveSelf)
+                landed = EngineTime.Time;
+            if (EngineTime.Time - thrown >= answerAfter && rig_.Held.Count > 0)
+                rig_.Release(UReq.CaptureDungeonTryCaptureReq);
+            return landed >= 0f && !onPet.ActiveSelf;
+        }, "the capsule leaves the pet");
+        var stayed = EngineTime.Time - landed;
+        var expected = Math.Max(Hud.capsuleWaitTime_, thrown + answerAfter - landed);
+        Assert.InRange(stayed, expected - 0.02f, expected + 0.05f);
+    }
+
+    [Fact]
+    public void AMissBringsThePetBackWithTheToast_AndTheButtonFollowsTheHeldCountOfTheChosenKind()
+    {
+        AtTheCatch(capsules: [3, 0, 1], tryCount: 0);
+        Click("Catch/CapsuleC");
+        Click("Catch/CatchButton");
+        rig_.FrameUntil(() => !rig_.Presenter.EnemyObjects[0].SceneObject.ActiveSelf, "the pet goes into the capsule");
+        rig_.FrameUntil(() => !Hud.IsThrowing, "the throw is over");
+        Assert.All(rig_.Presenter.EnemyObjects, enemy => Assert.True(enemy.SceneObject.ActiveSelf));
+        Assert.Equal("The pet broke free!", Toast());
+        Assert.Equal("2 / 3", rig_.shellText(Path("Catch/Count")));
+        Assert.Equal("0", rig_.shellText(Path("Catch/CapsuleC/Held")));
+        Assert.True((Hud.capsuleDisable_!.ActiveSelf, Hud.catchButton_!.SceneObject.ActiveSelf) == (true, false));
+    }
+
+    [Fact]
+    public void AMissedLastTryHidesBothPanelsAndShowsTheCover()
+    {
+        AtTheCatch(tryCount: 2);
+        Assert.Equal("1 / 3", rig_.shellText(Path("Catch/Count")));
+        ThrowAndLand();
+        Assert.True((Hud.battleObject_!.ActiveSelf, Hud.catchObject_!.ActiveSelf, Hud.disable_!.ActiveSelf) == (false, false, true));
+        Assert.Equal("The pet broke free!", Toast());
+    }
+
+    [Fact]
+    public void ACatchOpensItsResultWithThePetAndTheReward_AndThePetIsOwned()
+    {
+        AtTheCatch();
+        rig_.Throws.Enqueue(true);
+        Click("Catch/CatchButton");
+        rig_.FrameUntil(() => CaptureResultProbe.Openings.Count > 0, "the result opens");
+        var (data, subData) = Assert.Single(CaptureResultProbe.Openings);
+        Assert.Equal(CaptureRig.CaughtPet, data);
+        Assert.IsType<RewardResult>(subData);
+        Assert.False(rig_.Model.MysteryPet.hasMysteryPetUid(CaptureRig.PetUid));
+        Assert.Contains(rig_.Model.Pet.getPetList(), pet => pet.petIndex == CaptureRig.CaughtPet);
+        // The result takes the player out of the dungeon; until then nothing more is thrown.
+        Assert.True(Hud.IsThrowing);
+    }
+
+    [Fact]
+    public void ARefusedThrowEndsItsWaitAsAMiss_AndGivesTheTryBack()
+    {
+        AtTheCatch();
+        rig_.Refused.Add(UReq.CaptureDungeonTryCaptureReq);
+        Click("Catch/CatchButton");
+        Assert.Equal("1 / 3", rig_.shellText(Path("Catch/Count")));
+        rig_.FrameUntil(() => !Hud.IsThrowing, "the refused throw is over", 3f);
+        Assert.False(Hud.IsCapture);
+        Assert.Equal("2 / 3", rig_.shellText(Path("Catch/Count")));
+        Assert.True(Hud.catchButton_!.SceneObject.ActiveSelf);
+        Assert.Empty(CaptureResultProbe.Openings);
+    }
+
+    [Fact]
+    public void AThrowWithoutAMysteryPetSendsNothing_AndTheThrowEndsAsAMiss()
+    {
+        AtTheCatch();
+        rig_.Capture.MysteryPetInfo = null;
+        Click("Catch/CatchButton");
+        Assert.False(Hud.IsCapture);
+        rig_.FrameUntil(() => !Hud.IsThrowing, "the throw is over", 3f);
+        Assert.Empty(rig_.TryRequests);
+    }
+
+    [Fact]
+    public void TheTargetsHpGoesOutSaturatedWhenItPassesTheRequestsRange()
+    {
+        // Dungeon and wave rates of 200,000 and 10 times make a wild pet of some six billion HP.
+        var row = GameDataLoader.instance.getTable<DungeonTable>().getDungeonInfoByDungeonIndex(CaptureRig.Dungeon)!;
+        var waves = GameDataLoader.instance.getTable<WaveTable>().getWavesInfoScript(row.waveGroupIndex_).ToList();
+        var (rate, waveRates) = (row.healthRate_, waves.Select(w => w.healthRate_).ToList());
+        row.healthRate_ = 2_000_000_000;
+        waves.ForEach(w => w.healthRate_ *= 10);
+        try
+        {
+            AtTheCatch();
+        }
+        finally
+        {
+            row.healthRate_ = rate;
+            for (var i = 0; i < waves.Count; i++)
+                waves[i].healthRate_ = waveRates[i];
+        }
+        var target = rig_.Presenter.EnemyObjects[0];
+        Assert.True(target.HpDc > uint.MaxValue, $"hp {target.HpDc} max {target.MaxHpDc}");
+        Click("Catch/CatchButton");
+        rig_.Frame();
+        var thrown = Assert.Single(rig_.TryRequests);
+        Assert.Equal((uint.MaxValue, uint.MaxValue), (thrown.MaxHp, thrown.CurrentHp));
+    }
+}
