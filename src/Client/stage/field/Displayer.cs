@@ -64,20 +64,13 @@ public sealed class Displayer : Component
             stageDisplayer_.Model ??= Model;
             stageDisplayer_.SetActive(true);
         }
+        // The dungeon presenters hide themselves once awake, so that they still hear their modes' entry.
         if (dungeonDisplayer_ is not null)
             dungeonDisplayer_.Model ??= Model;
-        // The capture presenter hides itself once awake, so that it still hears its mode's entry.
         if (captureDisplayer_ is not null)
             captureDisplayer_.Model ??= Model;
         Module.OnEnterModule.Add(Module_OnEnterModule);
         Module.OnExitModule.Add(Module_OnExitModule);
-    }
-
-    /// <summary>The dungeon presenter starts hidden, once it has woken and followed the mode switches itself.</summary>
-    protected override void Start()
-    {
-        if (dungeonDisplayer_ is not null && Module.CurrentModuleType != MODULE_TYPE.DUNGEON)
-            dungeonDisplayer_.SetActive(false);
     }
 
     protected override void OnDisable() => Unsubscribe();

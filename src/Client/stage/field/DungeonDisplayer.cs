@@ -30,11 +30,6 @@ public sealed partial class DungeonDisplayer : Component
 
     public const string MapName = MapTemplates.DpsMap;
 
-    private const string PlayerObjectName = "PlayerObject" + AssetLoader.TEMPLATE_EXTENSION;
-    private const string VillainObjectName = "VillainObject" + AssetLoader.TEMPLATE_EXTENSION;
-    private const string EnemyObjectName = "EnemyObject" + AssetLoader.TEMPLATE_EXTENSION;
-    private const string HpBarName = HpBarTemplate.Name + AssetLoader.TEMPLATE_EXTENSION;
-
     private static DungeonDisplayer? instance_;
 
     private readonly EventTimer BGMCheckTimer = new();
@@ -205,35 +200,25 @@ public sealed partial class DungeonDisplayer : Component
     {
         if (playerObject_ is not null)
             return playerObject_;
-        var player = AssetLoader.instance.instantiateSceneObject<PlayerObject>(AssetLoader.Character_Prefix, PlayerObjectName, playerRoot)
-            ?? throw new InvalidOperationException("[DungeonDisplayer] no player object template");
-        var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
-        player.Init(playerInstance, costume?.skinName_ ?? "");
-        playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
-        playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
-        playerHpBar_?.hide();
+        var player = FieldActors.MakePlayer(playerInstance, playerRoot);
+        playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
         return player;
     }
 
     public void CreateVillain(VillainInstance villainInstance, int slot)
     {
         var villain = GetVillainObject(villainInstance);
-        var anchor = playerObject_!.GetVillainPosition(slot);
         if (villain is null)
         {
-            villain = CreateVillain(villainInstance, anchor);
+            villain = CreateVillain(villainInstance, playerObject_!.GetVillainPosition(slot));
             villainObjects_[slot] = villain;
         }
-        villain.SetTargetPosition(anchor);
-        villain.jumpToPosition();
-        villain.SetDirection(playerObject_.Direction);
+        FieldActors.PlaceVillain(villain, playerObject_!, slot);
     }
 
     public VillainObject CreateVillain(VillainInstance villainInstance, SceneObject anchor)
     {
-        var villain = AssetLoader.instance.instantiateSceneObject<VillainObject>(AssetLoader.Character_Prefix, VillainObjectName, villainRoot)
-            ?? throw new InvalidOperationException("[DungeonDisplayer] no companion object template");
-        villain.init(villainInstance, anchor);
+        var villain = FieldActors.MakeVillain(villainInstance, anchor, villainRoot);
         villain.OnCreateProjectile.Add(CreateProjectile);
         return villain;
     }
@@ -278,9 +263,7 @@ public sealed partial class DungeonDisplayer : Component
             {
                 if (villainObjects_[slot] is not { } villain)
                     continue;
-                villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
-                villain.jumpToPosition();
-                villain.SetDirection(playerObject_.Direction);
+                FieldActors.PlaceVillain(villain, playerObject_, slot);
                 if (!villainSkillDamageDictionary_.TryAdd(villain, 0) | !villainProjectileDamageDictionary_.TryAdd(villain, 0))
                     Logger.writeErrorFormat("[DungeonDisplayer] companion {0} of slot {1} already had tallies", villain.ApcIndex, slot);
             }
@@ -291,19 +274,7 @@ public sealed partial class DungeonDisplayer : Component
     }
 
     /// <summary>The DPS map; one already made is kept.</summary>
-    public BackgroundObject CreateBackground(DungeonDelegator dungeonDelegator)
-    {
-        if (backgroundObj_ is not null)
-        {
-            if (backgroundObj_.Path == MapName)
-                return backgroundObj_;
-            SceneObject.Destroy(backgroundObj_.SceneObject);
-        }
-        var background = AssetLoader.instance.instantiateSceneObject<BackgroundObject>(AssetLoader.Map_Prefix, MapName + AssetLoader.TEMPLATE_EXTENSION, backgroundRoot)
-            ?? throw new InvalidOperationException("[DungeonDisplayer] no map template " + MapName);
-        background.Path = MapName;
-        return background;
-    }
+    public BackgroundObject CreateBackground(DungeonDelegator dungeonDelegator) => FieldActors.MakeBackground(backgroundObj_, MapName, backgroundRoot);
 
     /// <summary>Spawns a wave around one spawn point: after <paramref name="delay"/> seconds, or without one as soon as the field holds no enemy.</summary>
     public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
@@ -331,16 +302,8 @@ public sealed partial class DungeonDisplayer : Component
         }
     }
 
-    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
-    {
-        var enemy = AssetLoader.instance.instantiateSceneObject<EnemyObject>(AssetLoader.Character_Prefix, EnemyObjectName, enemyRoot)
-            ?? throw new InvalidOperationException("[DungeonDisplayer] no enemy object template");
-        enemy.SceneObject.Name = StageDisplayer.ENEMY_NAME;
-        enemy.Init(enemyInstance);
-        enemy.SetTarget(playerObject_);
-        enemy.Position = position;
-        return enemy;
-    }
+    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position) =>
+        FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
 
     /// <summary>A wave was cleared: the next comes once the field is empty, which no run reaches as no hit kills.</summary>
     public void WaveInfo_OnCleared()
@@ -377,6 +340,9 @@ public sealed partial class DungeonDisplayer : Component
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)
             villainObjects_.Add(null);
+        // Shown only while the DPS mode is current; awake first, so it hears that mode's entry.
+        if (TheModel.Module.CurrentModuleType != MODULE_TYPE.DUNGEON)
+            SetActive(false);
     }
 
     protected override void OnDestroy()
