@@ -165,34 +165,9 @@ public sealed class DungeonInGameUI : Component
     // ---- skill buttons ----
 
     /// <summary>The run's companions, one per formation slot; the buttons show them without tap handlers.</summary>
-    public void ResetSkillButtons(IReadOnlyList<VillainInstance?> villains)
-    {
-        var model = GameManager.instance;
-        for (var i = 0; i < skillUIs_.Length; i++)
-        {
-            if (skillUIs_[i] is not { } button)
-                continue;
-            button.SetPlayerInfoInst(model);
-            button.SetEmpty();
-            if (i < villains.Count && villains[i]?.ApcData is { } apc)
-                button.SetApc(apc.apcIndex, true);
-        }
-        if (skillHud_ is not null)
-        {
-            skillHud_.SetPlayerInfoInst(model);
-            skillHud_.SetPetInfo(null, null);
-        }
-    }
+    public void ResetSkillButtons(IReadOnlyList<VillainInstance?> villains) => DungeonSkillButtons.Reset(skillUIs_, skillHud_, villains);
 
-    public void ResetPlayerSkillButtons(uint classIndex)
-    {
-        if (playerSkillUI_ is not { } button)
-            return;
-        button.SetPlayerInfoInst(GameManager.instance);
-        button.SetEmpty();
-        if (GameDataLoader.instance.getTable<CharacterClassTable>().getRowByIndex(classIndex) is { } row)
-            button.SetPlayerSkill(row.classCostume_);
-    }
+    public void ResetPlayerSkillButtons(uint classIndex) => DungeonSkillButtons.ResetPlayer(playerSkillUI_, classIndex);
 
     // ---- damage meter ----
 
