@@ -1,4 +1,5 @@
 using Tavo.Client.Shell;
+using Tavo.Client.UI.Dungeon;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Mail;
 using Tavo.Client.UI.Mission;
@@ -18,6 +19,8 @@ public static class WindowTemplates
         Register(MailSlotTemplate.Address, MailSlotTemplate.Build);
         Register(DailyMissionPopupTemplate.Address, DailyMissionPopupTemplate.Build);
         Register(DailyMissionSlotTemplate.Address, DailyMissionSlotTemplate.Build);
+        Register(DungeonResultTemplates.ResultAddress, DungeonResultTemplates.Result);
+        Register(DungeonResultTemplates.DetailAddress, DungeonResultTemplates.Detail);
     }
 
     private static void Register(string address, Func<Tavo.Engine.Scene.SceneObject> build) =>

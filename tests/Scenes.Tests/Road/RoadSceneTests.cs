@@ -4,6 +4,7 @@ using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Road;
+using Tavo.Scenes.Dungeon;
 using Tavo.Scenes.Tests.Shell;
 
 namespace Tavo.Scenes.Tests.Road;
@@ -89,5 +90,24 @@ public sealed class RoadSceneTests
         Assert.NotEqual("0", run.Driver.Text(Dps + "/TimePanel/TotalDamage"));
         Assert.True(run.Driver.Get<Image>(Dps + "/TimePanel/TimeGauge/Fill").FillAmount < 0.9f);
         Assert.Contains(hud.damamgeSlots_.Take(3), bar => bar.damageGague_!.FillAmount == 1f);
+    }
+
+    [Fact]
+    public void TheTrialPlayedOutShowsItsResultAndTheDetailListsTheCompanionsLargestFirst()
+    {
+        const string Detail = "UIRoot/Popup/DungeonResultDetailPopup/Window";
+        using var run = new ShellSceneRun(DungeonResultDetailScene.SceneName);
+        for (var frame = 0; frame < 1200 && !InterfaceManager.instance!.isOpenedAnyPopup(Tavo.Client.UI.Dungeon.DungeonResultDetailPopup.KEY); frame++)
+            run.Driver.Step();
+        run.Driver.Step();
+
+        Assert.True(InterfaceManager.instance!.isOpenedAnyPopup(Tavo.Client.UI.Dungeon.DungeonResultPopup.KEY));
+        var popup = InterfaceManager.instance.getFirstOpenedPopup<Tavo.Client.UI.Dungeon.DungeonResultDetailPopup>(Tavo.Client.UI.Dungeon.DungeonResultDetailPopup.KEY)!;
+        var bars = popup.damamgeSlots_;
+        Assert.Equal([true, true, true, false, false], bars.Select(bar => bar.SceneObject.ActiveSelf));
+        var fills = bars.Take(3).Select(bar => bar.damageGague_!.FillAmount).ToList();
+        Assert.Equal(fills.OrderDescending(), fills);
+        Assert.Equal(run.Driver.Text("UIRoot/Main/DungeonInGameUI/TimePanel/TotalDamage"), run.Driver.Text(Detail + "/Damage"));
+        Assert.Equal((DungeonInGameUI.instance!.MyRank + 1).ToString(CultureInfo.InvariantCulture), run.Driver.Text(Detail + "/Rank"));
     }
 }
