@@ -21,6 +21,7 @@ public static class WindowTemplates
         Register(DailyMissionSlotTemplate.Address, DailyMissionSlotTemplate.Build);
         Register(DungeonResultTemplates.ResultAddress, DungeonResultTemplates.Result);
         Register(DungeonResultTemplates.DetailAddress, DungeonResultTemplates.Detail);
+        DungeonWindowTemplates.RegisterAll(Register);
     }
 
     private static void Register(string address, Func<Tavo.Engine.Scene.SceneObject> build) =>
