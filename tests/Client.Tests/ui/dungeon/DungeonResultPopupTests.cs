@@ -12,12 +12,14 @@ namespace Tavo.Client.Tests.UI.Dungeon;
 public sealed class DungeonResultPopupTests : IDisposable
 {
     private const string Window = "UIRoot/Popup/DungeonResultPopup/Window";
-    private readonly ShellRigFixture shell_ = new();
     private readonly ModelRig rig_ = new(asGameManager: true);
+    private readonly ShellRigFixture shell_;
 
     public DungeonResultPopupTests()
     {
+        // The local player first: the shell's screens ask for it as they wake, and would make one of their own.
         GameManager.resetInstance((GameManager)rig_.Model);
+        shell_ = new ShellRigFixture();
         rig_.LoggedIn(Wire.Player());
     }
 

@@ -24,12 +24,14 @@ public sealed class DungeonWindowsTests : IDisposable
     private const string Select = "UIRoot/Popup/DungeonSelectPopup/Window";
     private const string Rank = "UIRoot/Popup/DungeonRankPopup/Window";
 
-    private readonly ShellRigFixture shell_ = new();
     private readonly ModelRig rig_ = new(asGameManager: true);
+    private readonly ShellRigFixture shell_;
 
     public DungeonWindowsTests()
     {
+        // The local player first: the shell's screens ask for it as they wake, and would make one of their own.
         GameManager.resetInstance((GameManager)rig_.Model);
+        shell_ = new ShellRigFixture();
         ITimer.serverLocalTime = Now;
     }
 
