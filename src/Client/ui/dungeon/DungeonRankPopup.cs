@@ -65,6 +65,8 @@ public sealed class DungeonRankPopup : IPopup
         ranks_ = model.DungeonRank;
         ranks_.OnDungeonRankListRcvd.Remove(setRankList);
         ranks_.OnDungeonRankListRcvd.Add(setRankList);
+        model.UserHandler.OnRequestRefused.Remove(onRequestRefused);
+        model.UserHandler.OnRequestRefused.Add(onRequestRefused);
         rankList_.Clear();
         loadRankList();
         loadRewardList();
@@ -77,6 +79,7 @@ public sealed class DungeonRankPopup : IPopup
         Release(rankGrid_);
         Release(rewardGrid_);
         ranks_?.OnDungeonRankListRcvd.Remove(setRankList);
+        GameManager.instance.UserHandler.OnRequestRefused.Remove(onRequestRefused);
         rankList_.Clear();
     }
 
@@ -200,6 +203,13 @@ public sealed class DungeonRankPopup : IPopup
     }
 
     public void setActiveLoadingPanel(bool active) => loadingPanel_?.SetActive(active);
+
+    /// <summary>A refused ranking request brings no list: the popup stops waiting for one.</summary>
+    private void onRequestRefused(UReq request)
+    {
+        if (request == UReq.DungeonRankListReq)
+            setActiveLoadingPanel(false);
+    }
 
     /// <summary>Fills the buttons with the run's companions in order; a null button is skipped, a companion without a row leaves its button empty and the next one takes it.</summary>
     internal static void ShowCompanions(IReadOnlyList<InGameSkillUI?> buttons, IReadOnlyDictionary<uint, uint> deals, PlayerInfoInst? player)

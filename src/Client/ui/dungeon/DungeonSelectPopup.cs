@@ -43,6 +43,8 @@ public sealed class DungeonSelectPopup : IPopup
         dps_.OnDpsDungeonRefreshRcvd.Add(setDungeonList);
         dps_.OnDpsDungeonEnterRcvd.Remove(onDpsDungeonEnterAns);
         dps_.OnDpsDungeonEnterRcvd.Add(onDpsDungeonEnterAns);
+        GameManager.instance.UserHandler.OnRequestRefused.Remove(onRequestRefused);
+        GameManager.instance.UserHandler.OnRequestRefused.Add(onRequestRefused);
         requestDpsDungeonRefresh();
         return true;
     }
@@ -55,6 +57,7 @@ public sealed class DungeonSelectPopup : IPopup
             dps_.OnDpsDungeonRefreshRcvd.Remove(setDungeonList);
             dps_.OnDpsDungeonEnterRcvd.Remove(onDpsDungeonEnterAns);
         }
+        GameManager.instance.UserHandler.OnRequestRefused.Remove(onRequestRefused);
         base.onClose();
     }
 
@@ -131,4 +134,11 @@ public sealed class DungeonSelectPopup : IPopup
     }
 
     private void onDpsDungeonEnterAns(DpsDungeonEnterAns ans) => close();
+
+    /// <summary>A refused refresh brings no list: the popup stops waiting for one.</summary>
+    private void onRequestRefused(UReq request)
+    {
+        if (request == UReq.DpsDungeonRefreshReq)
+            setActiveLoadingPanel(false);
+    }
 }

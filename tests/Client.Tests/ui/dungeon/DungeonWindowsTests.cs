@@ -178,4 +178,30 @@ public sealed class DungeonWindowsTests : IDisposable
         var bars = Enumerable.Range(0, popup.grid_!.ChildCount).Select(i => popup.grid_.GetChild(i).GetComponent<DungeonDamageListSlot>()!).ToList();
         Assert.Equal([0f, 0f], bars.Select(b => b.damageGague_!.FillAmount));
     }
+
+    [Theory]
+    [InlineData(UReq.DpsDungeonRefreshReq)]
+    [InlineData(UReq.DungeonRankListReq)]
+    public void ARefusedRequestLeavesTheWindowsWait(UReq refused)
+    {
+        SignIn(keys: 2);
+        var path = refused == UReq.DpsDungeonRefreshReq ? Select : Rank;
+        if (refused == UReq.DpsDungeonRefreshReq)
+        {
+            shell_.Manager.openPopup(DungeonSelectPopup.KEY);
+        }
+        else
+        {
+            OpenSelect();
+            shell_.Driver.Click(Select + "/Scroll/Viewport/Grid/Dungeon_1/Ranking");
+        }
+        shell_.Step();
+        Assert.True(shell_.Driver.IsActive(path + "/Loading"));
+
+        rig_.NextRequest();
+        rig_.Deliver(Tavo.Client.Tests.Net.TestAnswers.ServerError(431, refused));
+        shell_.Step();
+
+        Assert.False(shell_.Driver.IsActive(path + "/Loading"));
+    }
 }
