@@ -35,15 +35,8 @@ public sealed class DungeonRankRewardListSlot : Component
 
     public void createRewardSlot(int itemIndex, int itemCount)
     {
-        if (itemIndex <= 0 || grid_ is null || ItemSlot.acquireItemSlot() is not { } slot)
-            return;
-        slot.SceneObject.SetParent(grid_, worldPositionStays: false);
-        slot.setSlotState(ItemSlot.STATE_TYPE.ACTIVE);
-        slot.setItemInfo(new ItemInfo(itemIndex), (ulong)Math.Max(0, itemCount));
-        slot.setEquipBg(true);
-        slot.hideItemName();
-        slot.SceneObject.LocalScale = System.Numerics.Vector3.One;
-        slotList_.Add(slot);
+        if (grid_ is not null && DungeonRewardSlots.Add(grid_, itemIndex, itemCount) is { } slot)
+            slotList_.Add(slot);
     }
 
     public void releaseRewardSlot()

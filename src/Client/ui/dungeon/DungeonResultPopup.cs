@@ -69,15 +69,8 @@ public sealed class DungeonResultPopup : IPopup
 
     public void addClearRewardItem(int itemIndex, int itemCount)
     {
-        if (itemIndex <= 0 || ItemSlot.acquireItemSlot() is not { } slot)
-            return;
-        itemSlots_.Add(slot);
-        slot.SceneObject.SetParent(grid_, worldPositionStays: false);
-        slot.setSlotState(ItemSlot.STATE_TYPE.ACTIVE);
-        slot.setItemInfo(new ItemInfo(itemIndex), (ulong)Math.Max(0, itemCount));
-        slot.setEquipBg(true);
-        slot.hideItemName();
-        slot.SceneObject.LocalScale = System.Numerics.Vector3.One;
+        if (DungeonRewardSlots.Add(grid_, itemIndex, itemCount) is { } slot)
+            itemSlots_.Add(slot);
     }
 
     public void clearItemSlots()
