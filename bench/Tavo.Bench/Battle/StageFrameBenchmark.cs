@@ -13,11 +13,13 @@ namespace Tavo.Bench;
 /// <summary>
 /// A steady headless frame of the stage presenter's fight: the player, five companions and one
 /// wave of 30 enemies of stage 1 with the last stage's health, on stage 1's map, in the battle scene as the game builds it. The presenter
-/// does everything it does in the game (targets, moves, swings, shots, hits through the damage
-/// rules, HP bars, pooled damage numbers and hit effects, the camera and its parallax), the whole
+/// does everything it does in the game (targets, moves, swings, shots, the fighters' skills with
+/// their areas, bolts, heals and battle states, hits through the damage rules, HP bars, pooled
+/// damage numbers and hit effects, the camera and its parallax), the whole
 /// field and screen drawn. Only the stage module is left out: the presenter's load and start are
 /// called as the module calls them, and a medic heals any fighter below a third of its HP so the
-/// wave never ends. Goal: under 2 ms and no allocation once warm.
+/// wave never ends. Goal: under 2 ms and no allocation once warm (a battle state landing makes its
+/// state and rebuilds the fighter's stats, a few bytes a frame on average).
 /// </summary>
 [MemoryDiagnoser]
 public class StageFrameBenchmark

@@ -3,6 +3,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.Stage.Field;
 using Tavo.Engine;
 using Tavo.Engine.UI.Testing;
 using Tavo.Server;
@@ -39,8 +40,8 @@ internal sealed class BenchServer : IDisposable
 
     /// <summary>
     /// A new engine and model booting the game from its first scene, frames of 1/60 s back to
-    /// back, the start touched as soon as it shows, until the first stage has begun. The engine is
-    /// the caller's to dispose.
+    /// back, the start touched as soon as it shows, until the first fight frame: the first stage has
+    /// begun and the stage presenter runs its fight. The engine is the caller's to dispose.
     /// </summary>
     /// <param name="beforeFrame">Runs before each frame (a benchmark may hold frames while a request is in flight).</param>
     public static GameEngine BootToFirstStage(string preferences, TimeSpan patience, out int frames, Action? beforeFrame = null)
@@ -53,7 +54,7 @@ internal sealed class BenchServer : IDisposable
         var clock = Stopwatch.StartNew();
         frames = 0;
         var touched = false;
-        while (!GameManager.instance.StageModule.Ready)
+        while (!GameManager.instance.StageModule.Ready || StageDisplayer.Instance?.StageStarted != true)
         {
             if (clock.Elapsed > patience)
             {

@@ -9,7 +9,8 @@ namespace Tavo.Bench.Shell;
 /// <summary>
 /// The game from its first scene to the first frame of the fight, headless, against a local server
 /// over loopback: patch, loading with the preload, the login window of a returning player (its
-/// start touched as soon as it shows), the sign-in, the launcher and the stage begun by the server.
+/// start touched as soon as it shows), the sign-in, the launcher, the stage begun by the server and
+/// the stage presenter's first fight frame.
 /// Frames are stepped back to back, as the headless game steps them. Each boot is a new engine and
 /// a new player model; the game tables, atlases and the server's warm store stay from the first
 /// boot, which is what "warm" means here. Goal: under 1.5 s.

@@ -55,6 +55,7 @@ public static class ShellTemplates
         CharacterTemplates.RegisterAll(INTERFACE_LABEL);
         ShopTemplates.RegisterAll(INTERFACE_LABEL);
         SoundTemplates.RegisterAll();
+        Tavo.Client.UI.Fly.FlyTemplates.Register(INTERFACE_LABEL);
         Tavo.Client.UI.WindowTemplates.RegisterAll();
         // The field's actors, looks and maps: one template per row of their tables.
         FieldTemplates.RegisterAll(GameDataLoader.instance);

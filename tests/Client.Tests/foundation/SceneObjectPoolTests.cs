@@ -27,7 +27,7 @@ public sealed class SceneObjectPoolTests : IDisposable
         Templates.Register("Field/Prefab/Monster/Bat.prefab", () => Built("Bat"), Label);
         Templates.Register("Interface/Prefab/Slot/ItemSlot.prefab", () => Built("ItemSlot"), Label);
         Templates.Register("Effect/Prefab/Hit/Spark.prefab", () => new SceneObject("Spark") { new FakeEffect() }, Label);
-        Templates.Register("Effect/Prefab/Hit/Loop.prefab", () => new SceneObject("Loop") { new FakeEffect { isLoop = true } }, Label);
+        Templates.Register("Effect/Prefab/Hit/Loop.prefab", () => new SceneObject("Loop") { new FakeEffect { isLooping = true } }, Label);
         Templates.Register("Sounds/SoundSegments/Click.prefab", () => new SceneObject("Click") { new SoundSegment() }, Label);
         Templates.Register("Sounds/SoundSegments/Silent.prefab", () => new SceneObject("Silent"), Label);
 
@@ -56,18 +56,20 @@ public sealed class SceneObjectPoolTests : IDisposable
 
     private sealed class FakeEffect : Component, IEffectController
     {
-        public bool isLoop { get; set; }
+        public bool isLooping { get; set; }
         public bool isParticleStopped { get; set; }
-        public bool localSpace;
+        public bool stopped;
         public int plays;
 
-        public void setLocalSpace(bool isLocalSpace) => localSpace = isLocalSpace;
+        public bool isStopParticle() => isParticleStopped;
 
-        public void flip() { }
+        public void playParticle() => plays++;
 
-        public void play() => plays++;
+        public void stopParticle() => stopped = true;
 
-        public void stop() { }
+        public SceneObject? getFlipTransform(int arrayIndex) => null;
+
+        public void recalculateParticleInfo() { }
     }
 
     [Fact]
@@ -180,7 +182,7 @@ public sealed class SceneObjectPoolTests : IDisposable
         var effect = pool.acquire(EffectPool.PREFIX, "/Hit/Spark.prefab", Vector3.Zero, Vector3.One, Quaternion.Identity, null, isFlip: false)!;
         var controller = effect.GetComponent<FakeEffect>()!;
         Assert.NotNull(effect.GetComponent<AutoDestroyer>());
-        Assert.True(controller.localSpace);
+        Assert.False(controller.stopped);
         Assert.Equal(1, controller.plays);
 
         for (var frame = 0; frame < 30; frame++)
@@ -190,7 +192,7 @@ public sealed class SceneObjectPoolTests : IDisposable
         }
         // More than 2 s of the effect clock passed: asked back every frame, waiting for the particles.
         Assert.True(pool.isPooled(effect));
-        Assert.False(controller.localSpace);
+        Assert.True(controller.stopped);
         controller.isParticleStopped = true;
         engine_.Step(3, 0.1f);
         Assert.False(pool.isPooled(effect));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Fly;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Road;
 using Tavo.Scenes.Dungeon;
@@ -109,5 +110,51 @@ public sealed class RoadSceneTests
         Assert.Equal(fills.OrderDescending(), fills);
         Assert.Equal(run.Driver.Text("UIRoot/Main/DungeonInGameUI/TimePanel/TotalDamage"), run.Driver.Text(Detail + "/Damage"));
         Assert.Equal((DungeonInGameUI.instance!.MyRank + 1).ToString(CultureInfo.InvariantCulture), run.Driver.Text(Detail + "/Rank"));
+    }
+
+    [Fact]
+    public void AClearedStagesCoinsFlyToTheHeadersGoldAndTheExperienceGaugeWhichSwell()
+    {
+        using var run = new ShellSceneRun(StageDropsScene.SceneName);
+        var layer = InterfaceManager.instance!.getTouchEffect()!;
+        var flown = new HashSet<UIDropFly>();
+        var swelled = new HashSet<string>();
+        var gold = InGameUI.instance!.headerUI_!.slots[1].SceneObject.Find("Icon")!;
+        var exp = run.Driver.Find(Hud + "/PlayerPanel/ExpGauge")!;
+        for (var frame = 0; frame < 900 && (flown.Count == 0 || layer.GetComponentsInChildren<UIDropFly>().Count > 0); frame++)
+        {
+            run.Driver.Step();
+            flown.UnionWith(layer.GetComponentsInChildren<UIDropFly>());
+            foreach (var (name, target) in new[] { ("gold", gold), ("exp", exp) })
+            {
+                if (target.GetComponent<Tavo.Engine.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("add"))
+                    swelled.Add(name);
+            }
+        }
+
+        Assert.NotEmpty(flown);
+        Assert.Equal(flown.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyGold), flown.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyExp));
+        Assert.All(flown, flight => Assert.True(flight.IsDestroyed));
+        Assert.Equal(["exp", "gold"], swelled.Order());
+        Assert.Empty(Tavo.Client.Stage.Field.StageDisplayer.Instance!.DropList);
+    }
+
+    [Fact]
+    public void TheHudScenesSkillButtonsFollowTheCoolDownsOfTheFightUnderIt()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        run.Driver.Step(70);
+        var hud = InGameUI.instance!;
+        var buttons = new[] { hud.playerSkillUI_!, hud.skillUIs_[0]!, hud.skillUIs_[1]! };
+        var fills = buttons.Select(_ => new HashSet<float>()).ToArray();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            run.Driver.Step();
+            for (var i = 0; i < buttons.Length; i++)
+                fills[i].Add(buttons[i].coolGaugeImg_!.FillAmount);
+        }
+        // Each gauge empties as its fighter's skill comes ready; an empty slot shows none.
+        Assert.All(fills, seen => Assert.True(seen.Count > 100, $"{seen.Count} fills"));
+        Assert.False(hud.skillUIs_[2]!.coolGaugeImg_!.SceneObject.ActiveSelf);
     }
 }

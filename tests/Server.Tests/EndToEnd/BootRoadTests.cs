@@ -3,6 +3,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Server.Tests.EndToEnd;
@@ -53,6 +54,68 @@ public sealed class BootRoadTests
         Assert.False(boot.IsOpen(LoginWindow.KEY));
         Assert.True(InGameUI.instance!.isShowMainUI || InGameUI.instance.SceneObject.LocalScale.X == 0f);
         Assert.Equal(1, boot.Model.StageModule.StageIndex);
+    }
+
+    /// <summary>
+    /// A returning player with two companions, booted to the fight: the HUD's player and companion
+    /// buttons follow the presenter's cool-downs frame by frame, and the skills fire and hit against
+    /// the local server's stage.
+    /// </summary>
+    [Fact]
+    public async Task TheFirstFightsSkillButtonsShowTheCoolDownsMovingAndTheSkillsFire()
+    {
+        using var server = TestServer.Start();
+        await server.CreateAccountAsync("SKIL_0022", player =>
+        {
+            var holdings = player.Holdings;
+            holdings.Companions.Add(new Tavo.Server.Accounts.OwnedCompanion(101, 3, 1));
+            holdings.Companions.Add(new Tavo.Server.Accounts.OwnedCompanion(105, 1, 1));
+            holdings.ApcFormation[0] = 101;
+            holdings.ApcFormation[1] = 105;
+        });
+        var folder = Directory.CreateTempSubdirectory("tavo-boot-").FullName;
+        var preferences = Path.Combine(folder, "preferences.json");
+        File.WriteAllText(preferences, """{ "strings": { "LAST_LOGIN_USER_ID": "SKIL_0022" } }""");
+        try
+        {
+            using var boot = new BootRig(server.Port, preferences);
+            boot.ToStartButton();
+            boot.TouchStart();
+            boot.StepUntil(() => boot.Model.StageModule.Ready && StageDisplayer.Instance?.StageStarted == true, "the first stage fights");
+            var hud = InGameUI.instance!;
+            var presenter = StageDisplayer.Instance!;
+            var buttons = new[] { hud.playerSkillUI_!, hud.skillUIs_[0]!, hud.skillUIs_[1]! };
+            var fighters = new Func<float>[] { () => presenter.PlayerObject!.CooltimeRate, () => presenter.GetVillainObject(0)!.SkillCooltimeRate, () => presenter.GetVillainObject(1)!.SkillCooltimeRate };
+            var fills = buttons.Select(_ => new HashSet<float>()).ToArray();
+            var fired = new HashSet<uint>();
+            var hits = 0;
+            foreach (var skill in presenter.PlayerObject!.Skills.Concat(presenter.GetVillainObject(0)!.Skills).Concat(presenter.GetVillainObject(1)!.Skills))
+            {
+                skill.OnAttack.Add((s, enemies, _) => { fired.Add(s.Row!.uniqueIndex_); hits += enemies.Count; });
+                skill.OnHeal.Add(s => fired.Add(s.Row!.uniqueIndex_));
+            }
+            var before = fighters.Select(rate => rate()).ToArray();
+            boot.Frame();
+            boot.StepUntil(() =>
+            {
+                for (var i = 0; i < buttons.Length; i++)
+                {
+                    // The HUD shows the rate its fighter had at the HUD's step: this frame's, or the last one's when the fighter stepped after it.
+                    var fill = buttons[i].coolGaugeImg_!.FillAmount;
+                    var now = fighters[i]();
+                    Assert.True(MathF.Abs(1f - now - fill) < 1e-4f || MathF.Abs(1f - before[i] - fill) < 1e-4f, $"button {i}: fill {fill}, rates {before[i]} and {now}");
+                    fills[i].Add(fill);
+                    before[i] = now;
+                }
+                return fired.Count == 3 && hits > 0;
+            }, "the player's and both companions' skills fire", TimeSpan.FromSeconds(60));
+            Assert.All(fills, seen => Assert.True(seen.Count > 30, $"{seen.Count} gauge fills"));
+            Assert.Equal([1011u, 3011u, 3051u], fired.Order());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     public enum LoginCase

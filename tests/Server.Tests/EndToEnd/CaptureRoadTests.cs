@@ -1,4 +1,6 @@
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Pet;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
@@ -10,9 +12,10 @@ namespace Tavo.Server.Tests.EndToEnd;
 
 /// <summary>
 /// The capture dungeon played on the field, headless against the seeded local server: the stage
-/// road is fought until a stage end reveals a mystery pet, its capture dungeon is entered and
-/// fought out on the capture field, and master capsules are thrown through the HUD's buttons
-/// until the pet is caught; the next login owns it.
+/// road is fought until a stage end reveals a mystery pet and its alert, the pet is kept and then
+/// picked in the hideout, its capture dungeon is fought out on the capture field, and master
+/// capsules are thrown through the HUD's buttons until the pet is caught; the result's OK leaves
+/// the dungeon, and the next login owns the pet.
 /// </summary>
 [Collection(GameClientCollection.Name)]
 public sealed class CaptureRoadTests
@@ -63,15 +66,27 @@ public sealed class CaptureRoadTests
         var model = rig.Model;
         // The capture HUD works for the local player.
         GameManager.resetInstance(model);
+        // What the game system wires between the model and the screens: the stage's popups, the alert's close.
+        model.StageModule.Popups = InterfaceManager.instance;
+        model.MysteryPet.OnPopupCloseRequested.Add(popupName => InterfaceManager.instance?.closePopup(popupName));
         var mysteryPets = model.MysteryPet;
         model.StartStagePlay();
         rig.PlayUntil(mysteryPets.hasMysteryPet, "a stage end reveals a mystery pet", Frames);
         var found = mysteryPets.getMysteryPetList()[0];
         Assert.True(rig.Clears > 0);
 
+        // The alert: kept for later; then the hideout, as its HUD button opens it, where the pet's figure is touched.
+        var driver = new UIDriver(GameEngine.Current);
+        rig.PlayUntil(() => PopupManager.instance.getLastOpenedPopup(MysteryPetAlertPopup.KEY) is not null, "the alert opens", 120);
+        driver.Click("UIRoot/Popup/MysteryPetAlertPopup/Window/Keep");
+        InterfaceManager.instance!.openPopup(PetCaptureListPopup.KEY);
+        var keep = PopupManager.instance.getLastOpenedPopup(PetCaptureListPopup.KEY)!.GetComponent<PetCaptureListPopup>()!;
+        var figure = Assert.Single(keep.Slots);
+        Assert.Equal(found, figure.MysteryPet);
+        driver.Click("UIRoot/Popup/PetCaptureListPopup/Window/Keep/" + figure.SceneObject.Name);
+
         var capture = model.Module.Capture;
         var field = CaptureDisplayer.Instance!;
-        mysteryPets.SendCaptureDungeonEnterReq(found.uid);
         rig.PlayUntil(() => capture.Ready, "the capture dungeon is entered", 600);
         Assert.Equal((found, 11u), (capture.MysteryPetInfo, capture.CaptureIndex));
         Assert.Empty(rig.Presenter.EnemyObjects);
@@ -84,7 +99,6 @@ public sealed class CaptureRoadTests
         var look = TestServer.Rules.MysteryPets.KindOf(found.petCategory)!.templateName_;
         Assert.All(field.EnemyObjects, enemy => Assert.Equal(look, enemy.EnemyInstance.templatePath));
 
-        var driver = new UIDriver(GameEngine.Current);
         var panel = "UIRoot/Main/" + hud.SceneObject.Name + "/Catch/";
         driver.Click(panel + "CapsuleC");
         var thrown = 0;
@@ -101,8 +115,9 @@ public sealed class CaptureRoadTests
         Assert.False(mysteryPets.hasMysteryPetUid(found.uid));
         Assert.Equal((ulong)(3 - thrown), model.Inventory.getItemCount(MasterCapsule));
 
-        // The catch's result takes the player out of the dungeon as its close does.
-        capture.requestExit();
+        // The catch's result names the pet; its OK takes the player out of the dungeon.
+        rig.PlayUntil(() => PopupManager.instance.getLastOpenedPopup(PetCaptureResultPopup.KEY) is not null, "the catch's result opens", 600);
+        driver.Click("UIRoot/Popup/PetCaptureResultPopup/Window/Confirm");
         rig.PlayUntil(() => model.Module.IsStageMode && model.StageModule.Ready, "the stage road resumes", 600);
         Assert.Null(field.GetPlayer);
         Assert.False(hud.isShowMainUI);

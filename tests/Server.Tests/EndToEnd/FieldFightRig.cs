@@ -23,6 +23,11 @@ internal sealed class FieldFightRig : IDisposable
 
     private readonly GameClientRig client_;
     private readonly Dictionary<EnemyObject, (int Number, long Hp)> seen_ = [];
+    private readonly HashSet<SceneObject> flying_ = [];
+    private readonly HashSet<Client.Stage.Field.DroppedItem> dropsSeen_ = [];
+    private SceneObject? flightLayer_;
+    private bool started_;
+    private readonly SceneObject battle_;
     private long playerHp_ = -1;
     private int enemies_;
     private int frame_;
@@ -36,7 +41,7 @@ internal sealed class FieldFightRig : IDisposable
         client_.Server.StartServer();
         Pump(() => client_.Logins == 1 && client_.Model.user.isLoggedIn);
         WaitUntilIdle();
-        var battle = BattleScene.Build();
+        var battle = battle_ = BattleScene.Build();
         battle.GetComponent<Displayer>()!.Model = client_.Model;
         foreach (var root in ShellRoots.Build())
             root.Spawn();
@@ -59,6 +64,12 @@ internal sealed class FieldFightRig : IDisposable
         {
             FieldObjectsAtStarts.Add(CountFieldObjects(battle));
             AllObjectsAtStarts.Add(CountAll());
+            var effects = Client.Foundation.GlobalObjectPool.Helper.getEffectPool()!;
+            EffectsAtStarts.Add((effects.outCount, effects.initTransform.ChildCount));
+            DropsAtStarts.Add((Presenter.Tickets.Count, Presenter.DropList.Count));
+            UnpooledObjectsAtStarts.Add(CountAll() - CountPooled());
+            MapsAtStarts.Add(Presenter.Background?.SceneObject.Name ?? "");
+            ActiveObjectsAtStarts.Add(CountActive());
         });
         stage.OnEnd.Add(() =>
         {
@@ -81,6 +92,28 @@ internal sealed class FieldFightRig : IDisposable
     /// <summary>Every scene object at each stage start, the pools' spare objects included.</summary>
     public List<int> AllObjectsAtStarts { get; } = [];
 
+    /// <summary>At each stage start: effects out of the pool, and every effect object the pool holds (spare or placed on it).</summary>
+    public List<(int Out, int Held)> EffectsAtStarts { get; } = [];
+
+    /// <summary>Every scene object at each stage start but those the pools keep (spare, or out on the pools' own holders).</summary>
+    public List<int> UnpooledObjectsAtStarts { get; } = [];
+
+    /// <summary>The map the field shows at each stage start (maps differ in their own objects).</summary>
+    public List<string> MapsAtStarts { get; } = [];
+
+    /// <summary>At each stage start: drops on the field and listed flights.</summary>
+    public List<(int Drops, int Flights)> DropsAtStarts { get; } = [];
+
+    /// <summary>Every drop the field made, and the flights (UI icons) that started from them and landed.</summary>
+    public int Drops { get; private set; }
+
+    public int FlightsStarted { get; private set; }
+
+    public int FlightsLanded { get; private set; }
+
+    /// <summary>The active scene objects at each stage start: the pools' spares are inactive, what is out of a pool is not.</summary>
+    public List<int> ActiveObjectsAtStarts { get; } = [];
+
     public int Ends { get; private set; }
 
     public int Clears { get; private set; }
@@ -88,10 +121,15 @@ internal sealed class FieldFightRig : IDisposable
     public int Hits { get; private set; }
 
     /// <summary>Plays stage after stage until <paramref name="stages"/> have ended.</summary>
-    public void Play(int stages, int maxFrames)
+    public void Play(int stages, int maxFrames) => PlayWhile(() => Ends < stages, maxFrames);
+
+    /// <summary>Plays while <paramref name="more"/> holds, at most <paramref name="maxFrames"/> frames.</summary>
+    public void PlayWhile(Func<bool> more, int maxFrames)
     {
-        client_.Model.StartStagePlay();
-        while (Ends < stages && frame_ < maxFrames)
+        if (!started_)
+            client_.Model.StartStagePlay();
+        started_ = true;
+        while (more() && frame_ < maxFrames)
             Frame();
     }
 
@@ -110,6 +148,19 @@ internal sealed class FieldFightRig : IDisposable
         WaitUntilIdle();
         Record();
         frame_++;
+    }
+
+    /// <summary>Stand-ins for the HUD's gold, experience and gear-ticket counters, for the drops to fly to (the fight runs without the HUD).</summary>
+    public void AddHudCounters()
+    {
+        var layer = Client.Shell.Popup.InterfaceManager.instance!.getTouchEffect()!;
+        string[] keys = [Client.UI.Fly.FlyTarget.GOLD_ICON, Client.UI.Fly.FlyTarget.EXP_ICON, Client.UI.Fly.FlyTarget.TICKET_ICON];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var counter = Client.UI.Fly.FlyTarget.On(new SceneObject(keys[i]) { Engine.UI.RectTransform.At(700 + 120 * i, 40, 64, 64) }, keys[i]);
+            counter.SetParent(layer, worldPositionStays: false);
+        }
+        flightLayer_ = layer;
     }
 
     public void Dispose() => client_.Dispose();
@@ -132,6 +183,7 @@ internal sealed class FieldFightRig : IDisposable
 
     private void Record()
     {
+        RecordDrops();
         foreach (var enemy in Presenter.EnemyObjects)
         {
             if (seen_.ContainsKey(enemy))
@@ -162,6 +214,26 @@ internal sealed class FieldFightRig : IDisposable
         }
     }
 
+    // A flight that leaves the layer landed: the presenter stops none while stage play goes on.
+    private void RecordDrops()
+    {
+        foreach (var drop in Presenter.Tickets)
+        {
+            if (dropsSeen_.Add(drop))
+                Drops++;
+        }
+        dropsSeen_.RemoveWhere(drop => drop.IsDestroyed);
+        if (flightLayer_ is null)
+            return;
+        for (var i = 0; i < flightLayer_.ChildCount; i++)
+        {
+            var child = flightLayer_.GetChild(i);
+            if (child.GetComponent<Client.UI.Fly.UIDropFly>() is not null && flying_.Add(child))
+                FlightsStarted++;
+        }
+        FlightsLanded += flying_.RemoveWhere(flight => flight.IsDestroyed);
+    }
+
     private int CountFieldObjects(SceneObject battle)
     {
         var pooled = new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot };
@@ -178,17 +250,58 @@ internal sealed class FieldFightRig : IDisposable
         return count;
     }
 
-    private static int CountAll()
+    private static int CountActive()
     {
         var count = 0;
         void Walk(SceneObject obj)
         {
+            if (!obj.ActiveSelf)
+                return;
             count++;
             for (var i = 0; i < obj.ChildCount; i++)
                 Walk(obj.GetChild(i));
         }
         foreach (var root in GameEngine.Current.Roots)
             Walk(root);
+        return count;
+    }
+
+    private static int CountAll()
+    {
+        var count = 0;
+        foreach (var root in GameEngine.Current.Roots)
+            count += CountTree(root);
+        return count;
+    }
+
+    private int CountPooled()
+    {
+        var holders = new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot };
+        var count = CountTree(Client.Foundation.GlobalObjectPool.instance.SceneObject);
+        foreach (var root in holders)
+            count += root is null ? 0 : CountTree(root) - 1;
+        // Skill objects, scripted projectiles and effects are the pools' too while they play beside their fighters.
+        void Walk(SceneObject obj)
+        {
+            if (Array.IndexOf(holders, obj) >= 0)
+                return;
+            if (obj.GetComponent<Client.Battle.Skills.SkillObject>() is not null || obj.GetComponent<Client.Battle.Skills.Scripted.ScriptedProjectile>() is not null || obj.GetComponent<Client.Stage.Effect.EffectController>() is not null)
+            {
+                count += CountTree(obj);
+                return;
+            }
+            for (var i = 0; i < obj.ChildCount; i++)
+                Walk(obj.GetChild(i));
+        }
+        Walk(battle_);
+        return count;
+    }
+
+    private static int CountTree(SceneObject obj)
+    {
+        var count = 1;
+        for (var i = 0; i < obj.ChildCount; i++)
+            count += CountTree(obj.GetChild(i));
         return count;
     }
 }

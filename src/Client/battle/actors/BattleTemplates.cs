@@ -1,3 +1,5 @@
+using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Data;
 
 namespace Tavo.Client.Battle.Actors;
@@ -19,5 +21,7 @@ public static class BattleTemplates
         HpBarTemplate.Register(INTERFACE_LABEL);
         DamageNumberTemplate.Register(INTERFACE_LABEL);
         HitEffectTemplates.Register(VFX_LABEL);
+        SkillTemplates.Register(loader, CHARACTER_LABEL, VFX_LABEL);
+        ScriptedSkillTemplates.Register(CHARACTER_LABEL);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Client.Battle.Skills;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Assets;
@@ -13,9 +14,10 @@ namespace Tavo.Client.Battle.Actors;
 /// <summary>
 /// The player character on the field. It walks or dashes to the nearest enemy on the side it
 /// faces first, swings a three-hit combo at the enemies within reach on that side, shows each
-/// hit's effect, and plays its death when the fighter dies. It decides nothing by itself: the
-/// presenter asks it every frame to attack or to move and applies the damage when it raises
-/// <see cref="OnAttack"/>. It also holds the anchors the companions keep to.
+/// hit's effect, fires its table-driven skills when they are ready, and plays its death when the
+/// fighter dies. It decides nothing by itself: the presenter asks it every frame to attack or to
+/// move and applies the damage when it raises <see cref="OnAttack"/>. It also holds the anchors
+/// the companions keep to and gives the HUD its skill's cool-down.
 /// </summary>
 public sealed class PlayerObject : Component
 {
@@ -94,6 +96,7 @@ public sealed class PlayerObject : Component
     private SceneObject? tempCenter_;
     private SceneObject? tempLeft_;
     private SceneObject? tempRight_;
+    private readonly List<Skill> skills_ = [];
 
     /// <summary>Callbacks of the running attack; each runs once, at its end.</summary>
     public EndCallbacks<PlayerObject> OnAttackEnd { get; } = new();
@@ -103,6 +106,15 @@ public sealed class PlayerObject : Component
 
     /// <summary>The melee hit lands on these targets; the list is valid during the call only.</summary>
     public TavoEvent<PlayerObject, IReadOnlyList<EnemyObject>> OnAttack { get; } = new();
+
+    /// <summary>Ready skills were just cast.</summary>
+    public TavoEvent<PlayerObject> OnPlayerSkillCast { get; } = new();
+
+    /// <summary>The character's skills, in order.</summary>
+    public IReadOnlyList<Skill> Skills => skills_;
+
+    /// <summary>The first skill's cool-down rate, 0 without skills.</summary>
+    public float CooltimeRate => skills_.Count > 0 ? skills_[0].CooldownRate : 0f;
 
     public PlayerInstance PlayerInstance => playerInstance_ ?? throw new InvalidOperationException("[PlayerObject] not set up");
 
@@ -174,6 +186,26 @@ public sealed class PlayerObject : Component
         }
     }
 
+    /// <summary>
+    /// A combo hit was started that the look has not taken up yet (it does at its next step).
+    /// Counted as playing: until then the look still shows the clip before, and every further
+    /// decision in the same frame would start another hit, with its slash, over this one.
+    /// </summary>
+    private bool AttackAsked
+    {
+        get
+        {
+            if (playerAni_ is null)
+                return false;
+            for (var i = 0; i < attackTriggers_.Length; i++)
+            {
+                if (playerAni_.GetTrigger(attackTriggers_[i]))
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public void Init(PlayerInstance playerInstance, string skinName)
     {
         var look = AssetLoader.instance.instantiateSceneObject(AssetLoader.Character_Prefix, LOOK_TEMPLATE + AssetLoader.TEMPLATE_EXTENSION, root ?? SceneObject);
@@ -194,13 +226,24 @@ public sealed class PlayerObject : Component
         Reset();
     }
 
-    /// <summary>Back to the start: facing left, idle without a trigger, combo hit 1, dash ready.</summary>
+    /// <summary>Back to the start: facing left, idle without a trigger, combo hit 1, dash ready, skills at their first cool-down.</summary>
     public void Reset()
     {
         Direction = DIRECTION.LEFT;
         state_ = State.Idle;
         attackPhase_ = 1;
         nextDashTime_ = 0f;
+        foreach (var skill in skills_)
+            skill.reset();
+    }
+
+    public void AddPlayerSkill(IEnumerable<Skill> skills) => skills_.AddRange(skills);
+
+    /// <summary>The old skills are destroyed and replaced by the given ones.</summary>
+    public void ChangeSkill(IEnumerable<Skill> skills)
+    {
+        DestroySkills();
+        skills_.AddRange(skills);
     }
 
     public void SetIdle()
@@ -222,6 +265,7 @@ public sealed class PlayerObject : Component
 
     public void Destroy()
     {
+        DestroySkills();
         ReleaseShownEffects();
         SceneObject.Destroy(SceneObject);
     }
@@ -287,10 +331,14 @@ public sealed class PlayerObject : Component
         return inRange_;
     }
 
-    /// <summary>Starts the next combo hit on the enemies within reach on the facing side; false while a combo hit plays or when there are none.</summary>
+    /// <summary>
+    /// Casts every ready skill, then starts the next combo hit on the enemies within reach on the
+    /// facing side; false while a combo hit plays or waits to, or when there are none.
+    /// </summary>
     public bool TryAttack(IReadOnlyList<EnemyObject> enemies, Action<PlayerObject> onAttackEnd)
     {
-        if (PlayAttackAni)
+        CastReadySkills();
+        if (PlayAttackAni || AttackAsked)
             return false;
         var targets = GetAttackableTargets(enemies);
         if (targets.Count == 0)
@@ -308,11 +356,11 @@ public sealed class PlayerObject : Component
     /// <summary>
     /// Walks (or dashes, when dashes are used and one is ready) to where an enemy stands now: the
     /// nearest on the facing side, else the nearest on the other; false while a combo hit plays or
-    /// when no enemy is alive.
+    /// waits to, or when no enemy is alive.
     /// </summary>
     public bool TryFindTargetAndMove(IReadOnlyList<EnemyObject> enemies, Action<PlayerObject> onMoveEnd)
     {
-        if (PlayAttackAni || !AnyAlive(enemies))
+        if (PlayAttackAni || AttackAsked || !AnyAlive(enemies))
             return false;
         var here = Position;
         EnemyObject? ahead = null, behind = null;
@@ -345,6 +393,9 @@ public sealed class PlayerObject : Component
         }
         moveFromPosition_ = here;
         moveToPosition_ = target.Position;
+        // A move cut short by this one never reaches its point: its callbacks go with it, or
+        // every re-target of a long chase would run one more decision when a move finally ends.
+        OnMoveEnd.Clear();
         OnMoveEnd.Add(onMoveEnd);
         return true;
     }
@@ -354,7 +405,30 @@ public sealed class PlayerObject : Component
         ShowDueAttackEffects();
         if (state_ is State.Move or State.Dash)
             StepMove();
+        for (var i = 0; i < skills_.Count; i++)
+            skills_[i].proc(EngineTime.DeltaTime);
         playerInstance_?.proc(EngineTime.DeltaTime);
+    }
+
+    private void CastReadySkills()
+    {
+        var cast = false;
+        for (var i = 0; i < skills_.Count; i++)
+        {
+            if (!skills_[i].IsReady)
+                continue;
+            skills_[i].active();
+            cast = true;
+        }
+        if (cast)
+            OnPlayerSkillCast.Invoke(this);
+    }
+
+    private void DestroySkills()
+    {
+        foreach (var skill in skills_)
+            skill.Destroy();
+        skills_.Clear();
     }
 
     protected override void OnDestroy()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Client.Battle.Skills;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
@@ -14,9 +15,9 @@ namespace Tavo.Client.Battle.Actors;
 /// <summary>
 /// One companion in its formation slot. It keeps to its slot's anchor beside the player
 /// character (faster the farther behind it is), faces its attack target, plays a ranged attack
-/// whenever it stands at the anchor and its cool time is over, and, with a pet matched to it,
-/// shows a riding look on the pet. It fires nothing itself: the hit moment of its attack raises
-/// <see cref="OnCreateProjectile"/> and the presenter spawns the shot.
+/// whenever it stands at the anchor and its cool time is over, casts its table-driven skills, and,
+/// with a pet matched to it, shows a riding look on the pet. It fires no shot itself: the hit
+/// moment of its attack raises <see cref="OnCreateProjectile"/> and the presenter spawns the shot.
 /// </summary>
 public sealed class VillainObject : Component
 {
@@ -79,14 +80,34 @@ public sealed class VillainObject : Component
     private float attackCoolTime_;
     private float scale_ = 1f;
     private PetInfo? matchedPetInfo_;
+    private readonly List<Skill> skills_ = [];
 
     /// <summary>The hit moment of the ranged attack; the attack target is still set while it runs.</summary>
     public TavoEvent<VillainObject> OnCreateProjectile { get; } = new();
 
-    /// <summary>The companion just started its cast.</summary>
+    /// <summary>Ready skills were just cast.</summary>
     public TavoEvent<VillainObject> OnVillainSkillCast { get; } = new();
 
     public bool IsUsingSkill { get; private set; }
+
+    /// <summary>The companion's skills, in order.</summary>
+    public IReadOnlyList<Skill> Skills => skills_;
+
+    /// <summary>The first skill's cool-down rate, 0 without skills; the HUD's button shows it.</summary>
+    public float SkillCooltimeRate => skills_.Count > 0 ? skills_[0].CooldownRate : 0f;
+
+    public bool IsSkillReady
+    {
+        get
+        {
+            for (var i = 0; i < skills_.Count; i++)
+            {
+                if (skills_[i].IsReady)
+                    return true;
+            }
+            return false;
+        }
+    }
 
     public VillainInstance VillainInstance => villainInstance_ ?? throw new InvalidOperationException("[VillainObject] not set up");
 
@@ -163,11 +184,13 @@ public sealed class VillainObject : Component
         }
         villainInstance.OnPetEquip.Add(OnPetEquip);
         villainInstance.OnPetUnequip.Add(OnPetUnEquip);
+        villainInstance.OnVillainLevelUp.Add(OnVillainLevelUp);
         SceneObject.Name = villainInstance.TemplateKey;
         SetState(State.Idle);
         scale_ = 1f;
         attackCoolTimeDefault_ = GameDataLoader.instance.GetGameConstInt("ApcAttackCoolTime") / 10000f;
         UpdateAttackCooltimeByPet();
+        skills_.Clear();
         IsUsingSkill = false;
         addMoveSpeed_ = EngineRandom.Range(15, 20);
     }
@@ -202,6 +225,11 @@ public sealed class VillainObject : Component
                 break;
             case State.Cast:
                 PlayAni(Trigger.Cast);
+                for (var i = 0; i < skills_.Count; i++)
+                {
+                    if (skills_[i].IsReady)
+                        skills_[i].active();
+                }
                 OnVillainSkillCast.Invoke(this);
                 break;
             case State.Attack:
@@ -243,7 +271,20 @@ public sealed class VillainObject : Component
 
     public void show() => SceneObject.SetActive(true);
 
-    public void Destroy() => SceneObject.Destroy(SceneObject);
+    public void AddVillainSkill(IEnumerable<Skill> skills) => skills_.AddRange(skills);
+
+    /// <summary>Every skill back to its first cool-down, its scene objects released.</summary>
+    public void Reset()
+    {
+        foreach (var skill in skills_)
+            skill.reset();
+    }
+
+    public void Destroy()
+    {
+        DestroySkills();
+        SceneObject.Destroy(SceneObject);
+    }
 
     public bool IsVillainInstance(VillainInstance villainInstance) => ReferenceEquals(villainInstance_, villainInstance);
 
@@ -315,15 +356,33 @@ public sealed class VillainObject : Component
             SceneObject.LocalScale = new Vector3(-scale_, scale_, scale_);
         else if (currentDirection_ == DIRECTION.LEFT)
             SceneObject.LocalScale = new Vector3(scale_, scale_, scale_);
+        for (var i = 0; i < skills_.Count; i++)
+            skills_[i].proc(EngineTime.DeltaTime);
     }
 
     protected override void OnDestroy()
     {
+        // Destroyed with its parent too: the skills' scene objects go back to the pool either way.
+        DestroySkills();
         if (villainInstance_ is { } instance)
         {
             instance.OnPetEquip.Remove(OnPetEquip);
             instance.OnPetUnequip.Remove(OnPetUnEquip);
+            instance.OnVillainLevelUp.Remove(OnVillainLevelUp);
         }
+    }
+
+    private void DestroySkills()
+    {
+        foreach (var skill in skills_)
+            skill.Destroy();
+    }
+
+    private void OnVillainLevelUp()
+    {
+        var level = (int)VillainInstance.Level;
+        foreach (var skill in skills_)
+            skill.SkillLevel = level;
     }
 
     private void StepToAnchor(float speed)

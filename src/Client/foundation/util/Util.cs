@@ -233,6 +233,24 @@ public static partial class Util
         return list[EngineRandom.Range(0, list.Count)];
     }
 
+    /// <summary>A new list in random order, drawn from the engine's shared random source, so a seeded fight replays the same.</summary>
+    public static List<T> ShuffleByEngineRandom<T>(IEnumerable<T> sequence)
+    {
+        var list = new List<T>(sequence);
+        ShuffleInPlaceByEngineRandom(list);
+        return list;
+    }
+
+    /// <summary>Puts the list itself in random order, drawn from the engine's shared random source.</summary>
+    public static void ShuffleInPlaceByEngineRandom<T>(List<T> list)
+    {
+        for (var n = list.Count; n > 1; n--)
+        {
+            var k = EngineRandom.Range(0, n);
+            (list[n - 1], list[k]) = (list[k], list[n - 1]);
+        }
+    }
+
     /// <summary>A new list in random order, drawn from a fresh clock-seeded generator.</summary>
     public static List<T> Shuffle<T>(IEnumerable<T> sequence)
     {

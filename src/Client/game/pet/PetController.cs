@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
 
 namespace Tavo.Client.Game;
 
@@ -27,7 +28,13 @@ public sealed class PetController : Controller
 
     public TavoEvent<PetOptionChangeAns> OnPetOptionChangeAnsRcvd { get; } = new();
 
+    /// <summary>The server refused the option change in flight (a pet not held, or too few dice); the option stays.</summary>
+    public TavoEvent OnPetOptionChangeRefused { get; } = new();
+
     public TavoEvent<PetCaptureAns> OnPetCaptureAnsRcvd { get; } = new();
+
+    /// <summary>A capsule throw of the capture popup that the server refused; no answer will come.</summary>
+    public TavoEvent OnPetCaptureRefused { get; } = new();
 
     public TavoEvent<PetFormationAns> OnPetFormationAnsRcvd { get; } = new();
 
@@ -111,6 +118,12 @@ public sealed class PetController : Controller
     /// </summary>
     public void SaveFormation(IReadOnlyList<uint> formation) => formationSaver_.Save(formation);
 
+    /// <summary>Puts the pet on the companion; the server moves it out of any slot it had.</summary>
+    public void SendPetEquipReq(uint apcIndex, uint petUid) => PlayerInfoInst.Server?.SendPetEquipReq(apcIndex, petUid);
+
+    /// <summary>Rolls the pet's option again, for the price the server charges.</summary>
+    public void SendPetOptionChangeReq(uint petUid) => PlayerInfoInst.Server?.SendPetOptionChangeReq(petUid);
+
     /// <summary>
     /// Adds a pet. The server may report one pet twice (a notification, then a reward of the same
     /// pet): a uid already held is logged and its record updated, and the rest of the message
@@ -158,6 +171,7 @@ public sealed class PetController : Controller
         OnPetRefreshNotiRcvd.Clear();
         OnPetOptionChangeAnsRcvd.Clear();
         OnPetCaptureAnsRcvd.Clear();
+        OnPetCaptureRefused.Clear();
         OnPetFormationAnsRcvd.Clear();
         OnPetSlotIndexChanged.Clear();
         OnApcMatchStateChanged.Clear();
@@ -217,7 +231,15 @@ public sealed class PetController : Controller
     }
 
     [AnswerHandler(typeof(ServerErrorNoti))]
-    private void onServerErrorNoti(ServerErrorNoti noti) => formationSaver_.OnServerError();
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        formationSaver_.OnServerError();
+        var failed = ServerErrorReport.Read(noti).FailedRequest;
+        if (failed == UReq.PetOptionChangeReq)
+            OnPetOptionChangeRefused.Invoke();
+        else if (failed == UReq.PetCaptureReq)
+            OnPetCaptureRefused.Invoke();
+    }
 
     /// <summary>
     /// The server has put the pet in the companion's slot, leaving any slot it had empty; the

@@ -6,6 +6,7 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Chat;
 using Tavo.Client.UI.Common;
+using Tavo.Client.UI.Fly;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -72,6 +73,7 @@ public static class InGameUITemplate
             Tabs(ui),
             ChatTemplates.Ticker(chat),
             chat,
+            new GuideFingerFollower(),
             ui,
         };
         return root;
@@ -100,13 +102,13 @@ public static class InGameUITemplate
             Text("UserLevel", At(148, 60, 150, 40), ui.userLevel_),
             Icon("PowerIcon", At(300, 62, 36, 36), "Icon_Gear_Weapon_1"),
             Text("AttackPower", At(342, 60, 170, 40), ui.userAttackPower_),
-            new SceneObject("ExpGauge")
+            FlyTarget.On(new SceneObject("ExpGauge")
             {
                 At(148, 108, 356, 26),
                 new Image { Colour = gaugeBack_, CornerRadius = 10 },
                 new SceneObject("Fill") { new RectTransform().Stretch(), ui.expGauge_ },
                 Text("ExpText", new RectTransform().Stretch(), ui.expText_),
-            },
+            }, FlyTarget.EXP_ICON, peakScale: 1.06f),
             TermText("ExpCaption", At(12, 140, 130, 40), "Hud_Exp", 26, TextAlign.Centre, BodyText),
         };
     }
@@ -222,6 +224,7 @@ public static class InGameUITemplate
         var gauge = new Image { Colour = exp_, CornerRadius = 10 };
         var button = new Button();
         var slot = RewardSlotTemplates.ItemSlotTemplate();
+        slot.Add(new PositionHelperBehaviour { key_ = FlyTarget.MISSION_REWARD });
         slot.LocalScale = new(MissionSlotSide / RewardSlotTemplates.Side, MissionSlotSide / RewardSlotTemplates.Side, 1f);
         // Scaled about its centre, which sits in the bar's left end.
         slot.GetComponent<RectTransform>()!.AnchoredPosition = new(8 + MissionSlotSide / 2, 7 + MissionSlotSide / 2);

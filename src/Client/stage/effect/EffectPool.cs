@@ -50,8 +50,10 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
     public override float poolDestroyDelay => 30f;
 
     /// <summary>
-    /// An effect placed under <paramref name="parent"/> (the holder when null), switched on and
-    /// playing; one that does not loop gets an <see cref="AutoDestroyer"/> when it has none.
+    /// An effect placed under <paramref name="parent"/> (the holder when null), mirrored when asked,
+    /// switched on and playing; one with a controller that does not loop gets an
+    /// <see cref="AutoDestroyer"/> when it has none. One without a controller, or a looping one,
+    /// stays out until it is given back.
     /// </summary>
     public SceneObject? acquire(string prefix, string path, Vector3 localPos, Vector3 localScale, Quaternion localRot, SceneObject? parent, bool isFlip)
     {
@@ -61,18 +63,31 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
         var controller = item.GetComponent<IEffectController>();
         if (controller is not null)
         {
-            if (isFlip)
-                controller.flip();
-            controller.setLocalSpace(true);
-            controller.play();
+            EffectFlip.flip(controller, isFlip);
+            controller.playParticle();
         }
         item.SetParent(parent ?? initTransform, worldPositionStays: false);
         item.LocalPosition = localPos;
         item.LocalRotation = localRot;
         item.LocalScale = localScale;
         item.SetActive(true);
-        if (item.GetComponent<AutoDestroyer>() is null && !(controller?.isLoop ?? false))
+        if (controller is { isLooping: false } && item.GetComponent<AutoDestroyer>() is null)
             item.AddComponent<AutoDestroyer>().start();
+        return item;
+    }
+
+    /// <summary>An effect at <paramref name="position"/> on the pool's holder, mirrored when asked.</summary>
+    public SceneObject? acquire(string prefix, string path, Vector3 position, Vector3 scale, Quaternion rotation, bool isFlip)
+    {
+        var item = acquire(prefix, path, position, scale, rotation, null, isFlip: false);
+        if (item is null)
+            return null;
+        if (item.GetComponent<IEffectController>() is { } controller)
+        {
+            EffectFlip.flip(controller, isFlip);
+            controller.playParticle();
+        }
+        item.SetActive(true);
         return item;
     }
 
@@ -97,11 +112,7 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
             return;
         pendingReturn_[item] = use;
         var controller = item.IsDestroyed ? null : item.GetComponent<IEffectController>();
-        if (controller is not null)
-        {
-            controller.setLocalSpace(false);
-            controller.stop();
-        }
+        controller?.stopParticle();
         returns_.Add(new PendingReturn { item = item, controller = controller, use = use, onDisable = onDisable, startTime = EngineTime.RealTimeSinceStartup });
     }
 
@@ -122,7 +133,7 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
                 item.SetActive(false);
                 return item;
             },
-            item => item.GetComponent<IEffectController>()?.setLocalSpace(true),
+            null,
             (item, onDisable) =>
             {
                 item.SetActive(false);
@@ -169,7 +180,7 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
                     continue;
                 }
             }
-            else if (!pending.controller.isParticleStopped && EngineTime.RealTimeSinceStartup - pending.startTime <= ParticleStopTimeout)
+            else if (!pending.controller.isStopParticle() && EngineTime.RealTimeSinceStartup - pending.startTime <= ParticleStopTimeout)
             {
                 continue;
             }

@@ -1,21 +1,26 @@
+using Tavo.Engine.Scene;
+
 namespace Tavo.Client.Stage.Effect;
 
-/// <summary>What the effect pool needs of an effect's controller component.</summary>
+/// <summary>What the effect pool and the mirroring need of an effect's controller component.</summary>
 public interface IEffectController
 {
+    SceneObject SceneObject { get; }
+
     /// <summary>A looping effect is never given back by time.</summary>
-    bool isLoop { get; }
+    bool isLooping { get; }
 
-    /// <summary>True once every particle of the effect has stopped.</summary>
-    bool isParticleStopped { get; }
+    /// <summary>True once every particle system of the effect has stopped.</summary>
+    bool isStopParticle();
 
-    /// <summary>Makes the particles follow the effect's own transform (true) or the world.</summary>
-    void setLocalSpace(bool isLocalSpace);
+    void playParticle();
 
-    /// <summary>Mirrors the effect horizontally.</summary>
-    void flip();
+    /// <summary>Ends the emission; live particles finish their lives.</summary>
+    void stopParticle();
 
-    void play();
+    /// <summary>The mirroring root (index 0), or null.</summary>
+    SceneObject? getFlipTransform(int arrayIndex);
 
-    void stop();
+    /// <summary>Takes the particle systems and their defaults anew.</summary>
+    void recalculateParticleInfo();
 }

@@ -14,6 +14,7 @@ public static class FieldTemplates
     public static void RegisterAll(GameDataLoader loader)
     {
         BattleTemplates.RegisterAll(loader);
+        DropTemplates.Register(BattleTemplates.CHARACTER_LABEL);
         MapTemplates.Register(loader, MAP_LABEL);
     }
 }

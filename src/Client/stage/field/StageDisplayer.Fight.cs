@@ -54,6 +54,7 @@ public sealed partial class StageDisplayer
     {
         UpdatePlayer();
         UpdateVillains();
+        UpdateScriptedSkills();
         UpdateCamera();
         if (bgmCheckTimer_.isOnEvent(EngineTime.Time) && bgmTag_.Length > 0 && !SoundManager.instance.isPlayingBgm())
             SoundManager.instance.playBgm(bgmTag_);
@@ -70,11 +71,23 @@ public sealed partial class StageDisplayer
             DecidePlayer(player, enemyObjects_, updatePlayer_ ??= _ => UpdatePlayer());
     }
 
-    /// <summary>Each companion aims at the in-range enemy nearest to it and shoots when it stands idle and ready.</summary>
+    /// <summary>Each companion aims at the in-range enemy nearest to it, casts when a skill is ready, else shoots when it stands idle and ready.</summary>
     public void UpdateVillains()
     {
-        if (stageStarted_ && playerObject_ is { } player)
-            AimVillains(player, enemyObjects_, villainObjects_);
+        if (!stageStarted_ || playerObject_ is not { } player)
+            return;
+        var inRange = player.GetInRangeTargets(enemyObjects_);
+        foreach (var villain in villainObjects_)
+        {
+            if (villain is null)
+                continue;
+            var target = Nearest(inRange, villain.Position);
+            villain.SetAttackTargetPosition(target?.SceneObject);
+            if (target is not null && villain.IsSkillReady && !villain.IsCast)
+                villain.UseSkill(isAuto: false);
+            else if (target is not null && villain.IsIdle && villain.IsAttackReady)
+                villain.Attack();
+        }
     }
 
     public void UpdateCamera()
@@ -124,9 +137,14 @@ public sealed partial class StageDisplayer
         }
     }
 
-    /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
+    /// <summary>
+    /// A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.
+    /// A companion that has just left the formation (its swing still playing out) shoots nothing.
+    /// </summary>
     public void CreateProjectile(VillainObject villain)
     {
+        if (villain.VillainInstance.Data is null)
+            return;
         if (shotNames_.NameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
             return;
         var from = villain.Position + Vector3.UnitY;
@@ -138,10 +156,15 @@ public sealed partial class StageDisplayer
         projectile.OnAttack.Add(onShotHit_ ??= ProjectileObject_OnAttack);
     }
 
-    /// <summary>A shot touched something: a living enemy takes the player's basic damage at the companion's rarity rate, at least 1.</summary>
+    /// <summary>
+    /// A shot touched something: a living enemy takes the player's basic damage at the companion's
+    /// rarity rate, at least 1. The shot of a companion that has left the formation lands nothing.
+    /// </summary>
     public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
         if (collider is null || collider.SceneObject.GetComponent<EnemyObject>() is not { IsDied: false } enemy || villain is null || playerObject_ is not { } player)
+            return;
+        if (villain.VillainInstance.Data is null)
             return;
         Aim(hit_, enemy.StatusHelper, enemy.IsBoss, villain);
         var attacker = player.StatusHelper;
@@ -195,6 +218,7 @@ public sealed partial class StageDisplayer
         if (battleInstance is not EnemyInstance enemyInstance || GetEnemyObject(enemyInstance) is not { } enemy)
             return;
         reserveDiedEnemyObjects_.Add(enemy);
+        Drop(enemy);
     }
 
     public DamageNumber? CreateDamageFont(long damage, EnemyObject enemy, bool isCritical, bool isCounter, bool isCombo)
@@ -245,6 +269,8 @@ public sealed partial class StageDisplayer
             if (enemyHpBars_.Remove(enemy, out var bar))
                 SceneObject.Destroy(bar.SceneObject);
             enemyObjects_.Remove(enemy);
+            foreach (var container in targetContainers_)
+                container.removeEnemy(this, enemy);
             SceneObject.Destroy(enemy.SceneObject);
         }
         reserveDiedEnemyObjects_.Clear();
@@ -259,13 +285,18 @@ public sealed partial class StageDisplayer
             bar.update(camera, enemy.Position, enemy.HpRate);
     }
 
-    /// <summary>Companions that left their slots go, and the HUD's skill buttons follow the formation.</summary>
+    /// <summary>Companions that left their slots go with the containers of their skills, and the HUD's skill buttons follow the formation.</summary>
     private void RemoveDepartedCompanions()
     {
         if (reserveRemoveObjects_.Count == 0)
             return;
         foreach (var villain in reserveRemoveObjects_)
+        {
+            foreach (var container in targetContainers_)
+                container.removeVillain(villain);
             villain.Destroy();
+            targetContainers_.RemoveAll(container => container.isOwner(villain));
+        }
         reserveRemoveObjects_.Clear();
         if (stageDelegator_?.PlayerInstance is { } player)
             InGameUI.instance?.ResetSkillButtons(player.VillainInstances);

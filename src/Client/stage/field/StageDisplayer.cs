@@ -142,6 +142,9 @@ public sealed partial class StageDisplayer : Component
         stage.OnStageLoad.Add(StageOnStageLoad);
         stage.OnStart.Add(Stage_OnStart);
         stage.OnEnd.Add(Stage_OnEnd);
+        SubscribeRewards();
+        TheModel.UserHandler.OnCharacterPromoteRcvd.Add(OnCharacterPromoteRcvd);
+        TheModel.UserHandler.OnCharacterPromoteResetRcvd.Add(OnCharacterPromoteResetRcvd);
     }
 
     /// <summary>Tear-down of the game system: stop following the stage module.</summary>
@@ -152,6 +155,8 @@ public sealed partial class StageDisplayer : Component
         stage.OnStageLoad.Remove(StageOnStageLoad);
         stage.OnStart.Remove(Stage_OnStart);
         stage.OnEnd.Remove(Stage_OnEnd);
+        UnsubscribeRewards();
+        RemovePromoteHandlers();
     }
 
     public void Module_OnEnterModule(MODULE_TYPE newModuleType)
@@ -169,6 +174,7 @@ public sealed partial class StageDisplayer : Component
     {
         if (oldModule != MODULE_TYPE.STAGE)
             return;
+        RemovePromoteHandlers();
         if (!SceneObject.IsDestroyed)
             StopAllRoutines();
         playerObject_?.Destroy();
@@ -185,6 +191,8 @@ public sealed partial class StageDisplayer : Component
             villainObjects_[slot]?.Destroy();
             villainObjects_[slot] = null;
         }
+        ClearDrops(makeUI: false);
+        DestroyFlights();
         damageNumbers_.ReleaseAll();
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
@@ -198,10 +206,12 @@ public sealed partial class StageDisplayer : Component
         playerObject_ = null;
         backgroundObj_ = null;
         enemyObjects_.Clear();
+        targetContainers_.Clear();
         enemyHpBars_.Clear();
         reserveDiedEnemyObjects_.Clear();
         reserveRemoveObjects_.Clear();
         playerHpBar_ = null;
+        UnsubscribeRewards();
     }
 
     /// <summary>Once per entry of stage play, before its first stage loads: the player and the companions.</summary>
@@ -228,6 +238,8 @@ public sealed partial class StageDisplayer : Component
             ?? throw new InvalidOperationException("[StageDisplayer] no player object template");
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
         player.Init(playerInstance, costume?.skinName_ ?? "");
+        PlayerSkillInit(player);
+        PlayerScriptedSkillInit(player);
         playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
         playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
         playerHpBar_?.hide();
@@ -243,6 +255,8 @@ public sealed partial class StageDisplayer : Component
         {
             villain = CreateVillain(villainInstance, anchor);
             villainObjects_[slot] = villain;
+            VillainSkillInit(villain, (int)villainInstance.Level);
+            VillainScriptedSkillInit(villain);
         }
         villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
         villain.jumpToPosition();
@@ -297,7 +311,8 @@ public sealed partial class StageDisplayer : Component
     {
         if (FlowLog.IsOn)
             FlowLog.Write("green", $"StageDisplayer::load {stageDelegator.Script?.uniqueIndex_}");
-        // The end-of-stage clean-up takes one frame.
+        // The end-of-stage clean-up takes one frame; a cleared stage's drops fly to the HUD.
+        ClearDrops(makeUI: isStageClear_);
         yield return null;
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
@@ -317,7 +332,11 @@ public sealed partial class StageDisplayer : Component
             playerObject_?.Hide();
             playerHpBar_?.hide();
             foreach (var villain in villainObjects_)
+            {
+                villain?.Reset();
                 villain?.hide();
+            }
+            ResetScriptedSkills();
         }
         stageDelegator_ = stageDelegator;
         backgroundObj_ = CreateBackground(stageDelegator);
@@ -436,6 +455,8 @@ public sealed partial class StageDisplayer : Component
         bar.Init(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_);
         bar.hide();
         enemyHpBars_[enemy] = bar;
+        foreach (var container in targetContainers_)
+            container.addEnemy(this, enemy);
         return enemy;
     }
 
@@ -492,6 +513,12 @@ public sealed partial class StageDisplayer : Component
         TheModel.Module.OnExitModule.Remove(Module_OnExitModule);
         if (ReferenceEquals(instance_, this))
             instance_ = null;
+    }
+
+    private void RemovePromoteHandlers()
+    {
+        TheModel.UserHandler.OnCharacterPromoteRcvd.Remove(OnCharacterPromoteRcvd);
+        TheModel.UserHandler.OnCharacterPromoteResetRcvd.Remove(OnCharacterPromoteResetRcvd);
     }
 
     private void OpenMainTab(MAIN_TAB tab) => stageCamera?.SetFocusTop();

@@ -2,6 +2,7 @@ using Tavo.Client.Data;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Widgets;
+using Tavo.Client.UI.Fly;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -114,6 +115,7 @@ public static class PlayerSlotTemplate
         var printer = new SceneObject("Printer")
         {
             At(12, 12, 200, 200),
+            new PositionHelperBehaviour { key_ = FlyTarget.GEAR_SELL_REWARD },
             slot.gearGachaButton_,
             new Shell.Sound.PlaySoundSegment { segmentTag_ = CLICK_SOUND },
             slot.animator_,
@@ -147,7 +149,7 @@ public static class PlayerSlotTemplate
             printer,
             warning,
             grid,
-            Icon("TicketIcon", At(12, 222, 44, 44), "Icon_Item_5000"),
+            FlyTarget.On(Icon("TicketIcon", At(12, 222, 44, 44), "Icon_Item_5000"), FlyTarget.TICKET_ICON),
             Text("Tickets", At(62, 222, 150, 44), slot.gearGachaTicketText_),
             Text("Level", At(224, 226, 150, 44), slot.gearGachaLevelText_),
             Icon("PowerIcon", At(384, 226, 40, 40), "Icon_Gear_Weapon_1"),
@@ -175,7 +177,7 @@ public static class PlayerSlotTemplate
             TermText("Caption", At(0, 140, 200, 50), term, 28, TextAlign.Centre, Colour.White),
         };
 
-    private static SceneObject GearSlotObject(GEAR_TYPE type, float x, float y)
+    internal static SceneObject GearSlotObject(GEAR_TYPE type, float x, float y)
     {
         var slot = new GearSlot
         {

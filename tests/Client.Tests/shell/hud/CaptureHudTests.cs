@@ -4,6 +4,8 @@ using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Stage.Support;
+using Tavo.Client.UI.Pet;
+using Tavo.Engine.Localisation;
 using Tavo.Engine.Time;
 
 namespace Tavo.Client.Tests.Shell.Hud;
@@ -114,19 +116,25 @@ public sealed class CaptureHudTests : IDisposable
     }
 
     [Fact]
-    public void ACatchOpensItsResultWithThePetAndTheReward_AndThePetIsOwned()
+    public void ACatchOpensItsResultWithThePetAndTheReward_AndClosingItLeavesTheDungeon()
     {
         AtTheCatch();
         rig_.Throws.Enqueue(true);
         Click("Catch/CatchButton");
-        rig_.FrameUntil(() => CaptureResultProbe.Openings.Count > 0, "the result opens");
-        var (data, subData) = Assert.Single(CaptureResultProbe.Openings);
-        Assert.Equal(CaptureRig.CaughtPet, data);
-        Assert.IsType<RewardResult>(subData);
+        PetCaptureResultPopup? result = null;
+        rig_.FrameUntil(() => (result = PopupManager.instance.getLastOpenedPopup(PetCaptureResultPopup.KEY)?.GetComponent<PetCaptureResultPopup>()) is not null, "the result opens");
+        var row = GameDataLoader.instance.getTable<PetTable>().getPetData(CaptureRig.CaughtPet)!;
+        Assert.Equal(Terms.Get(row.petName_), result!.petNameText_!.Text);
+        Assert.Single(result.ItemSlots);
         Assert.False(rig_.Model.MysteryPet.hasMysteryPetUid(CaptureRig.PetUid));
         Assert.Contains(rig_.Model.Pet.getPetList(), pet => pet.petIndex == CaptureRig.CaughtPet);
-        // The result takes the player out of the dungeon; until then nothing more is thrown.
+        // Until the result is closed nothing more is thrown.
         Assert.True(Hud.IsThrowing);
+
+        rig_.Shell.Driver.Click("UIRoot/Popup/" + PetCaptureResultPopup.KEY + "/Window/Confirm");
+        rig_.FrameUntil(() => rig_.Model.Module.IsStageMode, "closing the result leaves the dungeon");
+        Assert.Equal(1, rig_.Count(UReq.CaptureDungeonExitReq));
+        Assert.Empty(result.ItemSlots);
     }
 
     [Fact]
@@ -140,7 +148,7 @@ public sealed class CaptureHudTests : IDisposable
         Assert.False(Hud.IsCapture);
         Assert.Equal("2 / 3", rig_.shellText(Path("Catch/Count")));
         Assert.True(Hud.catchButton_!.SceneObject.ActiveSelf);
-        Assert.Empty(CaptureResultProbe.Openings);
+        Assert.Null(PopupManager.instance.getLastOpenedPopup(PetCaptureResultPopup.KEY));
     }
 
     [Fact]

@@ -133,7 +133,7 @@ public sealed class StageDisplayerTests : IDisposable
             other.Position = new Vector3(50f, 0f, 0f);
         var before = enemy.HpDc;
         // Hit, no critical, a combo, no counter; then the combo's own critical roll fails.
-        EngineRandom.Source = new ScriptedDraws(0, 9999, 0, 9999, 9999);
+        EngineRandom.Source = new ScriptedDraws(0, 9999, 0, 9999, 9999) { LowestForOtherDraws = true };
         presenter_.PlayerObjectOnAttack(player, [enemy]);
         var numbers = presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal);
         Assert.Equal(2, numbers.Count);
@@ -151,7 +151,7 @@ public sealed class StageDisplayerTests : IDisposable
         var player = presenter_.PlayerObject!;
         var enemy = presenter_.EnemyObjects[0];
         // Hit, no critical, no combo, a counter; the counter's two critical rolls fail.
-        EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 0, 9999, 9999);
+        EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 0, 9999, 9999) { LowestForOtherDraws = true };
         var hp = player.HpDc;
         presenter_.Enemy_OnAttack(enemy, player, 1f);
         var numbers = presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal);

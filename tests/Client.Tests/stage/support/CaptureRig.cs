@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
+using Tavo.Client.Shell.Popup;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
@@ -37,7 +38,7 @@ internal sealed class CaptureRig : IDisposable
     {
         Rig = new ModelRig(asGameManager: true);
         GameManager.resetInstance((GameManager)Rig.Model);
-        Shell = new ShellRigFixture(CaptureResultProbe.Register);
+        Shell = new ShellRigFixture();
         var held = capsules ?? [3, 0, 2];
         var record = Wire.Player(5, [.. held.Select((count, k) => Wire.Stack((uint)CaptureInGameUI.CapsuleItems[k], count))]);
         record.maxStage = 1;
@@ -46,6 +47,9 @@ internal sealed class CaptureRig : IDisposable
         record.apcFormationList = [new() { ai = 101 }, new() { ai = 0 }, new() { ai = 102 }, new() { ai = 0 }, new() { ai = 0 }];
         record.mysteryPetList = [MysteryPet(PetUid, "Slime", 3, tryCount)];
         Rig.LoggedIn(record);
+        // What the game system wires between the model and the screens: the stage's popups, the alert's close.
+        Model.StageModule.Popups = InterfaceManager.instance;
+        Model.MysteryPet.OnPopupCloseRequested.Add(ClosePopup);
         Rig.Connect();
         var battle = BattleScene.Build();
         battle.GetComponent<Displayer>()!.Model = Model;
@@ -78,6 +82,9 @@ internal sealed class CaptureRig : IDisposable
     public Queue<bool> Throws { get; } = new();
 
     public List<ReceivedRequest> Sent { get; } = [];
+
+    /// <summary>The mystery pet the next stage end turns up, once.</summary>
+    public MysteryPetStruct? NextMysteryPet { get; set; }
 
     public IEnumerable<CaptureDungeonTryCaptureReq> TryRequests =>
         Sent.Where(r => r.Tag == UReq.CaptureDungeonTryCaptureReq).Select(r => r.Table<CaptureDungeonTryCaptureReq>()!.Value);
@@ -119,6 +126,8 @@ internal sealed class CaptureRig : IDisposable
         FrameUntil(() => Hud!.catchObject_!.ActiveSelf, "the catch panel shows", 2f);
     }
 
+    private void ClosePopup(string popupName) => InterfaceManager.instance?.closePopup(popupName);
+
     public void Release(UReq tag)
     {
         Held.Remove(tag);
@@ -149,12 +158,31 @@ internal sealed class CaptureRig : IDisposable
     private byte[] Answer(ReceivedRequest request) => request.Tag switch
     {
         UReq.StageBeginReq => Begin(request),
-        UReq.StageEndReq => StageEndWithPets(request.SeqNo, [], null),
+        UReq.StageEndReq => StageEnd(request),
+        UReq.PetCaptureReq => Wire.Message(UAns.PetCaptureAns, request.SeqNo, b => PetCaptureAns.CreatePetCaptureAns(b, CaughtPet).Value),
         UReq.CaptureDungeonEnterReq => CaptureEnter(request.SeqNo, request.Table<CaptureDungeonEnterReq>()!.Value.MysteryPetUid, Dungeon),
         UReq.CaptureDungeonExitReq => CaptureExit(request.SeqNo),
         UReq.CaptureDungeonTryCaptureReq => Throw(request),
+        // A stage end's unlocks ask for these; the rig has none to give.
+        UReq.DpsDungeonRefreshReq => Wire.Message(UAns.DpsDungeonRefreshAns, request.SeqNo, b =>
+        {
+            DpsDungeonRefreshAns.StartDpsDungeonRefreshAns(b);
+            return DpsDungeonRefreshAns.EndDpsDungeonRefreshAns(b).Value;
+        }),
+        UReq.ShopProductRefreshReq => Wire.Message(UAns.ShopProductRefreshAns, request.SeqNo, b =>
+        {
+            ShopProductRefreshAns.StartShopProductRefreshAns(b);
+            return ShopProductRefreshAns.EndShopProductRefreshAns(b).Value;
+        }),
         _ => throw new InvalidOperationException($"the rig does not answer {request.Tag}"),
     };
+
+    private byte[] StageEnd(ReceivedRequest request)
+    {
+        var pet = NextMysteryPet;
+        NextMysteryPet = null;
+        return StageEndWithPets(request.SeqNo, [], pet);
+    }
 
     private byte[] Begin(ReceivedRequest request)
     {
@@ -172,7 +200,10 @@ internal sealed class CaptureRig : IDisposable
         var reward = new RewardResultStruct();
         reward.updatedStackables.Add(new StackableStruct { i = capsule, c = (long)left });
         if (caught)
+        {
             reward.updatedPets.Add(Wire.Pet(900, CaughtPet));
+            reward.rewards.Add(new RewardDataStruct { rewardType = 1, rewardIndex = 1, rewardCount = 500 });
+        }
         return CaptureTry(request.SeqNo, thrown.MysteryPetUid, caught, tries, reward);
     }
 }

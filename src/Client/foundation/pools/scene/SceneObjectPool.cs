@@ -75,6 +75,9 @@ public abstract class SceneObjectPool<TItem> where TItem : class
 
     public bool isPooled(TItem item) => itemBackTrackingMap_.ContainsKey(item);
 
+    /// <summary>Items handed out and not yet back.</summary>
+    internal int outCount => itemBackTrackingMap_.Count;
+
     /// <summary>Removes every path pool (with the flag) or those unused for longer than <see cref="poolDestroyDelay"/>, with their items.</summary>
     public void destroyAllPools(bool ignoreDestroyDelay)
     {

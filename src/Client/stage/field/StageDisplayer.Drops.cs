@@ -1,0 +1,164 @@
+using System.Numerics;
+using Tavo.Client.Battle.Actors;
+using Tavo.Client.Data;
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Popup;
+using Tavo.Client.Shell.Widgets;
+using Tavo.Client.UI.Fly;
+using Tavo.Engine;
+using Tavo.Engine.Scene;
+using Tavo.Engine.UI;
+
+namespace Tavo.Client.Stage.Field;
+
+/// <summary>
+/// The drops and the icons that fly to the HUD: each dead enemy leaves a drop; the drops of a
+/// cleared stage fly to their counters when the next stage loads; a sold gear and a mission's
+/// reward send bursts of icons. Flights that the presenter must stop when stage play is left
+/// are kept in a list until they arrive.
+/// </summary>
+public sealed partial class StageDisplayer
+{
+    /// <summary>Icons per kind of a gear sale or a mission reward: 7, 8 or 9.</summary>
+    public const int MinBurstIcons = 7;
+    public const int MaxBurstIcons = 9;
+
+    private readonly List<DroppedItem> tickets_ = [];
+    private readonly List<SceneObject> dropList_ = [];
+
+    /// <summary>The drops lying on the field.</summary>
+    public IReadOnlyList<DroppedItem> Tickets => tickets_;
+
+    /// <summary>The flights under way that leaving stage play stops.</summary>
+    public IReadOnlyList<SceneObject> DropList => dropList_;
+
+    private void SubscribeRewards()
+    {
+        UnsubscribeRewards();
+        TheModel.Mission.onGainRewardCompleteNoti.Add(OnGainRewardCompleteNoti);
+        TheModel.Gear.OnSellGear.Add(OnSellGear);
+    }
+
+    private void UnsubscribeRewards()
+    {
+        TheModel.Mission.onGainRewardCompleteNoti.Remove(OnGainRewardCompleteNoti);
+        TheModel.Gear.OnSellGear.Remove(OnSellGear);
+    }
+
+    /// <summary>A dead enemy leaves its drop at its feet: a gear ticket for a pet, gold otherwise.</summary>
+    private void Drop(EnemyObject enemy)
+    {
+        var name = (enemy.EnemyInstance.IsPet ? DropTemplates.DroppedGearTicket : DropTemplates.DroppedGold) + AssetLoader.TEMPLATE_EXTENSION;
+        if (AssetLoader.instance.instantiateSceneObject<DroppedItem>(AssetLoader.Character_Prefix, name, enemyRoot) is not { } drop)
+            return;
+        drop.SetPosition(enemy.Position);
+        tickets_.Add(drop);
+    }
+
+    /// <summary>Takes the drops off the field; with <paramref name="makeUI"/> each flies to its counter.</summary>
+    private void ClearDrops(bool makeUI)
+    {
+        for (var i = tickets_.Count - 1; i >= 0; i--)
+        {
+            var drop = tickets_[i];
+            drop.isMakeUI_ = makeUI;
+            if (drop.IsAlive())
+                SceneObject.Destroy(drop.SceneObject);
+        }
+        tickets_.Clear();
+    }
+
+    private void DestroyFlights()
+    {
+        for (var i = dropList_.Count - 1; i >= 0; i--)
+            SceneObject.Destroy(dropList_[i]);
+        dropList_.Clear();
+    }
+
+    public void MakeGoldUI(Vector3 position) => MakeDropFly(position, FlyTarget.GOLD_ICON, FlyTemplates.DropFlyGold, stopsWithTheMode: false);
+
+    public void MakeTicketUI(Vector3 position) => MakeDropFly(position, FlyTarget.TICKET_ICON, FlyTemplates.DropFlyGear, stopsWithTheMode: false);
+
+    public void MakeExpUI(Vector3 position) => MakeDropFly(position, FlyTarget.EXP_ICON, FlyTemplates.DropFlyExp, stopsWithTheMode: true);
+
+    /// <summary>A sold gear: bursts of gold and experience icons from the printer to their counters.</summary>
+    public void OnSellGear(uint gearUid)
+    {
+        if (PositionHelper.GetPosition(FlyTarget.GEAR_SELL_REWARD) is not { } from
+            || PositionHelper.GetPosition(FlyTarget.GOLD_ICON) is not { } gold
+            || PositionHelper.GetPosition(FlyTarget.EXP_ICON) is not { } exp)
+            return;
+        var count = EngineRandom.Range(MinBurstIcons, MaxBurstIcons + 1);
+        for (var i = 0; i < count; i++)
+        {
+            MakeFireworkFly(from, gold, FlyTemplates.FireworkFlyGold);
+            MakeFireworkFly(from, exp, FlyTemplates.FireworkFlyExp);
+        }
+    }
+
+    /// <summary>A mission's rewards: a burst of premium-currency icons, or else of gear-ticket icons; other rewards do not fly.</summary>
+    public void OnGainRewardCompleteNoti(int missionType, List<Item> items)
+    {
+        string toKey, template;
+        if (items.Exists(static item => item.getItemIndex() == (int)STACKABLE.CASH))
+            (toKey, template) = (FlyTarget.DIA_ICON, FlyTemplates.DropFlyDia);
+        else if (items.Exists(static item => item.getItemIndex() == (int)STACKABLE.GEAR_TICKET))
+            (toKey, template) = (FlyTarget.TICKET_ICON, FlyTemplates.FireworkFlyGearTicket);
+        else
+            return;
+        if (PositionHelper.GetPosition(FlyTarget.MISSION_REWARD) is not { } from || PositionHelper.GetPosition(toKey) is not { } to)
+            return;
+        var count = EngineRandom.Range(MinBurstIcons, MaxBurstIcons + 1);
+        for (var i = 0; i < count; i++)
+            MakeFireworkFly(from, to, template);
+    }
+
+    private void MakeDropFly(Vector3 position, string targetKey, string template, bool stopsWithTheMode)
+    {
+        if (PositionHelper.GetPosition(targetKey) is not { } target || stageCamera is null || FlightRoot() is not { } root)
+            return;
+        if (AssetLoader.instance.instantiateSceneObject<UIDropFly>(AssetLoader.Interface_Prefix, template + AssetLoader.TEMPLATE_EXTENSION, root) is not { } fly)
+            return;
+        fly.Init(stageCamera.WorldToScreenPoint(position), AnchorPoint(target), stopsWithTheMode ? Arrival(fly.SceneObject, target) : () => FlyTarget.Add(target));
+        if (stopsWithTheMode)
+            dropList_.Add(fly.SceneObject);
+    }
+
+    private void MakeFireworkFly(SceneObject from, SceneObject to, string template)
+    {
+        if (FlightRoot() is not { } root)
+            return;
+        if (AssetLoader.instance.instantiateSceneObject<UIDropFireworkFly>(AssetLoader.Interface_Prefix, template + AssetLoader.TEMPLATE_EXTENSION, root) is not { } fly)
+            return;
+        fly.Init(AnchorPoint(from), AnchorPoint(to), Arrival(fly.SceneObject, to));
+        dropList_.Add(fly.SceneObject);
+    }
+
+    // An arrived flight leaves the list at once: over hours of stage play the list would otherwise
+    // only grow, since it is emptied only when stage play is left.
+    private Action Arrival(SceneObject flight, SceneObject target) => () =>
+    {
+        FlyTarget.Add(target);
+        dropList_.Remove(flight);
+    };
+
+    // No flight starts while the field is being torn down with its scene or engine.
+    private SceneObject? FlightRoot()
+    {
+        if (GameEngine.Current.IsDisposed)
+            return null;
+        for (var node = SceneObject; node is not null; node = node.Parent)
+        {
+            if (node.IsDestroyPending || node.IsDestroyed)
+                return null;
+        }
+        return InterfaceManager.instance?.getTouchEffect();
+    }
+
+    private static Vector3 AnchorPoint(SceneObject anchor)
+    {
+        var point = anchor.GetComponent<RectTransform>()?.WorldPosition ?? Vector2.Zero;
+        return new Vector3(point, 0f);
+    }
+}

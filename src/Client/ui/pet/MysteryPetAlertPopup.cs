@@ -1,0 +1,73 @@
+using System.Globalization;
+using FENX.Network;
+using Tavo.Client.Data;
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Popup;
+using Tavo.Engine.Localisation;
+using Tavo.Engine.Time;
+using Tavo.Engine.UI;
+
+namespace Tavo.Client.UI.Pet;
+
+/// <summary>
+/// The alert that a stage turned up a mystery pet: its look and level, and a gauge that runs out
+/// over the alert's time. The player goes to catch it now (the capture dungeon's enter answer
+/// closes the alert) or keeps it for later; when the time runs out it is kept.
+/// </summary>
+public sealed class MysteryPetAlertPopup : IPopup
+{
+    public const string KEY = "MysteryPetAlertPopup";
+
+    public Label? alertText_;
+    public Label? levelText_;
+    public Image? gagueTime_;
+    public FigureGraphic? petSkeletonGraphic_;
+    public float popupTime_ = 10f;
+
+    private float curTime_;
+    private uint petUid_;
+    private PetTable.Row? petData_;
+
+    public uint PetUid => petUid_;
+
+    public override void onCreate()
+    {
+        base.onCreate();
+        if (alertText_ is not null)
+            alertText_.Text = string.Format(CultureInfo.CurrentCulture, Terms.Get("MysteryPetAlertPopup_CaptureGuideMsg"), popupTime_);
+    }
+
+    /// <param name="data">The stage end's new mystery pet record.</param>
+    public override bool onOpen(object? data, object? subData)
+    {
+        if (data is not MysteryPet pet)
+            return false;
+        petUid_ = pet.Uid;
+        petData_ = PetCaptureLook.RowOf(pet.PetCategory ?? "");
+        PetCaptureLook.Show(petSkeletonGraphic_, petData_);
+        if (levelText_ is not null)
+            levelText_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", pet.PetLevel);
+        curTime_ = 0f;
+        if (gagueTime_ is not null)
+            gagueTime_.FillAmount = 1f;
+        return true;
+    }
+
+    /// <summary>Keeps the pet for later; it waits in the keep, and nothing is sent.</summary>
+    public void onClickMTG() => close();
+
+    /// <summary>Asks to enter the capture dungeon; the alert stays until the answer closes it or its time runs out.</summary>
+    public void onClickCapture() => GameManager.instance.MysteryPet.SendCaptureDungeonEnterReq(petUid_);
+
+    protected override void Update()
+    {
+        if (curTime_ > popupTime_)
+        {
+            close();
+            return;
+        }
+        curTime_ += EngineTime.DeltaTime;
+        if (gagueTime_ is not null)
+            gagueTime_.FillAmount = popupTime_ > 0f ? Math.Max(popupTime_ - curTime_, 0f) / popupTime_ : 0f;
+    }
+}

@@ -1,0 +1,48 @@
+using Tavo.Client.Data;
+using Tavo.Client.Game;
+using Tavo.Client.Tests.Foundation;
+using Tavo.Client.Tests.Shell;
+using Tavo.Client.UI.Fly;
+using Tavo.Engine.Scene;
+
+namespace Tavo.Client.Tests.UI.Fly;
+
+/// <summary>The stage HUD's follower of the guide: one finger on the touch-effect layer, shown and hidden with the guide's events.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class GuideFingerFollowerTests : IDisposable
+{
+    private readonly ShellRigFixture shell_ = new();
+
+    public void Dispose() => shell_.Dispose();
+
+    [Fact]
+    public void TheFingerIsMadeOnceOnTheTouchLayerAndFollowsTheGuidesShowAndHide()
+    {
+        var follower = new GuideFingerFollower();
+        new SceneObject("Hud") { follower }.Spawn();
+        var guide = GameManager.instance.Guide;
+        var layer = shell_.Manager.getTouchEffect()!;
+        Assert.Null(layer.Find(FlyTemplates.GuideFingerName));
+
+        var hint = new GuideController.Guide(new MissionGuideTable.Row());
+        guide.OnFingerPlaced.Invoke(hint);
+        shell_.Step();
+        var finger = follower.finger!;
+        Assert.Same(layer, finger.SceneObject.Parent);
+        Assert.Equal(FlyTemplates.GuideFingerName, finger.SceneObject.Name);
+        Assert.True(finger.SceneObject.ActiveSelf);
+        Assert.True(finger.up!.ActiveSelf ^ finger.down!.ActiveSelf);
+
+        guide.OnFingerHidden.Invoke();
+        Assert.False(finger.SceneObject.ActiveSelf);
+        guide.OnFingerPlaced.Invoke(hint);
+        Assert.Same(finger, follower.GetFinger());
+        Assert.Single(layer.GetComponentsInChildren<GuideFinger>(includeInactive: true));
+
+        // A HUD switched off lets go of the guide and of its finger.
+        follower.SceneObject.SetActive(false);
+        Assert.False(finger.SceneObject.ActiveSelf);
+        guide.OnFingerPlaced.Invoke(hint);
+        Assert.False(finger.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,63 @@
+using FENX.Network;
+using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Pet;
+using Tavo.Scenes.Pet;
+using Tavo.Scenes.Tests.Windows;
+
+namespace Tavo.Scenes.Tests.Pet;
+
+/// <summary>The mystery pet windows in their scenes, through the UI driver.</summary>
+public sealed class PetCaptureSceneTests
+{
+    static T Window<T>(WindowSceneRun run, string key) where T : IPopup => run.Driver.Get<T>("UIRoot/Popup/" + key);
+
+    [Fact]
+    public void TheAlertsCatchAsksToEnterTheCaptureDungeonForItsPet_AndLaterClosesIt()
+    {
+        using var run = new WindowSceneRun(PetCaptureAlertScene.SceneName);
+        Assert.Equal("Lv.9", run.Driver.Text("UIRoot/Popup/MysteryPetAlertPopup/Window/Level"));
+        run.Driver.Click("UIRoot/Popup/MysteryPetAlertPopup/Window/Capture");
+        run.StepUntil(() => run.Server.Sent(UReq.CaptureDungeonEnterReq) == 1, "the enter request goes out");
+        Assert.Equal(5u, run.Server.Received.Single(r => r.Tag == UReq.CaptureDungeonEnterReq).Table<CaptureDungeonEnterReq>()!.Value.MysteryPetUid);
+    }
+
+    [Theory]
+    [InlineData(PetCaptureListScene.SceneName)]
+    [InlineData(PetCaptureListKoreanScene.SceneName)]
+    public void TheKeepShowsItsFourFigures_AndTouchingOneGoesToCatchIt(string scene)
+    {
+        using var run = new WindowSceneRun(scene);
+        var list = Window<PetCaptureListPopup>(run, PetCaptureListPopup.KEY);
+        Assert.Equal("4/50", run.Driver.Text("UIRoot/Popup/PetCaptureListPopup/Window/Count"));
+        Assert.Equal(["Lv.3", "Lv.7", "Lv.12", "Lv.5"], list.Slots.Select(slot => slot.levelText_!.Text));
+        Assert.False(list.nothingCover_!.ActiveSelf);
+        list.Slots[2].onClick();
+        run.StepUntil(() => run.Server.Sent(UReq.CaptureDungeonEnterReq) == 1, "the enter request goes out");
+        Assert.Equal(3u, run.Server.Received.Single(r => r.Tag == UReq.CaptureDungeonEnterReq).Table<CaptureDungeonEnterReq>()!.Value.MysteryPetUid);
+        Assert.False(list.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheResultShowsThePetAndItsRewards_AndItsOkAsksToLeaveTheDungeon()
+    {
+        using var run = new WindowSceneRun(PetCaptureResultScene.SceneName);
+        var result = Window<PetCaptureResultPopup>(run, PetCaptureResultPopup.KEY);
+        Assert.Equal("Common Slime", result.petNameText_!.Text);
+        Assert.Equal(2, result.ItemSlots.Count);
+        run.Driver.Click("UIRoot/Popup/PetCaptureResultPopup/Window/Confirm");
+        run.StepUntil(() => run.Server.Sent(UReq.CaptureDungeonExitReq) == 1, "the exit request goes out");
+        Assert.Empty(result.ItemSlots);
+    }
+
+    [Fact]
+    public void TheThrowSendsOneCaptureForTheTappedCapsule_AndShowsThePetOfTheAnswer()
+    {
+        using var run = new WindowSceneRun(PetCaptureThrowScene.SceneName);
+        var popup = Window<PetCapturePopup>(run, PetCapturePopup.KEY);
+        run.Driver.Click("UIRoot/Popup/PetCapturePopup/CapsuleC");
+        run.Driver.Click("UIRoot/Popup/PetCapturePopup/CapsuleA");
+        run.StepUntil(() => popup.petSkeletonGraphic!.InitialSkinName.Length > 0, "the answer shows the pet");
+        Assert.Equal([502u], run.Server.Received.Where(r => r.Tag == UReq.PetCaptureReq).Select(r => r.Table<PetCaptureReq>()!.Value.CapsuleStackableIndex));
+        Assert.True(popup.capsule!.ActiveSelf);
+    }
+}
