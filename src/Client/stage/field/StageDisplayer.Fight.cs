@@ -74,20 +74,8 @@ public sealed partial class StageDisplayer
     /// <summary>Each companion aims at the in-range enemy nearest to it, casts when a skill is ready, else shoots when it stands idle and ready.</summary>
     public void UpdateVillains()
     {
-        if (!stageStarted_ || playerObject_ is not { } player)
-            return;
-        var inRange = player.GetInRangeTargets(enemyObjects_);
-        foreach (var villain in villainObjects_)
-        {
-            if (villain is null)
-                continue;
-            var target = Nearest(inRange, villain.Position);
-            villain.SetAttackTargetPosition(target?.SceneObject);
-            if (target is not null && villain.IsSkillReady && !villain.IsCast)
-                villain.UseSkill(isAuto: false);
-            else if (target is not null && villain.IsIdle && villain.IsAttackReady)
-                villain.Attack();
-        }
+        if (stageStarted_ && playerObject_ is { } player)
+            AimVillains(player, enemyObjects_, villainObjects_);
     }
 
     public void UpdateCamera()
