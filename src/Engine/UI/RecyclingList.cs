@@ -6,8 +6,9 @@ namespace Tavo.Engine.UI;
 /// <summary>
 /// A long list in a <see cref="ScrollView"/> (on the same object) that builds row objects only for
 /// the rows in view and hands them on to other rows as the list scrolls or changes. Rows have one
-/// height, or each the height <see cref="RowHeightOf"/> gives its item; the row objects are built from <see cref="RowTemplate"/>, named "Row_0", "Row_1", …
-/// after the row they show, and shown through their <see cref="IListRow{TItem}"/> component.
+/// height, or each the height <see cref="RowHeightOf"/> gives its item; the row objects are built
+/// from <see cref="RowTemplate"/>, named "Row_0", "Row_1", … after the row they show, and shown
+/// through their <see cref="IListRow{TItem}"/> component.
 /// Changes take effect in the canvas's next layout pass, before the next hit test or drawing.
 /// </summary>
 public sealed class RecyclingList<TItem> : Component, ILayoutController
@@ -16,8 +17,9 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
 
     readonly List<TItem> items_ = new();
     readonly List<RowSlot> slots_ = new();
-    // Each row's top in the content, worked out again after a change.
+    // Each row's top in the content and its height, worked out again after a change.
     readonly List<float> tops_ = new();
+    readonly List<float> heights_ = new();
     ScrollView? scroll_;
     bool showAll_;
     bool topsStale_ = true;
@@ -156,22 +158,33 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
         topsStale_ = true;
     }
 
-    float HeightOf(int index) => RowHeightOf is { } heightOf ? heightOf(items_[index]) : RowHeight;
-
     float Top(int index)
     {
-        if (topsStale_)
-        {
-            tops_.Clear();
-            var y = Padding.Top;
-            for (var i = 0; i < items_.Count; i++)
-            {
-                tops_.Add(y);
-                y += HeightOf(i) + Spacing;
-            }
-            topsStale_ = false;
-        }
+        Measure();
         return tops_[index];
+    }
+
+    float HeightOf(int index)
+    {
+        Measure();
+        return heights_[index];
+    }
+
+    void Measure()
+    {
+        if (!topsStale_)
+            return;
+        tops_.Clear();
+        heights_.Clear();
+        var y = Padding.Top;
+        foreach (var item in items_)
+        {
+            var height = RowHeightOf is { } heightOf ? heightOf(item) : RowHeight;
+            tops_.Add(y);
+            heights_.Add(height);
+            y += height + Spacing;
+        }
+        topsStale_ = false;
     }
 
     /// <summary>The last row whose top lies above <paramref name="y"/> (or at it, when <paramref name="orAt"/>); -1 when none does.</summary>

@@ -10,8 +10,9 @@ namespace Tavo.Client.UI.Chat;
 
 /// <summary>
 /// One face of a chat row (the player's own or another player's): sender, level and text, all
-/// drawn as typed, the text broken into lines that fit the message's width. A tap on the sender opens that player's profile: the own one at once, another
-/// player's once the server has sent that player's record.
+/// drawn as typed, the text broken into lines that fit the message's width. A tap on the sender
+/// opens that player's profile: the own one at once, another player's once the server has sent
+/// that player's record.
 /// </summary>
 public sealed class ChatListSlotUI : Component
 {
