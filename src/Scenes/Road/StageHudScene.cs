@@ -23,10 +23,13 @@ public sealed class StageHudScene : ISceneBuilder
 
     public string Name => SceneName;
 
-    public IEnumerable<SceneObject> Build()
+    public IEnumerable<SceneObject> Build() => Build(Record());
+
+    /// <summary>The same over another player record.</summary>
+    public static IEnumerable<SceneObject> Build(PlayerInfoStruct record)
     {
         var server = new SceneServer();
-        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server) } }).ToList();
+        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server, record) } }).ToList();
         // The fight is drawn first, under every screen: the rig's backdrop would hide it.
         roots[^1].Find("Main/Backdrop")!.SetActive(false);
         return roots;
@@ -48,7 +51,20 @@ public sealed class StageHudScene : ISceneBuilder
         timeRewardLastAccumUpdateTime = (uint)SceneModel.ServerNow - 5000,
     };
 
-    static void Show(SceneServer server)
+    static void Show(SceneServer server, PlayerInfoStruct record)
+    {
+        AnswerStages(server);
+        // The game makes its HUD, hidden, before the login answer fills the model.
+        var model = SceneModel.Begin(server, record, () => InGameUI.createSingleton()?.HideInGameUI());
+        var battle = BattleScene.Build();
+        battle.GetComponent<Displayer>()!.Model = model;
+        battle.Spawn();
+        var system = GameSystem.instance;
+        system.StartRoutine(system.asyncLoad());
+    }
+
+    /// <summary>Each stage is begun, and its end taken without a reward.</summary>
+    public static void AnswerStages(SceneServer server)
     {
         ushort stage = 0;
         server.Answer(UReq.StageBeginReq, (request, builder) =>
@@ -63,12 +79,5 @@ public sealed class StageHudScene : ISceneBuilder
                 rewardResultOffset: nothing.make(builder), firstClearRewardResultOffset: nothing.make(builder));
             return AnswerBuffer.Build(builder, UAns.StageEndAns, ended.Value, request.SeqNo);
         });
-        // The game makes its HUD, hidden, before the login answer fills the model.
-        var model = SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
-        var battle = BattleScene.Build();
-        battle.GetComponent<Displayer>()!.Model = model;
-        battle.Spawn();
-        var system = GameSystem.instance;
-        system.StartRoutine(system.asyncLoad());
     }
 }
