@@ -94,9 +94,14 @@ public sealed class FieldHits
         }
     }
 
-    /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
+    /// <summary>
+    /// A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.
+    /// A companion that has just left the formation (its swing still playing out) shoots nothing.
+    /// </summary>
     public void CreateProjectile(VillainObject villain, Action<VillainObject?, ProjectileObject, Collider> onShotHit)
     {
+        if (villain.VillainInstance.Data is null)
+            return;
         if (shotNames_.NameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
             return;
         var from = villain.Position + Vector3.UnitY;
@@ -110,11 +115,14 @@ public sealed class FieldHits
 
     /// <summary>
     /// A shot touched something: a living enemy takes the player's basic damage at the companion's
-    /// rarity rate, at least 1. False when it touched nothing to hit.
+    /// rarity rate, at least 1. False when it touched nothing to hit; the shot of a companion that
+    /// has left the formation lands nothing.
     /// </summary>
     public bool Shot(VillainObject? villain, ProjectileObject projectile, Collider collider, PlayerObject? player, Action<EnemyObject>? onHit)
     {
         if (collider is null || collider.SceneObject.GetComponent<EnemyObject>() is not { IsDied: false } enemy || villain is null || player is null)
+            return false;
+        if (villain.VillainInstance.Data is null)
             return false;
         FieldFight.Aim(hit_, enemy.StatusHelper, enemy.IsBoss, villain);
         var attacker = player.StatusHelper;

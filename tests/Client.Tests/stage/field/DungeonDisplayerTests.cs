@@ -326,6 +326,8 @@ public sealed class DungeonDisplayerTests : IDisposable
         EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 9999);
         presenter_.ProjectileObject_OnAttack(third, shot, enemy.SceneObject.GetComponent<Collider>()!);
         presenter_.Dungeon_OnEnd();
+        // The companions go on casting after time-up; their rolls are no longer scripted.
+        EngineRandom.InitState(1);
         var before = bars.Take(3).Select(Y).ToList();
         shell_.Step(3);
         Assert.True(Y(bars[2]) < before[2] && Y(bars[2]) > before[0], "the bar slides, not jumps: " + Y(bars[2]));
