@@ -24,7 +24,7 @@ namespace Tavo.Client.Stage.Field;
 /// stage. Once the fight ends, hits (skill hits too) change nothing and the fighters step aside
 /// for the catch; heals and battle states still land.
 /// </summary>
-public sealed class CaptureDisplayer : Component, TargetContainerKey
+public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
 {
     public const float BGM_CHECK_TIME = 0.5f;
 
@@ -431,14 +431,7 @@ public sealed class CaptureDisplayer : Component, TargetContainerKey
         hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
         fight_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot,
             damageFontMaxCount_, damageFontYOffSet_, damageFontMoveSize_, hpBarYOffSet_);
-        skills_ = new FieldSkills(this, fight_, villainObjects_, enemyObjects_, poolRoot)
-        {
-            PlayerSkill_OnAttack = PlayerSkill_OnAttack,
-            PlayerSkill_OnEffect = PlayerSkill_OnEffect,
-            VillainSkill_OnAttack = VillainSkill_OnAttack,
-            VillainSkill_OnHeal = VillainSkill_OnHeal,
-            VillainSkill_OnEffect = VillainSkill_OnEffect,
-        };
+        skills_ = new FieldSkills(this, fight_, villainObjects_, enemyObjects_, poolRoot);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
@@ -17,10 +14,7 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed partial class DungeonDisplayer
 {
-    private const string PlayerHitEffect = HitEffectTemplates.PlayerHit + AssetLoader.TEMPLATE_EXTENSION;
-    private const string VillainHitEffect = HitEffectTemplates.VillainHit + AssetLoader.TEMPLATE_EXTENSION;
-
-    // The damage numbers and the shots, as every field makes them.
+    // Swings, shots and the damage numbers, as every field fights them.
     private FieldHits hits_ = null!;
     private readonly DamageInfo hit_ = new();
     private readonly DamageInfo counter_ = new();
@@ -29,6 +23,9 @@ public sealed partial class DungeonDisplayer
     private readonly Dictionary<uint, long> villainDamages_ = [];
     private Action<PlayerObject>? updatePlayer_;
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
+    // Where the swings' and the shots' damage goes: one delegate each, not one per hit.
+    private Action<VillainObject?, EnemyObject, long>? tallyPlayer_;
+    private Action<VillainObject?, EnemyObject, long>? tallyShot_;
 
     public int DamageNumberCount => hits_.DamageNumberCount;
 
@@ -83,40 +80,8 @@ public sealed partial class DungeonDisplayer
     /// <summary>A swing lands: each enemy in its splash rolls as on a stage, and the damage, combos included, goes to the player's tally.</summary>
     public void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
     {
-        if (dungeonEnded_ || targets.Count == 0)
-            return;
-        var first = targets[0].Position;
-        var attacker = player.StatusHelper;
-        for (var i = 0; i < enemyObjects_.Count; i++)
-        {
-            var enemy = enemyObjects_[i];
-            if (Vector3.Distance(enemy.Position, first) > player.AttackSize)
-                continue;
-            FieldFight.Aim(hit_, enemy.StatusHelper, enemy.IsBoss, null);
-            var damage = attacker.GetBasicDamageDc(hit_, out var isCritical, out var isEvasion, out var isCombo, out var isCounter);
-            if (isEvasion)
-            {
-                CreateMissFont(enemy);
-            }
-            else
-            {
-                if (isCombo)
-                {
-                    var combo = attacker.GetComboDamageDc(hit_, out var comboCritical);
-                    playerDamage_ += combo;
-                    CreateDamageFont(combo, enemy, comboCritical, isCounter: false, isCombo: true);
-                }
-                playerDamage_ += damage;
-                enemy.KnockBack(FieldFight.Toward(player.Position, enemy.Position) * StageDisplayer.MeleeKnockBack);
-                CreateDamageFont(damage, enemy, isCritical, isCounter: false, isCombo: false);
-                FieldFight.PlayEffect(PlayerHitEffect, enemy.Position + FieldFight.Toward(enemy.Position, player.Position) * StageDisplayer.HitEffectOffset, poolRoot);
-            }
-            if (isCounter)
-            {
-                FieldFight.Aim(counter_, player.StatusHelper, false, null);
-                player.SetDamage(enemy.StatusHelper.GetCounterDamageDc(counter_, out _));
-            }
-        }
+        if (!dungeonEnded_)
+            hits_.Melee(player, targets, enemyObjects_, null, tallyPlayer_ ??= (_, _, damage) => playerDamage_ += damage);
     }
 
     /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
@@ -125,33 +90,8 @@ public sealed partial class DungeonDisplayer
     /// <summary>A shot touches a living enemy: the combo and the hit (at least 1) go to the companion's shot tally.</summary>
     public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
-        if (dungeonEnded_ || collider is null || collider.SceneObject.GetComponent<EnemyObject>() is not { IsDied: false } enemy || villain is null || playerObject_ is not { } player)
-            return;
-        FieldFight.Aim(hit_, enemy.StatusHelper, enemy.IsBoss, villain);
-        var attacker = player.StatusHelper;
-        var damage = attacker.GetBasicDamageDc(hit_, out var isCritical, out var isEvasion, out var isCombo, out var isCounter);
-        if (isEvasion)
-        {
-            CreateMissFont(enemy);
-            return;
-        }
-        if (isCombo)
-        {
-            var combo = attacker.GetComboDamageDc(hit_, out var comboCritical);
-            AddTo(villainProjectileDamageDictionary_, villain, combo);
-            CreateDamageFont(combo, enemy, comboCritical, isCounter: false, isCombo: true);
-        }
-        enemy.KnockBack(FieldFight.Toward(projectile.Position, enemy.Position) * StageDisplayer.ShotKnockBack);
-        damage = Math.Max(damage, 1);
-        AddTo(villainProjectileDamageDictionary_, villain, damage);
-        if (isCounter)
-        {
-            FieldFight.Aim(counter_, player.StatusHelper, false, null);
-            player.SetDamage(enemy.StatusHelper.GetCounterDamageDc(counter_, out _));
-        }
-        CreateDamageFont(damage, enemy, isCritical, isCounter: false, isCombo: false);
-        projectile.destroy();
-        FieldFight.PlayEffect(VillainHitEffect, enemy.Position, poolRoot);
+        if (!dungeonEnded_)
+            hits_.Shot(villain, projectile, collider, playerObject_, null, tallyShot_ ??= (shooter, _, damage) => AddTo(villainProjectileDamageDictionary_, shooter!, damage));
     }
 
     /// <summary>An enemy attacks: it rolls against the player but deals nothing; a counter of the player goes to the player's tally.</summary>

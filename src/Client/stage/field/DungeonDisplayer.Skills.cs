@@ -42,15 +42,6 @@ public sealed partial class DungeonDisplayer
             skills_.ApplyStates(playerObject_, skill, transforms);
     }
 
-    private FieldSkills MakeSkills() => new(this, hits_, villainObjects_, enemyObjects_, poolRoot)
-    {
-        PlayerSkill_OnAttack = PlayerSkill_OnAttack,
-        PlayerSkill_OnEffect = PlayerSkill_OnEffect,
-        VillainSkill_OnAttack = VillainSkill_OnAttack,
-        VillainSkill_OnHeal = VillainSkill_OnHeal,
-        VillainSkill_OnEffect = VillainSkill_OnEffect,
-    };
-
     private void TallyVillainSkill(Skill skill, EnemyObject enemy, long damage)
     {
         if (skill.TargetContainer?.getOwner is { } owner)

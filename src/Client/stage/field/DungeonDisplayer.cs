@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Battle.Skills;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
@@ -22,7 +21,7 @@ namespace Tavo.Client.Stage.Field;
 /// one for its shots and one for its skills. The dungeon HUD shows the tallies while the run goes
 /// on; at time-up they freeze, and the module reports them. The fight is the other half of this class.
 /// </summary>
-public sealed partial class DungeonDisplayer : Component, TargetContainerKey
+public sealed partial class DungeonDisplayer : Component, IFieldSkillHandlers
 {
     public const float BGM_CHECK_TIME = 0.5f;
 
@@ -342,7 +341,7 @@ public sealed partial class DungeonDisplayer : Component, TargetContainerKey
         hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
         hits_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot, loader.GetGameConstInt("DamageFontMaxCount"),
             loader.GetGameConstInt("DamageFontYOffSet") * 0.01f, loader.GetGameConstInt("DamageFontMoveSize") * 0.01f, hpBarYOffSet_);
-        skills_ = MakeSkills();
+        skills_ = new FieldSkills(this, hits_, villainObjects_, enemyObjects_, poolRoot);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)

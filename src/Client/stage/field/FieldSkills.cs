@@ -13,14 +13,14 @@ namespace Tavo.Client.Stage.Field;
 /// The skills of a field's fighters, as every presenter makes and answers them: the player's
 /// (its class's active skill, then its passive skills) and each companion's, their target
 /// containers kept with the field's enemies, and what a skill's hit, heal and battle states do.
-/// The presenter names its handlers, so it decides when a hit counts and where its damage goes.
+/// The presenter's handlers decide when a hit counts and where its damage goes.
 /// </summary>
 public sealed class FieldSkills
 {
     private const string PlayerHitEffect = HitEffectTemplates.PlayerHit + AssetLoader.TEMPLATE_EXTENSION;
     private const string VillainHitEffect = HitEffectTemplates.VillainHit + AssetLoader.TEMPLATE_EXTENSION;
 
-    private readonly TargetContainerKey key_;
+    private readonly IFieldSkillHandlers presenter_;
     private readonly FieldHits hits_;
     private readonly IReadOnlyList<VillainObject?> villains_;
     private readonly IReadOnlyList<EnemyObject> enemies_;
@@ -28,23 +28,17 @@ public sealed class FieldSkills
     private readonly List<TargetContainer> containers_ = [];
     private readonly DamageInfo hit_ = new();
 
-    /// <param name="key">The presenter, entitled to move enemies in and out of the containers.</param>
+    /// <param name="presenter">Answers the skills' reports and is entitled to move enemies in and out of the containers.</param>
     /// <param name="villains">The presenter's companion slots; a new skill's containers copy who stands in them.</param>
     /// <param name="enemies">The presenter's enemies; a new skill's containers copy them.</param>
-    public FieldSkills(TargetContainerKey key, FieldHits hits, IReadOnlyList<VillainObject?> villains, IReadOnlyList<EnemyObject> enemies, SceneObject? poolRoot)
+    public FieldSkills(IFieldSkillHandlers presenter, FieldHits hits, IReadOnlyList<VillainObject?> villains, IReadOnlyList<EnemyObject> enemies, SceneObject? poolRoot)
     {
-        key_ = key;
+        presenter_ = presenter;
         hits_ = hits;
         villains_ = villains;
         enemies_ = enemies;
         poolRoot_ = poolRoot;
     }
-
-    public required Action<Skill, IReadOnlyList<EnemyObject>, float> PlayerSkill_OnAttack { get; init; }
-    public required Action<Skill, IReadOnlyList<SceneObject>?> PlayerSkill_OnEffect { get; init; }
-    public required Action<Skill, IReadOnlyList<EnemyObject>, float> VillainSkill_OnAttack { get; init; }
-    public required Action<Skill> VillainSkill_OnHeal { get; init; }
-    public required Action<Skill, IReadOnlyList<SceneObject>?> VillainSkill_OnEffect { get; init; }
 
     /// <summary>Every target container made for a skill of the player or of a companion.</summary>
     public IReadOnlyList<TargetContainer> Containers => containers_;
@@ -71,10 +65,10 @@ public sealed class FieldSkills
             if (skill is null)
                 continue;
             if (skill.SkillDmgType == SKILL_SKILLDMGTYPE.DAMAGE)
-                skill.OnAttack.Add(VillainSkill_OnAttack);
+                skill.OnAttack.Add(presenter_.VillainSkill_OnAttack);
             else if (skill.SkillDmgType == SKILL_SKILLDMGTYPE.HEAL)
-                skill.OnHeal.Add(VillainSkill_OnHeal);
-            skill.OnEffect.Add(VillainSkill_OnEffect);
+                skill.OnHeal.Add(presenter_.VillainSkill_OnHeal);
+            skill.OnEffect.Add(presenter_.VillainSkill_OnEffect);
             villainObject.AddVillainSkill([skill]);
         }
     }
@@ -85,8 +79,8 @@ public sealed class FieldSkills
         var skill = MakeSkill(index, playerObject, null, TargetContainer.TARGET.PLAYER, PlayerTarget, 1);
         if (skill is null)
             return null;
-        skill.OnAttack.Add(PlayerSkill_OnAttack);
-        skill.OnEffect.Add(PlayerSkill_OnEffect);
+        skill.OnAttack.Add(presenter_.PlayerSkill_OnAttack);
+        skill.OnEffect.Add(presenter_.PlayerSkill_OnEffect);
         return skill;
     }
 
@@ -102,13 +96,13 @@ public sealed class FieldSkills
     public void AddEnemy(EnemyObject enemy)
     {
         foreach (var container in containers_)
-            container.addEnemy(key_, enemy);
+            container.addEnemy(presenter_, enemy);
     }
 
     public void RemoveEnemy(EnemyObject enemy)
     {
         foreach (var container in containers_)
-            container.removeEnemy(key_, enemy);
+            container.removeEnemy(presenter_, enemy);
     }
 
     /// <summary>A companion leaves: every container forgets it, and the containers of its own skills go.</summary>

@@ -1,12 +1,7 @@
-using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Foundation;
-using Tavo.Client.Game.Status;
-using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
-using Tavo.Client.Stage.Effect;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
@@ -22,13 +17,6 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed partial class StageDisplayer
 {
-    /// <summary>Push of a melee hit and of a shot, before the enemy's resistance.</summary>
-    public const float MeleeKnockBack = 300f;
-    public const float ShotKnockBack = 100f;
-
-    /// <summary>A melee hit's sparks stand this far in front of the enemy, on the player's side.</summary>
-    public const float HitEffectOffset = 0.5f;
-
     // Swings, shots, enemy attacks and the damage numbers, as every field fights them.
     private FieldHits hits_ = null!;
     private Action<PlayerObject>? updatePlayer_;

@@ -13,7 +13,7 @@ namespace Tavo.Client.Stage.Field;
 /// change) and each companion's, keeps the enemies in their containers, and deals what the
 /// skills report as damage, healing and battle states with their numbers.
 /// </summary>
-public sealed partial class StageDisplayer : TargetContainerKey
+public sealed partial class StageDisplayer : IFieldSkillHandlers
 {
     private FieldSkills skills_ = null!;
     private Action<Skill, EnemyObject, long>? dealSkillHit_;
@@ -71,15 +71,6 @@ public sealed partial class StageDisplayer : TargetContainerKey
     public void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
 
     public void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
-
-    private FieldSkills MakeSkills() => new(this, hits_, villainObjects_, enemyObjects_, poolRoot)
-    {
-        PlayerSkill_OnAttack = PlayerSkill_OnAttack,
-        PlayerSkill_OnEffect = PlayerSkill_OnEffect,
-        VillainSkill_OnAttack = VillainSkill_OnAttack,
-        VillainSkill_OnHeal = VillainSkill_OnHeal,
-        VillainSkill_OnEffect = VillainSkill_OnEffect,
-    };
 
     private void DealSkillHit(Skill skill, EnemyObject enemy, long damage)
     {

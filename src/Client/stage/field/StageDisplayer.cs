@@ -11,7 +11,6 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Engine;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -450,7 +449,7 @@ public sealed partial class StageDisplayer : Component
         hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
         hits_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot, loader.GetGameConstInt("DamageFontMaxCount"),
             loader.GetGameConstInt("DamageFontYOffSet") * 0.01f, loader.GetGameConstInt("DamageFontMoveSize") * 0.01f, hpBarYOffSet_);
-        skills_ = MakeSkills();
+        skills_ = new FieldSkills(this, hits_, villainObjects_, enemyObjects_, poolRoot);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)
