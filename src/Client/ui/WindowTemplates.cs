@@ -1,7 +1,10 @@
 using Tavo.Client.Shell;
+using Tavo.Client.UI.Dungeon;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Mail;
 using Tavo.Client.UI.Mission;
+using Tavo.Client.UI.Pet;
+using Tavo.Client.UI.Profile;
 using Tavo.Client.UI.Rewards;
 using Tavo.Engine.Assets;
 
@@ -18,11 +21,16 @@ public static class WindowTemplates
         Register(MailSlotTemplate.Address, MailSlotTemplate.Build);
         Register(DailyMissionPopupTemplate.Address, DailyMissionPopupTemplate.Build);
         Register(DailyMissionSlotTemplate.Address, DailyMissionSlotTemplate.Build);
+        Register(DungeonResultTemplates.ResultAddress, DungeonResultTemplates.Result);
+        Register(DungeonResultTemplates.DetailAddress, DungeonResultTemplates.Detail);
+        DungeonWindowTemplates.RegisterAll(Register);
         Register(Pet.PetCaptureTemplates.AlertAddress, Pet.PetCaptureTemplates.Alert);
         Register(Pet.PetCaptureTemplates.ListAddress, Pet.PetCaptureTemplates.List);
         Register(Pet.PetCaptureTemplates.SlotAddress, Pet.PetCaptureTemplates.Slot);
         Register(Pet.PetCaptureTemplates.ResultAddress, Pet.PetCaptureTemplates.Result);
         Register(Pet.PetCaptureTemplates.CaptureAddress, Pet.PetCaptureTemplates.Capture);
+        ProfileTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
+        PetWindowTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
     }
 
     private static void Register(string address, Func<Tavo.Engine.Scene.SceneObject> build) =>

@@ -2,7 +2,9 @@ using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Protocol.Schema;
+using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Chat;
+using Tavo.Client.UI.Profile;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Chat;
 using Tavo.Scenes.Tests.Windows;
@@ -73,6 +75,36 @@ public sealed class ChatSceneTests
     }
 
     [Fact]
+    public void ALineOfTheLimitsLengthIsShownWholeOverSeveralLinesAndTheNextRowStartsBelowIt()
+    {
+        using var run = Opened();
+        var longRow = Array.IndexOf(ChatScene.Lines, ChatScene.LongLine);
+        Assert.Equal(100, ChatScene.LongLine.Length);
+        PanelOf(run).scroll_.ScrollToCentre(longRow);
+        run.Driver.Step();
+
+        var message = run.Driver.Get<Label>(Row(longRow) + "/Other/Message");
+        var lines = message.Text.Split('\n');
+        Assert.InRange(lines.Length, 2, 4);
+        Assert.Equal(ChatScene.LongLine, string.Join(' ', lines));
+        Assert.All(lines, line => Assert.InRange(line.Sum(TextWrap.EstimatedAdvance) * message.FontSize, 0f, ChatTemplates.MessageWidth));
+        Assert.Equal(["" + ChatScene.LongLine], message.Runs.Select(r => r.Text.Replace('\n', ' ')));
+
+        // The row, its bubble and its text box grow by a line for each line past the first; the
+        // rows around it neither overlap it nor leave it.
+        var row = run.Driver.RectOf(Row(longRow));
+        Assert.Equal(ChatTemplates.RowHeight + (lines.Length - 1) * ChatTemplates.LineHeight, row.Height);
+        Assert.Equal(row.Height, run.Driver.RectOf(Row(longRow) + "/Other/Bubble").Height);
+        var box = run.Driver.RectOf(Row(longRow) + "/Other/Message");
+        Assert.True(box.Height >= lines.Length * ChatTemplates.LineHeight, $"{lines.Length} lines in a box {box.Height} high");
+        Assert.True(box.Bottom <= row.Bottom);
+        Assert.Equal(row.Bottom + 10, run.Driver.RectOf(Row(longRow + 1)).Y);
+        Assert.Equal(row.Y - 10, run.Driver.RectOf(Row(longRow - 1)).Bottom);
+        // A short line keeps the row of one line.
+        Assert.Equal(ChatTemplates.RowHeight, run.Driver.RectOf(Row(longRow - 1)).Height);
+    }
+
+    [Fact]
     public void MarkupInAPlayersLineIsDrawnAsTyped()
     {
         using var run = Opened();
@@ -116,8 +148,9 @@ public sealed class ChatSceneTests
         Assert.Equal(sent ? "" : line, field.Text);
         Assert.Equal(sent, field.IsFocused);
         Assert.Equal(ChatScene.Lines.Length + (sent ? 1 : 0), PanelOf(run).scroll_.Count);
+        // A word longer than a line is broken inside it, and shown whole.
         if (sent)
-            Assert.Equal(line, run.Driver.Text(Row(ChatScene.Lines.Length) + "/Mine/Message"));
+            Assert.Equal(line, run.Driver.Text(Row(ChatScene.Lines.Length) + "/Mine/Message")!.Replace("\n", "", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -138,12 +171,19 @@ public sealed class ChatSceneTests
         using var run = Opened();
 
         run.Driver.Click(Row(18) + "/Mine/Sender");
+        var profile = InterfaceManager.instance!.getFirstOpenedPopup<ProfilePopup>(ProfilePopup.KEY);
+        Assert.Same(run.Model, profile?.playerInfoInst);
+        InterfaceManager.instance.closeAllPopup();
+        run.Driver.Step();
         run.Driver.Click(Row(17) + "/Other/Sender");
         run.Driver.Step(3);
 
         var asked = run.Server.Received.Where(r => r.Tag == UReq.OtherPlayerInfoReq).Select(r => r.Table<OtherPlayerInfoReq>()!.Value).ToList();
         Assert.Equal([7002u], asked.Select(r => r.AccountInfoIdList(0)));
         Assert.Equal(("Brightblade", 58u), (run.Model.GetPlayerInfoInst(7002)?.user.nickname, (uint?)run.Model.GetPlayerInfoInst(7002)?.user.level));
+        profile = InterfaceManager.instance.getFirstOpenedPopup<ProfilePopup>(ProfilePopup.KEY);
+        Assert.Same(run.Model.GetPlayerInfoInst(7002), profile?.playerInfoInst);
+        Assert.False(profile!.isMyProfile);
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
     private FieldSkills? skills_;
     private Action<PlayerObject>? updatePlayer_;
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
-    private Action<Skill, EnemyObject, long>? dealSkillHit_;
+    private Action<VillainObject?, EnemyObject, long>? dealSkillHit_;
 
     /// <summary>The model whose capture is shown; the local player's when none is set.</summary>
     public PlayerInfoInst? Model { get; set; }
@@ -470,7 +470,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
             FieldFight.DecidePlayer(player, enemyObjects_, updatePlayer_ ??= _ => UpdatePlayer());
     }
 
-    private static void DealSkillHit(Skill skill, EnemyObject enemy, long damage) => enemy.SetDamage(damage);
+    private static void DealSkillHit(VillainObject? owner, EnemyObject enemy, long damage) => enemy.SetDamage(damage);
 
     private void FollowThePlayerAgain()
     {

@@ -11,8 +11,8 @@ namespace Tavo.Client.Stage.Field;
 public sealed partial class DungeonDisplayer
 {
     private FieldSkills skills_ = null!;
-    private Action<Skill, EnemyObject, long>? tallyPlayerSkill_;
-    private Action<Skill, EnemyObject, long>? tallyVillainSkill_;
+    private Action<VillainObject?, EnemyObject, long>? tallyPlayerSkill_;
+    private Action<VillainObject?, EnemyObject, long>? tallyVillainSkill_;
 
     /// <summary>Every target container made for a skill of the player or of a companion.</summary>
     public IReadOnlyList<TargetContainer> TargetContainers => skills_.Containers;
@@ -42,9 +42,9 @@ public sealed partial class DungeonDisplayer
             skills_.ApplyStates(playerObject_, skill, transforms);
     }
 
-    private void TallyVillainSkill(Skill skill, EnemyObject enemy, long damage)
+    private void TallyVillainSkill(VillainObject? owner, EnemyObject enemy, long damage)
     {
-        if (skill.TargetContainer?.getOwner is { } owner)
+        if (owner is not null)
             AddTo(villainSkillDamageDictionary_, owner, damage);
     }
 }

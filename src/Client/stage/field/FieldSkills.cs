@@ -1,6 +1,7 @@
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Data;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Assets;
@@ -93,6 +94,22 @@ public sealed class FieldSkills
             containers_.Remove(status);
     }
 
+    public void DropContainer(TargetContainer container) => containers_.Remove(container);
+
+    /// <summary>A container of the field's fighters as they stand now, kept with the field's enemies from here on.</summary>
+    public TargetContainer NewContainer(PlayerObject player, VillainObject? owner, TargetContainer.TARGET from, TargetContainer.TARGET to)
+    {
+        var villains = new List<VillainObject>();
+        foreach (var villain in villains_)
+        {
+            if (villain is not null)
+                villains.Add(villain);
+        }
+        var container = new TargetContainer(owner, villains, player, enemies_, from, to);
+        containers_.Add(container);
+        return container;
+    }
+
     public void AddEnemy(EnemyObject enemy)
     {
         foreach (var container in containers_)
@@ -116,12 +133,12 @@ public sealed class FieldSkills
     public void Clear() => containers_.Clear();
 
     /// <summary>The skill damage of a player skill's hit on each living enemy, at the skill's value times the hit's rate.</summary>
-    public void PlayerHit(PlayerObject? player, Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate, Action<Skill, EnemyObject, long> deal) =>
-        Hit(player, skill, enemies, (long)(skill.SkillValue * (double)damageRate), PlayerHitEffect, deal);
+    public void PlayerHit(PlayerObject? player, Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate, Action<VillainObject?, EnemyObject, long> deal) =>
+        Hit(player, null, enemies, (long)(skill.SkillValue * (double)damageRate), deal);
 
     /// <summary>As the player's, at the skill's value at its level, with the companions' hit effect; the damage is still the player's.</summary>
-    public void VillainHit(PlayerObject? player, Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate, Action<Skill, EnemyObject, long> deal) =>
-        Hit(player, skill, enemies, (long)(skill.LevelValue * (double)damageRate), VillainHitEffect, deal);
+    public void VillainHit(PlayerObject? player, Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate, Action<VillainObject?, EnemyObject, long> deal) =>
+        Hit(player, skill.TargetContainer?.getOwner, enemies, (long)(skill.LevelValue * (double)damageRate), deal);
 
     /// <summary>A companion's heal: the player's attack times (1 + its heal bonus in whole ten-thousandths) times the skill's value, never past full.</summary>
     public static void Heal(PlayerObject? player, Skill skill)
@@ -168,11 +185,16 @@ public sealed class FieldSkills
         }
     }
 
-    /// <summary>Each living enemy's damage goes where the presenter deals it; its number and the hit effect show on it.</summary>
-    private void Hit(PlayerObject? player, Skill skill, IReadOnlyList<EnemyObject>? enemies, long rateBp, string effect, Action<Skill, EnemyObject, long> deal)
+    /// <summary>
+    /// A skill's hit at a rate in basis points: each living enemy's skill damage goes where the
+    /// presenter deals it (told the companion that owns the skill, none for the player's), and its
+    /// number and the hit effect, the player's or the companions', show on it.
+    /// </summary>
+    public void Hit(PlayerObject? player, VillainObject? owner, IReadOnlyList<EnemyObject?>? enemies, long rateBp, Action<VillainObject?, EnemyObject, long> deal)
     {
         if (enemies is null || player is null)
             return;
+        var effect = owner is null ? PlayerHitEffect : VillainHitEffect;
         var attacker = player.StatusHelper;
         foreach (var enemy in enemies)
         {
@@ -180,7 +202,7 @@ public sealed class FieldSkills
                 continue;
             FieldFight.Aim(hit_, enemy.StatusHelper, enemy.IsBoss, null);
             var damage = attacker.GetSkillDamageDc(hit_, out var isCritical, rateBp);
-            deal(skill, enemy, damage);
+            deal(owner, enemy, damage);
             hits_.CreateDamageFont(damage, enemy, isCritical, isCounter: false, isCombo: false);
             FieldFight.PlayEffect(effect, enemy.Position, poolRoot_);
         }
@@ -192,6 +214,9 @@ public sealed class FieldSkills
         if (index == 0 || GameDataLoader.instance.getTable<SkillTable>().getRowByIndex(index) is not { } row)
             return null;
         if (row.skillType_ is not (SKILL_SKILLTYPE.ACTIVE or SKILL_SKILLTYPE.PASSIVE))
+            return null;
+        // A row that names a scripted skill's asset is made by the scripted side.
+        if (ScriptedSkillTemplates.Find(row.skillTemplate_) is not null)
             return null;
         if (SkillFactory.Create(SkillFactory.SKILL_INSTANCE) is not { } skill)
             return null;
@@ -210,19 +235,6 @@ public sealed class FieldSkills
         }
         skill.init(row, container, status, level);
         return skill;
-    }
-
-    private TargetContainer NewContainer(PlayerObject player, VillainObject? owner, TargetContainer.TARGET from, TargetContainer.TARGET to)
-    {
-        var villains = new List<VillainObject>();
-        foreach (var villain in villains_)
-        {
-            if (villain is not null)
-                villains.Add(villain);
-        }
-        var container = new TargetContainer(owner, villains, player, enemies_, from, to);
-        containers_.Add(container);
-        return container;
     }
 
     private static TargetContainer.TARGET PlayerTarget(SKILL_TARGETPOINTTYPE point) => point switch

@@ -34,6 +34,7 @@ public sealed partial class StageDisplayer
     {
         UpdatePlayer();
         UpdateVillains();
+        UpdateScriptedSkills();
         UpdateCamera();
         if (bgmCheckTimer_.isOnEvent(EngineTime.Time) && bgmTag_.Length > 0 && !SoundManager.instance.isPlayingBgm())
             SoundManager.instance.playBgm(bgmTag_);

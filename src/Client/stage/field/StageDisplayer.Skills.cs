@@ -16,7 +16,7 @@ namespace Tavo.Client.Stage.Field;
 public sealed partial class StageDisplayer : IFieldSkillHandlers
 {
     private FieldSkills skills_ = null!;
-    private Action<Skill, EnemyObject, long>? dealSkillHit_;
+    private Action<VillainObject?, EnemyObject, long>? dealSkillHit_;
 
     /// <summary>Every target container made for a skill of the player or of a companion.</summary>
     public IReadOnlyList<TargetContainer> TargetContainers => skills_.Containers;
@@ -53,6 +53,7 @@ public sealed partial class StageDisplayer : IFieldSkillHandlers
             }
         }
         player.ChangeSkill(skills);
+        PlayerScriptedSkillInit(player);
         InGameUI.instance?.ResetPlayerSkillButtons(TheModel.user.classIndex);
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(classIndex);
         player.ChangeSkeletonSkin(costume?.skinName_ ?? "");
@@ -72,7 +73,7 @@ public sealed partial class StageDisplayer : IFieldSkillHandlers
 
     public void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
 
-    private void DealSkillHit(Skill skill, EnemyObject enemy, long damage)
+    private void DealSkillHit(VillainObject? owner, EnemyObject enemy, long damage)
     {
         enemy.SetDamage(damage);
         GetHpBar(enemy)?.show();

@@ -230,6 +230,7 @@ public sealed partial class StageDisplayer : Component
             return playerObject_;
         var player = FieldActors.MakePlayer(playerInstance, playerRoot);
         PlayerSkillInit(player);
+        PlayerScriptedSkillInit(player);
         playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
         return player;
     }
@@ -244,6 +245,7 @@ public sealed partial class StageDisplayer : Component
             villain = CreateVillain(villainInstance, anchor);
             villainObjects_[slot] = villain;
             VillainSkillInit(villain, (int)villainInstance.Level);
+            VillainScriptedSkillInit(villain);
         }
         FieldActors.PlaceVillain(villain, playerObject_, slot);
     }
@@ -319,6 +321,7 @@ public sealed partial class StageDisplayer : Component
                 villain?.Reset();
                 villain?.hide();
             }
+            ResetScriptedSkills();
         }
         stageDelegator_ = stageDelegator;
         backgroundObj_ = CreateBackground(stageDelegator);
