@@ -263,6 +263,8 @@ public sealed class CaptureInGameUI : Component
         ProcBuffUI();
         if (GameManager.instance.Module.Capture.CurrentCaptureInstance is { Started: true } capture && timeGauge_ is not null)
             timeGauge_.FillAmount = capture.RemainTimeRate;
+        if (CaptureDisplayer.Instance is { } field)
+            SkillButtonCoolDowns.Show(skillUIs_, playerSkillUI_, field.VillainObjects, field.GetPlayer);
         var rate = CaptureDisplayer.Instance?.PetHpRate ?? 0f;
         if (hpGauge_ is not null)
             hpGauge_.FillAmount = rate;

@@ -300,8 +300,10 @@ public sealed class DungeonInGameUI : Component
             totalDamage_.Text = DamageText(total);
         shownTotal_ = total;
         SetMyDamage(total);
-        if (presenter is not null)
-            UpdateVillainDamageMeter(presenter.VillainDamages);
+        if (presenter is null)
+            return;
+        UpdateVillainDamageMeter(presenter.VillainDamages);
+        SkillButtonCoolDowns.Show(skillUIs_, playerSkillUI_, presenter.VillainObjects, presenter.GetPlayer);
     }
 
     protected override void OnDestroy()

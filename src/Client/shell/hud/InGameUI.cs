@@ -436,26 +436,8 @@ public sealed class InGameUI : Component
         var stage = GameManager.instance.StageModule;
         UpdateStageRemainTime(stage);
         UpdatePower(stage);
-        UpdateSkillButtons();
-        UpdatePlayerSkillButton();
-    }
-
-    /// <summary>Each companion button shows its companion object's cool-down; a slot without an object keeps its face.</summary>
-    private void UpdateSkillButtons()
-    {
-        if (StageDisplayer.Instance is not { } presenter)
-            return;
-        for (var i = 0; i < skillUIs_.Length && i < presenter.VillainObjects.Count; i++)
-        {
-            if (presenter.GetVillainObject(i) is { } villain)
-                skillUIs_[i]?.SetCooltimeRate(villain.SkillCooltimeRate);
-        }
-    }
-
-    private void UpdatePlayerSkillButton()
-    {
-        if (playerSkillUI_ is not null && StageDisplayer.Instance?.PlayerObject is { } player)
-            playerSkillUI_.SetCooltimeRate(player.CooltimeRate);
+        if (StageDisplayer.Instance is { } presenter)
+            SkillButtonCoolDowns.Show(skillUIs_, playerSkillUI_, presenter.VillainObjects, presenter.PlayerObject);
     }
 
     /// <summary>The touch effect where the pointer was released; every in-game HUD shows it.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
+using Tavo.Client.Battle.Skills;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
@@ -19,10 +20,11 @@ namespace Tavo.Client.Stage.Field;
 /// Shows and runs the fight of the capture dungeon: the player, the companions and the waves of
 /// enemies dressed as the mystery pet. Nothing leaves the field during a run, so the first enemy
 /// made is the capture target from its spawn to the catch: the capture HUD reads its HP and
-/// screen point, and the capsule throw carries its HP. Once the fight ends, hits change nothing
-/// and the fighters step aside for the catch.
+/// screen point, and the capsule throw carries its HP. The fighters cast their skills as on a
+/// stage. Once the fight ends, hits (skill hits too) change nothing and the fighters step aside
+/// for the catch; heals and battle states still land.
 /// </summary>
-public sealed class CaptureDisplayer : Component
+public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
 {
     public const float BGM_CHECK_TIME = 0.5f;
 
@@ -60,8 +62,10 @@ public sealed class CaptureDisplayer : Component
     private float damageFontMoveSize_;
     private float hpBarYOffSet_;
     private FieldHits? fight_;
+    private FieldSkills? skills_;
     private Action<PlayerObject>? updatePlayer_;
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
+    private Action<VillainObject?, EnemyObject, long>? dealSkillHit_;
 
     /// <summary>The model whose capture is shown; the local player's when none is set.</summary>
     public PlayerInfoInst? Model { get; set; }
@@ -87,6 +91,9 @@ public sealed class CaptureDisplayer : Component
 
     /// <summary>The damage numbers on screen.</summary>
     public int DamageNumberCount => fight_?.DamageNumberCount ?? 0;
+
+    /// <summary>Every target container made for a skill of the player or of a companion.</summary>
+    public IReadOnlyList<TargetContainer> TargetContainers => skills_?.Containers ?? [];
 
     /// <summary>The capture target's HP; 0 before the first enemy and after the mode is left.</summary>
     public long PetCurrentHp => Target?.HpDc ?? 0;
@@ -167,6 +174,7 @@ public sealed class CaptureDisplayer : Component
             villainObjects_[slot] = null;
         }
         fight_?.ReleaseAllDamageNumbers();
+        skills_?.Clear();
         if (playerHpBar_ is not null)
             SceneObject.Destroy(playerHpBar_.SceneObject);
         captureDelegator_ = null;
@@ -194,6 +202,7 @@ public sealed class CaptureDisplayer : Component
         if (playerObject_ is not null)
             return playerObject_;
         var player = FieldActors.MakePlayer(playerInstance, playerRoot);
+        skills_?.PlayerSkillInit(player, TheModel.user.classIndex);
         playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
         return player;
     }
@@ -207,6 +216,7 @@ public sealed class CaptureDisplayer : Component
             villain = FieldActors.MakeVillain(villainInstance, playerObject_!.GetVillainPosition(slot), villainRoot);
             villain.OnCreateProjectile.Add(CreateProjectile);
             villainObjects_[slot] = villain;
+            skills_?.VillainSkillInit(playerObject_, villain, (int)villainInstance.Level);
         }
         FieldActors.PlaceVillain(villain, playerObject_!, slot);
     }
@@ -248,7 +258,10 @@ public sealed class CaptureDisplayer : Component
             playerObject_?.Hide();
             playerHpBar_?.hide();
             foreach (var villain in villainObjects_)
+            {
+                villain?.Reset();
                 villain?.hide();
+            }
         }
         captureDelegator_ = captureDelegator;
         backgroundObj_ = FieldActors.MakeBackground(backgroundObj_, MapName, backgroundRoot);
@@ -302,8 +315,12 @@ public sealed class CaptureDisplayer : Component
         }
     }
 
-    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position) =>
-        FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
+    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
+    {
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
+        skills_?.AddEnemy(enemy);
+        return enemy;
+    }
 
     public void WaveInfo_OnCleared()
     {
@@ -337,7 +354,10 @@ public sealed class CaptureDisplayer : Component
         playerObject_?.Hide();
         playerHpBar_?.hide();
         foreach (var villain in villainObjects_)
+        {
+            villain?.Reset();
             villain?.hide();
+        }
     }
 
     /// <summary>Hides every enemy of the field; the capsule has reached the pet.</summary>
@@ -383,6 +403,24 @@ public sealed class CaptureDisplayer : Component
 
     public DamageNumber? CreateStatusFont(SceneObject fighter, string text) => fight_?.CreateStatusFont(fighter, text);
 
+    public void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
+    {
+        if (!captureEnded_)
+            skills_?.PlayerHit(playerObject_, skill, enemies, damageRate, dealSkillHit_ ??= DealSkillHit);
+    }
+
+    public void VillainSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
+    {
+        if (!captureEnded_)
+            skills_?.VillainHit(playerObject_, skill, enemies, damageRate, dealSkillHit_ ??= DealSkillHit);
+    }
+
+    public void VillainSkill_OnHeal(Skill skill) => FieldSkills.Heal(playerObject_, skill);
+
+    public void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_?.ApplyStates(playerObject_, skill, transforms);
+
+    public void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_?.ApplyStates(playerObject_, skill, transforms);
+
     protected override void Awake()
     {
         instance_ = this;
@@ -393,6 +431,7 @@ public sealed class CaptureDisplayer : Component
         hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
         fight_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot,
             damageFontMaxCount_, damageFontYOffSet_, damageFontMoveSize_, hpBarYOffSet_);
+        skills_ = new FieldSkills(this, fight_, villainObjects_, enemyObjects_, poolRoot);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)
@@ -430,6 +469,8 @@ public sealed class CaptureDisplayer : Component
         if (captureStarted_ && playerObject_ is { } player)
             FieldFight.DecidePlayer(player, enemyObjects_, updatePlayer_ ??= _ => UpdatePlayer());
     }
+
+    private static void DealSkillHit(VillainObject? owner, EnemyObject enemy, long damage) => enemy.SetDamage(damage);
 
     private void FollowThePlayerAgain()
     {

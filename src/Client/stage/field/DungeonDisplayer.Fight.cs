@@ -1,8 +1,5 @@
-using System.Numerics;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
@@ -17,24 +14,22 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed partial class DungeonDisplayer
 {
-    private const string NormalNumberName = DamageNumberTemplate.NormalName + AssetLoader.TEMPLATE_EXTENSION;
-    private const string CriticalNumberName = DamageNumberTemplate.CriticalName + AssetLoader.TEMPLATE_EXTENSION;
-    private const string PlayerHitEffect = HitEffectTemplates.PlayerHit + AssetLoader.TEMPLATE_EXTENSION;
-    private const string VillainHitEffect = HitEffectTemplates.VillainHit + AssetLoader.TEMPLATE_EXTENSION;
-
-    private readonly DamageNumberColumns damageNumbers_ = new();
+    // Swings, shots and the damage numbers, as every field fights them.
+    private FieldHits hits_ = null!;
     private readonly DamageInfo hit_ = new();
     private readonly DamageInfo counter_ = new();
-    private readonly ShotNames shotNames_ = new();
     // The companions' sums, reused for every read of the meter.
     private readonly List<KeyValuePair<uint, long>> groups_ = [];
     private readonly Dictionary<uint, long> villainDamages_ = [];
     private Action<PlayerObject>? updatePlayer_;
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
+    // Where the swings' and the shots' damage goes: one delegate each, not one per hit.
+    private Action<VillainObject?, EnemyObject, long>? tallyPlayer_;
+    private Action<VillainObject?, EnemyObject, long>? tallyShot_;
 
-    public int DamageNumberCount => damageNumbers_.Count;
+    public int DamageNumberCount => hits_.DamageNumberCount;
 
-    public IReadOnlyList<DamageNumber> DamageNumbersOf(SceneObject fighter, DamageNumberType type) => damageNumbers_.Of(fighter, type);
+    public IReadOnlyList<DamageNumber> DamageNumbersOf(SceneObject fighter, DamageNumberType type) => hits_.DamageNumbersOf(fighter, type);
 
     /// <summary>The damage projectiles and skills dealt together, per companion index, largest first (equal sums in the order first seen); the map is reused by the next read.</summary>
     public IReadOnlyDictionary<uint, long> VillainDamages
@@ -72,7 +67,7 @@ public sealed partial class DungeonDisplayer
             SoundManager.instance.playBgm(BGMTag);
         if (playerHpBar_ is not null && stageCamera?.Camera is { } camera && playerObject_ is { } fighter)
             playerHpBar_.update(camera, fighter.Position, fighter.HpRate);
-        damageNumbers_.Update(stageCamera?.Camera);
+        hits_.UpdateDamageNumbers();
     }
 
     /// <summary>The player's next decision, also taken from the end of each of its attacks and moves.</summary>
@@ -85,86 +80,18 @@ public sealed partial class DungeonDisplayer
     /// <summary>A swing lands: each enemy in its splash rolls as on a stage, and the damage, combos included, goes to the player's tally.</summary>
     public void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
     {
-        if (dungeonEnded_ || targets.Count == 0)
-            return;
-        var first = targets[0].Position;
-        var attacker = player.StatusHelper;
-        for (var i = 0; i < enemyObjects_.Count; i++)
-        {
-            var enemy = enemyObjects_[i];
-            if (Vector3.Distance(enemy.Position, first) > player.AttackSize)
-                continue;
-            FieldFight.Aim(hit_, enemy.StatusHelper, enemy.IsBoss, null);
-            var damage = attacker.GetBasicDamageDc(hit_, out var isCritical, out var isEvasion, out var isCombo, out var isCounter);
-            if (isEvasion)
-            {
-                CreateMissFont(enemy);
-            }
-            else
-            {
-                if (isCombo)
-                {
-                    var combo = attacker.GetComboDamageDc(hit_, out var comboCritical);
-                    playerDamage_ += combo;
-                    CreateDamageFont(combo, enemy, comboCritical, isCounter: false, isCombo: true);
-                }
-                playerDamage_ += damage;
-                enemy.KnockBack(FieldFight.Toward(player.Position, enemy.Position) * StageDisplayer.MeleeKnockBack);
-                CreateDamageFont(damage, enemy, isCritical, isCounter: false, isCombo: false);
-                FieldFight.PlayEffect(PlayerHitEffect, enemy.Position + FieldFight.Toward(enemy.Position, player.Position) * StageDisplayer.HitEffectOffset, poolRoot);
-            }
-            if (isCounter)
-            {
-                FieldFight.Aim(counter_, player.StatusHelper, false, null);
-                player.SetDamage(enemy.StatusHelper.GetCounterDamageDc(counter_, out _));
-            }
-        }
+        if (!dungeonEnded_)
+            hits_.Melee(player, targets, enemyObjects_, null, tallyPlayer_ ??= (_, _, damage) => playerDamage_ += damage);
     }
 
     /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
-    public void CreateProjectile(VillainObject villain)
-    {
-        if (shotNames_.NameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
-            return;
-        var from = villain.Position + Vector3.UnitY;
-        var made = GlobalObjectPool.Helper.getBaseObjectPool()?.acquire(AssetLoader.Character_Prefix, name, from, Quaternion.Identity, poolRoot);
-        if (made?.GetComponent<ProjectileObject>() is not { } projectile)
-            return;
-        projectile.init(villain, from, target.Position + Vector3.UnitY, 1.0, false);
-        projectile.setDirection(villain.Direction);
-        projectile.OnAttack.Add(onShotHit_ ??= ProjectileObject_OnAttack);
-    }
+    public void CreateProjectile(VillainObject villain) => hits_.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
 
     /// <summary>A shot touches a living enemy: the combo and the hit (at least 1) go to the companion's shot tally.</summary>
     public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
-        if (dungeonEnded_ || collider is null || collider.SceneObject.GetComponent<EnemyObject>() is not { IsDied: false } enemy || villain is null || playerObject_ is not { } player)
-            return;
-        FieldFight.Aim(hit_, enemy.StatusHelper, enemy.IsBoss, villain);
-        var attacker = player.StatusHelper;
-        var damage = attacker.GetBasicDamageDc(hit_, out var isCritical, out var isEvasion, out var isCombo, out var isCounter);
-        if (isEvasion)
-        {
-            CreateMissFont(enemy);
-            return;
-        }
-        if (isCombo)
-        {
-            var combo = attacker.GetComboDamageDc(hit_, out var comboCritical);
-            AddTo(villainProjectileDamageDictionary_, villain, combo);
-            CreateDamageFont(combo, enemy, comboCritical, isCounter: false, isCombo: true);
-        }
-        enemy.KnockBack(FieldFight.Toward(projectile.Position, enemy.Position) * StageDisplayer.ShotKnockBack);
-        damage = Math.Max(damage, 1);
-        AddTo(villainProjectileDamageDictionary_, villain, damage);
-        if (isCounter)
-        {
-            FieldFight.Aim(counter_, player.StatusHelper, false, null);
-            player.SetDamage(enemy.StatusHelper.GetCounterDamageDc(counter_, out _));
-        }
-        CreateDamageFont(damage, enemy, isCritical, isCounter: false, isCombo: false);
-        projectile.destroy();
-        FieldFight.PlayEffect(VillainHitEffect, enemy.Position, poolRoot);
+        if (!dungeonEnded_)
+            hits_.Shot(villain, projectile, collider, playerObject_, null, tallyShot_ ??= (shooter, _, damage) => AddTo(villainProjectileDamageDictionary_, shooter!, damage));
     }
 
     /// <summary>An enemy attacks: it rolls against the player but deals nothing; a counter of the player goes to the player's tally.</summary>
@@ -183,20 +110,12 @@ public sealed partial class DungeonDisplayer
         CreateDamageFont(counter, enemyObject, counterCritical, isCounter: true, isCombo: false);
     }
 
-    public DamageNumber? CreateDamageFont(long damage, EnemyObject enemy, bool isCritical, bool isCounter, bool isCombo)
-    {
-        var number = damageNumbers_.Create(isCritical ? CriticalNumberName : NormalNumberName, isCritical ? criticalDamageRoot : normalDamageRoot,
-            enemy.Position, damageFontYOffSet_ * enemy.Scale, enemy.SceneObject, isCritical ? DamageNumberType.Critical : DamageNumberType.Normal, stageCamera?.Camera);
-        number?.Set(damage, isCritical, isCombo, isCounter);
-        return number;
-    }
+    public DamageNumber? CreateDamageFont(long damage, EnemyObject enemy, bool isCritical, bool isCounter, bool isCombo) =>
+        hits_.CreateDamageFont(damage, enemy, isCritical, isCounter, isCombo);
 
-    public DamageNumber? CreateMissFont(EnemyObject enemy)
-    {
-        var number = damageNumbers_.Create(NormalNumberName, normalDamageRoot, enemy.Position, damageFontYOffSet_ * enemy.Scale, enemy.SceneObject, DamageNumberType.Normal, stageCamera?.Camera);
-        number?.SetMiss();
-        return number;
-    }
+    public DamageNumber? CreateMissFont(EnemyObject enemy) => hits_.CreateMissFont(enemy);
+
+    public DamageNumber? CreateStatusFont(SceneObject fighter, string text) => hits_.CreateStatusFont(fighter, text);
 
     private static void AddTo(Dictionary<VillainObject, long> tally, VillainObject villain, long damage) =>
         tally[villain] = tally.GetValueOrDefault(villain) + damage;

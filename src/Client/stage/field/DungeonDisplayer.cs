@@ -21,7 +21,7 @@ namespace Tavo.Client.Stage.Field;
 /// one for its shots and one for its skills. The dungeon HUD shows the tallies while the run goes
 /// on; at time-up they freeze, and the module reports them. The fight is the other half of this class.
 /// </summary>
-public sealed partial class DungeonDisplayer : Component
+public sealed partial class DungeonDisplayer : Component, IFieldSkillHandlers
 {
     public const float BGM_CHECK_TIME = 0.5f;
 
@@ -56,7 +56,6 @@ public sealed partial class DungeonDisplayer : Component
     private long playerDamage_;
     private readonly Dictionary<VillainObject, long> villainProjectileDamageDictionary_ = [];
     private readonly Dictionary<VillainObject, long> villainSkillDamageDictionary_ = [];
-    private float damageFontYOffSet_;
     private float hpBarYOffSet_;
 
     /// <summary>The model whose dungeon runs are shown; the local player's when none is set.</summary>
@@ -167,7 +166,8 @@ public sealed partial class DungeonDisplayer : Component
             villainObjects_[slot]?.Destroy();
             villainObjects_[slot] = null;
         }
-        damageNumbers_.ReleaseAll();
+        hits_.ReleaseAllDamageNumbers();
+        skills_.Clear();
         if (playerHpBar_ is not null)
             SceneObject.Destroy(playerHpBar_.SceneObject);
         dungeonDelegator_ = null;
@@ -201,6 +201,7 @@ public sealed partial class DungeonDisplayer : Component
         if (playerObject_ is not null)
             return playerObject_;
         var player = FieldActors.MakePlayer(playerInstance, playerRoot);
+        skills_.PlayerSkillInit(player, TheModel.user.classIndex);
         playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
         return player;
     }
@@ -212,6 +213,7 @@ public sealed partial class DungeonDisplayer : Component
         {
             villain = CreateVillain(villainInstance, playerObject_!.GetVillainPosition(slot));
             villainObjects_[slot] = villain;
+            skills_.VillainSkillInit(playerObject_!, villain, (int)villainInstance.Level);
         }
         FieldActors.PlaceVillain(villain, playerObject_!, slot);
     }
@@ -302,8 +304,12 @@ public sealed partial class DungeonDisplayer : Component
         }
     }
 
-    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position) =>
-        FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
+    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
+    {
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
+        skills_.AddEnemy(enemy);
+        return enemy;
+    }
 
     /// <summary>A wave was cleared: the next comes once the field is empty, which no run reaches as no hit kills.</summary>
     public void WaveInfo_OnCleared()
@@ -332,10 +338,10 @@ public sealed partial class DungeonDisplayer : Component
     {
         instance_ = this;
         var loader = GameDataLoader.instance;
-        damageNumbers_.MaxCount = loader.GetGameConstInt("DamageFontMaxCount");
-        damageNumbers_.MoveSize = loader.GetGameConstInt("DamageFontMoveSize") * 0.01f;
-        damageFontYOffSet_ = loader.GetGameConstInt("DamageFontYOffSet") * 0.01f;
         hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
+        hits_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot, loader.GetGameConstInt("DamageFontMaxCount"),
+            loader.GetGameConstInt("DamageFontYOffSet") * 0.01f, loader.GetGameConstInt("DamageFontMoveSize") * 0.01f, hpBarYOffSet_);
+        skills_ = new FieldSkills(this, hits_, villainObjects_, enemyObjects_, poolRoot);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)

@@ -17,6 +17,13 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed class FieldHits
 {
+    /// <summary>Push of a melee hit and of a shot, before the enemy's resistance.</summary>
+    public const float MeleeKnockBack = 300f;
+    public const float ShotKnockBack = 100f;
+
+    /// <summary>A melee hit's sparks stand this far in front of the enemy, on the player's side.</summary>
+    public const float HitEffectOffset = 0.5f;
+
     private const string NormalNumberName = DamageNumberTemplate.NormalName + AssetLoader.TEMPLATE_EXTENSION;
     private const string CriticalNumberName = DamageNumberTemplate.CriticalName + AssetLoader.TEMPLATE_EXTENSION;
     private const string PlayerHitEffect = HitEffectTemplates.PlayerHit + AssetLoader.TEMPLATE_EXTENSION;
@@ -57,7 +64,9 @@ public sealed class FieldHits
     /// A melee swing lands: a splash around its first target, each enemy in it rolling its own
     /// evasion, critical, combo and counter on the player's stats. <paramref name="onHit"/> hears every enemy that took damage.
     /// </summary>
-    public void Melee(PlayerObject player, IReadOnlyList<EnemyObject> targets, IReadOnlyList<EnemyObject> enemies, Action<EnemyObject>? onHit)
+    /// <param name="deal">Where each damage goes; the enemy takes it when none is given.</param>
+    public void Melee(PlayerObject player, IReadOnlyList<EnemyObject> targets, IReadOnlyList<EnemyObject> enemies, Action<EnemyObject>? onHit,
+        Action<VillainObject?, EnemyObject, long>? deal = null)
     {
         if (targets.Count == 0)
             return;
@@ -80,13 +89,13 @@ public sealed class FieldHits
                 if (isCombo)
                 {
                     var combo = attacker.GetComboDamageDc(hit_, out var comboCritical);
-                    enemy.SetDamage(combo);
+                    Deal(deal, null, enemy, combo);
                     CreateDamageFont(combo, enemy, comboCritical, isCounter: false, isCombo: true);
                 }
-                enemy.SetDamage(damage);
-                enemy.KnockBack(push * StageDisplayer.MeleeKnockBack);
+                Deal(deal, null, enemy, damage);
+                enemy.KnockBack(push * MeleeKnockBack);
                 CreateDamageFont(damage, enemy, isCritical, isCounter: false, isCombo: false);
-                FieldFight.PlayEffect(PlayerHitEffect, enemy.Position + FieldFight.Toward(enemy.Position, player.Position) * StageDisplayer.HitEffectOffset, poolRoot_);
+                FieldFight.PlayEffect(PlayerHitEffect, enemy.Position + FieldFight.Toward(enemy.Position, player.Position) * HitEffectOffset, poolRoot_);
                 onHit?.Invoke(enemy);
             }
             if (isCounter)
@@ -94,9 +103,14 @@ public sealed class FieldHits
         }
     }
 
-    /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
+    /// <summary>
+    /// A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.
+    /// A companion that has just left the formation (its swing still playing out) shoots nothing.
+    /// </summary>
     public void CreateProjectile(VillainObject villain, Action<VillainObject?, ProjectileObject, Collider> onShotHit)
     {
+        if (villain.VillainInstance.Data is null)
+            return;
         if (shotNames_.NameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
             return;
         var from = villain.Position + Vector3.UnitY;
@@ -110,11 +124,16 @@ public sealed class FieldHits
 
     /// <summary>
     /// A shot touched something: a living enemy takes the player's basic damage at the companion's
-    /// rarity rate, at least 1. False when it touched nothing to hit.
+    /// rarity rate, at least 1. False when it touched nothing to hit; the shot of a companion that
+    /// has left the formation lands nothing.
     /// </summary>
-    public bool Shot(VillainObject? villain, ProjectileObject projectile, Collider collider, PlayerObject? player, Action<EnemyObject>? onHit)
+    /// <param name="deal">Where each damage goes; the enemy takes it when none is given.</param>
+    public bool Shot(VillainObject? villain, ProjectileObject projectile, Collider collider, PlayerObject? player, Action<EnemyObject>? onHit,
+        Action<VillainObject?, EnemyObject, long>? deal = null)
     {
         if (collider is null || collider.SceneObject.GetComponent<EnemyObject>() is not { IsDied: false } enemy || villain is null || player is null)
+            return false;
+        if (villain.VillainInstance.Data is null)
             return false;
         FieldFight.Aim(hit_, enemy.StatusHelper, enemy.IsBoss, villain);
         var attacker = player.StatusHelper;
@@ -127,12 +146,12 @@ public sealed class FieldHits
         if (isCombo)
         {
             var combo = attacker.GetComboDamageDc(hit_, out var comboCritical);
-            enemy.SetDamage(combo);
+            Deal(deal, villain, enemy, combo);
             CreateDamageFont(combo, enemy, comboCritical, isCounter: false, isCombo: true);
         }
-        enemy.KnockBack(FieldFight.Toward(projectile.Position, enemy.Position) * StageDisplayer.ShotKnockBack);
+        enemy.KnockBack(FieldFight.Toward(projectile.Position, enemy.Position) * ShotKnockBack);
         damage = Math.Max(damage, 1);
-        enemy.SetDamage(damage);
+        Deal(deal, villain, enemy, damage);
         if (isCounter)
             CounterOnPlayer(player, enemy);
         CreateDamageFont(damage, enemy, isCritical, isCounter: false, isCombo: false);
@@ -197,6 +216,14 @@ public sealed class FieldHits
 
     private DamageNumber? CreateNumber(string template, SceneObject? parent, Vector3 anchor, float height, (SceneObject Fighter, DamageNumberType Type) key) =>
         damageNumbers_.Create(template, parent, anchor, height, key.Fighter, key.Type, camera_());
+
+    private static void Deal(Action<VillainObject?, EnemyObject, long>? deal, VillainObject? villain, EnemyObject enemy, long damage)
+    {
+        if (deal is null)
+            enemy.SetDamage(damage);
+        else
+            deal(villain, enemy, damage);
+    }
 
     private void CounterOnPlayer(PlayerObject player, EnemyObject enemy)
     {

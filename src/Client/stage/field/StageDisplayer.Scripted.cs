@@ -27,7 +27,7 @@ public sealed partial class StageDisplayer
     {
         var set = SetOf(playerObject.SceneObject);
         foreach (var skill in set.Skills)
-            targetContainers_.Remove(skill.TargetContainer!);
+            skills_.DropContainer(skill.TargetContainer!);
         set.Clear();
         if (GameDataLoader.instance.getTable<CharacterClassTable>().getRowByIndex(TheModel.user.classIndex) is not { } row)
             return;
@@ -69,10 +69,7 @@ public sealed partial class StageDisplayer
     public void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
     {
         if (skill is IAttackable { Damage: > 0f } attackable)
-        {
-            var effect = skill.TargetContainer?.getOwner is null ? SkillPlayerHitEffect : SkillVillainHitEffect;
-            SkillHits((IReadOnlyList<EnemyObject>)enemies, (long)attackable.Damage, effect);
-        }
+            skills_.Hit(playerObject_, skill.TargetContainer?.getOwner, enemies, (long)attackable.Damage, dealSkillHit_ ??= DealSkillHit);
         if (skill is IEffectable { BIStateIndex_: not 0 } effectable && skill.TargetContainer?.getTosByFilter() is { } tos)
             ApplyScriptedState(effectable.BIStateIndex_, tos);
     }
@@ -86,7 +83,7 @@ public sealed partial class StageDisplayer
         if (ScriptedSkillTemplates.Find(row.skillTemplate_) is not { } entry)
             return;
         var skill = entry.Create();
-        skill.init(NewContainer(player, owner, entry.Asset.from, entry.Asset.to), entry.Asset);
+        skill.init(skills_.NewContainer(player, owner, entry.Asset.from, entry.Asset.to), entry.Asset);
         // The asset's battle state is the one its hits apply.
         if (skill is IEffectable effectable)
             effectable.BIStateIndex_ = entry.Asset.effect;

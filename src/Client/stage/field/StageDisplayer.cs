@@ -11,7 +11,6 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Engine;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -40,11 +39,7 @@ public sealed partial class StageDisplayer : Component
 
     public const string ENEMY_NAME = "Enemy001";
 
-    private const string PlayerObjectName = "PlayerObject" + AssetLoader.TEMPLATE_EXTENSION;
-    private const string VillainObjectName = "VillainObject" + AssetLoader.TEMPLATE_EXTENSION;
-    private const string EnemyObjectName = "EnemyObject" + AssetLoader.TEMPLATE_EXTENSION;
     private const string PetObjectName = "PetObject" + AssetLoader.TEMPLATE_EXTENSION;
-    private const string HpBarName = HpBarTemplate.Name + AssetLoader.TEMPLATE_EXTENSION;
 
     private static StageDisplayer? instance_;
 
@@ -73,7 +68,6 @@ public sealed partial class StageDisplayer : Component
     private StageDelegator? stageDelegator_;
     private bool stageStarted_;
     private bool isStageClear_;
-    private float damageFontYOffSet_;
     private float hpBarYOffSet_;
     private Routine? wave_;
     private Routine? wave2_;
@@ -193,7 +187,7 @@ public sealed partial class StageDisplayer : Component
         }
         ClearDrops(makeUI: false);
         DestroyFlights();
-        damageNumbers_.ReleaseAll();
+        hits_.ReleaseAllDamageNumbers();
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
         foreach (var enemy in reserveDiedEnemyObjects_)
@@ -206,7 +200,7 @@ public sealed partial class StageDisplayer : Component
         playerObject_ = null;
         backgroundObj_ = null;
         enemyObjects_.Clear();
-        targetContainers_.Clear();
+        skills_.Clear();
         enemyHpBars_.Clear();
         reserveDiedEnemyObjects_.Clear();
         reserveRemoveObjects_.Clear();
@@ -234,15 +228,10 @@ public sealed partial class StageDisplayer : Component
     {
         if (playerObject_ is not null)
             return playerObject_;
-        var player = AssetLoader.instance.instantiateSceneObject<PlayerObject>(AssetLoader.Character_Prefix, PlayerObjectName, playerRoot)
-            ?? throw new InvalidOperationException("[StageDisplayer] no player object template");
-        var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
-        player.Init(playerInstance, costume?.skinName_ ?? "");
+        var player = FieldActors.MakePlayer(playerInstance, playerRoot);
         PlayerSkillInit(player);
         PlayerScriptedSkillInit(player);
-        playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
-        playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
-        playerHpBar_?.hide();
+        playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
         return player;
     }
 
@@ -258,16 +247,12 @@ public sealed partial class StageDisplayer : Component
             VillainSkillInit(villain, (int)villainInstance.Level);
             VillainScriptedSkillInit(villain);
         }
-        villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
-        villain.jumpToPosition();
-        villain.SetDirection(playerObject_.Direction);
+        FieldActors.PlaceVillain(villain, playerObject_, slot);
     }
 
     public VillainObject CreateVillain(VillainInstance villainInstance, SceneObject anchor)
     {
-        var villain = AssetLoader.instance.instantiateSceneObject<VillainObject>(AssetLoader.Character_Prefix, VillainObjectName, villainRoot)
-            ?? throw new InvalidOperationException("[StageDisplayer] no companion object template");
-        villain.init(villainInstance, anchor);
+        var villain = FieldActors.MakeVillain(villainInstance, anchor, villainRoot);
         villain.OnCreateProjectile.Add(CreateProjectile);
         return villain;
     }
@@ -345,11 +330,8 @@ public sealed partial class StageDisplayer : Component
             playerObject_.Position = backgroundObj_.getPlayerPosition();
             for (var slot = 0; slot < villainObjects_.Count; slot++)
             {
-                if (villainObjects_[slot] is not { } villain)
-                    continue;
-                villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
-                villain.jumpToPosition();
-                villain.SetDirection(playerObject_.Direction);
+                if (villainObjects_[slot] is { } villain)
+                    FieldActors.PlaceVillain(villain, playerObject_, slot);
             }
         }
         if (!transition)
@@ -369,20 +351,8 @@ public sealed partial class StageDisplayer : Component
     /// The map of the stage's row (the default map when the row names none that exists); a
     /// background already made from the same map is kept.
     /// </summary>
-    public BackgroundObject CreateBackground(StageDelegator stageDelegator)
-    {
-        var name = MapNameOf(stageDelegator.Script);
-        if (backgroundObj_ is not null)
-        {
-            if (backgroundObj_.Path == name)
-                return backgroundObj_;
-            SceneObject.Destroy(backgroundObj_.SceneObject);
-        }
-        var background = AssetLoader.instance.instantiateSceneObject<BackgroundObject>(AssetLoader.Map_Prefix, name + AssetLoader.TEMPLATE_EXTENSION, backgroundRoot)
-            ?? throw new InvalidOperationException("[StageDisplayer] no map template " + name);
-        background.Path = name;
-        return background;
-    }
+    public BackgroundObject CreateBackground(StageDelegator stageDelegator) =>
+        FieldActors.MakeBackground(backgroundObj_, MapNameOf(stageDelegator.Script), backgroundRoot);
 
     /// <summary>The stage has begun: the fight runs and the first wave comes.</summary>
     public void Stage_OnStart()
@@ -444,19 +414,10 @@ public sealed partial class StageDisplayer : Component
     {
         if (FlowLog.IsOn)
             FlowLog.Write("green", $"StageDisplayer::CreateEnemyObject {enemyIndex_++}");
-        var enemy = AssetLoader.instance.instantiateSceneObject<EnemyObject>(AssetLoader.Character_Prefix, EnemyObjectName, enemyRoot)
-            ?? throw new InvalidOperationException("[StageDisplayer] no enemy object template");
-        enemy.SceneObject.Name = ENEMY_NAME;
-        enemy.Init(enemyInstance);
-        enemy.SetTarget(playerObject_);
-        enemy.Position = position;
-        var bar = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot)
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot);
+        enemyHpBars_[enemy] = FieldActors.MakeHpBar(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_, ingameUiRoot)
             ?? throw new InvalidOperationException("[StageDisplayer] no HP bar template");
-        bar.Init(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_);
-        bar.hide();
-        enemyHpBars_[enemy] = bar;
-        foreach (var container in targetContainers_)
-            container.addEnemy(this, enemy);
+        skills_.AddEnemy(enemy);
         return enemy;
     }
 
@@ -488,10 +449,10 @@ public sealed partial class StageDisplayer : Component
     {
         instance_ = this;
         var loader = GameDataLoader.instance;
-        damageNumbers_.MaxCount = loader.GetGameConstInt("DamageFontMaxCount");
-        damageNumbers_.MoveSize = loader.GetGameConstInt("DamageFontMoveSize") * 0.01f;
-        damageFontYOffSet_ = loader.GetGameConstInt("DamageFontYOffSet") * 0.01f;
         hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
+        hits_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot, loader.GetGameConstInt("DamageFontMaxCount"),
+            loader.GetGameConstInt("DamageFontYOffSet") * 0.01f, loader.GetGameConstInt("DamageFontMoveSize") * 0.01f, hpBarYOffSet_);
+        skills_ = new FieldSkills(this, hits_, villainObjects_, enemyObjects_, poolRoot);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)

@@ -328,6 +328,8 @@ public sealed class DungeonDisplayerTests : IDisposable
         EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 9999);
         presenter_.ProjectileObject_OnAttack(third, shot, enemy.SceneObject.GetComponent<Collider>()!);
         presenter_.Dungeon_OnEnd();
+        // The companions go on casting after time-up; their rolls are no longer scripted.
+        EngineRandom.InitState(1);
         var before = bars.Take(3).Select(Y).ToList();
         shell_.Step(3);
         Assert.True(Y(bars[2]) < before[2] && Y(bars[2]) > before[0], "the bar slides, not jumps: " + Y(bars[2]));
@@ -336,6 +338,68 @@ public sealed class DungeonDisplayerTests : IDisposable
         Assert.Equal(0, bars[2].Target!.SceneObject.SiblingIndex);
         Assert.True(Y(bars[2]) < Y(bars[0]) && Y(bars[0]) < Y(bars[1]), string.Join(",", bars.Take(3).Select(Y)));
         Assert.Equal((1f, 0f), (bars[2].damageGague_!.FillAmount, bars[0].damageGague_!.FillAmount));
+    }
+
+    public static TheoryData<string, bool, bool> SkillHandlers => new()
+    {
+        { "player skill hit", false, true },
+        { "player skill hit", true, false },
+        { "companion skill hit", false, true },
+        { "companion skill hit", true, false },
+        { "companion battle state", false, true },
+        { "companion battle state", true, false },
+        { "player battle state", true, true },
+        { "companion heal", true, true },
+    };
+
+    /// <summary>
+    /// A skill's hit goes to the player's tally or to its owner's, never off the enemy's HP, and
+    /// counts nothing after time-up; a companion's battle states stop with it, the player's states and the heals go on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SkillHandlers))]
+    public void ASkillsHitGoesToItsTallyUntilTimeUp_AndOnlyThePlayersStatesAndTheHealsGoOnAfterIt(string handler, bool afterTimeUp, bool lands)
+    {
+        EnterUntilTheWave();
+        var player = presenter_.PlayerObject!;
+        var enemy = presenter_.EnemyObjects[0];
+        var second = presenter_.GetVillain(1)!;
+        player.SetDamage(player.HpMaxDc / 4);
+        if (afterTimeUp)
+            presenter_.Dungeon_OnEnd();
+        var heal = new Tavo.Client.Battle.Skills.SkillInstance();
+        heal.init(new Tavo.Client.Data.SkillTable.Row { skillType_ = Tavo.Client.Data.SKILL_SKILLTYPE.ACTIVE, skillValue_ = 1 },
+            new Tavo.Client.Battle.Skills.TargetContainer(second, [], player, [], Tavo.Client.Battle.Skills.TargetContainer.TARGET.OWNER, Tavo.Client.Battle.Skills.TargetContainer.TARGET.PLAYER), null, 1);
+        var state = new Tavo.Client.Battle.Skills.SkillInstance();
+        state.init(new Tavo.Client.Data.SkillTable.Row { skillType_ = Tavo.Client.Data.SKILL_SKILLTYPE.ACTIVE, state1ID_ = 3 },
+            new Tavo.Client.Battle.Skills.TargetContainer(null, [], player, [], Tavo.Client.Battle.Skills.TargetContainer.TARGET.PLAYER, Tavo.Client.Battle.Skills.TargetContainer.TARGET.ENEMIES), null, 1);
+        var (playerTally, ownerTally, hp, states) = (presenter_.PlayerDamage, presenter_.VillainDamages[second.ApcIndex], player.HpDc, enemy.EnemyInstance.StateInsts.Count + player.PlayerInstance.StateInsts.Count);
+
+        switch (handler)
+        {
+            case "player skill hit":
+                presenter_.PlayerSkill_OnAttack(player.Skills[0], [enemy], 0.5f);
+                Assert.Equal((lands ? playerTally + Numbers(enemy) : playerTally, ownerTally), (presenter_.PlayerDamage, presenter_.VillainDamages[second.ApcIndex]));
+                break;
+            case "companion skill hit":
+                presenter_.VillainSkill_OnAttack(second.Skills[0], [enemy], 1f);
+                Assert.Equal((playerTally, lands ? ownerTally + Numbers(enemy) : ownerTally), (presenter_.PlayerDamage, presenter_.VillainDamages[second.ApcIndex]));
+                break;
+            case "companion battle state":
+                presenter_.VillainSkill_OnEffect(state, [enemy.SceneObject]);
+                Assert.Equal(lands ? states + 1 : states, enemy.EnemyInstance.StateInsts.Count + player.PlayerInstance.StateInsts.Count);
+                break;
+            case "player battle state":
+                presenter_.PlayerSkill_OnEffect(state, [enemy.SceneObject]);
+                Assert.Equal(states + 1, enemy.EnemyInstance.StateInsts.Count + player.PlayerInstance.StateInsts.Count);
+                break;
+            default:
+                presenter_.VillainSkill_OnHeal(heal);
+                Assert.True(player.HpDc > hp);
+                break;
+        }
+        Assert.Equal(lands && handler.EndsWith("hit", StringComparison.Ordinal), Numbers(enemy) > 0);
+        Assert.Equal(enemy.MaxHpDc, enemy.HpDc);
     }
 
     private static List<string> Rows(Tavo.Engine.UI.RecyclingList<DungeonUIRankListSlotData> list) =>

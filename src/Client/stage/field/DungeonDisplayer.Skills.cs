@@ -1,0 +1,50 @@
+using Tavo.Client.Battle.Actors;
+using Tavo.Client.Battle.Skills;
+using Tavo.Engine.Scene;
+
+namespace Tavo.Client.Stage.Field;
+
+/// <summary>
+/// The skills of the DPS fight, made as on a stage: a skill's hit lowers no HP but goes to a
+/// tally, the player's own or the skill tally of the companion that owns the skill, until time-up.
+/// </summary>
+public sealed partial class DungeonDisplayer
+{
+    private FieldSkills skills_ = null!;
+    private Action<VillainObject?, EnemyObject, long>? tallyPlayerSkill_;
+    private Action<VillainObject?, EnemyObject, long>? tallyVillainSkill_;
+
+    /// <summary>Every target container made for a skill of the player or of a companion.</summary>
+    public IReadOnlyList<TargetContainer> TargetContainers => skills_.Containers;
+
+    /// <summary>A player skill hits: its damage at the skill's value times the hit's rate goes to the player's tally.</summary>
+    public void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
+    {
+        if (!dungeonEnded_)
+            skills_.PlayerHit(playerObject_, skill, enemies, damageRate, tallyPlayerSkill_ ??= (_, _, damage) => playerDamage_ += damage);
+    }
+
+    /// <summary>A companion skill hits: its damage goes to the skill tally of the companion that owns the skill.</summary>
+    public void VillainSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
+    {
+        if (!dungeonEnded_)
+            skills_.VillainHit(playerObject_, skill, enemies, damageRate, tallyVillainSkill_ ??= TallyVillainSkill);
+    }
+
+    public void VillainSkill_OnHeal(Skill skill) => FieldSkills.Heal(playerObject_, skill);
+
+    public void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
+
+    /// <summary>A companion skill's battle states land until time-up.</summary>
+    public void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms)
+    {
+        if (!dungeonEnded_)
+            skills_.ApplyStates(playerObject_, skill, transforms);
+    }
+
+    private void TallyVillainSkill(VillainObject? owner, EnemyObject enemy, long damage)
+    {
+        if (owner is not null)
+            AddTo(villainSkillDamageDictionary_, owner, damage);
+    }
+}
