@@ -189,8 +189,9 @@ public sealed partial class StageDisplayer : TargetContainerKey
         if (enemies is null || playerObject_ is not { } player)
             return;
         var attacker = player.StatusHelper;
-        foreach (var enemy in enemies)
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             if (enemy is null || enemy.IsDied)
                 continue;
             skillHit_.DamagerStatusHelper = enemy.StatusHelper;
@@ -215,8 +216,9 @@ public sealed partial class StageDisplayer : TargetContainerKey
         if (transforms is null || playerObject_ is null)
             return;
         var states = GameDataLoader.instance.getTable<BIStateTable>();
-        foreach (var t in transforms)
+        for (var i = 0; i < transforms.Count; i++)
         {
+            var t = transforms[i];
             BattleInstance fighter;
             uint firstSource;
             if (t.GetComponent<EnemyObject>() is { } enemy)
@@ -229,12 +231,12 @@ public sealed partial class StageDisplayer : TargetContainerKey
             {
                 if (states.getRowByIndex(skill.State1ID) is not { } first)
                     continue;
-                fighter.AddBIState(new BIStateInst(first, firstSource));
+                fighter.AddBIState(first, firstSource);
                 CreateStatusFont(t, Terms.Get(first.hUDText_));
             }
             if (skill.State2ID != 0 && states.getRowByIndex(skill.State2ID) is { } second)
             {
-                fighter.AddBIState(new BIStateInst(second, 1));
+                fighter.AddBIState(second, 1);
                 CreateStatusFont(t, Terms.Get(second.hUDText_));
             }
         }
