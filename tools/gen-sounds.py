@@ -73,6 +73,8 @@ def main():
     write("bgm_title.wav", sequence([tone(chord, 0.5, volume=0.3, release=0.15) for chord in ((261.63, 329.63, 392.0), (220.0, 261.63, 329.63), (174.61, 220.0, 261.63), (196.0, 246.94, 293.66))]))
     # The stage's march: a bass note under each chord, two bars of quick steps that loop.
     write("bgm_stage.wav", sequence([mix(tone(chord, 0.25, volume=0.26, release=0.25), tone([chord[0] / 2], 0.25, volume=0.2, release=0.5)) for chord in ((293.66, 369.99, 440.0), (293.66, 369.99, 440.0), (246.94, 293.66, 369.99), (246.94, 293.66, 369.99), (196.0, 246.94, 293.66), (220.0, 277.18, 329.63), (293.66, 369.99, 440.0), (220.0, 277.18, 329.63))]))
+    # The trial's drive: a minor figure over a low pulse, faster than the stage's march, looping.
+    write("bgm_dungeon.wav", sequence([mix(tone(chord, 0.2, volume=0.24, release=0.3), tone([chord[0] / 2], 0.2, volume=0.22, release=0.6)) for chord in ((220.0, 261.63, 329.63), (220.0, 261.63, 329.63), (174.61, 220.0, 261.63), (196.0, 246.94, 293.66), (220.0, 261.63, 329.63), (164.81, 196.0, 246.94), (174.61, 220.0, 261.63), (196.0, 246.94, 293.66))]))
 
 
 if __name__ == "__main__":

@@ -23,6 +23,7 @@ internal sealed class SimulatedClient(string accountId, GameRules rules, LoadRep
     private readonly FlatBufferBuilder builder_ = new(256);
     private byte[] sendBuffer_ = new byte[256];
     private NetworkStream? stream_;
+    private readonly PayloadViews views_ = new();
     private FrameReader? reader_;
 
     /// <param name="signedIn">Called once, when the login is answered or has failed.</param>
@@ -114,16 +115,20 @@ internal sealed class SimulatedClient(string accountId, GameRules rules, LoadRep
 
     // Sending and reading are awaited in the caller, so a request costs no asynchronous state of its own.
 
-    /// <summary>Sends the request whose table is written into the builder.</summary>
-    private ValueTask SendAsync(UReq tag, int table, uint seqNo) =>
-        stream_!.WriteAsync(Frame.EncodeInto(RequestBuffer.Build(builder_, tag, table, seqNo), ref sendBuffer_));
+    /// <summary>Sends the request whose table is written into the builder, framed straight from the builder's bytes.</summary>
+    private ValueTask SendAsync(UReq tag, int table, uint seqNo)
+    {
+        ReqRoot.FinishReqRootBuffer(builder_, ReqRoot.CreateReqRoot(builder_, tag, table, seqNo));
+        var bytes = builder_.DataBuffer;
+        return stream_!.WriteAsync(Frame.EncodeInto(bytes.ToArraySegment(bytes.Position, builder_.Offset), ref sendBuffer_));
+    }
 
     /// <summary>Whether the frame answers a request; false for the notifications the server sends around answers, which are passed over.</summary>
-    private static bool IsAnswer(FrameRead read, out ReceivedAnswer message)
+    private bool IsAnswer(FrameRead read, out ReceivedAnswer message)
     {
         if (read.Status != FrameStatus.Payload)
             throw new IOException($"no answer: {read.Status}");
-        if (!ReceivedAnswer.TryRead(read.Payload!, out message))
+        if (!ReceivedAnswer.TryRead(views_.For(read.Payload!), out message))
             throw new InvalidDataException($"a {read.Length}-byte frame is not an answer root");
         return !WireClient.IsNotification(message);
     }

@@ -115,14 +115,17 @@ public sealed class HoldingsRequestTests : IDisposable
     }
 
     [Theory]
-    // name asked, name another account holds, result, name after
-    [InlineData("Hero", "", 0, "Hero")]
-    [InlineData("  Hero  ", "", 0, "Hero")]
-    [InlineData("hero", "HERO", 3, "")]
-    [InlineData("", "", 1, "")]
-    [InlineData("ThirteenChars", "", 1, "")]
-    [InlineData("BigIdiot", "", 2, "")]
-    public async Task ANicknameIsTakenUnlessItIsEmptyTooLongOffensiveOrAnotherAccountsName(string asked, string othersName, byte result, string after)
+    // name asked, name another account holds, taken, name after
+    [InlineData("Hero", "", true, "Hero")]
+    [InlineData("  Hero  ", "", true, "Hero")]
+    [InlineData("영웅123", "", true, "영웅123")]
+    [InlineData("hero", "HERO", false, "")]
+    [InlineData("", "", false, "")]
+    [InlineData("ThirteenChars", "", false, "")]
+    [InlineData("Big Hero", "", false, "")]
+    [InlineData("Hero#1", "", false, "")]
+    [InlineData("BigIdiot", "", false, "")]
+    public async Task ANicknameIsTakenUnlessItIsEmptyTooLongNotLettersOffensiveOrAnotherAccountsName(string asked, string othersName, bool taken, string after)
     {
         if (othersName.Length > 0)
         {
@@ -131,12 +134,35 @@ public sealed class HoldingsRequestTests : IDisposable
         }
         var account = await AccountAsync("NICK_SELF");
 
-        var answer = ProcessorRig.Read(Assert.Single(await rig_.ProcessAsync(account, UReq.NicknameChangeReq, 1, Nickname(asked)))).Table<NicknameChangeAns>()!.Value;
+        var reply = ProcessorRig.Read(Assert.Single(await rig_.ProcessAsync(account, UReq.NicknameChangeReq, 1, Nickname(asked))));
 
-        Assert.Equal((result, result == 0 ? 1u : 0u), (answer.Result, answer.NicknameChangeCount));
+        Assert.Equal(taken ? UAns.NicknameChangeAns : UAns.ServerErrorNoti, reply.Tag);
+        if (taken)
+            Assert.Equal((NicknameChangeHandler.Accepted, 1u, after), (reply.Table<NicknameChangeAns>()!.Value.Result, reply.Table<NicknameChangeAns>()!.Value.NicknameChangeCount, reply.Table<NicknameChangeAns>()!.Value.NewName));
         rig_.Reopen();
         var login = await rig_.LoginAsync("NICK_SELF");
-        Assert.Equal((after, result == 0 ? 1u : 0u), (login.NickName, login.NicknameChangeCount));
+        Assert.Equal((after, taken ? 1u : 0u), (login.NickName, login.NicknameChangeCount));
+    }
+
+    [Theory]
+    // cash held, taken
+    [InlineData(200L, true)]
+    [InlineData(199L, false)]
+    public async Task TheFirstNameIsFreeAndEveryLaterChangeCostsCash(long cash, bool taken)
+    {
+        var account = await AccountAsync("NICK_PAYS", (2, cash));
+        var cost = Rules.Data.GetGameConstInt("NicknameChangeCashCost");
+
+        var first = ProcessorRig.Read(Assert.Single(await rig_.ProcessAsync(account, UReq.NicknameChangeReq, 1, Nickname("First")))).Table<NicknameChangeAns>()!.Value;
+        var second = ProcessorRig.Read(Assert.Single(await rig_.ProcessAsync(account, UReq.NicknameChangeReq, 2, Nickname("Second"))));
+
+        Assert.Equal(0, first.RemainStackableListLength);
+        Assert.Equal(taken ? UAns.NicknameChangeAns : UAns.ServerErrorNoti, second.Tag);
+        if (taken)
+            Assert.Equal((2u, cash - cost), (second.Table<NicknameChangeAns>()!.Value.RemainStackableList(0)!.Value.I, second.Table<NicknameChangeAns>()!.Value.RemainStackableList(0)!.Value.C));
+        rig_.Reopen();
+        var login = await rig_.LoginAsync("NICK_PAYS");
+        Assert.Equal((taken ? "Second" : "First", taken ? cash - cost : cash), (login.NickName, login.Inventory().GetValueOrDefault(2u)));
     }
 
     /// <summary>Signs the account in once, so it exists, then gives it the stackables, as held from its next login.</summary>

@@ -36,6 +36,51 @@ public sealed class StorageTests
         Assert.Equal(stored.Order(), stored);
     }
 
+    /// <summary>
+    /// Columns encoded ahead of the write, into arrays kept from the last one, store what the
+    /// player holds then: a longer inventory and reply after shorter ones, shorter ones after, and no reply.
+    /// </summary>
+    [Fact]
+    public async Task ColumnsEncodedAheadStoreThePlayerAsItWas()
+    {
+        var folder = Directory.CreateTempSubdirectory("tavo-columns-").FullName;
+        try
+        {
+            using (var store = GameStore.Open(Path.Combine(folder, "state.db")))
+            {
+                var id = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest("COLS_0001"), id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
+                var player = (await store.RunAsync(accounts => accounts.Load(id)))!;
+                var columns = new AccountColumns();
+                byte[][]?[] replies = [[[1, 2, 3]], [new byte[700], [4], new byte[90]], [[5]], null];
+                for (var round = 0; round < replies.Length; round++)
+                {
+                    player.Inventory.Set((uint)(100 + round * 50), round + 1);
+                    if (round == 2)
+                        player.Inventory.Set(100, 0);
+                    player.LastReply = replies[round];
+                    columns.Of(player);
+                    // Changed after encoding: what is stored is what the columns were made from.
+                    var expected = player.Inventory.Counts.ToDictionary();
+                    player.Inventory.Set(1, 999);
+                    await store.RunAsync(accounts =>
+                    {
+                        accounts.Save(player, columns);
+                        return true;
+                    });
+                    player.Inventory.Set(1, 0);
+                    var stored = (await store.RunAsync(accounts => accounts.Load(id)))!;
+                    Assert.Equal(expected.OrderBy(p => p.Key), stored.Inventory.Counts.OrderBy(p => p.Key));
+                    Assert.Equal(replies[round], stored.LastReply);
+                }
+            }
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void CorruptInventoryColumnIsRefused() =>
         Assert.Throws<InvalidDataException>(() => InventoryCodec.Decode(new byte[13], new Inventory()));
@@ -83,8 +128,7 @@ public sealed class StorageTests
         // Every later write of the account's row fails.
         await rig.Store.RunAsync(accounts =>
         {
-            using var refuse = accounts.Transaction!.Connection!.CreateCommand();
-            refuse.Transaction = accounts.Transaction;
+            using var refuse = accounts.Connection.CreateCommand();
             refuse.CommandText = $"CREATE TEMP TRIGGER refuse_save BEFORE UPDATE ON accounts WHEN old.account_info_id = {account} "
                 + "BEGIN SELECT RAISE(ABORT, 'the row is held by the test'); END";
             return refuse.ExecuteNonQuery();

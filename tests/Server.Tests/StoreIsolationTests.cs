@@ -49,6 +49,69 @@ public sealed class StoreIsolationTests : IDisposable
         Assert.Equal(7u, (await store.RunAsync(accounts => accounts.Load(ids[2])))!.Level);
     }
 
+    /// <summary>
+    /// A job that fails after writing leaves nothing of its writes, in its batch and run again
+    /// alone, whether the database refuses one statement, ends the transaction itself, or the job
+    /// throws; the jobs beside it are committed, and the store commits on after it.
+    /// </summary>
+    [Theory]
+    [InlineData("ABORT")]
+    [InlineData("ROLLBACK")]
+    [InlineData(null)]
+    public async Task AJobThatFailsAfterWritingLeavesNoneOfItsWrites(string? refusal)
+    {
+        using var store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        var ids = new uint[4];
+        for (var i = 0; i < ids.Length; i++)
+            ids[i] = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest($"UNDO_{i}"), id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
+        var starting = (await store.RunAsync(accounts => accounts.Load(ids[1])))!.Level;
+        var guarded = ids[3];
+        if (refusal is not null)
+        {
+            await store.RunAsync(accounts =>
+            {
+                using var refuse = accounts.Connection.CreateCommand();
+                refuse.CommandText = $"CREATE TEMP TRIGGER refuse_save BEFORE UPDATE ON accounts WHEN old.account_info_id = {guarded} "
+                    + $"BEGIN SELECT RAISE({refusal}, 'the row is held by the test'); END";
+                return refuse.ExecuteNonQuery();
+            });
+        }
+        bool WriteThenFail(AccountRepository accounts, uint level)
+        {
+            SetLevel(accounts, ids[1], level);
+            if (refusal is null)
+                throw new InvalidOperationException("the job breaks after writing");
+            SetLevel(accounts, guarded, level);
+            return true;
+        }
+
+        // The store's thread is held while the jobs queue, so they run as one batch.
+        using var hold = new ManualResetEventSlim();
+        var held = store.RunAsync(_ => hold.Wait(TimeSpan.FromSeconds(5)));
+        var before = store.RunAsync(accounts => SetLevel(accounts, ids[0], 3));
+        var failing = store.RunAsync(accounts => WriteThenFail(accounts, 5));
+        var after = store.RunAsync(accounts => SetLevel(accounts, ids[2], 7));
+        hold.Set();
+        Assert.True(await held);
+        Assert.True(await before);
+        await Assert.ThrowsAnyAsync<Exception>(() => failing);
+        Assert.True(await after);
+        // Alone in its batch.
+        await Assert.ThrowsAnyAsync<Exception>(() => store.RunAsync(accounts => WriteThenFail(accounts, 9)));
+
+        Assert.True(await store.RunAsync(accounts => SetLevel(accounts, ids[0], 4)));
+        uint[] levels = [.. await Task.WhenAll(ids[..3].Select(id => store.RunAsync(accounts => accounts.Load(id)!.Level)))];
+        Assert.Equal([4u, starting, 7u], levels);
+    }
+
+    private static bool SetLevel(AccountRepository accounts, uint id, uint level)
+    {
+        var player = accounts.Load(id)!;
+        player.Level = level;
+        accounts.Save(player);
+        return true;
+    }
+
     [Fact]
     public async Task HealthyAccountsPlayOnBesideACorruptOne()
     {

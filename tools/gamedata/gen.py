@@ -21,8 +21,8 @@ import tempfile
 sys.dont_write_bytecode = True  # keep the tools folder free of caches
 
 import writer  # noqa: E402
-from families import (character, companions, dungeons, gear, idle, items, missions, pets, shop, skills, stages,  # noqa: E402
-                      status, swords, texts)
+from families import (character, companions, dungeons, gear, idle, items, missions, pets, scripted, shop,  # noqa: E402
+                      skills, stages, status, swords, texts)
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 DATA = os.path.join(ROOT, "content", "GameData")
@@ -45,6 +45,7 @@ def generate(data_dir, terms_file):
     character.character_skills(effects)
     companions.apc_tables(effects)
     companions.apc_options(effects)
+    scripted.scripted_rows(effects)
     pets.pets(effects)
     gear.gear(effects)
     swords.swords(effects)

@@ -34,6 +34,19 @@ public sealed class PlayerInstance : BattleInstance
 
     public uint ClassIndex => classIndex_;
 
+    /// <summary>The companion rows of the occupied slots, in slot order, read on each enumeration.</summary>
+    public IEnumerable<ApcTable.Row> UsedVillainDatas
+    {
+        get
+        {
+            foreach (var villain in VillainInstances)
+            {
+                if (villain?.Data is { } row)
+                    yield return row;
+            }
+        }
+    }
+
     public long PowerDc => StatusHelper.GetAttackPowerDc();
 
     /// <summary>Builds the stats, starts following the player model and makes the formation's slots.</summary>

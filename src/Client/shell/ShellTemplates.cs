@@ -32,6 +32,7 @@ public static class ShellTemplates
         Templates.Register(LoginWindowTemplate.Address, LoginWindowTemplate.Build, INTERFACE_LABEL);
         Templates.Register(TermsPopupTemplate.Address, TermsPopupTemplate.Build, INTERFACE_LABEL);
         Templates.Register(InGameUITemplate.Address, InGameUITemplate.Build, INTERFACE_LABEL);
+        Templates.Register(DungeonInGameUITemplate.Address, DungeonInGameUITemplate.Build, INTERFACE_LABEL);
         Templates.Register(CaptureInGameUITemplate.Address, CaptureInGameUITemplate.Build, INTERFACE_LABEL);
         Templates.Register(CostSlotTemplates.GoldAddress, CostSlotTemplates.Gold, INTERFACE_LABEL);
         Templates.Register(CostSlotTemplates.CashAddress, CostSlotTemplates.Cash, INTERFACE_LABEL);

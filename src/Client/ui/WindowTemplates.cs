@@ -2,6 +2,8 @@ using Tavo.Client.Shell;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Mail;
 using Tavo.Client.UI.Mission;
+using Tavo.Client.UI.Pet;
+using Tavo.Client.UI.Profile;
 using Tavo.Client.UI.Rewards;
 using Tavo.Engine.Assets;
 
@@ -23,6 +25,8 @@ public static class WindowTemplates
         Register(Pet.PetCaptureTemplates.SlotAddress, Pet.PetCaptureTemplates.Slot);
         Register(Pet.PetCaptureTemplates.ResultAddress, Pet.PetCaptureTemplates.Result);
         Register(Pet.PetCaptureTemplates.CaptureAddress, Pet.PetCaptureTemplates.Capture);
+        ProfileTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
+        PetWindowTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
     }
 
     private static void Register(string address, Func<Tavo.Engine.Scene.SceneObject> build) =>

@@ -50,6 +50,19 @@ public sealed class StageHudScene : ISceneBuilder
 
     static void Show(SceneServer server)
     {
+        AnswerStages(server);
+        // The game makes its HUD, hidden, before the login answer fills the model.
+        var model = SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
+        var battle = BattleScene.Build();
+        battle.GetComponent<Displayer>()!.Model = model;
+        battle.Spawn();
+        var system = GameSystem.instance;
+        system.StartRoutine(system.asyncLoad());
+    }
+
+    /// <summary>Each stage is begun, and its end taken without a reward.</summary>
+    public static void AnswerStages(SceneServer server)
+    {
         ushort stage = 0;
         server.Answer(UReq.StageBeginReq, (request, builder) =>
         {
@@ -63,12 +76,5 @@ public sealed class StageHudScene : ISceneBuilder
                 rewardResultOffset: nothing.make(builder), firstClearRewardResultOffset: nothing.make(builder));
             return AnswerBuffer.Build(builder, UAns.StageEndAns, ended.Value, request.SeqNo);
         });
-        // The game makes its HUD, hidden, before the login answer fills the model.
-        var model = SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
-        var battle = BattleScene.Build();
-        battle.GetComponent<Displayer>()!.Model = model;
-        battle.Spawn();
-        var system = GameSystem.instance;
-        system.StartRoutine(system.asyncLoad());
     }
 }

@@ -88,9 +88,12 @@ public sealed class SceneServer : Component, ITavoTransport
     }
 
     /// <summary>The invalid-request refusal of <paramref name="request"/>, for a script that refuses some requests of a type it serves.</summary>
-    public static byte[] Refusal(FlatBufferBuilder builder, ReceivedRequest request)
+    public static byte[] Refusal(FlatBufferBuilder builder, ReceivedRequest request) => Refusal(builder, request, "the scene does not serve " + request.Tag);
+
+    /// <summary>The same refusal with the reason the script gives.</summary>
+    public static byte[] Refusal(FlatBufferBuilder builder, ReceivedRequest request, string reason)
     {
-        var text = builder.CreateString("the scene does not serve " + request.Tag);
+        var text = builder.CreateString(reason);
         var table = ServerErrorNoti.CreateServerErrorNoti(builder, (uint)SVR_ERR_CODE.INVALID_REQ_PARAM, (uint)request.Tag, errMsgOffset: text);
         return AnswerBuffer.Build(builder, UAns.ServerErrorNoti, table.Value, request.SeqNo);
     }

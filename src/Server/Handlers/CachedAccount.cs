@@ -33,24 +33,37 @@ internal sealed class CachedAccount(PlayerState committed)
     /// a request allocates nothing: it writes the copy, and as the waiter takes the outcome of the
     /// commit, it makes the copy the committed state, passes <paramref name="turn"/> on and gives
     /// <paramref name="reply"/>. A failed write commits nothing and passes the turn on all the
-    /// same. One request at a time: the turn sees to that.
+    /// same. One request at a time: the turn sees to that. The copy's encoded columns are made
+    /// here, so change the copy no more once it is handed to the store.
     /// </summary>
     public ReusableStoreJob<byte[][]> Storing(AccountTurns.Held turn, byte[][] reply) =>
         (storeRequest_ ??= new StoreRequest(this)).For(turn, reply);
 
     private sealed class StoreRequest(CachedAccount account) : ReusableStoreJob<byte[][]>
     {
+        private readonly AccountColumns columns_ = new();
         private AccountTurns.Held turn_;
         private byte[][] reply_ = [];
 
         public StoreRequest For(AccountTurns.Held turn, byte[][] reply)
         {
+            try
+            {
+                // Here, not on the store's thread: the copy is done with, and the store is what every request waits for.
+                columns_.Of(Working);
+            }
+            catch
+            {
+                turn.Dispose();
+                throw;
+            }
             (turn_, reply_) = (turn, reply);
             return this;
         }
 
-        public override void Run(AccountRepository accounts) =>
-            accounts.Save(account.spare_ ?? throw new InvalidOperationException("nothing is being worked on"));
+        private PlayerState Working => account.spare_ ?? throw new InvalidOperationException("nothing is being worked on");
+
+        public override void Run(AccountRepository accounts) => accounts.Save(Working, columns_);
 
         protected override byte[][] Committed()
         {

@@ -20,7 +20,11 @@ internal static class MissionWire
     {
         if (rules.Open(player) is not { } row || !rules.ServerCounts(row.missionGoalType_))
             return null;
-        var list = MissionStateUpdateNoti.CreateMissionListVector(builder, [Current(builder, rules, player)]);
+        var current = Current(builder, rules, player);
+        // Written in place: every stage end sends this, and a one-element array per end adds up.
+        MissionStateUpdateNoti.StartMissionListVector(builder, 1);
+        builder.AddOffset(current.Value);
+        var list = builder.EndVector();
         var table = MissionStateUpdateNoti.CreateMissionStateUpdateNoti(builder, list);
         return new Pushes().AfterAnswer(Notification.Build(builder, UAns.MissionStateUpdateNoti, table.Value));
     }

@@ -3,20 +3,19 @@ using Google.FlatBuffers;
 using Tavo.Client.Data;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 
 namespace Tavo.Server.Handlers;
 
 /// <summary>
-/// Renames the character. A name that cannot be taken is answered with its reason, not refused:
-/// 1 when it is empty or too long, 2 when it holds a word of the slang list, 3 when another
-/// account holds it; 0 takes it and counts the change.
+/// Renames the character. The name, trimmed, must be 1 to "NicknameMaxLength" letters and digits,
+/// hold no word of the slang list and be no other account's name; the first name is free, every
+/// later change costs "NicknameChangeCashCost" cash. A name that breaks a rule, or a change that
+/// cannot be paid, is refused and changes nothing.
 /// </summary>
 internal sealed class NicknameChangeHandler(GameRules rules, NicknameRegistry nicknames) : IRequestHandler
 {
     public const byte Accepted = 0;
-    public const byte Malformed = 1;
-    public const byte Offensive = 2;
-    public const byte InUse = 3;
 
     public UReq Request => UReq.NicknameChangeReq;
 
@@ -25,26 +24,33 @@ internal sealed class NicknameChangeHandler(GameRules rules, NicknameRegistry ni
         if (request.Table<NicknameChangeReq>() is not { } change)
             return Answer.Reject("NicknameChangeReq without its table");
         var name = (change.NewName ?? "").Trim();
-        var result = Judge(name, player);
+        if (Broken(name) is { } broken)
+            return Answer.Reject(broken);
         var holdings = player.Holdings;
-        if (result == Accepted)
-        {
-            player.NickName = name;
-            holdings.NicknameChangeCount++;
-        }
-        var table = NicknameChangeAns.CreateNicknameChangeAns(builder, result, builder.CreateString(result == Accepted ? name : change.NewName ?? ""),
-            holdings.NicknameChangeCount, NicknameChangeAns.CreateRemainStackableListVector(builder, []));
-        return result == Accepted
-            ? Replies.Changed(request, player, builder, UAns.NicknameChangeAns, table.Value)
-            : Answer.Of(AnswerBuffer.Build(builder, UAns.NicknameChangeAns, table.Value, request.SeqNo));
+        var cost = new Costs();
+        if (holdings.NicknameChangeCount > 0)
+            cost.Add((uint)STACKABLE.CASH, rules.Data.GetGameConstInt("NicknameChangeCashCost"));
+        if (cost.TryPay(player.Inventory) is { } shortfall)
+            return Answer.Reject("the nickname change cannot be paid: " + shortfall);
+        // Claimed last, so a refusal for any other reason never holds the name.
+        if (!nicknames.TryClaim(player.AccountInfoId, name, player.NickName))
+            return Answer.Reject("another player holds that nickname");
+        player.NickName = name;
+        holdings.NicknameChangeCount++;
+        var table = NicknameChangeAns.CreateNicknameChangeAns(builder, Accepted, builder.CreateString(name), holdings.NicknameChangeCount,
+            Stackables.Totals(builder, player.Inventory, cost.ItemIndices()));
+        return Replies.Changed(request, player, builder, UAns.NicknameChangeAns, table.Value);
     }
 
-    private byte Judge(string name, PlayerState player)
+    private string? Broken(string name)
     {
-        if (name.Length == 0 || name.Length > rules.Data.GetGameConstInt("NicknameMaxLength") || name.Any(char.IsControl))
-            return Malformed;
+        var longest = rules.Data.GetGameConstInt("NicknameMaxLength");
+        if (name.Length == 0 || name.Length > longest)
+            return $"a nickname has 1 to {longest} characters";
+        if (!name.All(char.IsLetterOrDigit))
+            return "a nickname holds letters and digits only";
         if (rules.Data.getTable<SlangTable>().getRowList().Any(row => row.slang_.Length > 0 && name.Contains(row.slang_, StringComparison.OrdinalIgnoreCase)))
-            return Offensive;
-        return nicknames.TryClaim(player.AccountInfoId, name, player.NickName) ? Accepted : InUse;
+            return "the nickname holds a word that is not allowed";
+        return null;
     }
 }

@@ -15,8 +15,8 @@ namespace Tavo.Server.Handlers;
 /// </example>
 internal sealed class Pushes
 {
-    // Made on first use: most answers carry one notification of one kind, and a request's
-    // pushes should cost no more than that.
+    // Made on first use and for one entry: most answers carry one notification of one kind, and
+    // a request's pushes should cost no more than that.
     private List<byte[]>? before_;
     private List<byte[]>? after_;
     private List<(uint AccountInfoId, byte[] Notification)>? toAccounts_;
@@ -35,21 +35,21 @@ internal sealed class Pushes
     /// <summary>The requester receives <paramref name="notification"/> ahead of the answer.</summary>
     public Pushes BeforeAnswer(byte[] notification)
     {
-        (before_ ??= []).Add(notification);
+        (before_ ??= new(1)).Add(notification);
         return this;
     }
 
     /// <summary>The requester receives <paramref name="notification"/> behind the answer.</summary>
     public Pushes AfterAnswer(byte[] notification)
     {
-        (after_ ??= []).Add(notification);
+        (after_ ??= new(1)).Add(notification);
         return this;
     }
 
     /// <summary>Another account's connection receives <paramref name="notification"/>, if that account is signed in.</summary>
     public Pushes ToAccount(uint accountInfoId, byte[] notification)
     {
-        (toAccounts_ ??= []).Add((accountInfoId, notification));
+        (toAccounts_ ??= new(1)).Add((accountInfoId, notification));
         return this;
     }
 
@@ -59,14 +59,14 @@ internal sealed class Pushes
     /// </summary>
     public Pushes ToChannel(uint channel, byte[] notification)
     {
-        (toChannels_ ??= []).Add((channel, notification));
+        (toChannels_ ??= new(1)).Add((channel, notification));
         return this;
     }
 
     /// <summary>The requester receives the channel's broadcasts from now on, while it stays signed in.</summary>
     public Pushes JoinChannel(uint channel)
     {
-        (joins_ ??= []).Add(channel);
+        (joins_ ??= new(1)).Add(channel);
         return this;
     }
 
@@ -76,7 +76,7 @@ internal sealed class Pushes
     /// </summary>
     public Pushes OnCommitted(Action action)
     {
-        (committed_ ??= []).Add(action);
+        (committed_ ??= new(1)).Add(action);
         return this;
     }
 

@@ -58,6 +58,7 @@ internal sealed class ClientSession : IPushTarget
         using var stopping = cancel.UnsafeRegister(session => ((ClientSession)session!).Close(), this);
         // A request is served before the next is read, so its payload array can take the next one of its length.
         using var reader = new FrameReader(stream_, context_.Budget, reusePayloads: true);
+        var views = new PayloadViews();
         try
         {
             while (!cancel.IsCancellationRequested && !closed_)
@@ -70,7 +71,7 @@ internal sealed class ClientSession : IPushTarget
                     return;
                 }
                 serving_ = true;
-                if (!ReceivedRequest.TryRead(read.Payload!, out var request))
+                if (!ReceivedRequest.TryRead(views.For(read.Payload!), out var request))
                 {
                     Refuse(($"a {read.Length}-byte frame is not a request", "connections closed for broken frames"));
                     return;
@@ -107,12 +108,17 @@ internal sealed class ClientSession : IPushTarget
     }
 
     /// <summary>Writes one whole frame unless the connection has closed.</summary>
-    public Task<bool> TrySendAsync(byte[] frame) => TryWriteAsync(frame, alreadyFramed: true);
+    public Task<bool> TrySendAsync(byte[] frame) => TryWriteAsync(frame, null);
 
     /// <summary>Writes a payload as one frame unless the connection has closed.</summary>
-    private Task<bool> TrySendPayloadAsync(byte[] payload) => TryWriteAsync(payload, alreadyFramed: false);
+    private Task<bool> TrySendPayloadAsync(byte[] payload) => TryWriteAsync(null, [payload]);
 
-    private async Task<bool> TryWriteAsync(byte[] bytes, bool alreadyFramed)
+    /// <summary>
+    /// Writes <paramref name="frame"/> as it is, or else <paramref name="payloads"/> as frames in
+    /// order and in one write: the messages of a reply reach the peer together, for one send here
+    /// and one wake-up there.
+    /// </summary>
+    private async Task<bool> TryWriteAsync(byte[]? frame, byte[][]? payloads)
     {
         if (closed_)
             return false;
@@ -120,7 +126,7 @@ internal sealed class ClientSession : IPushTarget
         try
         {
             // The send buffer is filled only inside the gate, since notifications write from other threads.
-            await stream_.WriteAsync(alreadyFramed ? bytes : Frame.EncodeInto(bytes, ref sendBuffer_));
+            await stream_.WriteAsync(payloads is null ? frame : Frame.EncodeInto(payloads, ref sendBuffer_));
             return true;
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
@@ -227,11 +233,7 @@ internal sealed class ClientSession : IPushTarget
                 Close();
                 return;
         }
-        foreach (var message in reply)
-        {
-            if (!await TrySendPayloadAsync(message))
-                return;
-        }
+        await TryWriteAsync(null, reply);
     }
 
     /// <summary>The message of a reply that carries the request's number; the notifications around it carry 0.</summary>

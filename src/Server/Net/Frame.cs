@@ -37,6 +37,24 @@ public static class Frame
         return buffer.AsMemory(0, size);
     }
 
+    /// <summary>The payloads, each behind its length prefix, one after another in <paramref name="buffer"/>, which grows as <see cref="EncodeInto(ReadOnlySpan{byte}, ref byte[])"/> does.</summary>
+    public static ReadOnlyMemory<byte> EncodeInto(byte[][] payloads, ref byte[] buffer)
+    {
+        var size = 0;
+        foreach (var payload in payloads)
+            size += LengthPrefixSize + payload.Length;
+        if (buffer.Length < size)
+            buffer = new byte[Math.Max(size, buffer.Length * 2)];
+        var at = 0;
+        foreach (var payload in payloads)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(at), (uint)payload.Length);
+            payload.CopyTo(buffer, at + LengthPrefixSize);
+            at += LengthPrefixSize + payload.Length;
+        }
+        return buffer.AsMemory(0, size);
+    }
+
     /// <summary>A bare length prefix, for frames whose payload never follows.</summary>
     public static byte[] LengthOnly(uint length)
     {

@@ -21,7 +21,7 @@ internal sealed class DungeonBoard
     /// <summary>The runs the store holds of loops from <paramref name="oldestLoop"/> on.</summary>
     public static DungeonBoard Load(GameStore store, uint oldestLoop)
     {
-        var runs = store.RunAsync(accounts => accounts.Dungeons.RankedLoops(accounts.Transaction));
+        var runs = store.RunAsync(accounts => accounts.Dungeons.RankedLoops());
         if (!runs.Wait(LoadWait))
             throw new TimeoutException("the trial rankings were not read in time");
         var board = new DungeonBoard();

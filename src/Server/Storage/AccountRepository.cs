@@ -33,6 +33,7 @@ internal sealed class AccountRepository : IDisposable
 
     public AccountRepository(SqliteConnection connection)
     {
+        Connection = connection;
         find_ = SqlCommands.Create(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
         insert_ = SqlCommands.Create(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
         load_ = SqlCommands.Create(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
@@ -53,12 +54,11 @@ internal sealed class AccountRepository : IDisposable
     /// <summary>The accounts' dungeon progress, stored beside their rows.</summary>
     public DungeonProgressRepository Dungeons { get; }
 
-    /// <summary>The store's open transaction, which every command joins.</summary>
-    public SqliteTransaction? Transaction { get; set; }
+    /// <summary>The store's connection, whose open transaction every command joins.</summary>
+    public SqliteConnection Connection { get; }
 
     public uint? Find(byte[] keyHash)
     {
-        find_.Transaction = Transaction;
         find_.Parameters["$key"].Value = keyHash;
         return find_.ExecuteScalar() is long id ? (uint)id : null;
     }
@@ -66,7 +66,6 @@ internal sealed class AccountRepository : IDisposable
     /// <summary>Creates the account and stores the player <paramref name="starter"/> makes for its new id.</summary>
     public PlayerState Create(byte[] keyHash, Func<uint, PlayerState> starter)
     {
-        insert_.Transaction = Transaction;
         insert_.Parameters["$key"].Value = keyHash;
         var player = starter(checked((uint)(long)insert_.ExecuteScalar()!));
         Save(player);
@@ -75,7 +74,6 @@ internal sealed class AccountRepository : IDisposable
 
     public PlayerState? Load(uint accountInfoId)
     {
-        load_.Transaction = Transaction;
         load_.Parameters["$id"].Value = (long)accountInfoId;
         using var row = load_.ExecuteReader();
         if (!row.Read())
@@ -104,18 +102,17 @@ internal sealed class AccountRepository : IDisposable
         player.Idle.OfflineSeconds = (uint)row.GetInt64(16);
         var nextMail = unchecked((ulong)row.GetInt64(17));
         player.Language = (int)row.GetInt64(18);
-        player.Mailbox.Load(mails_.Load(accountInfoId, Transaction), nextMail);
-        holdings_.Load(accountInfoId, player.Holdings, Transaction);
-        shop_.Load(accountInfoId, player.Shop, Transaction);
-        Dungeons.Load(accountInfoId, player.Dungeons, Transaction);
-        buffs_.Load(accountInfoId, player.Buffs, Transaction);
+        player.Mailbox.Load(mails_.Load(accountInfoId), nextMail);
+        holdings_.Load(accountInfoId, player.Holdings);
+        shop_.Load(accountInfoId, player.Shop);
+        Dungeons.Load(accountInfoId, player.Dungeons);
+        buffs_.Load(accountInfoId, player.Buffs);
         return player;
     }
 
     /// <summary>Every nickname in use, with its account.</summary>
     public List<(uint AccountInfoId, string Nickname)> Nicknames()
     {
-        nicknames_.Transaction = Transaction;
         using var rows = nicknames_.ExecuteReader();
         var names = new List<(uint, string)>();
         while (rows.Read())
@@ -133,6 +130,14 @@ internal sealed class AccountRepository : IDisposable
         var reply = replySize <= MaxStackColumn ? stackalloc byte[replySize] : new byte[replySize];
         if (player.LastReply is { } sent)
             ReplyCodec.Encode(sent, reply);
+        Write(player, inventory, reply, player.LastReply is not null);
+    }
+
+    /// <summary>Writes the whole account in one statement, its inventory and reply as <paramref name="columns"/> encoded them from it.</summary>
+    public void Save(PlayerState player, AccountColumns columns) => Write(player, columns.Inventory, columns.Reply, columns.HasReply);
+
+    private void Write(PlayerState player, ReadOnlySpan<byte> inventory, ReadOnlySpan<byte> reply, bool hasReply)
+    {
         update_.Bind(1, player.NickName);
         update_.Bind(2, player.Level);
         update_.Bind(3, player.ClassIndex);
@@ -141,7 +146,7 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(6, player.StageInPlay);
         update_.Bind(7, player.LastSeqNo);
         update_.Bind(8, (long)player.LastRequest);
-        update_.Bind(9, reply, isNull: player.LastReply is null);
+        update_.Bind(9, reply, isNull: !hasReply);
         update_.Bind(10, inventory);
         update_.Bind(11, player.HighestClearedStage);
         update_.Bind(12, player.Mission.Mission);
@@ -155,14 +160,14 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(20, player.AccountInfoId);
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
-        mails_.Save(player.AccountInfoId, player.Mailbox, Transaction);
-        holdings_.Save(player.AccountInfoId, player.Holdings, Transaction);
-        shop_.Save(player.AccountInfoId, player.Shop, Transaction);
-        buffs_.Save(player.AccountInfoId, player.Buffs, Transaction);
+        mails_.Save(player.AccountInfoId, player.Mailbox);
+        holdings_.Save(player.AccountInfoId, player.Holdings);
+        shop_.Save(player.AccountInfoId, player.Shop);
+        buffs_.Save(player.AccountInfoId, player.Buffs);
         if (player.OutgoingChat is { } chat)
-            chat_.Insert(chat, Transaction);
+            chat_.Insert(chat);
         if (player.Dungeons.Changed)
-            Dungeons.Save(player.AccountInfoId, player.Dungeons, Transaction);
+            Dungeons.Save(player.AccountInfoId, player.Dungeons);
     }
 
     public void Dispose()

@@ -18,9 +18,8 @@ internal sealed class BuffsRepository : IDisposable
             "INSERT INTO buffs (account_info_id, buff_index, finish_time) VALUES ($id, $buff, $finish)", "$id", "$buff", "$finish");
     }
 
-    public void Load(uint accountInfoId, Buffs buffs, SqliteTransaction? transaction)
+    public void Load(uint accountInfoId, Buffs buffs)
     {
-        load_.Transaction = transaction;
         load_.Parameters["$id"].Value = (long)accountInfoId;
         using var rows = load_.ExecuteReader();
         while (rows.Read())
@@ -28,14 +27,12 @@ internal sealed class BuffsRepository : IDisposable
     }
 
     /// <summary>Writes the account's buffs anew once one changed, so a buff that ran out leaves no row; an account holds few.</summary>
-    public void Save(uint accountInfoId, Buffs buffs, SqliteTransaction? transaction)
+    public void Save(uint accountInfoId, Buffs buffs)
     {
         if (!buffs.Changed)
             return;
-        clear_.Transaction = transaction;
         clear_.Parameters["$id"].Value = (long)accountInfoId;
         clear_.ExecuteNonQuery();
-        insert_.Transaction = transaction;
         var values = insert_.Parameters;
         values["$id"].Value = (long)accountInfoId;
         foreach (var (buff, finish) in buffs.Finishes)

@@ -24,10 +24,9 @@ internal sealed class ChatRepository : IDisposable
         trim_.Parameters["$keep"].Value = ChatHistory.MaxPerChannel;
     }
 
-    /// <summary>Stores a message inside <paramref name="transaction"/> and drops its channel's oldest beyond the bound.</summary>
-    public void Insert(ChatEntry entry, SqliteTransaction? transaction)
+    /// <summary>Stores a message and drops its channel's oldest beyond the bound.</summary>
+    public void Insert(ChatEntry entry)
     {
-        insert_.Transaction = transaction;
         var values = insert_.Parameters;
         values["$id"].Value = (long)entry.Id;
         values["$channel"].Value = (long)entry.Channel;
@@ -39,7 +38,6 @@ internal sealed class ChatRepository : IDisposable
         values["$language"].Value = (long)entry.Language;
         values["$text"].Value = entry.Text;
         insert_.ExecuteNonQuery();
-        trim_.Transaction = transaction;
         trim_.Parameters["$channel"].Value = (long)entry.Channel;
         trim_.ExecuteNonQuery();
     }

@@ -28,26 +28,23 @@ internal sealed class DungeonProgressRepository : IDisposable
     }
 
     /// <summary>Fills the account's progress, which starts empty; an account without a row has none yet.</summary>
-    public void Load(uint accountInfoId, DungeonProgress progress, SqliteTransaction? transaction)
+    public void Load(uint accountInfoId, DungeonProgress progress)
     {
-        load_.Transaction = transaction;
         load_.Parameters["$id"].Value = (long)accountInfoId;
         if (load_.ExecuteScalar() is byte[] state)
             DungeonProgressCodec.Decode(state, progress);
     }
 
-    public void Save(uint accountInfoId, DungeonProgress progress, SqliteTransaction? transaction)
+    public void Save(uint accountInfoId, DungeonProgress progress)
     {
-        save_.Transaction = transaction;
         save_.Parameters["$id"].Value = (long)accountInfoId;
         save_.Parameters["$state"].Value = DungeonProgressCodec.Encode(progress);
         save_.ExecuteNonQuery();
     }
 
     /// <summary>Every trial loop any account scored in, with the account and its nickname.</summary>
-    public List<(uint AccountInfoId, string Nickname, DpsLoopRecord Loop)> RankedLoops(SqliteTransaction? transaction)
+    public List<(uint AccountInfoId, string Nickname, DpsLoopRecord Loop)> RankedLoops()
     {
-        ranked_.Transaction = transaction;
         var loops = new List<(uint, string, DpsLoopRecord)>();
         using var rows = ranked_.ExecuteReader();
         while (rows.Read())

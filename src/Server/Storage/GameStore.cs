@@ -29,6 +29,13 @@ internal sealed class GameStore : IDisposable
 
     private readonly SqliteConnection connection_;
     private readonly AccountRepository accounts_;
+
+    // The batch's transaction, run straight on the connection's handle: the data provider's
+    // transaction object costs more than a small batch's writes. Immediate, so the batch holds
+    // the write lock from its start.
+    private readonly PreparedStatement begin_;
+    private readonly PreparedStatement commit_;
+    private readonly PreparedStatement rollback_;
     private readonly WalCheckpointer checkpointer_;
     private readonly BlockingCollection<IStoreJob> jobs_ = [];
     private readonly Thread thread_;
@@ -40,6 +47,9 @@ internal sealed class GameStore : IDisposable
         connection_ = connection;
         checkpointer_ = checkpointer;
         accounts_ = new AccountRepository(connection);
+        begin_ = new PreparedStatement(connection, "BEGIN IMMEDIATE");
+        commit_ = new PreparedStatement(connection, "COMMIT");
+        rollback_ = new PreparedStatement(connection, "ROLLBACK");
         thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server store" };
         thread_.Start();
     }
@@ -132,6 +142,9 @@ internal sealed class GameStore : IDisposable
         if (!thread_.Join(StopWait))
             return;
         accounts_.Dispose();
+        begin_.Dispose();
+        commit_.Dispose();
+        rollback_.Dispose();
         checkpointer_.Dispose();
         connection_.Dispose();
         jobs_.Dispose();
@@ -178,23 +191,35 @@ internal sealed class GameStore : IDisposable
     {
         try
         {
-            using var transaction = connection_.BeginTransaction();
-            accounts_.Transaction = transaction;
+            begin_.Execute();
             // Indexed: enumerating the interface would allocate an enumerator per commit.
             for (var i = 0; i < jobs.Count; i++)
                 jobs[i].Run(accounts_);
-            transaction.Commit();
+            commit_.Execute();
             error = null;
             return true;
         }
         catch (Exception e)
         {
             error = e;
+            RollBack();
             return false;
         }
-        finally
+    }
+
+    /// <summary>Undoes the open transaction, if the failure left one: SQLite ends it by itself on some errors.</summary>
+    private void RollBack()
+    {
+        if (!PreparedStatement.InTransaction(connection_))
+            return;
+        try
         {
-            accounts_.Transaction = null;
+            rollback_.Execute();
+        }
+        catch (SqliteException)
+        {
+            // The store's thread must go on: with the transaction still open, the next batch
+            // fails to begin and its jobs fail with that, rather than waiting forever.
         }
     }
 }

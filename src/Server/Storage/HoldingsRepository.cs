@@ -22,9 +22,8 @@ internal sealed class HoldingsRepository : IDisposable
     }
 
     /// <summary>Fills <paramref name="holdings"/> from the account's row; an account without one keeps them empty.</summary>
-    public void Load(uint accountInfoId, Holdings holdings, SqliteTransaction? transaction)
+    public void Load(uint accountInfoId, Holdings holdings)
     {
-        load_.Transaction = transaction;
         load_.Parameters["$id"].Value = (long)accountInfoId;
         using var row = load_.ExecuteReader();
         if (!row.Read())
@@ -37,11 +36,10 @@ internal sealed class HoldingsRepository : IDisposable
         HoldingsCodec.Decode((byte[])row.GetValue(5), holdings);
     }
 
-    public void Save(uint accountInfoId, Holdings holdings, SqliteTransaction? transaction)
+    public void Save(uint accountInfoId, Holdings holdings)
     {
         if (!holdings.Changed)
             return;
-        save_.Transaction = transaction;
         var values = save_.Parameters;
         values["$id"].Value = (long)accountInfoId;
         values["$level"].Value = (long)holdings.GearGachaLevel;

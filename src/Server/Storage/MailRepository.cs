@@ -18,9 +18,8 @@ internal sealed class MailRepository : IDisposable
             "$account", "$idx", "$expire", "$title", "$content", "$items");
     }
 
-    public List<StoredMail> Load(uint accountInfoId, SqliteTransaction? transaction)
+    public List<StoredMail> Load(uint accountInfoId)
     {
-        load_.Transaction = transaction;
         load_.Parameters["$account"].Value = (long)accountInfoId;
         using var rows = load_.ExecuteReader();
         var mails = new List<StoredMail>();
@@ -30,14 +29,12 @@ internal sealed class MailRepository : IDisposable
     }
 
     /// <summary>Writes the mailbox when a request changed it since it was last stored.</summary>
-    public void Save(uint accountInfoId, Mailbox mailbox, SqliteTransaction? transaction)
+    public void Save(uint accountInfoId, Mailbox mailbox)
     {
         if (mailbox.Version == mailbox.StoredVersion)
             return;
-        clear_.Transaction = transaction;
         clear_.Parameters["$account"].Value = (long)accountInfoId;
         clear_.ExecuteNonQuery();
-        insert_.Transaction = transaction;
         var values = insert_.Parameters;
         foreach (var mail in mailbox.Mails)
         {

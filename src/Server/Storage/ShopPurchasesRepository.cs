@@ -19,9 +19,8 @@ internal sealed class ShopPurchasesRepository : IDisposable
             "$id", "$product", "$count", "$time");
     }
 
-    public void Load(uint accountInfoId, ShopPurchases shop, SqliteTransaction? transaction)
+    public void Load(uint accountInfoId, ShopPurchases shop)
     {
-        load_.Transaction = transaction;
         load_.Parameters["$id"].Value = (long)accountInfoId;
         using var rows = load_.ExecuteReader();
         while (rows.Read())
@@ -29,11 +28,10 @@ internal sealed class ShopPurchasesRepository : IDisposable
     }
 
     /// <summary>Writes every product of the account once one changed; a request changes few, and an account holds few.</summary>
-    public void Save(uint accountInfoId, ShopPurchases shop, SqliteTransaction? transaction)
+    public void Save(uint accountInfoId, ShopPurchases shop)
     {
         if (!shop.Changed)
             return;
-        save_.Transaction = transaction;
         var values = save_.Parameters;
         values["$id"].Value = (long)accountInfoId;
         foreach (var (product, purchase) in shop.Products)

@@ -125,7 +125,7 @@ public sealed class SoundTests : IDisposable
         Assert.True(Sound.playBgm(BGM.TITLE));
         Assert.True(music.startTime > start);
         Assert.False(Sound.playBgm("bgm_title"));
-        Assert.False(Sound.playBgm(BGM.DUNGEON));
+        Assert.False(Sound.playBgm(BGM.PVP));
     }
 
     [Fact]

@@ -226,7 +226,7 @@ public sealed class StageModuleTests : IDisposable
         Assert.Equal(["exit STAGE", "enter STAGE", "preload"], journal);
 
         journal.Clear();
-        foreach (var mode in new[] { MODULE_TYPE.LOGIN, MODULE_TYPE.PVP, MODULE_TYPE.DUNGEON, MODULE_TYPE.MAX })
+        foreach (var mode in new[] { MODULE_TYPE.LOGIN, MODULE_TYPE.PVP, MODULE_TYPE.MAX })
             modules.setModule(mode, -1, null);
         Assert.Empty(journal);
         Assert.Equal(MODULE_TYPE.STAGE, modules.CurrentModuleType);

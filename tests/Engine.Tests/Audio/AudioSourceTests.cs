@@ -84,7 +84,8 @@ public class AudioSourceTests
     {
         var content = Path.Combine(RepositoryRoot(), "content");
         using var engine = HeadlessEngine.Create(new EngineOptions { ContentRoot = content });
-        Assert.Equal(5, engine.Assets.AddContentFolder("Sounds", ["sound"]));
+        // Every clip of the folder, however many the sound tool writes.
+        Assert.Equal(Directory.GetFiles(Path.Combine(content, "Sounds"), "*.wav").Length, engine.Assets.AddContentFolder("Sounds", ["sound"]));
 
         var clips = engine.Assets.Locations("sound").Select(address => engine.Assets.Load<AudioClip>(address)).ToList();
 

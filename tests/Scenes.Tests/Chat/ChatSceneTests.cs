@@ -2,7 +2,9 @@ using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Protocol.Schema;
+using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Chat;
+using Tavo.Client.UI.Profile;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Chat;
 using Tavo.Scenes.Tests.Windows;
@@ -138,12 +140,19 @@ public sealed class ChatSceneTests
         using var run = Opened();
 
         run.Driver.Click(Row(18) + "/Mine/Sender");
+        var profile = InterfaceManager.instance!.getFirstOpenedPopup<ProfilePopup>(ProfilePopup.KEY);
+        Assert.Same(run.Model, profile?.playerInfoInst);
+        InterfaceManager.instance.closeAllPopup();
+        run.Driver.Step();
         run.Driver.Click(Row(17) + "/Other/Sender");
         run.Driver.Step(3);
 
         var asked = run.Server.Received.Where(r => r.Tag == UReq.OtherPlayerInfoReq).Select(r => r.Table<OtherPlayerInfoReq>()!.Value).ToList();
         Assert.Equal([7002u], asked.Select(r => r.AccountInfoIdList(0)));
         Assert.Equal(("Brightblade", 58u), (run.Model.GetPlayerInfoInst(7002)?.user.nickname, (uint?)run.Model.GetPlayerInfoInst(7002)?.user.level));
+        profile = InterfaceManager.instance.getFirstOpenedPopup<ProfilePopup>(ProfilePopup.KEY);
+        Assert.Same(run.Model.GetPlayerInfoInst(7002), profile?.playerInfoInst);
+        Assert.False(profile!.isMyProfile);
     }
 
     [Fact]

@@ -117,4 +117,24 @@ public sealed class RoadSceneTests
         Assert.All(fills, seen => Assert.True(seen.Count > 100, $"{seen.Count} fills"));
         Assert.False(hud.skillUIs_[2]!.coolGaugeImg_!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheTrialSceneFightsUnderItsHudAndThePlayersRowClimbs()
+    {
+        const string Dps = "UIRoot/Main/DungeonInGameUI";
+        using var run = new ShellSceneRun(DpsFightScene.SceneName);
+        run.Driver.Step(180);
+        var hud = DungeonInGameUI.instance!;
+        Assert.True(hud.isShowMainUI);
+        Assert.Equal(("Mira", "#9"), (run.Driver.Text(Dps + "/Ranking/MyRank/Name"), run.Driver.Text(Dps + "/Ranking/MyRank/Rank")));
+        Assert.Equal([true, true, true, false, false], hud.damamgeSlots_.Select(bar => bar.SceneObject.ActiveSelf));
+
+        run.Driver.Step(900);
+
+        // Fifteen seconds of fighting: the own row passed the lowest scores, the time and the meter ran.
+        Assert.True(hud.MyRank < 8, "the own row did not climb: " + run.Driver.Text(Dps + "/Ranking/MyRank/Rank"));
+        Assert.NotEqual("0", run.Driver.Text(Dps + "/TimePanel/TotalDamage"));
+        Assert.True(run.Driver.Get<Image>(Dps + "/TimePanel/TimeGauge/Fill").FillAmount < 0.9f);
+        Assert.Contains(hud.damamgeSlots_.Take(3), bar => bar.damageGague_!.FillAmount == 1f);
+    }
 }

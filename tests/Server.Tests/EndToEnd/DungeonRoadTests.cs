@@ -8,9 +8,7 @@ namespace Tavo.Server.Tests.EndToEnd;
 
 /// <summary>
 /// The dungeons through the game client's own controllers, server layer and stage road against
-/// the local server over loopback. The trial's mode is not built yet, so its test stands in for
-/// the mode switch where the controller asks for it: the stage mode is left, as a switch leaves
-/// it, and entered again on the exit answer. The capture dungeon switches modes by itself.
+/// the local server over loopback. Both dungeons switch modes by themselves.
 /// </summary>
 [Collection(GameClientCollection.Name)]
 public sealed class DungeonRoadTests : IDisposable
@@ -45,19 +43,15 @@ public sealed class DungeonRoadTests : IDisposable
         client.StepUntil(() => refreshed == 1, "the trials are refreshed");
 
         var stage = client.Model.StageModule;
-        dps.OnDungeonModeRequested.Add(_ => stage.exit(MODULE_TYPE.DUNGEON));
         DpsDungeonEnterAns? entered = null;
         dps.OnDpsDungeonEnterRcvd.Add(ans => entered = ans);
         Assert.True(dps.SendDpsDungeonEnterReq(Trial));
         client.StepUntil(() => entered is not null, "the trial is entered");
         Assert.False(stage.Ready);
+        Assert.Equal((MODULE_TYPE.DUNGEON, Trial), (client.Model.Module.CurrentModuleType, client.Model.Module.Dungeon.DungeonIndex));
 
         DpsDungeonExitAns? exit = null;
-        dps.OnDpsDungeonExitRcvd.Add(ans =>
-        {
-            exit = ans;
-            client.Model.Module.RequestStage();
-        });
+        dps.OnDpsDungeonExitRcvd.Add(ans => exit = ans);
         Assert.True(dps.SendDpsDungeonExitReq(Trial, isClear: true, damage, apcDeals));
         client.StepUntil(() => exit is not null && stage.Ready, "the trial's time-up is answered and the stage road resumes");
         return (entered!.Value, exit!.Value);

@@ -280,12 +280,12 @@ internal sealed class FieldFightRig : IDisposable
         var count = CountTree(Client.Foundation.GlobalObjectPool.instance.SceneObject);
         foreach (var root in holders)
             count += root is null ? 0 : CountTree(root) - 1;
-        // Skill objects and effects are the pools' too while they play beside their fighters.
+        // Skill objects, scripted projectiles and effects are the pools' too while they play beside their fighters.
         void Walk(SceneObject obj)
         {
             if (Array.IndexOf(holders, obj) >= 0)
                 return;
-            if (obj.GetComponent<Client.Battle.Skills.SkillObject>() is not null || obj.GetComponent<Client.Stage.Effect.EffectController>() is not null)
+            if (obj.GetComponent<Client.Battle.Skills.SkillObject>() is not null || obj.GetComponent<Client.Battle.Skills.Scripted.ScriptedProjectile>() is not null || obj.GetComponent<Client.Stage.Effect.EffectController>() is not null)
             {
                 count += CountTree(obj);
                 return;

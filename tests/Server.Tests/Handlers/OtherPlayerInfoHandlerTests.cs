@@ -32,6 +32,7 @@ public sealed class OtherPlayerInfoHandlerTests : IDisposable
             player.ClassIndex = 2;
             player.CurrentStage = player.MaxStage = 44;
             player.Inventory.Set(1, 987_654);
+            player.Inventory.Set(2, 500);
             var holdings = player.Holdings;
             holdings.Companions.Add(new OwnedCompanion(101, 4, 2));
             holdings.Companions.Add(new OwnedCompanion(102, 1, 0));

@@ -2,6 +2,7 @@
 
 from curves import CHAR_MAX_LEVEL, char_exp, gold_skill_cost, stat_skill_cost
 from design import ITEMS, STATUS_EN, STATUS_KO, item, sheet
+from families.scripted import CLASS_SLOT, scripted_of
 from families.skills import passive_row, skill_row
 from writer import term, write
 
@@ -16,10 +17,14 @@ def character_tables(effects):
         index, en, ko, grade = int(c["Index"]), c["English"], c["Korean"], int(c["Grade"])
         active = 1000 + 10 * index + 1
         passives = [1000 + 10 * index + 2 + j for j in range(min(grade, len(passive_stats)))]
+        # Every class carries the character's scripted skills in its last passive slots.
+        slots = passives + [0] * (CLASS_SLOT - len(passives))
+        for k, skill in enumerate(scripted_of("CLASS")):
+            slots[CLASS_SLOT - 1 - k] = skill
         class_rows.append((index, index, term(f"Class_Name_{index}", en, ko),
                            term(f"Class_Desc_{index}", f"A grade {grade} class.", f"{grade}차 직업입니다."),
                            grade, c["PreviousClass"], 200 * grade * grade, 20 * grade * grade, 10 * grade * grade,
-                           500 * (grade - 1), c["RequireLevel"], active) + tuple(passives + [0] * (5 - len(passives))))
+                           500 * (grade - 1), c["RequireLevel"], active) + tuple(slots))
         costume_rows.append((index, f"Character/Player_{index:02d}", f"skin_{index:02d}"))
         effects.skills.append(skill_row(
             active, term(f"Skill_Name_{active}", f"{en} Slash", f"{ko}의 베기"), f"Icon_ClassSkill_{index}",

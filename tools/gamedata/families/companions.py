@@ -3,6 +3,7 @@
 from curves import APC_MAX_LEVEL, apc_cooltimes, apc_copies_to_level_up
 from design import (CONSTANTS, ELEMENT_KO, ELEMENT_ROWS, ELEMENTS, RARITIES, RARITY_EN, RARITY_KO, RARITY_ROWS,
                     STATUS_EN, STATUS_KO, flag, item, rarity_no, sheet)
+from families.scripted import scripted_of
 from families.skills import passive_row, skill_row
 from writer import listed, term, write
 
@@ -32,7 +33,7 @@ def apc_tables(effects):
             term(f"Apc_Name_{index}", en, ko),
             term(f"Apc_Desc_{index}", f"A {RARITY_EN[rarity - 1].lower()} companion of {element.lower()}.",
                  f"{ELEMENT_KO[element]} 속성의 {RARITY_KO[rarity - 1]} 동료입니다."),
-            element, RARITIES[rarity - 1], listed([active, passive]),
+            element, RARITIES[rarity - 1], listed([active, passive] + scripted_of(index)),
             listed([apc_have_key(index, 1), apc_have_key(index, 2)]), listed(cooltimes),
             RARITIES[rarity - 1], active))
         # Active skill: a strike on the nearest enemies, or a heal of the character for the healers.

@@ -1,4 +1,5 @@
 using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Data;
 
 namespace Tavo.Client.Battle.Actors;
@@ -21,5 +22,6 @@ public static class BattleTemplates
         DamageNumberTemplate.Register(INTERFACE_LABEL);
         HitEffectTemplates.Register(VFX_LABEL);
         SkillTemplates.Register(loader, CHARACTER_LABEL, VFX_LABEL);
+        ScriptedSkillTemplates.Register(CHARACTER_LABEL);
     }
 }

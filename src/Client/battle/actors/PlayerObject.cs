@@ -186,6 +186,26 @@ public sealed class PlayerObject : Component
         }
     }
 
+    /// <summary>
+    /// A combo hit was started that the look has not taken up yet (it does at its next step).
+    /// Counted as playing: until then the look still shows the clip before, and every further
+    /// decision in the same frame would start another hit, with its slash, over this one.
+    /// </summary>
+    private bool AttackAsked
+    {
+        get
+        {
+            if (playerAni_ is null)
+                return false;
+            for (var i = 0; i < attackTriggers_.Length; i++)
+            {
+                if (playerAni_.GetTrigger(attackTriggers_[i]))
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public void Init(PlayerInstance playerInstance, string skinName)
     {
         var look = AssetLoader.instance.instantiateSceneObject(AssetLoader.Character_Prefix, LOOK_TEMPLATE + AssetLoader.TEMPLATE_EXTENSION, root ?? SceneObject);
@@ -313,12 +333,12 @@ public sealed class PlayerObject : Component
 
     /// <summary>
     /// Casts every ready skill, then starts the next combo hit on the enemies within reach on the
-    /// facing side; false while a combo hit plays or when there are none.
+    /// facing side; false while a combo hit plays or waits to, or when there are none.
     /// </summary>
     public bool TryAttack(IReadOnlyList<EnemyObject> enemies, Action<PlayerObject> onAttackEnd)
     {
         CastReadySkills();
-        if (PlayAttackAni)
+        if (PlayAttackAni || AttackAsked)
             return false;
         var targets = GetAttackableTargets(enemies);
         if (targets.Count == 0)
@@ -336,11 +356,11 @@ public sealed class PlayerObject : Component
     /// <summary>
     /// Walks (or dashes, when dashes are used and one is ready) to where an enemy stands now: the
     /// nearest on the facing side, else the nearest on the other; false while a combo hit plays or
-    /// when no enemy is alive.
+    /// waits to, or when no enemy is alive.
     /// </summary>
     public bool TryFindTargetAndMove(IReadOnlyList<EnemyObject> enemies, Action<PlayerObject> onMoveEnd)
     {
-        if (PlayAttackAni || !AnyAlive(enemies))
+        if (PlayAttackAni || AttackAsked || !AnyAlive(enemies))
             return false;
         var here = Position;
         EnemyObject? ahead = null, behind = null;
@@ -373,6 +393,9 @@ public sealed class PlayerObject : Component
         }
         moveFromPosition_ = here;
         moveToPosition_ = target.Position;
+        // A move cut short by this one never reaches its point: its callbacks go with it, or
+        // every re-target of a long chase would run one more decision when a move finally ends.
+        OnMoveEnd.Clear();
         OnMoveEnd.Add(onMoveEnd);
         return true;
     }

@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Analytics;
 using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
@@ -36,6 +37,9 @@ public sealed class User
     public TavoEvent<long, long> OnUpdateCashEvent { get; } = new();
 
     public TavoEvent<NicknameChangeAns> OnNicknameChangeRcvd { get; } = new();
+
+    /// <summary>The server refused the rename in flight (a name it does not take, or a change not paid for); the name stays.</summary>
+    public TavoEvent OnNicknameChangeRefused { get; } = new();
 
     public TavoEvent<int> OnLevelUpdated { get; } = new();
 
@@ -246,6 +250,13 @@ public sealed class User
             FunnelHelper.logFunnel("nickname_change", []);
         }
         OnNicknameChangeRcvd.Invoke(ans);
+    }
+
+    [AnswerHandler(typeof(ServerErrorNoti))]
+    private void onServerErrorNoti(ServerErrorNoti noti)
+    {
+        if (ServerErrorReport.Read(noti).FailedRequest == UReq.NicknameChangeReq)
+            OnNicknameChangeRefused.Invoke();
     }
 
     [AnswerHandler(typeof(BuffStateRefreshNoti))]

@@ -141,6 +141,10 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
         }
     }
 
+    /// <summary>A paid rename carries the new cash total; the user record takes the name.</summary>
+    [AnswerHandler(typeof(NicknameChangeAns))]
+    private void onNicknameChangeAns(NicknameChangeAns ans) => ApplyStackables(ans.RemainStackableListLength, ans.RemainStackableList);
+
     [AnswerHandler(typeof(CharacterSkillLevelUpAns))]
     private void onCharacterSkillLevelUpAns(CharacterSkillLevelUpAns ans)
     {

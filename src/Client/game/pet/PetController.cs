@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Protocol.Schema;
 
 namespace Tavo.Client.Game;
 
@@ -26,6 +27,9 @@ public sealed class PetController : Controller
     public TavoEvent<PetRefreshNoti> OnPetRefreshNotiRcvd { get; } = new();
 
     public TavoEvent<PetOptionChangeAns> OnPetOptionChangeAnsRcvd { get; } = new();
+
+    /// <summary>The server refused the option change in flight (a pet not held, or too few dice); the option stays.</summary>
+    public TavoEvent OnPetOptionChangeRefused { get; } = new();
 
     public TavoEvent<PetCaptureAns> OnPetCaptureAnsRcvd { get; } = new();
 
@@ -113,6 +117,12 @@ public sealed class PetController : Controller
     /// is kept and goes out once that one is settled, if the formation still differs from it.
     /// </summary>
     public void SaveFormation(IReadOnlyList<uint> formation) => formationSaver_.Save(formation);
+
+    /// <summary>Puts the pet on the companion; the server moves it out of any slot it had.</summary>
+    public void SendPetEquipReq(uint apcIndex, uint petUid) => PlayerInfoInst.Server?.SendPetEquipReq(apcIndex, petUid);
+
+    /// <summary>Rolls the pet's option again, for the price the server charges.</summary>
+    public void SendPetOptionChangeReq(uint petUid) => PlayerInfoInst.Server?.SendPetOptionChangeReq(petUid);
 
     /// <summary>
     /// Adds a pet. The server may report one pet twice (a notification, then a reward of the same
@@ -224,7 +234,10 @@ public sealed class PetController : Controller
     private void onServerErrorNoti(ServerErrorNoti noti)
     {
         formationSaver_.OnServerError();
-        if (Protocol.Schema.ServerErrorReport.Read(noti).FailedRequest == UReq.PetCaptureReq)
+        var failed = ServerErrorReport.Read(noti).FailedRequest;
+        if (failed == UReq.PetOptionChangeReq)
+            OnPetOptionChangeRefused.Invoke();
+        else if (failed == UReq.PetCaptureReq)
             OnPetCaptureRefused.Invoke();
     }
 

@@ -63,6 +63,9 @@ public sealed class AssetLoader : Component
             ? instance_
             : throw new InvalidOperationException("AssetLoader 이 초기화 되지 않았습니다. ScriptExecutionOrder, Scene 초기화 순서 등 확인");
 
+    /// <summary>An asset loader exists: false in a model run without screens.</summary>
+    public static bool hasInstance => instance_ is { IsDestroyed: false };
+
     public bool IsInitAddressComplete => initAddrState_ == LoadingState.Complete;
 
     public bool IsAssetsForLoadingComplete => assetsForLoadingState_ == LoadingState.Complete;

@@ -63,11 +63,15 @@ public sealed class GameSystem : Singleton<GameSystem>
         model.Guide.Popups = screens;
         model.MysteryPet.OnPopupCloseRequested.Remove(ClosePopup);
         model.MysteryPet.OnPopupCloseRequested.Add(ClosePopup);
+        model.Module.Dungeon.Popups = screens;
+        model.DpsDungeon.OnToastRequested.Remove(ShowToast);
+        model.DpsDungeon.OnToastRequested.Add(ShowToast);
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }
 
     private void ClosePopup(string popupName) => InterfaceManager.instance?.closePopup(popupName);
+    private void ShowToast(string text, float seconds) => InterfaceManager.instance?.showToast(text, seconds, true);
 
     // The model reuses its list after the call, so the popup gets a copy.
     private void OpenRewardPopup(IReadOnlyList<CommonReward> rewards) =>

@@ -15,12 +15,15 @@ public sealed class CharacterNoticeDotChecker : NoticeDotCheckerBase
     public const uint FirstStatSkill = 200;
     public const uint LastStatSkill = 206;
 
+    private GameManager? model_;
     private InventoryController? inventory_;
 
+    /// <summary>The model it follows is kept, so the count on disabling, also while the engine ends, reads that model and makes no new one.</summary>
     protected override void OnEnable()
     {
+        model_ = GameManager.instance;
         base.OnEnable();
-        inventory_ = GameManager.instance.Inventory;
+        inventory_ = model_.Inventory;
         inventory_.onUpdateInventory.Remove(show);
         inventory_.onUpdateInventory.Add(show);
     }
@@ -35,7 +38,7 @@ public sealed class CharacterNoticeDotChecker : NoticeDotCheckerBase
 
     public override int noticeDotCount()
     {
-        var player = GameManager.instance;
+        var player = model_ ?? GameManager.instance;
         var skills = SkillRaiseRule.CountRaisable(player, FirstGoldSkill, LastGoldSkill, stopAtFirst: !showNumber_);
         if (skills > 0)
             return skills;

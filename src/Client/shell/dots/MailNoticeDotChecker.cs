@@ -5,12 +5,15 @@ namespace Tavo.Client.Shell.Dots;
 /// <summary>The mail button's dot: it shows while mails are held, counted again on every change of the play info.</summary>
 public sealed class MailNoticeDotChecker : NoticeDotCheckerBase
 {
+    private GameManager? model_;
     private User? user_;
 
+    /// <summary>The model it follows is kept, so the count on disabling, also while the engine ends, reads that model and makes no new one.</summary>
     protected override void OnEnable()
     {
+        model_ = GameManager.instance;
         base.OnEnable();
-        user_ = GameManager.instance.user;
+        user_ = model_.user;
         user_.onPlayInfo.Remove(show);
         user_.onPlayInfo.Add(show);
     }
@@ -23,5 +26,5 @@ public sealed class MailNoticeDotChecker : NoticeDotCheckerBase
 
     public override void show() => showSign(noticeDotCount(), 0, showNumber_);
 
-    public override int noticeDotCount() => GameManager.instance.Mail.currentMailCount;
+    public override int noticeDotCount() => (model_ ?? GameManager.instance).Mail.currentMailCount;
 }

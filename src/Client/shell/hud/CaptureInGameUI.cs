@@ -127,19 +127,8 @@ public sealed class CaptureInGameUI : Component
     {
         if (instance is { } existing)
             return existing;
-        var path = GameDataLoader.instance.getTable<ResourceTable>().getResourceInfo(RESOURCE_KEY);
-        var created = AssetLoader.instance.instantiateSceneObject(AssetLoader.Interface_Prefix, path);
-        if (created is null)
+        if (InGameUI.MakeHud(RESOURCE_KEY) is not { } created)
             return null;
-        if (created.GetComponent<UIParentLayer>() is { } layer)
-            PopupFactory.setParent(layer.getParentLayer(), created, "");
-        if (created.GetComponent<RectTransform>() is { } rect)
-        {
-            rect.OffsetMin = Vector2.Zero;
-            rect.OffsetMax = Vector2.Zero;
-        }
-        created.LocalScale = Vector3.One;
-        SceneObject.DontDestroyOnLoad(created.Root);
         instance_ = created.GetComponent<CaptureInGameUI>();
         instance_?.initialize();
         return instance_;
@@ -262,34 +251,9 @@ public sealed class CaptureInGameUI : Component
     public void onClickOption() => InterfaceManager.instance?.openPopup(Runtime.OptionPopup.KEY);
 
     /// <summary>The capture presenter's companions, one per formation slot; the buttons take no taps.</summary>
-    public void ResetSkillButtons(IReadOnlyList<VillainInstance?> villains)
-    {
-        var model = GameManager.instance;
-        for (var i = 0; i < skillUIs_.Length; i++)
-        {
-            if (skillUIs_[i] is not { } button)
-                continue;
-            button.SetPlayerInfoInst(model);
-            button.SetEmpty();
-            if (i < villains.Count && villains[i]?.ApcData is { } apc)
-                button.SetApc(apc.apcIndex, true);
-        }
-        if (skillHud_ is not null)
-        {
-            skillHud_.SetPlayerInfoInst(model);
-            skillHud_.SetPetInfo(null, null);
-        }
-    }
+    public void ResetSkillButtons(IReadOnlyList<VillainInstance?> villains) => DungeonSkillButtons.Reset(skillUIs_, skillHud_, villains);
 
-    public void ResetPlayerSkillButtons(uint classIndex)
-    {
-        if (playerSkillUI_ is not { } button)
-            return;
-        button.SetPlayerInfoInst(GameManager.instance);
-        button.SetEmpty();
-        if (GameDataLoader.instance.getTable<CharacterClassTable>().getRowByIndex(classIndex) is { } row)
-            button.SetPlayerSkill(row.classCostume_);
-    }
+    public void ResetPlayerSkillButtons(uint classIndex) => DungeonSkillButtons.ResetPlayer(playerSkillUI_, classIndex);
 
     protected override void Update()
     {

@@ -109,11 +109,21 @@ public sealed class InGameUI : Component
     {
         if (instance is { } existing)
             return existing;
-        var path = GameDataLoader.instance.getTable<ResourceTable>().getResourceInfo(RESOURCE_KEY);
+        if (MakeHud(RESOURCE_KEY) is not { } created)
+            return null;
+        created.Name = created.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        instance_ = created.GetComponent<InGameUI>();
+        instance_?.initialize();
+        return instance_;
+    }
+
+    /// <summary>A mode's HUD from the template its resource key names, on its layer, filling the screen and kept across scenes.</summary>
+    internal static SceneObject? MakeHud(string resourceKey)
+    {
+        var path = GameDataLoader.instance.getTable<ResourceTable>().getResourceInfo(resourceKey);
         var created = AssetLoader.instance.instantiateSceneObject(AssetLoader.Interface_Prefix, path);
         if (created is null)
             return null;
-        created.Name = created.Name.Replace("(Clone)", "", StringComparison.Ordinal);
         if (created.GetComponent<UIParentLayer>() is { } layer)
             PopupFactory.setParent(layer.getParentLayer(), created, "");
         if (created.GetComponent<RectTransform>() is { } rect)
@@ -123,9 +133,7 @@ public sealed class InGameUI : Component
         }
         created.LocalScale = Vector3.One;
         SceneObject.DontDestroyOnLoad(created.Root);
-        instance_ = created.GetComponent<InGameUI>();
-        instance_?.initialize();
-        return instance_;
+        return created;
     }
 
     /// <summary>Hides and destroys the HUD, when the application state is cleared.</summary>

@@ -37,15 +37,28 @@ public static class BattleScene
             criticalDamageRoot = critical,
             stageCamera = camera.GetComponent<StageCameraController>(),
         };
+        var dungeon = new DungeonDisplayer
+        {
+            backgroundRoot = new SceneObject("Background"),
+            playerRoot = new SceneObject("Player"),
+            villainRoot = new SceneObject("Villains"),
+            enemyRoot = new SceneObject("Enemies"),
+            poolRoot = new SceneObject("Pool"),
+            ingameUiRoot = bars,
+            normalDamageRoot = normal,
+            criticalDamageRoot = critical,
+            stageCamera = stage.stageCamera,
+        };
         var capture = CaptureField(camera.GetComponent<StageCameraController>()!, bars, normal, critical);
         return new SceneObject(Name)
         {
-            new Displayer { stageDisplayer_ = stage, captureDisplayer_ = capture.GetComponent<CaptureDisplayer>() },
+            new Displayer { stageDisplayer_ = stage, dungeonDisplayer_ = dungeon, captureDisplayer_ = capture.GetComponent<CaptureDisplayer>() },
             new SceneObject("Field")
             {
                 new FieldView { Camera = camera.GetComponent<FieldCamera>() },
                 camera,
                 new SceneObject("StageField") { stage, background, players, villains, enemies, pool },
+                new SceneObject("DungeonField") { dungeon, dungeon.backgroundRoot, dungeon.playerRoot, dungeon.villainRoot, dungeon.enemyRoot, dungeon.poolRoot },
                 capture,
             },
             new SceneObject("FieldUI") { new RectTransform().Stretch(), new UICanvas(), bars, normal, critical },

@@ -15,6 +15,8 @@ public sealed class Displayer : Component
 
     public StageDisplayer? stageDisplayer_;
 
+    public DungeonDisplayer? dungeonDisplayer_;
+
     public CaptureDisplayer? captureDisplayer_;
 
     /// <summary>The model whose modes are shown; the local player's when none is set.</summary>
@@ -34,6 +36,7 @@ public sealed class Displayer : Component
     public void destroy()
     {
         stageDisplayer_?.Destroy();
+        dungeonDisplayer_?.Destroy();
         captureDisplayer_?.destroy();
     }
 
@@ -41,6 +44,8 @@ public sealed class Displayer : Component
     {
         if (newModuleType == MODULE_TYPE.STAGE)
             stageDisplayer_?.Init();
+        else if (newModuleType == MODULE_TYPE.DUNGEON)
+            dungeonDisplayer_?.Init();
         else if (newModuleType == MODULE_TYPE.CAPTURE)
             captureDisplayer_?.Init();
     }
@@ -59,7 +64,9 @@ public sealed class Displayer : Component
             stageDisplayer_.Model ??= Model;
             stageDisplayer_.SetActive(true);
         }
-        // The capture presenter hides itself once awake, so that it still hears its mode's entry.
+        // The dungeon presenters hide themselves once awake, so that they still hear their modes' entry.
+        if (dungeonDisplayer_ is not null)
+            dungeonDisplayer_.Model ??= Model;
         if (captureDisplayer_ is not null)
             captureDisplayer_.Model ??= Model;
         Module.OnEnterModule.Add(Module_OnEnterModule);

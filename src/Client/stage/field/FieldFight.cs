@@ -44,7 +44,7 @@ public static class FieldFight
         }
     }
 
-    /// <summary>Each companion aims at the in-range enemy nearest to it and shoots when it stands idle and ready.</summary>
+    /// <summary>Each companion aims at the in-range enemy nearest to it, casts when a skill is ready, else shoots when it stands idle and ready.</summary>
     public static void AimVillains(PlayerObject player, IReadOnlyList<EnemyObject> enemies, IReadOnlyList<VillainObject?> villains)
     {
         var inRange = player.GetInRangeTargets(enemies);
@@ -54,7 +54,9 @@ public static class FieldFight
                 continue;
             var target = Nearest(inRange, villain.Position);
             villain.SetAttackTargetPosition(target?.SceneObject);
-            if (target is not null && villain.IsIdle && villain.IsAttackReady)
+            if (target is not null && villain.IsSkillReady && !villain.IsCast)
+                villain.UseSkill(isAuto: false);
+            else if (target is not null && villain.IsIdle && villain.IsAttackReady)
                 villain.Attack();
         }
     }

@@ -19,6 +19,9 @@ public static class MapTemplates
 {
     public const string DefaultMap = "Map004";
 
+    /// <summary>The DPS dungeon's map: no row of the map table names it.</summary>
+    public const string DpsMap = "MapDPS";
+
     /// <summary>How much of the camera's movement the far layer follows.</summary>
     public const float FarParallax = 0.6f;
 
@@ -49,6 +52,7 @@ public static class MapTemplates
         ["Map013"] = new(new(0.9f, 0.75f, 0.6f), new(0.95f, 0.92f, 0.85f), MapTheme.Skyline.Spikes, new(0.8f, 0.68f, 0.5f), new(0.96f, 0.88f, 0.75f)),
         ["Map014"] = new(new(0.05f, 0.03f, 0.1f), new(0.3f, 0.1f, 0.4f), MapTheme.Skyline.Spikes, new(0.16f, 0.11f, 0.21f), new(0.62f, 0.32f, 0.92f)),
         ["Map015"] = new(new(0.26f, 0.05f, 0.05f), new(0.15f, 0.03f, 0.03f), MapTheme.Skyline.Pillars, new(0.31f, 0.13f, 0.1f), new(1f, 0.3f, 0.2f)),
+        [DpsMap] = new(new(0.22f, 0.1f, 0.06f), new(0.38f, 0.16f, 0.08f), MapTheme.Skyline.Spikes, new(0.3f, 0.2f, 0.16f), new(1f, 0.62f, 0.25f)),
     };
 
     /// <summary>The template's file name of a map row ("Map/Prefabs/Map001" gives "Map001").</summary>
@@ -67,6 +71,7 @@ public static class MapTemplates
             var range = row.moveRange_ ?? DefaultRange;
             Templates.Register(Address(name), () => Build(name, start, range), label);
         }
+        Templates.Register(Address(DpsMap), () => Build(DpsMap, -4f, DefaultRange), label);
     }
 
     public static SceneObject Build(string name, float playerStartX, MapMoveRange range)

@@ -10,6 +10,7 @@ using Tavo.Client.Stage.Effect;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
+using static Tavo.Client.Stage.Field.FieldFight;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -32,104 +33,49 @@ public sealed partial class StageDisplayer
     private const string CriticalNumberName = DamageNumberTemplate.CriticalName + AssetLoader.TEMPLATE_EXTENSION;
     private const string PlayerHitEffect = HitEffectTemplates.PlayerHit + AssetLoader.TEMPLATE_EXTENSION;
     private const string VillainHitEffect = HitEffectTemplates.VillainHit + AssetLoader.TEMPLATE_EXTENSION;
-    private const string FallbackProjectile = ProjectileTemplate.FallbackName + AssetLoader.TEMPLATE_EXTENSION;
 
-    // The numbers on screen by the fighter they float over and their kind; a column that empties is taken back.
-    private readonly Dictionary<(SceneObject Fighter, DamageNumberType Type), List<DamageNumber>> damageNumbers_ = [];
-    private readonly Stack<List<DamageNumber>> freeColumns_ = [];
-    private readonly List<(SceneObject Fighter, DamageNumberType Type)> emptied_ = [];
+    // The numbers on screen by the fighter they float over and their kind.
+    private readonly DamageNumberColumns damageNumbers_ = new();
     // One hit's context, filled afresh for every hit.
     private readonly DamageInfo hit_ = new();
     private readonly DamageInfo counter_ = new();
-    private readonly Dictionary<string, string?> projectileNames_ = new(StringComparer.Ordinal);
+    private readonly ShotNames shotNames_ = new();
     private Action<PlayerObject>? updatePlayer_;
     // Handed to every shot: one delegate, not one per shot.
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
 
     /// <summary>The damage numbers on screen, every column.</summary>
-    public int DamageNumberCount
-    {
-        get
-        {
-            var count = 0;
-            foreach (var column in damageNumbers_.Values)
-                count += column.Count;
-            return count;
-        }
-    }
+    public int DamageNumberCount => damageNumbers_.Count;
 
     /// <summary>The numbers of one fighter and kind, oldest first; empty when there are none.</summary>
-    public IReadOnlyList<DamageNumber> DamageNumbersOf(SceneObject fighter, DamageNumberType type) =>
-        damageNumbers_.TryGetValue((fighter, type), out var column) ? column : [];
+    public IReadOnlyList<DamageNumber> DamageNumbersOf(SceneObject fighter, DamageNumberType type) => damageNumbers_.Of(fighter, type);
 
     protected override void Update()
     {
         UpdatePlayer();
         UpdateVillains();
+        UpdateScriptedSkills();
         UpdateCamera();
         if (bgmCheckTimer_.isOnEvent(EngineTime.Time) && bgmTag_.Length > 0 && !SoundManager.instance.isPlayingBgm())
             SoundManager.instance.playBgm(bgmTag_);
         RemoveDiedEnemies();
         UpdateHpBars();
-        UpdateDamageNumbers();
+        damageNumbers_.Update(stageCamera?.Camera);
         RemoveDepartedCompanions();
     }
 
     /// <summary>The player's next decision, also taken from the end of each of its attacks and moves.</summary>
     public void UpdatePlayer()
     {
-        if (!stageStarted_ || playerObject_ is not { } player)
-            return;
-        var enemies = enemyObjects_;
-        var onEnd = updatePlayer_ ??= _ => UpdatePlayer();
-        switch (player.CurrentState)
-        {
-            case PlayerObject.State.Idle:
-                if (enemies.Count == 0)
-                    break;
-                if (player.HasAttackable(enemies))
-                    player.TryAttack(enemies, onEnd);
-                else
-                    player.TryFindTargetAndMove(enemies, onEnd);
-                break;
-            case PlayerObject.State.Move when player.IsInDashCool:
-            case PlayerObject.State.Dash when !player.IsDashEnd:
-                if (player.HasAttackable(enemies) && !player.TryAttack(enemies, onEnd))
-                    player.SetIdle();
-                break;
-            case PlayerObject.State.Move:
-            case PlayerObject.State.Dash:
-                player.TryFindTargetAndMove(enemies, onEnd);
-                break;
-            case PlayerObject.State.Attack:
-                if (player.HasAttackable(enemies))
-                    player.TryAttack(enemies, onEnd);
-                else
-                    player.TryFindTargetAndMove(enemies, onEnd);
-                break;
-            default:
-                player.SetIdle();
-                break;
-        }
+        if (stageStarted_ && playerObject_ is { } player)
+            DecidePlayer(player, enemyObjects_, updatePlayer_ ??= _ => UpdatePlayer());
     }
 
     /// <summary>Each companion aims at the in-range enemy nearest to it, casts when a skill is ready, else shoots when it stands idle and ready.</summary>
     public void UpdateVillains()
     {
-        if (!stageStarted_ || playerObject_ is not { } player)
-            return;
-        var inRange = player.GetInRangeTargets(enemyObjects_);
-        foreach (var villain in villainObjects_)
-        {
-            if (villain is null)
-                continue;
-            var target = Nearest(inRange, villain.Position);
-            villain.SetAttackTargetPosition(target?.SceneObject);
-            if (target is not null && villain.IsSkillReady && !villain.IsCast)
-                villain.UseSkill(isAuto: false);
-            else if (target is not null && villain.IsIdle && villain.IsAttackReady)
-                villain.Attack();
-        }
+        if (stageStarted_ && playerObject_ is { } player)
+            AimVillains(player, enemyObjects_, villainObjects_);
     }
 
     public void UpdateCamera()
@@ -187,7 +133,7 @@ public sealed partial class StageDisplayer
     {
         if (villain.VillainInstance.Data is null)
             return;
-        if (ProjectileNameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
+        if (shotNames_.NameOf(villain.TemplateName) is not { } name || villain.AttackTargetPosition is not { } target)
             return;
         var from = villain.Position + Vector3.UnitY;
         var made = GlobalObjectPool.Helper.getBaseObjectPool()?.acquire(AssetLoader.Character_Prefix, name, from, Quaternion.Identity, poolRoot);
@@ -294,39 +240,8 @@ public sealed partial class StageDisplayer
         return number;
     }
 
-    /// <summary>
-    /// A new number at the bottom of its fighter's column of its kind: the column rises by one
-    /// step, and numbers past the most a column keeps are marked used. Numbers come from a pool.
-    /// </summary>
-    private DamageNumber? CreateNumber(string template, SceneObject? parent, Vector3 anchor, float height, (SceneObject, DamageNumberType) key)
-    {
-        var made = GlobalObjectPool.Helper.getUIBaseObjectPool()?.acquire(AssetLoader.Interface_Prefix, template);
-        if (made?.GetComponent<DamageNumber>() is not { } number)
-            return null;
-        made.SetParent(parent, worldPositionStays: false);
-        number.init(anchor + new Vector3(0f, height, 0f));
-        var camera = stageCamera?.Camera;
-        if (camera is not null)
-            number.update(camera);
-        if (damageNumbers_.TryGetValue(key, out var column))
-        {
-            for (var i = 0; i < column.Count - damageFontMaxCount_; i++)
-                column[i].setUsed();
-            foreach (var older in column)
-            {
-                older.Position += new Vector3(0f, damageFontMoveSize_, 0f);
-                if (camera is not null)
-                    older.update(camera);
-            }
-        }
-        else
-        {
-            column = freeColumns_.Count > 0 ? freeColumns_.Pop() : [];
-            damageNumbers_[key] = column;
-        }
-        column.Add(number);
-        return number;
-    }
+    private DamageNumber? CreateNumber(string template, SceneObject? parent, Vector3 anchor, float height, (SceneObject Fighter, DamageNumberType Type) key) =>
+        damageNumbers_.Create(template, parent, anchor, height, key.Fighter, key.Type, stageCamera?.Camera);
 
     private void CounterOnPlayer(PlayerObject player, EnemyObject enemy)
     {
@@ -358,49 +273,6 @@ public sealed partial class StageDisplayer
             bar.update(camera, enemy.Position, enemy.HpRate);
     }
 
-    /// <summary>Finished numbers go back to their pool; the others stay over their world point as the camera moves.</summary>
-    private void UpdateDamageNumbers()
-    {
-        var camera = stageCamera?.Camera;
-        var pool = GlobalObjectPool.Helper.getUIBaseObjectPool();
-        foreach (var (key, column) in damageNumbers_)
-        {
-            for (var i = column.Count - 1; i >= 0; i--)
-            {
-                if (!column[i].Used)
-                    continue;
-                pool?.release(column[i].SceneObject, onDisable: false, force: false);
-                column.RemoveAt(i);
-            }
-            if (column.Count == 0)
-                emptied_.Add(key);
-            else if (camera is not null)
-            {
-                foreach (var number in column)
-                    number.update(camera);
-            }
-        }
-        foreach (var key in emptied_)
-        {
-            if (damageNumbers_.Remove(key, out var column))
-                freeColumns_.Push(column);
-        }
-        emptied_.Clear();
-    }
-
-    private void ReleaseAllDamageNumbers()
-    {
-        var pool = GlobalObjectPool.Helper.getUIBaseObjectPool();
-        foreach (var column in damageNumbers_.Values)
-        {
-            for (var i = column.Count - 1; i >= 0; i--)
-                pool?.release(column[i].SceneObject, onDisable: false, force: false);
-            column.Clear();
-            freeColumns_.Push(column);
-        }
-        damageNumbers_.Clear();
-    }
-
     /// <summary>Companions that left their slots go with the containers of their skills, and the HUD's skill buttons follow the formation.</summary>
     private void RemoveDepartedCompanions()
     {
@@ -418,54 +290,5 @@ public sealed partial class StageDisplayer
             InGameUI.instance?.ResetSkillButtons(player.VillainInstances);
     }
 
-    private void PlayEffect(string name, Vector3 position) =>
-        GlobalObjectPool.Helper.getEffectPool()?.acquire(EffectPool.PREFIX, name, position - (poolRoot?.Position ?? Vector3.Zero), Vector3.One, Quaternion.Identity, poolRoot, isFlip: false);
-
-    /// <summary>"APC_" and the last three characters of the companion's template, kept once made.</summary>
-    // The shot of a companion's look, or the plain shot when its look has none; looked up once per look.
-    private string? ProjectileNameOf(string templateName)
-    {
-        if (!projectileNames_.TryGetValue(templateName, out var name))
-        {
-            name = ProjectileTemplate.NameFor(templateName) + AssetLoader.TEMPLATE_EXTENSION;
-            if (!ShotExists(name))
-                name = ShotExists(FallbackProjectile) ? FallbackProjectile : null;
-            projectileNames_[templateName] = name;
-        }
-        return name;
-    }
-
-    private static bool ShotExists(string name) => AssetLoader.instance.Exist<Tavo.Engine.Assets.Template>(AssetLoader.Character_Prefix, "/" + name);
-
-    private static void Aim(DamageInfo info, StatusHelper damager, bool damagerIsBoss, VillainObject? companion)
-    {
-        info.DamagerStatusHelper = damager;
-        info.DamagerIsBoss = damagerIsBoss;
-        info.AttackerIsApc = companion is not null;
-        info.AttackerApcRarity = companion?.Rarity ?? default;
-        info.AttackerIsBoss = false;
-    }
-
-    /// <summary>The unit vector from one point to another; zero when they are 1e-5 apart or less.</summary>
-    private static Vector3 Toward(Vector3 from, Vector3 to)
-    {
-        var path = to - from;
-        var length = path.Length();
-        return length > 1e-5f ? path / length : Vector3.Zero;
-    }
-
-    private static EnemyObject? Nearest(IReadOnlyList<EnemyObject>? enemies, Vector3 from)
-    {
-        if (enemies is null)
-            return null;
-        EnemyObject? nearest = null;
-        var best = float.MaxValue;
-        for (var i = 0; i < enemies.Count; i++)
-        {
-            var distance = Vector3.Distance(enemies[i].Position, from);
-            if (distance < best)
-                (nearest, best) = (enemies[i], distance);
-        }
-        return nearest;
-    }
+    private void PlayEffect(string name, Vector3 position) => FieldFight.PlayEffect(name, position, poolRoot);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Data;
 using Tavo.Client.Game.Status;
 using CharacterPromoteAns = FENX.Network.CharacterPromoteAns;
@@ -85,6 +86,7 @@ public sealed partial class StageDisplayer : TargetContainerKey
             }
         }
         player.ChangeSkill(skills);
+        PlayerScriptedSkillInit(player);
         InGameUI.instance?.ResetPlayerSkillButtons(TheModel.user.classIndex);
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(classIndex);
         player.ChangeSkeletonSkin(costume?.skinName_ ?? "");
@@ -129,6 +131,9 @@ public sealed partial class StageDisplayer : TargetContainerKey
         if (index == 0 || GameDataLoader.instance.getTable<SkillTable>().getRowByIndex(index) is not { } row)
             return null;
         if (row.skillType_ is not (SKILL_SKILLTYPE.ACTIVE or SKILL_SKILLTYPE.PASSIVE))
+            return null;
+        // A row that names a scripted skill's asset is made by the scripted side.
+        if (ScriptedSkillTemplates.Find(row.skillTemplate_) is not null)
             return null;
         if (SkillFactory.Create(SkillFactory.SKILL_INSTANCE) is not { } skill)
             return null;

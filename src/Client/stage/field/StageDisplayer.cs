@@ -73,9 +73,7 @@ public sealed partial class StageDisplayer : Component
     private StageDelegator? stageDelegator_;
     private bool stageStarted_;
     private bool isStageClear_;
-    private int damageFontMaxCount_;
     private float damageFontYOffSet_;
-    private float damageFontMoveSize_;
     private float hpBarYOffSet_;
     private Routine? wave_;
     private Routine? wave2_;
@@ -195,7 +193,7 @@ public sealed partial class StageDisplayer : Component
         }
         ClearDrops(makeUI: false);
         DestroyFlights();
-        ReleaseAllDamageNumbers();
+        damageNumbers_.ReleaseAll();
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
         foreach (var enemy in reserveDiedEnemyObjects_)
@@ -241,6 +239,7 @@ public sealed partial class StageDisplayer : Component
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(playerInstance.ClassIndex);
         player.Init(playerInstance, costume?.skinName_ ?? "");
         PlayerSkillInit(player);
+        PlayerScriptedSkillInit(player);
         playerHpBar_ = AssetLoader.instance.instantiateSceneObject<HpBar>(AssetLoader.Interface_Prefix, HpBarName, ingameUiRoot);
         playerHpBar_?.Init(TEAM.CHARACTER, hpBarYOffSet_);
         playerHpBar_?.hide();
@@ -257,6 +256,7 @@ public sealed partial class StageDisplayer : Component
             villain = CreateVillain(villainInstance, anchor);
             villainObjects_[slot] = villain;
             VillainSkillInit(villain, (int)villainInstance.Level);
+            VillainScriptedSkillInit(villain);
         }
         villain.SetTargetPosition(playerObject_.GetVillainPosition(slot));
         villain.jumpToPosition();
@@ -336,6 +336,7 @@ public sealed partial class StageDisplayer : Component
                 villain?.Reset();
                 villain?.hide();
             }
+            ResetScriptedSkills();
         }
         stageDelegator_ = stageDelegator;
         backgroundObj_ = CreateBackground(stageDelegator);
@@ -487,8 +488,8 @@ public sealed partial class StageDisplayer : Component
     {
         instance_ = this;
         var loader = GameDataLoader.instance;
-        damageFontMaxCount_ = loader.GetGameConstInt("DamageFontMaxCount");
-        damageFontMoveSize_ = loader.GetGameConstInt("DamageFontMoveSize") * 0.01f;
+        damageNumbers_.MaxCount = loader.GetGameConstInt("DamageFontMaxCount");
+        damageNumbers_.MoveSize = loader.GetGameConstInt("DamageFontMoveSize") * 0.01f;
         damageFontYOffSet_ = loader.GetGameConstInt("DamageFontYOffSet") * 0.01f;
         hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);

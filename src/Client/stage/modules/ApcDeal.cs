@@ -18,4 +18,24 @@ public static class ApcDeal
         }
         return text.ToString();
     }
+
+    /// <summary>
+    /// The pairs of a text: parts that are not two unsigned 32-bit numbers joined by ":" are
+    /// skipped, and a repeated index keeps its last damage. Null or empty text gives no pairs.
+    /// </summary>
+    public static Dictionary<uint, uint> ParseApcDeals(string? apcDeals)
+    {
+        var deals = new Dictionary<uint, uint>();
+        if (string.IsNullOrEmpty(apcDeals))
+            return deals;
+        foreach (var part in apcDeals.Split(','))
+        {
+            var pieces = part.Split(':');
+            if (pieces.Length == 2
+                && uint.TryParse(pieces[0], NumberStyles.None, CultureInfo.InvariantCulture, out var apcIndex)
+                && uint.TryParse(pieces[1], NumberStyles.None, CultureInfo.InvariantCulture, out var damage))
+                deals[apcIndex] = damage;
+        }
+        return deals;
+    }
 }

@@ -17,7 +17,7 @@ public sealed class ModuleController : Controller
     public ModuleController(PlayerInfoInst playerInfoInst)
         : base(playerInfoInst)
     {
-        modules_ = [new StageModule2(playerInfoInst), new CaptureModule(playerInfoInst)];
+        modules_ = [new StageModule2(playerInfoInst), new DungeonModule(playerInfoInst), new CaptureModule(playerInfoInst)];
     }
 
     /// <summary>Raised with the mode being entered, before its enter runs.</summary>
@@ -40,6 +40,8 @@ public sealed class ModuleController : Controller
     /// <summary>The stage module, current or not.</summary>
     public StageModule2 Stage => (StageModule2)GetModule(MODULE_TYPE.STAGE)!;
 
+    /// <summary>The DPS dungeon module, current or not.</summary>
+    public DungeonModule Dungeon => (DungeonModule)GetModule(MODULE_TYPE.DUNGEON)!;
     /// <summary>The capture module, current or not.</summary>
     public CaptureModule Capture => (CaptureModule)GetModule(MODULE_TYPE.CAPTURE)!;
 
@@ -47,6 +49,7 @@ public sealed class ModuleController : Controller
     {
         base.StartController();
         Stage.start();
+        PlayerInfoInst.DpsDungeon.OnDungeonModeRequested.Add(DpsDungeon_OnDungeonModeRequested);
         PlayerInfoInst.MysteryPet.OnCaptureModeRequested.Add(MysteryPet_OnCaptureModeRequested);
     }
 
@@ -65,6 +68,7 @@ public sealed class ModuleController : Controller
     {
         base.EndController();
         Stage.end();
+        PlayerInfoInst.DpsDungeon.OnDungeonModeRequested.Remove(DpsDungeon_OnDungeonModeRequested);
         PlayerInfoInst.MysteryPet.OnCaptureModeRequested.Remove(MysteryPet_OnCaptureModeRequested);
         OnExitModule.Invoke(CurrentModuleType);
         OnEnterModule.Clear();
@@ -72,6 +76,8 @@ public sealed class ModuleController : Controller
     }
 
     public void RequestStage() => setModule(MODULE_TYPE.STAGE, -1, null);
+
+    public void RequestDungeon() => setModule(MODULE_TYPE.DUNGEON, -1, null);
 
     public void RequestCapture() => setModule(MODULE_TYPE.CAPTURE, -1, null);
 
@@ -133,5 +139,12 @@ public sealed class ModuleController : Controller
     {
         if (CurrentModuleType == MODULE_TYPE.STAGE && currentModule_ is StageModule2 stage)
             stage.SetTryBoss();
+    }
+
+    /// <summary>The DPS dungeon was entered: its mode takes the dungeon and becomes current.</summary>
+    private void DpsDungeon_OnDungeonModeRequested(uint dungeonIndex)
+    {
+        Dungeon.DungeonIndex = dungeonIndex;
+        RequestDungeon();
     }
 }

@@ -80,19 +80,7 @@ public sealed class StageModule2 : IModule
     public long TotalCombat => playerInstance_?.StatusHelper.GetTotalCombatPower() ?? 0;
 
     /// <summary>The companion rows of the occupied slots, in slot order, read on each enumeration.</summary>
-    public IEnumerable<ApcTable.Row> UsedVillainDatas
-    {
-        get
-        {
-            if (playerInstance_ is null)
-                yield break;
-            foreach (var villain in playerInstance_.VillainInstances)
-            {
-                if (villain?.Data is { } row)
-                    yield return row;
-            }
-        }
-    }
+    public IEnumerable<ApcTable.Row> UsedVillainDatas => playerInstance_?.UsedVillainDatas ?? [];
 
     private StageInstance Running => currentStageInstance_ ?? throw new InvalidOperationException("[StageModule2] no stage is loaded");
 

@@ -6,6 +6,7 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
+using Tavo.Client.UI.Pet;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Localisation;
@@ -47,6 +48,7 @@ public sealed class ApcDetailWindow : IPopup
     public SceneObject? maxLevelButton_;
     public Button? prevButton_;
     public Button? nextButton_;
+    public Button? petEquipSlot_;
     public string loopAni = ApcTemplateParts.LOOP_ANI;
     public string successLevelUpAni_ = ApcTemplateParts.LEVEL_UP_ANI;
 
@@ -70,6 +72,8 @@ public sealed class ApcDetailWindow : IPopup
             prevButton_.Clicked += OnClickPrev;
         if (nextButton_ is not null)
             nextButton_.Clicked += OnClickNext;
+        if (petEquipSlot_ is not null)
+            petEquipSlot_.Clicked += onClickPetEquipSlot;
         if (skeletonGraphic_ is not null)
             skeletonGraphic_.Completed += OnAnimationComplete;
     }
@@ -228,6 +232,16 @@ public sealed class ApcDetailWindow : IPopup
     {
         if (track.Name == skeletonGraphic_?.StartingAnimation || track.Name == successLevelUpAni_)
             skeletonGraphic_?.SetAnimation(loopAni, true);
+    }
+
+    /// <summary>The pet detail window for this companion's pet slot, with the pet that rides it selected.</summary>
+    public void onClickPetEquipSlot()
+    {
+        if (InterfaceManager.instance?.openPopup<PetInventoryPopup>(PetInventoryPopup.KEY) is not { } popup)
+            return;
+        popup.setEquipTarget(apcIndex_);
+        if (Player.Pet.getPetInfoMatchedToApcIndex(apcIndex_) is { } riding)
+            popup.selectPetSlot(riding.petUid);
     }
 
     public void OnClickPrev() => changeDetailAction.Invoke(false);

@@ -40,6 +40,7 @@ public static class ApcDetailWindowTemplate
             levelUpButton_ = new Button(),
             prevButton_ = new Button(),
             nextButton_ = new Button(),
+            petEquipSlot_ = new Button(),
         };
         var close = new Button();
         var figure = Figure("Figure", At(250, 200, 460, 430), out var graphic, APPEAR_ANI, startingLoop: false);
@@ -93,6 +94,7 @@ public static class ApcDetailWindowTemplate
                 figure,
                 IconButton("Prev", At(90, 360, 120, 120), window.prevButton_, SpriteNames.BUTTON_PREV, Neutral),
                 IconButton("Next", At(W - 210, 360, 120, 120), window.nextButton_, SpriteNames.BUTTON_NEXT, Neutral),
+                IconButton("PetEquip", At(W - 210, 510, 120, 120), window.petEquipSlot_, "Icon_PetSkill_1", Neutral),
                 TermText("LevelCaption", At(40, 650, 120, 56), "Apc_Level", 36, TextAlign.Left, Muted),
                 Text("Level", At(110, 650, 90, 56), window.levelText_),
                 Text("Slash", At(210, 650, 30, 56), new Label { Text = "/", FontSize = 34, Alignment = TextAlign.Centre, Colour = Muted }),

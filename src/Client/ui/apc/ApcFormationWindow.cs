@@ -619,7 +619,11 @@ public sealed class ApcFormationWindow : IPopup
     public void OpenPetDetailPopup(uint petUid)
     {
         Logger.writeInfoFormat("펫 상세 정보창을 오픈합니다. ({0})", petUid);
-        InterfaceManager.instance?.openPopup(PET_DETAIL_POPUP, petUid, null);
+        if (InterfaceManager.instance?.openPopup<PetInventoryPopup>(PET_DETAIL_POPUP, petUid, null) is { } detail)
+        {
+            detail.changeDetailAction.Remove(ChangeDetail);
+            detail.changeDetailAction.Add(ChangeDetail);
+        }
     }
 
     /// <summary>Steps through the whole card list of the last selected kind, wrapping at both ends, and shows that card's detail.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Profile;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
@@ -14,8 +15,6 @@ namespace Tavo.Client.UI.Chat;
 /// </summary>
 public sealed class ChatListSlotUI : Component
 {
-    public const string PROFILE_POPUP = "ProfilePopup";
-
     public Label? senderName_;
     public Label? message_;
     public Label? level_;
@@ -72,7 +71,7 @@ public sealed class ChatListSlotUI : Component
     {
         if (isMyMessage_)
         {
-            InterfaceManager.instance?.openPopup(PROFILE_POPUP, GameManager.GetMyPlayerInfoInst());
+            InterfaceManager.instance?.openPopup(ProfilePopup.KEY, GameManager.GetMyPlayerInfoInst());
             return;
         }
         profileRequested_ = senderAccountId_;
@@ -89,6 +88,6 @@ public sealed class ChatListSlotUI : Component
             return;
         profileRequested_ = 0;
         if (model_?.GetPlayerInfoInst(info.AccountInfoId) is { } player)
-            InterfaceManager.instance?.openPopup(PROFILE_POPUP, player);
+            InterfaceManager.instance?.openPopup(ProfilePopup.KEY, player);
     }
 }

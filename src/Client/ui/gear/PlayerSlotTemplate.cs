@@ -177,7 +177,7 @@ public static class PlayerSlotTemplate
             TermText("Caption", At(0, 140, 200, 50), term, 28, TextAlign.Centre, Colour.White),
         };
 
-    private static SceneObject GearSlotObject(GEAR_TYPE type, float x, float y)
+    internal static SceneObject GearSlotObject(GEAR_TYPE type, float x, float y)
     {
         var slot = new GearSlot
         {

@@ -119,6 +119,8 @@ public sealed class PetSlot : Component
 
     public void onSelectSlot() => selectAction_?.Invoke(petUId_);
 
+    public void setSelectedEffect(bool selected) => selectEffect_?.SetActive(selected);
+
     private void HandlePetSlotIndexChanged(uint petUid, int slotIndex)
     {
         if (petUid == petUId_)

@@ -4,7 +4,16 @@ namespace Tavo.Client.Data;
 public sealed class MissionGoalTypeTable(GameDataLoader loader) : TableBase<MissionGoalTypeTable.Row>(loader, "GameData/ENUM_MISSION_GOAL_TYPE")
 {
     /// <summary>True when the first row of that goal type says the server counts it; false when there is no row.</summary>
-    public bool isMissionServerType(MISSION_GOAL_TYPE goalType) => rowList_.Find(row => row.name_ == goalType)?.useServer_ == 1;
+    public bool isMissionServerType(MISSION_GOAL_TYPE goalType)
+    {
+        // A loop, not a predicate: the server asks this for every stage it ends.
+        foreach (var row in rowList_)
+        {
+            if (row.name_ == goalType)
+                return row.useServer_ == 1;
+        }
+        return false;
+    }
 
     public sealed class Row : IRow
     {

@@ -37,10 +37,14 @@ public sealed class BufferVerifier
     private const int OffsetSize = 4;
     private const int VtableHeaderSize = 4;
 
-    private readonly byte[] bytes_;
-    private readonly long start_;
-    private readonly long end_;
-    private readonly long maxTables_;
+    /// <summary>The calling thread's verifier for <see cref="Verify"/>; a check runs start to end on one thread and calls out to nothing but the generated checks.</summary>
+    [ThreadStatic]
+    private static BufferVerifier? reused_;
+
+    private byte[] bytes_ = [];
+    private long start_;
+    private long end_;
+    private long maxTables_;
     private int depth_;
     private long tables_;
 
@@ -50,12 +54,40 @@ public sealed class BufferVerifier
     private int vtableSize_;
     private int objectSize_;
 
-    public BufferVerifier(ByteBuffer buffer)
+    public BufferVerifier(ByteBuffer buffer) => Reset(buffer);
+
+    private BufferVerifier()
+    {
+    }
+
+    /// <summary>
+    /// Checks the whole buffer with its root table, as the generated <c>Verify…Root</c> methods do,
+    /// through the calling thread's one verifier: a server checking every request and a client
+    /// every answer make no verifier per message.
+    /// </summary>
+    public static bool Verify(ByteBuffer buffer, TableCheck verifyRoot)
+    {
+        var verifier = reused_ ??= new BufferVerifier();
+        verifier.Reset(buffer);
+        try
+        {
+            return verifier.VerifyBuffer("", false, verifyRoot);
+        }
+        finally
+        {
+            // The thread keeps the verifier, not the message.
+            verifier.bytes_ = [];
+            verifier.start_ = verifier.end_ = 0;
+        }
+    }
+
+    private void Reset(ByteBuffer buffer)
     {
         bytes_ = buffer.ToArraySegment(0, buffer.Length).Array ?? [];
         start_ = buffer.Position;
         end_ = buffer.Length;
         maxTables_ = (end_ - start_) / BytesPerTable;
+        table_ = -1;
     }
 
     /// <summary>

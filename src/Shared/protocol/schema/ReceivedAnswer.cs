@@ -30,11 +30,13 @@ public readonly struct ReceivedAnswer
         Tag != UAns.NONE && UnionMember<UAns, TTable>.Tag == Tag ? root_.Udata<TTable>() : null;
 
     /// <summary>Verifies <paramref name="buffer"/> as an answer root; a tag that names no member fails too.</summary>
-    public static bool TryRead(byte[] buffer, out ReceivedAnswer answer)
+    public static bool TryRead(byte[] buffer, out ReceivedAnswer answer) => TryRead(new ByteBuffer(buffer), out answer);
+
+    /// <summary>Verifies the buffer <paramref name="bytes"/> views as an answer root; the answer reads through that view.</summary>
+    public static bool TryRead(ByteBuffer bytes, out ReceivedAnswer answer)
     {
         answer = default;
-        var bytes = new ByteBuffer(buffer);
-        if (!AnsRoot.VerifyAnsRoot(bytes))
+        if (!BufferVerifier.Verify(bytes, AnsRootVerify.Verify))
         {
             return false;
         }

@@ -29,11 +29,13 @@ public readonly struct ReceivedRequest
         Tag != UReq.NONE && UnionMember<UReq, TTable>.Tag == Tag ? root_.Udata<TTable>() : null;
 
     /// <summary>Verifies <paramref name="buffer"/> as a request root; a tag that names no member fails too.</summary>
-    public static bool TryRead(byte[] buffer, out ReceivedRequest request)
+    public static bool TryRead(byte[] buffer, out ReceivedRequest request) => TryRead(new ByteBuffer(buffer), out request);
+
+    /// <summary>Verifies the buffer <paramref name="bytes"/> views as a request root; the request reads through that view.</summary>
+    public static bool TryRead(ByteBuffer bytes, out ReceivedRequest request)
     {
         request = default;
-        var bytes = new ByteBuffer(buffer);
-        if (!ReqRoot.VerifyReqRoot(bytes))
+        if (!BufferVerifier.Verify(bytes, ReqRootVerify.Verify))
         {
             return false;
         }

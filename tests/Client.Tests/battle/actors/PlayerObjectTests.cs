@@ -3,6 +3,7 @@ using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
+using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Battle.Support;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Engine.Animation;
@@ -54,6 +55,81 @@ public sealed class PlayerObjectTests : IDisposable
         Assert.Equal(2, player.AttackPhase);
     }
 
+    /// <summary>
+    /// A chase driven by the presenters' decision table, from the frame step and from every end
+    /// callback, at the auto-play bot's speed and beyond, with an attack speed that makes a swing
+    /// shorter than a frame: each hit pushes the enemy out of reach, so moves are cut short by
+    /// new ones. A swing is started once, lands once and makes one slash, and one decision waits
+    /// for the end of the running move or swing.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(0, 10f)]
+    [InlineData(990_000, 1f)]
+    [InlineData(990_000, 10f)]
+    [InlineData(990_000, 30f)]
+    public void InAChaseEachSwingIsStartedOnceAndLandsOnceWhateverTheAttackSpeedAndFrameLength(int attackSpeedMultiplierBp, float timeScale)
+    {
+        var instance = field_.PlayerInstance();
+        instance.AddBIState(new BIStateInst(new BIStateTable.Row { statusChangeStatus1_ = STATUS.ATTACK_SPEED_MULTIPLIER, statusChangeValue1_ = attackSpeedMultiplierBp }, 0));
+        var player = field_.Player(instance: instance);
+        Assert.Equal(1f + attackSpeedMultiplierBp / 10000f, player.GetAttackSpeedRate());
+        var enemy = field_.Enemy(new Vector3(-1f, 0f, 0f));
+        EnemyObject[] enemies = [enemy];
+        var starts = 0;
+        var landed = new List<int>();
+        player.OnAttack.Add((_, targets) =>
+        {
+            landed.Add(targets.Count);
+            enemy.Position += new Vector3(-5f, 0f, 0f);
+        });
+        Action<PlayerObject>? onEnd = null;
+        // Callbacks waiting for the end of the running move or swing, at most.
+        var waiting = 0;
+        void Decide()
+        {
+            var phase = player.AttackPhase;
+            FieldFight.DecidePlayer(player, enemies, onEnd!);
+            starts += player.AttackPhase != phase ? 1 : 0;
+            waiting = Math.Max(waiting, Math.Max(player.OnMoveEnd.Count, player.OnAttackEnd.Count));
+        }
+        onEnd = _ => Decide();
+        var scale = EngineTime.TimeScale;
+        EngineTime.TimeScale = timeScale;
+        try
+        {
+            for (var frame = 0; frame < 1200; frame++)
+            {
+                Decide();
+                field_.Step();
+            }
+        }
+        finally
+        {
+            EngineTime.TimeScale = scale;
+        }
+        Assert.True(landed.Count >= 10, $"{landed.Count} swings landed");
+        Assert.Equal(1, waiting);
+        Assert.All(landed, count => Assert.Equal(1, count));
+        Assert.InRange(starts, landed.Count, landed.Count + 1);
+    }
+
+    [Fact]
+    public void AMoveCutShortByAnotherTakesItsCallbackWithItAndOnlyTheLaterRunsAtTheEnd()
+    {
+        var player = field_.Player();
+        player.useDash = false;
+        var far = field_.Enemy(new Vector3(-6f, 0f, 0f));
+        var near = field_.Enemy(new Vector3(-1f, 0f, 0f));
+        var (first, second) = (0, 0);
+        Assert.True(player.TryFindTargetAndMove([far], _ => first++));
+        field_.Step();
+        Assert.True(player.TryFindTargetAndMove([near], _ => second++));
+        Assert.True(field_.StepUntil(() => second > 0, 120));
+        field_.Step(10);
+        Assert.Equal((0, 1), (first, second));
+    }
+
     [Fact]
     public void FacingLeftOnlyTheSideAheadIsAttackedAndTheMoveHeadsThereEvenWhenTheOtherIsNearer()
     {
@@ -97,8 +173,11 @@ public sealed class PlayerObjectTests : IDisposable
         var player = field_.Player();
         player.attackEffectTime = [0.1f, 0.2f, 0.3f];
         var enemy = field_.Enemy(new Vector3(-1f, 0f, 0f));
-        Assert.True(field_.StepUntil(() => player.TryAttack([enemy], _ => { })));
-        Assert.True(field_.StepUntil(() => !player.PlayAttackAni && player.TryAttack([enemy], _ => { })));
+        // Each condition starts its hit once: the helper asks again after it held.
+        var (first, second) = (false, false);
+        Assert.True(field_.StepUntil(() => first = first || player.TryAttack([enemy], _ => { })));
+        Assert.True(field_.StepUntil(() => second = second || (!player.PlayAttackAni && player.TryAttack([enemy], _ => { }))));
+        Assert.Equal(3, player.AttackPhase);
         var started = EngineTime.Time;
         Assert.True(field_.StepUntil(() => Effect(player, 2) is not null));
         Assert.InRange(EngineTime.Time - started, 0.2f - 0.001f, 0.2f + FieldFixture.Frame + 0.001f);

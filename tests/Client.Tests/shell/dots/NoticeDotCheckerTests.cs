@@ -23,10 +23,11 @@ public sealed class NoticeDotCheckerTests : IDisposable
     private readonly ShellRigFixture shell_ = new();
     private ModelRig? rig_;
 
+    /// <summary>The engine ends first, while the checkers' model is still the process-wide one.</summary>
     public void Dispose()
     {
-        GameManager.resetInstance(null);
         shell_.Dispose();
+        GameManager.resetInstance(null);
     }
 
     private GameManager Player(PlayerInfoStruct record)

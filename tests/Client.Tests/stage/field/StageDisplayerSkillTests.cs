@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Stage.Field;
@@ -57,6 +58,10 @@ public sealed class StageDisplayerSkillTests : IDisposable
 
     private static uint IndexOf(Skill skill) => skill.Row!.uniqueIndex_;
 
+    // The scripted skills' containers stand in the same list.
+    private IEnumerable<TargetContainer> TableContainers() =>
+        presenter_.TargetContainers.Except(presenter_.ScriptedSkillSets.SelectMany(set => set.Skills).Select(skill => skill.TargetContainer!));
+
     [Fact]
     public void ThePlayerAndEachCompanionGetTheirSkillsWithContainersThatHoldEveryEnemy()
     {
@@ -77,7 +82,7 @@ public sealed class StageDisplayerSkillTests : IDisposable
         Assert.Same(healer, heal.TargetContainer.getOwner);
         var breaker = Assert.Single(presenter_.GetVillainObject(1)!.Skills);
         Assert.Equal(TARGET.ENEMIES, breaker.StatusTargetContainer!.to);
-        Assert.Equal(4, presenter_.TargetContainers.Count);
+        Assert.Equal(4, TableContainers().Count());
         Assert.All(presenter_.TargetContainers, container => Assert.Equal(presenter_.EnemyObjects, container.EnemyObjects));
         var dead = presenter_.EnemyObjects[0];
         dead.EnemyInstance.AddHpDc(-dead.MaxHpDc);
@@ -98,7 +103,7 @@ public sealed class StageDisplayerSkillTests : IDisposable
         // The state of 1041 lands on the main character: its status container targets the player though the skill targets enemies.
         Assert.Equal((TARGET.ENEMIES, TARGET.PLAYER), (skill.TargetContainer!.to, skill.StatusTargetContainer!.to));
         Assert.DoesNotContain(old.TargetContainer!, presenter_.TargetContainers);
-        Assert.Equal(2, presenter_.TargetContainers.Count);
+        Assert.Equal(2, TableContainers().Count());
         Assert.Equal(GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(4)!.skinName_, player.Skin);
         // The replaced container no longer hears of new enemies.
         var before = old.TargetContainer!.EnemyObjects.Count;
@@ -199,7 +204,7 @@ public sealed class StageDisplayerSkillTests : IDisposable
         var companions = loader.getTable<ApcTable>().getRowList().Select(r => r.apcIndex_).ToList();
         var expected = classes.Select(c => loader.getTable<CharacterClassTable>().getRowByIndex(c)!.activeSkill_)
             .Concat(companions.SelectMany(a => loader.getTable<ApcTable>().getRowList().First(r => r.apcIndex_ == a).skills_))
-            .Where(i => loader.getTable<SkillTable>().getRowByIndex(i)?.skillType_ is SKILL_SKILLTYPE.ACTIVE or SKILL_SKILLTYPE.PASSIVE)
+            .Where(i => loader.getTable<SkillTable>().getRowByIndex(i) is { skillType_: SKILL_SKILLTYPE.ACTIVE or SKILL_SKILLTYPE.PASSIVE } row && ScriptedSkillTemplates.Find(row.skillTemplate_) is null)
             .Distinct().ToList();
         var fired = new HashSet<uint>();
         var hit = new HashSet<uint>();

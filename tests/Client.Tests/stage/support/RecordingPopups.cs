@@ -12,6 +12,9 @@ internal sealed class RecordingPopups : IPopupOpener
     /// <summary>The data each popup of <see cref="Opened"/> was handed, in the same order.</summary>
     public List<object?> Data { get; } = [];
 
+    /// <summary>The sub-data each popup of <see cref="Opened"/> was handed, in the same order.</summary>
+    public List<object?> SubData { get; } = [];
+
     /// <summary>Popups that stay open until a test closes them.</summary>
     public HashSet<string> Open { get; } = [];
 
@@ -22,6 +25,7 @@ internal sealed class RecordingPopups : IPopupOpener
             : [];
         Opened.Add((popupName, EngineTime.Time, rewards));
         Data.Add(data);
+        SubData.Add(subData);
     }
 
     public bool isOpenedAnyPopup(string popupName) => Open.Contains(popupName);

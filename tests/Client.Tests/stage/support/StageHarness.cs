@@ -22,6 +22,7 @@ internal sealed class StageHarness : IDisposable
     private const uint Gold = 1;
 
     private readonly TestEngine? engine_;
+    private readonly bool asGameManager_;
     private readonly Action<float> step_;
     private readonly List<ReceivedRequest> pending_ = [];
     private int seen_;
@@ -29,7 +30,9 @@ internal sealed class StageHarness : IDisposable
     private long gold_;
 
     /// <param name="step">Steps the engine one frame; by default the harness makes a scratch engine of its own.</param>
-    public StageHarness(uint maxStage, Action<float>? step = null)
+    /// <param name="record">Changes the sign-in record before it is delivered.</param>
+    /// <param name="asGameManager">The model is a game manager, made the process's local player for the harness's life.</param>
+    public StageHarness(uint maxStage, Action<float>? step = null, Action<PlayerInfoStruct>? record = null, bool asGameManager = false)
     {
         if (step is null)
         {
@@ -37,9 +40,14 @@ internal sealed class StageHarness : IDisposable
             step = engine_.Step;
         }
         step_ = step;
-        var record = Wire.Player();
-        record.maxStage = (ushort)maxStage;
-        Rig = new ModelRig().LoggedIn(record);
+        var player = Wire.Player();
+        player.maxStage = (ushort)maxStage;
+        record?.Invoke(player);
+        asGameManager_ = asGameManager;
+        Rig = new ModelRig(asGameManager);
+        if (asGameManager)
+            GameManager.resetInstance((GameManager)Rig.Model);
+        Rig.LoggedIn(player);
         Rig.Connect();
         Stage.Popups = Popups;
         HighestCleared = Math.Max(maxStage, 1) - 1;
@@ -55,6 +63,9 @@ internal sealed class StageHarness : IDisposable
 
     /// <summary>Every request the client sent, in order.</summary>
     public List<ReceivedRequest> Sent { get; } = [];
+
+    /// <summary>Answers requests the harness does not know; null (or a null answer) for one it knows.</summary>
+    public Func<ReceivedRequest, byte[]?>? Answers { get; set; }
 
     /// <summary>Request types the harness leaves unanswered until <see cref="Release"/>.</summary>
     public HashSet<UReq> Held { get; } = [];
@@ -79,10 +90,10 @@ internal sealed class StageHarness : IDisposable
         }
     }
 
-    /// <summary>Steps until the condition holds; fails after ten seconds of game time.</summary>
-    public void FrameUntil(Func<bool> done, string what)
+    /// <summary>Steps until the condition holds; fails after <paramref name="frames"/> frames (by default ten seconds of game time).</summary>
+    public void FrameUntil(Func<bool> done, string what, int frames = 600)
     {
-        for (var i = 0; i < 600 && !done(); i++)
+        for (var i = 0; i < frames && !done(); i++)
             Frame();
         Assert.True(done(), "gave up waiting until " + what);
     }
@@ -106,7 +117,12 @@ internal sealed class StageHarness : IDisposable
         player.AddHpDc(-player.HpDc);
     }
 
-    public void Dispose() => engine_?.Dispose();
+    public void Dispose()
+    {
+        engine_?.Dispose();
+        if (asGameManager_)
+            GameManager.resetInstance(null);
+    }
 
     private void Serve()
     {
@@ -123,7 +139,7 @@ internal sealed class StageHarness : IDisposable
         Rig.Deliver(Answer(request));
     }
 
-    private byte[] Answer(ReceivedRequest request) => request.Tag switch
+    private byte[] Answer(ReceivedRequest request) => Answers?.Invoke(request) ?? request.Tag switch
     {
         UReq.StageBeginReq => BeginAnswer(request),
         UReq.StageEndReq => EndAnswer(request),

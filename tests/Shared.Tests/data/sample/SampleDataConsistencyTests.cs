@@ -393,7 +393,9 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
         {
             foreach (var state in new[] { skill.state1ID_, skill.state2ID_ }.Where(s => s != 0 && states.getRowByIndex(s) is null))
                 yield return $"skill {skill.uniqueIndex_} names battle state {state}";
-            if (skill.skillType_ == SKILL_SKILLTYPE.ACTIVE && (skill.cooldown_ <= 0 || skill.skillValue_ <= 0 || skill.skillTemplate_.Length == 0))
+            // A scripted skill's cool-down and damage are its asset's, beside its template in the client.
+            var scripted = skill.skillTemplate_.StartsWith("Script_", StringComparison.Ordinal);
+            if (skill.skillType_ == SKILL_SKILLTYPE.ACTIVE && (skill.skillTemplate_.Length == 0 || !scripted && (skill.cooldown_ <= 0 || skill.skillValue_ <= 0)))
                 yield return $"active skill {skill.uniqueIndex_} lacks a cool-down, value or template";
             if (skill.skillType_ == SKILL_SKILLTYPE.STATICSTATUSPASSIVE && skill.StaticStatusChangeList.Count == 0)
                 yield return $"static passive {skill.uniqueIndex_} changes nothing";

@@ -133,7 +133,7 @@ public class SampleDataLoadTests(SampleData data) : IClassFixture<SampleData>
         Assert.Equal(7, apcs.getRowList().Select(row => row.rarity_).Distinct().Count());
         var dragon = apcs.getApcInfoScript(115)!;
         Assert.Equal(RARITY.IMMORTAL, dragon.rarity_);
-        Assert.Equal([3151u, 3152u], dragon.skills_);
+        Assert.Equal([3151u, 3152u, 3153u], dragon.skills_);
         Assert.Equal(STATUS.ATTACK, dragon.GetStatusChanges()[0]!.Status);
         Assert.Same(dragon.GetStatusChanges(), dragon.GetStatusChanges());
 

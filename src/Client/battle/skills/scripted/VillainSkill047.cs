@@ -1,0 +1,4 @@
+namespace Tavo.Client.Battle.Skills.Scripted;
+
+/// <summary>The straight volley; its data asset and templates set it apart.</summary>
+public sealed class VillainSkill047 : StraightVolleySkill<VillainSkill047Projectile>;

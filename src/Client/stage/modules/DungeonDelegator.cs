@@ -1,0 +1,8 @@
+using Tavo.Client.Battle;
+using Tavo.Client.Data;
+
+namespace Tavo.Client.Stage;
+
+/// <summary>The wave holder of a DPS dungeon run.</summary>
+public sealed class DungeonDelegator(PlayerInstance playerInstance, IEnumerable<WaveInstance> waveInstances, DungeonTable.Row script)
+    : ModuleDelegator<DungeonTable.Row>(playerInstance, waveInstances, script);

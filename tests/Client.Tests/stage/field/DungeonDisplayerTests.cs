@@ -1,0 +1,341 @@
+using System.Globalization;
+using System.Numerics;
+using Tavo.Client.Battle.Actors;
+using Tavo.Client.Shell.Hud;
+using Tavo.Client.Stage;
+using Tavo.Client.Stage.Field;
+using Tavo.Client.Tests.Foundation;
+using Tavo.Client.Tests.Game.Support;
+using Tavo.Client.Tests.Shell;
+using Tavo.Client.Tests.Stage.Support;
+using Tavo.Engine;
+using Tavo.Engine.Physics;
+using Tavo.Engine.Time;
+using static Tavo.Client.Protocol.Records.FenxCommon;
+
+namespace Tavo.Client.Tests.Stage.Field;
+
+/// <summary>
+/// The DPS presenter and its HUD in the battle scene over a live model (three companions, keys
+/// to enter trial 1) whose requests are answered the next frame: the field, the tallies that
+/// take every hit's damage instead of the enemies' HP, and the ranking that climbs.
+/// </summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class DungeonDisplayerTests : IDisposable
+{
+    private const uint Trial = 1;
+    private static readonly uint[] Companions = [101, 102, 103];
+
+    private readonly ShellRigFixture shell_ = new();
+    private readonly StageHarness stage_;
+    private readonly DpsAnswers dps_;
+    private readonly DungeonDisplayer presenter_;
+
+    public DungeonDisplayerTests()
+    {
+        stage_ = new StageHarness(maxStage: 1, step: dt => shell_.Engine.Step(dt), record: Formation, asGameManager: true);
+        dps_ = DpsAnswers.Serve(stage_);
+        var battle = BattleScene.Build();
+        battle.GetComponent<Displayer>()!.Model = stage_.Model;
+        battle.Spawn();
+        presenter_ = DungeonDisplayer.Instance!;
+        EngineRandom.InitState(3);
+    }
+
+    // The engine ends first: its tear-down still finds the local player, so no model is made as it ends.
+    public void Dispose()
+    {
+        shell_.Dispose();
+        stage_.Dispose();
+    }
+
+    private DungeonModule Dungeon => stage_.Model.Module.Dungeon;
+
+    private DungeonInGameUI Hud => DungeonInGameUI.instance!;
+
+    private static void Formation(PlayerInfoStruct record)
+    {
+        record.invenStack = [Wire.Stack(310, 3)];
+        record.apcList = [.. Companions.Select(i => new ApcStruct { i = i, l = 1, c = 1 })];
+        record.apcFormationList = [.. Companions.Select(i => new ApcFormationStruct { ai = i }), new() { ai = 0 }, new() { ai = 0 }];
+    }
+
+    /// <summary>Stage play runs, then the trial is entered from its enter answer.</summary>
+    private void Enter()
+    {
+        stage_.Model.StartStagePlay();
+        stage_.FrameUntil(() => stage_.Stage.Ready, "the stage begins");
+        Assert.True(stage_.Model.DpsDungeon.SendDpsDungeonEnterReq(Trial));
+        stage_.FrameUntil(() => Dungeon.Ready, "the trial begins");
+    }
+
+    private void EnterUntilTheWave()
+    {
+        Enter();
+        stage_.FrameUntil(() => presenter_.EnemyObjects.Count > 0, "the first wave comes");
+    }
+
+    private long Numbers(EnemyObject enemy) =>
+        presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal).Sum(n => long.Parse(new string([.. n.Text.Where(char.IsDigit)]), CultureInfo.InvariantCulture));
+
+    [Fact]
+    public void TheFieldIsBuiltWithTheEnterAnswer_TheFirstWaveComesASecondLater_AndOnlyItStays()
+    {
+        Enter();
+        var entered = EngineTime.Time;
+        Assert.True(presenter_.SceneObject.ActiveInHierarchy);
+        Assert.False(StageDisplayer.Instance!.SceneObject.ActiveInHierarchy);
+        Assert.Equal((DungeonDisplayer.MapName, true, false), (presenter_.Background!.Path, presenter_.DungeonStarted, presenter_.DungeonEnded));
+        Assert.Equal(presenter_.Background.getPlayerPosition(), presenter_.PlayerObject!.Position);
+        Assert.Equal(Companions.Select(i => (i, 0L)), presenter_.VillainDamages.Select(d => (d.Key, d.Value)));
+        Assert.Equal(Companions, Dungeon.UsedVillainDatas.Select(row => row.apcIndex_));
+        Assert.True(Hud.isShowMainUI);
+        Assert.Empty(presenter_.EnemyObjects);
+
+        stage_.FrameUntil(() => presenter_.EnemyObjects.Count > 0, "the first wave comes");
+        Assert.InRange(EngineTime.Time - entered, 1f - 1e-3f, 1f + 2f / 60f);
+        stage_.Frame(60 * 20);
+        // Twenty seconds of fighting: the practice targets stand, untouched, and the damage was counted.
+        Assert.Equal(3, presenter_.EnemyObjects.Count);
+        Assert.All(presenter_.EnemyObjects, e => Assert.Equal((e.MaxHpDc, false), (e.HpDc, e.IsDestroyed)));
+        Assert.True(presenter_.PlayerDamage > 0 && presenter_.VillainTotalDamage > 0, $"{presenter_.PlayerDamage} by the player, {presenter_.VillainTotalDamage} by the companions");
+        Assert.Equal(presenter_.PlayerDamage + presenter_.VillainDamages.Values.Sum(), presenter_.TotalDamage);
+        Assert.Equal(presenter_.VillainDamages.Values.OrderDescending(), presenter_.VillainDamages.Values);
+    }
+
+    [Fact]
+    public void ASwingsComboAndHitGoToThePlayersTally_AndTheEnemyKeepsItsHp()
+    {
+        EnterUntilTheWave();
+        var player = presenter_.PlayerObject!;
+        var enemy = presenter_.EnemyObjects[0];
+        foreach (var other in presenter_.EnemyObjects.Skip(1))
+            other.Position = new Vector3(50f, 0f, 0f);
+        // Hit, no critical, a combo, no counter; then the combo's own critical roll fails.
+        EngineRandom.Source = new ScriptedDraws(0, 9999, 0, 9999, 9999);
+
+        presenter_.PlayerObject_OnAttack(player, [enemy]);
+
+        Assert.Equal(2, presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal).Count);
+        Assert.Equal(Numbers(enemy), presenter_.PlayerDamage);
+        Assert.Equal(enemy.MaxHpDc, enemy.HpDc);
+    }
+
+    [Fact]
+    public void AnEnemysAttackHurtsNobody_AndThePlayersCounterGoesToItsTally()
+    {
+        EnterUntilTheWave();
+        var player = presenter_.PlayerObject!;
+        var enemy = presenter_.EnemyObjects[0];
+        var hp = player.HpDc;
+        var before = presenter_.PlayerDamage;
+        // Hit, no critical, no combo, a counter; the counter's critical roll fails.
+        EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 0, 9999, 9999);
+
+        presenter_.Enemy_OnAttack(enemy, player, 1f);
+
+        var number = Assert.Single(presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal));
+        Assert.Contains(Tavo.Engine.Localisation.Terms.Get(DamageNumber.COUNTER_TERM).Replace("{0}", ""), number.Text);
+        Assert.Equal(before + Numbers(enemy), presenter_.PlayerDamage);
+        Assert.Equal((hp, enemy.MaxHpDc), (player.HpDc, enemy.HpDc));
+    }
+
+    [Fact]
+    public void AShotsComboAndHitGoToItsCompanion_TheMeterListsEveryCompanionLargestFirst_AndAfterTheEndNothingCounts()
+    {
+        EnterUntilTheWave();
+        var enemy = presenter_.EnemyObjects[0];
+        var collider = enemy.SceneObject.GetComponent<Collider>()!;
+        var second = presenter_.GetVillain(1)!;
+        var third = presenter_.GetVillain(2)!;
+        ProjectileObject Shot(VillainObject villain)
+        {
+            villain.SetAttackTargetPosition(enemy.SceneObject);
+            var before = presenter_.poolRoot!.GetComponentsInChildren<ProjectileObject>().ToHashSet();
+            presenter_.CreateProjectile(villain);
+            return presenter_.poolRoot.GetComponentsInChildren<ProjectileObject>().Single(p => !before.Contains(p));
+        }
+        var fromFirst = presenter_.VillainDamages[Companions[0]];
+        // Hit, no critical, a combo, no counter; the combo's critical roll fails.
+        EngineRandom.Source = new ScriptedDraws(0, 9999, 0, 9999, 9999);
+        presenter_.ProjectileObject_OnAttack(third, Shot(third), collider);
+        var combo = Numbers(enemy);
+        Assert.Equal(2, presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal).Count);
+        // Hit, no critical, no combo, no counter.
+        EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 9999);
+        presenter_.ProjectileObject_OnAttack(second, Shot(second), collider);
+
+        var damages = presenter_.VillainDamages;
+        Assert.Equal(combo, damages[Companions[2]]);
+        Assert.True(damages[Companions[1]] > 0);
+        Assert.Equal(damages.Values.OrderDescending(), damages.Values);
+        Assert.Equal(presenter_.PlayerDamage + damages.Values.Sum(), presenter_.TotalDamage);
+        // The first companion has not hit yet: its entry of 0 comes after every one that dealt damage.
+        Assert.Equal((0L, Companions[0]), (fromFirst, damages.Keys.Last()));
+        Assert.Equal(enemy.MaxHpDc, enemy.HpDc);
+
+        var frozen = presenter_.TotalDamage;
+        presenter_.Dungeon_OnEnd();
+        var shown = presenter_.DamageNumberCount;
+        presenter_.ProjectileObject_OnAttack(second, Shot(second), collider);
+        presenter_.PlayerObject_OnAttack(presenter_.PlayerObject!, [enemy]);
+        presenter_.Enemy_OnAttack(enemy, presenter_.PlayerObject, 1f);
+        Assert.Equal((frozen, shown), (presenter_.TotalDamage, presenter_.DamageNumberCount));
+    }
+
+    [Fact]
+    public void TimeUpReportsTheTalliesAndTheSecondRunStartsFromNothing()
+    {
+        Enter();
+        stage_.Held.Add(FENX.Network.UReq.DpsDungeonExitReq);
+        stage_.FrameUntil(() => stage_.Sent.Any(r => r.Tag == FENX.Network.UReq.DpsDungeonExitReq), "the time-up is reported", frames: 62 * 60);
+        var total = presenter_.TotalDamage;
+        var deals = ApcDeal.ToApcDealsString(presenter_.VillainDamages.ToDictionary(d => d.Key, d => (uint)d.Value));
+        Assert.True(presenter_.DungeonEnded);
+        Assert.True(total > 0);
+        var player = presenter_.PlayerObject!;
+        stage_.Release(FENX.Network.UReq.DpsDungeonExitReq);
+        Assert.Equal([(Trial, (byte)1, (uint)total, deals)], dps_.Exits);
+        stage_.FrameUntil(() => stage_.Model.Module.CurrentModuleType == MODULE_TYPE.STAGE, "no result popup here: back to the stage");
+        Assert.True(player.IsDestroyed || player.SceneObject.IsDestroyPending);
+        Assert.Equal((0L, 0), (presenter_.TotalDamage, presenter_.VillainDamages.Count));
+        Assert.False(Hud.isShowMainUI);
+        stage_.FrameUntil(() => stage_.Stage.Ready, "the stage road resumes");
+
+        Assert.True(stage_.Model.DpsDungeon.SendDpsDungeonEnterReq(Trial));
+        stage_.FrameUntil(() => Dungeon.Ready, "the trial begins again");
+        Assert.NotSame(player, presenter_.PlayerObject);
+        Assert.Equal(Companions.Select(i => (i, 0L)), presenter_.VillainDamages.Select(d => (d.Key, d.Value)));
+        Assert.Single(Dungeon.OnStart.Event!);
+        Assert.Single(Dungeon.OnLoad.Event!);
+    }
+
+    [Fact]
+    public void ADamageBeyond32BitsGoesOutSaturated_NotCutToItsLowBits()
+    {
+        EnterUntilTheWave();
+        var player = presenter_.PlayerObject!;
+        var enemy = presenter_.EnemyObjects[0];
+        // A battle state that raises the player's attack to about two billion: three plain hits pass 2^32.
+        var state = new Tavo.Client.Game.Status.StatusChangeSet();
+        var multiplierBp = (2_000_000_000 / player.StatusHelper.GetAttackPowerDc() - 1) * 10_000;
+        state.Add(Tavo.Client.Game.Status.BasicStatusBuilder.CreateStatusChangeInstFromBaseStat(Tavo.Client.Data.STATUS.ATTACK_MULTIPLIER, multiplierBp, 1));
+        player.StatusHelper.OnBIStateChangeSetUpdated(state);
+        for (var i = 0; i < 3; i++)
+        {
+            EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 9999);
+            presenter_.PlayerObject_OnAttack(player, [enemy]);
+        }
+        EngineRandom.InitState(3);
+        var total = presenter_.TotalDamage;
+        Assert.True(total > uint.MaxValue, $"{total}");
+        stage_.Held.Add(FENX.Network.UReq.DpsDungeonExitReq);
+
+        Dungeon.CurrentDungeonInstance!.update(60f);
+        stage_.FrameUntil(() => stage_.Sent.Any(r => r.Tag == FENX.Network.UReq.DpsDungeonExitReq), "the time-up is reported");
+
+        Assert.Equal(total, presenter_.TotalDamage);
+        stage_.Release(FENX.Network.UReq.DpsDungeonExitReq);
+        Assert.Equal(uint.MaxValue, dps_.Exits.Single().Damage);
+    }
+
+    [Fact]
+    public void TheTrialsMusicPlaysOnEnteringAndComesBackWithinTheCheckTimeWhenSomethingStoppedIt()
+    {
+        Enter();
+        stage_.Frame();
+        Assert.Contains(shell_.Driver.Find("Bgm").GetComponentsInChildren<Tavo.Client.Shell.Sound.SoundSegment>(), music => music.SceneObject.Name == "BGM_Dungeon" && music.SceneObject.ActiveInHierarchy);
+        Tavo.Client.Shell.Sound.SoundManager.instance.stopBgm(isFadeOut: false);
+        stage_.Frame((int)(DungeonDisplayer.BGM_CHECK_TIME * 60) + 2);
+        Assert.True(Tavo.Client.Shell.Sound.SoundManager.instance.isPlayingBgm());
+    }
+
+    // ---- the HUD ----
+
+    [Fact]
+    public void TheOwnRowClimbsPastStrictlyLowerScoresInOneStep()
+    {
+        dps_.Ranking.AddRange([("Ana", 900), ("Bo", 500), ("Cy", 100)]);
+        Enter();
+        var list = Hud.infiniteScroll_!;
+        Assert.Equal(("#4", 3), (Hud.myRankText_!.Text, Hud.MyRank));
+        Assert.Equal(["0 Ana", "1 Bo", "2 Cy", "3 Tester*"], Rows(list));
+
+        Hud.SetMyDamage(501);
+        Assert.Equal(("#2", 1), (Hud.myRankText_!.Text, Hud.MyRank));
+        Assert.Equal(["0 Ana", "1 Tester*", "2 Bo", "3 Cy"], Rows(list));
+        Assert.Equal(501, list[1].damage);
+
+        Hud.SetMyDamage(900);
+        Assert.Equal("#2", Hud.myRankText_!.Text);
+        Hud.SetMyDamage(901);
+        Assert.Equal(["0 Tester*", "1 Ana", "2 Bo", "3 Cy"], Rows(list));
+    }
+
+    [Fact]
+    public void APlayerBeyondTheHundredListedEntersTheListWhenItPassesTheLast()
+    {
+        dps_.Ranking.AddRange(Enumerable.Range(0, 100).Select(i => ($"P{i}", (uint)(10_000 - i * 10))));
+        Enter();
+        var list = Hud.infiniteScroll_!;
+        Assert.Equal((100, "#+100"), (list.Count, Hud.myRankText_!.Text));
+        Assert.DoesNotContain(Rows(list), r => r.EndsWith('*'));
+
+        Hud.SetMyDamage(9_025);
+        // Past P99 (9010) and P98 (9020), behind P97 (9030): P99 leaves the list.
+        Assert.Equal((98, "#99"), (Hud.MyRank, Hud.myRankText_!.Text));
+        Assert.Equal(100, list.Count);
+        Assert.Equal(["97 P97", "98 Tester*", "99 P98"], Rows(list).Skip(97));
+    }
+
+    [Fact]
+    public void WithoutARankingTheOwnRowIsFirst_AndLeavingClosesAnOpenExitBox()
+    {
+        Enter();
+        Assert.Equal(["0 Tester*"], Rows(Hud.infiniteScroll_!));
+        Assert.Equal("#1", Hud.myRankText_!.Text);
+
+        Hud.onClickExit();
+        var box = Hud.ExitPopup!;
+        Assert.True(box.ActiveInHierarchy);
+        stage_.Model.Module.RequestStage();
+        shell_.Step();
+        Assert.False(box.ActiveInHierarchy);
+        Assert.Null(Hud.ExitPopup);
+        Assert.Equal(0, Hud.infiniteScroll_!.Count);
+    }
+
+    [Fact]
+    public void TheMetersBarsFillAgainstTheLargestAndSlideIntoTheOrderOfDamage()
+    {
+        EnterUntilTheWave();
+        var bars = Hud.damamgeSlots_;
+        Assert.Equal([true, true, true, false, false], bars.Select(b => b.SceneObject.ActiveSelf));
+        float Y(DungeonDamageListSlot bar) => bar.SceneObject.GetComponent<Tavo.Engine.UI.RectTransform>()!.AnchoredPosition.Y;
+
+        Hud.UpdateVillainDamageMeter(new Dictionary<uint, long> { [101] = 300, [102] = 200, [103] = 100 });
+        Assert.Equal([1f, 200f / 300f, 100f / 300f], bars.Take(3).Select(b => b.damageGague_!.FillAmount));
+        Assert.Equal(["300", "200", "100"], bars.Take(3).Select(b => b.damageText_!.Text));
+
+        // The third companion's shot lands, then the run ends: its bar takes the top.
+        var enemy = presenter_.EnemyObjects[0];
+        var third = presenter_.GetVillain(2)!;
+        third.SetAttackTargetPosition(enemy.SceneObject);
+        presenter_.CreateProjectile(third);
+        var shot = presenter_.poolRoot!.GetComponentsInChildren<ProjectileObject>().Last();
+        EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 9999);
+        presenter_.ProjectileObject_OnAttack(third, shot, enemy.SceneObject.GetComponent<Collider>()!);
+        presenter_.Dungeon_OnEnd();
+        var before = bars.Take(3).Select(Y).ToList();
+        shell_.Step(3);
+        Assert.True(Y(bars[2]) < before[2] && Y(bars[2]) > before[0], "the bar slides, not jumps: " + Y(bars[2]));
+        shell_.Step(60);
+
+        Assert.Equal(0, bars[2].Target!.SceneObject.SiblingIndex);
+        Assert.True(Y(bars[2]) < Y(bars[0]) && Y(bars[0]) < Y(bars[1]), string.Join(",", bars.Take(3).Select(Y)));
+        Assert.Equal((1f, 0f), (bars[2].damageGague_!.FillAmount, bars[0].damageGague_!.FillAmount));
+    }
+
+    private static List<string> Rows(Tavo.Engine.UI.RecyclingList<DungeonUIRankListSlotData> list) =>
+        [.. Enumerable.Range(0, list.Count).Select(i => $"{list[i].index} {list[i].name}{(list[i].isMine ? "*" : "")}")];
+}
