@@ -289,7 +289,8 @@ public sealed class TargetContainer
 
     private SceneObject PlayerTransform => playerTransform_ ?? throw new InvalidOperationException("[TargetContainer] built without the player object");
 
-    private SceneObject OwnerTransform =>
+    /// <summary>The first of <see cref="GetOwner"/>, without building the list.</summary>
+    public SceneObject OwnerTransform =>
         ownerVillainObject_ is not null ? dicVillainObjects_.GetValueOrDefault(ownerVillainObject_) ?? ownerVillainObject_.SceneObject : playerObject_!.SceneObject;
 
     /// <summary>The first of the kind list, without building the list: every cast asks for its source.</summary>
