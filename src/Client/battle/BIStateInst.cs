@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Tavo.Client.Data;
@@ -17,11 +18,7 @@ public sealed class BIStateInst
     private uint sourceIndex_;
     private float remainTime_;
 
-    public BIStateInst(BIStateTable.Row biState, uint sourceIndex)
-    {
-        BIState = biState;
-        Renew(biState, sourceIndex);
-    }
+    public BIStateInst(BIStateTable.Row biState, uint sourceIndex) => Renew(biState, sourceIndex);
 
     /// <summary>The id the next state receives; one counter for the process, from 1, wrapping without a check.</summary>
     public static uint NextInstId
@@ -43,6 +40,7 @@ public sealed class BIStateInst
     public IReadOnlyList<StatusChangeInst> StatusChangeInsts => changesOf_.GetValue(BIState, ChangesOf);
 
     /// <summary>Starts this (expired) state again as a new one: a fresh id and the row's full duration.</summary>
+    [MemberNotNull(nameof(BIState))]
     internal void Renew(BIStateTable.Row biState, uint sourceIndex)
     {
         InstId = TakeNextInstId();
