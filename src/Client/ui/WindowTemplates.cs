@@ -1,4 +1,5 @@
 using Tavo.Client.Shell;
+using Tavo.Client.UI.Dungeon;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Mail;
 using Tavo.Client.UI.Mission;
@@ -20,6 +21,9 @@ public static class WindowTemplates
         Register(MailSlotTemplate.Address, MailSlotTemplate.Build);
         Register(DailyMissionPopupTemplate.Address, DailyMissionPopupTemplate.Build);
         Register(DailyMissionSlotTemplate.Address, DailyMissionSlotTemplate.Build);
+        Register(DungeonResultTemplates.ResultAddress, DungeonResultTemplates.Result);
+        Register(DungeonResultTemplates.DetailAddress, DungeonResultTemplates.Detail);
+        DungeonWindowTemplates.RegisterAll(Register);
         Register(Pet.PetCaptureTemplates.AlertAddress, Pet.PetCaptureTemplates.Alert);
         Register(Pet.PetCaptureTemplates.ListAddress, Pet.PetCaptureTemplates.List);
         Register(Pet.PetCaptureTemplates.SlotAddress, Pet.PetCaptureTemplates.Slot);

@@ -6,8 +6,9 @@ namespace Tavo.Engine.UI;
 /// <summary>
 /// A long list in a <see cref="ScrollView"/> (on the same object) that builds row objects only for
 /// the rows in view and hands them on to other rows as the list scrolls or changes. Rows have one
-/// height; the row objects are built from <see cref="RowTemplate"/>, named "Row_0", "Row_1", …
-/// after the row they show, and shown through their <see cref="IListRow{TItem}"/> component.
+/// height, or each the height <see cref="RowHeightOf"/> gives its item; the row objects are built
+/// from <see cref="RowTemplate"/>, named "Row_0", "Row_1", … after the row they show, and shown
+/// through their <see cref="IListRow{TItem}"/> component.
 /// Changes take effect in the canvas's next layout pass, before the next hit test or drawing.
 /// </summary>
 public sealed class RecyclingList<TItem> : Component, ILayoutController
@@ -16,17 +17,39 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
 
     readonly List<TItem> items_ = new();
     readonly List<RowSlot> slots_ = new();
+    // Each row's top in the content and its height, worked out again after a change.
+    readonly List<float> tops_ = new();
+    readonly List<float> heights_ = new();
     ScrollView? scroll_;
     bool showAll_;
+    bool topsStale_ = true;
+    float rowHeight_ = 100;
+    float spacing_;
+    Padding padding_;
 
     /// <summary>Builds one row object (detached); it gets a rect transform if it has none.</summary>
     public required Func<SceneObject> RowTemplate { get; init; }
 
-    public float RowHeight { get; set; } = 100;
+    public float RowHeight
+    {
+        get => rowHeight_;
+        set { rowHeight_ = value; Changed(); }
+    }
 
-    public float Spacing { get; set; }
+    /// <summary>When set, the height of the row showing an item (text that wraps, say); otherwise every row is <see cref="RowHeight"/> high.</summary>
+    public Func<TItem, float>? RowHeightOf { get; init; }
 
-    public Padding Padding { get; set; }
+    public float Spacing
+    {
+        get => spacing_;
+        set { spacing_ = value; Changed(); }
+    }
+
+    public Padding Padding
+    {
+        get => padding_;
+        set { padding_ = value; Changed(); }
+    }
 
     public int Count => items_.Count;
 
@@ -49,13 +72,13 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
     public void Add(TItem item)
     {
         items_.Add(item);
-        showAll_ = true;
+        Changed();
     }
 
     public void Insert(int index, TItem item)
     {
         items_.Insert(index, item);
-        showAll_ = true;
+        Changed();
     }
 
     /// <summary>Moves the item at <paramref name="from"/> to <paramref name="to"/>; the rows between shift by one.</summary>
@@ -64,7 +87,7 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
         var item = items_[from];
         items_.RemoveAt(from);
         items_.Insert(to, item);
-        showAll_ = true;
+        Changed();
     }
 
     public void RemoveLast()
@@ -72,19 +95,22 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
         if (items_.Count == 0)
             return;
         items_.RemoveAt(items_.Count - 1);
-        showAll_ = true;
+        Changed();
     }
 
     public void Clear()
     {
         items_.Clear();
         ScrollView?.ScrollTo(System.Numerics.Vector2.Zero);
-        showAll_ = true;
+        Changed();
     }
 
     /// <summary>Shows row <paramref name="index"/> again from its item (after the item changed in place).</summary>
     public void Refresh(int index)
     {
+        // A changed item may need another height, which moves the rows below it.
+        if (RowHeightOf is not null)
+            Changed();
         foreach (var slot in slots_)
         {
             if (slot.Index == index && slot.View != null && (uint)index < (uint)items_.Count)
@@ -92,7 +118,7 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
         }
     }
 
-    public void RefreshAll() => showAll_ = true;
+    public void RefreshAll() => Changed();
 
     /// <summary>Scrolls at once so that row <paramref name="index"/> sits in the middle of the view, as far as the ends allow.</summary>
     public void ScrollToCentre(int index)
@@ -100,7 +126,7 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
         if (ScrollView is not { } scroll)
             return;
         var view = UIFrame.Resolve(SceneObject).Local.Height;
-        var middle = Padding.Top + index * (RowHeight + Spacing) + RowHeight / 2f;
+        var middle = Top(index) + HeightOf(index) / 2f;
         scroll.ScrollTo(new(scroll.ScrollOffset.X, Math.Clamp(middle - view / 2f, 0, MathF.Max(0, ContentHeight - view))));
     }
 
@@ -122,8 +148,63 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
         scroll.ScrollTo(new(scroll.ScrollOffset.X, MathF.Max(0, ContentHeight - frame.Local.Height)));
     }
 
-    float ContentHeight =>
-        Padding.Top + Padding.Bottom + items_.Count * RowHeight + Math.Max(0, items_.Count - 1) * Spacing;
+    float ContentHeight => items_.Count == 0
+        ? Padding.Top + Padding.Bottom
+        : Top(items_.Count - 1) + HeightOf(items_.Count - 1) + Padding.Bottom;
+
+    void Changed()
+    {
+        showAll_ = true;
+        topsStale_ = true;
+    }
+
+    float Top(int index)
+    {
+        Measure();
+        return tops_[index];
+    }
+
+    float HeightOf(int index)
+    {
+        Measure();
+        return heights_[index];
+    }
+
+    void Measure()
+    {
+        if (!topsStale_)
+            return;
+        tops_.Clear();
+        heights_.Clear();
+        var y = Padding.Top;
+        foreach (var item in items_)
+        {
+            var height = RowHeightOf is { } heightOf ? heightOf(item) : RowHeight;
+            tops_.Add(y);
+            heights_.Add(height);
+            y += height + Spacing;
+        }
+        topsStale_ = false;
+    }
+
+    /// <summary>The last row whose top lies above <paramref name="y"/> (or at it, when <paramref name="orAt"/>); -1 when none does.</summary>
+    int LastRowFrom(float y, bool orAt)
+    {
+        int low = 0, high = items_.Count - 1, found = -1;
+        while (low <= high)
+        {
+            var middle = (low + high) / 2;
+            var top = Top(middle);
+            if (top < y || (orAt && top == y))
+            {
+                found = middle;
+                low = middle + 1;
+            }
+            else
+                high = middle - 1;
+        }
+        return found;
+    }
 
     ScrollView? ScrollView => scroll_ ??= GetComponent<ScrollView>();
 
@@ -139,10 +220,10 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
         scroll.ApplyLayout(frame);
         contentFrame = UIFrame.Of(content.SceneObject, frame);
 
-        var pitch = RowHeight + Spacing;
-        var top = scroll.ScrollOffset.Y - Padding.Top;
-        var first = Math.Max(0, (int)MathF.Floor(top / pitch));
-        var last = Math.Min(items_.Count - 1, (int)MathF.Ceiling((top + frame.Local.Height) / pitch) - 1);
+        // A row is in view from its top to the next row's top, the spacing below it included.
+        var top = scroll.ScrollOffset.Y;
+        var first = Math.Max(0, LastRowFrom(top, orAt: true));
+        var last = LastRowFrom(top + frame.Local.Height, orAt: false);
 
         foreach (var slot in slots_)
         {
@@ -191,11 +272,11 @@ public sealed class RecyclingList<TItem> : Component, ILayoutController
     {
         var row = slot.Object;
         var rect = row.GetComponent<RectTransform>()!;
-        var y = Padding.Top + index * (RowHeight + Spacing);
+        var y = Top(index);
         rect.AnchorMin = System.Numerics.Vector2.Zero;
         rect.AnchorMax = new(1, 0);
         rect.OffsetMin = new(Padding.Left, y);
-        rect.OffsetMax = new(-Padding.Right, y + RowHeight);
+        rect.OffsetMax = new(-Padding.Right, y + HeightOf(index));
         row.Name = RowName(index);
         slot.Index = index;
         row.SetActive(true);

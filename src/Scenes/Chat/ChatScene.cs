@@ -14,7 +14,8 @@ namespace Tavo.Scenes.Chat;
 /// own player talk. Ten lines arrive after the login; once they are in, the scene opens the panel
 /// with the ticker's button, the panel asks for the ten before them and the server sends those.
 /// A line the player sends comes back as a notification, except "spam", which the server blocks;
-/// a tap on another player's name gets that player's record.
+/// a tap on another player's name gets that player's record. The newest lines are long enough to
+/// wrap.
 /// </summary>
 public class ChatScene(string language) : WindowScene(language)
 {
@@ -35,14 +36,17 @@ public class ChatScene(string language) : WindowScene(language)
         (7001, "Haneul", 31), (7002, "Brightblade", 58), (Own, "Scene", 5), (7003, "모찌", 12),
     ];
 
+    /// <summary>A line as long as the game lets a player send, 100 characters, which the panel shows over three lines.</summary>
+    public const string LongLine = "Tip for new players: level your gold skills first, print gear every day and put a pet in every slot!";
+
     /// <summary>Twenty lines, oldest first; line i has the index <see cref="FirstIndex"/> + i and the sender i mod 4.</summary>
     public static readonly string[] Lines =
     [
         "Morning, everyone!", "Anyone clearing stage 40 yet?", "Just started today", "안녕하세요~",
         "The boss at 30 hits hard", "Level your gold skills first", "thanks!", "펫은 어디서 잡아요?",
         "Capture dungeon, from the pet shop button", "<color=#ff0000>FREE</color> gems at <b>tavo</b>", "lol nice try", "ㅋㅋㅋ",
-        "Brightblade, what class are you?", "Paladin, level 58", "How long did that take?", "두 달 정도요",
-        "Printer level 5 is worth it", "Good luck all", "See you at the top", "화이팅!",
+        "Brightblade, what class are you?", "Paladin, level 58", "How long did that take?", "두 달 정도요. 매일 골드 스킬부터 올리고 장비를 꾸준히 뽑았더니 생각보다 빨리 올라왔어요",
+        "Printer level 5 is worth it", LongLine, "Thanks, that helps a lot. I will try the capture dungeon tonight", "화이팅!",
     ];
 
     private SceneObject? holder_;

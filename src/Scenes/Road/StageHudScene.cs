@@ -23,10 +23,13 @@ public sealed class StageHudScene : ISceneBuilder
 
     public string Name => SceneName;
 
-    public IEnumerable<SceneObject> Build()
+    public IEnumerable<SceneObject> Build() => Build(Record());
+
+    /// <summary>The same over another player record.</summary>
+    public static IEnumerable<SceneObject> Build(PlayerInfoStruct record)
     {
         var server = new SceneServer();
-        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server) } }).ToList();
+        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server, record) } }).ToList();
         // The fight is drawn first, under every screen: the rig's backdrop would hide it.
         roots[^1].Find("Main/Backdrop")!.SetActive(false);
         return roots;
@@ -48,11 +51,11 @@ public sealed class StageHudScene : ISceneBuilder
         timeRewardLastAccumUpdateTime = (uint)SceneModel.ServerNow - 5000,
     };
 
-    static void Show(SceneServer server)
+    static void Show(SceneServer server, PlayerInfoStruct record)
     {
         AnswerStages(server);
         // The game makes its HUD, hidden, before the login answer fills the model.
-        var model = SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
+        var model = SceneModel.Begin(server, record, () => InGameUI.createSingleton()?.HideInGameUI());
         var battle = BattleScene.Build();
         battle.GetComponent<Displayer>()!.Model = model;
         battle.Spawn();

@@ -12,12 +12,14 @@ namespace Tavo.Client.Tests.Shell;
 public sealed class RankToastTests : IDisposable
 {
     private const string Toast = "UIRoot/Notice/ToastPopup";
-    private readonly ShellRigFixture shell_ = new();
     private readonly ModelRig rig_ = new(asGameManager: true);
+    private readonly ShellRigFixture shell_;
 
     public RankToastTests()
     {
+        // The local player first: the shell's screens ask for it as they wake, and would make one of their own.
         GameManager.resetInstance((GameManager)rig_.Model);
+        shell_ = new ShellRigFixture();
         rig_.LoggedIn(Wire.Player());
         GameSystem.instance.WireScreens((GameManager)rig_.Model);
     }

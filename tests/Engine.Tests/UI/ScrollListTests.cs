@@ -108,6 +108,48 @@ public class ScrollListTests
     }
 
     [Fact]
+    public void RowsOfTheirItemsHeightsStackWithoutGapsOrOverlapsAndTheViewFollowsThem()
+    {
+        using var scene = new UIScene();
+        // Row i is 100 high, or 300 for every fifth item.
+        var list = new RecyclingList<string>
+        {
+            RowTemplate = () => new SceneObject("Row") { new TextRow(), new SceneObject("Name") { new RectTransform().Stretch(), new Label() } },
+            RowHeightOf = item => item.EndsWith('0') || item.EndsWith('5') ? 300 : 100,
+            Spacing = 10,
+            Padding = Padding.All(5),
+        };
+        var view = scene.Spawn(ScrollView("List", list));
+        var scroll = view.GetComponent<ScrollView>()!;
+        for (var i = 0; i < 40; i++)
+            list.Add($"item {i}");
+        scene.Driver.Step();
+
+        // 0 (300), 1–4 (100 each): 5 + 310 + 110·4 = 755 puts row 5 below the 600-pixel view.
+        Assert.Equal(["item 0", "item 1", "item 2", "item 3"], VisibleTexts(scene));
+        var rows = Enumerable.Range(0, 4).Select(i => scene.Driver.Find($"List/Content/Row_{i}").GetComponent<RectTransform>()!).ToArray();
+        Assert.Equal([(5f, 305f), (315f, 415f), (425f, 525f), (535f, 635f)], rows.Select(r => (r.OffsetMin.Y, r.OffsetMax.Y)));
+
+        // Eight groups of 300 + 4 × 100 with their spacing, less the last spacing, and the padding.
+        const float content = 8 * (310 + 4 * 110) - 10 + 10;
+        list.ScrollToEnd();
+        scene.Driver.Step();
+        Assert.Equal(content - ViewHeight, scroll.ScrollOffset.Y);
+        Assert.Equal(["item 35", "item 36", "item 37", "item 38", "item 39"], VisibleTexts(scene));
+
+        list.ScrollToCentre(20);
+        scene.Driver.Step();
+        // Row 20 is 4 groups down: its middle at 5 + 4·750 + 150.
+        Assert.Equal(5 + 4 * 750 + 150 - ViewHeight / 2, scroll.ScrollOffset.Y);
+        Assert.Contains("item 20", VisibleTexts(scene));
+
+        // A short row put in front moves every row down by its height and spacing.
+        list.Insert(0, "item x1");
+        scene.Driver.Step();
+        Assert.Equal(5 + 110 + 4 * 750, scene.Driver.Find("List/Content/Row_21").GetComponent<RectTransform>()!.OffsetMin.Y);
+    }
+
+    [Fact]
     public void DraggingScrollsInsteadOfClickingAndATapClicksTheRow()
     {
         using var scene = new UIScene();

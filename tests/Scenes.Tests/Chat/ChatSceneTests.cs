@@ -75,6 +75,36 @@ public sealed class ChatSceneTests
     }
 
     [Fact]
+    public void ALineOfTheLimitsLengthIsShownWholeOverSeveralLinesAndTheNextRowStartsBelowIt()
+    {
+        using var run = Opened();
+        var longRow = Array.IndexOf(ChatScene.Lines, ChatScene.LongLine);
+        Assert.Equal(100, ChatScene.LongLine.Length);
+        PanelOf(run).scroll_.ScrollToCentre(longRow);
+        run.Driver.Step();
+
+        var message = run.Driver.Get<Label>(Row(longRow) + "/Other/Message");
+        var lines = message.Text.Split('\n');
+        Assert.InRange(lines.Length, 2, 4);
+        Assert.Equal(ChatScene.LongLine, string.Join(' ', lines));
+        Assert.All(lines, line => Assert.InRange(line.Sum(TextWrap.EstimatedAdvance) * message.FontSize, 0f, ChatTemplates.MessageWidth));
+        Assert.Equal(["" + ChatScene.LongLine], message.Runs.Select(r => r.Text.Replace('\n', ' ')));
+
+        // The row, its bubble and its text box grow by a line for each line past the first; the
+        // rows around it neither overlap it nor leave it.
+        var row = run.Driver.RectOf(Row(longRow));
+        Assert.Equal(ChatTemplates.RowHeight + (lines.Length - 1) * ChatTemplates.LineHeight, row.Height);
+        Assert.Equal(row.Height, run.Driver.RectOf(Row(longRow) + "/Other/Bubble").Height);
+        var box = run.Driver.RectOf(Row(longRow) + "/Other/Message");
+        Assert.True(box.Height >= lines.Length * ChatTemplates.LineHeight, $"{lines.Length} lines in a box {box.Height} high");
+        Assert.True(box.Bottom <= row.Bottom);
+        Assert.Equal(row.Bottom + 10, run.Driver.RectOf(Row(longRow + 1)).Y);
+        Assert.Equal(row.Y - 10, run.Driver.RectOf(Row(longRow - 1)).Bottom);
+        // A short line keeps the row of one line.
+        Assert.Equal(ChatTemplates.RowHeight, run.Driver.RectOf(Row(longRow - 1)).Height);
+    }
+
+    [Fact]
     public void MarkupInAPlayersLineIsDrawnAsTyped()
     {
         using var run = Opened();
@@ -118,8 +148,9 @@ public sealed class ChatSceneTests
         Assert.Equal(sent ? "" : line, field.Text);
         Assert.Equal(sent, field.IsFocused);
         Assert.Equal(ChatScene.Lines.Length + (sent ? 1 : 0), PanelOf(run).scroll_.Count);
+        // A word longer than a line is broken inside it, and shown whole.
         if (sent)
-            Assert.Equal(line, run.Driver.Text(Row(ChatScene.Lines.Length) + "/Mine/Message"));
+            Assert.Equal(line, run.Driver.Text(Row(ChatScene.Lines.Length) + "/Mine/Message")!.Replace("\n", "", StringComparison.Ordinal));
     }
 
     [Fact]

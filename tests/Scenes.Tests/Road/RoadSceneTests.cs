@@ -5,6 +5,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Fly;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Road;
+using Tavo.Scenes.Dungeon;
 using Tavo.Scenes.Tests.Shell;
 
 namespace Tavo.Scenes.Tests.Road;
@@ -73,6 +74,45 @@ public sealed class RoadSceneTests
     }
 
     [Fact]
+    public void TheTrialSceneFightsUnderItsHudAndThePlayersRowClimbs()
+    {
+        const string Dps = "UIRoot/Main/DungeonInGameUI";
+        using var run = new ShellSceneRun(DpsFightScene.SceneName);
+        run.Driver.Step(180);
+        var hud = DungeonInGameUI.instance!;
+        Assert.True(hud.isShowMainUI);
+        Assert.Equal(("Mira", "#9"), (run.Driver.Text(Dps + "/Ranking/MyRank/Name"), run.Driver.Text(Dps + "/Ranking/MyRank/Rank")));
+        Assert.Equal([true, true, true, false, false], hud.damamgeSlots_.Select(bar => bar.SceneObject.ActiveSelf));
+
+        run.Driver.Step(900);
+
+        // Fifteen seconds of fighting: the own row passed the lowest scores, the time and the meter ran.
+        Assert.True(hud.MyRank < 8, "the own row did not climb: " + run.Driver.Text(Dps + "/Ranking/MyRank/Rank"));
+        Assert.NotEqual("0", run.Driver.Text(Dps + "/TimePanel/TotalDamage"));
+        Assert.True(run.Driver.Get<Image>(Dps + "/TimePanel/TimeGauge/Fill").FillAmount < 0.9f);
+        Assert.Contains(hud.damamgeSlots_.Take(3), bar => bar.damageGague_!.FillAmount == 1f);
+    }
+
+    [Fact]
+    public void TheTrialPlayedOutShowsItsResultAndTheDetailListsTheCompanionsLargestFirst()
+    {
+        const string Detail = "UIRoot/Popup/DungeonResultDetailPopup/Window";
+        using var run = new ShellSceneRun(DungeonResultDetailScene.SceneName);
+        for (var frame = 0; frame < 1200 && !InterfaceManager.instance!.isOpenedAnyPopup(Tavo.Client.UI.Dungeon.DungeonResultDetailPopup.KEY); frame++)
+            run.Driver.Step();
+        run.Driver.Step();
+
+        Assert.True(InterfaceManager.instance!.isOpenedAnyPopup(Tavo.Client.UI.Dungeon.DungeonResultPopup.KEY));
+        var popup = InterfaceManager.instance.getFirstOpenedPopup<Tavo.Client.UI.Dungeon.DungeonResultDetailPopup>(Tavo.Client.UI.Dungeon.DungeonResultDetailPopup.KEY)!;
+        var bars = popup.damamgeSlots_;
+        Assert.Equal([true, true, true, false, false], bars.Select(bar => bar.SceneObject.ActiveSelf));
+        var fills = bars.Take(3).Select(bar => bar.damageGague_!.FillAmount).ToList();
+        Assert.Equal(fills.OrderDescending(), fills);
+        Assert.Equal(run.Driver.Text("UIRoot/Main/DungeonInGameUI/TimePanel/TotalDamage"), run.Driver.Text(Detail + "/Damage"));
+        Assert.Equal((DungeonInGameUI.instance!.MyRank + 1).ToString(CultureInfo.InvariantCulture), run.Driver.Text(Detail + "/Rank"));
+    }
+
+    [Fact]
     public void AClearedStagesCoinsFlyToTheHeadersGoldAndTheExperienceGaugeWhichSwell()
     {
         using var run = new ShellSceneRun(StageDropsScene.SceneName);
@@ -100,6 +140,27 @@ public sealed class RoadSceneTests
     }
 
     [Fact]
+    public void AKeptMysteryPetFliesIntoTheHideoutButtonWhichSwells()
+    {
+        using var run = new ShellSceneRun(StageKeepScene.SceneName);
+        var layer = InterfaceManager.instance!.getTouchEffect()!;
+        var hideout = run.Driver.Find(Hud + "/SideButtons/PetShop");
+        UIDropFlyCapsuleMon? flight = null;
+        var swelled = false;
+        for (var frame = 0; frame < 900 && !swelled; frame++)
+        {
+            run.Driver.Step();
+            flight ??= layer.GetComponentInChildren<UIDropFlyCapsuleMon>();
+            swelled = hideout.GetComponent<Tavo.Engine.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("add");
+        }
+
+        Assert.NotNull(flight);
+        Assert.True(swelled, "the hideout did not swell");
+        Assert.True(flight.IsDestroyed);
+        Assert.False(InterfaceManager.instance.isOpenedAnyPopup(Tavo.Client.UI.Pet.MysteryPetAlertPopup.KEY));
+    }
+
+    [Fact]
     public void TheHudScenesSkillButtonsFollowTheCoolDownsOfTheFightUnderIt()
     {
         using var run = new ShellSceneRun(StageHudScene.SceneName);
@@ -116,25 +177,5 @@ public sealed class RoadSceneTests
         // Each gauge empties as its fighter's skill comes ready; an empty slot shows none.
         Assert.All(fills, seen => Assert.True(seen.Count > 100, $"{seen.Count} fills"));
         Assert.False(hud.skillUIs_[2]!.coolGaugeImg_!.SceneObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void TheTrialSceneFightsUnderItsHudAndThePlayersRowClimbs()
-    {
-        const string Dps = "UIRoot/Main/DungeonInGameUI";
-        using var run = new ShellSceneRun(DpsFightScene.SceneName);
-        run.Driver.Step(180);
-        var hud = DungeonInGameUI.instance!;
-        Assert.True(hud.isShowMainUI);
-        Assert.Equal(("Mira", "#9"), (run.Driver.Text(Dps + "/Ranking/MyRank/Name"), run.Driver.Text(Dps + "/Ranking/MyRank/Rank")));
-        Assert.Equal([true, true, true, false, false], hud.damamgeSlots_.Select(bar => bar.SceneObject.ActiveSelf));
-
-        run.Driver.Step(900);
-
-        // Fifteen seconds of fighting: the own row passed the lowest scores, the time and the meter ran.
-        Assert.True(hud.MyRank < 8, "the own row did not climb: " + run.Driver.Text(Dps + "/Ranking/MyRank/Rank"));
-        Assert.NotEqual("0", run.Driver.Text(Dps + "/TimePanel/TotalDamage"));
-        Assert.True(run.Driver.Get<Image>(Dps + "/TimePanel/TimeGauge/Fill").FillAmount < 0.9f);
-        Assert.Contains(hud.damamgeSlots_.Take(3), bar => bar.damageGague_!.FillAmount == 1f);
     }
 }

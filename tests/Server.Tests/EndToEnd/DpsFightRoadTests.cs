@@ -1,7 +1,10 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Stage;
+using Tavo.Client.Shell.Boot;
+using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
+using Tavo.Client.UI.Dungeon;
 
 namespace Tavo.Server.Tests.EndToEnd;
 
@@ -73,6 +76,68 @@ public sealed class DpsFightRoadTests
             rig.PlayUntil(() => ranking is not null, "the ranking arrives", 60);
             var first = ranking!.Value.Ranks(0)!.Value;
             Assert.Equal((1u, (uint)total, exit.Value.ApcDeals), (first.Rank, first.Score, first.ApcDeals));
+        }
+        finally
+        {
+            rig.Dispose();
+            GameManager.resetInstance(null);
+        }
+    }
+
+    [Fact]
+    public async Task TheTrialIsChosenInTheSelectPopup_ItsResultShowsAfterTimeUp_AndTheRankingListsBothAccounts()
+    {
+        using var server = TestServer.Start(options => options with { RandomSeed = 36 });
+        uint rivalAccount;
+        using (var rival = new GameClientRig(server.Port, "DPS_WINDOWS_1"))
+        {
+            rival.SignIn();
+            var dps = rival.Model.DpsDungeon;
+            var refreshed = false;
+            dps.OnDpsDungeonRefreshRcvd.Add(_ => refreshed = true);
+            dps.SendDpsDungeonRefreshReq();
+            rival.StepUntil(() => refreshed, "the rival's keys are filled");
+            dps.SendDpsDungeonEnterReq(Trial);
+            rival.StepUntil(() => rival.Model.Module.CurrentModuleType == MODULE_TYPE.DUNGEON, "the rival enters");
+            var left = false;
+            dps.OnDpsDungeonExitRcvd.Add(_ => left = true);
+            dps.SendDpsDungeonExitReq(Trial, isClear: true, 900_000, new Dictionary<uint, long> { [101] = 900_000 });
+            rival.StepUntil(() => left, "the rival's run is ranked");
+            rivalAccount = rival.LastLogin!.Value.AccountInfoId;
+        }
+        await server.CreateAccountAsync("DPS_WINDOWS_2", FieldFightTests.Formation);
+        var rig = new FieldFightRig(server.Port, "DPS_WINDOWS_2", seed: 36);
+        GameManager.resetInstance(rig.Model);
+        try
+        {
+            var model = rig.Model;
+            GameSystem.instance.WireScreens(model);
+            var screens = InterfaceManager.instance!;
+            model.StartStagePlay();
+            rig.PlayUntil(() => model.StageModule.Ready, "the first stage begins", 600);
+
+            screens.openPopup(DungeonSelectPopup.KEY);
+            var select = screens.getFirstOpenedPopup<DungeonSelectPopup>(DungeonSelectPopup.KEY)!;
+            rig.PlayUntil(() => select.grid_!.ChildCount > 0, "the open trials are listed", 60);
+            Assert.Equal(TestServer.Rules.DpsDungeons.Trials.Select(t => t.uniqueIndex_), select.dungeonList.Select(row => row.uniqueIndex_));
+            select.grid_!.GetChild(0).GetComponent<DungeonListSlot>()!.onClickDungeonEnter();
+            rig.PlayUntil(() => model.Module.Dungeon.Ready, "the trial begins", 60);
+            Assert.False(screens.isOpenedAnyPopup(DungeonSelectPopup.KEY));
+
+            rig.PlayUntil(() => screens.isOpenedAnyPopup(DungeonResultPopup.KEY), "the time runs out and the result shows", 62 * 60);
+            var total = DungeonDisplayer.Instance!.TotalDamage;
+            var result = screens.getFirstOpenedPopup<DungeonResultPopup>(DungeonResultPopup.KEY)!;
+            Assert.Equal(Tavo.Client.Foundation.BigInteger.formatStr(total.ToString(System.Globalization.CultureInfo.InvariantCulture)), result.damageText_!.Text);
+            Assert.Equal(MODULE_TYPE.DUNGEON, model.Module.CurrentModuleType);
+            result.onClickConfirm();
+            rig.PlayUntil(() => model.StageModule.Ready, "the stage road resumes", 120);
+
+            screens.openPopup(DungeonRankPopup.KEY, Trial, null);
+            var ranking = screens.getFirstOpenedPopup<DungeonRankPopup>(DungeonRankPopup.KEY)!;
+            rig.PlayUntil(() => ranking.rankList.Count > 0, "the ranking arrives", 60);
+            // This server's two accounts, the rival's run ahead.
+            Assert.Equal([(rivalAccount, 900_000u, 1u), (model.user.AccountInfoId, (uint)total, 2u)], ranking.rankList.Select(r => (r.AccountInfoId, r.Score, r.Rank)));
+            Assert.Equal((model.user.AccountInfoId, 2u), (ranking.userRankInfo!.Value.AccountInfoId, ranking.userRankInfo.Value.Rank));
         }
         finally
         {

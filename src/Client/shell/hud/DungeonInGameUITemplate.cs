@@ -98,8 +98,8 @@ public static class DungeonInGameUITemplate
         };
     }
 
-    /// <summary>One companion's damage bar; the ranking and result popups use the same.</summary>
-    public static SceneObject DamageBar(string name, float y)
+    /// <summary>One companion's damage bar, <paramref name="width"/> wide; the ranking and result popups use the same.</summary>
+    public static SceneObject DamageBar(string name, float y, float width = 500)
     {
         var slot = new DungeonDamageListSlot
         {
@@ -110,14 +110,14 @@ public static class DungeonInGameUITemplate
         };
         return new SceneObject(name)
         {
-            At(0, y, 500, BarHeight),
+            At(0, y, width, BarHeight),
             new Image { Colour = other_, CornerRadius = 14 },
             new SceneObject("Icon") { At(6, 6, BarHeight - 12, BarHeight - 12), slot.iconImg_ },
-            Text("Name", At(BarHeight + 4, 4, 250, 34), slot.apcName_),
-            Text("Damage", At(300, 4, 190, 34), slot.damageText_),
+            Text("Name", At(BarHeight + 4, 4, width - BarHeight - 214, 34), slot.apcName_),
+            Text("Damage", At(width - 200, 4, 190, 34), slot.damageText_),
             new SceneObject("Gauge")
             {
-                At(BarHeight + 4, 44, 500 - BarHeight - 14, 20),
+                At(BarHeight + 4, 44, width - BarHeight - 14, 20),
                 new Image { Colour = gaugeBack_, CornerRadius = 8 },
                 new SceneObject("Fill") { new RectTransform().Stretch(), slot.damageGague_ },
             },

@@ -206,7 +206,10 @@ public static class InGameUITemplate
             TimeRewardButton(),
             Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDotTemplate.Build("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
             Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),
-            RedDotTemplate.WithNoticeDot(Locked(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDotTemplate.Build("RedDotMysteryPetCatchable")), "Menu_Dungeon_Capture"), new MysteryPetDotChecker(), LeftCorner),
+            // The hideout is the pet keep a kept mystery pet flies into.
+            RedDotTemplate.WithNoticeDot(Locked(FlyTarget.On(SideButton("PetShop", 16, 740, ui.petShop_, "Dungeon_Capture", RedDotTemplate.Build("RedDotMysteryPetCatchable")), FlyTarget.CAPSULE_MON_WAITING_ROOM), "Menu_Dungeon_Capture"), new MysteryPetDotChecker(), LeftCorner),
+            // A kept mystery pet starts its flight where the alert showed it.
+            new SceneObject("CapsuleMonContact") { At(390, 564, 300, 300), new PositionHelperBehaviour { key_ = FlyTarget.CAPSULE_MON_CONTACT } },
         };
     }
 

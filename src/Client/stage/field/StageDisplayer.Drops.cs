@@ -120,7 +120,7 @@ public sealed partial class StageDisplayer
             return;
         if (AssetLoader.instance.instantiateSceneObject<UIDropFly>(AssetLoader.Interface_Prefix, template + AssetLoader.TEMPLATE_EXTENSION, root) is not { } fly)
             return;
-        fly.Init(stageCamera.WorldToScreenPoint(position), AnchorPoint(target), stopsWithTheMode ? Arrival(fly.SceneObject, target) : () => FlyTarget.Add(target));
+        fly.Init(stageCamera.WorldToScreenPoint(position), FlyPath.AnchorPoint(target), stopsWithTheMode ? Arrival(fly.SceneObject, target) : () => FlyTarget.Add(target));
         if (stopsWithTheMode)
             dropList_.Add(fly.SceneObject);
     }
@@ -131,7 +131,7 @@ public sealed partial class StageDisplayer
             return;
         if (AssetLoader.instance.instantiateSceneObject<UIDropFireworkFly>(AssetLoader.Interface_Prefix, template + AssetLoader.TEMPLATE_EXTENSION, root) is not { } fly)
             return;
-        fly.Init(AnchorPoint(from), AnchorPoint(to), Arrival(fly.SceneObject, to));
+        fly.Init(FlyPath.AnchorPoint(from), FlyPath.AnchorPoint(to), Arrival(fly.SceneObject, to));
         dropList_.Add(fly.SceneObject);
     }
 
@@ -154,11 +154,5 @@ public sealed partial class StageDisplayer
                 return null;
         }
         return InterfaceManager.instance?.getTouchEffect();
-    }
-
-    private static Vector3 AnchorPoint(SceneObject anchor)
-    {
-        var point = anchor.GetComponent<RectTransform>()?.WorldPosition ?? Vector2.Zero;
-        return new Vector3(point, 0f);
     }
 }

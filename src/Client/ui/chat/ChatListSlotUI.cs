@@ -10,14 +10,18 @@ namespace Tavo.Client.UI.Chat;
 
 /// <summary>
 /// One face of a chat row (the player's own or another player's): sender, level and text, all
-/// drawn as typed. A tap on the sender opens that player's profile: the own one at once, another
-/// player's once the server has sent that player's record.
+/// drawn as typed, the text broken into lines that fit the message's width. A tap on the sender
+/// opens that player's profile: the own one at once, another player's once the server has sent
+/// that player's record.
 /// </summary>
 public sealed class ChatListSlotUI : Component
 {
     public Label? senderName_;
     public Label? message_;
     public Label? level_;
+
+    /// <summary>The width the text wraps within (the list sizes the row by the same lines); 0 keeps it on one line.</summary>
+    public float messageWidth_;
 
     private uint senderAccountId_;
     private bool isMyMessage_;
@@ -57,7 +61,7 @@ public sealed class ChatListSlotUI : Component
     public void UpdateData(ChatItem msg, bool isMyMessage)
     {
         if (message_ is not null)
-            message_.Text = msg.Message;
+            message_.Text = messageWidth_ > 0 ? string.Join('\n', TextWrap.Break(msg.Message, messageWidth_, message_.FontSize)) : msg.Message;
         if (senderName_ is not null)
             senderName_.Text = msg.SenderNickname;
         if (level_ is not null)

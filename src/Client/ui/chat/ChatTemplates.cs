@@ -13,12 +13,25 @@ namespace Tavo.Client.UI.Chat;
 /// <summary>
 /// The HUD's two chat widgets: the one-line ticker above the gear panel, and the full panel over
 /// the middle of the screen (hidden until the ticker opens it) with the message list and the
-/// input line. A row shows the sender's level and nickname above the text; the player's own
+/// input line. A row shows the sender's level and nickname above the text, which wraps within
+/// the row, the row growing by a line's height for each line past the first; the player's own
 /// lines stand to the right in another colour.
 /// </summary>
 public static class ChatTemplates
 {
+    /// <summary>The height of a row of one line.</summary>
     public const float RowHeight = 116;
+
+    public const float MessageFontSize = 34;
+
+    public const float MessageWidth = 824;
+
+    /// <summary>What each line past the first adds to a row: the font's size and the window's spacing of lines.</summary>
+    public const float LineHeight = MessageFontSize + 2;
+
+    /// <summary>The height of the row that shows <paramref name="item"/>, by the lines its text wraps to.</summary>
+    public static float RowHeightOf(ChatItem item) =>
+        RowHeight + (Math.Max(1, TextWrap.Break(item.Message, MessageWidth, MessageFontSize).Count) - 1) * LineHeight;
 
     static readonly Colour bar_ = new(0.05f, 0.06f, 0.09f, 0.82f);
     static readonly Colour mine_ = new(0.2f, 0.3f, 0.45f);
@@ -46,7 +59,7 @@ public static class ChatTemplates
     public static SceneObject Panel()
     {
         var close = new Button();
-        var list = new RecyclingList<ChatItem> { RowTemplate = Row, RowHeight = RowHeight, Spacing = 10, Padding = Padding.All(8) };
+        var list = new RecyclingList<ChatItem> { RowTemplate = Row, RowHeightOf = RowHeightOf, Spacing = 10, Padding = Padding.All(8) };
         var field = new InputField();
         var panel = new SceneObject("ChatUI", active: false)
         {
@@ -94,14 +107,14 @@ public static class ChatTemplates
     {
         var level = new Label { FontSize = 28, Colour = TitleText };
         var sender = new Label { FontSize = 30, Colour = name_ };
-        var message = new Label { FontSize = 34, Colour = BodyText };
-        face = new ChatListSlotUI { level_ = level, senderName_ = sender, message_ = message };
+        var message = new Label { FontSize = MessageFontSize, Colour = BodyText };
+        face = new ChatListSlotUI { level_ = level, senderName_ = sender, message_ = message, messageWidth_ = MessageWidth };
         var profile = new Button();
         profile.Clicked += face.OnClickProfile;
         return new SceneObject(name)
         {
             new RectTransform().Stretch(),
-            new SceneObject("Bubble") { At(x, 0, 860, RowHeight), new Image { Colour = fill, CornerRadius = 22 } },
+            new SceneObject("Bubble") { Tall(x, 0, 860, 0), new Image { Colour = fill, CornerRadius = 22 } },
             new SceneObject("Sender")
             {
                 At(x + 18, 8, 600, 44),
@@ -109,8 +122,17 @@ public static class ChatTemplates
                 Text("Level", At(0, 0, 100, 44), level),
                 Text("Name", At(104, 0, 496, 44), sender),
             },
-            Text("Message", At(x + 18, 54, 824, 56), message),
+            Text("Message", Tall(x + 18, 54, MessageWidth, 6), message),
             face,
         };
     }
+
+    /// <summary>A box at a fixed left and width that runs from <paramref name="top"/> to <paramref name="bottom"/> short of the row's bottom, as tall as the row makes it.</summary>
+    private static RectTransform Tall(float x, float top, float width, float bottom) => new()
+    {
+        AnchorMin = new(0, 0),
+        AnchorMax = new(0, 1),
+        OffsetMin = new(x, top),
+        OffsetMax = new(x + width, -bottom),
+    };
 }

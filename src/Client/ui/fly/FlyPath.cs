@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavo.Engine.Animation;
+using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Fly;
@@ -17,4 +18,8 @@ internal static class FlyPath
         if (rect is not null)
             rect.AnchoredPosition = new Vector2(point.X, point.Y);
     }
+
+    /// <summary>Where an anchor object sits on the canvas: the pivot of its rectangle.</summary>
+    public static Vector3 AnchorPoint(SceneObject anchor) =>
+        new(anchor.GetComponent<RectTransform>()?.WorldPosition ?? Vector2.Zero, 0f);
 }

@@ -24,6 +24,12 @@ public sealed class FlyTarget : Component
     /// <summary>Where the icons of a mission's reward start.</summary>
     public const string MISSION_REWARD = "mission_reward";
 
+    /// <summary>Where a kept mystery pet's figure starts its flight into the keep.</summary>
+    public const string CAPSULE_MON_CONTACT = "capsule_mon_contact";
+
+    /// <summary>The pet keep the figure lands on.</summary>
+    public const string CAPSULE_MON_WAITING_ROOM = "capsule_mon_waiting_room";
+
     public const string RestClip = "rest";
     public const float AddLength = 0.3f;
     public const float PeakScale = 1.25f;

@@ -2,7 +2,10 @@ using System.Globalization;
 using FENX.Network;
 using Tavo.Client.Data;
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.Shell.Widgets;
+using Tavo.Client.UI.Fly;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
@@ -12,7 +15,8 @@ namespace Tavo.Client.UI.Pet;
 /// <summary>
 /// The alert that a stage turned up a mystery pet: its look and level, and a gauge that runs out
 /// over the alert's time. The player goes to catch it now (the capture dungeon's enter answer
-/// closes the alert) or keeps it for later; when the time runs out it is kept.
+/// closes the alert) or keeps it for later; when the time runs out it is kept. A kept pet's
+/// figure flies into the HUD's keep.
 /// </summary>
 public sealed class MysteryPetAlertPopup : IPopup
 {
@@ -54,7 +58,11 @@ public sealed class MysteryPetAlertPopup : IPopup
     }
 
     /// <summary>Keeps the pet for later; it waits in the keep, and nothing is sent.</summary>
-    public void onClickMTG() => close();
+    public void onClickMTG()
+    {
+        keep();
+        close();
+    }
 
     /// <summary>Asks to enter the capture dungeon; the alert stays until the answer closes it or its time runs out.</summary>
     public void onClickCapture() => GameManager.instance.MysteryPet.SendCaptureDungeonEnterReq(petUid_);
@@ -63,11 +71,29 @@ public sealed class MysteryPetAlertPopup : IPopup
     {
         if (curTime_ > popupTime_)
         {
+            keep();
             close();
             return;
         }
         curTime_ += EngineTime.DeltaTime;
         if (gagueTime_ is not null)
             gagueTime_.FillAmount = popupTime_ > 0f ? Math.Max(popupTime_ - curTime_, 0f) / popupTime_ : 0f;
+    }
+
+    /// <summary>
+    /// The kept pet's figure flies from where the alert showed it into the HUD's keep, which swells
+    /// when it lands. Without either anchor, or without a look to fly, nothing flies.
+    /// </summary>
+    private void keep()
+    {
+        if (petData_ is null
+            || PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_CONTACT) is not { } contact
+            || PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_WAITING_ROOM) is not { } waitingRoom
+            || InterfaceManager.instance?.getTouchEffect() is not { } root)
+            return;
+        var file = FlyTemplates.DropFlyCapsuleMon + AssetLoader.TEMPLATE_EXTENSION;
+        if (AssetLoader.instance.instantiateSceneObject<UIDropFlyCapsuleMon>(AssetLoader.Interface_Prefix, file, root) is not { } fly)
+            return;
+        fly.Init(petData_, FlyPath.AnchorPoint(contact), FlyPath.AnchorPoint(waitingRoom), () => FlyTarget.Add(waitingRoom));
     }
 }

@@ -26,14 +26,16 @@ public sealed class DungeonDisplayerTests : IDisposable
     private const uint Trial = 1;
     private static readonly uint[] Companions = [101, 102, 103];
 
-    private readonly ShellRigFixture shell_ = new();
+    private readonly ShellRigFixture shell_;
     private readonly StageHarness stage_;
     private readonly DpsAnswers dps_;
     private readonly DungeonDisplayer presenter_;
 
     public DungeonDisplayerTests()
     {
-        stage_ = new StageHarness(maxStage: 1, step: dt => shell_.Engine.Step(dt), record: Formation, asGameManager: true);
+        // The local player first: the shell's screens ask for it as they wake, and would make one of their own.
+        stage_ = new StageHarness(maxStage: 1, step: dt => shell_!.Engine.Step(dt), record: Formation, asGameManager: true);
+        shell_ = new ShellRigFixture();
         dps_ = DpsAnswers.Serve(stage_);
         var battle = BattleScene.Build();
         battle.GetComponent<Displayer>()!.Model = stage_.Model;

@@ -34,11 +34,14 @@ internal sealed class CaptureRig : IDisposable
     private ushort stage_;
 
     /// <param name="capsules">The held counts of capsules 500, 501 and 502.</param>
-    public CaptureRig(long[]? capsules = null, uint tryCount = 1)
+    /// <param name="stageHud">Whether the stage HUD is made (hidden) before sign-in, as the game system makes it.</param>
+    public CaptureRig(long[]? capsules = null, uint tryCount = 1, bool stageHud = false)
     {
         Rig = new ModelRig(asGameManager: true);
         GameManager.resetInstance((GameManager)Rig.Model);
         Shell = new ShellRigFixture();
+        if (stageHud)
+            InGameUI.createSingleton()?.HideInGameUI();
         var held = capsules ?? [3, 0, 2];
         var record = Wire.Player(5, [.. held.Select((count, k) => Wire.Stack((uint)CaptureInGameUI.CapsuleItems[k], count))]);
         record.maxStage = 1;
@@ -136,6 +139,12 @@ internal sealed class CaptureRig : IDisposable
 
     public void Dispose()
     {
+        if (InGameUI.instance is not null)
+        {
+            // The HUD's dots and markers let go of the model before it goes.
+            InGameUI.destroySingleton();
+            Shell.Step();
+        }
         Shell.Dispose();
         GameManager.resetInstance(null);
     }

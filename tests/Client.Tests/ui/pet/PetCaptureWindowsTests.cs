@@ -1,10 +1,16 @@
 using FENX.Network;
 using Tavo.Client.Data;
+using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.Shell.Widgets;
 using Tavo.Client.Stage;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Stage.Support;
+using Tavo.Client.UI.Fly;
 using Tavo.Client.UI.Pet;
+using Tavo.Client.UI.Stage;
+using Tavo.Engine.Scene;
+using Tavo.Engine.UI;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Time;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
@@ -17,9 +23,30 @@ public sealed class PetCaptureWindowsTests : IDisposable
 {
     private const uint NewPet = 12;
 
-    private readonly CaptureRig rig_ = new();
+    private CaptureRig rig_ = new();
 
     public void Dispose() => rig_.Dispose();
+
+    /// <summary>The rig again, this time under the stage HUD, whose hideout is the pet keep.</summary>
+    private void UnderTheStageHud()
+    {
+        rig_.Dispose();
+        rig_ = new CaptureRig(stageHud: true);
+    }
+
+    /// <summary>The alert, with the banners of what the cleared stage unlocked put away, as the player would.</summary>
+    private MysteryPetAlertPopup AlertUnderTheHud()
+    {
+        var alert = AlertAfterAStage();
+        while (PopupManager.instance.isOpenedAnyPopup(ContentsOpenPopup.KEY))
+            InterfaceManager.instance!.closePopup(ContentsOpenPopup.KEY);
+        return alert;
+    }
+
+    private static System.Numerics.Vector2 Point(SceneObject anchor) => anchor.GetComponent<RectTransform>()!.WorldPosition;
+
+    private static UIDropFlyCapsuleMon? Flight() =>
+        InterfaceManager.instance!.getTouchEffect()!.GetComponentInChildren<UIDropFlyCapsuleMon>();
 
     private static T? Open<T>(string key) where T : IPopup => PopupManager.instance.getLastOpenedPopup(key)?.GetComponent<T>();
 
@@ -72,6 +99,63 @@ public sealed class PetCaptureWindowsTests : IDisposable
         var alert = AlertAfterAStage();
         Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
         Assert.False(alert.SceneObject.ActiveInHierarchy);
+        Assert.True(rig_.Model.MysteryPet.hasMysteryPetUid(NewPet));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKeptPetFliesFromWhereTheAlertShowedItIntoTheHideout_WhichSwellsWhenItLands(bool pressLater)
+    {
+        UnderTheStageHud();
+        var hideout = InGameUI.instance!.petShop_!.SceneObject;
+        var contact = PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_CONTACT)!;
+        Assert.Same(hideout, PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_WAITING_ROOM));
+        var alert = AlertUnderTheHud();
+        Assert.Null(Flight());
+        if (pressLater)
+            Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+        else
+            rig_.FrameUntil(() => !alert.SceneObject.ActiveInHierarchy, "the alert's time runs out", 12f);
+
+        var flight = Flight();
+        Assert.NotNull(flight);
+        var rect = flight.GetComponent<RectTransform>()!;
+        Assert.Equal(Point(contact), rect.AnchoredPosition);
+        Assert.True(flight.petSkeletonGraphic_!.Enabled);
+        var last = rect.AnchoredPosition;
+        var swelled = false;
+        for (var i = 0; i < 120 && !swelled; i++)
+        {
+            if (flight.IsAlive())
+                last = rect.AnchoredPosition;
+            rig_.Frame();
+            swelled = hideout.LocalScale.X > 1.01f;
+        }
+        Assert.True(swelled, "the hideout swells when the pet lands");
+        Assert.False(flight.IsAlive());
+        Assert.InRange(Vector2Distance(last, Point(hideout)), 0f, 20f);
+        Assert.Null(Flight());
+        Assert.True(rig_.Model.MysteryPet.hasMysteryPetUid(NewPet));
+    }
+
+    [Fact]
+    public void NoPetFlies_WhenTheEnterAnswerClosesTheAlert_OrAnAnchorIsMissing()
+    {
+        UnderTheStageHud();
+        var alert = AlertUnderTheHud();
+        Click(MysteryPetAlertPopup.KEY + "/Window/Capture");
+        rig_.FrameUntil(() => !alert.SceneObject.ActiveInHierarchy, "the enter answer closes the alert");
+        Assert.Null(Flight());
+
+        // Without the contact anchor: kept, and nothing flies.
+        UnderTheStageHud();
+        PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_CONTACT)!.SetActive(false);
+        Assert.Null(PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_CONTACT));
+        alert = AlertUnderTheHud();
+        Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+        Assert.False(alert.SceneObject.ActiveInHierarchy);
+        Assert.Null(Flight());
         Assert.True(rig_.Model.MysteryPet.hasMysteryPetUid(NewPet));
     }
 

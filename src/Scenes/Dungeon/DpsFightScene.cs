@@ -4,12 +4,16 @@ using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage.Field;
+using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Dungeon;
 using Tavo.Engine.Scene;
+using Tavo.Engine.Time;
+using Tavo.Scenes.Road;
 using Tavo.Scenes.Shell;
 using Tavo.Scenes.Windows;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 
-namespace Tavo.Scenes.Road;
+namespace Tavo.Scenes.Dungeon;
 
 /// <summary>
 /// The DPS trial fought under its HUD: the stage HUD's made-up player (level 12, three companions)
@@ -28,10 +32,21 @@ public sealed class DpsFightScene : ISceneBuilder
 
     public string Name => SceneName;
 
-    public IEnumerable<SceneObject> Build()
+    /// <summary>How far the scene plays by itself.</summary>
+    public enum Until
+    {
+        Fight,
+        Result,
+        ResultDetail,
+    }
+
+    public IEnumerable<SceneObject> Build() => Build(Until.Fight);
+
+    /// <param name="until">Past the fight, plays it ten times faster to time-up and its result popup; for the detail, then opens it.</param>
+    public static IEnumerable<SceneObject> Build(Until until)
     {
         var server = new SceneServer();
-        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server) } }).ToList();
+        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server, until) } }).ToList();
         roots[^1].Find("Main/Backdrop")!.SetActive(false);
         return roots;
     }
@@ -45,7 +60,7 @@ public sealed class DpsFightScene : ISceneBuilder
         return record;
     }
 
-    static void Show(SceneServer server)
+    static void Show(SceneServer server, Until until)
     {
         StageHudScene.AnswerStages(server);
         server.Answer(UReq.DpsDungeonEnterReq, (request, builder) =>
@@ -67,13 +82,21 @@ public sealed class DpsFightScene : ISceneBuilder
         battle.Spawn();
         var system = GameSystem.instance;
         system.StartRoutine(system.asyncLoad());
-        system.StartRoutine(EnterOnceTheStageBegins(model));
+        system.StartRoutine(EnterOnceTheStageBegins(model, until));
     }
 
-    static System.Collections.IEnumerator EnterOnceTheStageBegins(GameManager model)
+    static System.Collections.IEnumerator EnterOnceTheStageBegins(GameManager model, Until until)
     {
         while (!model.StageModule.Ready)
             yield return null;
         model.DpsDungeon.SendDpsDungeonEnterReq(Trial);
+        if (until == Until.Fight)
+            yield break;
+        EngineTime.TimeScale = 10f;
+        while (InterfaceManager.instance?.isOpenedAnyPopup(DungeonResultPopup.KEY) != true)
+            yield return null;
+        EngineTime.TimeScale = 1f;
+        if (until == Until.ResultDetail)
+            InterfaceManager.instance?.getFirstOpenedPopup<DungeonResultPopup>(DungeonResultPopup.KEY)?.onClickDetail();
     }
 }

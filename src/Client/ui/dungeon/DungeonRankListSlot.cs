@@ -1,0 +1,46 @@
+using System.Globalization;
+using FENX.Network;
+using Tavo.Client.Foundation;
+using Tavo.Client.Game;
+using Tavo.Client.Shell.Popup;
+using Tavo.Engine.Scene;
+using Tavo.Engine.UI;
+
+namespace Tavo.Client.UI.Dungeon;
+
+/// <summary>A ranked run of the ranking popup: place, name and score, the player's own marked; a tap opens it in detail.</summary>
+public sealed class DungeonRankListSlot : Component
+{
+    public Label? rankText_;
+    public Label? accountNameText_;
+    public Label? scoreText_;
+    public SceneObject? myRankBg_;
+    public Button? button_;
+    public DungeonRankEntry? rankInfo_;
+
+    private bool bound_;
+
+    public void refreshSlot()
+    {
+        if (!bound_ && button_ is not null)
+        {
+            bound_ = true;
+            button_.Clicked += onClickDetail;
+        }
+        if (rankInfo_ is not { } rank)
+            return;
+        if (rankText_ is not null)
+            rankText_.Text = DungeonRankText.Of(rank.Rank);
+        if (accountNameText_ is not null)
+            accountNameText_.Text = rank.Nickname ?? "";
+        if (scoreText_ is not null)
+            scoreText_.Text = BigInteger.formatStr(rank.Score.ToString(CultureInfo.InvariantCulture)) ?? "";
+        myRankBg_?.SetActive(rank.AccountInfoId == GameManager.instance.user.AccountInfoId);
+    }
+
+    public void onClickDetail()
+    {
+        if (rankInfo_ is { } rank)
+            InterfaceManager.instance?.openPopup(DungeonRankDetailPopup.KEY, rank, null);
+    }
+}
