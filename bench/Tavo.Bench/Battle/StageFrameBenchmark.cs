@@ -18,8 +18,7 @@ namespace Tavo.Bench;
 /// damage numbers and hit effects, the camera and its parallax), the whole
 /// field and screen drawn. Only the stage module is left out: the presenter's load and start are
 /// called as the module calls them, and a medic heals any fighter below a third of its HP so the
-/// wave never ends. Goal: under 2 ms and no allocation once warm (a battle state landing makes its
-/// state and rebuilds the fighter's stats, a few bytes a frame on average).
+/// wave never ends. Goal: under 2 ms and no allocation once warm.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFrameBenchmark

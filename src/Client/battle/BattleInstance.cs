@@ -16,6 +16,10 @@ public abstract class BattleInstance
     private bool isDied_;
     private protected StatusHelper? statusHelper_;
     private readonly List<BIStateInst> stateInstList_ = [];
+    // Expired states wait here to be landed again, and the battle-state set is refilled in place:
+    // states land at every skill hit, and a steady fight makes no garbage.
+    private readonly List<BIStateInst> spareStates_ = [];
+    private readonly StatusChangeSet biStateSet_ = new();
 
     /// <summary>Raised once per life, inside the hit that takes the HP to 0 or below.</summary>
     public TavoEvent<BattleInstance> OnDie { get; } = new();
@@ -46,10 +50,20 @@ public abstract class BattleInstance
     /// <summary>Counts every state down; the stats are rebuilt only on a frame on which a state expires.</summary>
     public void proc(float t)
     {
-        foreach (var state in stateInstList_)
+        var kept = 0;
+        for (var i = 0; i < stateInstList_.Count; i++)
+        {
+            var state = stateInstList_[i];
             state.SetTime(t);
-        if (stateInstList_.RemoveAll(IsExpired) > 0)
-            UpdateBIStateStatusHelper();
+            if (state.IsRemain)
+                stateInstList_[kept++] = state;
+            else
+                spareStates_.Add(state);
+        }
+        if (kept == stateInstList_.Count)
+            return;
+        stateInstList_.RemoveRange(kept, stateInstList_.Count - kept);
+        UpdateBIStateStatusHelper();
     }
 
     /// <summary>
@@ -74,18 +88,32 @@ public abstract class BattleInstance
         UpdateBIStateStatusHelper();
     }
 
+    /// <summary>Lands a new state of <paramref name="biState"/>, made from one of the fighter's expired states when it has one.</summary>
+    public BIStateInst AddBIState(BIStateTable.Row biState, uint sourceIndex)
+    {
+        BIStateInst state;
+        if (spareStates_.Count > 0)
+        {
+            state = spareStates_[^1];
+            spareStates_.RemoveAt(spareStates_.Count - 1);
+            state.Renew(biState, sourceIndex);
+        }
+        else
+            state = new BIStateInst(biState, sourceIndex);
+        AddBIState(state);
+        return state;
+    }
+
     /// <summary>Hands the stat changes of every current state with a valid change, in order, to the stat calculator.</summary>
     public void UpdateBIStateStatusHelper()
     {
-        var set = new StatusChangeSet();
-        var enumStatusTable = GameDataLoader.instance.getTable<EnumStatusTable>();
-        foreach (var state in stateInstList_)
+        biStateSet_.StatusChangeInsts.Clear();
+        for (var i = 0; i < stateInstList_.Count; i++)
         {
+            var state = stateInstList_[i];
             if (state.BIState.HasValidStatusChange)
-                set.AddRange(StatusChangeSet.CreateFrom(enumStatusTable, state.BIState).StatusChangeInsts);
+                biStateSet_.AddRange(state.StatusChangeInsts);
         }
-        StatusHelper.OnBIStateChangeSetUpdated(set);
+        StatusHelper.OnBIStateChangeSetUpdated(biStateSet_);
     }
-
-    private static bool IsExpired(BIStateInst state) => !state.IsRemain;
 }

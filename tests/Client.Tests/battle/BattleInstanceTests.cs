@@ -132,6 +132,29 @@ public sealed class BattleInstanceTests
     }
 
     [Fact]
+    public void AStateLandedAfterOneExpiredIsThatStateStartedAgainAsANewOne()
+    {
+        var enemy = Enemy((STATUS.HP, 10 * W), (STATUS.ATTACK, 1 * W));
+        var first = enemy.AddBIState(State(10000), 1);
+        var firstId = first.InstId;
+        enemy.proc(1f);
+        var second = enemy.AddBIState(State(20000, value: 3), 2);
+        Assert.Same(first, second);
+        Assert.True(second.InstId > firstId);
+        Assert.Equal($"BIStateInst#{second.InstId} BIState#3002 2", second.ToString());
+        Assert.Equal(4, enemy.StatusHelper.GetAttackPowerDc());
+
+        // No expired state is left: a new one, both counting.
+        var third = enemy.AddBIState(State(10000), 1);
+        Assert.NotSame(second, third);
+        Assert.Equal(9, enemy.StatusHelper.GetAttackPowerDc());
+        // The renewed state has its own row's full duration.
+        enemy.proc(1.5f);
+        Assert.Equal([second], enemy.StateInsts);
+        Assert.Equal(4, enemy.StatusHelper.GetAttackPowerDc());
+    }
+
+    [Fact]
     public void StateIdsRiseByOneAcrossFightersAndNameTheirRow()
     {
         var first = new BIStateInst(State(0), 1);

@@ -150,8 +150,10 @@ public sealed class SkillObject : Component, ITriggerReceiver
         if (index >= skillHitObjects.Length || attackedObject is not { Count: > 0 } enemies)
             return;
         var pool = GlobalObjectPool.Helper.getEffectPool();
-        foreach (var enemy in enemies)
+        // Indexed: a foreach over the list interface would box its enumerator at every hit.
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             var effect = pool?.acquire(EffectPool.PREFIX, skillHitObjects[index], Vector3.Zero, Vector3.One, Quaternion.Identity, SceneObject.Parent, isFlip: false);
             if (effect is null)
                 continue;

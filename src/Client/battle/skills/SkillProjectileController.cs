@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Scene;
 
@@ -112,14 +113,14 @@ public sealed class SkillProjectileController : Component
     {
         if (index >= projectiles.Length || targetContainer_ is null)
             return;
-        var made = AssetLoader.instance.instantiateSceneObject(AssetLoader.Character_Prefix, projectiles[index], SceneObject.Parent);
+        // From the pool, as the skill objects are: a bolt launched every few seconds makes no garbage.
+        var pool = GlobalObjectPool.Helper.getBaseObjectPool();
+        var made = pool?.acquire(AssetLoader.Character_Prefix, projectiles[index], place, Quaternion.Identity, SceneObject.Parent);
         if (made?.GetComponent<SkillProjectileModule>() is not { } module)
         {
-            if (made is not null)
-                SceneObject.Destroy(made);
+            pool?.release(made, onDisable: false, force: false);
             return;
         }
-        made.Rotation = Quaternion.Identity;
         if (targetTransform_ is not null && !targetTransform_.IsDestroyed)
         {
             module.Init(targetTransform_, place, targetContainer_, statusTargetContainer_);

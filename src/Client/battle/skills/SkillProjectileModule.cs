@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Client.Foundation;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 
@@ -7,7 +8,7 @@ namespace Tavo.Client.Battle.Skills;
 /// <summary>
 /// One projectile of a skill: it flies for its duration (aimed, chasing or straight), records what
 /// it touches in the skill's containers and, of the Hit kind, ends at its first valid hit.
-/// Projectiles are made and destroyed, not pooled.
+/// Projectiles come from the pool and go back to it.
 /// </summary>
 public sealed class SkillProjectileModule : Component, ITriggerReceiver
 {
@@ -67,6 +68,8 @@ public sealed class SkillProjectileModule : Component, ITriggerReceiver
 
     public void Init(Vector3 target, Vector3 start, TargetContainer targetContainer, TargetContainer? statusTargetContainer)
     {
+        // A pooled projectile may still name the target of its last flight.
+        targetTransform_ = null;
         targetPosition_ = target;
         direction_ = Unit(target - start);
         Init(start, targetContainer, statusTargetContainer);
@@ -110,13 +113,13 @@ public sealed class SkillProjectileModule : Component, ITriggerReceiver
         Translate(-Vector3.UnitX * speed * t);
     }
 
-    /// <summary>Raises <see cref="OnDestroyed"/>, drops the run-time listeners and destroys the projectile's object.</summary>
+    /// <summary>Raises <see cref="OnDestroyed"/>, drops the run-time listeners and gives the projectile's object back to the pool.</summary>
     public void Destroy()
     {
         OnDestroyed.Invoke();
         OnHit.RemoveRuntimeListeners();
         OnDestroyed.RemoveRuntimeListeners();
-        SceneObject.Destroy(SceneObject);
+        GlobalObjectPool.Helper.getBaseObjectPool()?.release(SceneObject, onDisable: false, force: false);
     }
 
     public void OnTriggerEnter(Collider other)

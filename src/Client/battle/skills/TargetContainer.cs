@@ -160,8 +160,7 @@ public sealed class TargetContainer
     }
 
     /// <summary>The owner companion, or without one the player object asked for its transform now.</summary>
-    public List<SceneObject> GetOwner() =>
-        ownerVillainObject_ is not null ? [dicVillainObjects_.GetValueOrDefault(ownerVillainObject_) ?? ownerVillainObject_.SceneObject] : [playerObject_!.SceneObject];
+    public List<SceneObject> GetOwner() => [OwnerTransform];
 
     public List<SceneObject> GetAllTarget()
     {
@@ -175,7 +174,7 @@ public sealed class TargetContainer
 
     public List<SceneObject>? getTos() => Get(to);
 
-    public SceneObject? getFrom() => Get(from) is { Count: > 0 } froms ? froms[0] : null;
+    public SceneObject? getFrom() => FirstOf(from);
 
     public SceneObject? getFromOrDefault() => getFrom() ?? GetOwner()[0];
 
@@ -290,6 +289,26 @@ public sealed class TargetContainer
 
     private SceneObject PlayerTransform => playerTransform_ ?? throw new InvalidOperationException("[TargetContainer] built without the player object");
 
+    /// <summary>The first of <see cref="GetOwner"/>, without building the list.</summary>
+    public SceneObject OwnerTransform =>
+        ownerVillainObject_ is not null ? dicVillainObjects_.GetValueOrDefault(ownerVillainObject_) ?? ownerVillainObject_.SceneObject : playerObject_!.SceneObject;
+
+    /// <summary>The first of the kind list, without building the list: every cast asks for its source.</summary>
+    private SceneObject? FirstOf(TARGET t) => t switch
+    {
+        TARGET.ENEMIES => FirstEnemy(),
+        TARGET.VILLAINS => FirstVillain(),
+        TARGET.PLAYER => PlayerTransform,
+        TARGET.ALLY => FirstVillain() ?? PlayerTransform,
+        TARGET.OWNER => OwnerTransform,
+        TARGET.ALL => FirstEnemy() ?? FirstVillain() ?? PlayerTransform,
+        _ => null,
+    };
+
+    private SceneObject? FirstEnemy() => enemyObjects_.Count > 0 ? dicEnemyObjects_[enemyObjects_[0]] : null;
+
+    private SceneObject? FirstVillain() => villainObjects_.Count > 0 ? dicVillainObjects_[villainObjects_[0]] : null;
+
     private void AddFilteredEnemies(List<SceneObject> list)
     {
         foreach (var enemy in enemyObjects_)
@@ -359,7 +378,7 @@ public sealed class TargetContainer
             case TARGET.PLAYER:
                 return PlayerTransform;
             case TARGET.OWNER:
-                return GetOwner()[0];
+                return OwnerTransform;
             case TARGET.ALLY:
                 return index < villains ? dicVillainObjects_[villainObjects_[index]] : PlayerTransform;
             default:

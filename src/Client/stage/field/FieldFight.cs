@@ -48,8 +48,10 @@ public static class FieldFight
     public static void AimVillains(PlayerObject player, IReadOnlyList<EnemyObject> enemies, IReadOnlyList<VillainObject?> villains)
     {
         var inRange = player.GetInRangeTargets(enemies);
-        foreach (var villain in villains)
+        // Indexed: a foreach over the list interface would box its enumerator every frame.
+        for (var i = 0; i < villains.Count; i++)
         {
+            var villain = villains[i];
             if (villain is null)
                 continue;
             var target = Nearest(inRange, villain.Position);

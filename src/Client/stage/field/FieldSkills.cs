@@ -160,8 +160,9 @@ public sealed class FieldSkills
         if (transforms is null || playerObject is null)
             return;
         var states = GameDataLoader.instance.getTable<BIStateTable>();
-        foreach (var t in transforms)
+        for (var i = 0; i < transforms.Count; i++)
         {
+            var t = transforms[i];
             BattleInstance fighter;
             uint firstSource;
             if (t.GetComponent<EnemyObject>() is { } enemy)
@@ -174,12 +175,12 @@ public sealed class FieldSkills
             {
                 if (states.getRowByIndex(skill.State1ID) is not { } first)
                     continue;
-                fighter.AddBIState(new BIStateInst(first, firstSource));
+                fighter.AddBIState(first, firstSource);
                 hits_.CreateStatusFont(t, Terms.Get(first.hUDText_));
             }
             if (skill.State2ID != 0 && states.getRowByIndex(skill.State2ID) is { } second)
             {
-                fighter.AddBIState(new BIStateInst(second, 1));
+                fighter.AddBIState(second, 1);
                 hits_.CreateStatusFont(t, Terms.Get(second.hUDText_));
             }
         }
@@ -196,8 +197,9 @@ public sealed class FieldSkills
             return;
         var effect = owner is null ? PlayerHitEffect : VillainHitEffect;
         var attacker = player.StatusHelper;
-        foreach (var enemy in enemies)
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             if (enemy is null || enemy.IsDied)
                 continue;
             FieldFight.Aim(hit_, enemy.StatusHelper, enemy.IsBoss, null);

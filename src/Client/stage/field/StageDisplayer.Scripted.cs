@@ -105,12 +105,13 @@ public sealed partial class StageDisplayer
     {
         if (GameDataLoader.instance.getTable<BIStateTable>().getRowByIndex(stateIndex) is not { } state)
             return;
-        foreach (var target in targets)
+        for (var i = 0; i < targets.Count; i++)
         {
+            var target = targets[i];
             if (target.GetComponent<EnemyObject>() is { IsDied: false } enemy)
-                enemy.EnemyInstance.AddBIState(new BIStateInst(state, 1u));
+                enemy.EnemyInstance.AddBIState(state, 1u);
             else if (target.GetComponent<PlayerObject>() is { } player)
-                player.PlayerInstance.AddBIState(new BIStateInst(state, 2u));
+                player.PlayerInstance.AddBIState(state, 2u);
             else
                 continue;
             CreateStatusFont(target, Terms.Get(state.hUDText_));

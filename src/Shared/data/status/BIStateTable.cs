@@ -32,14 +32,16 @@ public sealed class BIStateTable : TableBase<BIStateTable.Row>
         /// <summary>Seconds the state lasts; 0 means no time limit.</summary>
         public float DurationTime => durationTime_ <= 0 ? 0f : durationTime_ * 0.0001f;
 
-        public bool HasValidStatusChange => Pairs().Any(p => p.Status != STATUS.NONE && p.Value != 0);
+        // Asked at every battle-state rebuild, so it walks the three pairs without an iterator.
+        public bool HasValidStatusChange =>
+            IsValid(statusChangeStatus1_, statusChangeValue1_) || IsValid(statusChangeStatus2_, statusChangeValue2_) || IsValid(statusChangeStatus3_, statusChangeValue3_);
 
         public List<StatusValueBp> GetStatusValueBpList(EnumStatusTable enumStatusTable)
         {
             var list = new List<StatusValueBp>(3);
             foreach (var (status, value, _) in Pairs())
             {
-                if (status != STATUS.NONE && value != 0)
+                if (IsValid(status, value))
                     list.Add(enumStatusTable.GetStatusValueBp(status, value));
             }
             return list;
@@ -48,6 +50,8 @@ public sealed class BIStateTable : TableBase<BIStateTable.Row>
         public uint GetProviderIndex() => uniqueIndex_;
 
         public override string ToString() => "BIState#" + uniqueIndex_.ToString(CultureInfo.InvariantCulture);
+
+        private static bool IsValid(STATUS status, int value) => status != STATUS.NONE && value != 0;
 
         internal IEnumerable<(STATUS Status, int Value, string Column)> Pairs()
         {

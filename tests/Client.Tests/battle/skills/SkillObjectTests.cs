@@ -165,7 +165,9 @@ public sealed class SkillObjectTests : IDisposable
         controller.OnAllProjectileIsDestroy.Configure(() => ended++);
         for (var i = 0; i < 30; i++)
             controller.Proc(FieldFixture.Frame);
-        Assert.True(module.IsDestroyed || module.SceneObject.IsDestroyPending);
+        // Back in the pool, off.
+        Assert.False(module.SceneObject.ActiveSelf);
+        Assert.False(GlobalObjectPool.Helper.getBaseObjectPool()!.isPooled(module.SceneObject));
         Assert.False(controller.IsEnd);
         controller.EndTimeLine();
         controller.Proc(FieldFixture.Frame);

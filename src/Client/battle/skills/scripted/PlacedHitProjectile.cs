@@ -14,7 +14,7 @@ public abstract class PlacedHitProjectile : ScriptedProjectile
         duration_ = villainSkill.Duration;
         IsEnd = false;
         curDuration_ = 0f;
-        SceneObject.Position = targetContainer.getFroms()![0].Position;
+        SceneObject.Position = targetContainer.getFrom()!.Position;
         SceneObject.LocalScale = projectileScale;
     }
 

@@ -13,7 +13,7 @@ public sealed class PlayerSkillProjectile : ScriptedProjectile
 
     public void Init(PlayerSkill playerSkill, TargetContainer targetContainer)
     {
-        SceneObject.Position = targetContainer.getFroms()![0].Position;
+        SceneObject.Position = targetContainer.getFrom()!.Position;
         targetContainer_ = targetContainer;
         duration_ = playerSkill.Duration;
         curDuration_ = 0f;

@@ -14,6 +14,8 @@ namespace Tavo.Client.Battle.Skills.Scripted;
 public abstract class ScriptedSkill<TProjectile> : VillainSkill where TProjectile : ScriptedProjectile
 {
     private readonly List<EnemyObject?> attacked_ = [];
+    // The template names of the skill's name, made once per name: every cast asks for one.
+    private (string Of, string First, string Pet) templates_ = ("", PROJECTILE_01, PROJECTILE_02);
     protected List<TProjectile> projectiles_ = [];
 
     public IReadOnlyList<TProjectile> Projectiles => projectiles_;
@@ -56,15 +58,22 @@ public abstract class ScriptedSkill<TProjectile> : VillainSkill where TProjectil
     }
 
     /// <summary>The first template, or the second while the owner companion rides a pet.</summary>
-    protected string PetTemplate => Name + (TargetContainer?.getOwner?.IsEquipPet == true ? PROJECTILE_02 : PROJECTILE_01);
+    protected string PetTemplate => TargetContainer?.getOwner?.IsEquipPet == true ? TemplateNames().Pet : TemplateNames().First;
 
-    protected string FirstTemplate => Name + PROJECTILE_01;
+    protected string FirstTemplate => TemplateNames().First;
+
+    private (string Of, string First, string Pet) TemplateNames()
+    {
+        if (!string.Equals(templates_.Of, Name, StringComparison.Ordinal))
+            templates_ = (Name, Name + PROJECTILE_01, Name + PROJECTILE_02);
+        return templates_;
+    }
 
     /// <summary>A projectile of the template from the pool, appended to the list; null when the pool has none with this member's component.</summary>
     protected TProjectile? Acquire(string fileName)
     {
         var pool = GlobalObjectPool.Helper.getBaseObjectPool();
-        var parent = TargetContainer?.GetOwner()[0].Parent;
+        var parent = TargetContainer?.OwnerTransform.Parent;
         var made = pool?.acquire(AssetLoader.Character_Prefix, fileName, Vector3.Zero, Quaternion.Identity, parent);
         if (made is null)
             return null;
@@ -133,8 +142,10 @@ public abstract class ScriptedSkill<TProjectile> : VillainSkill where TProjectil
     // What a released projectile held leaves the filter, unless another of this skill's still holds it.
     private void Release(TProjectile projectile, int index)
     {
-        foreach (var obj in projectile.Entered)
+        var entered = projectile.Entered;
+        for (var i = 0; i < entered.Count; i++)
         {
+            var obj = entered[i];
             if (!HeldByAnother(obj, index))
                 TargetContainer?.removeFilter(obj);
         }

@@ -23,7 +23,7 @@ public abstract class StraightVolleySkill<TProjectile> : VolleySkill<TProjectile
         for (var i = 0; i < count && !IsGone(target); i++)
         {
             Launch(target!);
-            yield return new WaitForSeconds(delay);
+            yield return DelayWait;
         }
     }
 

@@ -8,7 +8,7 @@ public sealed class VillainSkill003Projectile : TickingProjectile
 {
     public void Init(VillainSkill003 villainSkill, TargetContainer targetContainer, float ticTime)
     {
-        var from = targetContainer.getFroms()![0];
+        var from = targetContainer.getFrom()!;
         SceneObject.Position = from.Position;
         // A source that is no companion (the player) counts as facing right.
         SceneObject.Rotation = from.GetComponent<VillainObject>()?.Direction == DIRECTION.LEFT ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;

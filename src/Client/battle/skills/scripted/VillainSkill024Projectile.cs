@@ -5,7 +5,7 @@ public sealed class VillainSkill024Projectile : TickingProjectile
 {
     public void init(VillainSkill024 villainSkill, TargetContainer targetContainer, float ticTime)
     {
-        SceneObject.Position = targetContainer.getFroms()![0].Position;
+        SceneObject.Position = targetContainer.getFrom()!.Position;
         Start(villainSkill, targetContainer, ticTime);
     }
 

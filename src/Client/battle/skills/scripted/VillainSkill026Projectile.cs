@@ -6,7 +6,7 @@ public sealed class VillainSkill026Projectile : PlacedHitProjectile
     public void init(VillainSkill026 villainSkill, TargetContainer targetContainer)
     {
         Begin(villainSkill, targetContainer);
-        AddFilter(targetContainer.getFroms()![0]);
+        AddFilter(targetContainer.getFrom()!);
         villainSkill.attack();
     }
 }

@@ -17,6 +17,6 @@ public sealed class VillainSkill060 : StraightVolleySkill<VillainSkill060Project
         var radius = MathF.Sqrt(EngineRandom.Value);
         var angle = EngineRandom.Range(0f, MathF.Tau);
         var spread = new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), 0f);
-        projectile.init(this, TargetContainer, [from.Position, from.Position + spread, target.Position]);
+        projectile.init(this, TargetContainer, from.Position, from.Position + spread, target.Position);
     }
 }

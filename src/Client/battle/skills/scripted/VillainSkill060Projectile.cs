@@ -10,15 +10,15 @@ public sealed class VillainSkill060Projectile : StraightVolleyProjectile
     public float readySpeedRate_ = 0.33f;
     private float curWaitTime_;
     private float curReadyTime_;
-    private Vector3[] points = [];
+    private Vector3 divePoint_;
     private bool changeDirection_;
 
-    /// <summary>Start, spread point, dive point.</summary>
-    public void init(VillainSkill villainSkill, TargetContainer targetContainer, Vector3[] points)
+    /// <summary>Out from the start toward the spread point, later the dive at the dive point.</summary>
+    public void init(VillainSkill villainSkill, TargetContainer targetContainer, Vector3 start, Vector3 spread, Vector3 dive)
     {
-        this.points = points;
+        divePoint_ = dive;
         changeDirection_ = false;
-        Place(villainSkill, targetContainer, points[0], UnitOrZero(points[1] - points[0]));
+        Place(villainSkill, targetContainer, start, UnitOrZero(spread - start));
         curWaitTime_ = 0f;
         curReadyTime_ = 0f;
     }
@@ -37,7 +37,7 @@ public sealed class VillainSkill060Projectile : StraightVolleyProjectile
         if (!changeDirection_)
         {
             changeDirection_ = true;
-            direction = UnitOrZero(points[2] - SceneObject.Position);
+            direction = UnitOrZero(divePoint_ - SceneObject.Position);
             TurnForwardAlong(direction);
         }
         SceneObject.Position += Forward * distance;

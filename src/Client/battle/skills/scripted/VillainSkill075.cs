@@ -28,7 +28,7 @@ public sealed class VillainSkill075 : VolleySkill<VillainSkill075Projectile>
             }
             while (i % 3 != 0);
             offset = EngineRandom.Range(0f, 360f);
-            yield return new WaitForSeconds(delay);
+            yield return DelayWait;
         }
     }
 

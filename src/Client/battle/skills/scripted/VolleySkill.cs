@@ -1,6 +1,7 @@
 using System.Collections;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Foundation;
+using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Battle.Skills.Scripted;
@@ -16,6 +17,7 @@ public abstract class VolleySkill<TProjectile> : ScriptedSkill<TProjectile>, IAt
     protected RoutineHandle? procRoutineHandle_;
     public int count;
     public float delay;
+    private WaitForSeconds? delayWait_;
 
     public float Damage { get; set; }
 
@@ -43,6 +45,9 @@ public abstract class VolleySkill<TProjectile> : ScriptedSkill<TProjectile>, IAt
 
     /// <summary>A new volley, resumed by the routine manager from the frame after it starts.</summary>
     public abstract IEnumerator ProcActive();
+
+    /// <summary>The wait between launches, made once per delay: a volley waits after every launch.</summary>
+    protected WaitForSeconds DelayWait => delayWait_ is { } wait && wait.Seconds == delay ? wait : delayWait_ = new WaitForSeconds(delay);
 
     /// <summary>The drawn target is gone: none was drawn or its scene object was destroyed since.</summary>
     protected static bool IsGone(SceneObject? target) => target is null || target.IsDestroyed;
