@@ -213,6 +213,24 @@ public sealed class ChatSceneTests
         Assert.Equal([41u, 42u], Listed(run)[^2..]);
     }
 
+    [Theory]
+    // stored lines the push makes the store let go: none, the oldest shown one, every shown one
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(ChatController.MaxMessagesPerChannel)]
+    public void ThePanelListsWhatTheStoreKeepsWhenTheStoreLetsItsOldestGo(int dropped)
+    {
+        using var run = Opened();
+        var pushed = dropped == 0 ? 1 : ChatController.MaxMessagesPerChannel - ChatScene.Lines.Length + dropped;
+
+        Push(run, [.. Enumerable.Range(0, pushed).Select(i => Said(1000 + (uint)i, "line " + i))]);
+
+        var kept = run.Model.Chat.GetChannelMsg(CHAT_CHANNEL_TYPE.WORLD).Select(m => m.ChatMessageIndex).ToArray();
+        Assert.Equal(Math.Min(ChatController.MaxMessagesPerChannel, ChatScene.Lines.Length + pushed), kept.Length);
+        Assert.Equal(kept, Listed(run));
+        Assert.Equal(1000u + (uint)pushed - 1, Listed(run)[^1]);
+    }
+
     [Fact]
     public void ClosingHidesThePanelAndTheTickerRebuildsItAskingForWhatIsBeforeTheOldest()
     {

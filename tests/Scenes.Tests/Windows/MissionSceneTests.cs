@@ -1,4 +1,5 @@
 using FENX.Network;
+using Tavo.Client.Game;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Client.UI.Mission;
 using Tavo.Scenes.Windows;
@@ -90,5 +91,5 @@ public sealed class MissionSceneTests
     [InlineData(ulong.MaxValue, ulong.MaxValue, 100u)]
     [InlineData(ulong.MaxValue / 2, ulong.MaxValue, 49u)]
     public void TheGaugeIsTheWholePercentOfTheGoalReached(ulong progress, ulong goal, uint expected) =>
-        Assert.Equal(expected, DailyMissionSlot.progressPercent(progress, goal));
+        Assert.Equal(expected, MissionInfo.progressPercent(progress, goal));
 }

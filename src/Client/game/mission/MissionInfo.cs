@@ -70,6 +70,13 @@ public sealed class MissionInfo
 
     public bool isClear => progressValue_ >= missionGoalCount_;
 
+    /// <summary>
+    /// Whole percent of the goal reached, at most 100; 0 for a goal of 0. Worked out in 128 bits,
+    /// so a goal near the top of its range cannot overflow.
+    /// </summary>
+    public static uint progressPercent(ulong progress, ulong goal) =>
+        goal == 0 ? 0 : (uint)((UInt128)Math.Min(progress, goal) * 100 / goal);
+
     public bool isPossibleGetReward => isClear && !isGotReward_;
 
     public bool isCompleted => isClear && isGotReward_;

@@ -78,13 +78,9 @@ public sealed class UIMissionController : Component
     /// <summary>Fills the gauge by whole percent of the goal reached; the clear effect shows on a full gauge.</summary>
     public void setMissionProgress(ulong progressValue, ulong goalCount)
     {
-        gauge_.FillAmount = Percent(progressValue, goalCount) * 0.01f;
+        gauge_.FillAmount = MissionInfo.progressPercent(progressValue, goalCount) * 0.01f;
         clearEff_?.SetActive(gauge_.FillAmount >= 1f);
     }
-
-    /// <summary>Whole percent of the goal, rounded down; 0 for a goal of 0. Worked out wide so that no goal overflows.</summary>
-    public static ulong Percent(ulong progressValue, ulong goalCount) =>
-        goalCount == 0 ? 0 : (ulong)((UInt128)Math.Min(progressValue, goalCount) * 100 / goalCount);
 
     public void refreshLocalizeInfo()
     {

@@ -124,7 +124,8 @@ public sealed class ChatUI : Component
             return;
         var stored = chat_.GetChannelMsg(Channel);
         var shown = scroll_.Count == 0 ? -1 : LastIndexOf(stored, scroll_[scroll_.Count - 1]);
-        if (scroll_.Count > 0 && (shown < 0 || scroll_.Count + stored.Count - 1 - shown > stored.Count))
+        // More rows stand before the newest shown than the store still keeps before it (or it is gone).
+        if (shown < scroll_.Count - 1)
         {
             initChatMessage(Channel);
             return;

@@ -104,11 +104,5 @@ public sealed class DungeonRankDetailPopup : IPopup
         }
     }
 
-    public void releaseDungeonSlot()
-    {
-        if (pool_ is null || grid_ is null)
-            return;
-        for (var i = grid_.ChildCount - 1; i >= 0; i--)
-            pool_.release(grid_.GetChild(i), onDisable: false, force: false);
-    }
+    public void releaseDungeonSlot() => pool_?.releaseChildren(grid_);
 }

@@ -235,11 +235,5 @@ public sealed class DungeonRankPopup : IPopup
         }
     }
 
-    private void Release(SceneObject? grid)
-    {
-        if (pool_ is null || grid is null)
-            return;
-        for (var i = grid.ChildCount - 1; i >= 0; i--)
-            pool_.release(grid.GetChild(i), onDisable: false, force: false);
-    }
+    private void Release(SceneObject? grid) => pool_?.releaseChildren(grid);
 }

@@ -111,13 +111,7 @@ public sealed class DungeonSelectPopup : IPopup
         }
     }
 
-    public void releaseDungeonSlot()
-    {
-        if (pool_ is null || grid_ is null)
-            return;
-        for (var i = grid_.ChildCount - 1; i >= 0; i--)
-            pool_.release(grid_.GetChild(i), onDisable: false, force: false);
-    }
+    public void releaseDungeonSlot() => pool_?.releaseChildren(grid_);
 
     public static string getPrefabNameByDungeonType(DUNGEON_TYPE type) => type == DUNGEON_TYPE.DPS ? SLOT_DPS : "";
 

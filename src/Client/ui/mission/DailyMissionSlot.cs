@@ -109,15 +109,8 @@ public sealed class DailyMissionSlot : Component, IObjectPoolItem
             missionProgressLabel_.Text = builder.ToString();
         }
         if (missionProgessGauge_ is not null)
-            missionProgessGauge_.FillAmount = progressPercent(m.progressValue, m.missionGoalCount) / 100f;
+            missionProgessGauge_.FillAmount = MissionInfo.progressPercent(m.progressValue, m.missionGoalCount) / 100f;
     }
-
-    /// <summary>
-    /// Whole percent of the goal reached, at most 100; 0 for a goal of 0. Worked out in 128 bits,
-    /// so a goal near the top of its range cannot overflow.
-    /// </summary>
-    public static uint progressPercent(ulong progress, ulong goal) =>
-        goal == 0 ? 0 : (uint)((UInt128)Math.Min(progress, goal) * 100 / goal);
 
     /// <summary>The k-th reward column fills the k-th item slot; a column of item 0 hides its slot.</summary>
     public void setMissionRewardItems()

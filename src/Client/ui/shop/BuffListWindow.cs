@@ -64,11 +64,5 @@ public sealed class BuffListWindow : IPopup
         }
     }
 
-    private void releaseSlots()
-    {
-        if (grid_ is null || pool_ is null)
-            return;
-        for (var i = grid_.ChildCount - 1; i >= 0; i--)
-            pool_.release(grid_.GetChild(i), onDisable: false, force: false);
-    }
+    private void releaseSlots() => pool_?.releaseChildren(grid_);
 }

@@ -53,9 +53,5 @@ public abstract class ShopPage : Component
         }
     }
 
-    private void releaseSlots()
-    {
-        for (var i = grid_!.ChildCount - 1; i >= 0; i--)
-            pool_!.release(grid_.GetChild(i), onDisable: false, force: false);
-    }
+    private void releaseSlots() => pool_!.releaseChildren(grid_!);
 }

@@ -38,6 +38,15 @@ public sealed class UIPool : SceneObjectPool<SceneObject>
         return item;
     }
 
+    /// <summary>Gives every child of <paramref name="parent"/> back, last first, so a list's rows return together.</summary>
+    public void releaseChildren(SceneObject? parent)
+    {
+        if (parent is null)
+            return;
+        for (var i = parent.ChildCount - 1; i >= 0; i--)
+            release(parent.GetChild(i), onDisable: false, force: false);
+    }
+
     protected override ObjectPool<SceneObject>? createPoolInternal(string prefix, string path, int initCapacity, bool lazyload)
     {
         if (string.IsNullOrEmpty(path))
