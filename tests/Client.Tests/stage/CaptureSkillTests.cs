@@ -1,5 +1,6 @@
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Data;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
@@ -37,8 +38,8 @@ public sealed class CaptureSkillTests : IDisposable
     {
         rig_.Enter();
         rig_.FrameUntil(() => Field.EnemyObjects.Count > 0, "the first wave comes");
-        // Every skill's containers hold the enemies of the field.
-        Assert.Equal(3, Field.TargetContainers.Count);
+        // Every skill's containers hold the enemies of the field: three table skills, and the scripted ones of the player and both companions.
+        Assert.Equal(6, Field.TargetContainers.Count);
         Assert.All(Field.TargetContainers, container => Assert.Equal(Field.EnemyObjects, container.EnemyObjects));
         Assert.Equal((TARGET.OWNER, Field.GetVillain(2)), (Field.GetVillain(2)!.Skills.Single().TargetContainer!.from, Field.GetVillain(2)!.Skills.Single().TargetContainer!.getOwner));
         var hits = WatchSkillHits();
@@ -115,6 +116,60 @@ public sealed class CaptureSkillTests : IDisposable
         Check(landsAfterTheEnd);
     }
 
+    public static TheoryData<string, bool> ScriptedCasters => new()
+    {
+        { "player", false },
+        { "companion 101", false },
+        { "companion 102", false },
+        { "player", true },
+        { "companion 101", true },
+    };
+
+    /// <summary>
+    /// A scripted skill fires in the capture fight and its hit lowers the enemies' HP (the ward of
+    /// 102 hastens the player); once the capture has ended the same hit lowers nothing and nothing fires.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScriptedCasters))]
+    public void AScriptedSkillFiresAndHitsInTheCapture_AndOnceItHasEndedItsHitLowersNothing(string caster, bool afterTheEnd)
+    {
+        rig_.Enter();
+        rig_.FrameUntil(() => Field.EnemyObjects.Count > 0, "the first wave comes");
+        var fighter = caster == "player" ? Field.GetPlayer!.SceneObject : Field.VillainObjects.Single(v => v is not null && $"companion {v.ApcIndex}" == caster)!.SceneObject;
+        var skill = Assert.Single(fighter.GetComponent<ScriptedSkillSet>()!.Skills);
+        var attackable = (IAttackable)skill;
+        var ward = skill.To == TARGET.PLAYER;
+        // The presenter's own handler, watched around each hit.
+        var landed = new List<(IReadOnlyList<EnemyObject?> Enemies, long HpLost, int States)>();
+        long Hp() => Field.EnemyObjects.Sum(enemy => enemy.HpDc);
+        int States() => Field.GetPlayer!.PlayerInstance.StateInsts.Count + Field.EnemyObjects.Sum(enemy => enemy.EnemyInstance.StateInsts.Count);
+        attackable.OnAttack.Clear();
+        attackable.OnAttack.Add((s, enemies) =>
+        {
+            var (hp, states) = (Hp(), States());
+            Field.ScriptedSkill_OnAttack(s, enemies);
+            if (ward ? enemies.Count > 0 : enemies.Any(e => e is not null))
+                landed.Add(([.. enemies], hp - Hp(), States() - states));
+        });
+        rig_.FrameUntil(() => landed.Count > 0, "the scripted skill hits", 20f);
+        var first = landed[0];
+        if (ward)
+            Assert.True(first.States > 0, "the ward hastens the player");
+        else
+            Assert.True(first.HpLost > 0, "the hit lowers the enemies' HP");
+        if (!afterTheEnd)
+            return;
+
+        rig_.Capture.CurrentCaptureInstance!.update(1000f);
+        Assert.True(Field.CaptureEnded);
+        landed.Clear();
+        var (before, shown) = (Hp(), Field.DamageNumberCount);
+        Field.ScriptedSkill_OnAttack(skill, first.Enemies);
+        Assert.Equal((before, shown), (Hp(), Field.DamageNumberCount));
+        rig_.Frame(120);
+        Assert.Empty(landed);
+    }
+
     [Fact]
     public void LeavingTheCaptureDropsEveryContainer_AndTheNextEntryMakesThemAfresh()
     {
@@ -126,7 +181,7 @@ public sealed class CaptureSkillTests : IDisposable
         Assert.Empty(Field.TargetContainers);
 
         rig_.Enter();
-        Assert.Equal(3, Field.TargetContainers.Count);
+        Assert.Equal(6, Field.TargetContainers.Count);
         Assert.Empty(Field.TargetContainers.Intersect(first));
         Assert.All(Field.TargetContainers, container => Assert.Empty(container.EnemyObjects));
     }

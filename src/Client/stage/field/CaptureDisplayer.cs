@@ -3,6 +3,7 @@ using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
@@ -63,6 +64,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
     private float hpBarYOffSet_;
     private FieldHits? fight_;
     private FieldSkills? skills_;
+    private FieldScriptedSkills? scripted_;
     private Action<PlayerObject>? updatePlayer_;
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
     private Action<VillainObject?, EnemyObject, long>? dealSkillHit_;
@@ -94,6 +96,9 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
 
     /// <summary>Every target container made for a skill of the player or of a companion.</summary>
     public IReadOnlyList<TargetContainer> TargetContainers => skills_?.Containers ?? [];
+
+    /// <summary>The scripted skills of the player and of every companion on the field.</summary>
+    public IReadOnlyList<ScriptedSkillSet> ScriptedSkillSets => scripted_?.Sets ?? [];
 
     /// <summary>The capture target's HP; 0 before the first enemy and after the mode is left.</summary>
     public long PetCurrentHp => Target?.HpDc ?? 0;
@@ -203,6 +208,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
             return playerObject_;
         var player = FieldActors.MakePlayer(playerInstance, playerRoot);
         skills_?.PlayerSkillInit(player, TheModel.user.classIndex);
+        scripted_?.PlayerSkillInit(player, TheModel.user.classIndex);
         playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
         return player;
     }
@@ -217,6 +223,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
             villain.OnCreateProjectile.Add(CreateProjectile);
             villainObjects_[slot] = villain;
             skills_?.VillainSkillInit(playerObject_, villain, (int)villainInstance.Level);
+            scripted_?.VillainSkillInit(playerObject_, villain);
         }
         FieldActors.PlaceVillain(villain, playerObject_!, slot);
     }
@@ -255,6 +262,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         {
             yield return new WaitForSeconds(StageDisplayer.TransitionWait);
             playerObject_?.Reset();
+            scripted_?.Reset();
             playerObject_?.Hide();
             playerHpBar_?.hide();
             foreach (var villain in villainObjects_)
@@ -351,6 +359,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         if (Target is { } target)
             stageCamera?.MoveTo(target.Position, StageDisplayer.CameraTravelTime, null);
         playerObject_?.Reset();
+        scripted_?.Reset();
         playerObject_?.Hide();
         playerHpBar_?.hide();
         foreach (var villain in villainObjects_)
@@ -421,6 +430,14 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
 
     public void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_?.ApplyStates(playerObject_, skill, transforms);
 
+    /// <summary>A scripted hit: its skill damage only until the capture has ended, its battle state on both sides.</summary>
+    public void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
+    {
+        if (!captureEnded_)
+            scripted_?.Hit(playerObject_, skill, enemies, dealSkillHit_ ??= DealSkillHit);
+        scripted_?.ApplyState(skill);
+    }
+
     protected override void Awake()
     {
         instance_ = this;
@@ -432,6 +449,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         fight_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot,
             damageFontMaxCount_, damageFontYOffSet_, damageFontMoveSize_, hpBarYOffSet_);
         skills_ = new FieldSkills(this, fight_, villainObjects_, enemyObjects_, poolRoot);
+        scripted_ = new FieldScriptedSkills(this, skills_, fight_, enemyObjects_);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)
@@ -446,6 +464,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         UpdatePlayer();
         if (playerObject_ is { } fighter)
             FieldFight.AimVillains(fighter, enemyObjects_, villainObjects_);
+        scripted_?.Update(captureStarted_ && !captureEnded_, playerObject_);
         if (playerObject_ is not null && stageCamera is not null && backgroundObj_ is not null)
             backgroundObj_.updateCameraPosition(stageCamera.Position);
         if (BGMCheckTimer.isOnEvent(EngineTime.Time) && BGMTag.Length > 0 && !SoundManager.instance.isPlayingBgm())

@@ -61,6 +61,7 @@ public sealed partial class DungeonDisplayer
             FieldFight.DecidePlayer(player, enemyObjects_, updatePlayer_ ??= _ => UpdatePlayer());
         if (playerObject_ is { } shooter)
             FieldFight.AimVillains(shooter, enemyObjects_, villainObjects_);
+        scripted_.Update(dungeonStarted_, playerObject_);
         if (playerObject_ is not null && stageCamera is not null && backgroundObj_ is not null)
             backgroundObj_.updateCameraPosition(stageCamera.Position);
         if (BGMCheckTimer.isOnEvent(EngineTime.Time) && BGMTag.Length > 0 && !SoundManager.instance.isPlayingBgm())

@@ -1,5 +1,6 @@
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Stage.Field;
@@ -11,11 +12,16 @@ namespace Tavo.Client.Stage.Field;
 public sealed partial class DungeonDisplayer
 {
     private FieldSkills skills_ = null!;
+    private FieldScriptedSkills scripted_ = null!;
     private Action<VillainObject?, EnemyObject, long>? tallyPlayerSkill_;
     private Action<VillainObject?, EnemyObject, long>? tallyVillainSkill_;
+    private Action<VillainObject?, EnemyObject, long>? tallyScripted_;
 
     /// <summary>Every target container made for a skill of the player or of a companion.</summary>
     public IReadOnlyList<TargetContainer> TargetContainers => skills_.Containers;
+
+    /// <summary>The scripted skills of the player and of every companion on the field.</summary>
+    public IReadOnlyList<ScriptedSkillSet> ScriptedSkillSets => scripted_.Sets;
 
     /// <summary>A player skill hits: its damage at the skill's value times the hit's rate goes to the player's tally.</summary>
     public void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
@@ -40,6 +46,26 @@ public sealed partial class DungeonDisplayer
     {
         if (!dungeonEnded_)
             skills_.ApplyStates(playerObject_, skill, transforms);
+    }
+
+    /// <summary>
+    /// A scripted hit until time-up: its damage goes to the player's tally, or to the skill tally
+    /// of the companion that owns the skill; a companion's battle state stops there too, the player's goes on.
+    /// </summary>
+    public void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
+    {
+        if (!dungeonEnded_)
+            scripted_.Hit(playerObject_, skill, enemies, tallyScripted_ ??= TallyScripted);
+        if (!dungeonEnded_ || skill.TargetContainer?.getOwner is null)
+            scripted_.ApplyState(skill);
+    }
+
+    private void TallyScripted(VillainObject? owner, EnemyObject enemy, long damage)
+    {
+        if (owner is null)
+            playerDamage_ += damage;
+        else
+            AddTo(villainSkillDamageDictionary_, owner, damage);
     }
 
     private void TallyVillainSkill(VillainObject? owner, EnemyObject enemy, long damage)

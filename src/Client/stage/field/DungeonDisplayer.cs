@@ -202,6 +202,7 @@ public sealed partial class DungeonDisplayer : Component, IFieldSkillHandlers
             return playerObject_;
         var player = FieldActors.MakePlayer(playerInstance, playerRoot);
         skills_.PlayerSkillInit(player, TheModel.user.classIndex);
+        scripted_.PlayerSkillInit(player, TheModel.user.classIndex);
         playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
         return player;
     }
@@ -214,6 +215,7 @@ public sealed partial class DungeonDisplayer : Component, IFieldSkillHandlers
             villain = CreateVillain(villainInstance, playerObject_!.GetVillainPosition(slot));
             villainObjects_[slot] = villain;
             skills_.VillainSkillInit(playerObject_!, villain, (int)villainInstance.Level);
+            scripted_.VillainSkillInit(playerObject_!, villain);
         }
         FieldActors.PlaceVillain(villain, playerObject_!, slot);
     }
@@ -342,6 +344,7 @@ public sealed partial class DungeonDisplayer : Component, IFieldSkillHandlers
         hits_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot, loader.GetGameConstInt("DamageFontMaxCount"),
             loader.GetGameConstInt("DamageFontYOffSet") * 0.01f, loader.GetGameConstInt("DamageFontMoveSize") * 0.01f, hpBarYOffSet_);
         skills_ = new FieldSkills(this, hits_, villainObjects_, enemyObjects_, poolRoot);
+        scripted_ = new FieldScriptedSkills(this, skills_, hits_, enemyObjects_);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)

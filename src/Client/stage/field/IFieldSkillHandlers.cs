@@ -1,5 +1,6 @@
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Stage.Field;
@@ -16,4 +17,6 @@ public interface IFieldSkillHandlers : TargetContainerKey
     void VillainSkill_OnHeal(Skill skill);
 
     void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms);
+
+    void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies);
 }

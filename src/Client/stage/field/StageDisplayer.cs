@@ -453,6 +453,7 @@ public sealed partial class StageDisplayer : Component
         hits_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot, loader.GetGameConstInt("DamageFontMaxCount"),
             loader.GetGameConstInt("DamageFontYOffSet") * 0.01f, loader.GetGameConstInt("DamageFontMoveSize") * 0.01f, hpBarYOffSet_);
         skills_ = new FieldSkills(this, hits_, villainObjects_, enemyObjects_, poolRoot);
+        scripted_ = new FieldScriptedSkills(this, skills_, hits_, enemyObjects_);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tavo.Client.Battle.Actors;
+using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
@@ -400,6 +401,58 @@ public sealed class DungeonDisplayerTests : IDisposable
         }
         Assert.Equal(lands && handler.EndsWith("hit", StringComparison.Ordinal), Numbers(enemy) > 0);
         Assert.Equal(enemy.MaxHpDc, enemy.HpDc);
+    }
+
+    public static TheoryData<string, bool> ScriptedCasters => new()
+    {
+        { "player", false },
+        { "companion 103", false },
+        { "player", true },
+        { "companion 103", true },
+    };
+
+    /// <summary>
+    /// A scripted skill fires in the DPS fight; its hit goes to the player's tally or to the skill
+    /// tally of its companion, never off the enemy's HP (the darts of 103 break armour too), and after time-up the tallies stay frozen.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScriptedCasters))]
+    public void AScriptedSkillsHitGoesToItsCastersTally_AndAfterTimeUpCountsNothing(string caster, bool afterTimeUp)
+    {
+        EnterUntilTheWave();
+        var owner = caster == "player" ? null : presenter_.GetVillain(2)!;
+        var skill = Assert.Single((owner?.SceneObject ?? presenter_.PlayerObject!.SceneObject).GetComponent<ScriptedSkillSet>()!.Skills);
+        var attackable = (IAttackable)skill;
+        long OwnTally() => owner is null ? presenter_.PlayerDamage : presenter_.VillainDamages[owner.ApcIndex];
+        int States() => presenter_.EnemyObjects.Sum(enemy => enemy.EnemyInstance.StateInsts.Count);
+        // The presenter's own handler, watched around each hit.
+        var landed = new List<(long Own, long Total, int States, int Shown, long HpLost)>();
+        attackable.OnAttack.Clear();
+        attackable.OnAttack.Add((s, enemies) =>
+        {
+            var (own, total, states, shown, hp) = (OwnTally(), presenter_.TotalDamage, States(), presenter_.DamageNumberCount, presenter_.EnemyObjects.Sum(e => e.HpDc));
+            presenter_.ScriptedSkill_OnAttack(s, enemies);
+            if (enemies.Any(e => e is not null))
+                landed.Add((OwnTally() - own, presenter_.TotalDamage - total, States() - states, presenter_.DamageNumberCount - shown, hp - presenter_.EnemyObjects.Sum(e => e.HpDc)));
+        });
+        var frozen = 0L;
+        if (afterTimeUp)
+        {
+            presenter_.Dungeon_OnEnd();
+            frozen = presenter_.TotalDamage;
+        }
+        stage_.FrameUntil(() => landed.Count > 0, "the scripted skill hits", 20 * 60);
+        var hit = landed[0];
+        Assert.Equal(0L, hit.HpLost);
+        if (afterTimeUp)
+        {
+            Assert.Equal((0L, 0L, 0, 0), (hit.Own, hit.Total, hit.States, hit.Shown));
+            Assert.Equal(frozen, presenter_.TotalDamage);
+            return;
+        }
+        Assert.True(hit.Own > 0 && hit.Shown > 0, $"{hit.Own} to the tally, {hit.Shown} numbers");
+        Assert.Equal(hit.Own, hit.Total);
+        Assert.Equal(owner is not null, hit.States > 0);
     }
 
     private static List<string> Rows(Tavo.Engine.UI.RecyclingList<DungeonUIRankListSlotData> list) =>
