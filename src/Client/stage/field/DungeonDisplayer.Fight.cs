@@ -15,7 +15,6 @@ namespace Tavo.Client.Stage.Field;
 public sealed partial class DungeonDisplayer
 {
     // Swings, shots and the damage numbers, as every field fights them.
-    private FieldHits hits_ = null!;
     private readonly DamageInfo hit_ = new();
     private readonly DamageInfo counter_ = new();
     // The companions' sums, reused for every read of the meter.
@@ -26,8 +25,6 @@ public sealed partial class DungeonDisplayer
     // Where the swings' and the shots' damage goes: one delegate each, not one per hit.
     private Action<VillainObject?, EnemyObject, long>? tallyPlayer_;
     private Action<VillainObject?, EnemyObject, long>? tallyShot_;
-
-    public int DamageNumberCount => hits_.DamageNumberCount;
 
     public IReadOnlyList<DamageNumber> DamageNumbersOf(SceneObject fighter, DamageNumberType type) => hits_.DamageNumbersOf(fighter, type);
 
@@ -64,8 +61,7 @@ public sealed partial class DungeonDisplayer
         scripted_.Update(dungeonStarted_, playerObject_);
         if (playerObject_ is not null && stageCamera is not null && backgroundObj_ is not null)
             backgroundObj_.updateCameraPosition(stageCamera.Position);
-        if (BGMCheckTimer.isOnEvent(EngineTime.Time) && BGMTag.Length > 0 && !SoundManager.instance.isPlayingBgm())
-            SoundManager.instance.playBgm(BGMTag);
+        KeepMusicPlaying();
         if (playerHpBar_ is not null && stageCamera?.Camera is { } camera && playerObject_ is { } fighter)
             playerHpBar_.update(camera, fighter.Position, fighter.HpRate);
         hits_.UpdateDamageNumbers();

@@ -17,15 +17,10 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed partial class StageDisplayer
 {
-    // Swings, shots, enemy attacks and the damage numbers, as every field fights them.
-    private FieldHits hits_ = null!;
     private Action<PlayerObject>? updatePlayer_;
     // Handed to every shot and hit: one delegate each, not one per hit.
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
     private Action<EnemyObject>? showHpBar_;
-
-    /// <summary>The damage numbers on screen, every column.</summary>
-    public int DamageNumberCount => hits_.DamageNumberCount;
 
     /// <summary>The numbers of one fighter and kind, oldest first; empty when there are none.</summary>
     public IReadOnlyList<DamageNumber> DamageNumbersOf(SceneObject fighter, DamageNumberType type) => hits_.DamageNumbersOf(fighter, type);
@@ -36,8 +31,7 @@ public sealed partial class StageDisplayer
         UpdateVillains();
         UpdateScriptedSkills();
         UpdateCamera();
-        if (bgmCheckTimer_.isOnEvent(EngineTime.Time) && bgmTag_.Length > 0 && !SoundManager.instance.isPlayingBgm())
-            SoundManager.instance.playBgm(bgmTag_);
+        KeepMusicPlaying();
         RemoveDiedEnemies();
         UpdateHpBars();
         hits_.UpdateDamageNumbers();

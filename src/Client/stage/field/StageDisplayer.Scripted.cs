@@ -9,10 +9,6 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed partial class StageDisplayer
 {
-    private FieldScriptedSkills scripted_ = null!;
-
-    /// <summary>The scripted skills of the character and of every companion on the field.</summary>
-    public IReadOnlyList<ScriptedSkillSet> ScriptedSkillSets => scripted_.Sets;
 
     /// <summary>The scripted skills the character's current class names, in place of any it had.</summary>
     public void PlayerScriptedSkillInit(PlayerObject playerObject) => scripted_.PlayerSkillInit(playerObject, TheModel.user.classIndex);
@@ -27,7 +23,7 @@ public sealed partial class StageDisplayer
     public void ResetScriptedSkills() => scripted_.Reset();
 
     /// <summary>A scripted hit: each living enemy reported takes skill damage, then every filtered target, friend or foe, takes the skill's battle state.</summary>
-    public void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
+    public override void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
     {
         scripted_.Hit(playerObject_, skill, enemies, dealSkillHit_ ??= DealSkillHit);
         scripted_.ApplyState(skill);
