@@ -4,16 +4,11 @@ using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Data;
-using Tavo.Client.Foundation;
-using Tavo.Client.Game;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
-using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -178,43 +173,14 @@ public sealed class CaptureDisplayer : FieldDisplayer
         onLoaded?.Invoke();
     }
 
-    /// <summary>
-    /// Spawns a wave around one spawn point of the map: after <paramref name="delay"/> seconds,
-    /// or without a delay once the field holds no enemy, which during a run never happens.
-    /// </summary>
-    public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
+    public override EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
     {
-        if (waveInstance is null)
-            yield break;
-        if (delay != 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        else
-        {
-            while (enemyObjects_.Count > 0)
-                yield return null;
-        }
-        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
-        var spawn = backgroundObj_!.getOtherEnemyPosition();
-        foreach (var enemyInstance in waveInstance.Enemies)
-        {
-            var dx = EngineRandom.Range(-StageDisplayer.WaveScatter, StageDisplayer.WaveScatter);
-            var dy = EngineRandom.Range(-StageDisplayer.WaveScatter, StageDisplayer.WaveScatter);
-            var enemy = CreateEnemyObject(enemyInstance, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
-            enemy.OnAttack.Add(Enemy_OnAttack);
-            enemyObjects_.Add(enemy);
-        }
-    }
-
-    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
-    {
-        var enemy = FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot);
         skills_.AddEnemy(enemy);
         return enemy;
     }
 
-    public void WaveInfo_OnCleared()
+    public override void WaveInfo_OnCleared()
     {
         if (captureDelegator_ is not null)
             StartRoutine(ProcCreateNextWave(captureDelegator_.NextWave(), 0f));
@@ -286,7 +252,7 @@ public sealed class CaptureDisplayer : FieldDisplayer
             hits_.Shot(villain, projectile, collider, playerObject_, null);
     }
 
-    public void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
+    public override void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
     {
         if (captureEnded_ || playerObject is null)
             return;

@@ -1,9 +1,7 @@
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -92,7 +90,7 @@ public sealed partial class DungeonDisplayer
     }
 
     /// <summary>An enemy attacks: it rolls against the player but deals nothing; a counter of the player goes to the player's tally.</summary>
-    public void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
+    public override void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
     {
         if (dungeonEnded_ || playerObject is null)
             return;

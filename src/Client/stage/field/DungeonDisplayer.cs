@@ -2,14 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Data;
 using Tavo.Client.Foundation;
-using Tavo.Client.Game;
-using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
-using Tavo.Engine;
-using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Stage.Field;
@@ -185,41 +180,15 @@ public sealed partial class DungeonDisplayer : FieldDisplayer
     /// <summary>The DPS map; one already made is kept.</summary>
     public BackgroundObject CreateBackground(DungeonDelegator dungeonDelegator) => FieldActors.MakeBackground(backgroundObj_, MapName, backgroundRoot);
 
-    /// <summary>Spawns a wave around one spawn point: after <paramref name="delay"/> seconds, or without one as soon as the field holds no enemy.</summary>
-    public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
+    public override EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
     {
-        if (waveInstance is null)
-            yield break;
-        if (delay != 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        else
-        {
-            while (enemyObjects_.Count > 0)
-                yield return null;
-        }
-        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
-        var spawn = backgroundObj_!.getOtherEnemyPosition();
-        foreach (var enemyInstance in waveInstance.Enemies)
-        {
-            var dx = EngineRandom.Range(-StageDisplayer.WaveScatter, StageDisplayer.WaveScatter);
-            var dy = EngineRandom.Range(-StageDisplayer.WaveScatter, StageDisplayer.WaveScatter);
-            var enemy = CreateEnemyObject(enemyInstance, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
-            enemy.OnAttack.Add(Enemy_OnAttack);
-            enemyObjects_.Add(enemy);
-        }
-    }
-
-    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
-    {
-        var enemy = FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot);
         skills_.AddEnemy(enemy);
         return enemy;
     }
 
     /// <summary>A wave was cleared: the next comes once the field is empty, which no run reaches as no hit kills.</summary>
-    public void WaveInfo_OnCleared()
+    public override void WaveInfo_OnCleared()
     {
         if (dungeonDelegator_ is not null)
             StartRoutine(ProcCreateNextWave(dungeonDelegator_.NextWave(), 0f));

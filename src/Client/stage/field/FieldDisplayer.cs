@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
@@ -7,6 +9,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine;
+using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 
@@ -21,6 +24,11 @@ namespace Tavo.Client.Stage.Field;
 public abstract class FieldDisplayer : Component, IFieldSkillHandlers
 {
     public const float BGMCheckTime = 0.5f;
+
+    /// <summary>How far around a wave's spawn point its enemies stand, in each direction.</summary>
+    public const float WaveScatter = 1.5f;
+
+    public const string ENEMY_NAME = "Enemy001";
 
     private readonly EventTimer bgmCheckTimer_ = new();
     private string bgmTag_ = "";
@@ -144,6 +152,43 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
         return player;
     }
 
+    /// <summary>
+    /// Spawns a wave around one spawn point of the map: after <paramref name="delay"/> seconds,
+    /// or without a delay as soon as the field holds no enemy any more.
+    /// </summary>
+    public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
+    {
+        if (waveInstance is null)
+            yield break;
+        if (delay != 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        else
+        {
+            while (enemyObjects_.Count > 0)
+                yield return null;
+        }
+        OnWaveDue();
+        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
+        var spawn = backgroundObj_!.getOtherEnemyPosition();
+        foreach (var enemyInstance in waveInstance.Enemies)
+        {
+            OnEnemyDue(enemyInstance);
+            var enemy = CreateEnemyObject(enemyInstance, ScatterAround(spawn));
+            enemy.OnAttack.Add(Enemy_OnAttack);
+            enemyObjects_.Add(enemy);
+        }
+        OnWaveMade(waveInstance, spawn);
+    }
+
+    public abstract EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position);
+
+    /// <summary>A wave was cleared: the mode decides what comes next.</summary>
+    public abstract void WaveInfo_OnCleared();
+
+    public abstract void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate);
+
     public abstract void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate);
 
     public abstract void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms);
@@ -158,6 +203,29 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
 
     /// <summary>What the mode keeps of the field besides the shared objects goes too.</summary>
     protected abstract void ClearField();
+
+    /// <summary>A wave's wait is over, before its enemies are made.</summary>
+    protected virtual void OnWaveDue()
+    {
+    }
+
+    /// <summary>An enemy of the wave is about to be made.</summary>
+    protected virtual void OnEnemyDue(EnemyInstance enemyInstance)
+    {
+    }
+
+    /// <summary>Every enemy of the wave stands around <paramref name="spawn"/>.</summary>
+    protected virtual void OnWaveMade(WaveInstance waveInstance, Vector3 spawn)
+    {
+    }
+
+    /// <summary>A point within the scatter around a spawn point.</summary>
+    protected static Vector3 ScatterAround(Vector3 spawn)
+    {
+        var dx = EngineRandom.Range(-WaveScatter, WaveScatter);
+        var dy = EngineRandom.Range(-WaveScatter, WaveScatter);
+        return new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z);
+    }
 
     /// <summary>A field is loading: the music check starts over and the field is shown.</summary>
     protected void ShowField()

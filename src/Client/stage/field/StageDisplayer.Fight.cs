@@ -1,10 +1,8 @@
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Shell.Hud;
-using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 using static Tavo.Client.Stage.Field.FieldFight;
 
 namespace Tavo.Client.Stage.Field;
@@ -79,7 +77,7 @@ public sealed partial class StageDisplayer
         hits_.Shot(villain, projectile, collider, playerObject_, showHpBar_ ??= ShowHpBar);
 
     /// <summary>An enemy starts its attack: the player takes its basic damage; a counter of the player shows over the enemy.</summary>
-    public void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
+    public override void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
     {
         if (!stageStarted_ || playerObject is null)
             return;

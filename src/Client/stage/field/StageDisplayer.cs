@@ -3,12 +3,9 @@ using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Data;
-using Tavo.Client.Foundation;
-using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
-using Tavo.Engine;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 
@@ -29,13 +26,8 @@ public sealed partial class StageDisplayer : FieldDisplayer
 
     public const float CameraTravelTime = 0.5f;
 
-    /// <summary>How far around a wave's spawn point its enemies stand, in each direction.</summary>
-    public const float WaveScatter = 1.5f;
-
     /// <summary>The first wave comes this many seconds after the stage has begun.</summary>
     public const float FirstWaveDelay = 1f;
-
-    public const string ENEMY_NAME = "Enemy001";
 
     private const string PetObjectName = "PetObject" + AssetLoader.TEMPLATE_EXTENSION;
 
@@ -280,45 +272,22 @@ public sealed partial class StageDisplayer : FieldDisplayer
             wave_ = StartRoutine(ProcCreateNextWave(stageDelegator_.CurrentWave, FirstWaveDelay));
     }
 
-    /// <summary>
-    /// Spawns a wave around one spawn point of the map: after <paramref name="delay"/> seconds,
-    /// or without a delay as soon as the field holds no enemy any more.
-    /// </summary>
-    public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
+    protected override void OnWaveDue()
     {
-        if (waveInstance is null)
-            yield break;
-        if (delay != 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        else
-        {
-            while (enemyObjects_.Count > 0)
-                yield return null;
-        }
         FlowLog.Write("green", "StageDisplayer::WaveInfo_OnCleared");
-        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
         FlowLog.Write("green", "StageDisplayer::CreateWave");
-        var spawn = backgroundObj_!.getOtherEnemyPosition();
-        foreach (var enemyInstance in waveInstance.Enemies)
-        {
-            enemyInstance.OnDie.Add(EnemyInstance_onDie);
-            var dx = EngineRandom.Range(-WaveScatter, WaveScatter);
-            var dy = EngineRandom.Range(-WaveScatter, WaveScatter);
-            var enemy = CreateEnemyObject(enemyInstance, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
-            enemy.OnAttack.Add(Enemy_OnAttack);
-            enemyObjects_.Add(enemy);
-        }
-        if (waveInstance.Pet is { } pet && petObject_ is null)
-        {
-            var dx = EngineRandom.Range(-WaveScatter, WaveScatter);
-            var dy = EngineRandom.Range(-WaveScatter, WaveScatter);
-            petObject_ = CreatePetObject(pet, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
-        }
     }
 
-    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
+    protected override void OnEnemyDue(EnemyInstance enemyInstance) => enemyInstance.OnDie.Add(EnemyInstance_onDie);
+
+    /// <summary>A wave that brings the pet shows it among its enemies, once.</summary>
+    protected override void OnWaveMade(WaveInstance waveInstance, Vector3 spawn)
+    {
+        if (waveInstance.Pet is { } pet && petObject_ is null)
+            petObject_ = CreatePetObject(pet, ScatterAround(spawn));
+    }
+
+    public override EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
     {
         if (FlowLog.IsOn)
             FlowLog.Write("green", $"StageDisplayer::CreateEnemyObject {enemyIndex_++}");
@@ -339,7 +308,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     }
 
     /// <summary>A wave was cleared: the next comes once the field is empty of enemies.</summary>
-    public void WaveInfo_OnCleared()
+    public override void WaveInfo_OnCleared()
     {
         if (stageDelegator_ is not null)
             wave2_ = StartRoutine(ProcCreateNextWave(stageDelegator_.NextWave(), 0f));
