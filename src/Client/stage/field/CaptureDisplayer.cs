@@ -34,7 +34,6 @@ public sealed class CaptureDisplayer : FieldDisplayer
     private bool captureStarted_;
     private bool captureEnded_;
     private Action<PlayerObject>? updatePlayer_;
-    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
     private Action<VillainObject?, EnemyObject, long>? dealSkillHit_;
 
     public static CaptureDisplayer? Instance => instance_;
@@ -83,33 +82,6 @@ public sealed class CaptureDisplayer : FieldDisplayer
         capture.OnEnd.Remove(Capture_OnEnd);
     }
 
-    /// <summary>Once per entry, before the capture loads: the player and the companions of the formation.</summary>
-    public void Stage_OnPreLoad(PlayerInstance playerInstance)
-    {
-        playerObject_ = CreatePlayer(playerInstance);
-        playerObject_.OnAttack.Add(PlayerObject_OnAttack);
-        stageCamera?.SetFollowTarget(playerObject_.SceneObject);
-        foreach (var villain in playerInstance.VillainInstances)
-        {
-            if (villain is not null)
-                CreateVillain(villain, villain.index);
-        }
-    }
-
-    /// <summary>A companion's object at its slot's anchor; one that already has an object is only moved there.</summary>
-    public void CreateVillain(VillainInstance villainInstance, int slot)
-    {
-        var villain = GetVillainObject(villainInstance);
-        if (villain is null)
-        {
-            villain = FieldActors.MakeVillain(villainInstance, playerObject_!.GetVillainPosition(slot), villainRoot);
-            villain.OnCreateProjectile.Add(CreateProjectile);
-            villainObjects_[slot] = villain;
-            skills_.VillainSkillInit(playerObject_, villain, (int)villainInstance.Level);
-            scripted_.VillainSkillInit(playerObject_, villain);
-        }
-        FieldActors.PlaceVillain(villain, playerObject_!, slot);
-    }
 
     /// <summary>A capture loads: the field is built for it, and the capture module is told once it is ready.</summary>
     public void OnLoad(CaptureDelegator captureDelegator, Action onLoaded)
@@ -238,15 +210,13 @@ public sealed class CaptureDisplayer : FieldDisplayer
         }
     }
 
-    public void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
+    public override void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
     {
         if (!captureEnded_)
             hits_.Melee(player, targets, enemyObjects_, null);
     }
 
-    public void CreateProjectile(VillainObject villain) => hits_.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
-
-    public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
+    public override void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
         if (!captureEnded_)
             hits_.Shot(villain, projectile, collider, playerObject_, null);

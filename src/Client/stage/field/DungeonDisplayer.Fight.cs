@@ -19,7 +19,6 @@ public sealed partial class DungeonDisplayer
     private readonly List<KeyValuePair<uint, long>> groups_ = [];
     private readonly Dictionary<uint, long> villainDamages_ = [];
     private Action<PlayerObject>? updatePlayer_;
-    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
     // Where the swings' and the shots' damage goes: one delegate each, not one per hit.
     private Action<VillainObject?, EnemyObject, long>? tallyPlayer_;
     private Action<VillainObject?, EnemyObject, long>? tallyShot_;
@@ -73,17 +72,15 @@ public sealed partial class DungeonDisplayer
     }
 
     /// <summary>A swing lands: each enemy in its splash rolls as on a stage, and the damage, combos included, goes to the player's tally.</summary>
-    public void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
+    public override void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
     {
         if (!dungeonEnded_)
             hits_.Melee(player, targets, enemyObjects_, null, tallyPlayer_ ??= (_, _, damage) => playerDamage_ += damage);
     }
 
     /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
-    public void CreateProjectile(VillainObject villain) => hits_.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
-
     /// <summary>A shot touches a living enemy: the combo and the hit (at least 1) go to the companion's shot tally.</summary>
-    public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
+    public override void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
         if (!dungeonEnded_)
             hits_.Shot(villain, projectile, collider, playerObject_, null, tallyShot_ ??= (shooter, _, damage) => AddTo(villainProjectileDamageDictionary_, shooter!, damage));

@@ -95,42 +95,6 @@ public sealed partial class DungeonDisplayer : FieldDisplayer
         villainSkillDamageDictionary_.Clear();
     }
 
-    /// <summary>Once per entry, before the dungeon loads: the player and the companions.</summary>
-    public void Stage_OnPreLoad(PlayerInstance playerInstance)
-    {
-        playerObject_ = CreatePlayer(playerInstance);
-        playerObject_.OnAttack.Add(PlayerObject_OnAttack);
-        stageCamera?.SetFollowTarget(playerObject_.SceneObject);
-        var slots = playerInstance.VillainInstances;
-        for (var i = 0; i < slots.Count; i++)
-        {
-            if (slots[i] is { } villain)
-                CreateVillain(villain, villain.index);
-            else if (i < villainObjects_.Count)
-                villainObjects_[i] = null;
-        }
-    }
-
-    public void CreateVillain(VillainInstance villainInstance, int slot)
-    {
-        var villain = GetVillainObject(villainInstance);
-        if (villain is null)
-        {
-            villain = CreateVillain(villainInstance, playerObject_!.GetVillainPosition(slot));
-            villainObjects_[slot] = villain;
-            skills_.VillainSkillInit(playerObject_!, villain, (int)villainInstance.Level);
-            scripted_.VillainSkillInit(playerObject_!, villain);
-        }
-        FieldActors.PlaceVillain(villain, playerObject_!, slot);
-    }
-
-    public VillainObject CreateVillain(VillainInstance villainInstance, SceneObject anchor)
-    {
-        var villain = FieldActors.MakeVillain(villainInstance, anchor, villainRoot);
-        villain.OnCreateProjectile.Add(CreateProjectile);
-        return villain;
-    }
-
     /// <summary>The dungeon loads: the field is built for it, and the module is told once it is ready.</summary>
     public void OnLoad(DungeonDelegator dungeonDelegator, Action onLoaded)
     {

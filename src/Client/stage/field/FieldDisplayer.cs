@@ -9,6 +9,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine;
+using Tavo.Engine.Physics;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
@@ -53,6 +54,7 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
     protected FieldHits hits_ = null!;
     protected FieldSkills skills_ = null!;
     protected FieldScriptedSkills scripted_ = null!;
+    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
 
     /// <summary>The model whose play is shown; the local player's when none is set.</summary>
     public PlayerInfoInst? Model { get; set; }
@@ -152,6 +154,45 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
         return player;
     }
 
+    /// <summary>Once per entry, before the mode's first field loads: the player and the companions.</summary>
+    public void Stage_OnPreLoad(PlayerInstance playerInstance)
+    {
+        playerObject_ = CreatePlayer(playerInstance);
+        playerObject_.OnAttack.Add(PlayerObject_OnAttack);
+        stageCamera?.SetFollowTarget(playerObject_.SceneObject);
+        var slots = playerInstance.VillainInstances;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { } villain)
+                CreateVillain(villain, villain.index);
+            else if (i < villainObjects_.Count)
+                villainObjects_[i] = null;
+        }
+    }
+
+    /// <summary>A companion's object at its slot's anchor; one that already has an object is only moved there.</summary>
+    public void CreateVillain(VillainInstance villainInstance, int slot)
+    {
+        var villain = GetVillainObject(villainInstance);
+        if (villain is null)
+        {
+            villain = CreateVillain(villainInstance, playerObject_!.GetVillainPosition(slot));
+            villainObjects_[slot] = villain;
+            skills_.VillainSkillInit(playerObject_, villain, (int)villainInstance.Level);
+            scripted_.VillainSkillInit(playerObject_, villain);
+        }
+        FieldActors.PlaceVillain(villain, playerObject_!, slot);
+    }
+
+    public VillainObject CreateVillain(VillainInstance villainInstance, SceneObject anchor)
+    {
+        var villain = FieldActors.MakeVillain(villainInstance, anchor, villainRoot);
+        villain.OnCreateProjectile.Add(CreateProjectile);
+        return villain;
+    }
+
+    public void CreateProjectile(VillainObject villain) => hits_.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
+
     /// <summary>
     /// Spawns a wave around one spawn point of the map: after <paramref name="delay"/> seconds,
     /// or without a delay as soon as the field holds no enemy any more.
@@ -186,6 +227,10 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
 
     /// <summary>A wave was cleared: the mode decides what comes next.</summary>
     public abstract void WaveInfo_OnCleared();
+
+    public abstract void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets);
+
+    public abstract void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider);
 
     public abstract void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate);
 

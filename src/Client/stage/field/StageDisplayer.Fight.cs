@@ -17,7 +17,6 @@ public sealed partial class StageDisplayer
 {
     private Action<PlayerObject>? updatePlayer_;
     // Handed to every shot and hit: one delegate each, not one per hit.
-    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
     private Action<EnemyObject>? showHpBar_;
 
     /// <summary>The numbers of one fighter and kind, oldest first; empty when there are none.</summary>
@@ -60,20 +59,20 @@ public sealed partial class StageDisplayer
     /// A melee swing lands: a splash around its first target, each enemy in it rolling its own
     /// evasion, critical, combo and counter on the player's stats.
     /// </summary>
-    public void PlayerObjectOnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets) =>
+    public override void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets) =>
         hits_.Melee(player, targets, enemyObjects_, showHpBar_ ??= ShowHpBar);
+
+    public void PlayerObjectOnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets) => PlayerObject_OnAttack(player, targets);
 
     /// <summary>
     /// A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.
     /// A companion that has just left the formation (its swing still playing out) shoots nothing.
     /// </summary>
-    public void CreateProjectile(VillainObject villain) => hits_.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
-
     /// <summary>
     /// A shot touched something: a living enemy takes the player's basic damage at the companion's
     /// rarity rate, at least 1. The shot of a companion that has left the formation lands nothing.
     /// </summary>
-    public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider) =>
+    public override void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider) =>
         hits_.Shot(villain, projectile, collider, playerObject_, showHpBar_ ??= ShowHpBar);
 
     /// <summary>An enemy starts its attack: the player takes its basic damage; a counter of the player shows over the enemy.</summary>

@@ -13,9 +13,6 @@ public sealed partial class StageDisplayer
     /// <summary>The scripted skills the character's current class names, in place of any it had.</summary>
     public void PlayerScriptedSkillInit(PlayerObject playerObject) => scripted_.PlayerSkillInit(playerObject, TheModel.user.classIndex);
 
-    /// <summary>The scripted skills the companion's row names.</summary>
-    public void VillainScriptedSkillInit(VillainObject villainObject) => scripted_.VillainSkillInit(playerObject_!, villainObject);
-
     /// <summary>Every set takes its step; ready skills fire only while the stage runs and an enemy is within the character's reach.</summary>
     public void UpdateScriptedSkills() => scripted_.Update(stageStarted_, playerObject_);
 

@@ -17,9 +17,6 @@ public sealed partial class StageDisplayer
 {
     private Action<VillainObject?, EnemyObject, long>? dealSkillHit_;
 
-    /// <summary>The companion's skills, at its level.</summary>
-    public void VillainSkillInit(VillainObject villainObject, int skillLevel) => skills_.VillainSkillInit(playerObject_!, villainObject, skillLevel);
-
     public void OnCharacterPromoteRcvd(CharacterPromoteAns ans) => OnChangePlayerClass(TheModel.user.classIndex);
 
     public void OnCharacterPromoteResetRcvd(CharacterPromoteResetAns ans) => OnChangePlayerClass(TheModel.user.classIndex);

@@ -123,44 +123,6 @@ public sealed partial class StageDisplayer : FieldDisplayer
         UnsubscribeRewards();
     }
 
-    /// <summary>Once per entry of stage play, before its first stage loads: the player and the companions.</summary>
-    public void Stage_OnPreLoad(PlayerInstance playerInstance)
-    {
-        playerObject_ = CreatePlayer(playerInstance);
-        playerObject_.OnAttack.Add(PlayerObjectOnAttack);
-        stageCamera?.SetFollowTarget(playerObject_.SceneObject);
-        var slots = playerInstance.VillainInstances;
-        for (var i = 0; i < slots.Count; i++)
-        {
-            if (slots[i] is { } villain)
-                CreateVillain(villain, villain.index);
-            else if (i < villainObjects_.Count)
-                villainObjects_[i] = null;
-        }
-    }
-
-    /// <summary>A companion's object at its slot's anchor; one that already has an object is only moved there.</summary>
-    public void CreateVillain(VillainInstance villainInstance, int slot)
-    {
-        var villain = GetVillainObject(villainInstance);
-        var anchor = playerObject_!.GetVillainPosition(slot);
-        if (villain is null)
-        {
-            villain = CreateVillain(villainInstance, anchor);
-            villainObjects_[slot] = villain;
-            VillainSkillInit(villain, (int)villainInstance.Level);
-            VillainScriptedSkillInit(villain);
-        }
-        FieldActors.PlaceVillain(villain, playerObject_, slot);
-    }
-
-    public VillainObject CreateVillain(VillainInstance villainInstance, SceneObject anchor)
-    {
-        var villain = FieldActors.MakeVillain(villainInstance, anchor, villainRoot);
-        villain.OnCreateProjectile.Add(CreateProjectile);
-        return villain;
-    }
-
     public void StageDelegator__OnCreateVillainInstance(VillainInstance villainInstance, int slot)
     {
         CreateVillain(villainInstance, slot);
