@@ -4,16 +4,11 @@ using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Data;
-using Tavo.Client.Foundation;
-using Tavo.Client.Game;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
-using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -25,10 +20,8 @@ namespace Tavo.Client.Stage.Field;
 /// stage. Once the fight ends, hits (skill hits too) change nothing and the fighters step aside
 /// for the catch; heals and battle states still land.
 /// </summary>
-public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
+public sealed class CaptureDisplayer : FieldDisplayer
 {
-    public const float BGM_CHECK_TIME = 0.5f;
-
     /// <summary>The map every capture is fought on.</summary>
     public const string MapName = "MapCapture";
 
@@ -37,68 +30,23 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
 
     private static CaptureDisplayer? instance_;
 
-    private readonly EventTimer BGMCheckTimer = new();
-    private string BGMTag = "";
-
-    public SceneObject? backgroundRoot;
-    public SceneObject? playerRoot;
-    public SceneObject? enemyRoot;
-    public SceneObject? villainRoot;
-    public SceneObject? poolRoot;
-    public SceneObject? ingameUiRoot;
-    public SceneObject? normalDamageRoot;
-    public SceneObject? criticalDamageRoot;
-    public StageCameraController? stageCamera;
-
-    private BackgroundObject? backgroundObj_;
-    private PlayerObject? playerObject_;
-    private readonly List<EnemyObject> enemyObjects_ = [];
-    private readonly List<VillainObject?> villainObjects_ = [];
-    private HpBar? playerHpBar_;
     private CaptureDelegator? captureDelegator_;
     private bool captureStarted_;
     private bool captureEnded_;
-    private int damageFontMaxCount_;
-    private float damageFontYOffSet_;
-    private float damageFontMoveSize_;
-    private float hpBarYOffSet_;
-    private FieldHits? fight_;
-    private FieldSkills? skills_;
-    private FieldScriptedSkills? scripted_;
     private Action<PlayerObject>? updatePlayer_;
-    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
     private Action<VillainObject?, EnemyObject, long>? dealSkillHit_;
-
-    /// <summary>The model whose capture is shown; the local player's when none is set.</summary>
-    public PlayerInfoInst? Model { get; set; }
 
     public static CaptureDisplayer? Instance => instance_;
 
-    public PlayerObject? GetPlayer => playerObject_;
+    protected override MODULE_TYPE ModuleType => MODULE_TYPE.CAPTURE;
 
-    public BackgroundObject? Background => backgroundObj_;
-
-    /// <summary>Every enemy made since the field loaded, alive or dead, in creation order.</summary>
-    public IReadOnlyList<EnemyObject> EnemyObjects => enemyObjects_;
-
-    public IReadOnlyList<VillainObject?> VillainObjects => villainObjects_;
+    protected override string Bgm => BGM.PET;
 
     public CaptureDelegator? Delegator => captureDelegator_;
-
-    public HpBar? PlayerHpBar => playerHpBar_;
 
     public bool CaptureStarted => captureStarted_;
 
     public bool CaptureEnded => captureEnded_;
-
-    /// <summary>The damage numbers on screen.</summary>
-    public int DamageNumberCount => fight_?.DamageNumberCount ?? 0;
-
-    /// <summary>Every target container made for a skill of the player or of a companion.</summary>
-    public IReadOnlyList<TargetContainer> TargetContainers => skills_?.Containers ?? [];
-
-    /// <summary>The scripted skills of the player and of every companion on the field.</summary>
-    public IReadOnlyList<ScriptedSkillSet> ScriptedSkillSets => scripted_?.Sets ?? [];
 
     /// <summary>The capture target's HP; 0 before the first enemy and after the mode is left.</summary>
     public long PetCurrentHp => Target?.HpDc ?? 0;
@@ -113,24 +61,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
 
     private EnemyObject? Target => enemyObjects_.Count > 0 ? enemyObjects_[0] : null;
 
-    private PlayerInfoInst TheModel => Model ??= GameManager.instance;
-
     private CaptureModule CaptureModule => TheModel.Module.Capture;
-
-    /// <summary>The companion object of a formation slot; null for an empty slot.</summary>
-    public VillainObject? GetVillain(int index) => villainObjects_[index];
-
-    public VillainObject? GetVillainObject(VillainInstance villainInstance)
-    {
-        foreach (var villain in villainObjects_)
-        {
-            if (villain is not null && villain.IsVillainInstance(villainInstance))
-                return villain;
-        }
-        return null;
-    }
-
-    public void setActive(bool active) => SceneObject.SetActive(active);
 
     /// <summary>The capture mode is being entered: follow the capture module's events.</summary>
     public void Init()
@@ -151,91 +82,11 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         capture.OnEnd.Remove(Capture_OnEnd);
     }
 
-    public void Module_OnEnterModule(MODULE_TYPE newModule)
-    {
-        setActive(newModule == MODULE_TYPE.CAPTURE);
-        if (newModule != MODULE_TYPE.CAPTURE)
-            return;
-        BGMTag = BGM.PET;
-        SoundManager.instance.stopBgm(isFadeOut: false);
-        SoundManager.instance.playBgm(BGM.PET);
-    }
-
-    /// <summary>The capture mode was left: every object of the field goes, the presenter keeps nothing of it.</summary>
-    public void Module_OnExitModule(MODULE_TYPE oldModule)
-    {
-        if (oldModule != MODULE_TYPE.CAPTURE)
-            return;
-        if (!SceneObject.IsDestroyed)
-            StopAllRoutines();
-        playerObject_?.Destroy();
-        if (backgroundObj_ is not null)
-            SceneObject.Destroy(backgroundObj_.SceneObject);
-        for (var i = enemyObjects_.Count - 1; i >= 0; i--)
-            enemyObjects_[i].Destroy();
-        for (var slot = villainObjects_.Count - 1; slot >= 0; slot--)
-        {
-            villainObjects_[slot]?.Destroy();
-            villainObjects_[slot] = null;
-        }
-        fight_?.ReleaseAllDamageNumbers();
-        skills_?.Clear();
-        if (playerHpBar_ is not null)
-            SceneObject.Destroy(playerHpBar_.SceneObject);
-        captureDelegator_ = null;
-        playerObject_ = null;
-        backgroundObj_ = null;
-        enemyObjects_.Clear();
-        playerHpBar_ = null;
-    }
-
-    /// <summary>Once per entry, before the capture loads: the player and the companions of the formation.</summary>
-    public void Stage_OnPreLoad(PlayerInstance playerInstance)
-    {
-        playerObject_ = CreatePlayer(playerInstance);
-        playerObject_.OnAttack.Add(PlayerObject_OnAttack);
-        stageCamera?.SetFollowTarget(playerObject_.SceneObject);
-        foreach (var villain in playerInstance.VillainInstances)
-        {
-            if (villain is not null)
-                CreateVillain(villain, villain.index);
-        }
-    }
-
-    public PlayerObject CreatePlayer(PlayerInstance playerInstance)
-    {
-        if (playerObject_ is not null)
-            return playerObject_;
-        var player = FieldActors.MakePlayer(playerInstance, playerRoot);
-        skills_?.PlayerSkillInit(player, TheModel.user.classIndex);
-        scripted_?.PlayerSkillInit(player, TheModel.user.classIndex);
-        playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
-        return player;
-    }
-
-    /// <summary>A companion's object at its slot's anchor; one that already has an object is only moved there.</summary>
-    public void CreateVillain(VillainInstance villainInstance, int slot)
-    {
-        var villain = GetVillainObject(villainInstance);
-        if (villain is null)
-        {
-            villain = FieldActors.MakeVillain(villainInstance, playerObject_!.GetVillainPosition(slot), villainRoot);
-            villain.OnCreateProjectile.Add(CreateProjectile);
-            villainObjects_[slot] = villain;
-            skills_?.VillainSkillInit(playerObject_, villain, (int)villainInstance.Level);
-            scripted_?.VillainSkillInit(playerObject_, villain);
-        }
-        FieldActors.PlaceVillain(villain, playerObject_!, slot);
-    }
 
     /// <summary>A capture loads: the field is built for it, and the capture module is told once it is ready.</summary>
     public void OnLoad(CaptureDelegator captureDelegator, Action onLoaded)
     {
-        BGMCheckTimer.setParameter(BGM_CHECK_TIME, EventTimer.UNLIMITED, relaxedCheck: true, eventOnStart: false);
-        BGMCheckTimer.resetInstant(0f);
-        setActive(true);
-        if (stageCamera is not null)
-            stageCamera.Enable = true;
+        ShowField();
         StartRoutine(Load(captureDelegator, onLoaded));
     }
 
@@ -262,7 +113,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         {
             yield return new WaitForSeconds(StageDisplayer.TransitionWait);
             playerObject_?.Reset();
-            scripted_?.Reset();
+            scripted_.Reset();
             playerObject_?.Hide();
             playerHpBar_?.hide();
             foreach (var villain in villainObjects_)
@@ -294,43 +145,14 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         onLoaded?.Invoke();
     }
 
-    /// <summary>
-    /// Spawns a wave around one spawn point of the map: after <paramref name="delay"/> seconds,
-    /// or without a delay once the field holds no enemy, which during a run never happens.
-    /// </summary>
-    public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
+    public override EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
     {
-        if (waveInstance is null)
-            yield break;
-        if (delay != 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        else
-        {
-            while (enemyObjects_.Count > 0)
-                yield return null;
-        }
-        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
-        var spawn = backgroundObj_!.getOtherEnemyPosition();
-        foreach (var enemyInstance in waveInstance.Enemies)
-        {
-            var dx = EngineRandom.Range(-StageDisplayer.WaveScatter, StageDisplayer.WaveScatter);
-            var dy = EngineRandom.Range(-StageDisplayer.WaveScatter, StageDisplayer.WaveScatter);
-            var enemy = CreateEnemyObject(enemyInstance, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
-            enemy.OnAttack.Add(Enemy_OnAttack);
-            enemyObjects_.Add(enemy);
-        }
-    }
-
-    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
-    {
-        var enemy = FieldActors.MakeEnemy(enemyInstance, position, StageDisplayer.ENEMY_NAME, playerObject_, enemyRoot);
-        skills_?.AddEnemy(enemy);
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot);
+        skills_.AddEnemy(enemy);
         return enemy;
     }
 
-    public void WaveInfo_OnCleared()
+    public override void WaveInfo_OnCleared()
     {
         if (captureDelegator_ is not null)
             StartRoutine(ProcCreateNextWave(captureDelegator_.NextWave(), 0f));
@@ -359,7 +181,7 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         if (Target is { } target)
             stageCamera?.MoveTo(target.Position, StageDisplayer.CameraTravelTime, null);
         playerObject_?.Reset();
-        scripted_?.Reset();
+        scripted_.Reset();
         playerObject_?.Hide();
         playerHpBar_?.hide();
         foreach (var villain in villainObjects_)
@@ -388,75 +210,63 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         }
     }
 
-    public void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
+    public override void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
     {
         if (!captureEnded_)
-            fight_?.Melee(player, targets, enemyObjects_, null);
+            hits_.Melee(player, targets, enemyObjects_, null);
     }
 
-    public void CreateProjectile(VillainObject villain) => fight_?.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
-
-    public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
+    public override void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
         if (!captureEnded_)
-            fight_?.Shot(villain, projectile, collider, playerObject_, null);
+            hits_.Shot(villain, projectile, collider, playerObject_, null);
     }
 
-    public void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
+    public override void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
     {
-        if (captureEnded_ || playerObject is null || fight_ is null)
+        if (captureEnded_ || playerObject is null)
             return;
-        fight_.EnemyAttack(enemyObject, playerObject);
+        hits_.EnemyAttack(enemyObject, playerObject);
         playerHpBar_?.show();
     }
 
-    public DamageNumber? CreateStatusFont(SceneObject fighter, string text) => fight_?.CreateStatusFont(fighter, text);
+    public DamageNumber? CreateStatusFont(SceneObject fighter, string text) => hits_.CreateStatusFont(fighter, text);
 
-    public void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
+    public override void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
     {
         if (!captureEnded_)
-            skills_?.PlayerHit(playerObject_, skill, enemies, damageRate, dealSkillHit_ ??= DealSkillHit);
+            skills_.PlayerHit(playerObject_, skill, enemies, damageRate, dealSkillHit_ ??= DealSkillHit);
     }
 
-    public void VillainSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
+    public override void VillainSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
     {
         if (!captureEnded_)
-            skills_?.VillainHit(playerObject_, skill, enemies, damageRate, dealSkillHit_ ??= DealSkillHit);
+            skills_.VillainHit(playerObject_, skill, enemies, damageRate, dealSkillHit_ ??= DealSkillHit);
     }
 
-    public void VillainSkill_OnHeal(Skill skill) => FieldSkills.Heal(playerObject_, skill);
+    public override void VillainSkill_OnHeal(Skill skill) => FieldSkills.Heal(playerObject_, skill);
 
-    public void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_?.ApplyStates(playerObject_, skill, transforms);
+    public override void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
 
-    public void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_?.ApplyStates(playerObject_, skill, transforms);
+    public override void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
 
     /// <summary>A scripted hit: its skill damage only until the capture has ended, its battle state on both sides.</summary>
-    public void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
+    public override void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
     {
         if (!captureEnded_)
-            scripted_?.Hit(playerObject_, skill, enemies, dealSkillHit_ ??= DealSkillHit);
-        scripted_?.ApplyState(skill);
+            scripted_.Hit(playerObject_, skill, enemies, dealSkillHit_ ??= DealSkillHit);
+        scripted_.ApplyState(skill);
     }
+
+    protected override void ClearField() => captureDelegator_ = null;
 
     protected override void Awake()
     {
         instance_ = this;
-        var loader = GameDataLoader.instance;
-        damageFontMaxCount_ = loader.GetGameConstInt("DamageFontMaxCount");
-        damageFontMoveSize_ = loader.GetGameConstInt("DamageFontMoveSize") * 0.01f;
-        damageFontYOffSet_ = loader.GetGameConstInt("DamageFontYOffSet") * 0.01f;
-        hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
-        fight_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot,
-            damageFontMaxCount_, damageFontYOffSet_, damageFontMoveSize_, hpBarYOffSet_);
-        skills_ = new FieldSkills(this, fight_, villainObjects_, enemyObjects_, poolRoot);
-        scripted_ = new FieldScriptedSkills(this, skills_, fight_, enemyObjects_);
-        TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
-        TheModel.Module.OnExitModule.Add(Module_OnExitModule);
-        for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)
-            villainObjects_.Add(null);
+        base.Awake();
         // Shown only while the capture mode is current; awake first, so it hears that mode's entry.
         if (TheModel.Module.CurrentModuleType != MODULE_TYPE.CAPTURE)
-            setActive(false);
+            SetActive(false);
     }
 
     protected override void Update()
@@ -464,20 +274,18 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
         UpdatePlayer();
         if (playerObject_ is { } fighter)
             FieldFight.AimVillains(fighter, enemyObjects_, villainObjects_);
-        scripted_?.Update(captureStarted_ && !captureEnded_, playerObject_);
+        scripted_.Update(captureStarted_ && !captureEnded_, playerObject_);
         if (playerObject_ is not null && stageCamera is not null && backgroundObj_ is not null)
             backgroundObj_.updateCameraPosition(stageCamera.Position);
-        if (BGMCheckTimer.isOnEvent(EngineTime.Time) && BGMTag.Length > 0 && !SoundManager.instance.isPlayingBgm())
-            SoundManager.instance.playBgm(BGMTag);
+        KeepMusicPlaying();
         if (playerHpBar_ is not null && stageCamera?.Camera is { } camera && playerObject_ is { } shown)
             playerHpBar_.update(camera, shown.Position, shown.HpRate);
-        fight_?.UpdateDamageNumbers();
+        hits_.UpdateDamageNumbers();
     }
 
     protected override void OnDestroy()
     {
-        TheModel.Module.OnEnterModule.Remove(Module_OnEnterModule);
-        TheModel.Module.OnExitModule.Remove(Module_OnExitModule);
+        base.OnDestroy();
         if (ReferenceEquals(instance_, this))
             instance_ = null;
     }
@@ -490,10 +298,4 @@ public sealed class CaptureDisplayer : Component, IFieldSkillHandlers
     }
 
     private static void DealSkillHit(VillainObject? owner, EnemyObject enemy, long damage) => enemy.SetDamage(damage);
-
-    private void FollowThePlayerAgain()
-    {
-        if (playerObject_.IsAlive())
-            stageCamera?.SetFollowTarget(playerObject_.SceneObject);
-    }
 }

@@ -1,9 +1,7 @@
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -15,19 +13,15 @@ namespace Tavo.Client.Stage.Field;
 public sealed partial class DungeonDisplayer
 {
     // Swings, shots and the damage numbers, as every field fights them.
-    private FieldHits hits_ = null!;
     private readonly DamageInfo hit_ = new();
     private readonly DamageInfo counter_ = new();
     // The companions' sums, reused for every read of the meter.
     private readonly List<KeyValuePair<uint, long>> groups_ = [];
     private readonly Dictionary<uint, long> villainDamages_ = [];
     private Action<PlayerObject>? updatePlayer_;
-    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
     // Where the swings' and the shots' damage goes: one delegate each, not one per hit.
     private Action<VillainObject?, EnemyObject, long>? tallyPlayer_;
     private Action<VillainObject?, EnemyObject, long>? tallyShot_;
-
-    public int DamageNumberCount => hits_.DamageNumberCount;
 
     public IReadOnlyList<DamageNumber> DamageNumbersOf(SceneObject fighter, DamageNumberType type) => hits_.DamageNumbersOf(fighter, type);
 
@@ -64,8 +58,7 @@ public sealed partial class DungeonDisplayer
         scripted_.Update(dungeonStarted_, playerObject_);
         if (playerObject_ is not null && stageCamera is not null && backgroundObj_ is not null)
             backgroundObj_.updateCameraPosition(stageCamera.Position);
-        if (BGMCheckTimer.isOnEvent(EngineTime.Time) && BGMTag.Length > 0 && !SoundManager.instance.isPlayingBgm())
-            SoundManager.instance.playBgm(BGMTag);
+        KeepMusicPlaying();
         if (playerHpBar_ is not null && stageCamera?.Camera is { } camera && playerObject_ is { } fighter)
             playerHpBar_.update(camera, fighter.Position, fighter.HpRate);
         hits_.UpdateDamageNumbers();
@@ -79,24 +72,22 @@ public sealed partial class DungeonDisplayer
     }
 
     /// <summary>A swing lands: each enemy in its splash rolls as on a stage, and the damage, combos included, goes to the player's tally.</summary>
-    public void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
+    public override void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets)
     {
         if (!dungeonEnded_)
             hits_.Melee(player, targets, enemyObjects_, null, tallyPlayer_ ??= (_, _, damage) => playerDamage_ += damage);
     }
 
     /// <summary>A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.</summary>
-    public void CreateProjectile(VillainObject villain) => hits_.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
-
     /// <summary>A shot touches a living enemy: the combo and the hit (at least 1) go to the companion's shot tally.</summary>
-    public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
+    public override void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider)
     {
         if (!dungeonEnded_)
             hits_.Shot(villain, projectile, collider, playerObject_, null, tallyShot_ ??= (shooter, _, damage) => AddTo(villainProjectileDamageDictionary_, shooter!, damage));
     }
 
     /// <summary>An enemy attacks: it rolls against the player but deals nothing; a counter of the player goes to the player's tally.</summary>
-    public void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
+    public override void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
     {
         if (dungeonEnded_ || playerObject is null)
             return;

@@ -11,38 +11,30 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed partial class DungeonDisplayer
 {
-    private FieldSkills skills_ = null!;
-    private FieldScriptedSkills scripted_ = null!;
     private Action<VillainObject?, EnemyObject, long>? tallyPlayerSkill_;
     private Action<VillainObject?, EnemyObject, long>? tallyVillainSkill_;
     private Action<VillainObject?, EnemyObject, long>? tallyScripted_;
 
-    /// <summary>Every target container made for a skill of the player or of a companion.</summary>
-    public IReadOnlyList<TargetContainer> TargetContainers => skills_.Containers;
-
-    /// <summary>The scripted skills of the player and of every companion on the field.</summary>
-    public IReadOnlyList<ScriptedSkillSet> ScriptedSkillSets => scripted_.Sets;
-
     /// <summary>A player skill hits: its damage at the skill's value times the hit's rate goes to the player's tally.</summary>
-    public void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
+    public override void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
     {
         if (!dungeonEnded_)
             skills_.PlayerHit(playerObject_, skill, enemies, damageRate, tallyPlayerSkill_ ??= (_, _, damage) => playerDamage_ += damage);
     }
 
     /// <summary>A companion skill hits: its damage goes to the skill tally of the companion that owns the skill.</summary>
-    public void VillainSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
+    public override void VillainSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate)
     {
         if (!dungeonEnded_)
             skills_.VillainHit(playerObject_, skill, enemies, damageRate, tallyVillainSkill_ ??= TallyVillainSkill);
     }
 
-    public void VillainSkill_OnHeal(Skill skill) => FieldSkills.Heal(playerObject_, skill);
+    public override void VillainSkill_OnHeal(Skill skill) => FieldSkills.Heal(playerObject_, skill);
 
-    public void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
+    public override void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
 
     /// <summary>A companion skill's battle states land until time-up.</summary>
-    public void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms)
+    public override void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms)
     {
         if (!dungeonEnded_)
             skills_.ApplyStates(playerObject_, skill, transforms);
@@ -52,7 +44,7 @@ public sealed partial class DungeonDisplayer
     /// A scripted hit until time-up: its damage goes to the player's tally, or to the skill tally
     /// of the companion that owns the skill; a companion's battle state stops there too, the player's goes on.
     /// </summary>
-    public void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
+    public override void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
     {
         if (!dungeonEnded_)
             scripted_.Hit(playerObject_, skill, enemies, tallyScripted_ ??= TallyScripted);

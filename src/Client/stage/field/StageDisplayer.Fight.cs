@@ -1,10 +1,8 @@
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Shell.Hud;
-using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
-using Tavo.Engine.Time;
 using static Tavo.Client.Stage.Field.FieldFight;
 
 namespace Tavo.Client.Stage.Field;
@@ -17,15 +15,9 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed partial class StageDisplayer
 {
-    // Swings, shots, enemy attacks and the damage numbers, as every field fights them.
-    private FieldHits hits_ = null!;
     private Action<PlayerObject>? updatePlayer_;
     // Handed to every shot and hit: one delegate each, not one per hit.
-    private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
     private Action<EnemyObject>? showHpBar_;
-
-    /// <summary>The damage numbers on screen, every column.</summary>
-    public int DamageNumberCount => hits_.DamageNumberCount;
 
     /// <summary>The numbers of one fighter and kind, oldest first; empty when there are none.</summary>
     public IReadOnlyList<DamageNumber> DamageNumbersOf(SceneObject fighter, DamageNumberType type) => hits_.DamageNumbersOf(fighter, type);
@@ -36,8 +28,7 @@ public sealed partial class StageDisplayer
         UpdateVillains();
         UpdateScriptedSkills();
         UpdateCamera();
-        if (bgmCheckTimer_.isOnEvent(EngineTime.Time) && bgmTag_.Length > 0 && !SoundManager.instance.isPlayingBgm())
-            SoundManager.instance.playBgm(bgmTag_);
+        KeepMusicPlaying();
         RemoveDiedEnemies();
         UpdateHpBars();
         hits_.UpdateDamageNumbers();
@@ -68,24 +59,24 @@ public sealed partial class StageDisplayer
     /// A melee swing lands: a splash around its first target, each enemy in it rolling its own
     /// evasion, critical, combo and counter on the player's stats.
     /// </summary>
-    public void PlayerObjectOnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets) =>
+    public override void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets) =>
         hits_.Melee(player, targets, enemyObjects_, showHpBar_ ??= ShowHpBar);
+
+    public void PlayerObjectOnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets) => PlayerObject_OnAttack(player, targets);
 
     /// <summary>
     /// A companion's attack reaches its hit moment: its shot flies from one unit above it to one above its target.
     /// A companion that has just left the formation (its swing still playing out) shoots nothing.
     /// </summary>
-    public void CreateProjectile(VillainObject villain) => hits_.CreateProjectile(villain, onShotHit_ ??= ProjectileObject_OnAttack);
-
     /// <summary>
     /// A shot touched something: a living enemy takes the player's basic damage at the companion's
     /// rarity rate, at least 1. The shot of a companion that has left the formation lands nothing.
     /// </summary>
-    public void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider) =>
+    public override void ProjectileObject_OnAttack(VillainObject? villain, ProjectileObject projectile, Collider collider) =>
         hits_.Shot(villain, projectile, collider, playerObject_, showHpBar_ ??= ShowHpBar);
 
     /// <summary>An enemy starts its attack: the player takes its basic damage; a counter of the player shows over the enemy.</summary>
-    public void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
+    public override void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
     {
         if (!stageStarted_ || playerObject is null)
             return;

@@ -9,16 +9,9 @@ namespace Tavo.Client.Stage.Field;
 /// </summary>
 public sealed partial class StageDisplayer
 {
-    private FieldScriptedSkills scripted_ = null!;
-
-    /// <summary>The scripted skills of the character and of every companion on the field.</summary>
-    public IReadOnlyList<ScriptedSkillSet> ScriptedSkillSets => scripted_.Sets;
 
     /// <summary>The scripted skills the character's current class names, in place of any it had.</summary>
     public void PlayerScriptedSkillInit(PlayerObject playerObject) => scripted_.PlayerSkillInit(playerObject, TheModel.user.classIndex);
-
-    /// <summary>The scripted skills the companion's row names.</summary>
-    public void VillainScriptedSkillInit(VillainObject villainObject) => scripted_.VillainSkillInit(playerObject_!, villainObject);
 
     /// <summary>Every set takes its step; ready skills fire only while the stage runs and an enemy is within the character's reach.</summary>
     public void UpdateScriptedSkills() => scripted_.Update(stageStarted_, playerObject_);
@@ -27,7 +20,7 @@ public sealed partial class StageDisplayer
     public void ResetScriptedSkills() => scripted_.Reset();
 
     /// <summary>A scripted hit: each living enemy reported takes skill damage, then every filtered target, friend or foe, takes the skill's battle state.</summary>
-    public void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
+    public override void ScriptedSkill_OnAttack(VillainSkill skill, IReadOnlyList<EnemyObject?> enemies)
     {
         scripted_.Hit(playerObject_, skill, enemies, dealSkillHit_ ??= DealSkillHit);
         scripted_.ApplyState(skill);

@@ -13,19 +13,9 @@ namespace Tavo.Client.Stage.Field;
 /// change) and each companion's, keeps the enemies in their containers, and deals what the
 /// skills report as damage, healing and battle states with their numbers.
 /// </summary>
-public sealed partial class StageDisplayer : IFieldSkillHandlers
+public sealed partial class StageDisplayer
 {
-    private FieldSkills skills_ = null!;
     private Action<VillainObject?, EnemyObject, long>? dealSkillHit_;
-
-    /// <summary>Every target container made for a skill of the player or of a companion.</summary>
-    public IReadOnlyList<TargetContainer> TargetContainers => skills_.Containers;
-
-    /// <summary>The player's skills: its class's active skill, then its passive skills, at level 1.</summary>
-    public void PlayerSkillInit(PlayerObject playerObject) => skills_.PlayerSkillInit(playerObject, TheModel.user.classIndex);
-
-    /// <summary>The companion's skills, at its level.</summary>
-    public void VillainSkillInit(VillainObject villainObject, int skillLevel) => skills_.VillainSkillInit(playerObject_!, villainObject, skillLevel);
 
     public void OnCharacterPromoteRcvd(CharacterPromoteAns ans) => OnChangePlayerClass(TheModel.user.classIndex);
 
@@ -60,18 +50,18 @@ public sealed partial class StageDisplayer : IFieldSkillHandlers
     }
 
     /// <summary>A player skill hits: each living enemy takes the player's skill damage at the skill's value times the hit's rate.</summary>
-    public void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate) =>
+    public override void PlayerSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate) =>
         skills_.PlayerHit(playerObject_, skill, enemies, damageRate, dealSkillHit_ ??= DealSkillHit);
 
     /// <summary>A companion skill hits: as the player's, at the skill's value at its level, with the companions' hit effect.</summary>
-    public void VillainSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate) =>
+    public override void VillainSkill_OnAttack(Skill skill, IReadOnlyList<EnemyObject>? enemies, float damageRate) =>
         skills_.VillainHit(playerObject_, skill, enemies, damageRate, dealSkillHit_ ??= DealSkillHit);
 
-    public void VillainSkill_OnHeal(Skill skill) => FieldSkills.Heal(playerObject_, skill);
+    public override void VillainSkill_OnHeal(Skill skill) => FieldSkills.Heal(playerObject_, skill);
 
-    public void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
+    public override void PlayerSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
 
-    public void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
+    public override void VillainSkill_OnEffect(Skill skill, IReadOnlyList<SceneObject>? transforms) => skills_.ApplyStates(playerObject_, skill, transforms);
 
     private void DealSkillHit(VillainObject? owner, EnemyObject enemy, long damage)
     {

@@ -3,12 +3,9 @@ using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Data;
-using Tavo.Client.Foundation;
-using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
-using Tavo.Engine;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 
@@ -22,73 +19,39 @@ namespace Tavo.Client.Stage.Field;
 /// the map's spawn points once the stage has begun, and tears the field down when stage play is
 /// left. The fight itself is its frame step (the other half of this class).
 /// </summary>
-public sealed partial class StageDisplayer : Component
+public sealed partial class StageDisplayer : FieldDisplayer
 {
-    public const float BGMCheckTime = 0.5f;
-
     /// <summary>Seconds a finished stage's field stands before the next one is built.</summary>
     public const float TransitionWait = 2f;
 
     public const float CameraTravelTime = 0.5f;
 
-    /// <summary>How far around a wave's spawn point its enemies stand, in each direction.</summary>
-    public const float WaveScatter = 1.5f;
-
     /// <summary>The first wave comes this many seconds after the stage has begun.</summary>
     public const float FirstWaveDelay = 1f;
-
-    public const string ENEMY_NAME = "Enemy001";
 
     private const string PetObjectName = "PetObject" + AssetLoader.TEMPLATE_EXTENSION;
 
     private static StageDisplayer? instance_;
 
-    private readonly EventTimer bgmCheckTimer_ = new();
-    private string bgmTag_ = "";
-
-    public SceneObject? backgroundRoot;
-    public SceneObject? playerRoot;
-    public SceneObject? enemyRoot;
-    public SceneObject? villainRoot;
-    public SceneObject? poolRoot;
-    public SceneObject? ingameUiRoot;
-    public SceneObject? normalDamageRoot;
-    public SceneObject? criticalDamageRoot;
-    public StageCameraController? stageCamera;
-
-    private BackgroundObject? backgroundObj_;
-    private PlayerObject? playerObject_;
     private PetObject? petObject_;
-    private readonly List<EnemyObject> enemyObjects_ = [];
     private readonly List<EnemyObject> reserveDiedEnemyObjects_ = [];
-    private readonly List<VillainObject?> villainObjects_ = [];
     private readonly List<VillainObject> reserveRemoveObjects_ = [];
     private readonly Dictionary<EnemyObject, HpBar> enemyHpBars_ = [];
-    private HpBar? playerHpBar_;
     private StageDelegator? stageDelegator_;
     private bool stageStarted_;
     private bool isStageClear_;
-    private float hpBarYOffSet_;
     private Routine? wave_;
     private Routine? wave2_;
     private int enemyIndex_;
     private bool subscribed_;
 
-    /// <summary>The model whose stage play is shown; the local player's when none is set.</summary>
-    public PlayerInfoInst? Model { get; set; }
-
     public static StageDisplayer? Instance => instance_;
 
-    public PlayerObject? PlayerObject => playerObject_;
+    protected override MODULE_TYPE ModuleType => MODULE_TYPE.STAGE;
 
-    public BackgroundObject? Background => backgroundObj_;
+    protected override string Bgm => BGM.STAGE;
 
     public PetObject? PetObject => petObject_;
-
-    /// <summary>The enemies on the field, in creation order.</summary>
-    public IReadOnlyList<EnemyObject> EnemyObjects => enemyObjects_;
-
-    public IReadOnlyList<VillainObject?> VillainObjects => villainObjects_;
 
     public StageDelegator? Delegator => stageDelegator_;
 
@@ -96,25 +59,11 @@ public sealed partial class StageDisplayer : Component
 
     public bool IsStageClear => isStageClear_;
 
-    public HpBar? PlayerHpBar => playerHpBar_;
-
     public HpBar? GetHpBar(EnemyObject enemy) => enemyHpBars_.GetValueOrDefault(enemy);
-
-    private PlayerInfoInst TheModel => Model ??= GameManager.instance;
 
     private StageModule2 StageModule => TheModel.StageModule;
 
-    public VillainObject? GetVillainObject(int slot) => villainObjects_[slot];
-
-    public VillainObject? GetVillainObject(VillainInstance villainInstance)
-    {
-        foreach (var villain in villainObjects_)
-        {
-            if (villain is not null && villain.IsVillainInstance(villainInstance))
-                return villain;
-        }
-        return null;
-    }
+    public VillainObject? GetVillainObject(int slot) => GetVillain(slot);
 
     public EnemyObject? GetEnemyObject(EnemyInstance enemyInstance)
     {
@@ -125,8 +74,6 @@ public sealed partial class StageDisplayer : Component
         }
         return null;
     }
-
-    public void SetActive(bool active) => SceneObject.SetActive(active);
 
     /// <summary>Stage play is being entered: follow the stage module's events.</summary>
     public void Init()
@@ -153,108 +100,27 @@ public sealed partial class StageDisplayer : Component
         RemovePromoteHandlers();
     }
 
-    public void Module_OnEnterModule(MODULE_TYPE newModuleType)
+    /// <summary>The wave's pet, the drops, the enemies' HP bars and what waited to go leave with the field.</summary>
+    protected override void ClearField()
     {
-        SetActive(newModuleType == MODULE_TYPE.STAGE);
-        if (newModuleType != MODULE_TYPE.STAGE)
-            return;
-        bgmTag_ = BGM.STAGE;
-        SoundManager.instance.stopBgm(isFadeOut: false);
-        SoundManager.instance.playBgm(BGM.STAGE);
-    }
-
-    /// <summary>Stage play was left: every object of the field goes, the presenter keeps nothing of it.</summary>
-    public void Module_OnExitModule(MODULE_TYPE oldModule)
-    {
-        if (oldModule != MODULE_TYPE.STAGE)
-            return;
         RemovePromoteHandlers();
-        if (!SceneObject.IsDestroyed)
-            StopAllRoutines();
-        playerObject_?.Destroy();
         // The wave's pet goes with the field; the next wave that brings one makes it again.
         if (petObject_ is not null)
             SceneObject.Destroy(petObject_.SceneObject);
         petObject_ = null;
-        if (backgroundObj_ is not null)
-            SceneObject.Destroy(backgroundObj_.SceneObject);
-        for (var i = enemyObjects_.Count - 1; i >= 0; i--)
-            enemyObjects_[i].Destroy();
-        for (var slot = villainObjects_.Count - 1; slot >= 0; slot--)
-        {
-            villainObjects_[slot]?.Destroy();
-            villainObjects_[slot] = null;
-        }
         ClearDrops(makeUI: false);
         DestroyFlights();
-        hits_.ReleaseAllDamageNumbers();
         foreach (var bar in enemyHpBars_.Values)
             SceneObject.Destroy(bar.SceneObject);
         foreach (var enemy in reserveDiedEnemyObjects_)
             SceneObject.Destroy(enemy.SceneObject);
         foreach (var villain in reserveRemoveObjects_)
             SceneObject.Destroy(villain.SceneObject);
-        if (playerHpBar_ is not null)
-            SceneObject.Destroy(playerHpBar_.SceneObject);
         stageDelegator_ = null;
-        playerObject_ = null;
-        backgroundObj_ = null;
-        enemyObjects_.Clear();
-        skills_.Clear();
         enemyHpBars_.Clear();
         reserveDiedEnemyObjects_.Clear();
         reserveRemoveObjects_.Clear();
-        playerHpBar_ = null;
         UnsubscribeRewards();
-    }
-
-    /// <summary>Once per entry of stage play, before its first stage loads: the player and the companions.</summary>
-    public void Stage_OnPreLoad(PlayerInstance playerInstance)
-    {
-        playerObject_ = CreatePlayer(playerInstance);
-        playerObject_.OnAttack.Add(PlayerObjectOnAttack);
-        stageCamera?.SetFollowTarget(playerObject_.SceneObject);
-        var slots = playerInstance.VillainInstances;
-        for (var i = 0; i < slots.Count; i++)
-        {
-            if (slots[i] is { } villain)
-                CreateVillain(villain, villain.index);
-            else if (i < villainObjects_.Count)
-                villainObjects_[i] = null;
-        }
-    }
-
-    public PlayerObject CreatePlayer(PlayerInstance playerInstance)
-    {
-        if (playerObject_ is not null)
-            return playerObject_;
-        var player = FieldActors.MakePlayer(playerInstance, playerRoot);
-        PlayerSkillInit(player);
-        PlayerScriptedSkillInit(player);
-        playerHpBar_ = FieldActors.MakeHpBar(TEAM.CHARACTER, hpBarYOffSet_, ingameUiRoot);
-        return player;
-    }
-
-    /// <summary>A companion's object at its slot's anchor; one that already has an object is only moved there.</summary>
-    public void CreateVillain(VillainInstance villainInstance, int slot)
-    {
-        var villain = GetVillainObject(villainInstance);
-        var anchor = playerObject_!.GetVillainPosition(slot);
-        if (villain is null)
-        {
-            villain = CreateVillain(villainInstance, anchor);
-            villainObjects_[slot] = villain;
-            VillainSkillInit(villain, (int)villainInstance.Level);
-            VillainScriptedSkillInit(villain);
-        }
-        FieldActors.PlaceVillain(villain, playerObject_, slot);
-    }
-
-    public VillainObject CreateVillain(VillainInstance villainInstance, SceneObject anchor)
-    {
-        var villain = FieldActors.MakeVillain(villainInstance, anchor, villainRoot);
-        villain.OnCreateProjectile.Add(CreateProjectile);
-        return villain;
     }
 
     public void StageDelegator__OnCreateVillainInstance(VillainInstance villainInstance, int slot)
@@ -279,11 +145,7 @@ public sealed partial class StageDisplayer : Component
         FlowLog.Write("green", "StageDisplayer::StageOnStageLoad");
         stageDelegator.OnCreateVillainInstance.Add(StageDelegator__OnCreateVillainInstance);
         stageDelegator.OnRemoveVillainInstance.Add(StageDelegator__OnRemoveVillainInstance);
-        bgmCheckTimer_.setParameter(BGMCheckTime, EventTimer.UNLIMITED, relaxedCheck: true, eventOnStart: false);
-        bgmCheckTimer_.resetInstant(0f);
-        SetActive(true);
-        if (stageCamera is not null)
-            stageCamera.Enable = true;
+        ShowField();
         StartRoutine(Load(stageDelegator, onLoaded));
     }
 
@@ -372,45 +234,22 @@ public sealed partial class StageDisplayer : Component
             wave_ = StartRoutine(ProcCreateNextWave(stageDelegator_.CurrentWave, FirstWaveDelay));
     }
 
-    /// <summary>
-    /// Spawns a wave around one spawn point of the map: after <paramref name="delay"/> seconds,
-    /// or without a delay as soon as the field holds no enemy any more.
-    /// </summary>
-    public IEnumerator ProcCreateNextWave(WaveInstance? waveInstance, float delay)
+    protected override void OnWaveDue()
     {
-        if (waveInstance is null)
-            yield break;
-        if (delay != 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        else
-        {
-            while (enemyObjects_.Count > 0)
-                yield return null;
-        }
         FlowLog.Write("green", "StageDisplayer::WaveInfo_OnCleared");
-        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
         FlowLog.Write("green", "StageDisplayer::CreateWave");
-        var spawn = backgroundObj_!.getOtherEnemyPosition();
-        foreach (var enemyInstance in waveInstance.Enemies)
-        {
-            enemyInstance.OnDie.Add(EnemyInstance_onDie);
-            var dx = EngineRandom.Range(-WaveScatter, WaveScatter);
-            var dy = EngineRandom.Range(-WaveScatter, WaveScatter);
-            var enemy = CreateEnemyObject(enemyInstance, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
-            enemy.OnAttack.Add(Enemy_OnAttack);
-            enemyObjects_.Add(enemy);
-        }
-        if (waveInstance.Pet is { } pet && petObject_ is null)
-        {
-            var dx = EngineRandom.Range(-WaveScatter, WaveScatter);
-            var dy = EngineRandom.Range(-WaveScatter, WaveScatter);
-            petObject_ = CreatePetObject(pet, new Vector3(spawn.X + dx, spawn.Y + dy, spawn.Z));
-        }
     }
 
-    public EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
+    protected override void OnEnemyDue(EnemyInstance enemyInstance) => enemyInstance.OnDie.Add(EnemyInstance_onDie);
+
+    /// <summary>A wave that brings the pet shows it among its enemies, once.</summary>
+    protected override void OnWaveMade(WaveInstance waveInstance, Vector3 spawn)
+    {
+        if (waveInstance.Pet is { } pet && petObject_ is null)
+            petObject_ = CreatePetObject(pet, ScatterAround(spawn));
+    }
+
+    public override EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
     {
         if (FlowLog.IsOn)
             FlowLog.Write("green", $"StageDisplayer::CreateEnemyObject {enemyIndex_++}");
@@ -431,7 +270,7 @@ public sealed partial class StageDisplayer : Component
     }
 
     /// <summary>A wave was cleared: the next comes once the field is empty of enemies.</summary>
-    public void WaveInfo_OnCleared()
+    public override void WaveInfo_OnCleared()
     {
         if (stageDelegator_ is not null)
             wave2_ = StartRoutine(ProcCreateNextWave(stageDelegator_.NextWave(), 0f));
@@ -448,16 +287,7 @@ public sealed partial class StageDisplayer : Component
     protected override void Awake()
     {
         instance_ = this;
-        var loader = GameDataLoader.instance;
-        hpBarYOffSet_ = loader.GetGameConstInt("HPBarYOffSet") * 0.01f;
-        hits_ = new FieldHits(() => stageCamera?.Camera, normalDamageRoot, criticalDamageRoot, poolRoot, loader.GetGameConstInt("DamageFontMaxCount"),
-            loader.GetGameConstInt("DamageFontYOffSet") * 0.01f, loader.GetGameConstInt("DamageFontMoveSize") * 0.01f, hpBarYOffSet_);
-        skills_ = new FieldSkills(this, hits_, villainObjects_, enemyObjects_, poolRoot);
-        scripted_ = new FieldScriptedSkills(this, skills_, hits_, enemyObjects_);
-        TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
-        TheModel.Module.OnExitModule.Add(Module_OnExitModule);
-        for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)
-            villainObjects_.Add(null);
+        base.Awake();
     }
 
     protected override void Start()
@@ -471,8 +301,7 @@ public sealed partial class StageDisplayer : Component
 
     protected override void OnDestroy()
     {
-        TheModel.Module.OnEnterModule.Remove(Module_OnEnterModule);
-        TheModel.Module.OnExitModule.Remove(Module_OnExitModule);
+        base.OnDestroy();
         if (ReferenceEquals(instance_, this))
             instance_ = null;
     }
@@ -486,13 +315,6 @@ public sealed partial class StageDisplayer : Component
     private void OpenMainTab(MAIN_TAB tab) => stageCamera?.SetFocusTop();
 
     private void CloseMainTab(MAIN_TAB tab) => stageCamera?.SetFocusNormal();
-
-    /// <summary>The camera's travel ends by following the player again, unless the player object has gone meanwhile.</summary>
-    private void FollowThePlayerAgain()
-    {
-        if (playerObject_.IsAlive())
-            stageCamera?.SetFollowTarget(playerObject_.SceneObject);
-    }
 
     private static string MapNameOf(StageTable.Row? stage)
     {
