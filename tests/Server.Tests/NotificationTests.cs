@@ -55,6 +55,23 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(reply, await rig_.ProcessAsync(account, UReq.GearGachaReq, 1, Empty));
     }
 
+    /// <summary>The requester's messages in the order added, "b" ahead of the answer and "a" behind it, interleaved.</summary>
+    [Theory]
+    [InlineData("", "answer")]
+    [InlineData("a", "answer a0")]
+    [InlineData("b", "b0 answer")]
+    [InlineData("aba", "b1 answer a0 a2")]
+    [InlineData("bbab", "b0 b1 b3 answer a2")]
+    public void TheRequestersMessagesKeepTheOrderTheyWereAddedIn(string added, string sent)
+    {
+        var pushes = new Pushes();
+        var messages = added.Select((side, i) => System.Text.Encoding.ASCII.GetBytes($"{side}{i}")).ToArray();
+        for (var i = 0; i < added.Length; i++)
+            _ = added[i] == 'b' ? pushes.BeforeAnswer(messages[i]) : pushes.AfterAnswer(messages[i]);
+        var reply = pushes.Around(System.Text.Encoding.ASCII.GetBytes("answer"));
+        Assert.Equal(sent, string.Join(' ', reply.Select(System.Text.Encoding.ASCII.GetString)));
+    }
+
     [Fact]
     public async Task AnotherAccountsNotificationReachesItsConnectionOnceNeverOnARepeat()
     {

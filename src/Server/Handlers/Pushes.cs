@@ -15,10 +15,12 @@ namespace Tavo.Server.Handlers;
 /// </example>
 internal sealed class Pushes
 {
+    // The requester's messages as they are sent, with a slot for the answer: that array becomes
+    // the reply itself, and most answers carry one notification, so a stage end's costs one array.
+    private byte[][]? own_;
+    private int answerAt_;
     // Made on first use and for one entry: most answers carry one notification of one kind, and
     // a request's pushes should cost no more than that.
-    private List<byte[]>? before_;
-    private List<byte[]>? after_;
     private List<(uint AccountInfoId, byte[] Notification)>? toAccounts_;
     private List<(uint Channel, byte[] Notification)>? toChannels_;
     private List<uint>? joins_;
@@ -35,14 +37,14 @@ internal sealed class Pushes
     /// <summary>The requester receives <paramref name="notification"/> ahead of the answer.</summary>
     public Pushes BeforeAnswer(byte[] notification)
     {
-        (before_ ??= new(1)).Add(notification);
+        Insert(answerAt_++, notification);
         return this;
     }
 
     /// <summary>The requester receives <paramref name="notification"/> behind the answer.</summary>
     public Pushes AfterAnswer(byte[] notification)
     {
-        (after_ ??= new(1)).Add(notification);
+        Insert(own_?.Length ?? 1, notification);
         return this;
     }
 
@@ -86,11 +88,21 @@ internal sealed class Pushes
     /// <summary>The requester's messages in the order they are sent.</summary>
     internal byte[][] Around(byte[] answer)
     {
-        var before = before_?.Count ?? 0;
-        var reply = new byte[before + 1 + (after_?.Count ?? 0)][];
-        before_?.CopyTo(reply);
-        reply[before] = answer;
-        after_?.CopyTo(reply, before + 1);
-        return reply;
+        if (own_ is null)
+            return [answer];
+        own_[answerAt_] = answer;
+        return own_;
+    }
+
+    private void Insert(int index, byte[] notification)
+    {
+        var grown = new byte[(own_?.Length ?? 1) + 1][];
+        if (own_ is not null)
+        {
+            Array.Copy(own_, grown, index);
+            Array.Copy(own_, index, grown, index + 1, own_.Length - index);
+        }
+        grown[index] = notification;
+        own_ = grown;
     }
 }
