@@ -340,19 +340,9 @@ public sealed class DungeonInGameUI : Component
         if (buffCheckTimer_ is null || !buffCheckTimer_.isOnEvent(EngineTime.Time))
             return;
         var user = GameManager.instance.user;
-        ShowBuff(attackBuffDisable_, attackBuffRemainTime_, user.getBuffRemainTime(1));
-        ShowBuff(attackSpeedBuffDisable_, attackSpeedBuffRemainTime_, user.getBuffRemainTime(2));
-        ShowBuff(moveSpeedBuffDisable_, moveSpeedBuffRemainTime_, user.getBuffRemainTime(3));
-        ShowBuff(questRewardBuffDisable_, questRewardBuffRemainTime_, user.getBuffRemainTime(4));
-    }
-
-    private static void ShowBuff(SceneObject? cover, Label? remainTime, uint remaining)
-    {
-        cover?.SetActive(remaining <= 0);
-        if (remainTime is null)
-            return;
-        remainTime.SceneObject.SetActive(remaining > 0);
-        if (remaining > 0)
-            remainTime.Text = Util.getConvertTimeStr(remaining);
+        DungeonBuffMarker.Show(attackBuffDisable_, attackBuffRemainTime_, user.getBuffRemainTime(1));
+        DungeonBuffMarker.Show(attackSpeedBuffDisable_, attackSpeedBuffRemainTime_, user.getBuffRemainTime(2));
+        DungeonBuffMarker.Show(moveSpeedBuffDisable_, moveSpeedBuffRemainTime_, user.getBuffRemainTime(3));
+        DungeonBuffMarker.Show(questRewardBuffDisable_, questRewardBuffRemainTime_, user.getBuffRemainTime(4));
     }
 }
