@@ -117,4 +117,17 @@ public sealed class ReplyReuseTests : IDisposable
         said.ForEach(Unchanged);
         Assert.Equal(4, listener.Received.Count);
     }
+
+    [Fact]
+    public void ArraysOfLengthsNoLongerAskedForGiveWayToThoseThatComeBack()
+    {
+        var arrays = new ReplyArrays();
+        for (var length = 1; length <= 20; length++)
+            arrays.Return([new byte[length]]);
+        var back = new byte[64];
+        arrays.Return([back]);
+        using (ReplyArrays.Use(arrays))
+            Assert.Same(back, ReplyArrays.Message(64));
+        Assert.NotSame(back, ReplyArrays.Message(64));
+    }
 }

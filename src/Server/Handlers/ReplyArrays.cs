@@ -44,10 +44,7 @@ internal sealed class ReplyArrays
     public void Return(byte[][] reply)
     {
         foreach (var message in reply)
-        {
-            if (messages_.Count < MaxMessages)
-                messages_.Add(message);
-        }
+            Keep(messages_, message, MaxMessages);
         ReturnEmpty(reply);
     }
 
@@ -57,8 +54,15 @@ internal sealed class ReplyArrays
     private void ReturnEmpty(byte[][] reply)
     {
         Array.Clear(reply);
-        if (replies_.Count < MaxReplies)
-            replies_.Add(reply);
+        Keep(replies_, reply, MaxReplies);
+    }
+
+    /// <summary>Adds a free array, letting the oldest go when full: a length no message takes any more must not crowd out those that come back.</summary>
+    private static void Keep<T>(List<T> free, T array, int most)
+    {
+        if (free.Count == most)
+            free.RemoveAt(0);
+        free.Add(array);
     }
 
     private T[]? Take<T>(List<T[]> free, int length)
@@ -68,8 +72,7 @@ internal sealed class ReplyArrays
             if (free[i].Length != length)
                 continue;
             var array = free[i];
-            free[i] = free[^1];
-            free.RemoveAt(free.Count - 1);
+            free.RemoveAt(i);
             return array;
         }
         return null;
