@@ -69,8 +69,9 @@ internal sealed class CachedAccount(PlayerState committed)
     /// <summary>
     /// The store job of a request applied to the working copy, made once per account, so storing
     /// a request allocates nothing: it writes the copy, and as the waiter takes the outcome of the
-    /// commit, it makes the copy the committed state, passes <paramref name="turn"/> on and gives
-    /// <paramref name="reply"/>. A failed write commits nothing and passes the turn on all the
+    /// commit, it makes the copy the committed state, hands <paramref name="reply"/> over on
+    /// <paramref name="lease"/> (see <see cref="HandOut"/>), passes <paramref name="turn"/> on and
+    /// gives the reply. A failed write commits nothing and passes the turn on all the
     /// same. One request at a time: the turn sees to that. The copy's encoded columns are made
     /// here, so change the copy no more once it is handed to the store.
     /// </summary>
