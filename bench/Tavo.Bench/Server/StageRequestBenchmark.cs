@@ -12,7 +12,8 @@ namespace Tavo.Bench.Server;
 
 /// <summary>
 /// One stage round as the server's request processor serves it: a stage begin and a cleared stage
-/// end, each verified, applied, committed to the store on a temporary database and answered. The
+/// end, each verified, applied, committed to the store on a temporary database and answered, on
+/// a lease released once the answer is read, as a connection does once it has sent it. The
 /// allocation column counts every thread, the store's included. <see cref="BuildRequests"/> writes
 /// the same two requests and nothing else; the server's bytes per request are the difference
 /// between the two rows, halved. Each request here is a commit of its own, so the commit's
@@ -28,6 +29,7 @@ public class StageRequestBenchmark
     private RequestProcessor processor_ = null!;
     private uint accountInfoId_;
     private uint seqNo_;
+    private readonly ReplyLease lease_ = new();
     private readonly ManualResetEventSlim answered_ = new();
     private readonly Action signal_;
 
@@ -64,10 +66,12 @@ public class StageRequestBenchmark
     {
         if (!ReceivedRequest.TryRead(buffer, out var request))
             throw new InvalidOperationException("the bench built a broken request");
-        var answer = Wait(processor_.ProcessAsync(accountInfoId_, request))[^1];
+        var answer = Wait(processor_.ProcessAsync(accountInfoId_, request, lease_))[^1];
         if (!ReceivedAnswer.TryRead(answer, out var received) || received.Tag == UAns.ServerErrorNoti)
             throw new InvalidOperationException($"{request.Tag} #{request.SeqNo} was refused");
-        return answer.Length;
+        var length = answer.Length;
+        lease_.Release();
+        return length;
     }
 
     /// <summary>Blocks until the answer is there, through one reused event, so waiting adds nothing to the count.</summary>

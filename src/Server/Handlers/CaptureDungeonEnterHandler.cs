@@ -18,6 +18,6 @@ internal sealed class CaptureDungeonEnterHandler(GameRules rules, TimeProvider c
         if (mysteryPets.Enter(player.Dungeons, enter.MysteryPetUid, clock.Seconds()) is { } refusal)
             return Answer.Reject(refusal);
         var table = CaptureDungeonEnterAns.CreateCaptureDungeonEnterAns(builder, enter.MysteryPetUid, mysteryPets.CaptureDungeon!.uniqueIndex_);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.CaptureDungeonEnterAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.CaptureDungeonEnterAns, table.Value, request.SeqNo));
     }
 }

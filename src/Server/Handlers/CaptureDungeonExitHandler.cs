@@ -15,6 +15,6 @@ internal sealed class CaptureDungeonExitHandler : IRequestHandler
     {
         MysteryPetRules.Leave(player.Dungeons);
         var table = CaptureDungeonExitAns.CreateCaptureDungeonExitAns(builder);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.CaptureDungeonExitAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.CaptureDungeonExitAns, table.Value, request.SeqNo));
     }
 }

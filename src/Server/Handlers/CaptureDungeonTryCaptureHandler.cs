@@ -49,6 +49,6 @@ internal sealed class CaptureDungeonTryCaptureHandler(GameRules rules, IServerRa
             rewardResult = RewardResult.CreateRewardResult(builder, listed, totals, updatedPetsOffset: pets);
         }
         var table = CaptureDungeonTryCaptureAns.CreateCaptureDungeonTryCaptureAns(builder, tried.Uid, caught ? (byte)1 : (byte)0, tried.TryCount, rewardResult);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.CaptureDungeonTryCaptureAns, table.Value, request.SeqNo), pushes);
+        return Answer.Of(Message.Finish(builder, UAns.CaptureDungeonTryCaptureAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -50,6 +50,6 @@ internal sealed class CharacterLevelUpHandler(GameRules rules) : IRequestHandler
         var pushes = rules.Missions.Tracks(player, MISSION_GOAL_TYPE.CHARACTER_LEVEL_UP_STATUS) ? MissionWire.ProgressAfter(builder, rules.Missions, player) : null;
         var totals = Stackables.Totals(builder, player.Inventory, [.. costs.Keys, .. rewards.Keys]);
         var table = CharacterLevelUpAns.CreateCharacterLevelUpAns(builder, player.Level, totals);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.CharacterLevelUpAns, table.Value, request.SeqNo), pushes);
+        return Answer.Of(Message.Finish(builder, UAns.CharacterLevelUpAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -19,6 +19,6 @@ internal sealed class CharacterPromoteHandler(GameRules rules) : IRequestHandler
             return Answer.Reject(refusal);
         var character = Character.CreateCharacter(builder, lv: player.Level, classIndex: player.ClassIndex);
         var table = CharacterPromoteAns.CreateCharacterPromoteAns(builder, character);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.CharacterPromoteAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.CharacterPromoteAns, table.Value, request.SeqNo));
     }
 }

@@ -19,6 +19,6 @@ internal sealed class CharacterPromoteResetHandler(GameRules rules) : IRequestHa
         var character = Character.CreateCharacter(builder, lv: player.Level, classIndex: player.ClassIndex);
         var table = CharacterPromoteResetAns.CreateCharacterPromoteResetAns(builder, character,
             Stackables.Totals(builder, player.Inventory, costs.ItemIndices()));
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.CharacterPromoteResetAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.CharacterPromoteResetAns, table.Value, request.SeqNo));
     }
 }

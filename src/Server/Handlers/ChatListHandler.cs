@@ -20,6 +20,6 @@ internal sealed class ChatListHandler(ChatHistory history) : IRequestHandler
             return Answer.Reject("ChatListReq without its table");
         var page = history.Before(list.ChannelType, list.OldestChatInfoId, PageSize);
         var table = ChatListAns.CreateChatListAns(builder, list.ChannelType, ChatWire.Messages(builder, page));
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.ChatListAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.ChatListAns, table.Value, request.SeqNo));
     }
 }

@@ -32,6 +32,6 @@ internal sealed class ChatSendHandler(GameRules rules, ChatHistory history, Time
         var message = ChatWire.Notification(builder, [kept]);
         var pushes = new Pushes().AfterAnswer(message).ToChannel(ChatChannels.World, message);
         var table = ChatSendAns.CreateChatSendAns(builder);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.ChatSendAns, table.Value, request.SeqNo), pushes);
+        return Answer.Of(Message.Finish(builder, UAns.ChatSendAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -52,6 +52,6 @@ internal sealed class DpsDungeonEnterHandler(GameRules rules, TimeProvider clock
         if (board.RankOf(trial.uniqueIndex_, schedule.LoopNo, player.AccountInfoId) is > 0 and var rank)
             myRank = DungeonWire.OwnRankEntry(builder, player, trial.uniqueIndex_, schedule.LoopNo, rank);
         var table = DpsDungeonEnterAns.CreateDpsDungeonEnterAns(builder, trial.uniqueIndex_, totals, ranks, myRank);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.DpsDungeonEnterAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.DpsDungeonEnterAns, table.Value, request.SeqNo));
     }
 }

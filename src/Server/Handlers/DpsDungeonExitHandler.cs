@@ -61,6 +61,6 @@ internal sealed class DpsDungeonExitHandler(GameRules rules, TimeProvider clock,
         var rewards = DungeonWire.Rewards(builder, player.Inventory, grants, []);
         var table = DpsDungeonExitAns.CreateDpsDungeonExitAns(builder, trial?.uniqueIndex_ ?? named, cleared ? (byte)1 : (byte)0,
             record.ClearCount, damage, dealsText, rewards);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.DpsDungeonExitAns, table.Value, request.SeqNo), pushes);
+        return Answer.Of(Message.Finish(builder, UAns.DpsDungeonExitAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -46,7 +46,7 @@ internal sealed class DpsDungeonRefreshHandler(GameRules rules, TimeProvider clo
         if (raised.Count > 0 || grants.Count > 0)
             rewardResult = DungeonWire.Rewards(builder, player.Inventory, grants, raised);
         var table = DpsDungeonRefreshAns.CreateDpsDungeonRefreshAns(builder, dungeons, myRanks, rankRewardTable, rewardResult);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.DpsDungeonRefreshAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.DpsDungeonRefreshAns, table.Value, request.SeqNo));
     }
 
     /// <summary>Pays the first unpaid place of the loop that ended; the place and what it paid, or none.</summary>

@@ -24,6 +24,6 @@ internal sealed class DungeonRankListHandler(GameRules rules, DungeonBoard board
         var places = board.Top(list.DungeonIndex, list.LoopNo, DpsDungeonRules.ListedRanks);
         var ranks = DungeonRankListAns.CreateRanksVector(builder, DungeonWire.RankEntries(builder, list.DungeonIndex, list.LoopNo, places));
         var table = DungeonRankListAns.CreateDungeonRankListAns(builder, list.DungeonIndex, list.LoopNo, ranks);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.DungeonRankListAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.DungeonRankListAns, table.Value, request.SeqNo));
     }
 }

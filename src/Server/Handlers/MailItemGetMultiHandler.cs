@@ -36,6 +36,6 @@ internal sealed class MailItemGetMultiHandler(TimeProvider clock) : IRequestHand
         }
         var totals = Stackables.Totals(builder, player.Inventory, [.. items]);
         var table = MailItemGetMultiAns.CreateMailItemGetMultiAns(builder, remainStackableListOffset: totals);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.MailItemGetMultiAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.MailItemGetMultiAns, table.Value, request.SeqNo));
     }
 }

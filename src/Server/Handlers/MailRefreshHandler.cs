@@ -14,6 +14,6 @@ internal sealed class MailRefreshHandler(TimeProvider clock) : IRequestHandler
     {
         MailWire.RemoveExpired(player.Mailbox, clock.Seconds());
         var table = MailRefreshAns.CreateMailRefreshAns(builder, MailWire.Box(builder, player.Mailbox));
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.MailRefreshAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.MailRefreshAns, table.Value, request.SeqNo));
     }
 }

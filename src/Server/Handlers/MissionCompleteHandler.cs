@@ -24,6 +24,6 @@ internal sealed class MissionCompleteHandler(GameRules rules) : IRequestHandler
         var pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
         var totals = Stackables.Totals(builder, player.Inventory, [.. grants.Select(grant => grant.Item)]);
         var table = MissionCompleteAns.CreateMissionCompleteAns(builder, remainStackableListOffset: totals);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.MissionCompleteAns, table.Value, request.SeqNo), pushes);
+        return Answer.Of(Message.Finish(builder, UAns.MissionCompleteAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -25,6 +25,6 @@ internal sealed class MissionStateUpdateHandler(GameRules rules) : IRequestHandl
                 return Answer.Reject(refusal);
         }
         var table = MissionStateUpdateAns.CreateMissionStateUpdateAns(builder);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.MissionStateUpdateAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.MissionStateUpdateAns, table.Value, request.SeqNo));
     }
 }

@@ -10,7 +10,7 @@ internal static class Notification
     /// <summary>The notification whose table was written into <paramref name="builder"/>, with sequence number 0; the builder is cleared.</summary>
     public static byte[] Build(FlatBufferBuilder builder, UAns tag, int table)
     {
-        var message = AnswerBuffer.Build(builder, tag, table, 0);
+        var message = Message.Finish(builder, tag, table, 0);
         builder.Clear();
         return message;
     }

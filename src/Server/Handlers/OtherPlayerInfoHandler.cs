@@ -35,6 +35,6 @@ internal sealed class OtherPlayerInfoHandler(GameRules rules, IReadOnlyList<Play
         for (var i = 0; i < named.Count; i++)
             records[i] = PlayerInfoWriter.WritePublic(builder, rules, named[i]);
         var table = OtherPlayerInfoAns.CreateOtherPlayerInfoAns(builder, OtherPlayerInfoAns.CreatePlayerInfoListVector(builder, records));
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.OtherPlayerInfoAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.OtherPlayerInfoAns, table.Value, request.SeqNo));
     }
 }

@@ -64,6 +64,6 @@ internal sealed class PackageRandomUseHandler(ShopRules shop, IServerRandom rand
         var totals = Stackables.Totals(builder, player.Inventory, [package, .. drawn.Where(entry => entry.stackableIndex_ != 0).Select(entry => entry.stackableIndex_)]);
         var equipment = PackageRandomUseAns.CreateChangedEquipmentVector(builder, []);
         var table = PackageRandomUseAns.CreatePackageRandomUseAns(builder, package, tries, results, totals, equipment);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.PackageRandomUseAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.PackageRandomUseAns, table.Value, request.SeqNo));
     }
 }

@@ -10,7 +10,7 @@ namespace Tavo.Server.Handlers;
 /// <code>
 /// var pushes = new Pushes().BeforeAnswer(Notification.Build(builder, UAns.GearRefreshNoti, gearTable));
 /// // … write the answer table into the same builder …
-/// return Answer.Of(AnswerBuffer.Build(builder, UAns.GearGachaAns, table, request.SeqNo), pushes);
+/// return Answer.Of(Message.Finish(builder, UAns.GearGachaAns, table, request.SeqNo), pushes);
 /// </code>
 /// </example>
 internal sealed class Pushes
@@ -89,18 +89,19 @@ internal sealed class Pushes
     internal byte[][] Around(byte[] answer)
     {
         if (own_ is null)
-            return [answer];
+            return ReplyArrays.Single(answer);
         own_[answerAt_] = answer;
         return own_;
     }
 
     private void Insert(int index, byte[] notification)
     {
-        var grown = new byte[(own_?.Length ?? 1) + 1][];
+        var grown = ReplyArrays.Reply((own_?.Length ?? 1) + 1);
         if (own_ is not null)
         {
             Array.Copy(own_, grown, index);
             Array.Copy(own_, index, grown, index + 1, own_.Length - index);
+            ReplyArrays.ReturnUnused(own_);
         }
         grown[index] = notification;
         own_ = grown;

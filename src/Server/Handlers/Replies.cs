@@ -26,6 +26,6 @@ internal static class Replies
     public static Answer Changed(ReceivedRequest request, PlayerState player, FlatBufferBuilder builder, UAns tag, int table, Pushes? pushes = null)
     {
         player.Holdings.Changed = true;
-        return Answer.Of(AnswerBuffer.Build(builder, tag, table, request.SeqNo), pushes);
+        return Answer.Of(Message.Finish(builder, tag, table, request.SeqNo), pushes);
     }
 }

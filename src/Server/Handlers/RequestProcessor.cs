@@ -138,7 +138,7 @@ internal sealed class RequestProcessor
             if (player.Buffs.Finishes.Count > 0)
                 pushes.AfterAnswer(BuffWire.Refresh(builder, player.Buffs, now));
             var table = LoginAns.CreateLoginAns(builder, PlayerInfoWriter.Write(builder, rules_, player, accountId, now));
-            return new LoginResult(id, created, AnswerBuffer.Build(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
+            return new LoginResult(id, created, Message.Finish(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
         }
     }
 
@@ -148,17 +148,22 @@ internal sealed class RequestProcessor
     /// committed, beside the reply. A request of an account in memory whose turn is free, which
     /// is nearly every one, waits for nothing but its commit and allocates nothing to wait for it.
     /// </summary>
-    public ValueTask<byte[][]> ProcessAsync(uint accountInfoId, ReceivedRequest request)
+    /// <param name="lease">
+    /// The connection's lease, which holds the reply from its hand-over until released: given, the
+    /// reply's arrays are reused for the account's later messages once released, so release it as
+    /// soon as the reply is copied out. Without one, replies are never reused.
+    /// </param>
+    public ValueTask<byte[][]> ProcessAsync(uint accountInfoId, ReceivedRequest request, ReplyLease? lease = null)
     {
         if (request.Tag == UReq.OtherPlayerInfoReq)
-            return ProcessOtherPlayersAsync(accountInfoId, request);
+            return ProcessOtherPlayersAsync(accountInfoId, request, lease);
         if (turns_.TryTake(accountInfoId, out var turn))
         {
             if (accounts_.TryGetValue(accountInfoId, out var account))
-                return Apply(account, request, turn);
+                return Apply(account, request, turn, lease);
             turn.Dispose();
         }
-        return ProcessInTurnAsync(accountInfoId, request);
+        return ProcessInTurnAsync(accountInfoId, request, lease);
     }
 
     /// <summary>
@@ -166,15 +171,15 @@ internal sealed class RequestProcessor
     /// in memory may be the working copy of a request in progress); the reads come before the
     /// requester's turn, so two players looking at each other never wait on each other.
     /// </summary>
-    private async ValueTask<byte[][]> ProcessOtherPlayersAsync(uint accountInfoId, ReceivedRequest request)
+    private async ValueTask<byte[][]> ProcessOtherPlayersAsync(uint accountInfoId, ReceivedRequest request, ReplyLease? lease)
     {
         var ids = OtherPlayerInfoHandler.Named(request);
         var named = ids.Length == 0 ? [] : await store_.RunAsync(accounts => ids.Select(accounts.Load).OfType<PlayerState>().ToArray());
-        return await ProcessInTurnAsync(accountInfoId, request, new OtherPlayerInfoHandler(rules_, named));
+        return await ProcessInTurnAsync(accountInfoId, request, lease, new OtherPlayerInfoHandler(rules_, named));
     }
 
     /// <summary>The request once its account's turn has come and the account is in memory.</summary>
-    private async ValueTask<byte[][]> ProcessInTurnAsync(uint accountInfoId, ReceivedRequest request, IRequestHandler? handler = null)
+    private async ValueTask<byte[][]> ProcessInTurnAsync(uint accountInfoId, ReceivedRequest request, ReplyLease? lease, IRequestHandler? handler = null)
     {
         var turn = await turns_.TakeAsync(accountInfoId);
         CachedAccount? account;
@@ -188,7 +193,7 @@ internal sealed class RequestProcessor
             throw;
         }
         if (account is not null)
-            return await Apply(account, request, turn, handler);
+            return await Apply(account, request, turn, lease, handler);
         turn.Dispose();
         return [Refusal(request, "the account is gone")];
     }
@@ -198,7 +203,7 @@ internal sealed class RequestProcessor
     /// on: at once for a repeat or a refusal of its number, else once the store has committed.
     /// </summary>
     /// <param name="handler">The handler made for this request; null takes the one registered for its type.</param>
-    private ValueTask<byte[][]> Apply(CachedAccount account, ReceivedRequest request, AccountTurns.Held turn, IRequestHandler? handler = null)
+    private ValueTask<byte[][]> Apply(CachedAccount account, ReceivedRequest request, AccountTurns.Held turn, ReplyLease? lease, IRequestHandler? handler = null)
     {
         Answer answer;
         byte[][] reply;
@@ -209,9 +214,16 @@ internal sealed class RequestProcessor
             {
                 // Another request under a number already answered is not a repeat: its reply is
                 // another request's, which must never reach it.
-                byte[][] again = request.Tag == player.LastRequest && player.LastReply is { } repeated
-                    ? repeated
-                    : [Refusal(request, $"sequence number {request.SeqNo} was already used by {player.LastRequest}")];
+                byte[][] again;
+                if (request.Tag == player.LastRequest && player.LastReply is { } repeated)
+                {
+                    again = repeated;
+                    account.HandOutAgain(lease);
+                }
+                else
+                {
+                    again = [Refusal(request, $"sequence number {request.SeqNo} was already used by {player.LastRequest}")];
+                }
                 turn.Dispose();
                 return new(again);
             }
@@ -223,17 +235,20 @@ internal sealed class RequestProcessor
             }
 
             var working = account.Working();
-            answer = handler is not null || handlers_.TryGetValue(request.Tag, out handler)
-                ? handler.Handle(request, working, Builder)
-                : Answer.Reject($"{request.Tag} is not served");
-            if (answer.Buffer is { } buffer)
+            using (ReplyArrays.Use(account.Arrays))
             {
-                reply = answer.Pushes?.Around(buffer) ?? [buffer];
-            }
-            else
-            {
-                working = account.Working();
-                reply = [Refusal(request, answer.Rejection!)];
+                answer = handler is not null || handlers_.TryGetValue(request.Tag, out handler)
+                    ? handler.Handle(request, working, Builder)
+                    : Answer.Reject($"{request.Tag} is not served");
+                if (answer.Buffer is { } buffer)
+                {
+                    reply = answer.Pushes?.Around(buffer) ?? ReplyArrays.Single(buffer);
+                }
+                else
+                {
+                    working = account.Working();
+                    reply = [Refusal(request, answer.Rejection!)];
+                }
             }
             working.LastSeqNo = request.SeqNo;
             working.LastRequest = request.Tag;
@@ -245,9 +260,10 @@ internal sealed class RequestProcessor
             throw;
         }
         // From here the store job holds the turn.
-        var stored = store_.RunAsync(account.Storing(turn, reply));
-        return answer is { Buffer: not null, Pushes: { ReachOthers: true } pushes }
-            ? DeliverOnceStoredAsync(stored, account.Committed.AccountInfoId, pushes)
+        var reachOthers = answer is { Buffer: not null, Pushes.ReachOthers: true };
+        var stored = store_.RunAsync(account.Storing(turn, reply, lease, reusable: !reachOthers));
+        return reachOthers
+            ? DeliverOnceStoredAsync(stored, account.Committed.AccountInfoId, answer.Pushes!)
             : stored;
     }
 

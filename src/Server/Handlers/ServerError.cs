@@ -16,6 +16,6 @@ internal static class ServerError
         builder.Clear();
         var text = builder.CreateString(message);
         var table = ServerErrorNoti.CreateServerErrorNoti(builder, code, (uint)failed, errMsgOffset: text);
-        return AnswerBuffer.Build(builder, UAns.ServerErrorNoti, table.Value, seqNo);
+        return Message.Finish(builder, UAns.ServerErrorNoti, table.Value, seqNo);
     }
 }

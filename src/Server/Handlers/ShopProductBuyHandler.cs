@@ -68,6 +68,6 @@ internal sealed class ShopProductBuyHandler(ShopRules shop, TimeProvider clock) 
         var result = RewardResult.CreateRewardResult(builder, rewardList, totals, updatedBuffsOffset: buffs);
         var state = ShopWire.State(builder, shop, product, bought, now);
         var table = ShopProductBuyAns.CreateShopProductBuyAns(builder, state, result);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.ShopProductBuyAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.ShopProductBuyAns, table.Value, request.SeqNo));
     }
 }

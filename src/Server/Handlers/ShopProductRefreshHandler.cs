@@ -15,6 +15,6 @@ internal sealed class ShopProductRefreshHandler(ShopRules shop, TimeProvider clo
     {
         var states = ShopProductRefreshAns.CreateShopProductStateListVector(builder, ShopWire.States(builder, shop, player.Shop, clock.Seconds()));
         var table = ShopProductRefreshAns.CreateShopProductRefreshAns(builder, states);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.ShopProductRefreshAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.ShopProductRefreshAns, table.Value, request.SeqNo));
     }
 }

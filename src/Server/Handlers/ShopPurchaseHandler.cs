@@ -43,7 +43,7 @@ internal sealed class ShopPurchaseHandler(ShopRules shop) : IRequestHandler
 
         var totals = Stackables.Totals(builder, player.Inventory, [.. changed]);
         var table = ShopPurchaseAns.CreateShopPurchaseAns(builder, purchase.ProductIdx, times, totals);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.ShopPurchaseAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.ShopPurchaseAns, table.Value, request.SeqNo));
     }
 
     /// <summary>The row's items with an index and an amount, in column order.</summary>

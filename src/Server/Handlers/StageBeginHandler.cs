@@ -22,6 +22,6 @@ internal sealed class StageBeginHandler(GameRules rules) : IRequestHandler
         player.CurrentStage = stage;
         player.StageInPlay = stage;
         var table = StageBeginAns.CreateStageBeginAns(builder, stage, begin.IsBoss);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.StageBeginAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.StageBeginAns, table.Value, request.SeqNo));
     }
 }

@@ -46,6 +46,6 @@ internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryP
         var (newPet, removedPets) = mysteryPets.Write(builder, player, cleared);
         var table = StageEndAns.CreateStageEndAns(builder, cleared ? (byte)1 : (byte)0, row is null ? player.CurrentStage : stage,
             rewardResultOffset: rewards, firstClearRewardResultOffset: firstClearRewards, newMysteryPetOffset: newPet, removedMysteryPetUidsOffset: removedPets);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.StageEndAns, table.Value, request.SeqNo), pushes);
+        return Answer.Of(Message.Finish(builder, UAns.StageEndAns, table.Value, request.SeqNo), pushes);
     }
 }

@@ -17,6 +17,6 @@ internal sealed class TimeRewardStackRewardHandler(GameRules rules, TimeProvider
         var rewards = IdleWire.Rewards(builder, rules.Idle, player.Idle, player.CurrentStage);
         var threads = IdleWire.Threads(builder, rules.Idle, player.Idle);
         var table = TimeRewardStackRewardAns.CreateTimeRewardStackRewardAns(builder, player.Idle.LastAccumUpdateTime, rewards, threads);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.TimeRewardStackRewardAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.TimeRewardStackRewardAns, table.Value, request.SeqNo));
     }
 }

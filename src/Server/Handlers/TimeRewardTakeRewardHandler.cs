@@ -36,6 +36,6 @@ internal sealed class TimeRewardTakeRewardHandler(GameRules rules, TimeProvider 
 
         var result = Stackables.Granted(builder, player.Inventory, grants);
         var table = TimeRewardTakeRewardAns.CreateTimeRewardTakeRewardAns(builder, player.Idle.LastAccumUpdateTime, take.TimeRewardType, result);
-        return Answer.Of(AnswerBuffer.Build(builder, UAns.TimeRewardTakeRewardAns, table.Value, request.SeqNo));
+        return Answer.Of(Message.Finish(builder, UAns.TimeRewardTakeRewardAns, table.Value, request.SeqNo));
     }
 }

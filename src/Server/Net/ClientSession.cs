@@ -25,6 +25,8 @@ internal sealed class ClientSession : IPushTarget
     private readonly Action<string> log_;
     private readonly SemaphoreSlim writeGate_ = new(1, 1);
     private readonly FlatBufferBuilder builder_ = new(256);
+    // Holds each reply until it is written, so the account may reuse its arrays after that.
+    private readonly ReplyLease lease_ = new();
     private readonly long opened_;
     private byte[] sendBuffer_ = new byte[256];
     private volatile bool closed_;
@@ -89,7 +91,14 @@ internal sealed class ClientSession : IPushTarget
                     log_($"[Server] connection {id_}: {request.Tag} #{request.SeqNo} not stored: {e.Message}");
                     reply = [ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "the request could not be stored")];
                 }
-                await DeliverAsync(request, reply, fault, cancel);
+                try
+                {
+                    await DeliverAsync(request, reply, fault, cancel);
+                }
+                finally
+                {
+                    lease_.Release();
+                }
                 Volatile.Write(ref quietSince_, context_.Time.GetTimestamp());
                 serving_ = false;
             }
@@ -179,7 +188,7 @@ internal sealed class ClientSession : IPushTarget
         if (request.Tag == UReq.LoginReq)
             return LoginAsync(request);
         if (AccountInfoId is { } account)
-            return processor_.ProcessAsync(account, request);
+            return processor_.ProcessAsync(account, request, lease_);
         return new([ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "not signed in")]);
     }
 

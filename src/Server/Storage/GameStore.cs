@@ -23,9 +23,12 @@ internal sealed class GameStore : IDisposable
     /// <summary>
     /// Log pages (of 4 KiB) past which a commit also checkpoints, on the store's thread, waiting
     /// for a flush to disk; the side checkpointer has copied nearly all of them by then, and the
-    /// log starts over after it.
+    /// log starts over after it. That flush stalls every request waiting for the store (5–15 ms
+    /// under heavy load), so it is kept rare: a 64 MiB log at most, which a server under full
+    /// load fills a few times a second and a lone player hardly ever, its log starting over
+    /// whenever the side checkpointer catches up.
     /// </summary>
-    private const int OwnCheckpointPages = 4000;
+    private const int OwnCheckpointPages = 16000;
 
     private readonly SqliteConnection connection_;
     private readonly AccountRepository accounts_;
