@@ -21,14 +21,14 @@ internal sealed class GameStore : IDisposable
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 
     /// <summary>
-    /// Log pages (of 4 KiB) past which a commit also checkpoints, on the store's thread, waiting
-    /// for a flush to disk; the side checkpointer has copied nearly all of them by then, and the
-    /// log starts over after it. That flush stalls every request waiting for the store (5–15 ms
-    /// under heavy load), so it is kept rare: a 64 MiB log at most, which a server under full
-    /// load fills a few times a second and a lone player hardly ever, its log starting over
-    /// whenever the side checkpointer catches up.
+    /// Log pages (of 4 KiB, so 64 MiB) past which the store checkpoints on its own thread, which
+    /// is what lets the log start over: the side checkpointer cannot catch up with a log still
+    /// being written. That checkpoint waits for a flush of what was logged since the side
+    /// checkpointer's last one, and every request waiting for the store waits with it, so it is
+    /// rare and comes as the side checkpointer asks, right after its pass, once the batch at hand
+    /// is answered. A lone player's log hardly grows: it starts over whenever the side checkpointer catches up.
     /// </summary>
-    private const int OwnCheckpointPages = 16000;
+    private const int RestartPages = 16000;
 
     private readonly SqliteConnection connection_;
     private readonly AccountRepository accounts_;
@@ -39,20 +39,23 @@ internal sealed class GameStore : IDisposable
     private readonly PreparedStatement begin_;
     private readonly PreparedStatement commit_;
     private readonly PreparedStatement rollback_;
+    private readonly PreparedStatement restart_;
     private readonly WalCheckpointer checkpointer_;
+    private volatile bool restartDue_;
     private readonly BlockingCollection<IStoreJob> jobs_ = [];
     private readonly Thread thread_;
     private readonly List<IStoreJob> batch_ = new(MaxBatch);
 
-    private GameStore(SqliteConnection connection, WalCheckpointer checkpointer, IReadOnlyList<ChatEntry> storedChat)
+    private GameStore(SqliteConnection connection, string path, int restartPages, IReadOnlyList<ChatEntry> storedChat)
     {
         StoredChat = storedChat;
         connection_ = connection;
-        checkpointer_ = checkpointer;
+        checkpointer_ = new WalCheckpointer(path, restartPages, () => restartDue_ = true);
         accounts_ = new AccountRepository(connection);
         begin_ = new PreparedStatement(connection, "BEGIN IMMEDIATE");
         commit_ = new PreparedStatement(connection, "COMMIT");
         rollback_ = new PreparedStatement(connection, "ROLLBACK");
+        restart_ = new PreparedStatement(connection, "PRAGMA wal_checkpoint(PASSIVE)");
         thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server store" };
         thread_.Start();
     }
@@ -63,7 +66,10 @@ internal sealed class GameStore : IDisposable
     /// killed process loses no committed transaction; a power cut may lose the last ones but
     /// never leaves one half applied.
     /// </summary>
-    public static GameStore Open(string path)
+    public static GameStore Open(string path) => Open(path, RestartPages);
+
+    /// <param name="restartPages">Log pages from which the store checkpoints to let the log start over; a commit checkpoints by itself at four times as many, should the side checkpointer fall behind.</param>
+    internal static GameStore Open(string path, int restartPages)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
@@ -79,12 +85,12 @@ internal sealed class GameStore : IDisposable
             connection.Open();
             using (var pragmas = connection.CreateCommand())
             {
-                pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA wal_autocheckpoint = {OwnCheckpointPages};";
+                pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA wal_autocheckpoint = {4 * restartPages};";
                 pragmas.ExecuteNonQuery();
             }
             SchemaMigrations.Run(connection);
             ProbeWrite(connection);
-            return new GameStore(connection, new WalCheckpointer(path), ChatRepository.LoadAll(connection));
+            return new GameStore(connection, path, restartPages, ChatRepository.LoadAll(connection));
         }
         catch
         {
@@ -148,6 +154,7 @@ internal sealed class GameStore : IDisposable
         begin_.Dispose();
         commit_.Dispose();
         rollback_.Dispose();
+        restart_.Dispose();
         checkpointer_.Dispose();
         connection_.Dispose();
         jobs_.Dispose();
@@ -187,6 +194,23 @@ internal sealed class GameStore : IDisposable
             }
         }
         checkpointer_.Nudge();
+        if (restartDue_)
+            RestartLog();
+    }
+
+    /// <summary>Checkpoints what the side checkpointer left, so the next commit starts the log over.</summary>
+    private void RestartLog()
+    {
+        restartDue_ = false;
+        try
+        {
+            restart_.Execute();
+        }
+        catch (SqliteException)
+        {
+            // Asked again after the side checkpointer's next pass; the commits' own checkpoints
+            // bound the log meanwhile.
+        }
     }
 
     /// <summary>Runs the jobs in one transaction and commits it; on any failure nothing of them stays.</summary>

@@ -22,12 +22,17 @@ internal sealed class WalCheckpointer : IDisposable
 
     private readonly SqliteConnection connection_;
     private readonly SqliteCommand checkpoint_;
+    private readonly int longLog_;
+    private readonly Action logIsLong_;
     private readonly AutoResetEvent wake_ = new(false);
     private readonly Thread thread_;
     private volatile bool stopping_;
 
-    public WalCheckpointer(string path)
+    /// <param name="longLog">Log pages from which <paramref name="logIsLong"/> is called after a pass, for the writer to let the log start over.</param>
+    public WalCheckpointer(string path, int longLog, Action logIsLong)
     {
+        longLog_ = longLog;
+        logIsLong_ = logIsLong;
         connection_ = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -66,7 +71,10 @@ internal sealed class WalCheckpointer : IDisposable
                 return;
             try
             {
-                checkpoint_.ExecuteNonQuery();
+                // One row: whether it was blocked, the log's pages, the pages copied.
+                using var result = checkpoint_.ExecuteReader();
+                if (result.Read() && result.GetInt64(1) >= longLog_)
+                    logIsLong_();
             }
             catch (SqliteException)
             {
