@@ -26,7 +26,8 @@ internal sealed class GameStore : IDisposable
     /// being written. That checkpoint waits for a flush of what was logged since the side
     /// checkpointer's last one, and every request waiting for the store waits with it, so it is
     /// rare and comes as the side checkpointer asks, right after its pass, once the batch at hand
-    /// is answered. A lone player's log hardly grows: it starts over whenever the side checkpointer catches up.
+    /// is answered. A lone player's log hardly grows: it starts over whenever the side checkpointer
+    /// catches up. Should that checkpointer fall behind, a commit checkpoints by itself at four times as many.
     /// </summary>
     private const int RestartPages = 16000;
 
@@ -46,11 +47,11 @@ internal sealed class GameStore : IDisposable
     private readonly Thread thread_;
     private readonly List<IStoreJob> batch_ = new(MaxBatch);
 
-    private GameStore(SqliteConnection connection, string path, int restartPages, IReadOnlyList<ChatEntry> storedChat)
+    private GameStore(SqliteConnection connection, string path, IReadOnlyList<ChatEntry> storedChat)
     {
         StoredChat = storedChat;
         connection_ = connection;
-        checkpointer_ = new WalCheckpointer(path, restartPages, () => restartDue_ = true);
+        checkpointer_ = new WalCheckpointer(path, RestartPages, () => restartDue_ = true);
         accounts_ = new AccountRepository(connection);
         begin_ = new PreparedStatement(connection, "BEGIN IMMEDIATE");
         commit_ = new PreparedStatement(connection, "COMMIT");
@@ -66,10 +67,7 @@ internal sealed class GameStore : IDisposable
     /// killed process loses no committed transaction; a power cut may lose the last ones but
     /// never leaves one half applied.
     /// </summary>
-    public static GameStore Open(string path) => Open(path, RestartPages);
-
-    /// <param name="restartPages">Log pages from which the store checkpoints to let the log start over; a commit checkpoints by itself at four times as many, should the side checkpointer fall behind.</param>
-    internal static GameStore Open(string path, int restartPages)
+    public static GameStore Open(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
@@ -85,12 +83,12 @@ internal sealed class GameStore : IDisposable
             connection.Open();
             using (var pragmas = connection.CreateCommand())
             {
-                pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA wal_autocheckpoint = {4 * restartPages};";
+                pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA wal_autocheckpoint = {4 * RestartPages};";
                 pragmas.ExecuteNonQuery();
             }
             SchemaMigrations.Run(connection);
             ProbeWrite(connection);
-            return new GameStore(connection, path, restartPages, ChatRepository.LoadAll(connection));
+            return new GameStore(connection, path, ChatRepository.LoadAll(connection));
         }
         catch
         {
