@@ -27,10 +27,10 @@ internal sealed class ReplyArrays
     }
 
     /// <summary>An array for a message of <paramref name="length"/> bytes: a free one of the account in use, or a new one.</summary>
-    public static byte[] Message(int length) => current_?.Take(current_.messages_, length) ?? new byte[length];
+    public static byte[] Message(int length) => (current_ is { } arrays ? Take(arrays.messages_, length) : null) ?? new byte[length];
 
     /// <summary>An array for a reply of <paramref name="count"/> messages, all null.</summary>
-    public static byte[][] Reply(int count) => current_?.Take(current_.replies_, count) ?? new byte[count][];
+    public static byte[][] Reply(int count) => (current_ is { } arrays ? Take(arrays.replies_, count) : null) ?? new byte[count][];
 
     /// <summary>A reply of the one message.</summary>
     public static byte[][] Single(byte[] message)
@@ -65,7 +65,7 @@ internal sealed class ReplyArrays
         free.Add(array);
     }
 
-    private T[]? Take<T>(List<T[]> free, int length)
+    private static T[]? Take<T>(List<T[]> free, int length)
     {
         for (var i = 0; i < free.Count; i++)
         {
