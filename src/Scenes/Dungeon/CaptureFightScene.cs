@@ -4,11 +4,9 @@ using Tavo.Client.Game;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
-using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Scenes.Road;
-using Tavo.Scenes.Shell;
 using Tavo.Scenes.Windows;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 
@@ -39,14 +37,7 @@ public sealed class CaptureFightScene : ISceneBuilder
     public IEnumerable<SceneObject> Build() => Build(Until.Fight);
 
     /// <param name="until">Past the fight, plays it ten times faster until the catch panel shows; for a throw, then throws a master capsule.</param>
-    public static IEnumerable<SceneObject> Build(Until until)
-    {
-        var server = new SceneServer();
-        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server, until) } }).ToList();
-        // The fight is drawn first, under every screen: the rig's backdrop would hide it.
-        roots[^1].Find("Main/Backdrop")!.SetActive(false);
-        return roots;
-    }
+    public static IEnumerable<SceneObject> Build(Until until) => StageHudScene.OverTheFight(server => Show(server, until));
 
     public static PlayerInfoStruct Record()
     {
@@ -75,13 +66,8 @@ public sealed class CaptureFightScene : ISceneBuilder
             var ans = CaptureDungeonTryCaptureAns.CreateCaptureDungeonTryCaptureAns(builder, thrown.MysteryPetUid, 0, ++tries);
             return AnswerBuffer.Build(builder, UAns.CaptureDungeonTryCaptureAns, ans.Value, request.SeqNo);
         });
-        var model = SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
-        var battle = BattleScene.Build();
-        battle.GetComponent<Displayer>()!.Model = model;
-        battle.Spawn();
-        var system = GameSystem.instance;
-        system.StartRoutine(system.asyncLoad());
-        system.StartRoutine(EnterTheCapture(model, until));
+        var model = StageHudScene.StartStagePlay(server, Record());
+        GameSystem.instance.StartRoutine(EnterTheCapture(model, until));
     }
 
     static IEnumerator EnterTheCapture(GameManager model, Until until)

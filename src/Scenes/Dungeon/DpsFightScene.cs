@@ -2,14 +2,11 @@ using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.Boot;
-using Tavo.Client.Shell.Hud;
-using Tavo.Client.Stage.Field;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Dungeon;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Scenes.Road;
-using Tavo.Scenes.Shell;
 using Tavo.Scenes.Windows;
 using static Tavo.Client.Protocol.Records.FenxCommon;
 
@@ -43,13 +40,7 @@ public sealed class DpsFightScene : ISceneBuilder
     public IEnumerable<SceneObject> Build() => Build(Until.Fight);
 
     /// <param name="until">Past the fight, plays it ten times faster to time-up and its result popup; for the detail, then opens it.</param>
-    public static IEnumerable<SceneObject> Build(Until until)
-    {
-        var server = new SceneServer();
-        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server, until) } }).ToList();
-        roots[^1].Find("Main/Backdrop")!.SetActive(false);
-        return roots;
-    }
+    public static IEnumerable<SceneObject> Build(Until until) => StageHudScene.OverTheFight(server => Show(server, until));
 
     public static PlayerInfoStruct Record()
     {
@@ -76,13 +67,8 @@ public sealed class DpsFightScene : ISceneBuilder
             var left = DpsDungeonExitAns.CreateDpsDungeonExitAns(builder, exit.DungeonIndex, exit.IsClear, 1, exit.Damage, builder.CreateString(exit.ApcDeals ?? ""));
             return AnswerBuffer.Build(builder, UAns.DpsDungeonExitAns, left.Value, request.SeqNo);
         });
-        var model = SceneModel.Begin(server, Record(), () => InGameUI.createSingleton()?.HideInGameUI());
-        var battle = BattleScene.Build();
-        battle.GetComponent<Displayer>()!.Model = model;
-        battle.Spawn();
-        var system = GameSystem.instance;
-        system.StartRoutine(system.asyncLoad());
-        system.StartRoutine(EnterOnceTheStageBegins(model, until));
+        var model = StageHudScene.StartStagePlay(server, Record());
+        GameSystem.instance.StartRoutine(EnterOnceTheStageBegins(model, until));
     }
 
     static System.Collections.IEnumerator EnterOnceTheStageBegins(GameManager model, Until until)

@@ -94,6 +94,35 @@ public sealed class FieldRig : Component
         return player;
     }
 
+    /// <summary>The companions in the model's formation, in order, at level 10 and with no pet to ride.</summary>
+    public void AddFormation(IEnumerable<uint> companions)
+    {
+        foreach (var apc in companions)
+        {
+            Model.Apc.apcDatas.Add(new ApcData(apc, 10, 1, 0, 0, 0));
+            Model.Apc.formationDatas.Add(apc);
+            Model.Pet.petFormationList.Add(0);
+        }
+    }
+
+    /// <summary>A companion object for each filled slot of the player's formation, standing at its slot's anchor and facing as the player does.</summary>
+    public List<VillainObject> SpawnCompanions(PlayerObject player)
+    {
+        var companions = new List<VillainObject>();
+        var slots = player.PlayerInstance.VillainInstances;
+        for (var slot = 0; slot < slots.Count; slot++)
+        {
+            if (slots[slot] is not { } villain)
+                continue;
+            var companion = Instantiate<VillainObject>(VillainObjectTemplate.Address, Actors);
+            companion.init(villain, player.GetVillainPosition(slot));
+            companion.jumpToPosition();
+            companion.SetDirection(player.Direction);
+            companions.Add(companion);
+        }
+        return companions;
+    }
+
     /// <summary>A monster of the table with the stats of <paramref name="stage"/>; a training dummy is healed to full whenever it falls below a fifth of its HP.</summary>
     public EnemyObject SpawnEnemy(uint monsterIndex, Vector3 at, PlayerObject? target, uint stage = 1, bool dummy = true)
     {

@@ -3,7 +3,6 @@ using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Client.Data;
-using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
@@ -50,13 +49,7 @@ public sealed class ScriptedSkillScene : ISceneBuilder
 
         protected override void Start()
         {
-            var model = Rig.Model;
-            foreach (var apc in Formation)
-            {
-                model.Apc.apcDatas.Add(new ApcData(apc, 10, 1, 0, 0, 0));
-                model.Apc.formationDatas.Add(apc);
-                model.Pet.petFormationList.Add(0);
-            }
+            Rig.AddFormation(Formation);
             Player = Rig.SpawnPlayer(Rig.NewPlayerInstance());
             Player.Direction = DIRECTION.RIGHT;
             Rig.Camera.SetFollowTarget(null);
@@ -64,17 +57,7 @@ public sealed class ScriptedSkillScene : ISceneBuilder
             var start = Player.Position;
             foreach (var (monster, offset) in new[] { (201u, new Vector3(1.8f, 0.5f, 0f)), (202u, new Vector3(2.6f, -0.6f, 0f)), (203u, new Vector3(3.6f, 0.3f, 0f)), (204u, new Vector3(4.6f, -0.8f, 0f)), (205u, new Vector3(5.6f, 0.7f, 0f)) })
                 enemies_.Add(Rig.SpawnEnemy(monster, start + offset, target: null));
-            var instance = Player.PlayerInstance;
-            for (var slot = 0; slot < instance.VillainInstances.Count; slot++)
-            {
-                if (instance.VillainInstances[slot] is not { } villain)
-                    continue;
-                var companion = Rig.Instantiate<VillainObject>(VillainObjectTemplate.Address, Rig.Actors);
-                companion.init(villain, Player.GetVillainPosition(slot));
-                companion.jumpToPosition();
-                companion.SetDirection(Player.Direction);
-                companions_.Add(companion);
-            }
+            companions_.AddRange(Rig.SpawnCompanions(Player));
             var rows = GameDataLoader.instance.getTable<SkillTable>();
             Make(rows.getRowByIndex(GameDataLoader.instance.getTable<CharacterClassTable>().getRowByIndex(1)!.passiveSkill5_)!, null);
             foreach (var companion in companions_)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Data;
-using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
@@ -52,13 +51,7 @@ public sealed class SkillScene : ISceneBuilder
 
         protected override void Start()
         {
-            var model = Rig.Model;
-            foreach (var apc in Formation)
-            {
-                model.Apc.apcDatas.Add(new ApcData(apc, 10, 1, 0, 0, 0));
-                model.Apc.formationDatas.Add(apc);
-                model.Pet.petFormationList.Add(0);
-            }
+            Rig.AddFormation(Formation);
             Player = Rig.SpawnPlayer(Rig.NewPlayerInstance(), GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(PlayerClass)?.skinName_ ?? "skin_01");
             Player.Direction = DIRECTION.RIGHT;
             Rig.Camera.SetFollowTarget(null);
@@ -66,17 +59,7 @@ public sealed class SkillScene : ISceneBuilder
             var start = Player.Position;
             foreach (var (monster, offset) in new[] { (201u, new Vector3(4f, 0.6f, 0f)), (202u, new Vector3(4.8f, -0.5f, 0f)), (203u, new Vector3(5.6f, 0.3f, 0f)), (204u, new Vector3(6.4f, -0.8f, 0f)), (205u, new Vector3(7f, 0.9f, 0f)) })
                 enemies_.Add(Rig.SpawnEnemy(monster, start + offset, target: null));
-            var instance = Player.PlayerInstance;
-            for (var slot = 0; slot < instance.VillainInstances.Count; slot++)
-            {
-                if (instance.VillainInstances[slot] is not { } villain)
-                    continue;
-                var companion = Rig.Instantiate<VillainObject>(VillainObjectTemplate.Address, Rig.Actors);
-                companion.init(villain, Player.GetVillainPosition(slot));
-                companion.jumpToPosition();
-                companion.SetDirection(Player.Direction);
-                companions_.Add(companion);
-            }
+            companions_.AddRange(Rig.SpawnCompanions(Player));
             var rows = GameDataLoader.instance.getTable<SkillTable>();
             var playerSkill = Make(rows.getRowByIndex(GameDataLoader.instance.getTable<CharacterClassTable>().getRowByIndex(PlayerClass)!.activeSkill_)!, null, TARGET.PLAYER, TARGET.ENEMIES);
             Player.AddPlayerSkill([playerSkill]);

@@ -1,4 +1,5 @@
 using FENX.Network;
+using Tavo.Client.Game;
 using Tavo.Client.Protocol.Schema;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
@@ -26,10 +27,17 @@ public sealed class StageHudScene : ISceneBuilder
     public IEnumerable<SceneObject> Build() => Build(Record());
 
     /// <summary>The same over another player record.</summary>
-    public static IEnumerable<SceneObject> Build(PlayerInfoStruct record)
+    public static IEnumerable<SceneObject> Build(PlayerInfoStruct record) => OverTheFight(server =>
+    {
+        AnswerStages(server);
+        StartStagePlay(server, record);
+    });
+
+    /// <summary>The shell over a scene server, <paramref name="show"/> run with it once the shell is ready; the fight it starts is drawn under every screen.</summary>
+    public static IEnumerable<SceneObject> OverTheFight(Action<SceneServer> show)
     {
         var server = new SceneServer();
-        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => Show(server, record) } }).ToList();
+        var roots = ShellRig.Build("", new SceneObject("Server") { server }, new SceneObject("Runner") { new ShellSceneRunner { onReady = () => show(server) } }).ToList();
         // The fight is drawn first, under every screen: the rig's backdrop would hide it.
         roots[^1].Find("Main/Backdrop")!.SetActive(false);
         return roots;
@@ -51,9 +59,9 @@ public sealed class StageHudScene : ISceneBuilder
         timeRewardLastAccumUpdateTime = (uint)SceneModel.ServerNow - 5000,
     };
 
-    static void Show(SceneServer server, PlayerInfoStruct record)
+    /// <summary>Signs <paramref name="record"/> in on the scene's server and starts stage play under the HUD, as the launcher does; the model it fills.</summary>
+    public static GameManager StartStagePlay(SceneServer server, PlayerInfoStruct record)
     {
-        AnswerStages(server);
         // The game makes its HUD, hidden, before the login answer fills the model.
         var model = SceneModel.Begin(server, record, () => InGameUI.createSingleton()?.HideInGameUI());
         var battle = BattleScene.Build();
@@ -61,6 +69,7 @@ public sealed class StageHudScene : ISceneBuilder
         battle.Spawn();
         var system = GameSystem.instance;
         system.StartRoutine(system.asyncLoad());
+        return model;
     }
 
     /// <summary>Each stage is begun, and its end taken without a reward.</summary>

@@ -11,10 +11,13 @@ public static class AnswerBuffer
     /// buffer, without identifier or size prefix. Notifications pass 0 as <paramref name="seqNo"/>.
     /// </summary>
     /// <returns>The finished message, a copy the builder no longer owns.</returns>
-    public static byte[] Build(FlatBufferBuilder builder, UAns tag, int table, uint seqNo)
+    public static byte[] Build(FlatBufferBuilder builder, UAns tag, int table, uint seqNo) => Finish(builder, tag, table, seqNo).ToArray();
+
+    /// <summary>Wraps and finishes as <see cref="Build"/> does, without copying.</summary>
+    /// <returns>The finished message's bytes, which the builder still owns until it is cleared.</returns>
+    public static ArraySegment<byte> Finish(FlatBufferBuilder builder, UAns tag, int table, uint seqNo)
     {
-        var root = AnsRoot.CreateAnsRoot(builder, tag, table, seqNo);
-        AnsRoot.FinishAnsRootBuffer(builder, root);
-        return builder.SizedByteArray();
+        AnsRoot.FinishAnsRootBuffer(builder, AnsRoot.CreateAnsRoot(builder, tag, table, seqNo));
+        return builder.DataBuffer.ToArraySegment(builder.DataBuffer.Position, builder.Offset);
     }
 }
