@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server;
 using Tavo.Server.Net;
 using Tavo.Server.Testing;

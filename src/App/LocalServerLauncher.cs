@@ -1,4 +1,4 @@
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Engine;
 using Tavo.Engine.Prefs;
@@ -32,6 +32,6 @@ public static class LocalServerLauncher
     }
 
     /// <summary>The entry the login window will choose: the same rule over the same stored name.</summary>
-    static Client.Data.Server? ChosenServer(Configs configs) =>
+    static Shared.Data.Server? ChosenServer(Configs configs) =>
         configs.GetChosenServer(Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, ""));
 }

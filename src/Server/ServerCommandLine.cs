@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Net;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Server;
 
@@ -45,7 +45,7 @@ public sealed record ServerCommandLine(int Port, string DatabasePath)
     /// <summary>The port of the first local entry of the game's server list, so both ends agree without flags.</summary>
     private static int LocalEntryPort(Func<string, string?> resources)
     {
-        Client.Data.Server? local;
+        Shared.Data.Server? local;
         try
         {
             local = new Configs(resources).serverConfig.Servers

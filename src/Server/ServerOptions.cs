@@ -12,7 +12,7 @@ public sealed record ServerOptions
     public int Port { get; init; } = DefaultPort;
 
     /// <summary>The client version a login must carry; an older or newer client is told to update.</summary>
-    public string ClientVersion { get; init; } = Client.Data.CSCommonConst.SERVER_VERSION;
+    public string ClientVersion { get; init; } = Shared.Data.CSCommonConst.SERVER_VERSION;
 
     public string DatabasePath { get; init; } = DataFolder.DefaultDatabase;
 

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Server;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using FENX.Network;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Net;
 using static Tavo.Server.Tests.Requests;
 

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using static Tavo.Server.Tests.Requests;
 
 namespace Tavo.Server.Tests;

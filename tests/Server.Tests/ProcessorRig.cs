@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Handlers;
 using Tavo.Server.Rules;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using FENX.Network;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Sessions;
 
 namespace Tavo.Server.Tests;

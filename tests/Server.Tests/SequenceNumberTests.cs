@@ -1,6 +1,6 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Server.Testing;
 using static Tavo.Server.Tests.Requests;
 

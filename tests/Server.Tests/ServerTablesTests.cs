@@ -1,5 +1,5 @@
 using System.Reflection;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Server.Tests;
 

@@ -84,9 +84,9 @@ public sealed partial class StartFaultTests : IDisposable
     {
         var serverMode = "<ServerModeConfig><Server><Name>Server</Name><TcpAddress>127.0.0.1</TcpAddress><TcpPort>0</TcpPort></Server></ServerModeConfig>";
         var error = Assert.Throws<ServerStartException>(() =>
-            ServerCommandLine.Parse([], out _, name => name == "ServerMode" ? serverMode : Client.Data.ContentText.Resource(name)));
+            ServerCommandLine.Parse([], out _, name => name == "ServerMode" ? serverMode : Shared.Data.ContentText.Resource(name)));
         Assert.Matches(ResourceLine(), error.Message);
-        Assert.Equal(1234, ServerCommandLine.Parse(["--port", "1234"], out _, name => name == "ServerMode" ? serverMode : Client.Data.ContentText.Resource(name))!.Port);
+        Assert.Equal(1234, ServerCommandLine.Parse(["--port", "1234"], out _, name => name == "ServerMode" ? serverMode : Shared.Data.ContentText.Resource(name))!.Port);
     }
 
     private void Freeze(string path)

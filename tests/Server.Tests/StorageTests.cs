@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using FENX.Network;
 using Microsoft.Data.Sqlite;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Server.Accounts;
 using Tavo.Server.Storage;
 using static Tavo.Server.Tests.Requests;

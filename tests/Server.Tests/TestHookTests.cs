@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Server.Net;
 using Tavo.Server.Testing;
 using static Tavo.Server.Tests.Requests;

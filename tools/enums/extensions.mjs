@@ -23,7 +23,7 @@ function unit(e) {
     `// </auto-generated>`,
     `#nullable enable`,
     ``,
-    `namespace Tavo.Client.Data;`,
+    `namespace Tavo.Shared.Data;`,
     ``,
     `/// <summary>The validity test and conversions of <see cref="${e}"/>; a failed conversion raises an <see cref="ArgumentException"/>.</summary>`,
     `public static class ${e}_ENUM_EXTENSION`,

@@ -11,8 +11,8 @@ const repo = path.resolve(path.dirname(fileURLToPath(import.meta.url)), "../..")
 const schemaDir = path.join(repo, "src/Shared/protocol/schema");
 const outDir = path.join(schemaDir, "generated");
 const runtimeVerifier = "Google.FlatBuffers.Verifier";
-const ourVerifier = "global::Tavo.Client.Protocol.Schema.BufferVerifier";
-const ourTable = "global::Tavo.Client.Protocol.Schema.TableView";
+const ourVerifier = "global::Tavo.Shared.Protocol.Schema.BufferVerifier";
+const ourTable = "global::Tavo.Shared.Protocol.Schema.TableView";
 
 function pointAtOurs(code) {
   return code

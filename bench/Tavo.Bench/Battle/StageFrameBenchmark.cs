@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tavo.Client.Battle;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Stage;

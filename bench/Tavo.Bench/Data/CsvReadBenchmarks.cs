@@ -3,7 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using nietras.SeparatedValues;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Bench.Data;
 

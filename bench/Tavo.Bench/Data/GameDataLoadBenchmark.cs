@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
 using Tavo.Engine;

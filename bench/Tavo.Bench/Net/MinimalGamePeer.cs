@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 
 namespace Tavo.Bench.Net;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 
 namespace Tavo.Bench.Protocol;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using FENX.Network;
 using Google.FlatBuffers;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Bench.Protocol;
 

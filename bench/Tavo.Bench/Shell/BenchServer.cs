@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Popup;

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game.Status;
 
 namespace Tavo.Client.Battle;

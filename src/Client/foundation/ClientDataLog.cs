@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Client.Foundation;
 

@@ -1,8 +1,8 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Scenes.Windows;
 
 namespace Tavo.Scenes.Apc;

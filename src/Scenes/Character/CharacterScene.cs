@@ -1,7 +1,7 @@
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Character;
 using Tavo.Scenes.Windows;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Character;
 

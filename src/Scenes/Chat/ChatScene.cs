@@ -1,11 +1,11 @@
 using FENX.Network;
-using Tavo.Client.Data;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Data;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.UI.Chat;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Windows;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Chat;
 

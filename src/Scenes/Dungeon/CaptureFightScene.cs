@@ -1,14 +1,14 @@
 using System.Collections;
 using FENX.Network;
 using Tavo.Client.Game;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Scenes.Road;
 using Tavo.Scenes.Windows;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Dungeon;
 

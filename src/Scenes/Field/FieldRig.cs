@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Scenes.Field;
@@ -54,7 +54,7 @@ public sealed class PetScene : ISceneBuilder
             // Two monsters that never move stand in for the walk's ends.
             markers_.Add(Rig.SpawnEnemy(101, start + new Vector3(12f, 0f, 0f), target: null));
             markers_.Add(Rig.SpawnEnemy(101, start + new Vector3(-4f, 0f, 0f), target: null));
-            var rows = Client.Data.GameDataLoader.instance.getTable<PetTable>();
+            var rows = Shared.Data.GameDataLoader.instance.getTable<PetTable>();
             for (var i = 0; i < Pets.Length; i++)
             {
                 var pet = Rig.Instantiate<PetObject>(PetObjectTemplate.Address, Rig.Actors);

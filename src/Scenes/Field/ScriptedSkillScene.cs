@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game.Status;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;

@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Data;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Data;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Gear;
 using Tavo.Scenes.Windows;

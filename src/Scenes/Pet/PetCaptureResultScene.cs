@@ -1,6 +1,6 @@
 using FENX.Network;
 using Tavo.Client.UI.Pet;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Pet;
 

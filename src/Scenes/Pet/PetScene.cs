@@ -1,9 +1,9 @@
 using FENX.Network;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Pet;
 using Tavo.Scenes.Windows;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Pet;
 

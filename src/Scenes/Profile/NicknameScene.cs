@@ -1,6 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Game;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Profile;
 

@@ -2,7 +2,7 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Profile;
 using Tavo.Scenes.Windows;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Profile;
 

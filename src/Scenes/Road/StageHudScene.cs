@@ -1,13 +1,13 @@
 using FENX.Network;
 using Tavo.Client.Game;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 using Tavo.Scenes.Shell;
 using Tavo.Scenes.Windows;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Road;
 

@@ -4,7 +4,7 @@ using Tavo.Client.Stage.Field;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using MysteryPet = FENX.Network.MysteryPet;
 
 namespace Tavo.Scenes.Road;

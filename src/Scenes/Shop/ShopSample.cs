@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Game;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Scenes.Shop;

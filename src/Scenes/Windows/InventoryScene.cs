@@ -1,6 +1,6 @@
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Inventory;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Windows;
 

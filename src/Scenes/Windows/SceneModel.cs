@@ -1,11 +1,11 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Boot;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Scenes.Windows;

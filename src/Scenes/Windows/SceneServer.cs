@@ -1,9 +1,9 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Scenes.Windows;

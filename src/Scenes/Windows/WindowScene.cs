@@ -1,7 +1,7 @@
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Scenes.Shell;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Windows;
 

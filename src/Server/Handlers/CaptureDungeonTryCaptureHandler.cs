@@ -1,10 +1,10 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Rules;
-using MISSION_GOAL_TYPE = Tavo.Client.Data.MISSION_GOAL_TYPE;
-using REWARD_TYPE = Tavo.Client.Data.REWARD_TYPE;
+using MISSION_GOAL_TYPE = Tavo.Shared.Data.MISSION_GOAL_TYPE;
+using REWARD_TYPE = Tavo.Shared.Data.REWARD_TYPE;
 
 namespace Tavo.Server.Handlers;
 

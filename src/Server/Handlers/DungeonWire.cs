@@ -3,7 +3,7 @@ using Google.FlatBuffers;
 using Tavo.Server.Accounts;
 using Tavo.Server.Rankings;
 using Tavo.Server.Rules;
-using REWARD_TYPE = Tavo.Client.Data.REWARD_TYPE;
+using REWARD_TYPE = Tavo.Shared.Data.REWARD_TYPE;
 
 namespace Tavo.Server.Handlers;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 
 namespace Tavo.Server.Handlers;

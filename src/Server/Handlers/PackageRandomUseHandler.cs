@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Data;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Data;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Rules;
 using Tavo.Server.Shop;

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Data;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Data;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Rules;
 using Tavo.Server.Chat;
@@ -40,7 +40,7 @@ internal sealed class RequestProcessor
     private int cached_;
 
     /// <summary>The client version a login must carry.</summary>
-    public string ClientVersion { get; init; } = Client.Data.CSCommonConst.SERVER_VERSION;
+    public string ClientVersion { get; init; } = Shared.Data.CSCommonConst.SERVER_VERSION;
 
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;

@@ -1,9 +1,9 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Shop;
-using REWARD_TYPE = Tavo.Client.Data.REWARD_TYPE;
+using REWARD_TYPE = Tavo.Shared.Data.REWARD_TYPE;
 
 namespace Tavo.Server.Handlers;
 

@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Server.Accounts;
-using REWARD_TYPE = Tavo.Client.Data.REWARD_TYPE;
+using REWARD_TYPE = Tavo.Shared.Data.REWARD_TYPE;
 
 namespace Tavo.Server.Handlers;
 

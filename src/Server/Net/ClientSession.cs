@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Handlers;
 using Tavo.Server.Sessions;
 using Tavo.Server.Testing;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Tavo.Client.Protocol;
+using Tavo.Shared.Protocol;
 
 namespace Tavo.Server.Net;
 

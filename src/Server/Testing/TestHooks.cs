@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Net;
 
 namespace Tavo.Server.Testing;

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// The game data's own comma-separated dialect: cells split and unquoted by

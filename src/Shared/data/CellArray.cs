@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>A row of cells already split into strings, as <see cref="CSVFile.parseCSV(string, char)"/> returns them.</summary>
 internal readonly struct CellArray(string[] cells) : ICellRow

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// Reads the comma-separated number lists that some text cells hold. Pieces are trimmed and

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// The compact notation amounts in the data are written in: digits, an optional decimal part and

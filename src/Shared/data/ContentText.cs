@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// Default text sources: the files of <c>content/</c> beside the executable. The engine's

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// Reads the dialect's text one row at a time, its cells as spans: a plain cell is a slice of

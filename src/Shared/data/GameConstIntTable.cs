@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Named integer constants of the game data. Every name the client asks for must have a row.</summary>
 public sealed class GameConstIntTable : TableBase<GameConstIntTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Named text constants of the game data.</summary>
 public sealed class GameConstStringTable : TableBase<GameConstStringTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// A game data file that cannot be loaded. The message names the table, and where known the

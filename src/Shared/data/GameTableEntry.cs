@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>One table of the loader's list: its type and how to build it.</summary>
 public sealed record GameTableEntry(Type TableType, Func<GameDataLoader, object> Create)

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>A table that holds on to what it needed only while it was built, until the loader says it is built.</summary>
 internal interface IBuiltTable

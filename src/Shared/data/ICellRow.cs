@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The cells of one parsed row, read by column.</summary>
 internal interface ICellRow

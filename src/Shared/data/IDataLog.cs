@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// Where the tables' few diagnostics go (a missing constant, an absent lookup key): the client

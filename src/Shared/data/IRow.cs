@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Base of every table row; <see cref="uniqueIndex_"/> is the row key.</summary>
 public class IRow

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// The fields of <typeparamref name="TRow"/> that one text's header names, each with its column:

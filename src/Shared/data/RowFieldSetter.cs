@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// Reads a non-empty cell into the field numbered <paramref name="field"/> of a row.

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Builds a table's group map: each key's rows in file order.</summary>
 internal static class RowGroups

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The log of a loader built without one, until a host sets <see cref="GameDataLoader.DefaultLog"/>: lines go to standard error.</summary>
 internal sealed class StandardErrorDataLog : IDataLog

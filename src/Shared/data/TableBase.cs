@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// A static table: the rows of one CSV asset in file order, keyed by <see cref="IRow.uniqueIndex_"/>.

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Protocol;
+namespace Tavo.Shared.Protocol;
 
 /// <summary>
 /// The sizes of the wire frame both ends use: a 4-byte little-endian payload length, then the

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Game.Support;
@@ -137,9 +137,9 @@ public sealed class InventoryTests
         Assert.True(ReceivedRequestOf(request).Table<CharacterLevelUpReq>() is { AddLevel: var add } && add == expected);
     }
 
-    private static Tavo.Client.Protocol.Schema.ReceivedRequest ReceivedRequestOf(Tavo.Client.Net.PacketToSend packet)
+    private static Tavo.Shared.Protocol.Schema.ReceivedRequest ReceivedRequestOf(Tavo.Client.Net.PacketToSend packet)
     {
-        Assert.True(Tavo.Client.Protocol.Schema.ReceivedRequest.TryRead(packet.Packet, out var request));
+        Assert.True(Tavo.Shared.Protocol.Schema.ReceivedRequest.TryRead(packet.Packet, out var request));
         return request;
     }
 }

@@ -1,9 +1,9 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Tests.Net;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
 namespace Tavo.Client.Tests.Game;

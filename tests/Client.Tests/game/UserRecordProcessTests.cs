@@ -7,7 +7,7 @@ using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
 using Tavo.Engine.Prefs;
 using Tavo.Engine.Services;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
@@ -87,7 +87,7 @@ public sealed class UserRecordProcessTests : IDisposable
 
         Assert.Equal((uint)Now + 30, model.user.getBuffFinishTime(9));
         var entry = Assert.Single(shown);
-        Assert.Equal((Tavo.Client.Data.REWARD_TYPE.BUFF, 9u, 0u), (entry.rewardType_, entry.rewardIndex_, entry.rewardCount_));
+        Assert.Equal((Tavo.Shared.Data.REWARD_TYPE.BUFF, 9u, 0u), (entry.rewardType_, entry.rewardIndex_, entry.rewardCount_));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Xml.Linq;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Net;
 
 namespace Tavo.Client.Tests.Net;
@@ -29,7 +29,7 @@ internal sealed class ClientUnderTest : IDisposable
 
     public static Server LoopbackServer(int port) => ServerAt("127.0.0.1", port);
 
-    public static Server ServerAt(string address, int port) => global::Tavo.Client.Data.Server.Read(new XElement("Server",
+    public static Server ServerAt(string address, int port) => global::Tavo.Shared.Data.Server.Read(new XElement("Server",
         new XElement("Name", "test"),
         new XElement("TcpAddress", address),
         new XElement("TcpPort", port)));

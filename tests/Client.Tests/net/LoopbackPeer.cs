@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 
 namespace Tavo.Client.Tests.Net;
 

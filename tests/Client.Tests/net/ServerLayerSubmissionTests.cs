@@ -1,9 +1,9 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Engine;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Net;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Rendering;
 

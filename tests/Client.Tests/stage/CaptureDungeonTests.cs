@@ -1,7 +1,7 @@
 using System.Numerics;
 using FENX.Network;
 using Tavo.Client.Battle;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;

@@ -1,5 +1,5 @@
 using Tavo.Client.Battle;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Stage;
 using Tavo.Client.Tests.Foundation;

@@ -1,7 +1,7 @@
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Foundation;

@@ -135,7 +135,7 @@ public sealed class StageModuleTests : IDisposable
     [Fact]
     public void AClearOfTheLastStageLoadsItAgain()
     {
-        var last = (int)Tavo.Client.Data.GameDataLoader.instance.getTable<Tavo.Client.Data.StageTable>().getRowList().Max(r => r.uniqueIndex_);
+        var last = (int)Tavo.Shared.Data.GameDataLoader.instance.getTable<Tavo.Shared.Data.StageTable>().getRowList().Max(r => r.uniqueIndex_);
         var h = Running((uint)last);
         h.KillAll();
         h.FrameUntil(() => h.StageBegins.Count() == 2, "the stage begins again");

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.UI.Character;
 using Tavo.Engine;
 using Tavo.Scenes.Character;

@@ -1,14 +1,14 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Chat;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Chat;
 using Tavo.Scenes.Tests.Windows;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Tests.Chat;
 

@@ -1,12 +1,12 @@
 using FENX.Network;
-using Tavo.Client.Data;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Data;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Gacha;
 using Tavo.Engine;
 using Tavo.Scenes.Gacha;
 using Tavo.Scenes.Tests.Windows;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Tests.Gacha;
 

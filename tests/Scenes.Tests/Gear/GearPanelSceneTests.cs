@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Gear;

@@ -1,6 +1,6 @@
 using FENX.Network;
-using Tavo.Client.Data;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Data;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.UI.Rewards;
 using Tavo.Engine;
 using Tavo.Scenes.Windows;

@@ -1,6 +1,6 @@
 using FENX.Network;
 using Microsoft.Data.Sqlite;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Server.Rules;
 using static Tavo.Server.Tests.Requests;
 

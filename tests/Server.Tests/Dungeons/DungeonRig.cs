@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Microsoft.Extensions.Time.Testing;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Tests.Rules;
 using static Tavo.Server.Tests.Requests;
@@ -71,7 +71,7 @@ internal sealed class DungeonRig : IDisposable
         public async Task<string> RefusedAsync(UReq tag, Func<FlatBufferBuilder, int> table)
         {
             var refused = (await SendAsync(tag, table)).Error();
-            Assert.Equal((uint)Client.Data.SVR_ERR_CODE.INVALID_REQ_PARAM, refused.ErrorCode);
+            Assert.Equal((uint)Shared.Data.SVR_ERR_CODE.INVALID_REQ_PARAM, refused.ErrorCode);
             return refused.ErrMsg ?? "";
         }
 

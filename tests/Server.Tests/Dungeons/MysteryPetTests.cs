@@ -55,7 +55,7 @@ public sealed class MysteryPetTests
     {
         var categories = TestServer.Rules.MysteryPets.Kinds.Select(kind => kind.petCategory_).ToList();
         Assert.Equal(["Slime", "Bat", "Wolf", "Fox", "Golem", "Dragon"], categories);
-        Assert.All(TestServer.Rules.MysteryPets.Kinds, kind => Assert.Equal(Client.Data.RARITY.COMMON, kind.rarity_));
+        Assert.All(TestServer.Rules.MysteryPets.Kinds, kind => Assert.Equal(Shared.Data.RARITY.COMMON, kind.rarity_));
     }
 
     [Fact]
@@ -217,8 +217,8 @@ public sealed class MysteryPetTests
         // Quality 2 of the common pet's group, whose option runs from 100 to 150.
         Assert.Equal((kind.petIndex_, (ushort)2, 107u), (pet.Index, pet.Quality, pet.SkillValue));
         Assert.Equal([10000, 10000, 51], rig.Random.Ranges);
-        var listed = Enumerable.Range(0, reward.RewardsLength).Select(i => reward.Rewards(i)!.Value).Select(r => ((Client.Data.REWARD_TYPE)r.RewardType, r.RewardIndex, r.RewardCount));
-        Assert.Equal([(Client.Data.REWARD_TYPE.PET, kind.petIndex_, 1u), (Client.Data.REWARD_TYPE.STACKABLE, 1u, 10000u), (Client.Data.REWARD_TYPE.STACKABLE, Capsule, 1u)], listed);
+        var listed = Enumerable.Range(0, reward.RewardsLength).Select(i => reward.Rewards(i)!.Value).Select(r => ((Shared.Data.REWARD_TYPE)r.RewardType, r.RewardIndex, r.RewardCount));
+        Assert.Equal([(Shared.Data.REWARD_TYPE.PET, kind.petIndex_, 1u), (Shared.Data.REWARD_TYPE.STACKABLE, 1u, 10000u), (Shared.Data.REWARD_TYPE.STACKABLE, Capsule, 1u)], listed);
         Assert.Equal(new Dictionary<uint, long> { [MasterCapsule] = 9, [1] = 10000, [Capsule] = 11 }, reward.Counts());
         // The main line's mission to catch a mystery pet counts it, and the client hears so after the answer.
         var mission = player.LastReply[^1].Table<MissionStateUpdateNoti>()!.Value.MissionList(0)!.Value;

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Shop;

@@ -28,7 +28,7 @@ internal sealed class GameClientRig : IDisposable
         engine_ = GameEngine.HasCurrent ? null : HeadlessEngine.Create();
         Net = new NetLayer
         {
-            ServerConfig = Client.Data.Server.Read(new XElement("Server",
+            ServerConfig = Shared.Data.Server.Read(new XElement("Server",
                 new XElement("Name", "local"), new XElement("TcpAddress", "127.0.0.1"), new XElement("TcpPort", port))),
         };
         Server = new ServerLayer(Net);

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Server.Testing;
 
 namespace Tavo.Server.Tests.EndToEnd;

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Chat;
 using Tavo.Client.UI.Profile;

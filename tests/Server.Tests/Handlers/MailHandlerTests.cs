@@ -1,6 +1,6 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Rules;
 using static Tavo.Server.Tests.Requests;
 

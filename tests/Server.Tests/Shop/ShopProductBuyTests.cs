@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Server.Accounts;
 using static Tavo.Server.Tests.Requests;
 using static Tavo.Server.Tests.Shop.ShopFixture;

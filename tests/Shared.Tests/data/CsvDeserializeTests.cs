@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Client.Tests.Data;
 

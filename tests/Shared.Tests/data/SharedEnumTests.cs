@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Client.Tests.Data;
 

@@ -1,6 +1,6 @@
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Client.Battle.Actors;
 

@@ -1,4 +1,4 @@
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Engine.Rendering;
 
 namespace Tavo.Client.Battle.Actors;

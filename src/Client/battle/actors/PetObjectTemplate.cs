@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Assets;

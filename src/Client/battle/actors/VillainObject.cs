@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavo.Client.Battle.Skills;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;

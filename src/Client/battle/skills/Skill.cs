@@ -1,5 +1,5 @@
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Engine.Scene;
 

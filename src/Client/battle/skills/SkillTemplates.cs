@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Stage.Effect;
 using Tavo.Engine.Animation;

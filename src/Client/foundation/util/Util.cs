@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine;
 using Tavo.Engine.Assets;

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 using Tavo.Client.Shell.UI;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Client.Game;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Engine.Routines;
 
 namespace Tavo.Client.Game;

@@ -1,12 +1,12 @@
 using System.Globalization;
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
-using Tavo.Client.Protocol.Records;
+using Tavo.Shared.Protocol.Records;
 using Tavo.Client.Stage;
 using Tavo.Engine.Localisation;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Client.Game;

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
@@ -245,7 +245,7 @@ public sealed class EquipmentController(PlayerInfoInst playerInfoInst) : Control
     [AnswerHandler(typeof(ServerErrorNoti))]
     private void onServerErrorNoti(ServerErrorNoti noti)
     {
-        var request = Protocol.Schema.ServerErrorReport.Read(noti).FailedRequest;
+        var request = Shared.Protocol.Schema.ServerErrorReport.Read(noti).FailedRequest;
         if (request is UReq.EquipmentEquipReq or UReq.EquipmentEnhanceReq or UReq.EquipmentMergeReq)
             OnEquipmentRefused.Invoke(request.Value);
     }

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
@@ -327,7 +327,7 @@ public sealed class GearController : Controller
     [AnswerHandler(typeof(ServerErrorNoti))]
     private void onServerErrorNoti(ServerErrorNoti noti)
     {
-        var request = Protocol.Schema.ServerErrorReport.Read(noti).FailedRequest;
+        var request = Shared.Protocol.Schema.ServerErrorReport.Read(noti).FailedRequest;
         if (request is not (UReq.GearGachaReq or UReq.GearSwapReq or UReq.GearSellReq or UReq.GearGachaLevelUpReq))
             return;
         if (isAuto_)

@@ -1,7 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.UI;
 
 namespace Tavo.Client.Game;

@@ -1,4 +1,4 @@
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Engine.Localisation;
 
 namespace Tavo.Client.Game;

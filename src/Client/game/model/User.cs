@@ -2,8 +2,8 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Analytics;
 using Tavo.Client.Net;
-using Tavo.Client.Protocol.Schema;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using Tavo.Shared.Protocol.Schema;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Client.Game;

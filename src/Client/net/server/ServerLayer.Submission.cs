@@ -1,8 +1,8 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Client.Foundation;
-using Tavo.Client.Protocol.Records;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Records;
+using Tavo.Shared.Protocol.Schema;
 
 namespace Tavo.Client.Net;
 

@@ -1,8 +1,8 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Engine.Time;
 
 namespace Tavo.Client.Net;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
 using Tavo.Client.Foundation;
-using Tavo.Client.Protocol;
+using Tavo.Shared.Protocol;
 
 namespace Tavo.Client.Net;
 

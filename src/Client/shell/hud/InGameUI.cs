@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tavo.Client.Battle;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;

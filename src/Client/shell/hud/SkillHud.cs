@@ -41,7 +41,7 @@ public sealed class SkillHud : Component
         if (playerInfoInst_ is not { } player)
             return;
         var formation = player.Apc.formationDatas;
-        var apcs = Data.GameDataLoader.instance.getTable<Data.ApcTable>();
+        var apcs = Shared.Data.GameDataLoader.instance.getTable<Shared.Data.ApcTable>();
         for (var i = 0; i < apcSkillList_.Length; i++)
         {
             if (apcSkillList_[i] is not { } button)
@@ -86,7 +86,7 @@ public sealed class SkillHud : Component
     {
         if (playerSkill_ is null || playerInfoInst_ is not { } player)
             return;
-        if (Data.GameDataLoader.instance.getTable<Data.CharacterClassTable>().getRowByIndex(player.user.classIndex) is { } row)
+        if (Shared.Data.GameDataLoader.instance.getTable<Shared.Data.CharacterClassTable>().getRowByIndex(player.user.classIndex) is { } row)
             playerSkill_.SetPlayerSkill(row.classCostume_);
     }
 }

@@ -1,7 +1,7 @@
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;

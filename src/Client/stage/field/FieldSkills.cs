@@ -2,7 +2,7 @@ using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Localisation;

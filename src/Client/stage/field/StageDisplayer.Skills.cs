@@ -1,6 +1,6 @@
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using CharacterPromoteAns = FENX.Network.CharacterPromoteAns;
 using CharacterPromoteResetAns = FENX.Network.CharacterPromoteResetAns;
 using Tavo.Client.Shell.Hud;

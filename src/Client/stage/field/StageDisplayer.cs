@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Tavo.Client.Battle;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Hud;

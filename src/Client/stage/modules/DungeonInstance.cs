@@ -1,5 +1,5 @@
 using Tavo.Client.Battle;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 
 namespace Tavo.Client.Stage;

@@ -1,7 +1,7 @@
 using System.Collections;
 using FENX.Network;
 using Tavo.Client.Battle;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Hud;

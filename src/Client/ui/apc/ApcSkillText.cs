@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Engine.Localisation;
 
 namespace Tavo.Client.UI.Apc;

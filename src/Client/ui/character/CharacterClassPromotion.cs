@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Profile;

@@ -1,4 +1,4 @@
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;

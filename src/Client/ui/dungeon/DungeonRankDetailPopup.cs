@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;

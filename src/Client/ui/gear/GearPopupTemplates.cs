@@ -187,7 +187,7 @@ public static class GearPopupTemplates
             {
                 At(0, i * 52, 780, 46),
                 new Image { Colour = rowFill_, CornerRadius = 12 },
-                TermText("Name", At(16, 0, 300, 46), Data.RarityTable.getRarityString((Data.RARITY)(i + 1)), 30, TextAlign.Left, BodyText),
+                TermText("Name", At(16, 0, 300, 46), Shared.Data.RarityTable.getRarityString((Shared.Data.RARITY)(i + 1)), 30, TextAlign.Left, BodyText),
                 new SceneObject("Current") { At(320, 0, 200, 46), current[i]! },
                 nextFace,
                 maxFace,

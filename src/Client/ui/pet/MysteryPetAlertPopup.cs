@@ -1,6 +1,6 @@
 using System.Globalization;
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Popup;

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Extra attack speed a companion gets from the rarity of the pet riding it.</summary>
 public sealed class ApcAttackSpeedTable(GameDataLoader loader) : TableBase<ApcAttackSpeedTable.Row>(loader, "GameData/ApcAttackSpeed")

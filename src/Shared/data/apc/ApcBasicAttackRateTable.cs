@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Damage rate of a companion's attacks by its rarity.</summary>
 public sealed class ApcBasicAttackRateTable(GameDataLoader loader) : TableBase<ApcBasicAttackRateTable.Row>(loader, "GameData/ApcBasicAttackRate")

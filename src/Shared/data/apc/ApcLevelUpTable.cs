@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Copies of the same companion needed to level a companion up from each level.</summary>
 public sealed class ApcLevelUpTable : TableBase<ApcLevelUpTable.Row>

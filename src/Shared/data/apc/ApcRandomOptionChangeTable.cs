@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>What re-rolling a companion's random option costs, by rarity range.</summary>
 public sealed class ApcRandomOptionChangeTable(GameDataLoader loader) : TableBase<ApcRandomOptionChangeTable.Row>(loader, "GameData/ApcRandomOptionChangeList")

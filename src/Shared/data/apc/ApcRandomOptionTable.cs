@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The random options a companion can roll: a spell and the rarity of the option.</summary>
 public sealed class ApcRandomOptionTable(GameDataLoader loader) : TableBase<ApcRandomOptionTable.Row>(loader, "GameData/ApcRandomOptionList")

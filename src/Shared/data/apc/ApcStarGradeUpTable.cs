@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The materials of raising a companion's star grade, grouped by companion.</summary>
 public sealed class ApcStarGradeUpTable : TableBase<ApcStarGradeUpTable.Row>

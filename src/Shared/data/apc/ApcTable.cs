@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The companions: body, portrait, element, rarity, skills, skill cool times per level and owned-stat bonuses.</summary>
 public sealed class ApcTable : TableBase<ApcTable.Row>

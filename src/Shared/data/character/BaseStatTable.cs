@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Base stats of any fighter, referred to by monsters, battle patterns and the character.</summary>
 public sealed class BaseStatTable : TableBase<BaseStatTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Character classes: look, stat bonuses, required level, active and passive skills, promotion paths.</summary>
 public sealed class CharacterClassTable : TableBase<CharacterClassTable.Row>

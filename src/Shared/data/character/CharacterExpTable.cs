@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The character's level curve, keyed by level: what levelling up from each level costs and gives.</summary>
 public sealed class CharacterExpTable(GameDataLoader loader) : TableBase<CharacterExpTable.Row>(loader, "GameData/CharacterExpList")

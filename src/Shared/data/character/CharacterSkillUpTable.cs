@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The character's upgradable skills with their bonus spell, highest level and level cost.</summary>
 public sealed class CharacterSkillUpTable : TableBase<CharacterSkillUpTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Character looks: the body template and the skin of its skeletal animation.</summary>
 public sealed class CostumeTable(GameDataLoader loader) : TableBase<CostumeTable.Row>(loader, "GameData/Costume")

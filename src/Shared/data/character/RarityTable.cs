@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Rarity colours, and the sprite names and texts each rarity is shown with.</summary>
 public sealed class RarityTable(GameDataLoader loader) : TableBase<RarityTable.Row>(loader, "GameData/RarityList")

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Skill definitions of every fighter, as the battle simulation runs them.</summary>
 public sealed class SkillTable(GameDataLoader loader) : TableBase<SkillTable.Row>(loader, "GameData/Skill")

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The cost items of reaching each level of a skill, grouped by skill.</summary>
 public sealed class SpellLevelTable : TableBase<SpellLevelTable.Row>

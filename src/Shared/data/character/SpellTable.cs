@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Levelled stat bonuses ("spells") that skills and other items grant.</summary>
 public sealed class SpellTable(GameDataLoader loader) : TableBase<SpellTable.Row>(loader, "GameData/SpellList")

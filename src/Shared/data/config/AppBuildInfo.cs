@@ -1,6 +1,6 @@
 using System.Xml.Linq;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The store and the labels of a build ("AppBuildInfo").</summary>
 public sealed class AppBuildInfo

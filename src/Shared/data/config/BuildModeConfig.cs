@@ -1,6 +1,6 @@
 using System.Xml.Linq;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The switches that set one build apart from another ("BuildMode").</summary>
 public sealed class BuildModeConfig

@@ -1,7 +1,7 @@
 using System.Xml;
 using System.Xml.Linq;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Reads the elements of a configuration resource: booleans (true, false, 1, 0), decimal integers, member names.</summary>
 internal static class ConfigXml

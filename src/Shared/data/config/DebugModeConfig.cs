@@ -1,6 +1,6 @@
 using System.Xml.Linq;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Debug aids and the logger's level switches ("DebugMode").</summary>
 public sealed class DebugModeConfig

@@ -1,6 +1,6 @@
 using System.Xml.Linq;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The game servers ("ServerMode"), in the order the login window offers them.</summary>
 public sealed class ServerModeConfig

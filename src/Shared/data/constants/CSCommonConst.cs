@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Constants the client shares with the server. Skill index ranges include both ends.</summary>
 public static class CSCommonConst

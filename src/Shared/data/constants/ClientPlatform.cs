@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The platform of this build, as the data's platform columns name it.</summary>
 public static class ClientPlatform

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The names of the <see cref="SC_ErrorCode"/> codes: entry n is the name of code n.</summary>
 public sealed class Error

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Error kinds shared with the server, separate from <see cref="SVR_ERR_CODE"/>.</summary>
 public enum SC_ErrorCode

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Kinds of archive counter.</summary>
 public enum ARCHIVE_COUNT_TYPE

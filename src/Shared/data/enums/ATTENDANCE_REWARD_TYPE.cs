@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Kinds of attendance reward.</summary>
 public enum ATTENDANCE_REWARD_TYPE

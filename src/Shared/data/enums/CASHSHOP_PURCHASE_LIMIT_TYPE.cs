@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Periods of a purchase limit.</summary>
 public enum CASHSHOP_PURCHASE_LIMIT_TYPE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Rewards of a shop subscription.</summary>
 public enum CASHSHOP_SUBSCRIPTION_REWARD_TYPE

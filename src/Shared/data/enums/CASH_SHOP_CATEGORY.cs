@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Shop category of a product.</summary>
 public enum CASH_SHOP_CATEGORY

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Grade of a character.</summary>
 public enum CHARACTER_GRADE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Chat channel.</summary>
 public enum CHAT_CHANNEL_TYPE

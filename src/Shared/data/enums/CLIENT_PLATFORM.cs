@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Platform a client build runs on.</summary>
 public enum CLIENT_PLATFORM

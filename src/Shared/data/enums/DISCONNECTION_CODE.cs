@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Reason the server gives for a disconnection.</summary>
 public enum DISCONNECTION_CODE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Kind of dungeon.</summary>
 public enum DUNGEON_TYPE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Element of companions, pets and enemies.</summary>
 public enum ELEMENTAL_ATTRIBUTE

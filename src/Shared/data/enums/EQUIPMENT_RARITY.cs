@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Rarity of equipment.</summary>
 public enum EQUIPMENT_RARITY

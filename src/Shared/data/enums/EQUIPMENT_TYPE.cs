@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Slot of a sword-feature equipment.</summary>
 public enum EQUIPMENT_TYPE

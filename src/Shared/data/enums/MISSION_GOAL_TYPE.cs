@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>What a mission counts. Sparse: numbers between members are in range too.</summary>
 public enum MISSION_GOAL_TYPE

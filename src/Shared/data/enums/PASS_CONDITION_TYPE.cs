@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Kinds of pass condition.</summary>
 public enum PASS_CONDITION_TYPE

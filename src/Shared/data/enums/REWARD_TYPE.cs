@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Kind of a reward entry.</summary>
 public enum REWARD_TYPE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Kinds of shop.</summary>
 public enum SHOP_CATEGORY

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Whom a skill affects.</summary>
 public enum SKILL_AFFECTEDTARGETTYPE

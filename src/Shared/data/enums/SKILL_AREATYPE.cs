@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Shape of a skill area.</summary>
 public enum SKILL_AREATYPE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Flight of a skill projectile.</summary>
 public enum SKILL_PROJTYPE

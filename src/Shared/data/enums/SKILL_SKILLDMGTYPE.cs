@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>What a skill does to its targets.</summary>
 public enum SKILL_SKILLDMGTYPE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Who receives a battle state of a skill.</summary>
 public enum SKILL_STATEOWNERTYPE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Where a skill lands.</summary>
 public enum SKILL_TARGETPOINTTYPE

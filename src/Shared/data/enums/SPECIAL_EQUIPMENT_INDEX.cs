@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Index ranges of the equipment kinds (both ends included). Sparse: numbers between members are in range too.</summary>
 public enum SPECIAL_EQUIPMENT_INDEX

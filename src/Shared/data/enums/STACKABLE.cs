@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Item indexes of the stackable items (currencies, tickets, capsules) the inventory counts. Sparse: numbers between members are in range too.</summary>
 public enum STACKABLE

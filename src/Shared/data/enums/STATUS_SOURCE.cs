@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Source of a stat change; the stat model keeps one sum per source. Sparse: numbers between members are in range too.</summary>
 public enum STATUS_SOURCE

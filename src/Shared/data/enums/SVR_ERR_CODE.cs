@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Error codes the server reports in its error notification. Sparse: numbers between members are in range too.</summary>
 public enum SVR_ERR_CODE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Kind of idle-time reward.</summary>
 public enum TIME_REWARD

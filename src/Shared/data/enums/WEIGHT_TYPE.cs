@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Kinds of weight curve.</summary>
 public enum WEIGHT_TYPE

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>What enhancing a sword to each level costs, one amount per rarity.</summary>
 public sealed class EquipmentEnhanceTable : TableBase<EquipmentEnhanceTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>What merging swords of each rarity costs: up to two items and amounts.</summary>
 public sealed class EquipmentMergeTable(GameDataLoader loader) : TableBase<EquipmentMergeTable.Row>(loader, "GameData/EnhanceMerge")

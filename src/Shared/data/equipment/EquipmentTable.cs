@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The swords: rarity, star grade and the spells they give while equipped and while owned.</summary>
 public sealed class EquipmentTable : TableBase<EquipmentTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The cost steps of levelling the gear printer up, grouped by printer level.</summary>
 public sealed class GearGachaLevelUpListTable : TableBase<GearGachaLevelUpListTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The gear printer's rarity odds per printer level, in millionths.</summary>
 public sealed class GearGachaListTable : TableBase<GearGachaListTable.Row>

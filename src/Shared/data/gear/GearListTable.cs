@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The gear items the gear printer produces: slot, rarity, icon and up to six stat bonuses.</summary>
 public sealed class GearListTable : TableBase<GearListTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The pets' option qualities: per group, each quality's weight and value range.</summary>
 public sealed class PetQualityGroupTable : TableBase<PetQualityGroupTable.Row>

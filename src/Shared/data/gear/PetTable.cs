@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The pets that ride companions: rarity, element, body, skill and option quality group.</summary>
 public sealed class PetTable(GameDataLoader loader) : TableBase<PetTable.Row>(loader, "GameData/PetList")

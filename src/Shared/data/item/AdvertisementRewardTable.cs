@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Rewarded adverts with their ad unit ids. Only this build's platform stays in the list.</summary>
 public sealed class AdvertisementRewardTable : TableBase<AdvertisementRewardTable.Row>

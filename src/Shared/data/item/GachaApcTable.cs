@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The companion summons: cost and number of companions drawn.</summary>
 public sealed class GachaApcTable(GameDataLoader loader) : TableBase<GachaApcTable.Row>(loader, "GameData/GachaApc")

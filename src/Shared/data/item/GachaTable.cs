@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The summon listings: draws and the two products behind the buy buttons.</summary>
 public sealed class GachaTable(GameDataLoader loader) : TableBase<GachaTable.Row>(loader, "GameData/GachaList")

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The store products. Only the configured app market's rows stay in the list.</summary>
 public sealed class InAppProductTable : TableBase<InAppProductTable.Row>

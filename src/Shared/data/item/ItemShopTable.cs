@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The items sold behind the summon listings, with their price.</summary>
 public sealed class ItemShopTable(GameDataLoader loader) : TableBase<ItemShopTable.Row>(loader, "GameData/ShopProductList")

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Random packages: the weighted entries each package item can give.</summary>
 public sealed class PackageRandomTable : TableBase<PackageRandomTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Purchase limits that products refer to: per period, by count, or by cool time.</summary>
 public sealed class PurchaseLimitTable : TableBase<PurchaseLimitTable.Row>

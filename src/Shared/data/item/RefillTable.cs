@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Timed refills of an item up to a maximum.</summary>
 public sealed class RefillTable(GameDataLoader loader) : TableBase<RefillTable.Row>(loader, "GameData/RefillList")

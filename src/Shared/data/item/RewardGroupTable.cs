@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Reward groups: the entries (kind, index, amount) each group grants.</summary>
 public sealed class RewardGroupTable : TableBase<RewardGroupTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The shop products of every shop category: price, texts, images, limit and reward group.</summary>
 public sealed class ShopProductTable : TableBase<ShopProductTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The stackable items (currencies, tickets, capsules): name, description and icon.</summary>
 public sealed class StackableTable(GameDataLoader loader) : TableBase<StackableTable.Row>(loader, "GameData/StackableList")

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Which contents unlock at which character level or cleared stage, and how that is announced.</summary>
 public sealed class ContentsUnlockTable(GameDataLoader loader) : TableBase<ContentsUnlockTable.Row>(loader, "GameData/ContentsUnlock")

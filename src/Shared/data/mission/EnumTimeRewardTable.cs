@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Per idle reward kind: the most seconds that accumulate and the least before a reward can be taken.</summary>
 public sealed class EnumTimeRewardTable(GameDataLoader loader) : TableBase<EnumTimeRewardTable.Row>(loader, "GameData/Enums/ENUM_TIME_REWARD")

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Which mission goals the server counts itself.</summary>
 public sealed class MissionGoalTypeTable(GameDataLoader loader) : TableBase<MissionGoalTypeTable.Row>(loader, "GameData/ENUM_MISSION_GOAL_TYPE")

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The tutorial guide steps: what activates each, what clears it, and where it points.</summary>
 public sealed class MissionGuideTable(GameDataLoader loader) : TableBase<MissionGuideTable.Row>(loader, "GameData/MissionGuideList")

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The missions of every kind: texts, goal, the mission that follows, and rewards.</summary>
 public sealed class MissionTable : TableBase<MissionTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Idle reward amounts per period, by reward group and stage.</summary>
 public sealed class TimeRewardThreadRewardTable(GameDataLoader loader) : TableBase<TimeRewardThreadRewardTable.Row>(loader, "GameData/TimeRewardThreadReward")

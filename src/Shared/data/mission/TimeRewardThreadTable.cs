@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The idle reward threads: kind, seconds per reward and reward group.</summary>
 public sealed class TimeRewardThreadTable(GameDataLoader loader) : TableBase<TimeRewardThreadTable.Row>(loader, "GameData/TimeRewardThread")

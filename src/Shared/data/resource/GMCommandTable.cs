@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Help texts of the developer commands.</summary>
 public sealed class GMCommandTable : TableBase<GMCommandTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Resource tags to the template paths the screens create their list slots and HUD roots from.</summary>
 public sealed class ResourceTable(GameDataLoader loader) : TableBase<ResourceTable.Row>(loader, "GameData/ResourceList")

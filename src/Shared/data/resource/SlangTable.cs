@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Slang words, one per row.</summary>
 public sealed class SlangTable(GameDataLoader loader) : TableBase<SlangTable.Row>(loader, "GameData/SlangList")

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// Loading tips per content. The tips are read from the raw cells by column name, not mapped

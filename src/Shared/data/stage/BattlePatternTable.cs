@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Battle patterns: per pattern group, which base stat each monster of each wave has.</summary>
 public sealed class BattlePatternTable(GameDataLoader loader) : TableBase<BattlePatternTable.Row>(loader, "GameData/BattlePattern")

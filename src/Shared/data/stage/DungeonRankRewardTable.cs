@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The rank rewards of the dungeons: per group, a reward group for each inclusive rank range.</summary>
 public sealed class DungeonRankRewardTable : TableBase<DungeonRankRewardTable.Row>

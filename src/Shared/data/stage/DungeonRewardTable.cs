@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The clear rewards of the dungeons, by reward group.</summary>
 public sealed class DungeonRewardTable : TableBase<DungeonRewardTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The dungeons (damage and capture): entry cost, tickets, waves, time limit, rates and rewards.</summary>
 public sealed class DungeonTable : TableBase<DungeonTable.Row>

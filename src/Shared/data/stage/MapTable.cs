@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// The field maps: body template, player start and movement area. The start and the area are

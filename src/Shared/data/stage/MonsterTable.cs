@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The monsters: body, scale, element, boss flag, knock-back resistance and base stats.</summary>
 public sealed class MonsterTable : TableBase<MonsterTable.Row>

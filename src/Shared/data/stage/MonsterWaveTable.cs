@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Monster waves: up to ten monster indices per wave.</summary>
 public sealed class MonsterWaveTable : TableBase<MonsterWaveTable.Row>

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The stages: time limit, enemy stat multipliers, monster pool, battle pattern and map.</summary>
 public sealed class StageTable(GameDataLoader loader) : TableBase<StageTable.Row>(loader, "GameData/StageList")

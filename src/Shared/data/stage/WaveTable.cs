@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Dungeon waves: per wave group, the monsters of each wave with their count and rates.</summary>
 public sealed class WaveTable(GameDataLoader loader) : TableBase<WaveTable.Row>(loader, "GameData/WaveList")

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Timed battle states that skills put on fighters, each with up to three stat changes.</summary>
 public sealed class BIStateTable : TableBase<BIStateTable.Row>

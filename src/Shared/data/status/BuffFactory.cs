@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Makes the buff object of a buff row by its time type.</summary>
 public static class BuffFactory

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>A buff whose time also runs while the player is away.</summary>
 public sealed class BuffOffline(BuffTable.Row row) : IBuff(row)

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>A buff whose time runs only while the player is online.</summary>
 public sealed class BuffOnline(BuffTable.Row row) : IBuff(row)

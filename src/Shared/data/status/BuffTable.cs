@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The buffs, each granting one global-buff stat bonus for a period.</summary>
 public sealed class BuffTable : TableBase<BuffTable.Row>

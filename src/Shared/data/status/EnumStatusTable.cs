@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// Per-stat settings: the divisor that turns a raw stat value into basis points and the

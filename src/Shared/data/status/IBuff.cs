@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>A buff of the buff table, by its kind of time.</summary>
 public abstract class IBuff(BuffTable.Row row)

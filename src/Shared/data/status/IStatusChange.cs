@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>A levelled stat bonus: one stat, valued in basis points at a level.</summary>
 public interface IStatusChange

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>A row that yields stat bonuses from raw values, converted through the stat table.</summary>
 public interface IStatusValueBpListProvider

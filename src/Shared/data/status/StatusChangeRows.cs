@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Resolves status change keys of a row against a status change table built after it.</summary>
 internal static class StatusChangeRows

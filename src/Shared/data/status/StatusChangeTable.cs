@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// Stat bonuses of one kind of source: a stat, its value at level 1 and its increase per

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>Stat bonuses of the class's passive skills, at level 0.</summary>
 public sealed class StatusChange_CHAR_CLASS(GameDataLoader loader) : StatusChangeTable(loader, "GameData/StatusChange_CHAR_CLASS");

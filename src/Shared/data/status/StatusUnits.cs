@@ -1,4 +1,4 @@
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>
 /// HP, attack and defence are written in the data in whole units and used multiplied by

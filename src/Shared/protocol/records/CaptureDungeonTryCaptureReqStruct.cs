@@ -1,4 +1,4 @@
-namespace Tavo.Client.Protocol.Records;
+namespace Tavo.Shared.Protocol.Records;
 
 public static partial class FenxCommon
 {

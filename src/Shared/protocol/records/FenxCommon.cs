@@ -1,4 +1,4 @@
-namespace Tavo.Client.Protocol.Records;
+namespace Tavo.Shared.Protocol.Records;
 
 /// <summary>
 /// Holds every request and data record. The records themselves are written from the schema

@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 
-namespace Tavo.Client.Protocol.Records;
+namespace Tavo.Shared.Protocol.Records;
 
 /// <summary>
 /// A request record the server layer can send: its union tag, and the writing of its table

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Protocol.Records;
+namespace Tavo.Shared.Protocol.Records;
 
 /// <summary>
 /// Puts the game's 64-bit amounts (damage, hit points) into 32-bit request fields. An amount

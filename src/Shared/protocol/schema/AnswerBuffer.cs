@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 
-namespace Tavo.Client.Protocol.Schema;
+namespace Tavo.Shared.Protocol.Schema;
 
 /// <summary>Builds the buffer the server sends: an answer or notification table inside an <see cref="AnsRoot"/>.</summary>
 public static class AnswerBuffer

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Google.FlatBuffers;
 
-namespace Tavo.Client.Protocol.Schema;
+namespace Tavo.Shared.Protocol.Schema;
 
 /// <summary>
 /// Checks a FlatBuffers buffer before the generated accessors read it: every offset, vtable,

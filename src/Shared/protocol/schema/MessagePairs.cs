@@ -1,6 +1,6 @@
 using FENX.Network;
 
-namespace Tavo.Client.Protocol.Schema;
+namespace Tavo.Shared.Protocol.Schema;
 
 /// <summary>
 /// Which answer pairs with which request: the request's name with "Req" replaced by "Ans".

@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 
-namespace Tavo.Client.Protocol.Schema;
+namespace Tavo.Shared.Protocol.Schema;
 
 /// <summary>
 /// A buffer from the server that passed verification, read as its <see cref="AnsRoot"/>: the tag,

@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 
-namespace Tavo.Client.Protocol.Schema;
+namespace Tavo.Shared.Protocol.Schema;
 
 /// <summary>Builds the buffer the client sends: a request table inside a <see cref="ReqRoot"/>.</summary>
 public static class RequestBuffer

@@ -1,6 +1,6 @@
 using FENX.Network;
 
-namespace Tavo.Client.Protocol.Schema;
+namespace Tavo.Shared.Protocol.Schema;
 
 /// <summary>
 /// What a <see cref="ServerErrorNoti"/> says, read as peer data: nothing here throws, and a code or

@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Google.FlatBuffers;
 
-namespace Tavo.Client.Protocol.Schema;
+namespace Tavo.Shared.Protocol.Schema;
 
 /// <summary>
 /// What the generated tables read their fields through, in place of the runtime's <c>Table</c>:

@@ -1,4 +1,4 @@
-namespace Tavo.Client.Protocol.Schema;
+namespace Tavo.Shared.Protocol.Schema;
 
 /// <summary>
 /// The union member that carries a table type: members are named after their tables, so the

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Battle;
 using Tavo.Client.Tests.Battle.Support;
 using Tavo.Client.Tests.Foundation;

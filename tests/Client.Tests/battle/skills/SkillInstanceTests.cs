@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Tests.Battle.Support;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Engine;

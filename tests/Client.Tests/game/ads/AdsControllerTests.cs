@@ -6,7 +6,7 @@ using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Services;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.ShopWire;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;

@@ -1,7 +1,7 @@
 using FENX.Network;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Tests.Game.Support;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
 namespace Tavo.Client.Tests.Game.Apc;

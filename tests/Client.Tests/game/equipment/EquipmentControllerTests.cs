@@ -1,9 +1,9 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
 namespace Tavo.Client.Tests.Game.Swords;
@@ -28,7 +28,7 @@ public sealed class EquipmentControllerTests
         if (sent)
         {
             var enhance = rig.Server.SendQueue.Last();
-            Assert.True(Protocol.Schema.ReceivedRequest.TryRead(enhance.Packet, out var request));
+            Assert.True(Shared.Protocol.Schema.ReceivedRequest.TryRead(enhance.Packet, out var request));
             Assert.Equal(((uint)index, 5u), (request.Table<EquipmentEnhanceReq>()!.Value.EquipmentIndex, request.Table<EquipmentEnhanceReq>()!.Value.AddLevel));
         }
         else

@@ -1,11 +1,11 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
 namespace Tavo.Client.Tests.Game.Gears;
@@ -249,9 +249,9 @@ public sealed class GearControllerTests : IDisposable
         }
     }
 
-    private static Protocol.Schema.ReceivedRequest Read(Client.Net.PacketToSend packet)
+    private static Shared.Protocol.Schema.ReceivedRequest Read(Client.Net.PacketToSend packet)
     {
-        Assert.True(Protocol.Schema.ReceivedRequest.TryRead(packet.Packet, out var request));
+        Assert.True(Shared.Protocol.Schema.ReceivedRequest.TryRead(packet.Packet, out var request));
         return request;
     }
 

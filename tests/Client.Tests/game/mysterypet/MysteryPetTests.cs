@@ -2,7 +2,7 @@ using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 using static Tavo.Client.Tests.Game.Support.Wire;
 

@@ -1,7 +1,7 @@
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Tests.Game.Support;
-using static Tavo.Client.Data.STATUS;
+using static Tavo.Shared.Data.STATUS;
 using static Tavo.Client.Tests.Game.Status.StatusFixture;
 
 namespace Tavo.Client.Tests.Game.Status;

@@ -1,6 +1,6 @@
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 
 namespace Tavo.Client.Tests.Game.Support;
 

@@ -1,7 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using Tavo.Shared.Protocol.Schema;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Game.Support;
 

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.Tests.Foundation;
@@ -8,7 +8,7 @@ using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Shop;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 

@@ -1,9 +1,9 @@
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using static Tavo.Client.Tests.Game.Support.Wire;

@@ -4,7 +4,7 @@ using Tavo.Client.Net;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine.UI.Testing;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Shell.Hud;
 

@@ -12,7 +12,7 @@ using Tavo.Client.Tests.Stage.Support;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Time;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Stage.Field;
 
@@ -222,7 +222,7 @@ public sealed class DungeonDisplayerTests : IDisposable
         // A battle state that raises the player's attack to about two billion: three plain hits pass 2^32.
         var state = new Tavo.Client.Game.Status.StatusChangeSet();
         var multiplierBp = (2_000_000_000 / player.StatusHelper.GetAttackPowerDc() - 1) * 10_000;
-        state.Add(Tavo.Client.Game.Status.BasicStatusBuilder.CreateStatusChangeInstFromBaseStat(Tavo.Client.Data.STATUS.ATTACK_MULTIPLIER, multiplierBp, 1));
+        state.Add(Tavo.Client.Game.Status.BasicStatusBuilder.CreateStatusChangeInstFromBaseStat(Tavo.Shared.Data.STATUS.ATTACK_MULTIPLIER, multiplierBp, 1));
         player.StatusHelper.OnBIStateChangeSetUpdated(state);
         for (var i = 0; i < 3; i++)
         {
@@ -369,10 +369,10 @@ public sealed class DungeonDisplayerTests : IDisposable
         if (afterTimeUp)
             presenter_.Dungeon_OnEnd();
         var heal = new Tavo.Client.Battle.Skills.SkillInstance();
-        heal.init(new Tavo.Client.Data.SkillTable.Row { skillType_ = Tavo.Client.Data.SKILL_SKILLTYPE.ACTIVE, skillValue_ = 1 },
+        heal.init(new Tavo.Shared.Data.SkillTable.Row { skillType_ = Tavo.Shared.Data.SKILL_SKILLTYPE.ACTIVE, skillValue_ = 1 },
             new Tavo.Client.Battle.Skills.TargetContainer(second, [], player, [], Tavo.Client.Battle.Skills.TargetContainer.TARGET.OWNER, Tavo.Client.Battle.Skills.TargetContainer.TARGET.PLAYER), null, 1);
         var state = new Tavo.Client.Battle.Skills.SkillInstance();
-        state.init(new Tavo.Client.Data.SkillTable.Row { skillType_ = Tavo.Client.Data.SKILL_SKILLTYPE.ACTIVE, state1ID_ = 3 },
+        state.init(new Tavo.Shared.Data.SkillTable.Row { skillType_ = Tavo.Shared.Data.SKILL_SKILLTYPE.ACTIVE, state1ID_ = 3 },
             new Tavo.Client.Battle.Skills.TargetContainer(null, [], player, [], Tavo.Client.Battle.Skills.TargetContainer.TARGET.PLAYER, Tavo.Client.Battle.Skills.TargetContainer.TARGET.ENEMIES), null, 1);
         var (playerTally, ownerTally, hp, states) = (presenter_.PlayerDamage, presenter_.VillainDamages[second.ApcIndex], player.HpDc, enemy.EnemyInstance.StateInsts.Count + player.PlayerInstance.StateInsts.Count);
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Battle.Support;
 using Tavo.Client.Tests.Foundation;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;

@@ -2,7 +2,7 @@ using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Shell.Popup;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
@@ -10,7 +10,7 @@ using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.Tests.Net;
 using Tavo.Client.Tests.Shell;
 using Tavo.Engine;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 
 namespace Tavo.Client.Tests.Stage.Support;

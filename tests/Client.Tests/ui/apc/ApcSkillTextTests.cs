@@ -1,4 +1,4 @@
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 using Tavo.Client.UI.Apc;
 
 namespace Tavo.Client.Tests.UI.Apc;

@@ -6,7 +6,7 @@ using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.Tests.Shell;
 using Tavo.Client.UI.Dungeon;
 using Tavo.Engine;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 

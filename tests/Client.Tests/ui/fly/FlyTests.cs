@@ -133,7 +133,7 @@ public sealed class FlyTests : IDisposable
         var fly = Make(new UIDropFlyCapsuleMon { scaleRoot_ = scale, moveTime_ = 0.8f, scaleCurve_ = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.5f), new Keyframe(1f, 1f)) });
         fly.SceneObject.Add(scale);
         var calls = 0;
-        fly.Init(new Tavo.Client.Data.PetTable.Row(), Start, End, () => calls++);
+        fly.Init(new Tavo.Shared.Data.PetTable.Row(), Start, End, () => calls++);
         var largest = 0f;
         for (var frame = 0; frame < 90 && !fly.IsDestroyed; frame++)
         {

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Tavo.Client.Data;
+using Tavo.Shared.Data;
 
 namespace Tavo.Client.Tests.Data.Sample;
 

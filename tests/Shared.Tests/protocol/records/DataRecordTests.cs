@@ -2,9 +2,9 @@ using System.Collections;
 using System.Reflection;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Records;
+using Tavo.Shared.Protocol.Records;
 using Tavo.Client.Tests.Protocol.Schema;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Protocol.Records;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Records;
+using Tavo.Shared.Protocol.Records;
 using Tavo.Client.Tests.Protocol.Schema;
 
 namespace Tavo.Client.Tests.Protocol.Records;

@@ -1,10 +1,10 @@
 using System.Reflection;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Records;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Records;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Tests.Protocol.Schema;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Protocol.Records;
 

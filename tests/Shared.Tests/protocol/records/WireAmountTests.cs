@@ -1,8 +1,8 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Records;
-using Tavo.Client.Protocol.Schema;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using Tavo.Shared.Protocol.Records;
+using Tavo.Shared.Protocol.Schema;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Protocol.Records;
 

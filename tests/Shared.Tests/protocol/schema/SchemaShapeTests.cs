@@ -1,7 +1,7 @@
 using System.Reflection;
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 
 namespace Tavo.Client.Tests.Protocol.Schema;
 

@@ -1,5 +1,5 @@
 using FENX.Network;
-using Tavo.Client.Protocol.Schema;
+using Tavo.Shared.Protocol.Schema;
 
 namespace Tavo.Client.Tests.Protocol.Schema;
 

@@ -4,7 +4,7 @@
 #nullable enable
 
 using FENX.Network;
-using static Tavo.Client.Protocol.Records.FenxCommon;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Net;
 

@@ -3,7 +3,7 @@
 // </auto-generated>
 #nullable enable
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The validity test and conversions of <see cref="CASH_SHOP_CATEGORY"/>; a failed conversion raises an <see cref="ArgumentException"/>.</summary>
 public static class CASH_SHOP_CATEGORY_ENUM_EXTENSION

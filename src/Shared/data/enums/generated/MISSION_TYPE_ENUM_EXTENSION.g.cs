@@ -3,7 +3,7 @@
 // </auto-generated>
 #nullable enable
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The validity test and conversions of <see cref="MISSION_TYPE"/>; a failed conversion raises an <see cref="ArgumentException"/>.</summary>
 public static class MISSION_TYPE_ENUM_EXTENSION

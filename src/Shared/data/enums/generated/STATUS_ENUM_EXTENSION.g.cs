@@ -3,7 +3,7 @@
 // </auto-generated>
 #nullable enable
 
-namespace Tavo.Client.Data;
+namespace Tavo.Shared.Data;
 
 /// <summary>The validity test and conversions of <see cref="STATUS"/>; a failed conversion raises an <see cref="ArgumentException"/>.</summary>
 public static class STATUS_ENUM_EXTENSION

@@ -6,7 +6,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 
-namespace Tavo.Client.Protocol.Records;
+namespace Tavo.Shared.Protocol.Records;
 
 /// <summary>The data records, one per shared table, and the offset lists of their record lists.</summary>
 public static partial class FenxCommon

@@ -6,7 +6,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 
-namespace Tavo.Client.Protocol.Records;
+namespace Tavo.Shared.Protocol.Records;
 
 /// <summary>The request records, one per request table, in the order of their union tags.</summary>
 public static partial class FenxCommon

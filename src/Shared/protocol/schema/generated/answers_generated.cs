@@ -123,7 +123,7 @@ public enum UAns : byte
 
 static public class UAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, byte typeId, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, byte typeId, uint tablePos)
   {
     bool result = true;
     switch((UAns)typeId)
@@ -452,12 +452,12 @@ static public class UAnsVerify
 
 public struct ServerErrorNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ServerErrorNoti GetRootAsServerErrorNoti(ByteBuffer _bb) { return GetRootAsServerErrorNoti(_bb, new ServerErrorNoti()); }
   public static ServerErrorNoti GetRootAsServerErrorNoti(ByteBuffer _bb, ServerErrorNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ServerErrorNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ErrorCode { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -502,7 +502,7 @@ public struct ServerErrorNoti : IFlatbufferObject
 
 static public class ServerErrorNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ErrorCode*/, 4 /*uint*/, 4, false)
@@ -515,12 +515,12 @@ static public class ServerErrorNotiVerify
 }
 public struct DisconnectionNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DisconnectionNoti GetRootAsDisconnectionNoti(ByteBuffer _bb) { return GetRootAsDisconnectionNoti(_bb, new DisconnectionNoti()); }
   public static DisconnectionNoti GetRootAsDisconnectionNoti(ByteBuffer _bb, DisconnectionNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DisconnectionNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint NotiCode { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -543,7 +543,7 @@ public struct DisconnectionNoti : IFlatbufferObject
 
 static public class DisconnectionNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*NotiCode*/, 4 /*uint*/, 4, false)
@@ -552,12 +552,12 @@ static public class DisconnectionNotiVerify
 }
 public struct LoginAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static LoginAns GetRootAsLoginAns(ByteBuffer _bb) { return GetRootAsLoginAns(_bb, new LoginAns()); }
   public static LoginAns GetRootAsLoginAns(ByteBuffer _bb, LoginAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public LoginAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PlayerInfo? PlayerInfo { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PlayerInfo?)(new FENX.Network.PlayerInfo()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -580,7 +580,7 @@ public struct LoginAns : IFlatbufferObject
 
 static public class LoginAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*PlayerInfo*/, FENX.Network.PlayerInfoVerify.Verify, false)
@@ -589,12 +589,12 @@ static public class LoginAnsVerify
 }
 public struct NicknameChangeAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static NicknameChangeAns GetRootAsNicknameChangeAns(ByteBuffer _bb) { return GetRootAsNicknameChangeAns(_bb, new NicknameChangeAns()); }
   public static NicknameChangeAns GetRootAsNicknameChangeAns(ByteBuffer _bb, NicknameChangeAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public NicknameChangeAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Result { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -641,7 +641,7 @@ public struct NicknameChangeAns : IFlatbufferObject
 
 static public class NicknameChangeAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Result*/, 1 /*byte*/, 1, false)
@@ -653,12 +653,12 @@ static public class NicknameChangeAnsVerify
 }
 public struct OtherPlayerInfoAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static OtherPlayerInfoAns GetRootAsOtherPlayerInfoAns(ByteBuffer _bb) { return GetRootAsOtherPlayerInfoAns(_bb, new OtherPlayerInfoAns()); }
   public static OtherPlayerInfoAns GetRootAsOtherPlayerInfoAns(ByteBuffer _bb, OtherPlayerInfoAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public OtherPlayerInfoAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PlayerInfo? PlayerInfoList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PlayerInfo?)(new FENX.Network.PlayerInfo()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -687,7 +687,7 @@ public struct OtherPlayerInfoAns : IFlatbufferObject
 
 static public class OtherPlayerInfoAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*PlayerInfoList*/, FENX.Network.PlayerInfoVerify.Verify, false)
@@ -696,12 +696,12 @@ static public class OtherPlayerInfoAnsVerify
 }
 public struct CustomDataSaveAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CustomDataSaveAns GetRootAsCustomDataSaveAns(ByteBuffer _bb) { return GetRootAsCustomDataSaveAns(_bb, new CustomDataSaveAns()); }
   public static CustomDataSaveAns GetRootAsCustomDataSaveAns(ByteBuffer _bb, CustomDataSaveAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CustomDataSaveAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -724,7 +724,7 @@ public struct CustomDataSaveAns : IFlatbufferObject
 
 static public class CustomDataSaveAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -733,12 +733,12 @@ static public class CustomDataSaveAnsVerify
 }
 public struct DailyResetAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DailyResetAns GetRootAsDailyResetAns(ByteBuffer _bb) { return GetRootAsDailyResetAns(_bb, new DailyResetAns()); }
   public static DailyResetAns GetRootAsDailyResetAns(ByteBuffer _bb, DailyResetAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DailyResetAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ulong LastDailyResetTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
@@ -801,7 +801,7 @@ public struct DailyResetAns : IFlatbufferObject
 
 static public class DailyResetAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*LastDailyResetTime*/, 8 /*ulong*/, 8, false)
@@ -817,12 +817,12 @@ static public class DailyResetAnsVerify
 }
 public struct GmCommandAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GmCommandAns GetRootAsGmCommandAns(ByteBuffer _bb) { return GetRootAsGmCommandAns(_bb, new GmCommandAns()); }
   public static GmCommandAns GetRootAsGmCommandAns(ByteBuffer _bb, GmCommandAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GmCommandAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -845,7 +845,7 @@ public struct GmCommandAns : IFlatbufferObject
 
 static public class GmCommandAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -854,12 +854,12 @@ static public class GmCommandAnsVerify
 }
 public struct TutorialRewardAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TutorialRewardAns GetRootAsTutorialRewardAns(ByteBuffer _bb) { return GetRootAsTutorialRewardAns(_bb, new TutorialRewardAns()); }
   public static TutorialRewardAns GetRootAsTutorialRewardAns(ByteBuffer _bb, TutorialRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TutorialRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort TutorialGroupIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -910,7 +910,7 @@ public struct TutorialRewardAns : IFlatbufferObject
 
 static public class TutorialRewardAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*TutorialGroupIdx*/, 2 /*ushort*/, 2, false)
@@ -923,12 +923,12 @@ static public class TutorialRewardAnsVerify
 }
 public struct StackableRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StackableRefreshNoti GetRootAsStackableRefreshNoti(ByteBuffer _bb) { return GetRootAsStackableRefreshNoti(_bb, new StackableRefreshNoti()); }
   public static StackableRefreshNoti GetRootAsStackableRefreshNoti(ByteBuffer _bb, StackableRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public StackableRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? ChangedStackable(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -957,7 +957,7 @@ public struct StackableRefreshNoti : IFlatbufferObject
 
 static public class StackableRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ChangedStackable*/, FENX.Network.StackableVerify.Verify, false)
@@ -966,12 +966,12 @@ static public class StackableRefreshNotiVerify
 }
 public struct RefillStateUpdateNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RefillStateUpdateNoti GetRootAsRefillStateUpdateNoti(ByteBuffer _bb) { return GetRootAsRefillStateUpdateNoti(_bb, new RefillStateUpdateNoti()); }
   public static RefillStateUpdateNoti GetRootAsRefillStateUpdateNoti(ByteBuffer _bb, RefillStateUpdateNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RefillStateUpdateNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.RefillState? RefillList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.RefillState?)(new FENX.Network.RefillState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1016,7 +1016,7 @@ public struct RefillStateUpdateNoti : IFlatbufferObject
 
 static public class RefillStateUpdateNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*RefillList*/, FENX.Network.RefillStateVerify.Verify, false)
@@ -1026,12 +1026,12 @@ static public class RefillStateUpdateNotiVerify
 }
 public struct RefillStackableRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RefillStackableRefreshNoti GetRootAsRefillStackableRefreshNoti(ByteBuffer _bb) { return GetRootAsRefillStackableRefreshNoti(_bb, new RefillStackableRefreshNoti()); }
   public static RefillStackableRefreshNoti GetRootAsRefillStackableRefreshNoti(ByteBuffer _bb, RefillStackableRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RefillStackableRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? ChangedStackable(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1060,7 +1060,7 @@ public struct RefillStackableRefreshNoti : IFlatbufferObject
 
 static public class RefillStackableRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ChangedStackable*/, FENX.Network.StackableVerify.Verify, false)
@@ -1069,12 +1069,12 @@ static public class RefillStackableRefreshNotiVerify
 }
 public struct BuffStateRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static BuffStateRefreshNoti GetRootAsBuffStateRefreshNoti(ByteBuffer _bb) { return GetRootAsBuffStateRefreshNoti(_bb, new BuffStateRefreshNoti()); }
   public static BuffStateRefreshNoti GetRootAsBuffStateRefreshNoti(ByteBuffer _bb, BuffStateRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public BuffStateRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.BuffState? ChangedBuffList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.BuffState?)(new FENX.Network.BuffState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1103,7 +1103,7 @@ public struct BuffStateRefreshNoti : IFlatbufferObject
 
 static public class BuffStateRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ChangedBuffList*/, FENX.Network.BuffStateVerify.Verify, false)
@@ -1112,12 +1112,12 @@ static public class BuffStateRefreshNotiVerify
 }
 public struct GoldBoxUseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GoldBoxUseAns GetRootAsGoldBoxUseAns(ByteBuffer _bb) { return GetRootAsGoldBoxUseAns(_bb, new GoldBoxUseAns()); }
   public static GoldBoxUseAns GetRootAsGoldBoxUseAns(ByteBuffer _bb, GoldBoxUseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GoldBoxUseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1146,7 +1146,7 @@ public struct GoldBoxUseAns : IFlatbufferObject
 
 static public class GoldBoxUseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*RemainStackableList*/, FENX.Network.StackableVerify.Verify, false)
@@ -1155,12 +1155,12 @@ static public class GoldBoxUseAnsVerify
 }
 public struct PackageRandomUseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageRandomUseAns GetRootAsPackageRandomUseAns(ByteBuffer _bb) { return GetRootAsPackageRandomUseAns(_bb, new PackageRandomUseAns()); }
   public static PackageRandomUseAns GetRootAsPackageRandomUseAns(ByteBuffer _bb, PackageRandomUseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PackageRandomUseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1217,7 +1217,7 @@ public struct PackageRandomUseAns : IFlatbufferObject
 
 static public class PackageRandomUseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*PackageItemIndex*/, 4 /*uint*/, 4, false)
@@ -1230,12 +1230,12 @@ static public class PackageRandomUseAnsVerify
 }
 public struct PackageSelectUseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageSelectUseAns GetRootAsPackageSelectUseAns(ByteBuffer _bb) { return GetRootAsPackageSelectUseAns(_bb, new PackageSelectUseAns()); }
   public static PackageSelectUseAns GetRootAsPackageSelectUseAns(ByteBuffer _bb, PackageSelectUseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PackageSelectUseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1282,7 +1282,7 @@ public struct PackageSelectUseAns : IFlatbufferObject
 
 static public class PackageSelectUseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*PackageItemIndex*/, 4 /*uint*/, 4, false)
@@ -1294,12 +1294,12 @@ static public class PackageSelectUseAnsVerify
 }
 public struct CharacterLevelUpAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterLevelUpAns GetRootAsCharacterLevelUpAns(ByteBuffer _bb) { return GetRootAsCharacterLevelUpAns(_bb, new CharacterLevelUpAns()); }
   public static CharacterLevelUpAns GetRootAsCharacterLevelUpAns(ByteBuffer _bb, CharacterLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint CurrentLevel { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1332,7 +1332,7 @@ public struct CharacterLevelUpAns : IFlatbufferObject
 
 static public class CharacterLevelUpAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*CurrentLevel*/, 4 /*uint*/, 4, false)
@@ -1342,12 +1342,12 @@ static public class CharacterLevelUpAnsVerify
 }
 public struct CharacterSkillLevelUpAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterSkillLevelUpAns GetRootAsCharacterSkillLevelUpAns(ByteBuffer _bb) { return GetRootAsCharacterSkillLevelUpAns(_bb, new CharacterSkillLevelUpAns()); }
   public static CharacterSkillLevelUpAns GetRootAsCharacterSkillLevelUpAns(ByteBuffer _bb, CharacterSkillLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterSkillLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint SkillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1384,7 +1384,7 @@ public struct CharacterSkillLevelUpAns : IFlatbufferObject
 
 static public class CharacterSkillLevelUpAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*SkillIndex*/, 4 /*uint*/, 4, false)
@@ -1395,12 +1395,12 @@ static public class CharacterSkillLevelUpAnsVerify
 }
 public struct CharacterSkillResetAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterSkillResetAns GetRootAsCharacterSkillResetAns(ByteBuffer _bb) { return GetRootAsCharacterSkillResetAns(_bb, new CharacterSkillResetAns()); }
   public static CharacterSkillResetAns GetRootAsCharacterSkillResetAns(ByteBuffer _bb, CharacterSkillResetAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterSkillResetAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Skill? SkillList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Skill?)(new FENX.Network.Skill()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1439,7 +1439,7 @@ public struct CharacterSkillResetAns : IFlatbufferObject
 
 static public class CharacterSkillResetAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*SkillList*/, FENX.Network.SkillVerify.Verify, false)
@@ -1449,12 +1449,12 @@ static public class CharacterSkillResetAnsVerify
 }
 public struct CharacterPromoteAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterPromoteAns GetRootAsCharacterPromoteAns(ByteBuffer _bb) { return GetRootAsCharacterPromoteAns(_bb, new CharacterPromoteAns()); }
   public static CharacterPromoteAns GetRootAsCharacterPromoteAns(ByteBuffer _bb, CharacterPromoteAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterPromoteAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Character? CharacterInfo { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Character?)(new FENX.Network.Character()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1477,7 +1477,7 @@ public struct CharacterPromoteAns : IFlatbufferObject
 
 static public class CharacterPromoteAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*CharacterInfo*/, FENX.Network.CharacterVerify.Verify, false)
@@ -1486,12 +1486,12 @@ static public class CharacterPromoteAnsVerify
 }
 public struct CharacterPromoteResetAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterPromoteResetAns GetRootAsCharacterPromoteResetAns(ByteBuffer _bb) { return GetRootAsCharacterPromoteResetAns(_bb, new CharacterPromoteResetAns()); }
   public static CharacterPromoteResetAns GetRootAsCharacterPromoteResetAns(ByteBuffer _bb, CharacterPromoteResetAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterPromoteResetAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Character? CharacterInfo { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Character?)(new FENX.Network.Character()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1524,7 +1524,7 @@ public struct CharacterPromoteResetAns : IFlatbufferObject
 
 static public class CharacterPromoteResetAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*CharacterInfo*/, FENX.Network.CharacterVerify.Verify, false)
@@ -1534,12 +1534,12 @@ static public class CharacterPromoteResetAnsVerify
 }
 public struct CostumePurchaseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumePurchaseAns GetRootAsCostumePurchaseAns(ByteBuffer _bb) { return GetRootAsCostumePurchaseAns(_bb, new CostumePurchaseAns()); }
   public static CostumePurchaseAns GetRootAsCostumePurchaseAns(ByteBuffer _bb, CostumePurchaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CostumePurchaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Costume? Costume { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Costume?)(new FENX.Network.Costume()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1572,7 +1572,7 @@ public struct CostumePurchaseAns : IFlatbufferObject
 
 static public class CostumePurchaseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*Costume*/, FENX.Network.CostumeVerify.Verify, false)
@@ -1582,12 +1582,12 @@ static public class CostumePurchaseAnsVerify
 }
 public struct CostumeEquipAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumeEquipAns GetRootAsCostumeEquipAns(ByteBuffer _bb) { return GetRootAsCostumeEquipAns(_bb, new CostumeEquipAns()); }
   public static CostumeEquipAns GetRootAsCostumeEquipAns(ByteBuffer _bb, CostumeEquipAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CostumeEquipAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1618,7 +1618,7 @@ public struct CostumeEquipAns : IFlatbufferObject
 
 static public class CostumeEquipAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*CostumeIdx*/, 4 /*uint*/, 4, false)
@@ -1629,12 +1629,12 @@ static public class CostumeEquipAnsVerify
 }
 public struct CostumeLevelUpAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumeLevelUpAns GetRootAsCostumeLevelUpAns(ByteBuffer _bb) { return GetRootAsCostumeLevelUpAns(_bb, new CostumeLevelUpAns()); }
   public static CostumeLevelUpAns GetRootAsCostumeLevelUpAns(ByteBuffer _bb, CostumeLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CostumeLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Costume? Costume { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Costume?)(new FENX.Network.Costume()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1667,7 +1667,7 @@ public struct CostumeLevelUpAns : IFlatbufferObject
 
 static public class CostumeLevelUpAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*Costume*/, FENX.Network.CostumeVerify.Verify, false)
@@ -1677,12 +1677,12 @@ static public class CostumeLevelUpAnsVerify
 }
 public struct EquipmentEquipAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentEquipAns GetRootAsEquipmentEquipAns(ByteBuffer _bb) { return GetRootAsEquipmentEquipAns(_bb, new EquipmentEquipAns()); }
   public static EquipmentEquipAns GetRootAsEquipmentEquipAns(ByteBuffer _bb, EquipmentEquipAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentEquipAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -1705,7 +1705,7 @@ public struct EquipmentEquipAns : IFlatbufferObject
 
 static public class EquipmentEquipAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -1714,12 +1714,12 @@ static public class EquipmentEquipAnsVerify
 }
 public struct EquipmentEnhanceAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentEnhanceAns GetRootAsEquipmentEnhanceAns(ByteBuffer _bb) { return GetRootAsEquipmentEnhanceAns(_bb, new EquipmentEnhanceAns()); }
   public static EquipmentEnhanceAns GetRootAsEquipmentEnhanceAns(ByteBuffer _bb, EquipmentEnhanceAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentEnhanceAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint CurrentLevel { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1742,7 +1742,7 @@ public struct EquipmentEnhanceAns : IFlatbufferObject
 
 static public class EquipmentEnhanceAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*CurrentLevel*/, 4 /*uint*/, 4, false)
@@ -1751,12 +1751,12 @@ static public class EquipmentEnhanceAnsVerify
 }
 public struct EquipmentMergeAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentMergeAns GetRootAsEquipmentMergeAns(ByteBuffer _bb) { return GetRootAsEquipmentMergeAns(_bb, new EquipmentMergeAns()); }
   public static EquipmentMergeAns GetRootAsEquipmentMergeAns(ByteBuffer _bb, EquipmentMergeAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentMergeAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -1779,7 +1779,7 @@ public struct EquipmentMergeAns : IFlatbufferObject
 
 static public class EquipmentMergeAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -1788,12 +1788,12 @@ static public class EquipmentMergeAnsVerify
 }
 public struct EquipmentBreakAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentBreakAns GetRootAsEquipmentBreakAns(ByteBuffer _bb) { return GetRootAsEquipmentBreakAns(_bb, new EquipmentBreakAns()); }
   public static EquipmentBreakAns GetRootAsEquipmentBreakAns(ByteBuffer _bb, EquipmentBreakAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentBreakAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -1816,7 +1816,7 @@ public struct EquipmentBreakAns : IFlatbufferObject
 
 static public class EquipmentBreakAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -1825,12 +1825,12 @@ static public class EquipmentBreakAnsVerify
 }
 public struct EquipmentRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentRefreshNoti GetRootAsEquipmentRefreshNoti(ByteBuffer _bb) { return GetRootAsEquipmentRefreshNoti(_bb, new EquipmentRefreshNoti()); }
   public static EquipmentRefreshNoti GetRootAsEquipmentRefreshNoti(ByteBuffer _bb, EquipmentRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Equipment? ChangedEquipment(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Equipment?)(new FENX.Network.Equipment()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1859,7 +1859,7 @@ public struct EquipmentRefreshNoti : IFlatbufferObject
 
 static public class EquipmentRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ChangedEquipment*/, FENX.Network.EquipmentVerify.Verify, false)
@@ -1868,12 +1868,12 @@ static public class EquipmentRefreshNotiVerify
 }
 public struct EquipStateRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipStateRefreshNoti GetRootAsEquipStateRefreshNoti(ByteBuffer _bb) { return GetRootAsEquipStateRefreshNoti(_bb, new EquipStateRefreshNoti()); }
   public static EquipStateRefreshNoti GetRootAsEquipStateRefreshNoti(ByteBuffer _bb, EquipStateRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipStateRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.EquipState? EquipState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.EquipState?)(new FENX.Network.EquipState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1896,7 +1896,7 @@ public struct EquipStateRefreshNoti : IFlatbufferObject
 
 static public class EquipStateRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*EquipState*/, FENX.Network.EquipStateVerify.Verify, false)
@@ -1905,12 +1905,12 @@ static public class EquipStateRefreshNotiVerify
 }
 public struct ApcLevelUpAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcLevelUpAns GetRootAsApcLevelUpAns(ByteBuffer _bb) { return GetRootAsApcLevelUpAns(_bb, new ApcLevelUpAns()); }
   public static ApcLevelUpAns GetRootAsApcLevelUpAns(ByteBuffer _bb, ApcLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1943,7 +1943,7 @@ public struct ApcLevelUpAns : IFlatbufferObject
 
 static public class ApcLevelUpAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*Apc*/, FENX.Network.ApcVerify.Verify, false)
@@ -1953,12 +1953,12 @@ static public class ApcLevelUpAnsVerify
 }
 public struct ApcLevelUpAllAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcLevelUpAllAns GetRootAsApcLevelUpAllAns(ByteBuffer _bb) { return GetRootAsApcLevelUpAllAns(_bb, new ApcLevelUpAllAns()); }
   public static ApcLevelUpAllAns GetRootAsApcLevelUpAllAns(ByteBuffer _bb, ApcLevelUpAllAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcLevelUpAllAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? ApcList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -1987,7 +1987,7 @@ public struct ApcLevelUpAllAns : IFlatbufferObject
 
 static public class ApcLevelUpAllAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ApcList*/, FENX.Network.ApcVerify.Verify, false)
@@ -1996,12 +1996,12 @@ static public class ApcLevelUpAllAnsVerify
 }
 public struct ApcFormationAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcFormationAns GetRootAsApcFormationAns(ByteBuffer _bb) { return GetRootAsApcFormationAns(_bb, new ApcFormationAns()); }
   public static ApcFormationAns GetRootAsApcFormationAns(ByteBuffer _bb, ApcFormationAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcFormationAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ApcFormation? ApcFormationList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ApcFormation?)(new FENX.Network.ApcFormation()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2030,7 +2030,7 @@ public struct ApcFormationAns : IFlatbufferObject
 
 static public class ApcFormationAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ApcFormationList*/, FENX.Network.ApcFormationVerify.Verify, false)
@@ -2039,12 +2039,12 @@ static public class ApcFormationAnsVerify
 }
 public struct ApcStarGradeUpAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcStarGradeUpAns GetRootAsApcStarGradeUpAns(ByteBuffer _bb) { return GetRootAsApcStarGradeUpAns(_bb, new ApcStarGradeUpAns()); }
   public static ApcStarGradeUpAns GetRootAsApcStarGradeUpAns(ByteBuffer _bb, ApcStarGradeUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcStarGradeUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2077,7 +2077,7 @@ public struct ApcStarGradeUpAns : IFlatbufferObject
 
 static public class ApcStarGradeUpAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*Apc*/, FENX.Network.ApcVerify.Verify, false)
@@ -2087,12 +2087,12 @@ static public class ApcStarGradeUpAnsVerify
 }
 public struct ApcRandomOptionChangeAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcRandomOptionChangeAns GetRootAsApcRandomOptionChangeAns(ByteBuffer _bb) { return GetRootAsApcRandomOptionChangeAns(_bb, new ApcRandomOptionChangeAns()); }
   public static ApcRandomOptionChangeAns GetRootAsApcRandomOptionChangeAns(ByteBuffer _bb, ApcRandomOptionChangeAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcRandomOptionChangeAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2125,7 +2125,7 @@ public struct ApcRandomOptionChangeAns : IFlatbufferObject
 
 static public class ApcRandomOptionChangeAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*Apc*/, FENX.Network.ApcVerify.Verify, false)
@@ -2135,12 +2135,12 @@ static public class ApcRandomOptionChangeAnsVerify
 }
 public struct ApcPurchaseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcPurchaseAns GetRootAsApcPurchaseAns(ByteBuffer _bb) { return GetRootAsApcPurchaseAns(_bb, new ApcPurchaseAns()); }
   public static ApcPurchaseAns GetRootAsApcPurchaseAns(ByteBuffer _bb, ApcPurchaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcPurchaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2183,7 +2183,7 @@ public struct ApcPurchaseAns : IFlatbufferObject
 
 static public class ApcPurchaseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIdx*/, 4 /*uint*/, 4, false)
@@ -2194,12 +2194,12 @@ static public class ApcPurchaseAnsVerify
 }
 public struct ApcGradeUpAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcGradeUpAns GetRootAsApcGradeUpAns(ByteBuffer _bb) { return GetRootAsApcGradeUpAns(_bb, new ApcGradeUpAns()); }
   public static ApcGradeUpAns GetRootAsApcGradeUpAns(ByteBuffer _bb, ApcGradeUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcGradeUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Apc? Apc { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Apc?)(new FENX.Network.Apc()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2232,7 +2232,7 @@ public struct ApcGradeUpAns : IFlatbufferObject
 
 static public class ApcGradeUpAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*Apc*/, FENX.Network.ApcVerify.Verify, false)
@@ -2242,12 +2242,12 @@ static public class ApcGradeUpAnsVerify
 }
 public struct DeckSetAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DeckSetAns GetRootAsDeckSetAns(ByteBuffer _bb) { return GetRootAsDeckSetAns(_bb, new DeckSetAns()); }
   public static DeckSetAns GetRootAsDeckSetAns(ByteBuffer _bb, DeckSetAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DeckSetAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte DeckType { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2274,7 +2274,7 @@ public struct DeckSetAns : IFlatbufferObject
 
 static public class DeckSetAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DeckType*/, 1 /*byte*/, 1, false)
@@ -2284,12 +2284,12 @@ static public class DeckSetAnsVerify
 }
 public struct PetCaptureAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetCaptureAns GetRootAsPetCaptureAns(ByteBuffer _bb) { return GetRootAsPetCaptureAns(_bb, new PetCaptureAns()); }
   public static PetCaptureAns GetRootAsPetCaptureAns(ByteBuffer _bb, PetCaptureAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetCaptureAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PetIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2316,7 +2316,7 @@ public struct PetCaptureAns : IFlatbufferObject
 
 static public class PetCaptureAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*PetIndex*/, 4 /*uint*/, 4, false)
@@ -2326,12 +2326,12 @@ static public class PetCaptureAnsVerify
 }
 public struct PetEquipAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetEquipAns GetRootAsPetEquipAns(ByteBuffer _bb) { return GetRootAsPetEquipAns(_bb, new PetEquipAns()); }
   public static PetEquipAns GetRootAsPetEquipAns(ByteBuffer _bb, PetEquipAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetEquipAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2358,7 +2358,7 @@ public struct PetEquipAns : IFlatbufferObject
 
 static public class PetEquipAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIndex*/, 4 /*uint*/, 4, false)
@@ -2368,12 +2368,12 @@ static public class PetEquipAnsVerify
 }
 public struct PetUnequipAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetUnequipAns GetRootAsPetUnequipAns(ByteBuffer _bb) { return GetRootAsPetUnequipAns(_bb, new PetUnequipAns()); }
   public static PetUnequipAns GetRootAsPetUnequipAns(ByteBuffer _bb, PetUnequipAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetUnequipAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2396,7 +2396,7 @@ public struct PetUnequipAns : IFlatbufferObject
 
 static public class PetUnequipAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIndex*/, 4 /*uint*/, 4, false)
@@ -2405,12 +2405,12 @@ static public class PetUnequipAnsVerify
 }
 public struct PetOptionChangeAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetOptionChangeAns GetRootAsPetOptionChangeAns(ByteBuffer _bb) { return GetRootAsPetOptionChangeAns(_bb, new PetOptionChangeAns()); }
   public static PetOptionChangeAns GetRootAsPetOptionChangeAns(ByteBuffer _bb, PetOptionChangeAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetOptionChangeAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Pet? Pet { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Pet?)(new FENX.Network.Pet()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2443,7 +2443,7 @@ public struct PetOptionChangeAns : IFlatbufferObject
 
 static public class PetOptionChangeAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*Pet*/, FENX.Network.PetVerify.Verify, false)
@@ -2453,12 +2453,12 @@ static public class PetOptionChangeAnsVerify
 }
 public struct PetFormationAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetFormationAns GetRootAsPetFormationAns(ByteBuffer _bb) { return GetRootAsPetFormationAns(_bb, new PetFormationAns()); }
   public static PetFormationAns GetRootAsPetFormationAns(ByteBuffer _bb, PetFormationAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetFormationAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PetFormation? PetFormationList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PetFormation?)(new FENX.Network.PetFormation()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2487,7 +2487,7 @@ public struct PetFormationAns : IFlatbufferObject
 
 static public class PetFormationAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*PetFormationList*/, FENX.Network.PetFormationVerify.Verify, false)
@@ -2496,12 +2496,12 @@ static public class PetFormationAnsVerify
 }
 public struct PetRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetRefreshNoti GetRootAsPetRefreshNoti(ByteBuffer _bb) { return GetRootAsPetRefreshNoti(_bb, new PetRefreshNoti()); }
   public static PetRefreshNoti GetRootAsPetRefreshNoti(ByteBuffer _bb, PetRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Pet? PetList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Pet?)(new FENX.Network.Pet()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2530,7 +2530,7 @@ public struct PetRefreshNoti : IFlatbufferObject
 
 static public class PetRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*PetList*/, FENX.Network.PetVerify.Verify, false)
@@ -2539,12 +2539,12 @@ static public class PetRefreshNotiVerify
 }
 public struct PetDeleteAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetDeleteAns GetRootAsPetDeleteAns(ByteBuffer _bb) { return GetRootAsPetDeleteAns(_bb, new PetDeleteAns()); }
   public static PetDeleteAns GetRootAsPetDeleteAns(ByteBuffer _bb, PetDeleteAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetDeleteAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2567,7 +2567,7 @@ public struct PetDeleteAns : IFlatbufferObject
 
 static public class PetDeleteAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*PetUid*/, 4 /*uint*/, 4, false)
@@ -2576,12 +2576,12 @@ static public class PetDeleteAnsVerify
 }
 public struct PetDeleteNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetDeleteNoti GetRootAsPetDeleteNoti(ByteBuffer _bb) { return GetRootAsPetDeleteNoti(_bb, new PetDeleteNoti()); }
   public static PetDeleteNoti GetRootAsPetDeleteNoti(ByteBuffer _bb, PetDeleteNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetDeleteNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PetUids(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -2616,7 +2616,7 @@ public struct PetDeleteNoti : IFlatbufferObject
 
 static public class PetDeleteNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*PetUids*/, 4 /*uint*/, false)
@@ -2625,12 +2625,12 @@ static public class PetDeleteNotiVerify
 }
 public struct MysteryPetReleaseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MysteryPetReleaseAns GetRootAsMysteryPetReleaseAns(ByteBuffer _bb) { return GetRootAsMysteryPetReleaseAns(_bb, new MysteryPetReleaseAns()); }
   public static MysteryPetReleaseAns GetRootAsMysteryPetReleaseAns(ByteBuffer _bb, MysteryPetReleaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MysteryPetReleaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2653,7 +2653,7 @@ public struct MysteryPetReleaseAns : IFlatbufferObject
 
 static public class MysteryPetReleaseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*MysteryPetUid*/, 4 /*uint*/, 4, false)
@@ -2662,12 +2662,12 @@ static public class MysteryPetReleaseAnsVerify
 }
 public struct StageBeginAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageBeginAns GetRootAsStageBeginAns(ByteBuffer _bb) { return GetRootAsStageBeginAns(_bb, new StageBeginAns()); }
   public static StageBeginAns GetRootAsStageBeginAns(ByteBuffer _bb, StageBeginAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public StageBeginAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort Stage { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -2698,7 +2698,7 @@ public struct StageBeginAns : IFlatbufferObject
 
 static public class StageBeginAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Stage*/, 2 /*ushort*/, 2, false)
@@ -2709,12 +2709,12 @@ static public class StageBeginAnsVerify
 }
 public struct StageEndAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageEndAns GetRootAsStageEndAns(ByteBuffer _bb) { return GetRootAsStageEndAns(_bb, new StageEndAns()); }
   public static StageEndAns GetRootAsStageEndAns(ByteBuffer _bb, StageEndAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public StageEndAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte IsClear { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2773,7 +2773,7 @@ public struct StageEndAns : IFlatbufferObject
 
 static public class StageEndAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*IsClear*/, 1 /*byte*/, 1, false)
@@ -2788,12 +2788,12 @@ static public class StageEndAnsVerify
 }
 public struct DpsDungeonRefreshAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonRefreshAns GetRootAsDpsDungeonRefreshAns(ByteBuffer _bb) { return GetRootAsDpsDungeonRefreshAns(_bb, new DpsDungeonRefreshAns()); }
   public static DpsDungeonRefreshAns GetRootAsDpsDungeonRefreshAns(ByteBuffer _bb, DpsDungeonRefreshAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonRefreshAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Dungeon? DungeonList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Dungeon?)(new FENX.Network.Dungeon()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -2840,7 +2840,7 @@ public struct DpsDungeonRefreshAns : IFlatbufferObject
 
 static public class DpsDungeonRefreshAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*DungeonList*/, FENX.Network.DungeonVerify.Verify, false)
@@ -2852,12 +2852,12 @@ static public class DpsDungeonRefreshAnsVerify
 }
 public struct DpsDungeonEnterAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonEnterAns GetRootAsDpsDungeonEnterAns(ByteBuffer _bb) { return GetRootAsDpsDungeonEnterAns(_bb, new DpsDungeonEnterAns()); }
   public static DpsDungeonEnterAns GetRootAsDpsDungeonEnterAns(ByteBuffer _bb, DpsDungeonEnterAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonEnterAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2904,7 +2904,7 @@ public struct DpsDungeonEnterAns : IFlatbufferObject
 
 static public class DpsDungeonEnterAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -2916,12 +2916,12 @@ static public class DpsDungeonEnterAnsVerify
 }
 public struct DpsDungeonExitAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonExitAns GetRootAsDpsDungeonExitAns(ByteBuffer _bb) { return GetRootAsDpsDungeonExitAns(_bb, new DpsDungeonExitAns()); }
   public static DpsDungeonExitAns GetRootAsDpsDungeonExitAns(ByteBuffer _bb, DpsDungeonExitAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonExitAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2970,7 +2970,7 @@ public struct DpsDungeonExitAns : IFlatbufferObject
 
 static public class DpsDungeonExitAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -2984,12 +2984,12 @@ static public class DpsDungeonExitAnsVerify
 }
 public struct DungeonRankListAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DungeonRankListAns GetRootAsDungeonRankListAns(ByteBuffer _bb) { return GetRootAsDungeonRankListAns(_bb, new DungeonRankListAns()); }
   public static DungeonRankListAns GetRootAsDungeonRankListAns(ByteBuffer _bb, DungeonRankListAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DungeonRankListAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3026,7 +3026,7 @@ public struct DungeonRankListAns : IFlatbufferObject
 
 static public class DungeonRankListAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -3037,12 +3037,12 @@ static public class DungeonRankListAnsVerify
 }
 public struct CaptureDungeonEnterAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonEnterAns GetRootAsCaptureDungeonEnterAns(ByteBuffer _bb) { return GetRootAsCaptureDungeonEnterAns(_bb, new CaptureDungeonEnterAns()); }
   public static CaptureDungeonEnterAns GetRootAsCaptureDungeonEnterAns(ByteBuffer _bb, CaptureDungeonEnterAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonEnterAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3069,7 +3069,7 @@ public struct CaptureDungeonEnterAns : IFlatbufferObject
 
 static public class CaptureDungeonEnterAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*MysteryPetUid*/, 4 /*uint*/, 4, false)
@@ -3079,12 +3079,12 @@ static public class CaptureDungeonEnterAnsVerify
 }
 public struct CaptureDungeonTryCaptureAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonTryCaptureAns GetRootAsCaptureDungeonTryCaptureAns(ByteBuffer _bb) { return GetRootAsCaptureDungeonTryCaptureAns(_bb, new CaptureDungeonTryCaptureAns()); }
   public static CaptureDungeonTryCaptureAns GetRootAsCaptureDungeonTryCaptureAns(ByteBuffer _bb, CaptureDungeonTryCaptureAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonTryCaptureAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3119,7 +3119,7 @@ public struct CaptureDungeonTryCaptureAns : IFlatbufferObject
 
 static public class CaptureDungeonTryCaptureAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*MysteryPetUid*/, 4 /*uint*/, 4, false)
@@ -3131,12 +3131,12 @@ static public class CaptureDungeonTryCaptureAnsVerify
 }
 public struct CaptureDungeonExitAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonExitAns GetRootAsCaptureDungeonExitAns(ByteBuffer _bb) { return GetRootAsCaptureDungeonExitAns(_bb, new CaptureDungeonExitAns()); }
   public static CaptureDungeonExitAns GetRootAsCaptureDungeonExitAns(ByteBuffer _bb, CaptureDungeonExitAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonExitAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3159,7 +3159,7 @@ public struct CaptureDungeonExitAns : IFlatbufferObject
 
 static public class CaptureDungeonExitAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -3168,12 +3168,12 @@ static public class CaptureDungeonExitAnsVerify
 }
 public struct ChapterClearRewardAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChapterClearRewardAns GetRootAsChapterClearRewardAns(ByteBuffer _bb) { return GetRootAsChapterClearRewardAns(_bb, new ChapterClearRewardAns()); }
   public static ChapterClearRewardAns GetRootAsChapterClearRewardAns(ByteBuffer _bb, ChapterClearRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChapterClearRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -3210,7 +3210,7 @@ public struct ChapterClearRewardAns : IFlatbufferObject
 
 static public class ChapterClearRewardAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 2 /*ushort*/, 2, false)
@@ -3221,12 +3221,12 @@ static public class ChapterClearRewardAnsVerify
 }
 public struct RiftDungeonBeginAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftDungeonBeginAns GetRootAsRiftDungeonBeginAns(ByteBuffer _bb) { return GetRootAsRiftDungeonBeginAns(_bb, new RiftDungeonBeginAns()); }
   public static RiftDungeonBeginAns GetRootAsRiftDungeonBeginAns(ByteBuffer _bb, RiftDungeonBeginAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RiftDungeonBeginAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3249,7 +3249,7 @@ public struct RiftDungeonBeginAns : IFlatbufferObject
 
 static public class RiftDungeonBeginAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -3258,12 +3258,12 @@ static public class RiftDungeonBeginAnsVerify
 }
 public struct RiftDungeonEndAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftDungeonEndAns GetRootAsRiftDungeonEndAns(ByteBuffer _bb) { return GetRootAsRiftDungeonEndAns(_bb, new RiftDungeonEndAns()); }
   public static RiftDungeonEndAns GetRootAsRiftDungeonEndAns(ByteBuffer _bb, RiftDungeonEndAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RiftDungeonEndAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3292,7 +3292,7 @@ public struct RiftDungeonEndAns : IFlatbufferObject
 
 static public class RiftDungeonEndAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*RemainStackableList*/, FENX.Network.StackableVerify.Verify, false)
@@ -3301,12 +3301,12 @@ static public class RiftDungeonEndAnsVerify
 }
 public struct RiftSweepAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftSweepAns GetRootAsRiftSweepAns(ByteBuffer _bb) { return GetRootAsRiftSweepAns(_bb, new RiftSweepAns()); }
   public static RiftSweepAns GetRootAsRiftSweepAns(ByteBuffer _bb, RiftSweepAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RiftSweepAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3335,7 +3335,7 @@ public struct RiftSweepAns : IFlatbufferObject
 
 static public class RiftSweepAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*RemainStackableList*/, FENX.Network.StackableVerify.Verify, false)
@@ -3344,12 +3344,12 @@ static public class RiftSweepAnsVerify
 }
 public struct RiftStateRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftStateRefreshNoti GetRootAsRiftStateRefreshNoti(ByteBuffer _bb) { return GetRootAsRiftStateRefreshNoti(_bb, new RiftStateRefreshNoti()); }
   public static RiftStateRefreshNoti GetRootAsRiftStateRefreshNoti(ByteBuffer _bb, RiftStateRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RiftStateRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.RiftState? ChangedRiftList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.RiftState?)(new FENX.Network.RiftState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3378,7 +3378,7 @@ public struct RiftStateRefreshNoti : IFlatbufferObject
 
 static public class RiftStateRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ChangedRiftList*/, FENX.Network.RiftStateVerify.Verify, false)
@@ -3387,12 +3387,12 @@ static public class RiftStateRefreshNotiVerify
 }
 public struct PvpRankingAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpRankingAns GetRootAsPvpRankingAns(ByteBuffer _bb) { return GetRootAsPvpRankingAns(_bb, new PvpRankingAns()); }
   public static PvpRankingAns GetRootAsPvpRankingAns(ByteBuffer _bb, PvpRankingAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpRankingAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.SimpleProfile? RankerList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.SimpleProfile?)(new FENX.Network.SimpleProfile()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3433,7 +3433,7 @@ public struct PvpRankingAns : IFlatbufferObject
 
 static public class PvpRankingAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*RankerList*/, FENX.Network.SimpleProfileVerify.Verify, false)
@@ -3445,12 +3445,12 @@ static public class PvpRankingAnsVerify
 }
 public struct PvpFindEnemyAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpFindEnemyAns GetRootAsPvpFindEnemyAns(ByteBuffer _bb) { return GetRootAsPvpFindEnemyAns(_bb, new PvpFindEnemyAns()); }
   public static PvpFindEnemyAns GetRootAsPvpFindEnemyAns(ByteBuffer _bb, PvpFindEnemyAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpFindEnemyAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.SimpleProfile? EnemyList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.SimpleProfile?)(new FENX.Network.SimpleProfile()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3483,7 +3483,7 @@ public struct PvpFindEnemyAns : IFlatbufferObject
 
 static public class PvpFindEnemyAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*EnemyList*/, FENX.Network.SimpleProfileVerify.Verify, false)
@@ -3493,12 +3493,12 @@ static public class PvpFindEnemyAnsVerify
 }
 public struct PvpBeginAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpBeginAns GetRootAsPvpBeginAns(ByteBuffer _bb) { return GetRootAsPvpBeginAns(_bb, new PvpBeginAns()); }
   public static PvpBeginAns GetRootAsPvpBeginAns(ByteBuffer _bb, PvpBeginAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpBeginAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.SimpleProfile? EnemyProfile { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.SimpleProfile?)(new FENX.Network.SimpleProfile()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3539,7 +3539,7 @@ public struct PvpBeginAns : IFlatbufferObject
 
 static public class PvpBeginAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*EnemyProfile*/, FENX.Network.SimpleProfileVerify.Verify, false)
@@ -3551,12 +3551,12 @@ static public class PvpBeginAnsVerify
 }
 public struct PvpStateRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpStateRefreshNoti GetRootAsPvpStateRefreshNoti(ByteBuffer _bb) { return GetRootAsPvpStateRefreshNoti(_bb, new PvpStateRefreshNoti()); }
   public static PvpStateRefreshNoti GetRootAsPvpStateRefreshNoti(ByteBuffer _bb, PvpStateRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpStateRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PvpState? PvpState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PvpState?)(new FENX.Network.PvpState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3579,7 +3579,7 @@ public struct PvpStateRefreshNoti : IFlatbufferObject
 
 static public class PvpStateRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*PvpState*/, FENX.Network.PvpStateVerify.Verify, false)
@@ -3588,12 +3588,12 @@ static public class PvpStateRefreshNotiVerify
 }
 public struct PvpOpenNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpOpenNoti GetRootAsPvpOpenNoti(ByteBuffer _bb) { return GetRootAsPvpOpenNoti(_bb, new PvpOpenNoti()); }
   public static PvpOpenNoti GetRootAsPvpOpenNoti(ByteBuffer _bb, PvpOpenNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpOpenNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint CloseTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3620,7 +3620,7 @@ public struct PvpOpenNoti : IFlatbufferObject
 
 static public class PvpOpenNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*CloseTime*/, 4 /*uint*/, 4, false)
@@ -3630,12 +3630,12 @@ static public class PvpOpenNotiVerify
 }
 public struct PvpCloseNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpCloseNoti GetRootAsPvpCloseNoti(ByteBuffer _bb) { return GetRootAsPvpCloseNoti(_bb, new PvpCloseNoti()); }
   public static PvpCloseNoti GetRootAsPvpCloseNoti(ByteBuffer _bb, PvpCloseNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpCloseNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint OpenTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3662,7 +3662,7 @@ public struct PvpCloseNoti : IFlatbufferObject
 
 static public class PvpCloseNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*OpenTime*/, 4 /*uint*/, 4, false)
@@ -3672,12 +3672,12 @@ static public class PvpCloseNotiVerify
 }
 public struct RankingAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RankingAns GetRootAsRankingAns(ByteBuffer _bb) { return GetRootAsRankingAns(_bb, new RankingAns()); }
   public static RankingAns GetRootAsRankingAns(ByteBuffer _bb, RankingAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RankingAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.SimpleProfile? RankerList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.SimpleProfile?)(new FENX.Network.SimpleProfile()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3734,7 +3734,7 @@ public struct RankingAns : IFlatbufferObject
 
 static public class RankingAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*RankerList*/, FENX.Network.SimpleProfileVerify.Verify, false)
@@ -3747,12 +3747,12 @@ static public class RankingAnsVerify
 }
 public struct ApcGachaAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcGachaAns GetRootAsApcGachaAns(ByteBuffer _bb) { return GetRootAsApcGachaAns(_bb, new ApcGachaAns()); }
   public static ApcGachaAns GetRootAsApcGachaAns(ByteBuffer _bb, ApcGachaAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcGachaAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcGachaIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3799,7 +3799,7 @@ public struct ApcGachaAns : IFlatbufferObject
 
 static public class ApcGachaAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcGachaIndex*/, 4 /*uint*/, 4, false)
@@ -3811,12 +3811,12 @@ static public class ApcGachaAnsVerify
 }
 public struct GachaAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GachaAns GetRootAsGachaAns(ByteBuffer _bb) { return GetRootAsGachaAns(_bb, new GachaAns()); }
   public static GachaAns GetRootAsGachaAns(ByteBuffer _bb, GachaAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GachaAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3839,7 +3839,7 @@ public struct GachaAns : IFlatbufferObject
 
 static public class GachaAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -3848,12 +3848,12 @@ static public class GachaAnsVerify
 }
 public struct GearGachaAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearGachaAns GetRootAsGearGachaAns(ByteBuffer _bb) { return GetRootAsGearGachaAns(_bb, new GearGachaAns()); }
   public static GearGachaAns GetRootAsGearGachaAns(ByteBuffer _bb, GearGachaAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearGachaAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte GachaCount { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3880,7 +3880,7 @@ public struct GearGachaAns : IFlatbufferObject
 
 static public class GearGachaAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*GachaCount*/, 1 /*byte*/, 1, false)
@@ -3890,12 +3890,12 @@ static public class GearGachaAnsVerify
 }
 public struct GearRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearRefreshNoti GetRootAsGearRefreshNoti(ByteBuffer _bb) { return GetRootAsGearRefreshNoti(_bb, new GearRefreshNoti()); }
   public static GearRefreshNoti GetRootAsGearRefreshNoti(ByteBuffer _bb, GearRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Gear? GearList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Gear?)(new FENX.Network.Gear()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3924,7 +3924,7 @@ public struct GearRefreshNoti : IFlatbufferObject
 
 static public class GearRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*GearList*/, FENX.Network.GearVerify.Verify, false)
@@ -3933,12 +3933,12 @@ static public class GearRefreshNotiVerify
 }
 public struct GearSwapAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearSwapAns GetRootAsGearSwapAns(ByteBuffer _bb) { return GetRootAsGearSwapAns(_bb, new GearSwapAns()); }
   public static GearSwapAns GetRootAsGearSwapAns(ByteBuffer _bb, GearSwapAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearSwapAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint GearPrevUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3965,7 +3965,7 @@ public struct GearSwapAns : IFlatbufferObject
 
 static public class GearSwapAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*GearPrevUid*/, 4 /*uint*/, 4, false)
@@ -3975,12 +3975,12 @@ static public class GearSwapAnsVerify
 }
 public struct GearSellAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearSellAns GetRootAsGearSellAns(ByteBuffer _bb) { return GetRootAsGearSellAns(_bb, new GearSellAns()); }
   public static GearSellAns GetRootAsGearSellAns(ByteBuffer _bb, GearSellAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearSellAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -4007,7 +4007,7 @@ public struct GearSellAns : IFlatbufferObject
 
 static public class GearSellAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*GearUid*/, 4 /*uint*/, 4, false)
@@ -4017,12 +4017,12 @@ static public class GearSellAnsVerify
 }
 public struct GearDeleteNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearDeleteNoti GetRootAsGearDeleteNoti(ByteBuffer _bb) { return GetRootAsGearDeleteNoti(_bb, new GearDeleteNoti()); }
   public static GearDeleteNoti GetRootAsGearDeleteNoti(ByteBuffer _bb, GearDeleteNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearDeleteNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint GearUidList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -4057,7 +4057,7 @@ public struct GearDeleteNoti : IFlatbufferObject
 
 static public class GearDeleteNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*GearUidList*/, 4 /*uint*/, false)
@@ -4066,12 +4066,12 @@ static public class GearDeleteNotiVerify
 }
 public struct GearGachaLevelUpAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearGachaLevelUpAns GetRootAsGearGachaLevelUpAns(ByteBuffer _bb) { return GetRootAsGearGachaLevelUpAns(_bb, new GearGachaLevelUpAns()); }
   public static GearGachaLevelUpAns GetRootAsGearGachaLevelUpAns(ByteBuffer _bb, GearGachaLevelUpAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearGachaLevelUpAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort Level { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -4102,7 +4102,7 @@ public struct GearGachaLevelUpAns : IFlatbufferObject
 
 static public class GearGachaLevelUpAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Level*/, 2 /*ushort*/, 2, false)
@@ -4113,12 +4113,12 @@ static public class GearGachaLevelUpAnsVerify
 }
 public struct ShopProductBuyAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductBuyAns GetRootAsShopProductBuyAns(ByteBuffer _bb) { return GetRootAsShopProductBuyAns(_bb, new ShopProductBuyAns()); }
   public static ShopProductBuyAns GetRootAsShopProductBuyAns(ByteBuffer _bb, ShopProductBuyAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductBuyAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShopProductState? ShopProductState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShopProductState?)(new FENX.Network.ShopProductState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4145,7 +4145,7 @@ public struct ShopProductBuyAns : IFlatbufferObject
 
 static public class ShopProductBuyAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*ShopProductState*/, FENX.Network.ShopProductStateVerify.Verify, false)
@@ -4155,12 +4155,12 @@ static public class ShopProductBuyAnsVerify
 }
 public struct ShopProductRefreshAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductRefreshAns GetRootAsShopProductRefreshAns(ByteBuffer _bb) { return GetRootAsShopProductRefreshAns(_bb, new ShopProductRefreshAns()); }
   public static ShopProductRefreshAns GetRootAsShopProductRefreshAns(ByteBuffer _bb, ShopProductRefreshAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductRefreshAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShopProductState? ShopProductStateList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShopProductState?)(new FENX.Network.ShopProductState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4189,7 +4189,7 @@ public struct ShopProductRefreshAns : IFlatbufferObject
 
 static public class ShopProductRefreshAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ShopProductStateList*/, FENX.Network.ShopProductStateVerify.Verify, false)
@@ -4198,12 +4198,12 @@ static public class ShopProductRefreshAnsVerify
 }
 public struct ShopPurchaseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopPurchaseAns GetRootAsShopPurchaseAns(ByteBuffer _bb) { return GetRootAsShopPurchaseAns(_bb, new ShopPurchaseAns()); }
   public static ShopPurchaseAns GetRootAsShopPurchaseAns(ByteBuffer _bb, ShopPurchaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopPurchaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort ProductIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -4240,7 +4240,7 @@ public struct ShopPurchaseAns : IFlatbufferObject
 
 static public class ShopPurchaseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ProductIdx*/, 2 /*ushort*/, 2, false)
@@ -4251,12 +4251,12 @@ static public class ShopPurchaseAnsVerify
 }
 public struct ShopOpenAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopOpenAns GetRootAsShopOpenAns(ByteBuffer _bb) { return GetRootAsShopOpenAns(_bb, new ShopOpenAns()); }
   public static ShopOpenAns GetRootAsShopOpenAns(ByteBuffer _bb, ShopOpenAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopOpenAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShopCategory? ShopCategories(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShopCategory?)(new FENX.Network.ShopCategory()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4285,7 +4285,7 @@ public struct ShopOpenAns : IFlatbufferObject
 
 static public class ShopOpenAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ShopCategories*/, FENX.Network.ShopCategoryVerify.Verify, false)
@@ -4294,12 +4294,12 @@ static public class ShopOpenAnsVerify
 }
 public struct ShopRefreshAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopRefreshAns GetRootAsShopRefreshAns(ByteBuffer _bb) { return GetRootAsShopRefreshAns(_bb, new ShopRefreshAns()); }
   public static ShopRefreshAns GetRootAsShopRefreshAns(ByteBuffer _bb, ShopRefreshAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopRefreshAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShopCategory? ShopCategories(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShopCategory?)(new FENX.Network.ShopCategory()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4338,7 +4338,7 @@ public struct ShopRefreshAns : IFlatbufferObject
 
 static public class ShopRefreshAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*ShopCategories*/, FENX.Network.ShopCategoryVerify.Verify, false)
@@ -4348,12 +4348,12 @@ static public class ShopRefreshAnsVerify
 }
 public struct PurchaseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PurchaseAns GetRootAsPurchaseAns(ByteBuffer _bb) { return GetRootAsPurchaseAns(_bb, new PurchaseAns()); }
   public static PurchaseAns GetRootAsPurchaseAns(ByteBuffer _bb, PurchaseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PurchaseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4392,7 +4392,7 @@ public struct PurchaseAns : IFlatbufferObject
 
 static public class PurchaseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*RemainStackableList*/, FENX.Network.StackableVerify.Verify, false)
@@ -4402,12 +4402,12 @@ static public class PurchaseAnsVerify
 }
 public struct AdvertisementRewardAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementRewardAns GetRootAsAdvertisementRewardAns(ByteBuffer _bb) { return GetRootAsAdvertisementRewardAns(_bb, new AdvertisementRewardAns()); }
   public static AdvertisementRewardAns GetRootAsAdvertisementRewardAns(ByteBuffer _bb, AdvertisementRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.AdvertisementState? AdvertisementStateList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.AdvertisementState?)(new FENX.Network.AdvertisementState()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4446,7 +4446,7 @@ public struct AdvertisementRewardAns : IFlatbufferObject
 
 static public class AdvertisementRewardAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*AdvertisementStateList*/, FENX.Network.AdvertisementStateVerify.Verify, false)
@@ -4456,12 +4456,12 @@ static public class AdvertisementRewardAnsVerify
 }
 public struct AdvertisementStackRewardAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementStackRewardAns GetRootAsAdvertisementStackRewardAns(ByteBuffer _bb) { return GetRootAsAdvertisementStackRewardAns(_bb, new AdvertisementStackRewardAns()); }
   public static AdvertisementStackRewardAns GetRootAsAdvertisementStackRewardAns(ByteBuffer _bb, AdvertisementStackRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementStackRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.AdvertisementStackState? AdvertisementStackState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.AdvertisementStackState?)(new FENX.Network.AdvertisementStackState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4484,7 +4484,7 @@ public struct AdvertisementStackRewardAns : IFlatbufferObject
 
 static public class AdvertisementStackRewardAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*AdvertisementStackState*/, FENX.Network.AdvertisementStackStateVerify.Verify, false)
@@ -4493,12 +4493,12 @@ static public class AdvertisementStackRewardAnsVerify
 }
 public struct MailRefreshAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailRefreshAns GetRootAsMailRefreshAns(ByteBuffer _bb) { return GetRootAsMailRefreshAns(_bb, new MailRefreshAns()); }
   public static MailRefreshAns GetRootAsMailRefreshAns(ByteBuffer _bb, MailRefreshAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailRefreshAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Mail? MailBox(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Mail?)(new FENX.Network.Mail()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4527,7 +4527,7 @@ public struct MailRefreshAns : IFlatbufferObject
 
 static public class MailRefreshAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*MailBox*/, FENX.Network.MailVerify.Verify, false)
@@ -4536,12 +4536,12 @@ static public class MailRefreshAnsVerify
 }
 public struct MailRefreshNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailRefreshNoti GetRootAsMailRefreshNoti(ByteBuffer _bb) { return GetRootAsMailRefreshNoti(_bb, new MailRefreshNoti()); }
   public static MailRefreshNoti GetRootAsMailRefreshNoti(ByteBuffer _bb, MailRefreshNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailRefreshNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Mail? MailBox(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Mail?)(new FENX.Network.Mail()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4570,7 +4570,7 @@ public struct MailRefreshNoti : IFlatbufferObject
 
 static public class MailRefreshNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*MailBox*/, FENX.Network.MailVerify.Verify, false)
@@ -4579,12 +4579,12 @@ static public class MailRefreshNotiVerify
 }
 public struct MailItemGetMultiAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailItemGetMultiAns GetRootAsMailItemGetMultiAns(ByteBuffer _bb) { return GetRootAsMailItemGetMultiAns(_bb, new MailItemGetMultiAns()); }
   public static MailItemGetMultiAns GetRootAsMailItemGetMultiAns(ByteBuffer _bb, MailItemGetMultiAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailItemGetMultiAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.GameSpeedState? GameSpeedState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.GameSpeedState?)(new FENX.Network.GameSpeedState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4621,7 +4621,7 @@ public struct MailItemGetMultiAns : IFlatbufferObject
 
 static public class MailItemGetMultiAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*GameSpeedState*/, FENX.Network.GameSpeedStateVerify.Verify, false)
@@ -4632,12 +4632,12 @@ static public class MailItemGetMultiAnsVerify
 }
 public struct MailItemGetSingleAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailItemGetSingleAns GetRootAsMailItemGetSingleAns(ByteBuffer _bb) { return GetRootAsMailItemGetSingleAns(_bb, new MailItemGetSingleAns()); }
   public static MailItemGetSingleAns GetRootAsMailItemGetSingleAns(ByteBuffer _bb, MailItemGetSingleAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailItemGetSingleAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.GameSpeedState? GameSpeedState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.GameSpeedState?)(new FENX.Network.GameSpeedState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4674,7 +4674,7 @@ public struct MailItemGetSingleAns : IFlatbufferObject
 
 static public class MailItemGetSingleAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*GameSpeedState*/, FENX.Network.GameSpeedStateVerify.Verify, false)
@@ -4685,12 +4685,12 @@ static public class MailItemGetSingleAnsVerify
 }
 public struct MailDeleteAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailDeleteAns GetRootAsMailDeleteAns(ByteBuffer _bb) { return GetRootAsMailDeleteAns(_bb, new MailDeleteAns()); }
   public static MailDeleteAns GetRootAsMailDeleteAns(ByteBuffer _bb, MailDeleteAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailDeleteAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -4713,7 +4713,7 @@ public struct MailDeleteAns : IFlatbufferObject
 
 static public class MailDeleteAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -4722,12 +4722,12 @@ static public class MailDeleteAnsVerify
 }
 public struct MissionStateUpdateAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionStateUpdateAns GetRootAsMissionStateUpdateAns(ByteBuffer _bb) { return GetRootAsMissionStateUpdateAns(_bb, new MissionStateUpdateAns()); }
   public static MissionStateUpdateAns GetRootAsMissionStateUpdateAns(ByteBuffer _bb, MissionStateUpdateAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MissionStateUpdateAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -4750,7 +4750,7 @@ public struct MissionStateUpdateAns : IFlatbufferObject
 
 static public class MissionStateUpdateAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -4759,12 +4759,12 @@ static public class MissionStateUpdateAnsVerify
 }
 public struct MissionStateUpdateNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionStateUpdateNoti GetRootAsMissionStateUpdateNoti(ByteBuffer _bb) { return GetRootAsMissionStateUpdateNoti(_bb, new MissionStateUpdateNoti()); }
   public static MissionStateUpdateNoti GetRootAsMissionStateUpdateNoti(ByteBuffer _bb, MissionStateUpdateNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MissionStateUpdateNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Mission? MissionList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Mission?)(new FENX.Network.Mission()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -4793,7 +4793,7 @@ public struct MissionStateUpdateNoti : IFlatbufferObject
 
 static public class MissionStateUpdateNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*MissionList*/, FENX.Network.MissionVerify.Verify, false)
@@ -4802,12 +4802,12 @@ static public class MissionStateUpdateNotiVerify
 }
 public struct MissionCompleteAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionCompleteAns GetRootAsMissionCompleteAns(ByteBuffer _bb) { return GetRootAsMissionCompleteAns(_bb, new MissionCompleteAns()); }
   public static MissionCompleteAns GetRootAsMissionCompleteAns(ByteBuffer _bb, MissionCompleteAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MissionCompleteAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.GameSpeedState? GameSpeedState { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.GameSpeedState?)(new FENX.Network.GameSpeedState()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -4848,7 +4848,7 @@ public struct MissionCompleteAns : IFlatbufferObject
 
 static public class MissionCompleteAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*GameSpeedState*/, FENX.Network.GameSpeedStateVerify.Verify, false)
@@ -4860,12 +4860,12 @@ static public class MissionCompleteAnsVerify
 }
 public struct MissionSetRewardAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionSetRewardAns GetRootAsMissionSetRewardAns(ByteBuffer _bb) { return GetRootAsMissionSetRewardAns(_bb, new MissionSetRewardAns()); }
   public static MissionSetRewardAns GetRootAsMissionSetRewardAns(ByteBuffer _bb, MissionSetRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MissionSetRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -4888,7 +4888,7 @@ public struct MissionSetRewardAns : IFlatbufferObject
 
 static public class MissionSetRewardAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -4897,12 +4897,12 @@ static public class MissionSetRewardAnsVerify
 }
 public struct TimeRewardStackRewardAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardStackRewardAns GetRootAsTimeRewardStackRewardAns(ByteBuffer _bb) { return GetRootAsTimeRewardStackRewardAns(_bb, new TimeRewardStackRewardAns()); }
   public static TimeRewardStackRewardAns GetRootAsTimeRewardStackRewardAns(ByteBuffer _bb, TimeRewardStackRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardStackRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -4945,7 +4945,7 @@ public struct TimeRewardStackRewardAns : IFlatbufferObject
 
 static public class TimeRewardStackRewardAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*LastAccumUpdateTime*/, 4 /*uint*/, 4, false)
@@ -4956,12 +4956,12 @@ static public class TimeRewardStackRewardAnsVerify
 }
 public struct TimeRewardTakeRewardAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardTakeRewardAns GetRootAsTimeRewardTakeRewardAns(ByteBuffer _bb) { return GetRootAsTimeRewardTakeRewardAns(_bb, new TimeRewardTakeRewardAns()); }
   public static TimeRewardTakeRewardAns GetRootAsTimeRewardTakeRewardAns(ByteBuffer _bb, TimeRewardTakeRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardTakeRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -4992,7 +4992,7 @@ public struct TimeRewardTakeRewardAns : IFlatbufferObject
 
 static public class TimeRewardTakeRewardAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*LastAccumUpdateTime*/, 4 /*uint*/, 4, false)
@@ -5003,12 +5003,12 @@ static public class TimeRewardTakeRewardAnsVerify
 }
 public struct TimeRewardTimeAccumAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardTimeAccumAns GetRootAsTimeRewardTimeAccumAns(ByteBuffer _bb) { return GetRootAsTimeRewardTimeAccumAns(_bb, new TimeRewardTimeAccumAns()); }
   public static TimeRewardTimeAccumAns GetRootAsTimeRewardTimeAccumAns(ByteBuffer _bb, TimeRewardTimeAccumAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardTimeAccumAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint LastAccumUpdateTime { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -5041,7 +5041,7 @@ public struct TimeRewardTimeAccumAns : IFlatbufferObject
 
 static public class TimeRewardTimeAccumAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*LastAccumUpdateTime*/, 4 /*uint*/, 4, false)
@@ -5051,12 +5051,12 @@ static public class TimeRewardTimeAccumAnsVerify
 }
 public struct ChatSendAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatSendAns GetRootAsChatSendAns(ByteBuffer _bb) { return GetRootAsChatSendAns(_bb, new ChatSendAns()); }
   public static ChatSendAns GetRootAsChatSendAns(ByteBuffer _bb, ChatSendAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatSendAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint BlockedAt { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -5079,7 +5079,7 @@ public struct ChatSendAns : IFlatbufferObject
 
 static public class ChatSendAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*BlockedAt*/, 4 /*uint*/, 4, false)
@@ -5088,12 +5088,12 @@ static public class ChatSendAnsVerify
 }
 public struct ChatMessageNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatMessageNoti GetRootAsChatMessageNoti(ByteBuffer _bb) { return GetRootAsChatMessageNoti(_bb, new ChatMessageNoti()); }
   public static ChatMessageNoti GetRootAsChatMessageNoti(ByteBuffer _bb, ChatMessageNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatMessageNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ChatMessage? MessageList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ChatMessage?)(new FENX.Network.ChatMessage()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -5122,7 +5122,7 @@ public struct ChatMessageNoti : IFlatbufferObject
 
 static public class ChatMessageNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*MessageList*/, FENX.Network.ChatMessageVerify.Verify, false)
@@ -5131,12 +5131,12 @@ static public class ChatMessageNotiVerify
 }
 public struct ChatListAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatListAns GetRootAsChatListAns(ByteBuffer _bb) { return GetRootAsChatListAns(_bb, new ChatListAns()); }
   public static ChatListAns GetRootAsChatListAns(ByteBuffer _bb, ChatListAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatListAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -5169,7 +5169,7 @@ public struct ChatListAns : IFlatbufferObject
 
 static public class ChatListAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ChannelType*/, 1 /*byte*/, 1, false)
@@ -5179,12 +5179,12 @@ static public class ChatListAnsVerify
 }
 public struct ChatBlockAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatBlockAns GetRootAsChatBlockAns(ByteBuffer _bb) { return GetRootAsChatBlockAns(_bb, new ChatBlockAns()); }
   public static ChatBlockAns GetRootAsChatBlockAns(ByteBuffer _bb, ChatBlockAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatBlockAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PlayerInfo? PlayerInfoList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PlayerInfo?)(new FENX.Network.PlayerInfo()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -5217,7 +5217,7 @@ public struct ChatBlockAns : IFlatbufferObject
 
 static public class ChatBlockAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*PlayerInfoList*/, FENX.Network.PlayerInfoVerify.Verify, false)
@@ -5227,12 +5227,12 @@ static public class ChatBlockAnsVerify
 }
 public struct ChatBlockListNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatBlockListNoti GetRootAsChatBlockListNoti(ByteBuffer _bb) { return GetRootAsChatBlockListNoti(_bb, new ChatBlockListNoti()); }
   public static ChatBlockListNoti GetRootAsChatBlockListNoti(ByteBuffer _bb, ChatBlockListNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatBlockListNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PlayerInfo? BlockList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PlayerInfo?)(new FENX.Network.PlayerInfo()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -5265,7 +5265,7 @@ public struct ChatBlockListNoti : IFlatbufferObject
 
 static public class ChatBlockListNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*BlockList*/, FENX.Network.PlayerInfoVerify.Verify, false)
@@ -5275,12 +5275,12 @@ static public class ChatBlockListNotiVerify
 }
 public struct ChatAccuseAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatAccuseAns GetRootAsChatAccuseAns(ByteBuffer _bb) { return GetRootAsChatAccuseAns(_bb, new ChatAccuseAns()); }
   public static ChatAccuseAns GetRootAsChatAccuseAns(ByteBuffer _bb, ChatAccuseAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatAccuseAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -5303,7 +5303,7 @@ public struct ChatAccuseAns : IFlatbufferObject
 
 static public class ChatAccuseAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -5312,12 +5312,12 @@ static public class ChatAccuseAnsVerify
 }
 public struct ChatAccuseNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatAccuseNoti GetRootAsChatAccuseNoti(ByteBuffer _bb) { return GetRootAsChatAccuseNoti(_bb, new ChatAccuseNoti()); }
   public static ChatAccuseNoti GetRootAsChatAccuseNoti(ByteBuffer _bb, ChatAccuseNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatAccuseNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte TodayRemainAccuseCount { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -5344,7 +5344,7 @@ public struct ChatAccuseNoti : IFlatbufferObject
 
 static public class ChatAccuseNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*TodayRemainAccuseCount*/, 1 /*byte*/, 1, false)
@@ -5354,12 +5354,12 @@ static public class ChatAccuseNotiVerify
 }
 public struct ShoutNoti : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShoutNoti GetRootAsShoutNoti(ByteBuffer _bb) { return GetRootAsShoutNoti(_bb, new ShoutNoti()); }
   public static ShoutNoti GetRootAsShoutNoti(ByteBuffer _bb, ShoutNoti obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShoutNoti __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.ShoutInfo? ShoutInfo { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.ShoutInfo?)(new FENX.Network.ShoutInfo()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -5382,7 +5382,7 @@ public struct ShoutNoti : IFlatbufferObject
 
 static public class ShoutNotiVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*ShoutInfo*/, FENX.Network.ShoutInfoVerify.Verify, false)
@@ -5391,12 +5391,12 @@ static public class ShoutNotiVerify
 }
 public struct ShoutRewardAns : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShoutRewardAns GetRootAsShoutRewardAns(ByteBuffer _bb) { return GetRootAsShoutRewardAns(_bb, new ShoutRewardAns()); }
   public static ShoutRewardAns GetRootAsShoutRewardAns(ByteBuffer _bb, ShoutRewardAns obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShoutRewardAns __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Stackable? RemainStackableList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Stackable?)(new FENX.Network.Stackable()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -5425,7 +5425,7 @@ public struct ShoutRewardAns : IFlatbufferObject
 
 static public class ShoutRewardAnsVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*RemainStackableList*/, FENX.Network.StackableVerify.Verify, false)
@@ -5434,13 +5434,13 @@ static public class ShoutRewardAnsVerify
 }
 public struct AnsRoot : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AnsRoot GetRootAsAnsRoot(ByteBuffer _bb) { return GetRootAsAnsRoot(_bb, new AnsRoot()); }
   public static AnsRoot GetRootAsAnsRoot(ByteBuffer _bb, AnsRoot obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public static bool VerifyAnsRoot(ByteBuffer _bb) {global::Tavo.Client.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Client.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("", false, AnsRootVerify.Verify); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public static bool VerifyAnsRoot(ByteBuffer _bb) {global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Shared.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("", false, AnsRootVerify.Verify); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AnsRoot __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.UAns UdataType { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.UAns)__p.Get(o + __p.bb_pos) : FENX.Network.UAns.NONE; } }
@@ -5578,7 +5578,7 @@ public struct AnsRoot : IFlatbufferObject
 
 static public class AnsRootVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*UdataType*/, 1 /*FENX.Network.UAns*/, 1, false)

@@ -11,14 +11,14 @@ using global::Google.FlatBuffers;
 
 public struct SimpleProfile : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static SimpleProfile GetRootAsSimpleProfile(ByteBuffer _bb) { return GetRootAsSimpleProfile(_bb, new SimpleProfile()); }
   public static SimpleProfile GetRootAsSimpleProfile(ByteBuffer _bb, SimpleProfile obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
   public static bool SimpleProfileBufferHasIdentifier(ByteBuffer _bb) { return Table.__has_identifier(_bb, "s2co"); }
-  public static bool VerifySimpleProfile(ByteBuffer _bb) {global::Tavo.Client.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Client.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("s2co", false, SimpleProfileVerify.Verify); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public static bool VerifySimpleProfile(ByteBuffer _bb) {global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Shared.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("s2co", false, SimpleProfileVerify.Verify); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public SimpleProfile __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string NickName { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -135,7 +135,7 @@ public struct SimpleProfile : IFlatbufferObject
 
 static public class SimpleProfileVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*NickName*/, false)

@@ -11,12 +11,12 @@ using global::Google.FlatBuffers;
 
 public struct PacketHeader : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PacketHeader GetRootAsPacketHeader(ByteBuffer _bb) { return GetRootAsPacketHeader(_bb, new PacketHeader()); }
   public static PacketHeader GetRootAsPacketHeader(ByteBuffer _bb, PacketHeader obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PacketHeader __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string _Id { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -59,7 +59,7 @@ public struct PacketHeader : IFlatbufferObject
 
 static public class PacketHeaderVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*_Id*/, false)
@@ -70,12 +70,12 @@ static public class PacketHeaderVerify
 }
 public struct Stackable : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Stackable GetRootAsStackable(ByteBuffer _bb) { return GetRootAsStackable(_bb, new Stackable()); }
   public static Stackable GetRootAsStackable(ByteBuffer _bb, Stackable obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Stackable __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -102,7 +102,7 @@ public struct Stackable : IFlatbufferObject
 
 static public class StackableVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 4 /*uint*/, 4, false)
@@ -112,12 +112,12 @@ static public class StackableVerify
 }
 public struct RewardData : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RewardData GetRootAsRewardData(ByteBuffer _bb) { return GetRootAsRewardData(_bb, new RewardData()); }
   public static RewardData GetRootAsRewardData(ByteBuffer _bb, RewardData obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RewardData __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort RewardType { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -148,7 +148,7 @@ public struct RewardData : IFlatbufferObject
 
 static public class RewardDataVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*RewardType*/, 2 /*ushort*/, 2, false)
@@ -159,12 +159,12 @@ static public class RewardDataVerify
 }
 public struct RewardResult : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RewardResult GetRootAsRewardResult(ByteBuffer _bb) { return GetRootAsRewardResult(_bb, new RewardResult()); }
   public static RewardResult GetRootAsRewardResult(ByteBuffer _bb, RewardResult obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RewardResult __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.RewardData? Rewards(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.RewardData?)(new FENX.Network.RewardData()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -243,7 +243,7 @@ public struct RewardResult : IFlatbufferObject
 
 static public class RewardResultVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*Rewards*/, FENX.Network.RewardDataVerify.Verify, false)
@@ -257,12 +257,12 @@ static public class RewardResultVerify
 }
 public struct GachaResult : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GachaResult GetRootAsGachaResult(ByteBuffer _bb) { return GetRootAsGachaResult(_bb, new GachaResult()); }
   public static GachaResult GetRootAsGachaResult(ByteBuffer _bb, GachaResult obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GachaResult __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -297,7 +297,7 @@ public struct GachaResult : IFlatbufferObject
 
 static public class GachaResultVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*EquipmentIndex*/, 4 /*uint*/, 4, false)
@@ -309,12 +309,12 @@ static public class GachaResultVerify
 }
 public struct BuffState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static BuffState GetRootAsBuffState(ByteBuffer _bb) { return GetRootAsBuffState(_bb, new BuffState()); }
   public static BuffState GetRootAsBuffState(ByteBuffer _bb, BuffState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public BuffState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint BuffIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -341,7 +341,7 @@ public struct BuffState : IFlatbufferObject
 
 static public class BuffStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*BuffIndex*/, 4 /*uint*/, 4, false)
@@ -351,12 +351,12 @@ static public class BuffStateVerify
 }
 public struct Character : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Character GetRootAsCharacter(ByteBuffer _bb) { return GetRootAsCharacter(_bb, new Character()); }
   public static Character GetRootAsCharacter(ByteBuffer _bb, Character obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Character __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Lv { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -403,7 +403,7 @@ public struct Character : IFlatbufferObject
 
 static public class CharacterVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Lv*/, 4 /*uint*/, 4, false)
@@ -418,12 +418,12 @@ static public class CharacterVerify
 }
 public struct Skill : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Skill GetRootAsSkill(ByteBuffer _bb) { return GetRootAsSkill(_bb, new Skill()); }
   public static Skill GetRootAsSkill(ByteBuffer _bb, Skill obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Skill __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -450,7 +450,7 @@ public struct Skill : IFlatbufferObject
 
 static public class SkillVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 4 /*uint*/, 4, false)
@@ -460,12 +460,12 @@ static public class SkillVerify
 }
 public struct Artifact : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Artifact GetRootAsArtifact(ByteBuffer _bb) { return GetRootAsArtifact(_bb, new Artifact()); }
   public static Artifact GetRootAsArtifact(ByteBuffer _bb, Artifact obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Artifact __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -492,7 +492,7 @@ public struct Artifact : IFlatbufferObject
 
 static public class ArtifactVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 4 /*uint*/, 4, false)
@@ -502,12 +502,12 @@ static public class ArtifactVerify
 }
 public struct Costume : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Costume GetRootAsCostume(ByteBuffer _bb) { return GetRootAsCostume(_bb, new Costume()); }
   public static Costume GetRootAsCostume(ByteBuffer _bb, Costume obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Costume __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -534,7 +534,7 @@ public struct Costume : IFlatbufferObject
 
 static public class CostumeVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 4 /*uint*/, 4, false)
@@ -544,12 +544,12 @@ static public class CostumeVerify
 }
 public struct Equipment : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Equipment GetRootAsEquipment(ByteBuffer _bb) { return GetRootAsEquipment(_bb, new Equipment()); }
   public static Equipment GetRootAsEquipment(ByteBuffer _bb, Equipment obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Equipment __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -580,7 +580,7 @@ public struct Equipment : IFlatbufferObject
 
 static public class EquipmentVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 4 /*uint*/, 4, false)
@@ -591,12 +591,12 @@ static public class EquipmentVerify
 }
 public struct EquipState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipState GetRootAsEquipState(ByteBuffer _bb) { return GetRootAsEquipState(_bb, new EquipState()); }
   public static EquipState GetRootAsEquipState(ByteBuffer _bb, EquipState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Ei(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -631,7 +631,7 @@ public struct EquipState : IFlatbufferObject
 
 static public class EquipStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*Ei*/, 4 /*uint*/, false)
@@ -640,12 +640,12 @@ static public class EquipStateVerify
 }
 public struct Apc : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Apc GetRootAsApc(ByteBuffer _bb) { return GetRootAsApc(_bb, new Apc()); }
   public static Apc GetRootAsApc(ByteBuffer _bb, Apc obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Apc __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -708,7 +708,7 @@ public struct Apc : IFlatbufferObject
 
 static public class ApcVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 4 /*uint*/, 4, false)
@@ -727,12 +727,12 @@ static public class ApcVerify
 }
 public struct Pet : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Pet GetRootAsPet(ByteBuffer _bb) { return GetRootAsPet(_bb, new Pet()); }
   public static Pet GetRootAsPet(ByteBuffer _bb, Pet obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Pet __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Uid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -771,7 +771,7 @@ public struct Pet : IFlatbufferObject
 
 static public class PetVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Uid*/, 4 /*uint*/, 4, false)
@@ -784,12 +784,12 @@ static public class PetVerify
 }
 public struct MysteryPet : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MysteryPet GetRootAsMysteryPet(ByteBuffer _bb) { return GetRootAsMysteryPet(_bb, new MysteryPet()); }
   public static MysteryPet GetRootAsMysteryPet(ByteBuffer _bb, MysteryPet obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MysteryPet __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Uid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -838,7 +838,7 @@ public struct MysteryPet : IFlatbufferObject
 
 static public class MysteryPetVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Uid*/, 4 /*uint*/, 4, false)
@@ -852,12 +852,12 @@ static public class MysteryPetVerify
 }
 public struct PvpState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpState GetRootAsPvpState(ByteBuffer _bb) { return GetRootAsPvpState(_bb, new PvpState()); }
   public static PvpState GetRootAsPvpState(ByteBuffer _bb, PvpState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public short RatingPoint { get { int o = __p.__offset(4); return o != 0 ? __p.GetShort(o + __p.bb_pos) : (short)0; } }
@@ -888,7 +888,7 @@ public struct PvpState : IFlatbufferObject
 
 static public class PvpStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*RatingPoint*/, 2 /*short*/, 2, false)
@@ -899,12 +899,12 @@ static public class PvpStateVerify
 }
 public struct GameSpeedState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GameSpeedState GetRootAsGameSpeedState(ByteBuffer _bb) { return GetRootAsGameSpeedState(_bb, new GameSpeedState()); }
   public static GameSpeedState GetRootAsGameSpeedState(ByteBuffer _bb, GameSpeedState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GameSpeedState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -939,7 +939,7 @@ public struct GameSpeedState : IFlatbufferObject
 
 static public class GameSpeedStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*S*/, 4 /*uint*/, false)
@@ -948,12 +948,12 @@ static public class GameSpeedStateVerify
 }
 public struct AutoModeState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AutoModeState GetRootAsAutoModeState(ByteBuffer _bb) { return GetRootAsAutoModeState(_bb, new AutoModeState()); }
   public static AutoModeState GetRootAsAutoModeState(ByteBuffer _bb, AutoModeState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AutoModeState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Au { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -980,7 +980,7 @@ public struct AutoModeState : IFlatbufferObject
 
 static public class AutoModeStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Au*/, 1 /*byte*/, 1, false)
@@ -990,12 +990,12 @@ static public class AutoModeStateVerify
 }
 public struct PlayerInfo : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PlayerInfo GetRootAsPlayerInfo(ByteBuffer _bb) { return GetRootAsPlayerInfo(_bb, new PlayerInfo()); }
   public static PlayerInfo GetRootAsPlayerInfo(ByteBuffer _bb, PlayerInfo obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PlayerInfo __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint AccountInfoId { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1300,7 +1300,7 @@ public struct PlayerInfo : IFlatbufferObject
 
 static public class PlayerInfoVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*AccountInfoId*/, 4 /*uint*/, 4, false)
@@ -1348,12 +1348,12 @@ static public class PlayerInfoVerify
 }
 public struct TutorialState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TutorialState GetRootAsTutorialState(ByteBuffer _bb) { return GetRootAsTutorialState(_bb, new TutorialState()); }
   public static TutorialState GetRootAsTutorialState(ByteBuffer _bb, TutorialState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TutorialState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort Gi { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -1388,7 +1388,7 @@ public struct TutorialState : IFlatbufferObject
 
 static public class TutorialStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Gi*/, 2 /*ushort*/, 2, false)
@@ -1400,12 +1400,12 @@ static public class TutorialStateVerify
 }
 public struct AttendanceState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AttendanceState GetRootAsAttendanceState(ByteBuffer _bb) { return GetRootAsAttendanceState(_bb, new AttendanceState()); }
   public static AttendanceState GetRootAsAttendanceState(ByteBuffer _bb, AttendanceState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AttendanceState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -1440,7 +1440,7 @@ public struct AttendanceState : IFlatbufferObject
 
 static public class AttendanceStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 1 /*byte*/, 1, false)
@@ -1452,12 +1452,12 @@ static public class AttendanceStateVerify
 }
 public struct SocialInfo : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static SocialInfo GetRootAsSocialInfo(ByteBuffer _bb) { return GetRootAsSocialInfo(_bb, new SocialInfo()); }
   public static SocialInfo GetRootAsSocialInfo(ByteBuffer _bb, SocialInfo obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public SocialInfo __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint AccountKey { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1490,7 +1490,7 @@ public struct SocialInfo : IFlatbufferObject
 
 static public class SocialInfoVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*AccountKey*/, 4 /*uint*/, 4, false)
@@ -1500,12 +1500,12 @@ static public class SocialInfoVerify
 }
 public struct RefillState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RefillState GetRootAsRefillState(ByteBuffer _bb) { return GetRootAsRefillState(_bb, new RefillState()); }
   public static RefillState GetRootAsRefillState(ByteBuffer _bb, RefillState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RefillState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint RefillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1532,7 +1532,7 @@ public struct RefillState : IFlatbufferObject
 
 static public class RefillStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*RefillIndex*/, 4 /*uint*/, 4, false)
@@ -1542,12 +1542,12 @@ static public class RefillStateVerify
 }
 public struct PackageSelectUseParam : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageSelectUseParam GetRootAsPackageSelectUseParam(ByteBuffer _bb) { return GetRootAsPackageSelectUseParam(_bb, new PackageSelectUseParam()); }
   public static PackageSelectUseParam GetRootAsPackageSelectUseParam(ByteBuffer _bb, PackageSelectUseParam obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PackageSelectUseParam __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint SelectIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1574,7 +1574,7 @@ public struct PackageSelectUseParam : IFlatbufferObject
 
 static public class PackageSelectUseParamVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*SelectIdx*/, 4 /*uint*/, 4, false)
@@ -1584,12 +1584,12 @@ static public class PackageSelectUseParamVerify
 }
 public struct ApcFormation : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcFormation GetRootAsApcFormation(ByteBuffer _bb) { return GetRootAsApcFormation(_bb, new ApcFormation()); }
   public static ApcFormation GetRootAsApcFormation(ByteBuffer _bb, ApcFormation obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcFormation __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Ai { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1612,7 +1612,7 @@ public struct ApcFormation : IFlatbufferObject
 
 static public class ApcFormationVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Ai*/, 4 /*uint*/, 4, false)
@@ -1621,12 +1621,12 @@ static public class ApcFormationVerify
 }
 public struct Deck : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Deck GetRootAsDeck(ByteBuffer _bb) { return GetRootAsDeck(_bb, new Deck()); }
   public static Deck GetRootAsDeck(ByteBuffer _bb, Deck obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Deck __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -1661,7 +1661,7 @@ public struct Deck : IFlatbufferObject
 
 static public class DeckVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*S*/, 4 /*uint*/, false)
@@ -1670,12 +1670,12 @@ static public class DeckVerify
 }
 public struct PetFormation : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetFormation GetRootAsPetFormation(ByteBuffer _bb) { return GetRootAsPetFormation(_bb, new PetFormation()); }
   public static PetFormation GetRootAsPetFormation(ByteBuffer _bb, PetFormation obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetFormation __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Ai { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1698,7 +1698,7 @@ public struct PetFormation : IFlatbufferObject
 
 static public class PetFormationVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Ai*/, 4 /*uint*/, 4, false)
@@ -1707,12 +1707,12 @@ static public class PetFormationVerify
 }
 public struct StageInst : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageInst GetRootAsStageInst(ByteBuffer _bb) { return GetRootAsStageInst(_bb, new StageInst()); }
   public static StageInst GetRootAsStageInst(ByteBuffer _bb, StageInst obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public StageInst __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string WaveMonsters { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -1741,7 +1741,7 @@ public struct StageInst : IFlatbufferObject
 
 static public class StageInstVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*WaveMonsters*/, false)
@@ -1750,12 +1750,12 @@ static public class StageInstVerify
 }
 public struct Dungeon : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Dungeon GetRootAsDungeon(ByteBuffer _bb) { return GetRootAsDungeon(_bb, new Dungeon()); }
   public static Dungeon GetRootAsDungeon(ByteBuffer _bb, Dungeon obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Dungeon __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1794,7 +1794,7 @@ public struct Dungeon : IFlatbufferObject
 
 static public class DungeonVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -1807,12 +1807,12 @@ static public class DungeonVerify
 }
 public struct DungeonRankEntry : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DungeonRankEntry GetRootAsDungeonRankEntry(ByteBuffer _bb) { return GetRootAsDungeonRankEntry(_bb, new DungeonRankEntry()); }
   public static DungeonRankEntry GetRootAsDungeonRankEntry(ByteBuffer _bb, DungeonRankEntry obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DungeonRankEntry __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1871,7 +1871,7 @@ public struct DungeonRankEntry : IFlatbufferObject
 
 static public class DungeonRankEntryVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -1886,12 +1886,12 @@ static public class DungeonRankEntryVerify
 }
 public struct DungeonRankReward : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DungeonRankReward GetRootAsDungeonRankReward(ByteBuffer _bb) { return GetRootAsDungeonRankReward(_bb, new DungeonRankReward()); }
   public static DungeonRankReward GetRootAsDungeonRankReward(ByteBuffer _bb, DungeonRankReward obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DungeonRankReward __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1932,7 +1932,7 @@ public struct DungeonRankReward : IFlatbufferObject
 
 static public class DungeonRankRewardVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -1944,12 +1944,12 @@ static public class DungeonRankRewardVerify
 }
 public struct ChapterClearRewardState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChapterClearRewardState GetRootAsChapterClearRewardState(ByteBuffer _bb) { return GetRootAsChapterClearRewardState(_bb, new ChapterClearRewardState()); }
   public static ChapterClearRewardState GetRootAsChapterClearRewardState(ByteBuffer _bb, ChapterClearRewardState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChapterClearRewardState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -1976,7 +1976,7 @@ public struct ChapterClearRewardState : IFlatbufferObject
 
 static public class ChapterClearRewardStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 2 /*ushort*/, 2, false)
@@ -1986,12 +1986,12 @@ static public class ChapterClearRewardStateVerify
 }
 public struct RiftState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftState GetRootAsRiftState(ByteBuffer _bb) { return GetRootAsRiftState(_bb, new RiftState()); }
   public static RiftState GetRootAsRiftState(ByteBuffer _bb, RiftState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RiftState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte RiftDungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2022,7 +2022,7 @@ public struct RiftState : IFlatbufferObject
 
 static public class RiftStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*RiftDungeonIndex*/, 1 /*byte*/, 1, false)
@@ -2033,12 +2033,12 @@ static public class RiftStateVerify
 }
 public struct PvpEtc : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpEtc GetRootAsPvpEtc(ByteBuffer _bb) { return GetRootAsPvpEtc(_bb, new PvpEtc()); }
   public static PvpEtc GetRootAsPvpEtc(ByteBuffer _bb, PvpEtc obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpEtc __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte SeasonReward { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2065,7 +2065,7 @@ public struct PvpEtc : IFlatbufferObject
 
 static public class PvpEtcVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*SeasonReward*/, 1 /*byte*/, 1, false)
@@ -2075,12 +2075,12 @@ static public class PvpEtcVerify
 }
 public struct Quest : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Quest GetRootAsQuest(ByteBuffer _bb) { return GetRootAsQuest(_bb, new Quest()); }
   public static Quest GetRootAsQuest(ByteBuffer _bb, Quest obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Quest __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2111,7 +2111,7 @@ public struct Quest : IFlatbufferObject
 
 static public class QuestVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Index*/, 4 /*uint*/, 4, false)
@@ -2122,12 +2122,12 @@ static public class QuestVerify
 }
 public struct GachaCharacterSelect : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GachaCharacterSelect GetRootAsGachaCharacterSelect(ByteBuffer _bb) { return GetRootAsGachaCharacterSelect(_bb, new GachaCharacterSelect()); }
   public static GachaCharacterSelect GetRootAsGachaCharacterSelect(ByteBuffer _bb, GachaCharacterSelect obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GachaCharacterSelect __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint S(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -2178,7 +2178,7 @@ public struct GachaCharacterSelect : IFlatbufferObject
 
 static public class GachaCharacterSelectVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*S*/, 4 /*uint*/, false)
@@ -2188,12 +2188,12 @@ static public class GachaCharacterSelectVerify
 }
 public struct Gear : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Gear GetRootAsGear(ByteBuffer _bb) { return GetRootAsGear(_bb, new Gear()); }
   public static Gear GetRootAsGear(ByteBuffer _bb, Gear obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Gear __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2238,7 +2238,7 @@ public struct Gear : IFlatbufferObject
 
 static public class GearVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*GearUid*/, 4 /*uint*/, 4, false)
@@ -2251,12 +2251,12 @@ static public class GearVerify
 }
 public struct ShopProductState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductState GetRootAsShopProductState(ByteBuffer _bb) { return GetRootAsShopProductState(_bb, new ShopProductState()); }
   public static ShopProductState GetRootAsShopProductState(ByteBuffer _bb, ShopProductState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte ProductIndex { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2287,7 +2287,7 @@ public struct ShopProductState : IFlatbufferObject
 
 static public class ShopProductStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ProductIndex*/, 1 /*byte*/, 1, false)
@@ -2298,12 +2298,12 @@ static public class ShopProductStateVerify
 }
 public struct ShopCategory : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopCategory GetRootAsShopCategory(ByteBuffer _bb) { return GetRootAsShopCategory(_bb, new ShopCategory()); }
   public static ShopCategory GetRootAsShopCategory(ByteBuffer _bb, ShopCategory obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopCategory __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Idx { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2336,7 +2336,7 @@ public struct ShopCategory : IFlatbufferObject
 
 static public class ShopCategoryVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Idx*/, 1 /*byte*/, 1, false)
@@ -2346,12 +2346,12 @@ static public class ShopCategoryVerify
 }
 public struct ShopProduct : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProduct GetRootAsShopProduct(ByteBuffer _bb) { return GetRootAsShopProduct(_bb, new ShopProduct()); }
   public static ShopProduct GetRootAsShopProduct(ByteBuffer _bb, ShopProduct obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopProduct __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort Idx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -2378,7 +2378,7 @@ public struct ShopProduct : IFlatbufferObject
 
 static public class ShopProductVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Idx*/, 2 /*ushort*/, 2, false)
@@ -2388,12 +2388,12 @@ static public class ShopProductVerify
 }
 public struct ShopState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopState GetRootAsShopState(ByteBuffer _bb) { return GetRootAsShopState(_bb, new ShopState()); }
   public static ShopState GetRootAsShopState(ByteBuffer _bb, ShopState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort R(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(__p.__vector(o) + j * 2) : (ushort)0; }
@@ -2438,7 +2438,7 @@ public struct ShopState : IFlatbufferObject
 
 static public class ShopStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*R*/, 2 /*ushort*/, false)
@@ -2448,12 +2448,12 @@ static public class ShopStateVerify
 }
 public struct ShopCategoryPurchase : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopCategoryPurchase GetRootAsShopCategoryPurchase(ByteBuffer _bb) { return GetRootAsShopCategoryPurchase(_bb, new ShopCategoryPurchase()); }
   public static ShopCategoryPurchase GetRootAsShopCategoryPurchase(ByteBuffer _bb, ShopCategoryPurchase obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopCategoryPurchase __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2492,7 +2492,7 @@ public struct ShopCategoryPurchase : IFlatbufferObject
 
 static public class ShopCategoryPurchaseVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 1 /*byte*/, 1, false)
@@ -2502,12 +2502,12 @@ static public class ShopCategoryPurchaseVerify
 }
 public struct PurchaseState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PurchaseState GetRootAsPurchaseState(ByteBuffer _bb) { return GetRootAsPurchaseState(_bb, new PurchaseState()); }
   public static PurchaseState GetRootAsPurchaseState(ByteBuffer _bb, PurchaseState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PurchaseState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2538,7 +2538,7 @@ public struct PurchaseState : IFlatbufferObject
 
 static public class PurchaseStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Index*/, 4 /*uint*/, 4, false)
@@ -2549,12 +2549,12 @@ static public class PurchaseStateVerify
 }
 public struct CashShopItem : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CashShopItem GetRootAsCashShopItem(ByteBuffer _bb) { return GetRootAsCashShopItem(_bb, new CashShopItem()); }
   public static CashShopItem GetRootAsCashShopItem(ByteBuffer _bb, CashShopItem obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CashShopItem __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2593,7 +2593,7 @@ public struct CashShopItem : IFlatbufferObject
 
 static public class CashShopItemVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 4 /*uint*/, 4, false)
@@ -2606,12 +2606,12 @@ static public class CashShopItemVerify
 }
 public struct CashShopRestore : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CashShopRestore GetRootAsCashShopRestore(ByteBuffer _bb) { return GetRootAsCashShopRestore(_bb, new CashShopRestore()); }
   public static CashShopRestore GetRootAsCashShopRestore(ByteBuffer _bb, CashShopRestore obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CashShopRestore __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string ProdectId { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -2650,7 +2650,7 @@ public struct CashShopRestore : IFlatbufferObject
 
 static public class CashShopRestoreVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*ProdectId*/, false)
@@ -2660,12 +2660,12 @@ static public class CashShopRestoreVerify
 }
 public struct CashShopPassState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CashShopPassState GetRootAsCashShopPassState(ByteBuffer _bb) { return GetRootAsCashShopPassState(_bb, new CashShopPassState()); }
   public static CashShopPassState GetRootAsCashShopPassState(ByteBuffer _bb, CashShopPassState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CashShopPassState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PassIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2696,7 +2696,7 @@ public struct CashShopPassState : IFlatbufferObject
 
 static public class CashShopPassStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*PassIndex*/, 4 /*uint*/, 4, false)
@@ -2707,12 +2707,12 @@ static public class CashShopPassStateVerify
 }
 public struct PopupStoreDate : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PopupStoreDate GetRootAsPopupStoreDate(ByteBuffer _bb) { return GetRootAsPopupStoreDate(_bb, new PopupStoreDate()); }
   public static PopupStoreDate GetRootAsPopupStoreDate(ByteBuffer _bb, PopupStoreDate obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PopupStoreDate __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2739,7 +2739,7 @@ public struct PopupStoreDate : IFlatbufferObject
 
 static public class PopupStoreDateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 1 /*byte*/, 1, false)
@@ -2749,12 +2749,12 @@ static public class PopupStoreDateVerify
 }
 public struct AdvertisementState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementState GetRootAsAdvertisementState(ByteBuffer _bb) { return GetRootAsAdvertisementState(_bb, new AdvertisementState()); }
   public static AdvertisementState GetRootAsAdvertisementState(ByteBuffer _bb, AdvertisementState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte I { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2785,7 +2785,7 @@ public struct AdvertisementState : IFlatbufferObject
 
 static public class AdvertisementStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 1 /*byte*/, 1, false)
@@ -2796,12 +2796,12 @@ static public class AdvertisementStateVerify
 }
 public struct AdvertisementStackState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementStackState GetRootAsAdvertisementStackState(ByteBuffer _bb) { return GetRootAsAdvertisementStackState(_bb, new AdvertisementStackState()); }
   public static AdvertisementStackState GetRootAsAdvertisementStackState(ByteBuffer _bb, AdvertisementStackState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementStackState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte C { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2832,7 +2832,7 @@ public struct AdvertisementStackState : IFlatbufferObject
 
 static public class AdvertisementStackStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*C*/, 1 /*byte*/, 1, false)
@@ -2843,12 +2843,12 @@ static public class AdvertisementStackStateVerify
 }
 public struct Mail : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Mail GetRootAsMail(ByteBuffer _bb) { return GetRootAsMail(_bb, new Mail()); }
   public static Mail GetRootAsMail(ByteBuffer _bb, Mail obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Mail __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ulong Idx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUlong(o + __p.bb_pos) : (ulong)0; } }
@@ -2937,7 +2937,7 @@ public struct Mail : IFlatbufferObject
 
 static public class MailVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Idx*/, 8 /*ulong*/, 8, false)
@@ -2955,12 +2955,12 @@ static public class MailVerify
 }
 public struct Mission : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static Mission GetRootAsMission(ByteBuffer _bb) { return GetRootAsMission(_bb, new Mission()); }
   public static Mission GetRootAsMission(ByteBuffer _bb, Mission obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public Mission __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint I { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3001,7 +3001,7 @@ public struct Mission : IFlatbufferObject
 
 static public class MissionVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*I*/, 4 /*uint*/, 4, false)
@@ -3013,12 +3013,12 @@ static public class MissionVerify
 }
 public struct MissionState : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionState GetRootAsMissionState(ByteBuffer _bb) { return GetRootAsMissionState(_bb, new MissionState()); }
   public static MissionState GetRootAsMissionState(ByteBuffer _bb, MissionState obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MissionState __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort Sr1 { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -3053,7 +3053,7 @@ public struct MissionState : IFlatbufferObject
 
 static public class MissionStateVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Sr1*/, 2 /*ushort*/, 2, false)
@@ -3065,12 +3065,12 @@ static public class MissionStateVerify
 }
 public struct TimeRewardThread : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardThread GetRootAsTimeRewardThread(ByteBuffer _bb) { return GetRootAsTimeRewardThread(_bb, new TimeRewardThread()); }
   public static TimeRewardThread GetRootAsTimeRewardThread(ByteBuffer _bb, TimeRewardThread obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardThread __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3101,7 +3101,7 @@ public struct TimeRewardThread : IFlatbufferObject
 
 static public class TimeRewardThreadVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Index*/, 4 /*uint*/, 4, false)
@@ -3112,12 +3112,12 @@ static public class TimeRewardThreadVerify
 }
 public struct TimeRewardReward : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardReward GetRootAsTimeRewardReward(ByteBuffer _bb) { return GetRootAsTimeRewardReward(_bb, new TimeRewardReward()); }
   public static TimeRewardReward GetRootAsTimeRewardReward(ByteBuffer _bb, TimeRewardReward obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardReward __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint Index { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3152,7 +3152,7 @@ public struct TimeRewardReward : IFlatbufferObject
 
 static public class TimeRewardRewardVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Index*/, 4 /*uint*/, 4, false)
@@ -3164,12 +3164,12 @@ static public class TimeRewardRewardVerify
 }
 public struct ChatMessage : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatMessage GetRootAsChatMessage(ByteBuffer _bb) { return GetRootAsChatMessage(_bb, new ChatMessage()); }
   public static ChatMessage GetRootAsChatMessage(ByteBuffer _bb, ChatMessage obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatMessage __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ChatMessageIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3240,7 +3240,7 @@ public struct ChatMessage : IFlatbufferObject
 
 static public class ChatMessageVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ChatMessageIndex*/, 4 /*uint*/, 4, false)
@@ -3258,12 +3258,12 @@ static public class ChatMessageVerify
 }
 public struct ShoutInfo : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShoutInfo GetRootAsShoutInfo(ByteBuffer _bb) { return GetRootAsShoutInfo(_bb, new ShoutInfo()); }
   public static ShoutInfo GetRootAsShoutInfo(ByteBuffer _bb, ShoutInfo obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShoutInfo __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string Nickname { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -3308,7 +3308,7 @@ public struct ShoutInfo : IFlatbufferObject
 
 static public class ShoutInfoVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*Nickname*/, false)

@@ -101,7 +101,7 @@ public enum UReq : byte
 
 static public class UReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, byte typeId, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, byte typeId, uint tablePos)
   {
     bool result = true;
     switch((UReq)typeId)
@@ -364,12 +364,12 @@ static public class UReqVerify
 
 public struct LoginReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static LoginReq GetRootAsLoginReq(ByteBuffer _bb) { return GetRootAsLoginReq(_bb, new LoginReq()); }
   public static LoginReq GetRootAsLoginReq(ByteBuffer _bb, LoginReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public LoginReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string AccountId { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -422,7 +422,7 @@ public struct LoginReq : IFlatbufferObject
 
 static public class LoginReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*AccountId*/, false)
@@ -434,12 +434,12 @@ static public class LoginReqVerify
 }
 public struct NicknameChangeReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static NicknameChangeReq GetRootAsNicknameChangeReq(ByteBuffer _bb) { return GetRootAsNicknameChangeReq(_bb, new NicknameChangeReq()); }
   public static NicknameChangeReq GetRootAsNicknameChangeReq(ByteBuffer _bb, NicknameChangeReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public NicknameChangeReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string NewName { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -472,7 +472,7 @@ public struct NicknameChangeReq : IFlatbufferObject
 
 static public class NicknameChangeReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*NewName*/, false)
@@ -482,12 +482,12 @@ static public class NicknameChangeReqVerify
 }
 public struct OtherPlayerInfoReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static OtherPlayerInfoReq GetRootAsOtherPlayerInfoReq(ByteBuffer _bb) { return GetRootAsOtherPlayerInfoReq(_bb, new OtherPlayerInfoReq()); }
   public static OtherPlayerInfoReq GetRootAsOtherPlayerInfoReq(ByteBuffer _bb, OtherPlayerInfoReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public OtherPlayerInfoReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint AccountInfoIdList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -522,7 +522,7 @@ public struct OtherPlayerInfoReq : IFlatbufferObject
 
 static public class OtherPlayerInfoReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*AccountInfoIdList*/, 4 /*uint*/, false)
@@ -531,12 +531,12 @@ static public class OtherPlayerInfoReqVerify
 }
 public struct CustomDataSaveReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CustomDataSaveReq GetRootAsCustomDataSaveReq(ByteBuffer _bb) { return GetRootAsCustomDataSaveReq(_bb, new CustomDataSaveReq()); }
   public static CustomDataSaveReq GetRootAsCustomDataSaveReq(ByteBuffer _bb, CustomDataSaveReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CustomDataSaveReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -569,7 +569,7 @@ public struct CustomDataSaveReq : IFlatbufferObject
 
 static public class CustomDataSaveReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -579,12 +579,12 @@ static public class CustomDataSaveReqVerify
 }
 public struct DailyResetReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DailyResetReq GetRootAsDailyResetReq(ByteBuffer _bb) { return GetRootAsDailyResetReq(_bb, new DailyResetReq()); }
   public static DailyResetReq GetRootAsDailyResetReq(ByteBuffer _bb, DailyResetReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DailyResetReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -607,7 +607,7 @@ public struct DailyResetReq : IFlatbufferObject
 
 static public class DailyResetReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -616,12 +616,12 @@ static public class DailyResetReqVerify
 }
 public struct GmCommandReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GmCommandReq GetRootAsGmCommandReq(ByteBuffer _bb) { return GetRootAsGmCommandReq(_bb, new GmCommandReq()); }
   public static GmCommandReq GetRootAsGmCommandReq(ByteBuffer _bb, GmCommandReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GmCommandReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string Cmd { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -650,7 +650,7 @@ public struct GmCommandReq : IFlatbufferObject
 
 static public class GmCommandReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*Cmd*/, false)
@@ -659,12 +659,12 @@ static public class GmCommandReqVerify
 }
 public struct TutorialRewardReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TutorialRewardReq GetRootAsTutorialRewardReq(ByteBuffer _bb) { return GetRootAsTutorialRewardReq(_bb, new TutorialRewardReq()); }
   public static TutorialRewardReq GetRootAsTutorialRewardReq(ByteBuffer _bb, TutorialRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TutorialRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -711,7 +711,7 @@ public struct TutorialRewardReq : IFlatbufferObject
 
 static public class TutorialRewardReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -723,12 +723,12 @@ static public class TutorialRewardReqVerify
 }
 public struct GoldBoxUseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GoldBoxUseReq GetRootAsGoldBoxUseReq(ByteBuffer _bb) { return GetRootAsGoldBoxUseReq(_bb, new GoldBoxUseReq()); }
   public static GoldBoxUseReq GetRootAsGoldBoxUseReq(ByteBuffer _bb, GoldBoxUseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GoldBoxUseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -761,7 +761,7 @@ public struct GoldBoxUseReq : IFlatbufferObject
 
 static public class GoldBoxUseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -771,12 +771,12 @@ static public class GoldBoxUseReqVerify
 }
 public struct PackageRandomUseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageRandomUseReq GetRootAsPackageRandomUseReq(ByteBuffer _bb) { return GetRootAsPackageRandomUseReq(_bb, new PackageRandomUseReq()); }
   public static PackageRandomUseReq GetRootAsPackageRandomUseReq(ByteBuffer _bb, PackageRandomUseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PackageRandomUseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PackageItemIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -803,7 +803,7 @@ public struct PackageRandomUseReq : IFlatbufferObject
 
 static public class PackageRandomUseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*PackageItemIndex*/, 4 /*uint*/, 4, false)
@@ -813,12 +813,12 @@ static public class PackageRandomUseReqVerify
 }
 public struct PackageSelectUseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PackageSelectUseReq GetRootAsPackageSelectUseReq(ByteBuffer _bb) { return GetRootAsPackageSelectUseReq(_bb, new PackageSelectUseReq()); }
   public static PackageSelectUseReq GetRootAsPackageSelectUseReq(ByteBuffer _bb, PackageSelectUseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PackageSelectUseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -859,7 +859,7 @@ public struct PackageSelectUseReq : IFlatbufferObject
 
 static public class PackageSelectUseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -871,12 +871,12 @@ static public class PackageSelectUseReqVerify
 }
 public struct CharacterLevelUpReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterLevelUpReq GetRootAsCharacterLevelUpReq(ByteBuffer _bb) { return GetRootAsCharacterLevelUpReq(_bb, new CharacterLevelUpReq()); }
   public static CharacterLevelUpReq GetRootAsCharacterLevelUpReq(ByteBuffer _bb, CharacterLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint AddLevel { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -899,7 +899,7 @@ public struct CharacterLevelUpReq : IFlatbufferObject
 
 static public class CharacterLevelUpReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*AddLevel*/, 4 /*uint*/, 4, false)
@@ -908,12 +908,12 @@ static public class CharacterLevelUpReqVerify
 }
 public struct CharacterSkillLevelUpReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterSkillLevelUpReq GetRootAsCharacterSkillLevelUpReq(ByteBuffer _bb) { return GetRootAsCharacterSkillLevelUpReq(_bb, new CharacterSkillLevelUpReq()); }
   public static CharacterSkillLevelUpReq GetRootAsCharacterSkillLevelUpReq(ByteBuffer _bb, CharacterSkillLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterSkillLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint SkillIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -940,7 +940,7 @@ public struct CharacterSkillLevelUpReq : IFlatbufferObject
 
 static public class CharacterSkillLevelUpReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*SkillIndex*/, 4 /*uint*/, 4, false)
@@ -950,12 +950,12 @@ static public class CharacterSkillLevelUpReqVerify
 }
 public struct CharacterSkillResetReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterSkillResetReq GetRootAsCharacterSkillResetReq(ByteBuffer _bb) { return GetRootAsCharacterSkillResetReq(_bb, new CharacterSkillResetReq()); }
   public static CharacterSkillResetReq GetRootAsCharacterSkillResetReq(ByteBuffer _bb, CharacterSkillResetReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterSkillResetReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -978,7 +978,7 @@ public struct CharacterSkillResetReq : IFlatbufferObject
 
 static public class CharacterSkillResetReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -987,12 +987,12 @@ static public class CharacterSkillResetReqVerify
 }
 public struct CharacterPromoteReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterPromoteReq GetRootAsCharacterPromoteReq(ByteBuffer _bb) { return GetRootAsCharacterPromoteReq(_bb, new CharacterPromoteReq()); }
   public static CharacterPromoteReq GetRootAsCharacterPromoteReq(ByteBuffer _bb, CharacterPromoteReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterPromoteReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ClassIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1015,7 +1015,7 @@ public struct CharacterPromoteReq : IFlatbufferObject
 
 static public class CharacterPromoteReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ClassIndex*/, 4 /*uint*/, 4, false)
@@ -1024,12 +1024,12 @@ static public class CharacterPromoteReqVerify
 }
 public struct CharacterPromoteResetReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CharacterPromoteResetReq GetRootAsCharacterPromoteResetReq(ByteBuffer _bb) { return GetRootAsCharacterPromoteResetReq(_bb, new CharacterPromoteResetReq()); }
   public static CharacterPromoteResetReq GetRootAsCharacterPromoteResetReq(ByteBuffer _bb, CharacterPromoteResetReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CharacterPromoteResetReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -1052,7 +1052,7 @@ public struct CharacterPromoteResetReq : IFlatbufferObject
 
 static public class CharacterPromoteResetReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -1061,12 +1061,12 @@ static public class CharacterPromoteResetReqVerify
 }
 public struct CostumePurchaseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumePurchaseReq GetRootAsCostumePurchaseReq(ByteBuffer _bb) { return GetRootAsCostumePurchaseReq(_bb, new CostumePurchaseReq()); }
   public static CostumePurchaseReq GetRootAsCostumePurchaseReq(ByteBuffer _bb, CostumePurchaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CostumePurchaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1089,7 +1089,7 @@ public struct CostumePurchaseReq : IFlatbufferObject
 
 static public class CostumePurchaseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*CostumeIdx*/, 4 /*uint*/, 4, false)
@@ -1098,12 +1098,12 @@ static public class CostumePurchaseReqVerify
 }
 public struct CostumeEquipReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumeEquipReq GetRootAsCostumeEquipReq(ByteBuffer _bb) { return GetRootAsCostumeEquipReq(_bb, new CostumeEquipReq()); }
   public static CostumeEquipReq GetRootAsCostumeEquipReq(ByteBuffer _bb, CostumeEquipReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CostumeEquipReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1126,7 +1126,7 @@ public struct CostumeEquipReq : IFlatbufferObject
 
 static public class CostumeEquipReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*CostumeIdx*/, 4 /*uint*/, 4, false)
@@ -1135,12 +1135,12 @@ static public class CostumeEquipReqVerify
 }
 public struct CostumeLevelUpReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CostumeLevelUpReq GetRootAsCostumeLevelUpReq(ByteBuffer _bb) { return GetRootAsCostumeLevelUpReq(_bb, new CostumeLevelUpReq()); }
   public static CostumeLevelUpReq GetRootAsCostumeLevelUpReq(ByteBuffer _bb, CostumeLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CostumeLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint CostumeIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1167,7 +1167,7 @@ public struct CostumeLevelUpReq : IFlatbufferObject
 
 static public class CostumeLevelUpReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*CostumeIdx*/, 4 /*uint*/, 4, false)
@@ -1177,12 +1177,12 @@ static public class CostumeLevelUpReqVerify
 }
 public struct EquipmentEquipReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentEquipReq GetRootAsEquipmentEquipReq(ByteBuffer _bb) { return GetRootAsEquipmentEquipReq(_bb, new EquipmentEquipReq()); }
   public static EquipmentEquipReq GetRootAsEquipmentEquipReq(ByteBuffer _bb, EquipmentEquipReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentEquipReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1205,7 +1205,7 @@ public struct EquipmentEquipReq : IFlatbufferObject
 
 static public class EquipmentEquipReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*EquipmentIndex*/, 4 /*uint*/, 4, false)
@@ -1214,12 +1214,12 @@ static public class EquipmentEquipReqVerify
 }
 public struct EquipmentEnhanceReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentEnhanceReq GetRootAsEquipmentEnhanceReq(ByteBuffer _bb) { return GetRootAsEquipmentEnhanceReq(_bb, new EquipmentEnhanceReq()); }
   public static EquipmentEnhanceReq GetRootAsEquipmentEnhanceReq(ByteBuffer _bb, EquipmentEnhanceReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentEnhanceReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1246,7 +1246,7 @@ public struct EquipmentEnhanceReq : IFlatbufferObject
 
 static public class EquipmentEnhanceReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*EquipmentIndex*/, 4 /*uint*/, 4, false)
@@ -1256,12 +1256,12 @@ static public class EquipmentEnhanceReqVerify
 }
 public struct EquipmentMergeReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentMergeReq GetRootAsEquipmentMergeReq(ByteBuffer _bb) { return GetRootAsEquipmentMergeReq(_bb, new EquipmentMergeReq()); }
   public static EquipmentMergeReq GetRootAsEquipmentMergeReq(ByteBuffer _bb, EquipmentMergeReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentMergeReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1288,7 +1288,7 @@ public struct EquipmentMergeReq : IFlatbufferObject
 
 static public class EquipmentMergeReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*EquipmentIndex*/, 4 /*uint*/, 4, false)
@@ -1298,12 +1298,12 @@ static public class EquipmentMergeReqVerify
 }
 public struct EquipmentBreakReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static EquipmentBreakReq GetRootAsEquipmentBreakReq(ByteBuffer _bb) { return GetRootAsEquipmentBreakReq(_bb, new EquipmentBreakReq()); }
   public static EquipmentBreakReq GetRootAsEquipmentBreakReq(ByteBuffer _bb, EquipmentBreakReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public EquipmentBreakReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint EquipmentIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1330,7 +1330,7 @@ public struct EquipmentBreakReq : IFlatbufferObject
 
 static public class EquipmentBreakReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*EquipmentIndex*/, 4 /*uint*/, 4, false)
@@ -1340,12 +1340,12 @@ static public class EquipmentBreakReqVerify
 }
 public struct ApcLevelUpReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcLevelUpReq GetRootAsApcLevelUpReq(ByteBuffer _bb) { return GetRootAsApcLevelUpReq(_bb, new ApcLevelUpReq()); }
   public static ApcLevelUpReq GetRootAsApcLevelUpReq(ByteBuffer _bb, ApcLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1368,7 +1368,7 @@ public struct ApcLevelUpReq : IFlatbufferObject
 
 static public class ApcLevelUpReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIndex*/, 4 /*uint*/, 4, false)
@@ -1377,12 +1377,12 @@ static public class ApcLevelUpReqVerify
 }
 public struct ApcLevelUpAllReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcLevelUpAllReq GetRootAsApcLevelUpAllReq(ByteBuffer _bb) { return GetRootAsApcLevelUpAllReq(_bb, new ApcLevelUpAllReq()); }
   public static ApcLevelUpAllReq GetRootAsApcLevelUpAllReq(ByteBuffer _bb, ApcLevelUpAllReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcLevelUpAllReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -1405,7 +1405,7 @@ public struct ApcLevelUpAllReq : IFlatbufferObject
 
 static public class ApcLevelUpAllReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -1414,12 +1414,12 @@ static public class ApcLevelUpAllReqVerify
 }
 public struct ApcFormationReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcFormationReq GetRootAsApcFormationReq(ByteBuffer _bb) { return GetRootAsApcFormationReq(_bb, new ApcFormationReq()); }
   public static ApcFormationReq GetRootAsApcFormationReq(ByteBuffer _bb, ApcFormationReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcFormationReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint FormationList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -1454,7 +1454,7 @@ public struct ApcFormationReq : IFlatbufferObject
 
 static public class ApcFormationReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*FormationList*/, 4 /*uint*/, false)
@@ -1463,12 +1463,12 @@ static public class ApcFormationReqVerify
 }
 public struct ApcStarGradeUpReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcStarGradeUpReq GetRootAsApcStarGradeUpReq(ByteBuffer _bb) { return GetRootAsApcStarGradeUpReq(_bb, new ApcStarGradeUpReq()); }
   public static ApcStarGradeUpReq GetRootAsApcStarGradeUpReq(ByteBuffer _bb, ApcStarGradeUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcStarGradeUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1491,7 +1491,7 @@ public struct ApcStarGradeUpReq : IFlatbufferObject
 
 static public class ApcStarGradeUpReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIndex*/, 4 /*uint*/, 4, false)
@@ -1500,12 +1500,12 @@ static public class ApcStarGradeUpReqVerify
 }
 public struct ApcRandomOptionChangeReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcRandomOptionChangeReq GetRootAsApcRandomOptionChangeReq(ByteBuffer _bb) { return GetRootAsApcRandomOptionChangeReq(_bb, new ApcRandomOptionChangeReq()); }
   public static ApcRandomOptionChangeReq GetRootAsApcRandomOptionChangeReq(ByteBuffer _bb, ApcRandomOptionChangeReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcRandomOptionChangeReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1544,7 +1544,7 @@ public struct ApcRandomOptionChangeReq : IFlatbufferObject
 
 static public class ApcRandomOptionChangeReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIndex*/, 4 /*uint*/, 4, false)
@@ -1557,12 +1557,12 @@ static public class ApcRandomOptionChangeReqVerify
 }
 public struct ApcPurchaseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcPurchaseReq GetRootAsApcPurchaseReq(ByteBuffer _bb) { return GetRootAsApcPurchaseReq(_bb, new ApcPurchaseReq()); }
   public static ApcPurchaseReq GetRootAsApcPurchaseReq(ByteBuffer _bb, ApcPurchaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcPurchaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1585,7 +1585,7 @@ public struct ApcPurchaseReq : IFlatbufferObject
 
 static public class ApcPurchaseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIdx*/, 4 /*uint*/, 4, false)
@@ -1594,12 +1594,12 @@ static public class ApcPurchaseReqVerify
 }
 public struct ApcGradeUpReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcGradeUpReq GetRootAsApcGradeUpReq(ByteBuffer _bb) { return GetRootAsApcGradeUpReq(_bb, new ApcGradeUpReq()); }
   public static ApcGradeUpReq GetRootAsApcGradeUpReq(ByteBuffer _bb, ApcGradeUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcGradeUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1622,7 +1622,7 @@ public struct ApcGradeUpReq : IFlatbufferObject
 
 static public class ApcGradeUpReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIdx*/, 4 /*uint*/, 4, false)
@@ -1631,12 +1631,12 @@ static public class ApcGradeUpReqVerify
 }
 public struct DeckSetReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DeckSetReq GetRootAsDeckSetReq(ByteBuffer _bb) { return GetRootAsDeckSetReq(_bb, new DeckSetReq()); }
   public static DeckSetReq GetRootAsDeckSetReq(ByteBuffer _bb, DeckSetReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DeckSetReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -1671,7 +1671,7 @@ public struct DeckSetReq : IFlatbufferObject
 
 static public class DeckSetReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -1683,12 +1683,12 @@ static public class DeckSetReqVerify
 }
 public struct PetCaptureReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetCaptureReq GetRootAsPetCaptureReq(ByteBuffer _bb) { return GetRootAsPetCaptureReq(_bb, new PetCaptureReq()); }
   public static PetCaptureReq GetRootAsPetCaptureReq(ByteBuffer _bb, PetCaptureReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetCaptureReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint CapsuleStackableIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1711,7 +1711,7 @@ public struct PetCaptureReq : IFlatbufferObject
 
 static public class PetCaptureReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*CapsuleStackableIndex*/, 4 /*uint*/, 4, false)
@@ -1720,12 +1720,12 @@ static public class PetCaptureReqVerify
 }
 public struct PetEquipReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetEquipReq GetRootAsPetEquipReq(ByteBuffer _bb) { return GetRootAsPetEquipReq(_bb, new PetEquipReq()); }
   public static PetEquipReq GetRootAsPetEquipReq(ByteBuffer _bb, PetEquipReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetEquipReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1752,7 +1752,7 @@ public struct PetEquipReq : IFlatbufferObject
 
 static public class PetEquipReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIndex*/, 4 /*uint*/, 4, false)
@@ -1762,12 +1762,12 @@ static public class PetEquipReqVerify
 }
 public struct PetUnequipReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetUnequipReq GetRootAsPetUnequipReq(ByteBuffer _bb) { return GetRootAsPetUnequipReq(_bb, new PetUnequipReq()); }
   public static PetUnequipReq GetRootAsPetUnequipReq(ByteBuffer _bb, PetUnequipReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetUnequipReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1790,7 +1790,7 @@ public struct PetUnequipReq : IFlatbufferObject
 
 static public class PetUnequipReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcIndex*/, 4 /*uint*/, 4, false)
@@ -1799,12 +1799,12 @@ static public class PetUnequipReqVerify
 }
 public struct PetOptionChangeReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetOptionChangeReq GetRootAsPetOptionChangeReq(ByteBuffer _bb) { return GetRootAsPetOptionChangeReq(_bb, new PetOptionChangeReq()); }
   public static PetOptionChangeReq GetRootAsPetOptionChangeReq(ByteBuffer _bb, PetOptionChangeReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetOptionChangeReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1827,7 +1827,7 @@ public struct PetOptionChangeReq : IFlatbufferObject
 
 static public class PetOptionChangeReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*PetUid*/, 4 /*uint*/, 4, false)
@@ -1836,12 +1836,12 @@ static public class PetOptionChangeReqVerify
 }
 public struct PetFormationReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetFormationReq GetRootAsPetFormationReq(ByteBuffer _bb) { return GetRootAsPetFormationReq(_bb, new PetFormationReq()); }
   public static PetFormationReq GetRootAsPetFormationReq(ByteBuffer _bb, PetFormationReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetFormationReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint FormationList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -1876,7 +1876,7 @@ public struct PetFormationReq : IFlatbufferObject
 
 static public class PetFormationReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*FormationList*/, 4 /*uint*/, false)
@@ -1885,12 +1885,12 @@ static public class PetFormationReqVerify
 }
 public struct PetDeleteReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PetDeleteReq GetRootAsPetDeleteReq(ByteBuffer _bb) { return GetRootAsPetDeleteReq(_bb, new PetDeleteReq()); }
   public static PetDeleteReq GetRootAsPetDeleteReq(ByteBuffer _bb, PetDeleteReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PetDeleteReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint PetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1913,7 +1913,7 @@ public struct PetDeleteReq : IFlatbufferObject
 
 static public class PetDeleteReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*PetUid*/, 4 /*uint*/, 4, false)
@@ -1922,12 +1922,12 @@ static public class PetDeleteReqVerify
 }
 public struct MysteryPetReleaseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MysteryPetReleaseReq GetRootAsMysteryPetReleaseReq(ByteBuffer _bb) { return GetRootAsMysteryPetReleaseReq(_bb, new MysteryPetReleaseReq()); }
   public static MysteryPetReleaseReq GetRootAsMysteryPetReleaseReq(ByteBuffer _bb, MysteryPetReleaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MysteryPetReleaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -1950,7 +1950,7 @@ public struct MysteryPetReleaseReq : IFlatbufferObject
 
 static public class MysteryPetReleaseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*MysteryPetUid*/, 4 /*uint*/, 4, false)
@@ -1959,12 +1959,12 @@ static public class MysteryPetReleaseReqVerify
 }
 public struct StageBeginReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageBeginReq GetRootAsStageBeginReq(ByteBuffer _bb) { return GetRootAsStageBeginReq(_bb, new StageBeginReq()); }
   public static StageBeginReq GetRootAsStageBeginReq(ByteBuffer _bb, StageBeginReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public StageBeginReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort Stage { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -1991,7 +1991,7 @@ public struct StageBeginReq : IFlatbufferObject
 
 static public class StageBeginReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Stage*/, 2 /*ushort*/, 2, false)
@@ -2001,12 +2001,12 @@ static public class StageBeginReqVerify
 }
 public struct StageEndReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static StageEndReq GetRootAsStageEndReq(ByteBuffer _bb) { return GetRootAsStageEndReq(_bb, new StageEndReq()); }
   public static StageEndReq GetRootAsStageEndReq(ByteBuffer _bb, StageEndReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public StageEndReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte IsClear { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2033,7 +2033,7 @@ public struct StageEndReq : IFlatbufferObject
 
 static public class StageEndReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*IsClear*/, 1 /*byte*/, 1, false)
@@ -2043,12 +2043,12 @@ static public class StageEndReqVerify
 }
 public struct DpsDungeonRefreshReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonRefreshReq GetRootAsDpsDungeonRefreshReq(ByteBuffer _bb) { return GetRootAsDpsDungeonRefreshReq(_bb, new DpsDungeonRefreshReq()); }
   public static DpsDungeonRefreshReq GetRootAsDpsDungeonRefreshReq(ByteBuffer _bb, DpsDungeonRefreshReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonRefreshReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2071,7 +2071,7 @@ public struct DpsDungeonRefreshReq : IFlatbufferObject
 
 static public class DpsDungeonRefreshReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -2080,12 +2080,12 @@ static public class DpsDungeonRefreshReqVerify
 }
 public struct DpsDungeonEnterReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonEnterReq GetRootAsDpsDungeonEnterReq(ByteBuffer _bb) { return GetRootAsDpsDungeonEnterReq(_bb, new DpsDungeonEnterReq()); }
   public static DpsDungeonEnterReq GetRootAsDpsDungeonEnterReq(ByteBuffer _bb, DpsDungeonEnterReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonEnterReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2108,7 +2108,7 @@ public struct DpsDungeonEnterReq : IFlatbufferObject
 
 static public class DpsDungeonEnterReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -2117,12 +2117,12 @@ static public class DpsDungeonEnterReqVerify
 }
 public struct DpsDungeonExitReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DpsDungeonExitReq GetRootAsDpsDungeonExitReq(ByteBuffer _bb) { return GetRootAsDpsDungeonExitReq(_bb, new DpsDungeonExitReq()); }
   public static DpsDungeonExitReq GetRootAsDpsDungeonExitReq(ByteBuffer _bb, DpsDungeonExitReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DpsDungeonExitReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2163,7 +2163,7 @@ public struct DpsDungeonExitReq : IFlatbufferObject
 
 static public class DpsDungeonExitReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -2175,12 +2175,12 @@ static public class DpsDungeonExitReqVerify
 }
 public struct DungeonRankListReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static DungeonRankListReq GetRootAsDungeonRankListReq(ByteBuffer _bb) { return GetRootAsDungeonRankListReq(_bb, new DungeonRankListReq()); }
   public static DungeonRankListReq GetRootAsDungeonRankListReq(ByteBuffer _bb, DungeonRankListReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public DungeonRankListReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2207,7 +2207,7 @@ public struct DungeonRankListReq : IFlatbufferObject
 
 static public class DungeonRankListReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 4 /*uint*/, 4, false)
@@ -2217,12 +2217,12 @@ static public class DungeonRankListReqVerify
 }
 public struct CaptureDungeonEnterReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonEnterReq GetRootAsCaptureDungeonEnterReq(ByteBuffer _bb) { return GetRootAsCaptureDungeonEnterReq(_bb, new CaptureDungeonEnterReq()); }
   public static CaptureDungeonEnterReq GetRootAsCaptureDungeonEnterReq(ByteBuffer _bb, CaptureDungeonEnterReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonEnterReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2245,7 +2245,7 @@ public struct CaptureDungeonEnterReq : IFlatbufferObject
 
 static public class CaptureDungeonEnterReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*MysteryPetUid*/, 4 /*uint*/, 4, false)
@@ -2254,12 +2254,12 @@ static public class CaptureDungeonEnterReqVerify
 }
 public struct CaptureDungeonTryCaptureReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonTryCaptureReq GetRootAsCaptureDungeonTryCaptureReq(ByteBuffer _bb) { return GetRootAsCaptureDungeonTryCaptureReq(_bb, new CaptureDungeonTryCaptureReq()); }
   public static CaptureDungeonTryCaptureReq GetRootAsCaptureDungeonTryCaptureReq(ByteBuffer _bb, CaptureDungeonTryCaptureReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonTryCaptureReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint MysteryPetUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2294,7 +2294,7 @@ public struct CaptureDungeonTryCaptureReq : IFlatbufferObject
 
 static public class CaptureDungeonTryCaptureReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*MysteryPetUid*/, 4 /*uint*/, 4, false)
@@ -2306,12 +2306,12 @@ static public class CaptureDungeonTryCaptureReqVerify
 }
 public struct CaptureDungeonExitReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static CaptureDungeonExitReq GetRootAsCaptureDungeonExitReq(ByteBuffer _bb) { return GetRootAsCaptureDungeonExitReq(_bb, new CaptureDungeonExitReq()); }
   public static CaptureDungeonExitReq GetRootAsCaptureDungeonExitReq(ByteBuffer _bb, CaptureDungeonExitReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public CaptureDungeonExitReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2334,7 +2334,7 @@ public struct CaptureDungeonExitReq : IFlatbufferObject
 
 static public class CaptureDungeonExitReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -2343,12 +2343,12 @@ static public class CaptureDungeonExitReqVerify
 }
 public struct ChapterClearRewardReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChapterClearRewardReq GetRootAsChapterClearRewardReq(ByteBuffer _bb) { return GetRootAsChapterClearRewardReq(_bb, new ChapterClearRewardReq()); }
   public static ChapterClearRewardReq GetRootAsChapterClearRewardReq(ByteBuffer _bb, ChapterClearRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChapterClearRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -2375,7 +2375,7 @@ public struct ChapterClearRewardReq : IFlatbufferObject
 
 static public class ChapterClearRewardReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 2 /*ushort*/, 2, false)
@@ -2385,12 +2385,12 @@ static public class ChapterClearRewardReqVerify
 }
 public struct RiftDungeonBeginReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftDungeonBeginReq GetRootAsRiftDungeonBeginReq(ByteBuffer _bb) { return GetRootAsRiftDungeonBeginReq(_bb, new RiftDungeonBeginReq()); }
   public static RiftDungeonBeginReq GetRootAsRiftDungeonBeginReq(ByteBuffer _bb, RiftDungeonBeginReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RiftDungeonBeginReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2413,7 +2413,7 @@ public struct RiftDungeonBeginReq : IFlatbufferObject
 
 static public class RiftDungeonBeginReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 1 /*byte*/, 1, false)
@@ -2422,12 +2422,12 @@ static public class RiftDungeonBeginReqVerify
 }
 public struct RiftDungeonEndReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftDungeonEndReq GetRootAsRiftDungeonEndReq(ByteBuffer _bb) { return GetRootAsRiftDungeonEndReq(_bb, new RiftDungeonEndReq()); }
   public static RiftDungeonEndReq GetRootAsRiftDungeonEndReq(ByteBuffer _bb, RiftDungeonEndReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RiftDungeonEndReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte MonsterCount { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2454,7 +2454,7 @@ public struct RiftDungeonEndReq : IFlatbufferObject
 
 static public class RiftDungeonEndReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*MonsterCount*/, 1 /*byte*/, 1, false)
@@ -2464,12 +2464,12 @@ static public class RiftDungeonEndReqVerify
 }
 public struct RiftSweepReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RiftSweepReq GetRootAsRiftSweepReq(ByteBuffer _bb) { return GetRootAsRiftSweepReq(_bb, new RiftSweepReq()); }
   public static RiftSweepReq GetRootAsRiftSweepReq(ByteBuffer _bb, RiftSweepReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RiftSweepReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte DungeonIndex { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2496,7 +2496,7 @@ public struct RiftSweepReq : IFlatbufferObject
 
 static public class RiftSweepReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*DungeonIndex*/, 1 /*byte*/, 1, false)
@@ -2506,12 +2506,12 @@ static public class RiftSweepReqVerify
 }
 public struct PvpRankingReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpRankingReq GetRootAsPvpRankingReq(ByteBuffer _bb) { return GetRootAsPvpRankingReq(_bb, new PvpRankingReq()); }
   public static PvpRankingReq GetRootAsPvpRankingReq(ByteBuffer _bb, PvpRankingReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpRankingReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2534,7 +2534,7 @@ public struct PvpRankingReq : IFlatbufferObject
 
 static public class PvpRankingReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -2543,12 +2543,12 @@ static public class PvpRankingReqVerify
 }
 public struct PvpFindEnemyReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpFindEnemyReq GetRootAsPvpFindEnemyReq(ByteBuffer _bb) { return GetRootAsPvpFindEnemyReq(_bb, new PvpFindEnemyReq()); }
   public static PvpFindEnemyReq GetRootAsPvpFindEnemyReq(ByteBuffer _bb, PvpFindEnemyReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpFindEnemyReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2571,7 +2571,7 @@ public struct PvpFindEnemyReq : IFlatbufferObject
 
 static public class PvpFindEnemyReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -2580,12 +2580,12 @@ static public class PvpFindEnemyReqVerify
 }
 public struct PvpBeginReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PvpBeginReq GetRootAsPvpBeginReq(ByteBuffer _bb) { return GetRootAsPvpBeginReq(_bb, new PvpBeginReq()); }
   public static PvpBeginReq GetRootAsPvpBeginReq(ByteBuffer _bb, PvpBeginReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PvpBeginReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2626,7 +2626,7 @@ public struct PvpBeginReq : IFlatbufferObject
 
 static public class PvpBeginReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -2638,12 +2638,12 @@ static public class PvpBeginReqVerify
 }
 public struct RankingReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static RankingReq GetRootAsRankingReq(ByteBuffer _bb) { return GetRootAsRankingReq(_bb, new RankingReq()); }
   public static RankingReq GetRootAsRankingReq(ByteBuffer _bb, RankingReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public RankingReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -2678,7 +2678,7 @@ public struct RankingReq : IFlatbufferObject
 
 static public class RankingReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -2690,12 +2690,12 @@ static public class RankingReqVerify
 }
 public struct ApcGachaReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ApcGachaReq GetRootAsApcGachaReq(ByteBuffer _bb) { return GetRootAsApcGachaReq(_bb, new ApcGachaReq()); }
   public static ApcGachaReq GetRootAsApcGachaReq(ByteBuffer _bb, ApcGachaReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ApcGachaReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ApcGachaIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2718,7 +2718,7 @@ public struct ApcGachaReq : IFlatbufferObject
 
 static public class ApcGachaReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ApcGachaIdx*/, 4 /*uint*/, 4, false)
@@ -2727,12 +2727,12 @@ static public class ApcGachaReqVerify
 }
 public struct GachaReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GachaReq GetRootAsGachaReq(ByteBuffer _bb) { return GetRootAsGachaReq(_bb, new GachaReq()); }
   public static GachaReq GetRootAsGachaReq(ByteBuffer _bb, GachaReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GachaReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte GachaIdx { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2759,7 +2759,7 @@ public struct GachaReq : IFlatbufferObject
 
 static public class GachaReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*GachaIdx*/, 1 /*byte*/, 1, false)
@@ -2769,12 +2769,12 @@ static public class GachaReqVerify
 }
 public struct GearGachaReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearGachaReq GetRootAsGearGachaReq(ByteBuffer _bb) { return GetRootAsGearGachaReq(_bb, new GearGachaReq()); }
   public static GearGachaReq GetRootAsGearGachaReq(ByteBuffer _bb, GearGachaReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearGachaReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte GachaCount { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2797,7 +2797,7 @@ public struct GearGachaReq : IFlatbufferObject
 
 static public class GearGachaReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*GachaCount*/, 1 /*byte*/, 1, false)
@@ -2806,12 +2806,12 @@ static public class GearGachaReqVerify
 }
 public struct GearSwapReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearSwapReq GetRootAsGearSwapReq(ByteBuffer _bb) { return GetRootAsGearSwapReq(_bb, new GearSwapReq()); }
   public static GearSwapReq GetRootAsGearSwapReq(ByteBuffer _bb, GearSwapReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearSwapReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint GearPrevUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2838,7 +2838,7 @@ public struct GearSwapReq : IFlatbufferObject
 
 static public class GearSwapReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*GearPrevUid*/, 4 /*uint*/, 4, false)
@@ -2848,12 +2848,12 @@ static public class GearSwapReqVerify
 }
 public struct GearSellReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearSellReq GetRootAsGearSellReq(ByteBuffer _bb) { return GetRootAsGearSellReq(_bb, new GearSellReq()); }
   public static GearSellReq GetRootAsGearSellReq(ByteBuffer _bb, GearSellReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearSellReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint GearUid { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2876,7 +2876,7 @@ public struct GearSellReq : IFlatbufferObject
 
 static public class GearSellReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*GearUid*/, 4 /*uint*/, 4, false)
@@ -2885,12 +2885,12 @@ static public class GearSellReqVerify
 }
 public struct GearGachaLevelUpReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static GearGachaLevelUpReq GetRootAsGearGachaLevelUpReq(ByteBuffer _bb) { return GetRootAsGearGachaLevelUpReq(_bb, new GearGachaLevelUpReq()); }
   public static GearGachaLevelUpReq GetRootAsGearGachaLevelUpReq(ByteBuffer _bb, GearGachaLevelUpReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public GearGachaLevelUpReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -2913,7 +2913,7 @@ public struct GearGachaLevelUpReq : IFlatbufferObject
 
 static public class GearGachaLevelUpReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -2922,12 +2922,12 @@ static public class GearGachaLevelUpReqVerify
 }
 public struct ShopProductBuyReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductBuyReq GetRootAsShopProductBuyReq(ByteBuffer _bb) { return GetRootAsShopProductBuyReq(_bb, new ShopProductBuyReq()); }
   public static ShopProductBuyReq GetRootAsShopProductBuyReq(ByteBuffer _bb, ShopProductBuyReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductBuyReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ShopProductIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -2964,7 +2964,7 @@ public struct ShopProductBuyReq : IFlatbufferObject
 
 static public class ShopProductBuyReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ShopProductIndex*/, 4 /*uint*/, 4, false)
@@ -2975,12 +2975,12 @@ static public class ShopProductBuyReqVerify
 }
 public struct ShopProductRefreshReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopProductRefreshReq GetRootAsShopProductRefreshReq(ByteBuffer _bb) { return GetRootAsShopProductRefreshReq(_bb, new ShopProductRefreshReq()); }
   public static ShopProductRefreshReq GetRootAsShopProductRefreshReq(ByteBuffer _bb, ShopProductRefreshReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopProductRefreshReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3003,7 +3003,7 @@ public struct ShopProductRefreshReq : IFlatbufferObject
 
 static public class ShopProductRefreshReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -3012,12 +3012,12 @@ static public class ShopProductRefreshReqVerify
 }
 public struct ShopPurchaseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopPurchaseReq GetRootAsShopPurchaseReq(ByteBuffer _bb) { return GetRootAsShopPurchaseReq(_bb, new ShopPurchaseReq()); }
   public static ShopPurchaseReq GetRootAsShopPurchaseReq(ByteBuffer _bb, ShopPurchaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopPurchaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3048,7 +3048,7 @@ public struct ShopPurchaseReq : IFlatbufferObject
 
 static public class ShopPurchaseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -3059,12 +3059,12 @@ static public class ShopPurchaseReqVerify
 }
 public struct ShopOpenReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopOpenReq GetRootAsShopOpenReq(ByteBuffer _bb) { return GetRootAsShopOpenReq(_bb, new ShopOpenReq()); }
   public static ShopOpenReq GetRootAsShopOpenReq(ByteBuffer _bb, ShopOpenReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopOpenReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3087,7 +3087,7 @@ public struct ShopOpenReq : IFlatbufferObject
 
 static public class ShopOpenReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -3096,12 +3096,12 @@ static public class ShopOpenReqVerify
 }
 public struct ShopRefreshReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShopRefreshReq GetRootAsShopRefreshReq(ByteBuffer _bb) { return GetRootAsShopRefreshReq(_bb, new ShopRefreshReq()); }
   public static ShopRefreshReq GetRootAsShopRefreshReq(ByteBuffer _bb, ShopRefreshReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShopRefreshReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3128,7 +3128,7 @@ public struct ShopRefreshReq : IFlatbufferObject
 
 static public class ShopRefreshReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -3138,12 +3138,12 @@ static public class ShopRefreshReqVerify
 }
 public struct PurchaseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static PurchaseReq GetRootAsPurchaseReq(ByteBuffer _bb) { return GetRootAsPurchaseReq(_bb, new PurchaseReq()); }
   public static PurchaseReq GetRootAsPurchaseReq(ByteBuffer _bb, PurchaseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public PurchaseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3170,7 +3170,7 @@ public struct PurchaseReq : IFlatbufferObject
 
 static public class PurchaseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -3180,12 +3180,12 @@ static public class PurchaseReqVerify
 }
 public struct AdvertisementRewardReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementRewardReq GetRootAsAdvertisementRewardReq(ByteBuffer _bb) { return GetRootAsAdvertisementRewardReq(_bb, new AdvertisementRewardReq()); }
   public static AdvertisementRewardReq GetRootAsAdvertisementRewardReq(ByteBuffer _bb, AdvertisementRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte AdIdx { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3208,7 +3208,7 @@ public struct AdvertisementRewardReq : IFlatbufferObject
 
 static public class AdvertisementRewardReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*AdIdx*/, 1 /*byte*/, 1, false)
@@ -3217,12 +3217,12 @@ static public class AdvertisementRewardReqVerify
 }
 public struct AdvertisementStackRewardReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static AdvertisementStackRewardReq GetRootAsAdvertisementStackRewardReq(ByteBuffer _bb) { return GetRootAsAdvertisementStackRewardReq(_bb, new AdvertisementStackRewardReq()); }
   public static AdvertisementStackRewardReq GetRootAsAdvertisementStackRewardReq(ByteBuffer _bb, AdvertisementStackRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public AdvertisementStackRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3245,7 +3245,7 @@ public struct AdvertisementStackRewardReq : IFlatbufferObject
 
 static public class AdvertisementStackRewardReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -3254,12 +3254,12 @@ static public class AdvertisementStackRewardReqVerify
 }
 public struct MailRefreshReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailRefreshReq GetRootAsMailRefreshReq(ByteBuffer _bb) { return GetRootAsMailRefreshReq(_bb, new MailRefreshReq()); }
   public static MailRefreshReq GetRootAsMailRefreshReq(ByteBuffer _bb, MailRefreshReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailRefreshReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3282,7 +3282,7 @@ public struct MailRefreshReq : IFlatbufferObject
 
 static public class MailRefreshReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -3291,12 +3291,12 @@ static public class MailRefreshReqVerify
 }
 public struct MailItemGetMultiReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailItemGetMultiReq GetRootAsMailItemGetMultiReq(ByteBuffer _bb) { return GetRootAsMailItemGetMultiReq(_bb, new MailItemGetMultiReq()); }
   public static MailItemGetMultiReq GetRootAsMailItemGetMultiReq(ByteBuffer _bb, MailItemGetMultiReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailItemGetMultiReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ulong MailIdxList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUlong(__p.__vector(o) + j * 8) : (ulong)0; }
@@ -3331,7 +3331,7 @@ public struct MailItemGetMultiReq : IFlatbufferObject
 
 static public class MailItemGetMultiReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*MailIdxList*/, 8 /*ulong*/, false)
@@ -3340,12 +3340,12 @@ static public class MailItemGetMultiReqVerify
 }
 public struct MailItemGetSingleReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailItemGetSingleReq GetRootAsMailItemGetSingleReq(ByteBuffer _bb) { return GetRootAsMailItemGetSingleReq(_bb, new MailItemGetSingleReq()); }
   public static MailItemGetSingleReq GetRootAsMailItemGetSingleReq(ByteBuffer _bb, MailItemGetSingleReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailItemGetSingleReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3376,7 +3376,7 @@ public struct MailItemGetSingleReq : IFlatbufferObject
 
 static public class MailItemGetSingleReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -3387,12 +3387,12 @@ static public class MailItemGetSingleReqVerify
 }
 public struct MailDeleteReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MailDeleteReq GetRootAsMailDeleteReq(ByteBuffer _bb) { return GetRootAsMailDeleteReq(_bb, new MailDeleteReq()); }
   public static MailDeleteReq GetRootAsMailDeleteReq(ByteBuffer _bb, MailDeleteReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MailDeleteReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3431,7 +3431,7 @@ public struct MailDeleteReq : IFlatbufferObject
 
 static public class MailDeleteReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -3441,12 +3441,12 @@ static public class MailDeleteReqVerify
 }
 public struct MissionStateUpdateReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionStateUpdateReq GetRootAsMissionStateUpdateReq(ByteBuffer _bb) { return GetRootAsMissionStateUpdateReq(_bb, new MissionStateUpdateReq()); }
   public static MissionStateUpdateReq GetRootAsMissionStateUpdateReq(ByteBuffer _bb, MissionStateUpdateReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MissionStateUpdateReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.Mission? MissionList(int j) { int o = __p.__offset(4); return o != 0 ? (FENX.Network.Mission?)(new FENX.Network.Mission()).__assign(__p.__indirect(__p.__vector(o) + j * 4), __p.bb) : null; }
@@ -3475,7 +3475,7 @@ public struct MissionStateUpdateReq : IFlatbufferObject
 
 static public class MissionStateUpdateReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfTables(tablePos, 4 /*MissionList*/, FENX.Network.MissionVerify.Verify, false)
@@ -3484,12 +3484,12 @@ static public class MissionStateUpdateReqVerify
 }
 public struct MissionCompleteReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionCompleteReq GetRootAsMissionCompleteReq(ByteBuffer _bb) { return GetRootAsMissionCompleteReq(_bb, new MissionCompleteReq()); }
   public static MissionCompleteReq GetRootAsMissionCompleteReq(ByteBuffer _bb, MissionCompleteReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MissionCompleteReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint MissionIdxList(int j) { int o = __p.__offset(4); return o != 0 ? __p.GetUint(__p.__vector(o) + j * 4) : (uint)0; }
@@ -3524,7 +3524,7 @@ public struct MissionCompleteReq : IFlatbufferObject
 
 static public class MissionCompleteReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyVectorOfData(tablePos, 4 /*MissionIdxList*/, 4 /*uint*/, false)
@@ -3533,12 +3533,12 @@ static public class MissionCompleteReqVerify
 }
 public struct MissionSetRewardReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static MissionSetRewardReq GetRootAsMissionSetRewardReq(ByteBuffer _bb) { return GetRootAsMissionSetRewardReq(_bb, new MissionSetRewardReq()); }
   public static MissionSetRewardReq GetRootAsMissionSetRewardReq(ByteBuffer _bb, MissionSetRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public MissionSetRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public ushort SetIdx { get { int o = __p.__offset(4); return o != 0 ? __p.GetUshort(o + __p.bb_pos) : (ushort)0; } }
@@ -3561,7 +3561,7 @@ public struct MissionSetRewardReq : IFlatbufferObject
 
 static public class MissionSetRewardReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*SetIdx*/, 2 /*ushort*/, 2, false)
@@ -3570,12 +3570,12 @@ static public class MissionSetRewardReqVerify
 }
 public struct TimeRewardStackRewardReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardStackRewardReq GetRootAsTimeRewardStackRewardReq(ByteBuffer _bb) { return GetRootAsTimeRewardStackRewardReq(_bb, new TimeRewardStackRewardReq()); }
   public static TimeRewardStackRewardReq GetRootAsTimeRewardStackRewardReq(ByteBuffer _bb, TimeRewardStackRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardStackRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3598,7 +3598,7 @@ public struct TimeRewardStackRewardReq : IFlatbufferObject
 
 static public class TimeRewardStackRewardReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -3607,12 +3607,12 @@ static public class TimeRewardStackRewardReqVerify
 }
 public struct TimeRewardTakeRewardReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardTakeRewardReq GetRootAsTimeRewardTakeRewardReq(ByteBuffer _bb) { return GetRootAsTimeRewardTakeRewardReq(_bb, new TimeRewardTakeRewardReq()); }
   public static TimeRewardTakeRewardReq GetRootAsTimeRewardTakeRewardReq(ByteBuffer _bb, TimeRewardTakeRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardTakeRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint TimeRewardType { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3635,7 +3635,7 @@ public struct TimeRewardTakeRewardReq : IFlatbufferObject
 
 static public class TimeRewardTakeRewardReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*TimeRewardType*/, 4 /*uint*/, 4, false)
@@ -3644,12 +3644,12 @@ static public class TimeRewardTakeRewardReqVerify
 }
 public struct TimeRewardTimeAccumReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static TimeRewardTimeAccumReq GetRootAsTimeRewardTimeAccumReq(ByteBuffer _bb) { return GetRootAsTimeRewardTimeAccumReq(_bb, new TimeRewardTimeAccumReq()); }
   public static TimeRewardTimeAccumReq GetRootAsTimeRewardTimeAccumReq(ByteBuffer _bb, TimeRewardTimeAccumReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public TimeRewardTimeAccumReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte Dummy { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3672,7 +3672,7 @@ public struct TimeRewardTimeAccumReq : IFlatbufferObject
 
 static public class TimeRewardTimeAccumReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*Dummy*/, 1 /*byte*/, 1, false)
@@ -3681,12 +3681,12 @@ static public class TimeRewardTimeAccumReqVerify
 }
 public struct ChatSendReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatSendReq GetRootAsChatSendReq(ByteBuffer _bb) { return GetRootAsChatSendReq(_bb, new ChatSendReq()); }
   public static ChatSendReq GetRootAsChatSendReq(ByteBuffer _bb, ChatSendReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatSendReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3719,7 +3719,7 @@ public struct ChatSendReq : IFlatbufferObject
 
 static public class ChatSendReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ChannelType*/, 1 /*byte*/, 1, false)
@@ -3729,12 +3729,12 @@ static public class ChatSendReqVerify
 }
 public struct ChatListReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatListReq GetRootAsChatListReq(ByteBuffer _bb) { return GetRootAsChatListReq(_bb, new ChatListReq()); }
   public static ChatListReq GetRootAsChatListReq(ByteBuffer _bb, ChatListReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatListReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public byte ChannelType { get { int o = __p.__offset(4); return o != 0 ? __p.Get(o + __p.bb_pos) : (byte)0; } }
@@ -3761,7 +3761,7 @@ public struct ChatListReq : IFlatbufferObject
 
 static public class ChatListReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ChannelType*/, 1 /*byte*/, 1, false)
@@ -3771,12 +3771,12 @@ static public class ChatListReqVerify
 }
 public struct ChatBlockReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatBlockReq GetRootAsChatBlockReq(ByteBuffer _bb) { return GetRootAsChatBlockReq(_bb, new ChatBlockReq()); }
   public static ChatBlockReq GetRootAsChatBlockReq(ByteBuffer _bb, ChatBlockReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatBlockReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public string SenderNickname { get { int o = __p.__offset(4); return o != 0 ? __p.__string(o + __p.bb_pos) : null; } }
@@ -3813,7 +3813,7 @@ public struct ChatBlockReq : IFlatbufferObject
 
 static public class ChatBlockReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyString(tablePos, 4 /*SenderNickname*/, false)
@@ -3824,12 +3824,12 @@ static public class ChatBlockReqVerify
 }
 public struct ChatAccuseReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ChatAccuseReq GetRootAsChatAccuseReq(ByteBuffer _bb) { return GetRootAsChatAccuseReq(_bb, new ChatAccuseReq()); }
   public static ChatAccuseReq GetRootAsChatAccuseReq(ByteBuffer _bb, ChatAccuseReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ChatAccuseReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public uint ChatMessageIndex { get { int o = __p.__offset(4); return o != 0 ? __p.GetUint(o + __p.bb_pos) : (uint)0; } }
@@ -3866,7 +3866,7 @@ public struct ChatAccuseReq : IFlatbufferObject
 
 static public class ChatAccuseReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*ChatMessageIndex*/, 4 /*uint*/, 4, false)
@@ -3877,12 +3877,12 @@ static public class ChatAccuseReqVerify
 }
 public struct ShoutRewardReq : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ShoutRewardReq GetRootAsShoutRewardReq(ByteBuffer _bb) { return GetRootAsShoutRewardReq(_bb, new ShoutRewardReq()); }
   public static ShoutRewardReq GetRootAsShoutRewardReq(ByteBuffer _bb, ShoutRewardReq obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ShoutRewardReq __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.PacketHeader? _Header { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.PacketHeader?)(new FENX.Network.PacketHeader()).__assign(__p.__indirect(o + __p.bb_pos), __p.bb) : null; } }
@@ -3909,7 +3909,7 @@ public struct ShoutRewardReq : IFlatbufferObject
 
 static public class ShoutRewardReqVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyTable(tablePos, 4 /*_Header*/, FENX.Network.PacketHeaderVerify.Verify, false)
@@ -3919,13 +3919,13 @@ static public class ShoutRewardReqVerify
 }
 public struct ReqRoot : IFlatbufferObject
 {
-  private global::Tavo.Client.Protocol.Schema.TableView __p;
+  private global::Tavo.Shared.Protocol.Schema.TableView __p;
   public ByteBuffer ByteBuffer { get { return __p.bb; } }
   public static void ValidateVersion() { FlatBufferConstants.FLATBUFFERS_25_2_10(); }
   public static ReqRoot GetRootAsReqRoot(ByteBuffer _bb) { return GetRootAsReqRoot(_bb, new ReqRoot()); }
   public static ReqRoot GetRootAsReqRoot(ByteBuffer _bb, ReqRoot obj) { return (obj.__assign(_bb.GetInt(_bb.Position) + _bb.Position, _bb)); }
-  public static bool VerifyReqRoot(ByteBuffer _bb) {global::Tavo.Client.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Client.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("", false, ReqRootVerify.Verify); }
-  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Client.Protocol.Schema.TableView(_i, _bb); }
+  public static bool VerifyReqRoot(ByteBuffer _bb) {global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier = new global::Tavo.Shared.Protocol.Schema.BufferVerifier(_bb); return verifier.VerifyBuffer("", false, ReqRootVerify.Verify); }
+  public void __init(int _i, ByteBuffer _bb) { __p = new global::Tavo.Shared.Protocol.Schema.TableView(_i, _bb); }
   public ReqRoot __assign(int _i, ByteBuffer _bb) { __init(_i, _bb); return this; }
 
   public FENX.Network.UReq UdataType { get { int o = __p.__offset(4); return o != 0 ? (FENX.Network.UReq)__p.Get(o + __p.bb_pos) : FENX.Network.UReq.NONE; } }
@@ -4041,7 +4041,7 @@ public struct ReqRoot : IFlatbufferObject
 
 static public class ReqRootVerify
 {
-  static public bool Verify(global::Tavo.Client.Protocol.Schema.BufferVerifier verifier, uint tablePos)
+  static public bool Verify(global::Tavo.Shared.Protocol.Schema.BufferVerifier verifier, uint tablePos)
   {
     return verifier.VerifyTableStart(tablePos)
       && verifier.VerifyField(tablePos, 4 /*UdataType*/, 1 /*FENX.Network.UReq*/, 1, false)
