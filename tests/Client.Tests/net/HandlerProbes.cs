@@ -1,5 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Net;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Net;
 

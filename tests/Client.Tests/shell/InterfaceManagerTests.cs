@@ -2,6 +2,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Shell;
 

@@ -2,12 +2,12 @@ using System.Numerics;
 using FENX.Network;
 using Tavo.Client.Battle;
 using Tavo.Shared.Data;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Stage.Support;
 using Tavo.Engine.Time;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Tests.Stage;
 

@@ -4,6 +4,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
 using Tavo.Client.Stage;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Game;
 

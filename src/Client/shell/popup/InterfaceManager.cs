@@ -3,6 +3,8 @@ using Tavo.Client.Shell.UI;
 using Tavo.Client.UI;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Boot;
+using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Shell.Popup;
 

@@ -1,4 +1,5 @@
 using Tavo.Shared.Data;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Tests.Data.Sample;
 
