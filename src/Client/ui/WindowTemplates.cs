@@ -7,7 +7,6 @@ using Tavo.Client.UI.Profile;
 using Tavo.Client.UI.Rewards;
 using Tavo.Engine.Assets;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Screens;
 
 namespace Tavo.Client.UI;
 

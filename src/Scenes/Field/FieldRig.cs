@@ -14,7 +14,6 @@ using Tavo.Engine.UI;
 using Tavo.Scenes.Shell;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
-using Tavo.Client.Screens;
 namespace Tavo.Scenes.Field;
 
 /// <summary>

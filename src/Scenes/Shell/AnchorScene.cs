@@ -7,7 +7,6 @@ using Tavo.Engine.UI;
 using Tavo.Client.Shell.Assets;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
-using Tavo.Client.Screens;
 namespace Tavo.Scenes.Shell;
 
 /// <summary>

@@ -4,7 +4,6 @@ using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
 using Tavo.Engine.Services;
-using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Foundation;
 

@@ -11,7 +11,6 @@ using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-using Tavo.Client.Screens.Boot;
 namespace Tavo.Client.Tests.Game;
 
 /// <summary>What of the user record reads the server clock, the preferences or the analytics.</summary>

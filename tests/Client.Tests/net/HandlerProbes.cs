@@ -1,6 +1,5 @@
 using FENX.Network;
 using Tavo.Client.Net;
-using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Net;
 

@@ -3,7 +3,6 @@ using Tavo.Client.Tests.Foundation;
 using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Shell;
 

@@ -2,7 +2,6 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Shell;
 

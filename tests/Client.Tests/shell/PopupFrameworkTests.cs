@@ -6,7 +6,6 @@ using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Screens;
 
 namespace Tavo.Client.Tests.Shell;
 

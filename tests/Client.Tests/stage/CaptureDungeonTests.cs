@@ -7,7 +7,6 @@ using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Stage.Support;
 using Tavo.Engine.Time;
-using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Tests.Stage;
 

@@ -4,7 +4,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Character;
-using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

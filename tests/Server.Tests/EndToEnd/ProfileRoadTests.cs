@@ -5,7 +5,6 @@ using Tavo.Client.UI.Chat;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.UI;
 using Tavo.Server.Accounts;
-using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

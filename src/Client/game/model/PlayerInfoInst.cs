@@ -4,7 +4,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
 using Tavo.Client.Stage;
-using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Game;
 

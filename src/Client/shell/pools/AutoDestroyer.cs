@@ -1,6 +1,5 @@
 using Tavo.Engine.Scene;
 using Tavo.Client.Foundation;
-using Tavo.Client.Shell.Effects;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Client.Shell.Pools;

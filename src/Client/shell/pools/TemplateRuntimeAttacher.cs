@@ -1,5 +1,4 @@
 using Tavo.Engine.Scene;
-using Tavo.Client.Foundation;
 
 namespace Tavo.Client.Shell.Pools;
 

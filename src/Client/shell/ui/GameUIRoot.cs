@@ -1,6 +1,5 @@
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.UI;
 
 namespace Tavo.Client.Shell.UI;
 

@@ -1,4 +1,3 @@
-using Tavo.Client.UI;
 namespace Tavo.Client.Shell.UI;
 
 /// <summary>The game's UI layers, drawn in this order: later layers over earlier ones.</summary>

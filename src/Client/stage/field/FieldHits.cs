@@ -7,7 +7,6 @@ using Tavo.Engine.Field;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 using Tavo.Client.Shell.Pools;
-using Tavo.Client.Shell.Effects;
 
 namespace Tavo.Client.Stage.Field;
 

@@ -1,7 +1,6 @@
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Assets;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Screens;
 
 namespace Tavo.Client.UI.Apc;
 

@@ -11,7 +11,6 @@ using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Apc.ApcTemplateParts;
 
-using Tavo.Client.Screens;
 namespace Tavo.Client.UI.Gacha;
 
 /// <summary>

@@ -11,7 +11,6 @@ using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 using TARGET = Tavo.Client.Battle.Skills.TargetContainer.TARGET;
 
-using Tavo.Client.Screens.Boot;
 using Tavo.Client.Shell.Pools;
 namespace Tavo.Client.Tests.Battle.Skills;
 

@@ -15,8 +15,6 @@ using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 using Tavo.Client.Screens.Hud;
-using Tavo.Client.Screens.Dots;
-using Tavo.Client.Screens;
 namespace Tavo.Client.Tests.Shell.Hud;
 
 /// <summary>

@@ -11,7 +11,6 @@ using ITimer = Tavo.Client.Foundation.ITimer;
 
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Dots;
-using Tavo.Client.Screens.Boot;
 namespace Tavo.Client.Tests.UI.Dungeon;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Tavo.Shared.Data;
-using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Tests.Data.Sample;
 
