@@ -84,6 +84,7 @@ public sealed class InGameUI : Component
     private MAIN_TAB currentTabIndex_ = MAIN_TAB.MAX;
     private Tab? currentTab_;
     private EventTimer? buffCheckTimer_;
+    private long? shownPower_;
     private UIMissionController? missionController_;
     private bool bound_;
 
@@ -480,10 +481,16 @@ public sealed class InGameUI : Component
         stageTimeWarning_?.SetTimeRate(stage.StageTimeRate);
     }
 
+    // Formatted only when it changes: the HUD shows it every frame.
     private void UpdatePower(StageModule2 stage)
     {
-        if (userAttackPower_ is not null)
-            userAttackPower_.Text = Foundation.BigInteger.formatStr(stage.TotalCombat.ToString(CultureInfo.InvariantCulture)) ?? "";
+        if (userAttackPower_ is null)
+            return;
+        var power = stage.TotalCombat;
+        if (power == shownPower_)
+            return;
+        shownPower_ = power;
+        userAttackPower_.Text = Foundation.BigInteger.formatStr(power.ToString(CultureInfo.InvariantCulture)) ?? "";
     }
 
     private MAIN_TAB TabOf(Tab tab) =>
