@@ -26,6 +26,6 @@ internal static class MissionWire
         builder.AddOffset(current.Value);
         var list = builder.EndVector();
         var table = MissionStateUpdateNoti.CreateMissionStateUpdateNoti(builder, list);
-        return new Pushes().AfterAnswer(Notification.Build(builder, UAns.MissionStateUpdateNoti, table.Value));
+        return Pushes.Rent().AfterAnswer(Notification.Build(builder, UAns.MissionStateUpdateNoti, table.Value));
     }
 }
