@@ -13,7 +13,7 @@ public sealed class HpBarPool
     private readonly Stack<HpBar> free_ = new();
 
     /// <summary>Bars waiting to be taken.</summary>
-    public int Free => free_.Count;
+    public IReadOnlyCollection<HpBar> Free => free_;
 
     /// <summary>A hidden bar of the team, standing <paramref name="height"/> over its fighter, last under <paramref name="root"/>; null without the template.</summary>
     public HpBar? Take(TEAM team, float height, SceneObject? root)

@@ -63,7 +63,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     public HpBar? GetHpBar(EnemyObject enemy) => enemyHpBars_.GetValueOrDefault(enemy);
 
     /// <summary>The enemies' HP bars waiting hidden for the next enemies.</summary>
-    public int FreeHpBars => hpBars_.Free;
+    public IReadOnlyCollection<HpBar> FreeHpBars => hpBars_.Free;
 
     private StageModule2 StageModule => TheModel.StageModule;
 

@@ -143,7 +143,7 @@ public sealed class StageDisplayerTests : IDisposable
         Assert.Equal(delegator.Waves[1].Enemies.Count, nextBars.Count);
         Assert.Equal(nextBars.Count, nextBars.Distinct().Count());
         Assert.Equal(Math.Min(firstBars.Count, nextBars.Count), nextBars.Count(firstBars.Contains));
-        Assert.Equal(Math.Max(0, firstBars.Count - nextBars.Count), presenter_.FreeHpBars);
+        Assert.Equal(Math.Max(0, firstBars.Count - nextBars.Count), presenter_.FreeHpBars.Count);
         Assert.All(nextBars, bar =>
         {
             Assert.False(bar.SceneObject.IsDestroyed || bar.SceneObject.ActiveSelf);
