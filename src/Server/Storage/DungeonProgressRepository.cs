@@ -5,7 +5,7 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// Reads and writes the dungeon progress of accounts, a row of its own beside the account's, in
-/// the transaction the account repository has open. Used only on the store's own thread.
+/// the transaction the account repository has open. Used only inside the store's batches, one at a time.
 /// </summary>
 internal sealed class DungeonProgressRepository : IDisposable
 {
