@@ -5,7 +5,7 @@ from design import (CONSTANTS, ELEMENT_KO, ELEMENT_ROWS, ELEMENTS, RARITIES, RAR
                     STATUS_EN, STATUS_KO, flag, item, rarity_no, sheet)
 from families.scripted import scripted_of
 from families.skills import passive_row, skill_row
-from writer import listed, term, write
+from writer import figure, listed, term, write
 
 COMPANIONS = sheet("companions")
 
@@ -29,7 +29,7 @@ def apc_tables(effects):
         active, passive = apc_skill(index, 1), apc_skill(index, 2)
         cooltimes = apc_cooltimes(rarity)
         apc_rows.append((
-            index, index, f"Apc_{index}", f"Apc_{index}_Portrait", f"Icon_ApcSkill_{index}",
+            index, index, figure(f"Apc_{index}", c["Figure"]), f"Apc_{index}_Portrait", f"Icon_ApcSkill_{index}",
             term(f"Apc_Name_{index}", en, ko),
             term(f"Apc_Desc_{index}", f"A {RARITY_EN[rarity - 1].lower()} companion of {element.lower()}.",
                  f"{ELEMENT_KO[element]} 속성의 {RARITY_KO[rarity - 1]} 동료입니다."),
