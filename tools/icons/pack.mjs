@@ -175,7 +175,7 @@ const credits = {
       package: iconPackage.name,
       version: iconPackage.version,
       usedFor: 'icons and the figures of every body on the field',
-      text: `Icons and figures: ${iconInfo.name} by Lorc, Delapouite and contributors (game-icons.net), ${iconInfo.license.title}.`,
+      text: `Icons: ${iconInfo.name} by Lorc, Delapouite and contributors (game-icons.net), ${iconInfo.license.title}.`,
     },
     {
       name: pixelArt.meta.title,

@@ -28,6 +28,8 @@ def apc_tables(effects):
         rarity = rarity_no(c["Rarity"])
         active, passive = apc_skill(index, 1), apc_skill(index, 2)
         cooltimes = apc_cooltimes(rarity)
+        # The screens show a companion's figure under the skin "skin_" and its index.
+        figure(f"skin_{index:03d}", c["Figure"])
         apc_rows.append((
             index, index, figure(f"Apc_{index}", c["Figure"]), f"Apc_{index}_Portrait", f"Icon_ApcSkill_{index}",
             term(f"Apc_Name_{index}", en, ko),
