@@ -4,12 +4,8 @@ from curves import CHAR_MAX_LEVEL, char_exp, gold_skill_cost, stat_skill_cost
 from design import ITEMS, STATUS_EN, STATUS_KO, item, sheet
 from families.scripted import CLASS_SLOT, scripted_of
 from families.skills import passive_row, skill_row
-<<<<<<< HEAD
-from writer import figure, term, write
-=======
 from korean import joined
-from writer import term, write
->>>>>>> main
+from writer import figure, term, write
 
 # What a character skill's level costs, by the item it is paid in.
 SKILL_COST = {"GOLD": gold_skill_cost, "STAT_POINT": stat_skill_cost}
