@@ -3,11 +3,12 @@ using Tavo.Client.Battle.Skills;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Stage.Effect;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Field;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
+using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.Effects;
 
 namespace Tavo.Client.Battle.Actors;
 
