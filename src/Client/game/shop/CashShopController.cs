@@ -75,6 +75,24 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
     /// <summary>Asks for a companion draw; the server checks and takes its price. A display-only model sends nothing.</summary>
     public void SendApcGachaReq(uint apcGachaIndex) => PlayerInfoInst.Server?.SendApcGachaReq(apcGachaIndex);
 
+    /// <summary>
+    /// Asks the server to open <paramref name="count"/> random packages of that item (1 to 255, no
+    /// more than held); true when the request went. The server draws what comes out.
+    /// </summary>
+    public bool SendPackageRandomUseReq(uint packageItemIndex, int count)
+    {
+        var held = PlayerInfoInst.Inventory.getItemCount((int)packageItemIndex);
+        if (count is < 1 or > byte.MaxValue || (ulong)count > held)
+        {
+            Logger.writeErrorFormat("ShopProduct: CashShopController.SendPackageRandomUseReq: {0} of package {1} asked, {2} held", count, packageItemIndex, held);
+            return false;
+        }
+        if (PlayerInfoInst.Server is not { } server || server.IsUReqPending(UReq.PackageRandomUseReq))
+            return false;
+        server.SendPackageRandomUseReq(packageItemIndex, (byte)count);
+        return true;
+    }
+
     /// <summary>Asks for the product states again; a display-only model sends nothing.</summary>
     public void SendShopProductRefreshReq()
     {
@@ -191,11 +209,21 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
         OnApcGachaRcvd.Invoke(ans);
     }
 
-    /// <summary>The draw results and changed equipment are left to the controllers after this one.</summary>
+    /// <summary>
+    /// The counts and the companions drawn reach the model here, before any screen sees them, as
+    /// a draw's do; changed equipment is left to the controllers after this one.
+    /// </summary>
     [AnswerHandler(typeof(PackageRandomUseAns))]
     private void OnPackageRandomUseAns(PackageRandomUseAns ans)
     {
         UpdateInventory(ans.ChangedStackableLength, ans.ChangedStackable);
+        for (var i = 0; i < ans.PackageItemResultListLength; i++)
+        {
+            if (ans.PackageItemResultList(i) is not { ApcIndex: not 0 } result)
+                continue;
+            for (var copy = 0; copy < Math.Max(1, result.Value); copy++)
+                PlayerInfoInst.Apc.addApc(result.ApcIndex, 1, 1, 0, 0, 0, false);
+        }
         OnPackageRandomUseRcvd.Invoke(ans);
     }
 

@@ -27,6 +27,9 @@ public sealed class GachaResultWindow : IPopup
     public const int GACHA_APC_CASH = 1;
     public const int GACHA_APC_TICKET = 2;
 
+    /// <summary>Opened with the companions a package gave, to reveal them without a draw of its own.</summary>
+    public const int GACHA_APC_PACKAGE = 3;
+
     public const uint PRODUCT_APC_GACHA1_CASH = 1;
     public const uint PRODUCT_APC_GACHA2_CASH = 2;
     public const uint PRODUCT_APC_GACHA3_CASH = 3;
@@ -104,12 +107,22 @@ public sealed class GachaResultWindow : IPopup
         Bind(apcAutoGachaButton_, OnClickApcAutoGacha);
     }
 
-    /// <summary>Data: the payment kind, boxed; subData: the number of draws, 1 or 11, boxed.</summary>
+    /// <summary>
+    /// Data: the payment kind, boxed; subData: the number of draws, 1 or 11, boxed. For
+    /// <see cref="GACHA_APC_PACKAGE"/> subData is the list of companions a package gave, revealed at once.
+    /// </summary>
     public override bool onOpen(object? data, object? subData)
     {
         gachaType_ = data is int kind ? kind : 0;
         isApcAuto_ = false;
         ReleaseSlots();
+        if (gachaType_ == GACHA_APC_PACKAGE && subData is IReadOnlyList<uint> given)
+        {
+            apcResult_.Clear();
+            apcResult_.AddRange(given);
+            StopRoutine(revealRoutine_);
+            revealRoutine_ = StartRoutine(Reveal());
+        }
         var ticket = gachaType_ != GACHA_APC_CASH;
         switch (subData)
         {
@@ -214,7 +227,7 @@ public sealed class GachaResultWindow : IPopup
         FunnelHelper.logFunnel(string.Format(CultureInfo.InvariantCulture, "apc_gacha_{0}", answer.GachaCount), []);
         StopRoutine(revealRoutine_);
         revealRoutine_ = null;
-        if (gachaType_ is GACHA_APC_CASH or GACHA_APC_TICKET)
+        if (gachaType_ is GACHA_APC_CASH or GACHA_APC_TICKET or GACHA_APC_PACKAGE)
             revealRoutine_ = StartRoutine(Reveal());
     }
 
