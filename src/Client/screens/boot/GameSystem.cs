@@ -67,6 +67,10 @@ public sealed class GameSystem : Singleton<GameSystem>
         model.Module.Dungeon.Popups = screens;
         model.DpsDungeon.OnToastRequested.Remove(ShowToast);
         model.DpsDungeon.OnToastRequested.Add(ShowToast);
+        model.Ads.OnToastRequested.Remove(ShowToast);
+        model.Ads.OnToastRequested.Add(ShowToast);
+        model.CashShop.OnToastRequested.Remove(ShowToast);
+        model.CashShop.OnToastRequested.Add(ShowToast);
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }
