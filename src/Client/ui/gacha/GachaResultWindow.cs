@@ -97,9 +97,9 @@ public sealed class GachaResultWindow : IPopup
     public override void onCreate()
     {
         base.onCreate();
-        Bind(apcGachaCash1_, () => SendGachaRequest(PRODUCT_APC_GACHA1_CASH));
-        Bind(apcGachaCash2_, () => SendGachaRequest(PRODUCT_APC_GACHA2_CASH));
-        Bind(apcGachaCash3_, () => SendGachaRequest(PRODUCT_APC_GACHA3_CASH));
+        Bind(apcGachaCash1_, () => DrawPaid(apcGachaCash1_, PRODUCT_APC_GACHA1_CASH));
+        Bind(apcGachaCash2_, () => DrawPaid(apcGachaCash2_, PRODUCT_APC_GACHA2_CASH));
+        Bind(apcGachaCash3_, () => DrawPaid(apcGachaCash3_, PRODUCT_APC_GACHA3_CASH));
         Bind(apcGachaTicket1_, () => SendGachaRequest(PRODUCT_APC_GACHA1_TICKET));
         Bind(apcGachaTicket2_, () => SendGachaRequest(PRODUCT_APC_GACHA2_TICKET));
         Bind(apcGachaTicket3_, () => SendGachaRequest(PRODUCT_APC_GACHA3_TICKET));
@@ -169,6 +169,12 @@ public sealed class GachaResultWindow : IPopup
         productIndex_ = productIndex;
     }
 
+    private void DrawPaid(Button? button, uint productIndex)
+    {
+        if (DrawButton.Affordable(button, tickets: false))
+            SendGachaRequest(productIndex);
+    }
+
     public void SetAutoGacha(bool isAuto)
     {
         isApcAuto_ = isAuto;
@@ -205,9 +211,9 @@ public sealed class GachaResultWindow : IPopup
             var ticketRow = GachaRow(PRODUCT_APC_GACHA1_TICKET + (uint)size);
             var byTicket = ticketRow is not null && Affords(tickets, ticketRow.costValue_);
             DrawButton.Show(cashButtons[size], cashCounts[size], cashPrices[size], cashRow?.gachaCount_ ?? 0, Price(cashRow),
-                shown: cashRow is not null && !byTicket, interactable: cashRow is not null && Affords(cash, cashRow.costValue_));
+                shown: cashRow is not null && !byTicket, affordable: cashRow is not null && Affords(cash, cashRow.costValue_));
             DrawButton.Show(ticketButtons[size], ticketCounts[size], ticketPrices[size], ticketRow?.gachaCount_ ?? 0, Price(ticketRow),
-                shown: byTicket, interactable: true);
+                shown: byTicket, affordable: true);
         }
         apcAuto_?.SetActive(isApcAuto_);
     }
@@ -266,7 +272,7 @@ public sealed class GachaResultWindow : IPopup
     {
         yield return new WaitForSeconds(AUTO_WAIT_TIME);
         autoRoutine_ = null;
-        if (isApcAuto_ && ButtonOf(productIndex_) is { Interactable: true } button && button.SceneObject.ActiveInHierarchy)
+        if (isApcAuto_ && ButtonOf(productIndex_) is { Interactable: true, LooksUnable: false } button && button.SceneObject.ActiveInHierarchy)
             SendGachaRequest(productIndex_);
     }
 
