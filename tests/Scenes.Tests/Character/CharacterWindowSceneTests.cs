@@ -24,8 +24,9 @@ public sealed class CharacterWindowSceneTests
         using var run = new WindowSceneRun(CharacterWindowScene.SceneName);
         Assert.Equal("Lv.160", run.Driver.Text($"{Page}/Level"));
         Assert.Equal(("Exp 500/43208", "1.2%"), (run.Driver.Text($"{Page}/ExpText"), run.Driver.Text($"{Page}/ExpRate")));
-        // Too little EXP for the next level: the button is switched off.
-        Assert.False(run.Driver.Get<CharacterLevelUpPage>(Page).levelUp_!.Enabled);
+        // Too little EXP for the next level: the button cannot act, and is drawn so.
+        var levelUp = run.Driver.Get<CharacterLevelUpPage>(Page).levelUp_!;
+        Assert.Equal((true, false, true), (levelUp.Enabled, levelUp.Interactable, levelUp.LooksDimmed));
         Assert.Equal("Lv.10", run.Driver.Text($"{Row(100)}/Level"));
         Assert.True(run.Driver.IsActive($"{Row(103)}/LevelUpButton/MaxLevel"));
         Assert.False(run.Driver.IsActive($"{Row(100)}/LevelUpButton/MaxLevel"));
