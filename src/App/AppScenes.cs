@@ -1,6 +1,6 @@
-using Tavo.Client.Shell.Boot;
 using Tavo.Engine.Scene;
 using Tavo.Scenes;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.App;
 

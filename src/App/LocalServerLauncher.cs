@@ -7,16 +7,17 @@ using Tavo.Server;
 namespace Tavo.App;
 
 /// <summary>
-/// Starts the local game server inside the game when the chosen server entry is this machine
-/// and no game server answers on its port yet, so the game plays with nothing else running.
+/// Starts the game's own server inside the game when the chosen server entry is this machine, on
+/// a free loopback port for its own data folder, unless a stand-alone server answers on the
+/// entry's port; so the game plays with nothing else running and never on another game's server.
 /// </summary>
 public static class LocalServerLauncher
 {
     /// <summary>
-    /// What the start came to; its server, when one started here, is the caller's to dispose at
-    /// exit. Null when no server entry is configured.
+    /// What the start came to, with the host the network layer connects through when the entry
+    /// is this machine (the caller's to dispose at exit). Null when no server entry is configured.
     /// </summary>
-    public static EmbeddedServerStart? StartForChosenServer(Configs configs)
+    public static (EmbeddedServerStart Start, OwnServerHost? Host)? StartForChosenServer(Configs configs)
     {
         var entry = ChosenServer(configs);
         if (entry is null)
@@ -24,11 +25,17 @@ public static class LocalServerLauncher
             EngineLog.Warning("[App] the chosen server entry is not configured; the local game server is not started");
             return null;
         }
-        var start = EmbeddedServer.StartIfAbsentAsync(entry.TcpAddress, entry.TcpPort, new ServerOptions { Log = EngineLog.Info })
-            .GetAwaiter().GetResult();
-        if (start.Outcome is not (EmbeddedServerOutcome.PortTaken or EmbeddedServerOutcome.Failed))
+        var options = new ServerOptions { DatabasePath = DataFolder.DefaultDatabase, Log = EngineLog.Info };
+        var start = EmbeddedServer.StartOwnAsync(entry.TcpAddress, entry.TcpPort, options).GetAwaiter().GetResult();
+        if (start.Outcome != EmbeddedServerOutcome.Failed)
             EngineLog.Info("[App] " + start.Message);
-        return start;
+        var host = start.Outcome switch
+        {
+            EmbeddedServerOutcome.Started => new OwnServerHost(options, start.Server, start.Server!.Port),
+            EmbeddedServerOutcome.AlreadyRunning => new OwnServerHost(options, null, entry.TcpPort),
+            _ => null,
+        };
+        return (start, host);
     }
 
     /// <summary>The entry the login window will choose: the same rule over the same stored name.</summary>

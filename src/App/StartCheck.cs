@@ -1,4 +1,5 @@
 using Tavo.Shared.Data;
+using Tavo.Client.Net;
 using Tavo.Engine;
 using Tavo.Server;
 
@@ -6,20 +7,23 @@ namespace Tavo.App;
 
 /// <summary>
 /// What the game's own scene needs before its first frame: the content folder, the
-/// configuration, a usable data folder and, when the chosen server entry is this machine, the
-/// local game server. A step that fails gives one line naming the file or folder and the fix,
+/// configuration, a usable data folder that no other game holds and, when the chosen server
+/// entry is this machine, the game's own server. A step that fails gives one line naming the file or folder and the fix,
 /// which the boot screen shows: the game keeps running rather than dying before its first frame.
 /// </summary>
 public sealed class StartCheck : IDisposable
 {
-    StartCheck(LocalServer? server, string? problem)
+    StartCheck(DataFolderLock? folder, OwnServerHost? server, string? problem)
     {
+        folder_ = folder;
         Server = server;
         Problem = problem;
     }
 
-    /// <summary>The server started inside the game, if one was.</summary>
-    public LocalServer? Server { get; }
+    readonly DataFolderLock? folder_;
+
+    /// <summary>The server the game plays on when its entry is this machine, which the network layer connects through.</summary>
+    public OwnServerHost? Server { get; }
 
     /// <summary>The line that says why the game cannot go on, and what to do; null when all is well.</summary>
     public string? Problem { get; }
@@ -34,10 +38,16 @@ public sealed class StartCheck : IDisposable
             var configs = Configs.instance;
             if (DataFolder.Problem() is { } folder)
                 return Failed(folder, null);
+            if (DataFolderLock.Take(out var held) is not { } hold)
+                return Failed(held!, null);
             var start = LocalServerLauncher.StartForChosenServer(configs);
-            return start?.Outcome is EmbeddedServerOutcome.PortTaken or EmbeddedServerOutcome.Failed
-                ? Failed(start.Message, start.Cause)
-                : new StartCheck(start?.Server, null);
+            if (start?.Start.Outcome is EmbeddedServerOutcome.Failed)
+            {
+                hold.Dispose();
+                return Failed(start.Value.Start.Message, start.Value.Start.Cause);
+            }
+            NetLayer.ProcessOwnServer = start?.Host;
+            return new StartCheck(hold, start?.Host, null);
         }
         catch (Exception e) when (StartProblem.Content(e) is { } problem)
         {
@@ -45,13 +55,17 @@ public sealed class StartCheck : IDisposable
         }
     }
 
-    public void Dispose() => Server?.Dispose();
+    public void Dispose()
+    {
+        Server?.Dispose();
+        folder_?.Dispose();
+    }
 
     static StartCheck Failed(string problem, Exception? cause)
     {
         EngineLog.Error("[App] " + problem);
         if (cause is not null && StartProblem.DebugLogEnabled())
             EngineLog.Debug($"[App] {cause}");
-        return new StartCheck(null, problem);
+        return new StartCheck(null, null, problem);
     }
 }

@@ -5,40 +5,40 @@ using Tavo.Server.Net;
 namespace Tavo.Server;
 
 /// <summary>
-/// Starts the local server inside the game when the chosen server entry is this machine and no
-/// game server answers on its port yet.
+/// Starts the game's own server inside the game when the chosen server entry is this machine: on
+/// a free loopback port, so two games never meet on one port and one database. A game server
+/// already answering on the entry's own port is a stand-alone one (a game's own never listens
+/// there), and the game plays on it instead.
 /// </summary>
 public static class EmbeddedServer
 {
     /// <param name="address">The chosen server entry's address.</param>
-    /// <param name="port">The chosen server entry's port.</param>
-    public static async Task<EmbeddedServerStart> StartIfAbsentAsync(string address, int port, ServerOptions options)
+    /// <param name="port">The chosen server entry's port, where a stand-alone server would listen.</param>
+    public static async Task<EmbeddedServerStart> StartOwnAsync(string address, int port, ServerOptions options)
     {
-        if (!IPAddress.TryParse(address, out var ip) || !IPAddress.IsLoopback(ip) || ip.AddressFamily != AddressFamily.InterNetwork)
+        if (!IsThisMachine(address))
             return EmbeddedServerStart.NotLocal();
         if (port is < 1 or > IPEndPoint.MaxPort)
             return EmbeddedServerStart.Failed(new ServerStartException(StartProblem.PortOutOfRange(port)));
-        switch (await ServerProbe.ProbeAsync(port))
-        {
-            case ProbeResult.GameServer:
-                return EmbeddedServerStart.AlreadyRunning(port);
-            case ProbeResult.SomethingElse:
-                return EmbeddedServerStart.PortTaken(port);
-        }
+        if (await ServerProbe.ProbeAsync(port) == ProbeResult.GameServer)
+            return EmbeddedServerStart.AlreadyRunning(port);
+        return StartOwn(options);
+    }
+
+    /// <summary>A new own server on a free loopback port; <see cref="EmbeddedServerOutcome.Failed"/> says why it could not start.</summary>
+    public static EmbeddedServerStart StartOwn(ServerOptions options)
+    {
         try
         {
-            return EmbeddedServerStart.Started(LocalServer.Start(options with { Port = port }));
-        }
-        catch (ServerStartException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse })
-        {
-            // Another server started between the probe and the bind.
-            return await ServerProbe.ProbeAsync(port) == ProbeResult.GameServer
-                ? EmbeddedServerStart.AlreadyRunning(port)
-                : EmbeddedServerStart.PortTaken(port);
+            return EmbeddedServerStart.Started(LocalServer.Start(options with { Port = 0 }));
         }
         catch (ServerStartException e)
         {
             return EmbeddedServerStart.Failed(e);
         }
     }
+
+    /// <summary>The entry's address is this machine's IPv4 loopback, which is all the server listens on.</summary>
+    public static bool IsThisMachine(string address) =>
+        IPAddress.TryParse(address, out var ip) && IPAddress.IsLoopback(ip) && ip.AddressFamily == AddressFamily.InterNetwork;
 }

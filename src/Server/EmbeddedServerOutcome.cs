@@ -5,11 +5,8 @@ public enum EmbeddedServerOutcome
     /// <summary>A server now runs in this process.</summary>
     Started,
 
-    /// <summary>A game server answers on the port already; the client connects to it.</summary>
+    /// <summary>A stand-alone game server answers on the entry's port; the client connects to it.</summary>
     AlreadyRunning,
-
-    /// <summary>Something that is not a game server holds the port.</summary>
-    PortTaken,
 
     /// <summary>The server entry names another machine; nothing to start.</summary>
     NotLocal,

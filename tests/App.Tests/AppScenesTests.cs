@@ -1,5 +1,5 @@
-using Tavo.Client.Shell.Boot;
 using Tavo.Engine;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.App.Tests;
 

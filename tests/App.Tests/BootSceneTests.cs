@@ -1,6 +1,6 @@
-using Tavo.Client.Shell.Boot;
 using Tavo.Engine;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.App.Tests;
 

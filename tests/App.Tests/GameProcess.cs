@@ -14,6 +14,20 @@ internal static class GameProcess
     /// <param name="dataHome">The user's local data folder for the run, so the game's server and preferences stay out of the real one.</param>
     public static (int ExitCode, string Output) Run(IEnumerable<string> command, string dataHome)
     {
+        using var process = Start(command, dataHome);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"the game did not finish within {Limit}");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the command with its output redirected, for the caller to read and to end.</summary>
+    public static Process Start(IEnumerable<string> command, string dataHome)
+    {
         var parts = command.ToList();
         var start = new ProcessStartInfo(parts[0])
         {
@@ -24,14 +38,6 @@ internal static class GameProcess
         foreach (var part in parts.Skip(1))
             start.ArgumentList.Add(part);
         start.Environment["XDG_DATA_HOME"] = dataHome;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException($"the game did not finish within {Limit}");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return Process.Start(start)!;
     }
 }

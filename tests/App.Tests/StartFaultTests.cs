@@ -31,7 +31,7 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
         { "ServerMode.xml with an entity", "resource \"ServerMode\" is not XML" },
         { "a bad cell in StageList.csv", "StageList: data row 2, column \"ClearRewardItemCount1\"" },
         { "server port outside 1–65535", "port 70000 is outside 1–65535" },
-        { "server port held by a stranger", "is taken by a program that is not the game server" },
+        { "data folder held by another game", "is in use by another running game" },
     };
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
     public void StartFaultIsOneLineOnTheBootScreen(string fault, string expected)
     {
         var dataHome = data_;
-        using var stranger = new TcpListener(IPAddress.Loopback, 0);
+        FileStream? otherGame = null;
         switch (fault)
         {
             case "corrupt server.db":
@@ -66,13 +66,14 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
             case "server port outside 1–65535":
                 game_.SetServerPort(70000);
                 break;
-            case "server port held by a stranger":
-                stranger.Start();
-                game_.SetServerPort(((IPEndPoint)stranger.LocalEndpoint).Port);
+            case "data folder held by another game":
+                Directory.CreateDirectory(Path.Combine(data_, "Tavo"));
+                otherGame = new FileStream(Path.Combine(data_, "Tavo", "game.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
                 break;
         }
 
         var (exitCode, output) = game_.Run(dataHome, "--headless", "--frames", "5");
+        otherGame?.Dispose();
 
         Assert.True(exitCode == 1, $"{fault}: exit code {exitCode}\n{output}");
         var errors = output.Split('\n').Where(line => line.StartsWith("[Error]")).ToList();
@@ -82,14 +83,60 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
         Assert.DoesNotMatch(TraceLine(), output);
     }
 
-    [Fact]
-    public void IntactGameStartsItsServerAndExitsWithZero()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void IntactGameStartsItsOwnServerOffTheEntrysPortAndExitsWithZero(bool strangerOnTheEntrysPort)
     {
+        using var stranger = new TcpListener(IPAddress.Loopback, 0);
+        if (strangerOnTheEntrysPort)
+        {
+            stranger.Start();
+            game_.SetServerPort(((IPEndPoint)stranger.LocalEndpoint).Port);
+        }
         var (exitCode, output) = game_.Run(data_, "--headless", "--frames", "5");
         Assert.True(exitCode == 0, output);
         Assert.DoesNotContain("[Error]", output);
-        Assert.Contains("started the local game server", output);
+        var port = OwnServerPort(output);
+        Assert.NotEqual(game_.ServerPort, port);
+        Assert.True(File.Exists(Path.Combine(data_, "Tavo", "server.db")));
     }
+
+    /// <summary>
+    /// A second game with a data folder of its own gets a server and a database of its own beside
+    /// a running first one; a third on the first one's folder is told on its boot screen.
+    /// </summary>
+    [Fact]
+    public void TwoGamesNeverShareADatabaseAndNeverOpenOneFolderAtOnce()
+    {
+        var otherData = Directory.CreateTempSubdirectory("tavo-start-data-").FullName;
+        using var first = game_.StartRunning(data_);
+        try
+        {
+            var firstPort = first.WaitForOwnServerPort();
+
+            var (exitCode, output) = game_.Run(otherData, "--headless", "--frames", "5");
+            Assert.True(exitCode == 0, output);
+            Assert.NotEqual(firstPort, OwnServerPort(output));
+            Assert.DoesNotContain("stand-alone", output);
+            Assert.True(File.Exists(Path.Combine(otherData, "Tavo", "server.db")));
+
+            var (sameExit, sameOutput) = game_.Run(data_, "--headless", "--frames", "5");
+            Assert.Equal(1, sameExit);
+            Assert.Contains("is in use by another running game", Assert.Single(sameOutput.Split('\n'), line => line.StartsWith("[Error]")));
+        }
+        finally
+        {
+            first.Stop();
+            Directory.Delete(otherData, recursive: true);
+        }
+    }
+
+    static int OwnServerPort(string output) =>
+        int.Parse(OwnServerLine().Match(output) is { Success: true } match ? match.Groups[1].Value : throw new Xunit.Sdk.XunitException("no own server started:\n" + output));
+
+    [GeneratedRegex(@"started the local game server on 127\.0\.0\.1:(\d+)")]
+    private static partial Regex OwnServerLine();
 
     /// <summary>Every message says what to do.</summary>
     [GeneratedRegex(@"; (move|make|fix|free|stop|choose|set|reinstall|check|give)")]
@@ -135,6 +182,13 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
             free.Stop();
         }
 
+        /// <summary>The local server entry's port in the copy's configuration.</summary>
+        public int ServerPort => int.Parse(Regex.Match(File.ReadAllText(Path.Combine(Content, "Resources/ServerMode.xml")), "<TcpPort>([^<]*)</TcpPort>").Groups[1].Value);
+
+        /// <summary>Starts the copy headless without a frame count, running until stopped.</summary>
+        public RunningGame StartRunning(string dataHome) =>
+            new(GameProcess.Start([GameProcess.Dotnet, "exec", Path.Combine(folder_, "Tavo.dll"), "--headless"], dataHome));
+
         public void SetServerPort(int port) =>
             Edit("Resources/ServerMode.xml", text => Regex.Replace(text, "<TcpPort>[^<]*</TcpPort>", $"<TcpPort>{port}</TcpPort>"));
 
@@ -152,5 +206,55 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
             GameProcess.Run([GameProcess.Dotnet, "exec", Path.Combine(folder_, "Tavo.dll"), .. args], dataHome);
 
         public void Dispose() => Directory.Delete(folder_, recursive: true);
+    }
+
+    /// <summary>A game running in the background until stopped, its lines gathered as they come.</summary>
+    public sealed class RunningGame(System.Diagnostics.Process process) : IDisposable
+    {
+        private readonly System.Text.StringBuilder output_ = Gather(process);
+
+        static System.Text.StringBuilder Gather(System.Diagnostics.Process process)
+        {
+            var output = new System.Text.StringBuilder();
+            process.OutputDataReceived += (_, line) => { lock (output) output.AppendLine(line.Data); };
+            process.ErrorDataReceived += (_, line) => { lock (output) output.AppendLine(line.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            return output;
+        }
+
+        public string Output
+        {
+            get
+            {
+                lock (output_)
+                    return output_.ToString();
+            }
+        }
+
+        public int WaitForOwnServerPort()
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < GameProcess.Limit)
+            {
+                if (OwnServerLine().Match(Output) is { Success: true } match)
+                    return int.Parse(match.Groups[1].Value);
+                Thread.Sleep(50);
+            }
+            throw new Xunit.Sdk.XunitException("the running game started no server of its own:\n" + Output);
+        }
+
+        public void Stop()
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.WaitForExit(GameProcess.Limit);
+        }
+
+        public void Dispose()
+        {
+            Stop();
+            process.Dispose();
+        }
     }
 }

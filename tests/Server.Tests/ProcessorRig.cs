@@ -8,6 +8,7 @@ using Tavo.Server.Handlers;
 using Tavo.Server.Rules;
 using Tavo.Server.Sessions;
 using Tavo.Server.Storage;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Server.Tests;
 

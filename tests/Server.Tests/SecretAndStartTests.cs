@@ -41,39 +41,38 @@ public sealed class SecretAndStartTests : IDisposable
     }
 
     [Fact]
-    public async Task EmbeddedStartTellsWhatHoldsThePort()
+    public async Task EmbeddedStartPlaysOnAStandAloneServerAndOtherwiseStartsItsOwnOnAFreePort()
     {
         var options = new ServerOptions { DatabasePath = Path.Combine(server_.Folder, "embedded.db"), Rules = TestServer.Rules, Log = _ => { } };
-        var running = await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", server_.Port, options);
-        Assert.Equal(EmbeddedServerOutcome.AlreadyRunning, running.Outcome);
-        Assert.EndsWith($"local port {server_.Port}", running.Message);
-        Assert.Equal(EmbeddedServerOutcome.NotLocal, (await EmbeddedServer.StartIfAbsentAsync("10.1.2.3", server_.Port, options)).Outcome);
+        var running = await EmbeddedServer.StartOwnAsync("127.0.0.1", server_.Port, options);
+        Assert.Equal((EmbeddedServerOutcome.AlreadyRunning, null), (running.Outcome, running.Server));
+        Assert.Contains($"local port {server_.Port}", running.Message);
+        Assert.Equal(EmbeddedServerOutcome.NotLocal, (await EmbeddedServer.StartOwnAsync("10.1.2.3", server_.Port, options)).Outcome);
 
+        // A stranger on the entry's port, or nothing there: either way the own server takes a port of its own.
         var stranger = new TcpListener(IPAddress.Loopback, 0);
         stranger.Start();
+        var strangerPort = ((IPEndPoint)stranger.LocalEndpoint).Port;
         try
         {
-            var port = ((IPEndPoint)stranger.LocalEndpoint).Port;
-            var taken = await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", port, options);
-            Assert.Equal((EmbeddedServerOutcome.PortTaken, null), (taken.Outcome, taken.Server));
-            Assert.Contains($"port {port}", taken.Message);
+            foreach (var entryPort in new[] { strangerPort, FreePort() })
+            {
+                var started = await EmbeddedServer.StartOwnAsync("127.0.0.1", entryPort, options);
+                using (started.Server)
+                {
+                    Assert.Equal(EmbeddedServerOutcome.Started, started.Outcome);
+                    Assert.NotEqual(entryPort, started.Server!.Port);
+                    Assert.Equal(ProbeResult.GameServer, await ServerProbe.ProbeAsync(started.Server.Port));
+                }
+            }
         }
         finally
         {
             stranger.Stop();
         }
 
-        var free = FreePort();
-        var started = await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", free, options);
-        using (started.Server)
-        {
-            Assert.Equal((EmbeddedServerOutcome.Started, free), (started.Outcome, started.Server!.Port));
-            Assert.Equal(ProbeResult.GameServer, await ServerProbe.ProbeAsync(free));
-        }
-        Assert.Equal(ProbeResult.NothingListens, await ServerProbe.ProbeAsync(free));
-
         File.WriteAllText(Path.Combine(server_.Folder, "broken.db"), new string('x', 4096));
-        var broken = await EmbeddedServer.StartIfAbsentAsync("127.0.0.1", free, options with { DatabasePath = Path.Combine(server_.Folder, "broken.db") });
+        var broken = await EmbeddedServer.StartOwnAsync("127.0.0.1", FreePort(), options with { DatabasePath = Path.Combine(server_.Folder, "broken.db") });
         Assert.Equal((EmbeddedServerOutcome.Failed, null), (broken.Outcome, broken.Server));
         Assert.Contains("broken.db is not a usable game server database", broken.Message);
         Assert.IsType<ServerStartException>(broken.Cause);
@@ -81,7 +80,7 @@ public sealed class SecretAndStartTests : IDisposable
 
     [Theory]
     [InlineData(new string[0], 7001, null)]
-    [InlineData(new[] { "--port", "0", "--db", "x/state.db" }, 0, "x/state.db")]
+    [InlineData(new[] { "--port", "1", "--db", "x/state.db" }, 1, "x/state.db")]
     [InlineData(new[] { "--db", "a.db", "--port", "65535" }, 65535, "a.db")]
     public void CommandLineReadsPortAndDatabase(string[] args, int port, string? database)
     {

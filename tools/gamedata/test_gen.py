@@ -14,6 +14,7 @@ sys.dont_write_bytecode = True
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import gen  # noqa: E402
+import korean  # noqa: E402
 
 
 class GeneratedDataTests(unittest.TestCase):
@@ -43,6 +44,35 @@ class GeneratedDataTests(unittest.TestCase):
             with open(fresh_terms, "a", encoding="utf-8") as f:
                 f.write("K,E,K\n")
             self.assertEqual("Terms.csv: differs", gen.differences(fresh, fresh_terms, committed, terms)[-1])
+
+
+class KoreanParticleTests(unittest.TestCase):
+    def test_the_particle_follows_the_last_syllables_final_consonant(self):
+        cases = [
+            ("공격력 증가", "이", "공격력 증가가"),   # no final
+            ("치명타 확률", "이", "치명타 확률이"),   # final ㄹ
+            ("체력", "을", "체력을"),
+            ("방어력 증가", "을", "방어력 증가를"),
+            ("전사", "은", "전사는"),
+            ("검", "과", "검과"),
+            ("방패", "과", "방패와"),
+            ("기사", "으로", "기사로"),
+            ("검사", "으로", "검사로"),
+            ("성기사", "으로", "성기사로"),
+            ("궁수장", "으로", "궁수장으로"),
+            ("마법사의 길", "으로", "마법사의 길로"),   # a final ㄹ takes 로
+            ("스테이지 3", "이", "스테이지 3이"),     # 삼
+            ("레벨 2", "을", "레벨 2를"),             # 이
+            ("레벨 7", "으로", "레벨 7로"),           # 칠
+        ]
+        for word, particle, expected in cases:
+            with self.subTest(word=word, particle=particle):
+                self.assertEqual(expected, korean.joined(word, particle))
+
+    def test_a_word_whose_sound_cannot_be_told_is_refused(self):
+        for word in ("", "Slime", "HP"):
+            with self.subTest(word=word):
+                self.assertRaises(ValueError, korean.joined, word, "이")
 
 
 if __name__ == "__main__":

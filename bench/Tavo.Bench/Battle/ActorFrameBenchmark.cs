@@ -13,6 +13,7 @@ using Tavo.Engine.Field;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Bench;
 

@@ -1,7 +1,7 @@
-using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Engine;
+using Tavo.Client.Screens;
 
 namespace Tavo.Bench;
 

@@ -4,6 +4,7 @@ using Tavo.Client.UI;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Bench.Engine;
 

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine;
 using Tavo.Engine.UI.Testing;
 using Tavo.Server;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Bench.Shell;
 

@@ -2,8 +2,7 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Boot;
-
+using Tavo.Client.Screens.Boot;
 namespace Tavo.Bench.Shell;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Tavo.Client.Shell;
 using Tavo.Client.UI.Dungeon;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Mail;
@@ -7,6 +6,7 @@ using Tavo.Client.UI.Pet;
 using Tavo.Client.UI.Profile;
 using Tavo.Client.UI.Rewards;
 using Tavo.Engine.Assets;
+using Tavo.Client.Shell.Assets;
 
 namespace Tavo.Client.UI;
 
@@ -29,10 +29,10 @@ public static class WindowTemplates
         Register(Pet.PetCaptureTemplates.SlotAddress, Pet.PetCaptureTemplates.Slot);
         Register(Pet.PetCaptureTemplates.ResultAddress, Pet.PetCaptureTemplates.Result);
         Register(Pet.PetCaptureTemplates.CaptureAddress, Pet.PetCaptureTemplates.Capture);
-        ProfileTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
-        PetWindowTemplates.RegisterAll(ShellTemplates.INTERFACE_LABEL);
+        ProfileTemplates.RegisterAll(AssetLabels.INTERFACE);
+        PetWindowTemplates.RegisterAll(AssetLabels.INTERFACE);
     }
 
     private static void Register(string address, Func<Tavo.Engine.Scene.SceneObject> build) =>
-        Templates.Register(address, build, ShellTemplates.INTERFACE_LABEL);
+        Templates.Register(address, build, AssetLabels.INTERFACE);
 }

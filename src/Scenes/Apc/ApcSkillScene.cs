@@ -1,11 +1,11 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
 using Tavo.Engine.Scene;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Scenes.Apc;
 
 /// <summary>Three skill buttons as the HUD shows them (a companion, its riding pet, the player); tapping one opens its skill detail, the companion's at the start.</summary>

@@ -2,14 +2,14 @@ using System.Collections;
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Shared.Protocol.Schema;
-using Tavo.Client.Shell.Boot;
-using Tavo.Client.Shell.Hud;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Scenes.Road;
 using Tavo.Scenes.Windows;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Boot;
 namespace Tavo.Scenes.Dungeon;
 
 /// <summary>

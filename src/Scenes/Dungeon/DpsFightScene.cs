@@ -1,7 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Shared.Protocol.Schema;
-using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Dungeon;
 using Tavo.Engine.Scene;
@@ -10,6 +9,7 @@ using Tavo.Scenes.Road;
 using Tavo.Scenes.Windows;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
+using Tavo.Client.Screens.Boot;
 namespace Tavo.Scenes.Dungeon;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Tavo.Shared.Protocol.Schema;
 using Tavo.Scenes.Windows;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Scenes.Dungeon;
 
 /// <summary>

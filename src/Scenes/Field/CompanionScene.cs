@@ -8,6 +8,7 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Scenes.Field;
 

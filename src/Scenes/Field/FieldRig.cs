@@ -4,7 +4,6 @@ using Tavo.Client.Battle.Actors;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Stage.Field;

@@ -5,6 +5,7 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Scenes.Field;
 

@@ -5,6 +5,7 @@ using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Field;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Scenes.Gallery;
 

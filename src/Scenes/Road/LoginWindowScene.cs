@@ -1,7 +1,7 @@
-using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Scene;
 using Tavo.Scenes.Shell;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Scenes.Road;
 

@@ -1,14 +1,14 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Shared.Protocol.Schema;
-using Tavo.Client.Shell.Boot;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 using Tavo.Scenes.Shell;
 using Tavo.Scenes.Windows;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Boot;
 namespace Tavo.Scenes.Road;
 
 /// <summary>

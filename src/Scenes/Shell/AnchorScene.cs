@@ -1,10 +1,10 @@
-using Tavo.Client.Shell;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Assets;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Scenes.Shell;
@@ -30,7 +30,7 @@ public sealed class AnchorScene : ISceneBuilder
             new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.TARGET, targetObjectKey = PanelKey },
             new Image { Colour = new Colour(0.25f, 0.45f, 0.3f), CornerRadius = 24 },
             Text("Text", new RectTransform().Stretch(20), new Label { Text = "A popup placed under the panel registered as \"" + PanelKey + "\"", FontSize = 30, Alignment = TextAlign.Centre, Colour = BodyText }),
-        }, ShellTemplates.INTERFACE_LABEL);
+        }, AssetLabels.INTERFACE);
 
         var clicks = new Label { Text = "Clicks heard by key: 0", FontSize = 36, Alignment = TextAlign.Centre, Colour = BodyText };
         var heard = 0;

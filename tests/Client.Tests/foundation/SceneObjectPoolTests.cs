@@ -3,13 +3,14 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Popup;
-using Tavo.Client.Stage.Effect;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
+using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.Effects;
 namespace Tavo.Client.Tests.Foundation;
 
 [Collection(ProcessStateCollection.Name)]

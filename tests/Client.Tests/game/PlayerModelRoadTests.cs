@@ -6,6 +6,7 @@ using Tavo.Client.Tests.Net;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
+using Tavo.Client.Screens.Boot;
 namespace Tavo.Client.Tests.Game;
 
 /// <summary>

@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Client.Net;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Net;
 

@@ -4,6 +4,7 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 using Tavo.Engine;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Net;
 

@@ -1,6 +1,7 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Shared.Protocol.Schema;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Net;
 

@@ -1,6 +1,4 @@
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Dots;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.UI;
@@ -9,6 +7,8 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Tests.Shell;
 
 /// <summary>The inventory button's dot: what sets it, what clears it, and what keeps it hidden.</summary>

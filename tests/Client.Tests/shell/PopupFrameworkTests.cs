@@ -1,4 +1,3 @@
-using Tavo.Client.Shell;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.Tests.Foundation;
@@ -6,6 +5,7 @@ using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Assets;
 
 namespace Tavo.Client.Tests.Shell;
 
@@ -56,19 +56,19 @@ public sealed class PopupFrameworkTests : IDisposable
                 new RectTransform().Stretch(),
                 new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
                 new ProbePopup(),
-            }, ShellTemplates.INTERFACE_LABEL);
+            }, AssetLabels.INTERFACE);
         Templates.Register("Interface/Prefab/Probe/Anchored.prefab", () => new SceneObject("Anchored")
         {
             new RectTransform().Stretch(),
             new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.TARGET, targetObjectKey = "popup_tests_anchor" },
             new ProbePopup(),
-        }, ShellTemplates.INTERFACE_LABEL);
+        }, AssetLabels.INTERFACE);
         Templates.Register("Interface/Prefab/Probe/Unkeyed.prefab", () => new SceneObject("Unkeyed")
         {
             new RectTransform().Stretch(),
             new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.TARGET },
             new ProbePopup(),
-        }, ShellTemplates.INTERFACE_LABEL);
+        }, AssetLabels.INTERFACE);
     }
 
     private static ProbePopup Probe(SceneObject popup) => popup.GetComponent<ProbePopup>()!;

@@ -1,8 +1,8 @@
-using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine;
 using Tavo.Engine.UI.Testing;
+using Tavo.Client.Screens;
 
 namespace Tavo.Client.Tests.Shell;
 

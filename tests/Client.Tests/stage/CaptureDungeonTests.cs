@@ -2,7 +2,6 @@ using System.Numerics;
 using FENX.Network;
 using Tavo.Client.Battle;
 using Tavo.Shared.Data;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Foundation;

@@ -9,6 +9,7 @@ using Tavo.Client.UI.Stage;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Tests.UI;
 

@@ -1,11 +1,11 @@
 using FENX.Network;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Apc;
 using Tavo.Scenes.Apc;
 using Tavo.Scenes.Tests.Windows;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Scenes.Tests.Apc;
 

@@ -1,12 +1,13 @@
 using System.Globalization;
-using Tavo.Client.Shell.Boot;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Fly;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Road;
 using Tavo.Scenes.Dungeon;
 using Tavo.Scenes.Tests.Shell;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Scenes.Tests.Road;
 

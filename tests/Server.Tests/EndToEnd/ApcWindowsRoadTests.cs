@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

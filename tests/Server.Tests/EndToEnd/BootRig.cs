@@ -2,11 +2,12 @@ using System.Diagnostics;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine;
 using Tavo.Engine.Prefs;
 using Tavo.Engine.UI.Testing;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Server.Tests.EndToEnd;
 
@@ -96,7 +97,7 @@ internal sealed class BootRig : IDisposable
     {
         ToStartButton();
         TouchStart();
-        StepUntil(() => Model.StageModule.Ready && Client.Shell.Hud.InGameUI.instance is { isShowMainUI: true }, "the first stage shows under its HUD");
+        StepUntil(() => Model.StageModule.Ready && Client.Screens.Hud.InGameUI.instance is { isShowMainUI: true }, "the first stage shows under its HUD");
     }
 
     public LoginWindowState LoginWindowState => InterfaceManager.instance!.getFirstOpenedPopup<LoginWindow>(LoginWindow.KEY)?.loginWindowState ?? LoginWindowState.Init;

@@ -1,10 +1,11 @@
 using System.Text.RegularExpressions;
 using Tavo.Client.Foundation;
-using Tavo.Client.Shell.Boot;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Boot;
+using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

@@ -1,12 +1,12 @@
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Pet;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine;
 using Tavo.Engine.UI.Testing;
 using Tavo.Server.Accounts;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

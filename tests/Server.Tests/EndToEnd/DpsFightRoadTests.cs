@@ -1,10 +1,10 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Stage;
-using Tavo.Client.Shell.Boot;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.UI.Dungeon;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

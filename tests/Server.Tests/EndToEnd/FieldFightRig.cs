@@ -1,11 +1,13 @@
 using System.Globalization;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.Effects;
+using Tavo.Client.Screens;
 
 namespace Tavo.Server.Tests.EndToEnd;
 
@@ -64,7 +66,7 @@ internal sealed class FieldFightRig : IDisposable
         {
             FieldObjectsAtStarts.Add(CountFieldObjects(battle));
             AllObjectsAtStarts.Add(CountAll());
-            var effects = Client.Foundation.GlobalObjectPool.Helper.getEffectPool()!;
+            var effects = Client.Shell.Pools.GlobalObjectPool.Helper.getEffectPool()!;
             EffectsAtStarts.Add((effects.outCount, effects.initTransform.ChildCount));
             DropsAtStarts.Add((Presenter.Tickets.Count, Presenter.DropList.Count));
             UnpooledObjectsAtStarts.Add(CountAll() - CountPooled());
@@ -277,7 +279,7 @@ internal sealed class FieldFightRig : IDisposable
     private int CountPooled()
     {
         var holders = new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot };
-        var count = CountTree(Client.Foundation.GlobalObjectPool.instance.SceneObject);
+        var count = CountTree(Client.Shell.Pools.GlobalObjectPool.instance.SceneObject);
         foreach (var root in holders)
             count += root is null ? 0 : CountTree(root) - 1;
         // Skill objects, scripted projectiles and effects are the pools' too while they play beside their fighters.
@@ -285,7 +287,7 @@ internal sealed class FieldFightRig : IDisposable
         {
             if (Array.IndexOf(holders, obj) >= 0)
                 return;
-            if (obj.GetComponent<Client.Battle.Skills.SkillObject>() is not null || obj.GetComponent<Client.Battle.Skills.Scripted.ScriptedProjectile>() is not null || obj.GetComponent<Client.Stage.Effect.EffectController>() is not null)
+            if (obj.GetComponent<Client.Battle.Skills.SkillObject>() is not null || obj.GetComponent<Client.Battle.Skills.Scripted.ScriptedProjectile>() is not null || obj.GetComponent<Client.Shell.Effects.EffectController>() is not null)
             {
                 count += CountTree(obj);
                 return;

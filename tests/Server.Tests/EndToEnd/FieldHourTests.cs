@@ -1,5 +1,6 @@
 using Tavo.Engine.Time;
 using Xunit.Abstractions;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Server.Tests.EndToEnd;
 
@@ -35,7 +36,7 @@ public sealed class FieldHourTests(ITestOutputHelper output)
         }
 
         var starts = rig.AllObjectsAtStarts.Count;
-        var effects = Tavo.Client.Foundation.GlobalObjectPool.Helper.getEffectPool()!;
+        var effects = Tavo.Client.Shell.Pools.GlobalObjectPool.Helper.getEffectPool()!;
         output.WriteLine($"stages {rig.Ends} ({rig.Clears} cleared), drops {rig.Drops}, flights {rig.FlightsStarted} started, {rig.FlightsLanded} landed");
         output.WriteLine($"scene objects at starts: first {rig.AllObjectsAtStarts[0]}, quarter {rig.AllObjectsAtStarts[starts / 4]}, half {rig.AllObjectsAtStarts[starts / 2]}, last {rig.AllObjectsAtStarts[^1]}, most {rig.AllObjectsAtStarts.Max()}");
         var late = rig.UnpooledObjectsAtStarts.Skip(starts / 2).ToList();

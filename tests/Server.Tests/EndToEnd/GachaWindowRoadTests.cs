@@ -1,9 +1,9 @@
 using FENX.Network;
 using Tavo.Shared.Data;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Shop;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

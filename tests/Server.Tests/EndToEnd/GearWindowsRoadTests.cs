@@ -1,9 +1,9 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Gear;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

@@ -1,7 +1,7 @@
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.UI.Shop;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

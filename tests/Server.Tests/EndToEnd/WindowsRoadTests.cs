@@ -1,7 +1,5 @@
 using FENX.Network;
 using Tavo.Shared.Data;
-using Tavo.Client.Shell.Dots;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Mail;
@@ -9,6 +7,8 @@ using Tavo.Client.UI.Mission;
 using Tavo.Client.UI.Rewards;
 using Tavo.Server.Rules;
 using Tavo.Server.Testing;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

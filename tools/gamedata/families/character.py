@@ -4,6 +4,7 @@ from curves import CHAR_MAX_LEVEL, char_exp, gold_skill_cost, stat_skill_cost
 from design import ITEMS, STATUS_EN, STATUS_KO, item, sheet
 from families.scripted import CLASS_SLOT, scripted_of
 from families.skills import passive_row, skill_row
+from korean import joined
 from writer import term, write
 
 # What a character skill's level costs, by the item it is paid in.
@@ -38,7 +39,7 @@ def character_tables(effects):
             effects.skills.append(passive_row(
                 passive, term(f"Skill_Name_{passive}", f"{en}: {STATUS_EN[stat]}", f"{ko}: {STATUS_KO[stat]}"),
                 f"Icon_ClassPassive_{j + 1}",
-                term(f"Skill_Desc_{passive}", f"Raises {STATUS_EN[stat]}.", f"{STATUS_KO[stat]}이(가) 오릅니다."),
+                term(f"Skill_Desc_{passive}", f"Raises {STATUS_EN[stat]}.", f"{joined(STATUS_KO[stat], '이')} 오릅니다."),
                 static=(0, 0, passive, 0)))
     write("CharacterClass", ["UniqueIndex", "ClassCostume", "ClassName", "ClassDesc", "ClassGrade", "PreviousClass",
                              "SCHP", "SCATTACK", "SCDEFENSE", "SCATTACKSPEED", "RequireLevel", "ActiveSkill",
@@ -60,7 +61,7 @@ def character_skills(effects):
         spell = index  # the skill's spell shares its index
         effects.spells.append((spell, stat, int(s["InitValue"]), int(s["ValuePerLevel"])))
         up_rows.append((index, index, term(f"CharSkill_Name_{index}", s["English"], s["Korean"]),
-                        term(f"CharSkill_Desc_{index}", f"Raises {STATUS_EN[stat]}.", f"{STATUS_KO[stat]}이(가) 오릅니다."),
+                        term(f"CharSkill_Desc_{index}", f"Raises {STATUS_EN[stat]}.", f"{joined(STATUS_KO[stat], '이')} 오릅니다."),
                         f"Icon_CharSkill_{index}", spell, max_level, paid_in, cost(0), 0.0))
         # One cost row per level: the cost of leaving that level (the top level has none to pay).
         for lvl in range(max_level):

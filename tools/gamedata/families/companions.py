@@ -5,6 +5,7 @@ from design import (CONSTANTS, ELEMENT_KO, ELEMENT_ROWS, ELEMENTS, RARITIES, RAR
                     STATUS_EN, STATUS_KO, flag, item, rarity_no, sheet)
 from families.scripted import scripted_of
 from families.skills import passive_row, skill_row
+from korean import joined
 from writer import listed, term, write
 
 COMPANIONS = sheet("companions")
@@ -47,7 +48,9 @@ def apc_tables(effects):
             value = 12000 + 4000 * (rarity - 1)
             effects.skills.append(skill_row(
                 active, term(f"Skill_Name_{active}", f"{en}'s Strike", f"{ko}의 일격"), f"Icon_ApcSkill_{index}",
-                term(f"Skill_Desc_{active}", "Deals skill damage to nearby enemies.", "주변 적에게 스킬 피해를 줍니다."),
+                # {0} is the skill's value at the companion's level, in percent of attack.
+                term(f"Skill_Desc_{active}", "Deals {0}% of attack as skill damage to nearby enemies.",
+                     "주변 적에게 공격력의 {0}%만큼 스킬 피해를 줍니다."),
                 f"ApcSkill_{index}", "ACTIVE", "DAMAGE", "ATTACK", value, value // 20, "HITTARGET", "HITTARGET",
                 6, cooltimes[0], 2, 1 + rarity // 2, area="CIRCLE", width=3, height=3,
                 state1=("HITTARGET", 3) if rarity >= 4 else None))
@@ -58,7 +61,7 @@ def apc_tables(effects):
         effects.skills.append(passive_row(
             passive, term(f"Skill_Name_{passive}", f"{en}'s Aura", f"{ko}의 오라"), f"Icon_ApcPassive_{index}",
             term(f"Skill_Desc_{passive}", f"Raises {STATUS_EN[stat]} while in the formation.",
-                 f"편성 중 {STATUS_KO[stat]}이(가) 오릅니다."),
+                 f"편성 중 {joined(STATUS_KO[stat], '이')} 오릅니다."),
             static=(20 + ELEMENTS.index(element), rarity, passive, 0)))
         # Owned bonuses, applied at the companion's level.
         have = effects.status_changes["StatusChange_APC_HAVE"]

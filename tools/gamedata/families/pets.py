@@ -2,6 +2,7 @@
 
 from design import RARITIES, RARITY_EN, RARITY_KO, STATUS_EN, STATUS_KO, sheet
 from families.skills import passive_row
+from korean import joined
 from writer import term, write
 
 
@@ -23,7 +24,7 @@ def pets(effects):
                             f"{RARITY_KO[rarity - 1]} {ko}의 축복"),
                 f"Icon_PetSkill_{cat}",
                 term(f"Skill_Desc_{skill}", f"Raises {STATUS_EN[stat]} while riding in the formation.",
-                     f"탑승 중 {STATUS_KO[stat]}이(가) 오릅니다."),
+                     f"탑승 중 {joined(STATUS_KO[stat], '이')} 오릅니다."),
                 static=(50 + cat, rarity, skill, 0)))
             rows.append((index, index, RARITIES[rarity - 1], p["Element"],
                          term(f"Pet_Name_{index}", f"{RARITY_EN[rarity - 1]} {en}", f"{RARITY_KO[rarity - 1]} {ko}"),

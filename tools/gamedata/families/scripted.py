@@ -2,7 +2,8 @@
 
 A scripted skill's own values (damage, cool-down, counts, speeds) are its data asset's, kept beside
 its template in the client; the row only names the asset (SkillTemplate "Script_<index>") and says
-who uses it: every class ("CLASS", its last passive slot) or one companion.
+who uses it: every class ("CLASS", its last passive slot) or one companion. Each is an active skill:
+it fires by itself on its cool-down, even from a class's passive slot.
 """
 
 from design import sheet
@@ -29,6 +30,7 @@ def scripted_rows(effects):
         effects.skills.append(skill_row(
             index, term(f"Skill_Name_{index}", r["English"], r["Korean"]),
             "Icon_ClassSkill_1" if by_class else f"Icon_ApcSkill_{r['Owner']}",
-            term(f"Skill_Desc_{index}", f"{r['English']}: a skill of its own making.", f"{r['Korean']}: 고유한 스킬입니다."),
-            template(index), "PASSIVE" if by_class else "ACTIVE", r["DmgType"], "NONE", 0, 0, r["Target"], r["Target"],
+            term(f"Skill_Desc_{index}", f"{r['English']}: an active skill that fires by itself on its cool-down.",
+                 f"{r['Korean']}: 재사용 대기시간마다 스스로 발동하는 액티브 스킬입니다."),
+            template(index), "ACTIVE", r["DmgType"], "NONE", 0, 0, r["Target"], r["Target"],
             0, 0, 0, 0))

@@ -1,6 +1,7 @@
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
 using Tavo.Shared.Data;
+using Tavo.Client.Shell.Assets;
 
 namespace Tavo.Client.Battle.Actors;
 
@@ -8,7 +9,6 @@ namespace Tavo.Client.Battle.Actors;
 public static class BattleTemplates
 {
     public const string CHARACTER_LABEL = "Character";
-    public const string INTERFACE_LABEL = "Interface";
     public const string VFX_LABEL = "Vfx";
 
     public static void RegisterAll(GameDataLoader loader)
@@ -18,8 +18,8 @@ public static class BattleTemplates
         EnemyObjectTemplate.Register(loader, CHARACTER_LABEL);
         PetObjectTemplate.Register(loader, CHARACTER_LABEL);
         ProjectileTemplate.Register(loader, CHARACTER_LABEL);
-        HpBarTemplate.Register(INTERFACE_LABEL);
-        DamageNumberTemplate.Register(INTERFACE_LABEL);
+        HpBarTemplate.Register(AssetLabels.INTERFACE);
+        DamageNumberTemplate.Register(AssetLabels.INTERFACE);
         HitEffectTemplates.Register(VFX_LABEL);
         SkillTemplates.Register(loader, CHARACTER_LABEL, VFX_LABEL);
         ScriptedSkillTemplates.Register(CHARACTER_LABEL);

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Tavo.Client.Foundation;
-using Tavo.Client.Stage.Effect;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Effects;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Client.Shell.Assets;
+using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.Effects;
 
 namespace Tavo.Client.Battle.Actors;
 

@@ -4,6 +4,7 @@ using Tavo.Engine.Animation;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Battle.Actors;
 

@@ -5,6 +5,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Battle.Skills;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Stage.Effect;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.Effects;
 
 namespace Tavo.Client.Battle.Skills;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavo.Client.Foundation;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Battle.Skills;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavo.Client.Battle.Actors;
 using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Stage.Effect;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Effects;
@@ -10,6 +9,7 @@ using Tavo.Engine.Field;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Effects;
 
 namespace Tavo.Client.Battle.Skills;
 

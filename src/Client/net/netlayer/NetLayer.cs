@@ -19,6 +19,7 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     private readonly ConcurrentQueue<ReceivedAnswer> receiveQueue_ = new();
     private readonly ConcurrentQueue<int> rejectedPayloadSizes_ = new();
     private ITavoTransport? tcpClient_;
+    private (string Address, int Port) clientEndpoint_;
     // The socket counts as up on its worker a moment before the connected event is queued; packets
     // go out only after that event was raised, never ahead of it.
     private bool connectedRaised_;
@@ -26,8 +27,17 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     /// <summary>Makes the client from the server's address and port; a test can wrap the real one.</summary>
     internal Func<string, int, ITavoTransport> ClientFactory { get; set; } = (address, port) => new TavoTcpClient(address, port);
 
-    /// <summary>The selected game server; read only when the client is first created.</summary>
+    /// <summary>The selected game server; read at every connect.</summary>
     public Server? ServerConfig { get; set; }
+
+    /// <summary>The process's own game server, which the App sets before the first scene; null when the game plays on no server of its own.</summary>
+    public static IOwnServer? ProcessOwnServer { get; set; }
+
+    /// <summary>Where an entry naming this machine leads: the process's own server, by default.</summary>
+    public IOwnServer? OwnServer { get; set; } = ProcessOwnServer;
+
+    /// <summary>Whether the connection goes to <see cref="OwnServer"/>: there is one, and the selected entry is this machine.</summary>
+    public bool PlaysOnOwnServer => OwnServer != null && ServerConfig != null && IsThisMachine(ServerConfig.TcpAddress);
 
     public bool IsClientConnected => tcpClient_?.IsConnected ?? false;
 
@@ -53,8 +63,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     public void Initialize() => ServerConfig = null;
 
     /// <summary>
-    /// Connects to <see cref="ServerConfig"/>, creating the client on first use and reusing it after
-    /// every drop. Finishes before it returns; a client that cannot be created fails the task.
+    /// Connects to <see cref="ServerConfig"/> (to <see cref="OwnServer"/> when the entry is this
+    /// machine), creating the client on first use and reusing it after every drop while the address
+    /// stays the same. Finishes before it returns; a client that cannot be created fails the task.
     /// </summary>
     public Task ConnectNetwork()
     {
@@ -63,13 +74,22 @@ public sealed partial class NetLayer : Singleton<NetLayer>
             Logger.writeErrorFormat("[{0}] ServerConfig is null", nameof(NetLayer));
             return Task.CompletedTask;
         }
+        var endpoint = PlaysOnOwnServer ? ("127.0.0.1", OwnServer!.Port) : (ServerConfig.TcpAddress, ServerConfig.TcpPort);
+        if (tcpClient_ != null && clientEndpoint_ != endpoint)
+        {
+            // The own server was started again on another port; the old client's events are not wanted.
+            var old = tcpClient_;
+            Unsubscribe(old);
+            old.StopClient();
+            tcpClient_ = null;
+        }
         if (tcpClient_ == null)
         {
-            Logger.writeInfoFormat("[{0}] 게임 서버에 접속합니다. {1}:{2}", nameof(NetLayer), ServerConfig.TcpAddress, ServerConfig.TcpPort);
+            Logger.writeInfoFormat("[{0}] 게임 서버에 접속합니다. {1}:{2}", nameof(NetLayer), endpoint.Item1, endpoint.Item2);
             ITavoTransport client;
             try
             {
-                client = ClientFactory(ServerConfig.TcpAddress, ServerConfig.TcpPort);
+                client = ClientFactory(endpoint.Item1, endpoint.Item2);
             }
             catch (Exception exception) when (exception is FormatException or ArgumentException)
             {
@@ -77,6 +97,7 @@ public sealed partial class NetLayer : Singleton<NetLayer>
             }
             Subscribe(client);
             tcpClient_ = client;
+            clientEndpoint_ = endpoint;
         }
         if (tcpClient_.StartClient())
             connectedRaised_ = false;
@@ -84,6 +105,11 @@ public sealed partial class NetLayer : Singleton<NetLayer>
             HandleNetworkConnected();
         return Task.CompletedTask;
     }
+
+    /// <summary>The address is this machine's IPv4 loopback, where the game's own server listens.</summary>
+    public static bool IsThisMachine(string address) =>
+        System.Net.IPAddress.TryParse(address, out var ip) && System.Net.IPAddress.IsLoopback(ip)
+        && ip.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork;
 
     /// <summary>Closes and drops the client; its disconnected event is queued at once.</summary>
     public Task DisconnectNetwork()

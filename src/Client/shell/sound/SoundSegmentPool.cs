@@ -2,6 +2,8 @@ using System.Numerics;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.Effects;
 
 namespace Tavo.Client.Shell.Sound;
 

@@ -2,6 +2,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Shell.Sound;
 

@@ -4,11 +4,11 @@ using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -81,7 +81,6 @@ public sealed class CaptureDisplayer : FieldDisplayer
         capture.OnStart.Remove(Capture_OnStart);
         capture.OnEnd.Remove(Capture_OnEnd);
     }
-
 
     /// <summary>A capture loads: the field is built for it, and the capture module is told once it is ready.</summary>
     public void OnLoad(CaptureDelegator captureDelegator, Action onLoaded)

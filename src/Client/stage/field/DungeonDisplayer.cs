@@ -3,9 +3,9 @@ using System.Numerics;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Foundation;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Stage.Field;
 

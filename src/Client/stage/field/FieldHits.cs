@@ -3,10 +3,10 @@ using Tavo.Client.Battle.Actors;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Stage.Effect;
 using Tavo.Engine.Field;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Stage.Field;
 

@@ -1,10 +1,10 @@
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
-using Tavo.Client.Shell.Hud;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
 using static Tavo.Client.Stage.Field.FieldFight;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Stage.Field;
 
 /// <summary>

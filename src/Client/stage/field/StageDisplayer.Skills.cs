@@ -3,8 +3,8 @@ using Tavo.Client.Battle.Skills;
 using Tavo.Shared.Data;
 using CharacterPromoteAns = FENX.Network.CharacterPromoteAns;
 using CharacterPromoteResetAns = FENX.Network.CharacterPromoteResetAns;
-using Tavo.Client.Shell.Hud;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Stage.Field;
 

@@ -4,10 +4,10 @@ using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Stage.Field;
 

@@ -3,9 +3,9 @@ using Tavo.Client.Battle;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Time;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Stage;
 

@@ -4,11 +4,11 @@ using Tavo.Client.Battle;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.UI;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Time;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Stage;
 

@@ -3,13 +3,14 @@ using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Pet;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Apc;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
@@ -12,6 +11,7 @@ using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Apc.ApcTemplateParts;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.UI.Apc;
 
 /// <summary>

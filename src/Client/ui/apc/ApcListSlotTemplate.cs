@@ -1,5 +1,4 @@
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Rendering;
@@ -8,6 +7,7 @@ using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Apc.ApcTemplateParts;
 
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.UI.Apc;
 
 /// <summary>

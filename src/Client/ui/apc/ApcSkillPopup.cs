@@ -1,12 +1,12 @@
 using System.Globalization;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Apc;
 

@@ -1,6 +1,6 @@
-using Tavo.Client.Shell;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Assets;
+using Tavo.Client.Shell.Assets;
 
 namespace Tavo.Client.UI.Apc;
 
@@ -9,12 +9,12 @@ public static class ApcTemplates
 {
     public static void RegisterAll()
     {
-        Templates.Register(ApcListSlotTemplate.Address, ApcListSlotTemplate.Build, ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(PetSlotTemplate.Address, PetSlotTemplate.Build, ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(ApcDetailWindowTemplate.Address, ApcDetailWindowTemplate.Build, ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(ApcLevelUpResultTemplates.PopupAddress, ApcLevelUpResultTemplates.Popup, ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(ApcLevelUpResultTemplates.RowAddress, ApcLevelUpResultTemplates.Row, ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(ApcFormationWindowTemplate.Address, ApcFormationWindowTemplate.Build, ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(ApcSkillPopupTemplate.Address, ApcSkillPopupTemplate.Build, ShellTemplates.INTERFACE_LABEL);
+        Templates.Register(ApcListSlotTemplate.Address, ApcListSlotTemplate.Build, AssetLabels.INTERFACE);
+        Templates.Register(PetSlotTemplate.Address, PetSlotTemplate.Build, AssetLabels.INTERFACE);
+        Templates.Register(ApcDetailWindowTemplate.Address, ApcDetailWindowTemplate.Build, AssetLabels.INTERFACE);
+        Templates.Register(ApcLevelUpResultTemplates.PopupAddress, ApcLevelUpResultTemplates.Popup, AssetLabels.INTERFACE);
+        Templates.Register(ApcLevelUpResultTemplates.RowAddress, ApcLevelUpResultTemplates.Row, AssetLabels.INTERFACE);
+        Templates.Register(ApcFormationWindowTemplate.Address, ApcFormationWindowTemplate.Build, AssetLabels.INTERFACE);
+        Templates.Register(ApcSkillPopupTemplate.Address, ApcSkillPopupTemplate.Build, AssetLabels.INTERFACE);
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Apc;
 

@@ -1,6 +1,6 @@
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Apc;
 

@@ -5,6 +5,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Character;
 

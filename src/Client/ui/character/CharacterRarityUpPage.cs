@@ -7,6 +7,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Character;
 

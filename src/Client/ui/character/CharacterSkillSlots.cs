@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tavo.Client.Foundation;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Character;
 

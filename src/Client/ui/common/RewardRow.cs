@@ -3,6 +3,7 @@ using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Common;
 

@@ -3,11 +3,12 @@ using System.Numerics;
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Dungeon;
 

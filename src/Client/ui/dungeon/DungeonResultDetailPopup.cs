@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Dungeon;
 

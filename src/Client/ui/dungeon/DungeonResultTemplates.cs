@@ -1,4 +1,3 @@
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -6,6 +5,7 @@ using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.UI.Dungeon;
 
 /// <summary>The DPS result popups: the total, the place and the rewards with confirm and detail; the detail with one bar per companion.</summary>

@@ -6,6 +6,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Dungeon;
 

@@ -1,5 +1,4 @@
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
@@ -9,6 +8,8 @@ using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Boot;
 namespace Tavo.Client.UI.Dungeon;
 
 /// <summary>

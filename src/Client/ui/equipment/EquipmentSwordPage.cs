@@ -3,10 +3,11 @@ using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Equipment;
 

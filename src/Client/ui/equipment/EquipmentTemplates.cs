@@ -1,5 +1,4 @@
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.UI.Gear;
@@ -8,6 +7,7 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.UI.Equipment;
 
 /// <summary>The equipment window over the field between the header and the main tabs, its sword page with the info popup, and the sword slot.</summary>

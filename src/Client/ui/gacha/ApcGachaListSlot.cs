@@ -8,6 +8,7 @@ using Tavo.Engine.Animation;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Gacha;
 

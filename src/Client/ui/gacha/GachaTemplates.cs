@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavo.Client.Game;
-using Tavo.Client.Shell;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
@@ -43,9 +42,9 @@ public static class GachaTemplates
 
     public static void RegisterAll()
     {
-        Templates.Register(ApcGachaListSlotTemplate.Address, () => ApcGachaListSlotTemplate.Build(), ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(PageAddress, Page, ShellTemplates.INTERFACE_LABEL);
-        Templates.Register(ResultAddress, Result, ShellTemplates.INTERFACE_LABEL);
+        Templates.Register(ApcGachaListSlotTemplate.Address, () => ApcGachaListSlotTemplate.Build(), AssetLabels.INTERFACE);
+        Templates.Register(PageAddress, Page, AssetLabels.INTERFACE);
+        Templates.Register(ResultAddress, Result, AssetLabels.INTERFACE);
     }
 
     public static SceneObject Page()

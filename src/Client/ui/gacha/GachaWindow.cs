@@ -2,9 +2,9 @@ using System.Globalization;
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Gacha;
 

@@ -1,6 +1,5 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Fly;
 using Tavo.Engine.Animation;
@@ -9,6 +8,7 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.UI.Gear;
 
 /// <summary>

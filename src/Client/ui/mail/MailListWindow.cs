@@ -8,6 +8,7 @@ using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Mail;
 

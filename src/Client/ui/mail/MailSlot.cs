@@ -8,6 +8,7 @@ using Tavo.Engine.UI;
 using ITimer = Tavo.Client.Foundation.ITimer;
 using Vector3 = System.Numerics.Vector3;
 
+using Tavo.Client.Shell.Pools;
 namespace Tavo.Client.UI.Mail;
 
 /// <summary>

@@ -4,12 +4,13 @@ using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Common;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Mission;
 

@@ -1,4 +1,3 @@
-using Tavo.Client.Shell.Dots;
 using Tavo.Client.UI.Common;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -6,6 +5,7 @@ using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.UI.Mission;
 
 /// <summary>A mission row: text and progress on top, the gauge, then the three reward slots and the claim button with its dot.</summary>

@@ -9,6 +9,7 @@ using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Pet;
 

@@ -4,12 +4,12 @@ using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Gear;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Profile;
 

@@ -1,6 +1,5 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Gear;
 using Tavo.Engine.Assets;
@@ -10,6 +9,7 @@ using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.UI.Profile;
 
 /// <summary>

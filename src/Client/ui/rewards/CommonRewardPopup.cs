@@ -4,6 +4,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Common;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Rewards;
 

@@ -1,5 +1,4 @@
 using Tavo.Client.Shell.Assets;
-using Tavo.Client.Shell.Dots;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Shell.Widgets;
@@ -10,6 +9,8 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.UI.Shop;
 
 /// <summary>The shop tab's window with its two pages, their two slot kinds, and the advert buff popup with its slot.</summary>

@@ -5,6 +5,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Common;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.UI.Stage;
 

@@ -8,6 +8,7 @@ using Tavo.Client.Tests.Battle.Support;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Time;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Tests.Battle.Actors;
 

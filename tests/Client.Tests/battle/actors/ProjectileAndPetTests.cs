@@ -7,6 +7,7 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Client.Tests.Battle.Support;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Engine.Physics;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Tests.Battle.Actors;
 

@@ -4,6 +4,7 @@ using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Engine;
 using Tavo.Engine.Services;
+using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Tests.Game.Ads;
 

@@ -4,6 +4,7 @@ using Tavo.Client.Game.Status;
 using static Tavo.Shared.Data.STATUS;
 using static Tavo.Client.Tests.Game.Status.StatusFixture;
 
+using Tavo.Client.Shell.Pools;
 namespace Tavo.Client.Tests.Game.Status;
 
 /// <summary>Sums per source, the total and UI sums, the stat reads and combat power of one fighter.</summary>

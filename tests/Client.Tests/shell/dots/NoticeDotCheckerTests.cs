@@ -1,7 +1,6 @@
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Dots;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.UI.Equipment;
@@ -12,6 +11,7 @@ using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Tests.Shell.Dots;
 
 /// <summary>The notice dots by what each counts and what makes it count again.</summary>

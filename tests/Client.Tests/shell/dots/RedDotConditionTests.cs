@@ -1,6 +1,5 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Dots;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
@@ -9,6 +8,7 @@ using Tavo.Engine.Scene;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Tests.Shell.Dots;
 
 /// <summary>

@@ -1,12 +1,12 @@
 using FENX.Network;
 using Tavo.Shared.Data;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Stage.Support;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Time;
+using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Tests.Shell.Hud;
 

@@ -1,11 +1,11 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine.UI.Testing;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.Shell.Hud;
 
 /// <summary>

@@ -3,8 +3,6 @@ using Tavo.Client.UI.Rewards;
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.Shell;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Missions;
@@ -16,6 +14,7 @@ using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.Shell.Hud;
 
 /// <summary>

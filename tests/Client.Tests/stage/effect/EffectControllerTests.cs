@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
-using Tavo.Client.Stage.Effect;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Engine.Assets;
@@ -10,6 +9,8 @@ using Tavo.Engine.Effects;
 using Tavo.Engine.Scene;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
+using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.Effects;
 namespace Tavo.Client.Tests.Stage.Effect;
 
 [Collection(ProcessStateCollection.Name)]

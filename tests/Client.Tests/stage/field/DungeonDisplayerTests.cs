@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills.Scripted;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Foundation;
@@ -14,6 +13,7 @@ using Tavo.Engine.Physics;
 using Tavo.Engine.Time;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.Stage.Field;
 
 /// <summary>

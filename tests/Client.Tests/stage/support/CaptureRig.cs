@@ -3,7 +3,6 @@ using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Shell.Popup;
 using Tavo.Shared.Protocol.Schema;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Game.Support;
@@ -13,6 +12,7 @@ using Tavo.Engine;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.Stage.Support;
 
 /// <summary>

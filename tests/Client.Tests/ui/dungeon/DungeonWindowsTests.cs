@@ -1,6 +1,5 @@
 using FENX.Network;
 using Tavo.Client.Game;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.Tests.Shell;
@@ -10,6 +9,8 @@ using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Tests.UI.Dungeon;
 
 /// <summary>

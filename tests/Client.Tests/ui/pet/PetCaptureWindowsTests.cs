@@ -1,6 +1,5 @@
 using FENX.Network;
 using Tavo.Shared.Data;
-using Tavo.Client.Shell.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.Stage;
@@ -15,6 +14,7 @@ using Tavo.Engine.Rendering;
 using Tavo.Engine.Time;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 
+using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.UI.Pet;
 
 /// <summary>The alert after a stage, the keep of mystery pets and the capsule-throw popup, played through their buttons.</summary>

@@ -397,6 +397,9 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
             var scripted = skill.skillTemplate_.StartsWith("Script_", StringComparison.Ordinal);
             if (skill.skillType_ == SKILL_SKILLTYPE.ACTIVE && (skill.skillTemplate_.Length == 0 || !scripted && (skill.cooldown_ <= 0 || skill.skillValue_ <= 0)))
                 yield return $"active skill {skill.uniqueIndex_} lacks a cool-down, value or template";
+            // A scripted skill fires by itself on its cool-down, so its row says it is active, wherever it sits.
+            if (scripted && skill.skillType_ != SKILL_SKILLTYPE.ACTIVE)
+                yield return $"scripted skill {skill.uniqueIndex_} is {skill.skillType_}, not ACTIVE";
             if (skill.skillType_ == SKILL_SKILLTYPE.STATICSTATUSPASSIVE && skill.StaticStatusChangeList.Count == 0)
                 yield return $"static passive {skill.uniqueIndex_} changes nothing";
         }
@@ -615,7 +618,27 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
             else if (texts.English.Length == 0 || texts.Korean.Length == 0)
                 yield return $"term \"{key}\" lacks a text";
         }
+        // A particle is chosen by the word before it; only a name filled in at run time keeps the fallback pair for the client to choose.
+        foreach (var (key, texts) in terms)
+        {
+            foreach (System.Text.RegularExpressions.Match pair in FallbackParticle.Matches(texts.Korean))
+            {
+                if (pair.Index == 0 || texts.Korean[pair.Index - 1] != '}')
+                    yield return $"term \"{key}\" keeps the fallback particle \"{pair.Value}\": {texts.Korean}";
+            }
+        }
+        // The detail windows write a companion strike's value at its level into its description.
+        var skills = d.Get<SkillTable>();
+        foreach (var apc in d.Get<ApcTable>().getRowList())
+        {
+            if (apc.skills_.Count == 0 || skills.getRowByIndex(apc.skills_[0]) is not { skillDmgType_: SKILL_SKILLDMGTYPE.DAMAGE } strike)
+                continue;
+            if (terms.TryGetValue(strike.skillDesc_, out var texts) && !(texts.English.Contains("{0}") && texts.Korean.Contains("{0}")))
+                yield return $"companion {apc.apcIndex_}'s strike description \"{strike.skillDesc_}\" shows no value";
+        }
     }
+
+    private static readonly System.Text.RegularExpressions.Regex FallbackParticle = new(@"이\(가\)|가\(이\)|을\(를\)|를\(을\)|은\(는\)|는\(은\)|과\(와\)|와\(과\)|\(으\)로");
 
     private static Dictionary<string, (string English, string Korean)> LoadTerms()
     {

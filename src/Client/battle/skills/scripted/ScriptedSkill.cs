@@ -3,6 +3,7 @@ using Tavo.Client.Battle.Actors;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 
 namespace Tavo.Client.Battle.Skills.Scripted;
 

@@ -9,6 +9,7 @@ using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using TARGET = Tavo.Client.Battle.Skills.TargetContainer.TARGET;
 
+using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Battle.Skills.Scripted;
 
 /// <summary>

@@ -1,0 +1,6 @@
+using Tavo.Engine.Scene;
+
+namespace Tavo.Client.Screens.Dots;
+
+/// <summary>Marks the object a notice-dot checker shows and hides.</summary>
+public sealed class NoticeDotUI : Component;
