@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Tavo.Server.Storage.Migrations;
 
 /// <summary>
-/// Version 9: each account keeps the SHA-256 digest of its device's secret beside its id's.
+/// Version 11: each account keeps the SHA-256 digest of its device's secret beside its id's.
 /// Accounts stored before it have none (NULL) and take the first secret they sign in with.
 /// </summary>
 internal static class AccountSecrets
