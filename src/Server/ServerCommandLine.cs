@@ -7,13 +7,14 @@ namespace Tavo.Server;
 /// <summary>The command line of the stand-alone server: <c>--port N</c> and <c>--db PATH</c>, both optional.</summary>
 public sealed record ServerCommandLine(int Port, string DatabasePath)
 {
-    public const string Usage = "usage: Tavo.Server [--port N] [--db PATH]   (port 0 takes any free port)";
+    public const string Usage = "usage: Tavo.Server [--port N] [--db PATH]   (N from 1 to 65535)";
 
     /// <summary>
-    /// The arguments read, or null with <paramref name="error"/> saying what is wrong. A port is
-    /// any whole number here; whether it is one the server can use is for the start to say.
+    /// The arguments read, or null with <paramref name="error"/> saying what is wrong. A port
+    /// outside 1–65535 is a start fault: 0 would listen on whatever port is free, which no game
+    /// would find.
     /// </summary>
-    /// <exception cref="ServerStartException">Without <c>--port</c>, the game's local server entry has a port outside 1–65535.</exception>
+    /// <exception cref="ServerStartException">The port given, or without <c>--port</c> the game's local server entry's, is outside 1–65535.</exception>
     /// <param name="resources">Where the game's configuration is read; the content folder by default.</param>
     public static ServerCommandLine? Parse(IReadOnlyList<string> args, out string? error, Func<string, string?>? resources = null)
     {
@@ -27,6 +28,8 @@ public sealed record ServerCommandLine(int Port, string DatabasePath)
             {
                 case "--port" when value is not null
                     && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed):
+                    if (parsed is < 1 or > IPEndPoint.MaxPort)
+                        throw new ServerStartException(StartProblem.PortOutOfRange(parsed));
                     port = parsed;
                     i++;
                     break;

@@ -125,6 +125,9 @@ public sealed class HoldingsRequestTests : IDisposable
     [InlineData("Big Hero", "", false, "")]
     [InlineData("Hero#1", "", false, "")]
     [InlineData("BigIdiot", "", false, "")]
+    [InlineData("ＡＢＣ", "", true, "ABC")]
+    [InlineData("ＡＢＣ", "ABC", false, "")]
+    [InlineData("abc", "ＡＢＣ", false, "")]
     public async Task ANicknameIsTakenUnlessItIsEmptyTooLongNotLettersOffensiveOrAnotherAccountsName(string asked, string othersName, bool taken, string after)
     {
         if (othersName.Length > 0)
@@ -142,6 +145,16 @@ public sealed class HoldingsRequestTests : IDisposable
         rig_.Reopen();
         var login = await rig_.LoginAsync("NICK_SELF");
         Assert.Equal((after, taken ? 1u : 0u), (login.NickName, login.NicknameChangeCount));
+    }
+
+    [Fact]
+    public void ANameStoredInFullWidthBeforeHoldsItsPlainFormAgainstOthersButNotAgainstItsOwner()
+    {
+        var names = new NicknameRegistry([(1, "ＡＢＣ")]);
+
+        Assert.False(names.TryClaim(2, "abc", ""));
+        Assert.True(names.TryClaim(1, "ABC", "ＡＢＣ"));
+        Assert.False(names.TryClaim(2, "ＡＢＣ", ""));
     }
 
     [Theory]

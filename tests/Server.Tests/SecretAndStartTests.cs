@@ -76,7 +76,7 @@ public sealed class SecretAndStartTests : IDisposable
 
     [Theory]
     [InlineData(new string[0], 7001, null)]
-    [InlineData(new[] { "--port", "0", "--db", "x/state.db" }, 0, "x/state.db")]
+    [InlineData(new[] { "--port", "1", "--db", "x/state.db" }, 1, "x/state.db")]
     [InlineData(new[] { "--db", "a.db", "--port", "65535" }, 65535, "a.db")]
     public void CommandLineReadsPortAndDatabase(string[] args, int port, string? database)
     {

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
 namespace Tavo.Server.Tests;
@@ -62,11 +64,34 @@ internal sealed partial class ServerProcess : IDisposable
         return (process.ExitCode, await stdout + await stderr);
     }
 
+    /// <summary>A port nothing listened on a moment ago.</summary>
+    public static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
     /// <param name="openFileLimit">When set, the server runs under <c>ulimit -n</c> of this many descriptors.</param>
     public static async Task<ServerProcess> StartAsync(string databasePath, int? openFileLimit = null)
     {
+        // The server takes no "any port"; another program may take a free one first, so a few tries.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnAsync(FreePort(), databasePath, openFileLimit);
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+            }
+        }
+    }
+
+    private static async Task<ServerProcess> StartOnAsync(int port, string databasePath, int? openFileLimit)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        string[] server = [dotnet, "exec", Path.Combine(AppContext.BaseDirectory, "Tavo.Server.dll"), "--port", "0", "--db", databasePath];
+        string[] server = [dotnet, "exec", Path.Combine(AppContext.BaseDirectory, "Tavo.Server.dll"), "--port", port.ToString(), "--db", databasePath];
         var start = new ProcessStartInfo(openFileLimit is null ? server[0] : "/bin/sh")
         {
             RedirectStandardOutput = true,

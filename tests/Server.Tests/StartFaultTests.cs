@@ -22,6 +22,7 @@ public sealed partial class StartFaultTests : IDisposable
         { "port taken", "on 127.0.0.1 is taken by another program; stop that program or choose another port" },
         { "port above the range", "port 70000 is outside 1–65535" },
         { "port below the range", "port -5 is outside 1–65535" },
+        { "port zero", "port 0 is outside 1–65535" },
         { "database folder under a file", "cannot create the folder of the database" },
         { "database path is a folder", "is a folder, not a file" },
         { "read-only database", "is read-only; make the file and its folder writable" },
@@ -34,7 +35,8 @@ public sealed partial class StartFaultTests : IDisposable
     public async Task StartFaultIsOneLineAndExitCodeOne(string fault, string expected)
     {
         var database = Path.Combine(folder_, "state.db");
-        var port = "0";
+        // A port free a moment ago, so the faults of the database are reached.
+        var port = ServerProcess.FreePort().ToString();
         using var holder = new TcpListener(IPAddress.Loopback, 0);
         switch (fault)
         {
@@ -47,6 +49,9 @@ public sealed partial class StartFaultTests : IDisposable
                 break;
             case "port below the range":
                 port = "-5";
+                break;
+            case "port zero":
+                port = "0";
                 break;
             case "database folder under a file":
                 File.WriteAllText(Path.Combine(folder_, "file"), "");

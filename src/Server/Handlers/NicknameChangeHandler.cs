@@ -8,7 +8,8 @@ using Tavo.Server.Rules;
 namespace Tavo.Server.Handlers;
 
 /// <summary>
-/// Renames the character. The name, trimmed, must be 1 to "NicknameMaxLength" letters and digits,
+/// Renames the character. The name, in its compatibility form (full-width letters become the
+/// plain ones, so "ＡＢＣ" is "ABC") and trimmed, must be 1 to "NicknameMaxLength" letters and digits,
 /// hold no word of the slang list and be no other account's name; the first name is free, every
 /// later change costs "NicknameChangeCashCost" cash. A name that breaks a rule, or a change that
 /// cannot be paid, is refused and changes nothing.
@@ -23,7 +24,7 @@ internal sealed class NicknameChangeHandler(GameRules rules, NicknameRegistry ni
     {
         if (request.Table<NicknameChangeReq>() is not { } change)
             return Answer.Reject("NicknameChangeReq without its table");
-        var name = (change.NewName ?? "").Trim();
+        var name = NicknameRegistry.Normalise(change.NewName ?? "").Trim();
         if (Broken(name) is { } broken)
             return Answer.Reject(broken);
         var holdings = player.Holdings;

@@ -65,8 +65,8 @@ internal sealed class RequestProcessor
     /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>.</summary>
     internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames, GameStore store) =>
     [
-        new StageBeginHandler(rules),
-        new StageEndHandler(rules, new StageMysteryPets(rules, clock, random)),
+        new StageBeginHandler(rules, clock),
+        new StageEndHandler(rules, new StageMysteryPets(rules, clock, random), clock),
         new CharacterLevelUpHandler(rules),
         .. ShopHandlers.All(rules, clock, random),
         new MissionStateUpdateHandler(rules),

@@ -22,7 +22,7 @@ internal static class SwordRules
         return null;
     }
 
-    /// <summary>Levels for one request: what is asked, at least one.</summary>
+    /// <summary>Levels for one request: what is asked, at least one. Counted in 64 bits, so no amount wraps past the top level.</summary>
     public static string? Enhance(PlayerState player, GameRules rules, uint equipmentIndex, uint addLevel, Costs costs)
     {
         var holdings = player.Holdings;
@@ -32,17 +32,17 @@ internal static class SwordRules
         if (rules.Data.getTable<EquipmentTable>().getEquipmentInfoScript((int)equipmentIndex) is not { } row)
             return $"sword {equipmentIndex} has no row";
         var sword = holdings.Swords[at];
-        var levels = Math.Max(addLevel, 1);
+        var top = (long)sword.Level + Math.Max(addLevel, 1);
         var enhance = rules.Data.getTable<EquipmentEnhanceTable>();
-        for (var level = sword.Level + 1; level <= sword.Level + levels; level++)
+        for (var level = (long)sword.Level + 1; level <= top; level++)
         {
-            if (enhance.getEquipmentEnhanceInfoScript((int)level) is not { } step)
+            if (level > int.MaxValue || enhance.getEquipmentEnhanceInfoScript((int)level) is not { } step)
                 return $"sword {equipmentIndex} cannot reach level {level}";
             costs.Add((uint)step.stackableIndex_, step.getStakableCount(row.rarity_));
         }
         if (costs.TryPay(player.Inventory) is { } shortfall)
             return shortfall;
-        holdings.Swords[at] = sword with { Level = sword.Level + levels };
+        holdings.Swords[at] = sword with { Level = (uint)top };
         return null;
     }
 
@@ -79,7 +79,10 @@ internal static class SwordRules
         if (next < 0)
             holdings.Swords.Add(new OwnedSword(nextIndex, 0, mergeCount));
         else
-            holdings.Swords[next] = holdings.Swords[next] with { Count = holdings.Swords[next].Count + mergeCount };
+        {
+            var count = (long)holdings.Swords[next].Count + mergeCount;
+            holdings.Swords[next] = holdings.Swords[next] with { Count = (uint)Math.Min(count, uint.MaxValue) };
+        }
         changed.Add(holdings.Swords[at]);
         changed.Add(holdings.Swords[holdings.SwordAt(nextIndex)]);
         return null;
