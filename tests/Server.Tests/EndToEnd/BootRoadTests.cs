@@ -5,7 +5,6 @@ using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Boot;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

@@ -7,7 +7,6 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Platform;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Screens.Boot;
 
