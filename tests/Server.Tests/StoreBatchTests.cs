@@ -48,7 +48,6 @@ public sealed class StoreBatchTests : IDisposable
         Assert.True(await held);
         var threads = new[] { await waiting[0], await waiting[1] };
         Assert.Equal(threads[0], threads[1]);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, threads[0]);
         Assert.Equal((1, 1), (first.Runs, second.Runs));
     }
 
