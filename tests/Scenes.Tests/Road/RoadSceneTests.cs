@@ -46,6 +46,10 @@ public sealed class RoadSceneTests
         run.Driver.Step(3);
         Assert.True(run.Driver.IsActive(Terms));
         Assert.False(run.Driver.IsActive(Login + "/LoginPanel"));
+        // The age row's tick box shows while it is not ticked; the login names the configured server.
+        Assert.True(run.Driver.IsActive(Terms + "/Age/Box"));
+        Assert.False(run.Driver.IsActive(Terms + "/Age/Checkmark"));
+        Assert.Equal("Server", run.Driver.Text(Login + "/ServerText"));
 
         run.Driver.Click(Terms + "/Agree");
         run.Driver.Step(2);
