@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine;
+using Tavo.Engine.Localisation;
 using Tavo.Client.UI.Pet;
 using Tavo.Scenes.Pet;
 using Tavo.Scenes.Tests.Windows;
@@ -10,6 +11,8 @@ namespace Tavo.Scenes.Tests.Pet;
 /// <summary>The mystery pet windows in their scenes, through the UI driver.</summary>
 public sealed class PetCaptureSceneTests
 {
+    const string AlertBody = "UIRoot/Popup/MysteryPetAlertPopup/Window/Guide";
+
     static T Window<T>(WindowSceneRun run, string key) where T : IPopup => run.Driver.Get<T>("UIRoot/Popup/" + key);
 
     [Fact]
@@ -17,6 +20,10 @@ public sealed class PetCaptureSceneTests
     {
         using var run = new WindowSceneRun(PetCaptureAlertScene.SceneName);
         Assert.Equal("Lv.9", run.Driver.Text("UIRoot/Popup/MysteryPetAlertPopup/Window/Level"));
+        Terms.SetLanguage("Korean");
+        Assert.StartsWith("지금 잡으러 가세요.", run.Driver.Text(AlertBody));
+        Terms.SetLanguage("English");
+        Assert.StartsWith("Catch it now", run.Driver.Text(AlertBody));
         run.Driver.Click("UIRoot/Popup/MysteryPetAlertPopup/Window/Capture");
         run.StepUntil(() => run.Server.Sent(UReq.CaptureDungeonEnterReq) == 1, "the enter request goes out");
         Assert.Equal(5u, run.Server.Received.Single(r => r.Tag == UReq.CaptureDungeonEnterReq).Table<CaptureDungeonEnterReq>()!.Value.MysteryPetUid);

@@ -68,6 +68,11 @@ public sealed class RoadSceneTests
         Assert.Equal(("Mira", "Lv.12", "6"), (run.Driver.Text(Hud + "/PlayerPanel/UserName"), run.Driver.Text(Hud + "/PlayerPanel/UserLevel"), run.Driver.Text(Hud + "/StagePanel/StageName")));
         Assert.Equal("123.4K", InGameUI.instance!.headerUI_!.slots[1].costLabel!.Text);
         Assert.Equal("Reach level 10 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
+        // A language switch redraws the mission's text at once, and back again.
+        Tavo.Engine.Localisation.Terms.SetLanguage("Korean");
+        Assert.Equal("레벨 10 달성 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
+        Tavo.Engine.Localisation.Terms.SetLanguage("English");
+        Assert.Equal("Reach level 10 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
         Assert.True(run.Driver.IsActive(Hud + "/MissionController/@MissionScrollBar/ClearEff"));
         Assert.Equal((false, true, false), (run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step1"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step2"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step3")));
         Assert.True(run.Driver.IsActive(Hud + "/MainTabs/ApcTab/RedDotChecker/RedDot"));
