@@ -81,6 +81,14 @@ public sealed class RoadSceneTests
         run.Driver.Step(60);
         Assert.True(run.Driver.Get<Image>(Hud + "/StagePanel/TimeGauge/Fill").FillAmount < time, "the stage clock does not run");
         Assert.Equal("Lv.3", run.Driver.Text(Hud + "/SkillButtons/ApcSkill0/Equip/Level"));
+        // The wave gauge is split evenly into the stage's waves.
+        var waves = Tavo.Client.Game.GameManager.instance.StageModule.MaxWaveCount;
+        var gauge = run.Driver.RectOf(Hud + "/StagePanel/WaveGauge");
+        var marks = Enumerable.Range(1, 9).Where(i => run.Driver.IsActive($"{Hud}/StagePanel/WaveGauge/Separator{i}"))
+            .Select(i => (run.Driver.CentreOf($"{Hud}/StagePanel/WaveGauge/Separator{i}").X - gauge.X) / gauge.Width).ToList();
+        Assert.True(waves > 1, "the scene's stage has one wave");
+        Assert.Equal(waves - 1, marks.Count);
+        Assert.All(marks.Select((at, i) => (at, i)), mark => Assert.Equal((mark.i + 1f) / waves, mark.at, 0.01f));
     }
 
     [Fact]
