@@ -1,3 +1,4 @@
+using System.Numerics;
 using FENX.Network;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine;
@@ -59,6 +60,27 @@ public sealed class PetCaptureSceneTests
             Assert.All(slots, slot => Assert.Equal(clip, slot.skeletonGraphic_!.Current?.Name));
         }
         Assert.DoesNotContain(log.Messages, message => message.StartsWith("[Figure]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheKeptFiguresStandAndRestApartSoTheirLabelsNeverCoverEachOther()
+    {
+        using var run = new WindowSceneRun(PetCaptureListScene.SceneName);
+        var slots = Window<PetCaptureListPopup>(run, PetCaptureListPopup.KEY).Slots;
+        var apart = slots[0].KeepApart - 2 * PetCaptureListSlot.ArriveDistance;
+        void AssertApart(IEnumerable<PetCaptureListSlot> standing, string when)
+        {
+            var list = standing.ToList();
+            for (var a = 0; a < list.Count; a++)
+                for (var b = a + 1; b < list.Count; b++)
+                    Assert.True(Vector2.Distance(list[a].Position, list[b].Position) >= apart, $"{when}: two figures stand {Vector2.Distance(list[a].Position, list[b].Position)} apart");
+        }
+        AssertApart(slots, "at the start");
+        for (var frame = 0; frame < 900; frame++)
+        {
+            run.Driver.Step();
+            AssertApart(slots.Where(slot => slot.CurrentState == PetCaptureListSlot.State.Stay), $"frame {frame}");
+        }
     }
 
     [Fact]
