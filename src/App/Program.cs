@@ -17,6 +17,8 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        // A copy of the log a player can send; it never holds the account id, which log lines shorten.
+        using var logFile = LogFile.Start(LogFile.DefaultFolder, TimeProvider.System);
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -51,7 +53,8 @@ public static class Program
     /// </summary>
     static int RunHeadless(LaunchOptions options)
     {
-        using var engine = new GameEngine(new ScriptedPlatform());
+        // Nothing is shown, so no frame is drawn.
+        using var engine = new GameEngine(new ScriptedPlatform(), new EngineOptions { DrawsFrames = false });
         using var start = CheckStartFor(options);
         if (!StartScene(engine, options, start?.Problem))
             return 2;

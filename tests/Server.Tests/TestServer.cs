@@ -9,6 +9,9 @@ namespace Tavo.Server.Tests;
 /// <summary>An in-process server on a free port over a database of its own, with hooks and captured log lines.</summary>
 internal sealed class TestServer : IDisposable
 {
+    /// <summary>An allowance of new accounts, per minute and per connection, that no test reaches: tests make accounts by the hundred, often over one connection, and the limits' own tests set theirs.</summary>
+    public const int ManyNewAccounts = 1_000_000;
+
     private static readonly Lazy<GameRules> SampleRules = new(GameRules.FromContent);
 
     private readonly ConcurrentQueue<string> log_ = new();
@@ -21,6 +24,11 @@ internal sealed class TestServer : IDisposable
         Server = LocalServer.Start(Options);
     }
 
+    /// <summary>
+    /// The sample data's rules, built once per test process and shared by every test: a fault in
+    /// their building shows in every test that reads them or in none, and a mutation tool that
+    /// switches faults inside one process sees only the build it made first.
+    /// </summary>
     public static GameRules Rules => SampleRules.Value;
 
     public string Folder { get; }
@@ -42,6 +50,8 @@ internal sealed class TestServer : IDisposable
         Rules = Rules,
         TestHooks = Hooks,
         Log = log_.Enqueue,
+        NewAccountsPerMinute = ManyNewAccounts,
+        NewAccountsPerConnection = ManyNewAccounts,
     });
 
     /// <param name="configure">Changes to the test options, such as shorter time limits.</param>

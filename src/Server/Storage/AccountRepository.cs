@@ -18,10 +18,13 @@ internal sealed class AccountRepository : IDisposable
 
     private const string StateColumns =
         "nickname, level, class_index, current_stage, max_stage, stage_in_play, last_seq_no, last_request, last_reply, stackables, "
-        + "highest_cleared_stage, mission_index, mission_count, mission_rewarded, idle_last_accum, idle_online, idle_offline, next_mail_idx, language";
+        + "highest_cleared_stage, mission_index, mission_count, mission_rewarded, idle_last_accum, idle_online, idle_offline, next_mail_idx, language, "
+        + "gear_printed, companions_drawn, pets_caught, seconds_played";
 
     private readonly SqliteCommand find_;
+    private readonly SqliteCommand findSigned_;
     private readonly SqliteCommand insert_;
+    private readonly SqliteCommand adopt_;
     private readonly SqliteCommand load_;
     private readonly PreparedStatement update_;
     private readonly MailRepository mails_;
@@ -35,13 +38,16 @@ internal sealed class AccountRepository : IDisposable
     {
         Connection = connection;
         find_ = SqlCommands.Create(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
-        insert_ = SqlCommands.Create(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
+        findSigned_ = SqlCommands.Create(connection, "SELECT account_info_id, secret_hash FROM accounts WHERE key_hash = $key", "$key");
+        insert_ = SqlCommands.Create(connection, "INSERT INTO accounts (key_hash, secret_hash) VALUES ($key, $secret) RETURNING account_info_id", "$key", "$secret");
+        adopt_ = SqlCommands.Create(connection, "UPDATE accounts SET secret_hash = $secret WHERE account_info_id = $id AND secret_hash IS NULL", "$secret", "$id");
         load_ = SqlCommands.Create(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
         update_ = new PreparedStatement(connection,
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
             + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10, "
             + "highest_cleared_stage = ?11, mission_index = ?12, mission_count = ?13, mission_rewarded = ?14, "
-            + "idle_last_accum = ?15, idle_online = ?16, idle_offline = ?17, next_mail_idx = ?18, language = ?19 WHERE account_info_id = ?20");
+            + "idle_last_accum = ?15, idle_online = ?16, idle_offline = ?17, next_mail_idx = ?18, language = ?19, "
+            + "gear_printed = ?20, companions_drawn = ?21, pets_caught = ?22, seconds_played = ?23 WHERE account_info_id = ?24");
         mails_ = new MailRepository(connection);
         chat_ = new ChatRepository(connection);
         holdings_ = new HoldingsRepository(connection);
@@ -63,13 +69,36 @@ internal sealed class AccountRepository : IDisposable
         return find_.ExecuteScalar() is long id ? (uint)id : null;
     }
 
-    /// <summary>Creates the account and stores the player <paramref name="starter"/> makes for its new id.</summary>
-    public PlayerState Create(byte[] keyHash, Func<uint, PlayerState> starter)
+    /// <summary>The account under the id's digest and its secret's digest, null for an account stored before secrets; null when there is no such account.</summary>
+    public (uint AccountInfoId, byte[]? SecretHash)? FindSigned(byte[] keyHash)
+    {
+        findSigned_.Parameters["$key"].Value = keyHash;
+        using var row = findSigned_.ExecuteReader();
+        if (!row.Read())
+            return null;
+        return ((uint)row.GetInt64(0), row.IsDBNull(1) ? null : (byte[])row.GetValue(1));
+    }
+
+    /// <summary>
+    /// Creates the account bound to the secret's digest and stores the player
+    /// <paramref name="starter"/> makes for its new id. Without a digest the account takes the
+    /// first secret it signs in with, as one stored before secrets does.
+    /// </summary>
+    public PlayerState Create(byte[] keyHash, byte[]? secretHash, Func<uint, PlayerState> starter)
     {
         insert_.Parameters["$key"].Value = keyHash;
+        insert_.Parameters["$secret"].Value = (object?)secretHash ?? DBNull.Value;
         var player = starter(checked((uint)(long)insert_.ExecuteScalar()!));
         Save(player);
         return player;
+    }
+
+    /// <summary>Binds an account that has no secret yet to this one; false when it already had one.</summary>
+    public bool Adopt(uint accountInfoId, byte[] secretHash)
+    {
+        adopt_.Parameters["$secret"].Value = secretHash;
+        adopt_.Parameters["$id"].Value = (long)accountInfoId;
+        return adopt_.ExecuteNonQuery() == 1;
     }
 
     public PlayerState? Load(uint accountInfoId)
@@ -102,6 +131,10 @@ internal sealed class AccountRepository : IDisposable
         player.Idle.OfflineSeconds = (uint)row.GetInt64(16);
         var nextMail = unchecked((ulong)row.GetInt64(17));
         player.Language = (int)row.GetInt64(18);
+        player.Totals.GearPrinted = unchecked((ulong)row.GetInt64(19));
+        player.Totals.CompanionsDrawn = unchecked((ulong)row.GetInt64(20));
+        player.Totals.PetsCaught = unchecked((ulong)row.GetInt64(21));
+        player.Totals.SecondsPlayed = unchecked((ulong)row.GetInt64(22));
         player.Mailbox.Load(mails_.Load(accountInfoId), nextMail);
         holdings_.Load(accountInfoId, player.Holdings);
         shop_.Load(accountInfoId, player.Shop);
@@ -157,7 +190,11 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(17, player.Idle.OfflineSeconds);
         update_.Bind(18, unchecked((long)player.Mailbox.NextIdx));
         update_.Bind(19, player.Language);
-        update_.Bind(20, player.AccountInfoId);
+        update_.Bind(20, unchecked((long)player.Totals.GearPrinted));
+        update_.Bind(21, unchecked((long)player.Totals.CompanionsDrawn));
+        update_.Bind(22, unchecked((long)player.Totals.PetsCaught));
+        update_.Bind(23, unchecked((long)player.Totals.SecondsPlayed));
+        update_.Bind(24, player.AccountInfoId);
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
         mails_.Save(player.AccountInfoId, player.Mailbox);
@@ -173,7 +210,9 @@ internal sealed class AccountRepository : IDisposable
     public void Dispose()
     {
         find_.Dispose();
+        findSigned_.Dispose();
         insert_.Dispose();
+        adopt_.Dispose();
         load_.Dispose();
         update_.Dispose();
         mails_.Dispose();

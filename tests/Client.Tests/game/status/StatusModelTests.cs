@@ -151,6 +151,7 @@ public sealed class StatusModelTests
     }
 
     [Theory]
+    [InlineData(STATUS.HP, 5_000_000f, "500")]
     [InlineData(STATUS.ATTACK, 1_234_500f, "123")]            // whole stats drop their fraction
     [InlineData(STATUS.ATTACK, 2_602_081f, "260")]
     [InlineData(STATUS.HP, 10_913_400f, "1091")]
