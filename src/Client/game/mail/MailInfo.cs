@@ -45,6 +45,12 @@ public sealed class MailInfo
     /// <summary>The rewards not yet taken, each with its slot index.</summary>
     public readonly List<Item> rewardItems_ = [];
 
+    /// <summary>The title as the player reads it: a keyed title in the current language, else the literal one.</summary>
+    public string shownTitle => MailText.Show(mailInfo.TitleKey, mailInfo.TitleKeyParam, title_ ?? mailInfo.Title ?? "");
+
+    /// <summary>The body as the player reads it, as <see cref="shownTitle"/>.</summary>
+    public string shownContent => MailText.Show(mailInfo.ContentKey, mailInfo.ContentKeyParam, content_ ?? mailInfo.Content ?? "");
+
     public bool isPossibleGetReward()
     {
         foreach (var item in rewardItems_)
