@@ -64,7 +64,6 @@ public sealed class InGameUI : Component
     public List<Image> stageWaveSeperator_ = [];
     public Button? mailBox_;
     public Button? inventory_;
-    public Button? event_;
     public Button? mission_;
     public Button? option_;
     public Button? buff_;
@@ -166,7 +165,6 @@ public sealed class InGameUI : Component
         {
             Bind(mailBox_, () => Open("MailListWindow"));
             Bind(inventory_, () => Open("InventoryWindow"));
-            Bind(event_, OnClickEvent);
             Bind(mission_, () => Open("DailyMissionPopup"));
             Bind(option_, () => Open(Shell.Runtime.OptionPopup.KEY));
             Bind(buff_, OnClickBuff);
@@ -324,10 +322,6 @@ public sealed class InGameUI : Component
     }
 
     // ---- buttons ----
-
-    public void OnClickEvent()
-    {
-    }
 
     public void OnClickBuff() => Open(BuffListWindow.KEY);
 
