@@ -302,21 +302,21 @@ public static class InGameUITemplate
     /// The HUD's group of skill buttons: the player's and the companions' of the row, and one
     /// small pet button under each companion's, for the pet of that slot of the pet formation.
     /// </summary>
-    /// <param name="invitesEmpty">Whether a tap on an empty pet button does something here (the stage's opens the formation); else it draws no "+".</param>
-    public static SkillHud SkillGroup(SceneObject row, InGameSkillUI player, InGameSkillUI?[] companions, bool invitesEmpty = true)
+    public static SkillHud SkillGroup(SceneObject row, InGameSkillUI player, InGameSkillUI?[] companions)
     {
         var pets = new InGameSkillUI?[companions.Length];
         for (var i = 0; i < companions.Length; i++)
         {
             var x = 20 + (i + 1) * (SkillButtonSide + 24) + 16 + (SkillButtonSide - PetButtonSide) / 2;
-            var pet = SkillButton(row, $"PetSkill{i}", x, "", PetButtonSide, SkillButtonSide + 6);
+            var pet = SkillButton(row, $"PetSkill{i}", x, "", PetButtonSide, 20 + SkillButtonSide + 4);
             pet.isHudSkill_ = false;
             pet.lockIcon_?.SetActive(false);
             pet.lockIcon_ = null;
             pet.levelText_?.SceneObject.SetActive(false);
             pet.levelText_ = null;
             pet.equipIcon_?.Find("LevelBack")?.SetActive(false);
-            pet.showEmptyMarker_ = invitesEmpty;
+            // An empty pet slot is a plain disc: the companion's "+" already leads to the formation, where pets are placed.
+            pet.showEmptyMarker_ = false;
             pets[i] = pet;
         }
         var group = new SkillHud { playerSkill_ = player, apcSkillList_ = companions, petSkillList_ = pets };
