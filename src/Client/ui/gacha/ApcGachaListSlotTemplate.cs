@@ -98,8 +98,7 @@ public static class ApcGachaListSlotTemplate
             stars.Add(star);
         }
         var dotMark = new NoticeDotUI();
-        // On the corner, clear of the star row and the element mark.
-        var dot = new SceneObject("NoticeDot") { At(-10, -10, 28, 28), new Image { Colour = newDot_, CornerRadius = 14 }, dotMark };
+        var dot = new SceneObject("NoticeDot") { At(8, 8, 28, 28), new Image { Colour = newDot_, CornerRadius = 14 }, dotMark };
         dot.SetActive(false);
         var cover = new Image { CornerRadius = 20 };
         var coverObject = new SceneObject("Reveal") { new RectTransform().Stretch(), cover };
