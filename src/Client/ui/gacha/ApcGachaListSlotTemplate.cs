@@ -1,5 +1,4 @@
 using Tavo.Shared.Data;
-using Tavo.Client.Screens.Dots;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Animation;
@@ -22,8 +21,6 @@ public static class ApcGachaListSlotTemplate
 
     public const float Width = 180;
     public const float Height = 230;
-
-    static readonly Colour newDot_ = new(0.92f, 0.2f, 0.2f);
 
     /// <summary>Seconds of each rarity's reveal.</summary>
     public static readonly IReadOnlyDictionary<RARITY, float> RevealSeconds = new Dictionary<RARITY, float>
@@ -97,9 +94,6 @@ public static class ApcGachaListSlotTemplate
             star.SetActive(false);
             stars.Add(star);
         }
-        var dotMark = new NoticeDotUI();
-        var dot = new SceneObject("NoticeDot") { At(8, 8, 28, 28), new Image { Colour = newDot_, CornerRadius = 14 }, dotMark };
-        dot.SetActive(false);
         var cover = new Image { CornerRadius = 20 };
         var coverObject = new SceneObject("Reveal") { new RectTransform().Stretch(), cover };
         coverObject.SetActive(false);
@@ -112,7 +106,6 @@ public static class ApcGachaListSlotTemplate
             stars,
             Text("Name", At(4, Height - 50, Width - 8, 44), card.apcName_),
             coverObject,
-            dot,
             card.animator_,
             new GachaCardReveal
             {
@@ -121,7 +114,6 @@ public static class ApcGachaListSlotTemplate
                 colours_ = ApcGachaListSlot.RevealTriggers.ToDictionary(entry => entry.Value, entry => revealColours_[entry.Key]),
             },
             card,
-            new ApcGachaListSlotNoticeDotChecker { slot_ = card, noticeDotUI_ = dotMark },
         };
     }
 }
