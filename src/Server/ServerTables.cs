@@ -16,6 +16,7 @@ public static class ServerTables
     {
         typeof(ApcLevelUpTable),
         typeof(ApcTable),
+        typeof(BattlePatternTable),
         typeof(BuffTable),
         typeof(CharacterClassTable),
         typeof(CharacterExpTable),

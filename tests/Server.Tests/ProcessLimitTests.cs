@@ -21,20 +21,31 @@ public sealed partial class ProcessLimitTests : IDisposable
         var cap = await WaitForAsync(server, RoomLine());
         Assert.InRange(cap, 1, 256);
 
+        // Twice the open-file limit of sockets that never sign in, while players sign in between them.
         var flood = new List<WireClient>();
+        var players = new List<WireClient>();
         try
         {
             for (var i = 0; i < 2 * 256; i++)
+            {
                 flood.Add(await WireClient.ConnectAsync(server.Port));
-            // The first connections are served while the rest are turned away.
-            await flood[0].LoginAsync("FULL_0001");
-            Assert.Equal(UAns.StageBeginAns, (await flood[0].RequestAsync(UReq.StageBeginReq, 1, StageBegin(1))).Tag);
-            Assert.True(await flood[^1].IsClosedByServerAsync());
-            Assert.Contains(server.Output, line => line.Contains($"{cap} connections already; refusing one more"));
+                if (i % 25 != 24)
+                    continue;
+                var player = await WireClient.ConnectAsync(server.Port);
+                players.Add(player);
+                await player.LoginAsync($"FULL_{players.Count:D4}");
+            }
+            foreach (var player in players)
+                Assert.Equal(UAns.StageBeginAns, (await player.RequestAsync(UReq.StageBeginReq, 1, StageBegin(1))).Tag);
+            // The oldest waiting sockets made room for the newer ones.
+            Assert.True(await flood[0].IsClosedByServerAsync());
+            Assert.False(await flood[^1].IsClosedByServerAsync(TimeSpan.FromMilliseconds(100)));
+            Assert.Contains(server.Output, line => line.Contains("waiting to sign in; closing the oldest for a new one"));
         }
         finally
         {
             flood.ForEach(client => client.Dispose());
+            players.ForEach(client => client.Dispose());
         }
 
         Assert.False(server.HasExited, string.Join("\n", server.Output));
