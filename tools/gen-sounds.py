@@ -75,6 +75,8 @@ def main():
     write("bgm_stage.wav", sequence([mix(tone(chord, 0.25, volume=0.26, release=0.25), tone([chord[0] / 2], 0.25, volume=0.2, release=0.5)) for chord in ((293.66, 369.99, 440.0), (293.66, 369.99, 440.0), (246.94, 293.66, 369.99), (246.94, 293.66, 369.99), (196.0, 246.94, 293.66), (220.0, 277.18, 329.63), (293.66, 369.99, 440.0), (220.0, 277.18, 329.63))]))
     # The trial's drive: a minor figure over a low pulse, faster than the stage's march, looping.
     write("bgm_dungeon.wav", sequence([mix(tone(chord, 0.2, volume=0.24, release=0.3), tone([chord[0] / 2], 0.2, volume=0.22, release=0.6)) for chord in ((220.0, 261.63, 329.63), (220.0, 261.63, 329.63), (174.61, 220.0, 261.63), (196.0, 246.94, 293.66), (220.0, 261.63, 329.63), (164.81, 196.0, 246.94), (174.61, 220.0, 261.63), (196.0, 246.94, 293.66))]))
+    # The capture's chase: a bright skipping figure in a major key over a light pulse, looping.
+    write("bgm_pet.wav", sequence([mix(tone(chord, 0.18, volume=0.24, release=0.35), tone([chord[0] / 2], 0.18, volume=0.18, release=0.6)) for chord in ((392.0, 493.88, 587.33), (440.0, 554.37, 659.25), (392.0, 493.88, 587.33), (329.63, 392.0, 493.88), (293.66, 369.99, 440.0), (329.63, 392.0, 493.88), (369.99, 440.0, 554.37), (392.0, 493.88, 587.33))]))
 
 
 if __name__ == "__main__":

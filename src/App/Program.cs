@@ -51,7 +51,8 @@ public static class Program
     /// </summary>
     static int RunHeadless(LaunchOptions options)
     {
-        using var engine = new GameEngine(new ScriptedPlatform());
+        // Nothing is shown, so no frame is drawn.
+        using var engine = new GameEngine(new ScriptedPlatform(), new EngineOptions { DrawsFrames = false });
         using var start = CheckStartFor(options);
         if (!StartScene(engine, options, start?.Problem))
             return 2;

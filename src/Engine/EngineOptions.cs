@@ -20,6 +20,12 @@ public sealed record EngineOptions
     /// <summary>Where sound goes; by default the silent clock (the window host opens the sound device).</summary>
     public IAudioDevice? AudioDevice { get; init; }
 
+    /// <summary>
+    /// Whether each frame ends with the draw pass filling the draw list (the default); a run that
+    /// shows nothing turns it off, and its draw list stays empty.
+    /// </summary>
+    public bool DrawsFrames { get; init; } = true;
+
     /// <summary>The application's version; by default the entry program's.</summary>
     public string? Version { get; init; }
 

@@ -22,7 +22,7 @@ namespace Tavo.Engine;
 /// application notices, sound voices advance, start hooks, fixed physics steps (with trigger
 /// notices), updates, the animation step (animators, timelines, figures, particles), late
 /// updates, asset and service completions, routines, end-of-frame destruction (then a pending
-/// scene load), draw.
+/// scene load), draw (unless the engine was made not to draw).
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
@@ -30,6 +30,7 @@ public sealed class GameEngine : IDisposable
 
     readonly HookErrorPolicy hookErrors_;
     readonly string preferencesPath_;
+    readonly bool drawsFrames_;
     PreferenceStore? preferences_;
     bool disposed_;
     bool unfocused_;
@@ -42,6 +43,7 @@ public sealed class GameEngine : IDisposable
         hookErrors_ = options.HookErrors ?? HookErrorPolicy.Log;
         ContentRoot = options.ContentRoot ?? EngineOptions.DefaultContentRoot;
         preferencesPath_ = options.PreferencesPath ?? PreferenceStore.DefaultFilePath;
+        drawsFrames_ = options.DrawsFrames;
         Random = new SeededRandom(options.RandomSeed ?? Environment.TickCount);
         World = new World();
         Routines = new RoutineRunner(this);
@@ -160,8 +162,11 @@ public sealed class GameEngine : IDisposable
         Scenes.RunPendingLoad();
         World.Updates.Compact();
 
-        DrawList.Clear();
-        DrawPass.DrawRoots(World.Roots, DrawList);
+        if (drawsFrames_)
+        {
+            DrawList.Clear();
+            DrawPass.DrawRoots(World.Roots, DrawList);
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds, real time advancing by the same amount (headless stepping).</summary>

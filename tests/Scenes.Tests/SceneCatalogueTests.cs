@@ -19,12 +19,15 @@ public sealed class SceneCatalogueTests
     [MemberData(nameof(Names))]
     public void SceneLoadsAndRunsHeadless(string name)
     {
+        using var log = EngineLog.Capture();
         using var engine = HeadlessEngine.Create();
         SceneCatalogue.RegisterAll(engine.Scenes);
         engine.Scenes.Load(name);
         for (var frame = 0; frame < 10; frame++)
             engine.Step(1 / 60f);
         Assert.NotEmpty(engine.Roots);
+        // Every clip a figure is asked to play is one its skeleton has.
+        Assert.DoesNotContain(log.Messages, message => message.StartsWith("[Figure]", StringComparison.Ordinal));
         Assert.NotSame(SceneCatalogue.Get(name).Build().First(), SceneCatalogue.Get(name).Build().First());
     }
 }

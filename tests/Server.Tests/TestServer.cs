@@ -21,6 +21,11 @@ internal sealed class TestServer : IDisposable
         Server = LocalServer.Start(Options);
     }
 
+    /// <summary>
+    /// The sample data's rules, built once per test process and shared by every test: a fault in
+    /// their building shows in every test that reads them or in none, and a mutation tool that
+    /// switches faults inside one process sees only the build it made first.
+    /// </summary>
     public static GameRules Rules => SampleRules.Value;
 
     public string Folder { get; }

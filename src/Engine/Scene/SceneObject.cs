@@ -28,6 +28,10 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
     Vector3 localPosition_;
     Quaternion localRotation_ = Quaternion.Identity;
     Vector3 localScale_ = Vector3.One;
+    // The world matrix is kept until this object's or an ancestor's transform changes; a dirty
+    // object's descendants are all dirty too, so marking stops at the first one already marked.
+    Matrix4x4 worldMatrix_;
+    bool worldDirty_ = true;
 
     public SceneObject(string name = "SceneObject", bool active = true, int layer = 0, Vector3 localPosition = default)
     {
@@ -102,32 +106,74 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
     public Vector3 LocalPosition
     {
         get => localPosition_;
-        set => localPosition_ = value;
+        set
+        {
+            if (value == localPosition_)
+                return;
+            localPosition_ = value;
+            InvalidateWorld();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation_;
-        set => localRotation_ = Quaternion.Normalize(value);
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => localScale_;
-        set => localScale_ = value;
+        set
+        {
+            if (value == localScale_)
+                return;
+            localScale_ = value;
+            InvalidateWorld();
+        }
     }
 
     /// <summary>Rotation about z in degrees (counter-clockwise in x–y), for 2D use.</summary>
     public float LocalAngle
     {
         get => AngleOf(localRotation_);
-        set => localRotation_ = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
+        set => SetLocalRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f)));
     }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale_) * Matrix4x4.CreateFromQuaternion(localRotation_) * Matrix4x4.CreateTranslation(localPosition_);
 
-    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    /// <summary>The local matrix times the parent's world matrix; kept until a transform up the chain changes.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            // A destroyed object has left its parent's children, so no change up the chain would reach it.
+            if (worldDirty_ || IsDestroyed)
+            {
+                worldMatrix_ = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                worldDirty_ = false;
+            }
+            return worldMatrix_;
+        }
+    }
+
+    void SetLocalRotation(Quaternion value)
+    {
+        if (value == localRotation_)
+            return;
+        localRotation_ = value;
+        InvalidateWorld();
+    }
+
+    void InvalidateWorld()
+    {
+        if (worldDirty_)
+            return;
+        worldDirty_ = true;
+        for (var i = 0; i < children_.Count; i++)
+            children_[i].InvalidateWorld();
+    }
 
     /// <summary>World position.</summary>
     public Vector3 Position
@@ -137,10 +183,10 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
         {
             if (Parent == null)
             {
-                localPosition_ = value;
+                LocalPosition = value;
                 return;
             }
-            localPosition_ = Matrix4x4.Invert(Parent.WorldMatrix, out var inverse)
+            LocalPosition = Matrix4x4.Invert(Parent.WorldMatrix, out var inverse)
                 ? Vector3.Transform(value, inverse)
                 : value;
         }
@@ -162,6 +208,7 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
         localPosition_ = Vector3.Zero;
         localRotation_ = Quaternion.Identity;
         localScale_ = Vector3.One;
+        InvalidateWorld();
     }
 
     static float AngleOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
@@ -206,13 +253,14 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
             parent.children_.Add(this);
         else
             engine_?.World.AddRoot(this);
+        InvalidateWorld();
 
         if (worldPositionStays)
         {
             Position = worldPosition;
             Rotation = worldRotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale_ = new Vector3(
+            LocalScale = new Vector3(
                 parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Xml.Linq;
+using Microsoft.Extensions.Time.Testing;
 using Tavo.Shared.Data;
 using Tavo.Client.Net;
 
@@ -18,8 +19,11 @@ internal sealed class ClientUnderTest : IDisposable
         Net = new NetLayer { ServerConfig = LoopbackServer(port) };
         if (clientFactory != null)
             Net.ClientFactory = clientFactory;
-        Server = new ServerLayer(Net);
+        Server = new ServerLayer(Net) { Clock = Time };
     }
+
+    /// <summary>The server layer's real clock, moved by each frame.</summary>
+    public FakeTimeProvider Time { get; } = new();
 
     public NetLayer Net { get; }
 
@@ -37,7 +41,8 @@ internal sealed class ClientUnderTest : IDisposable
     /// <summary>One frame; the real time elapsed is the game time unless said otherwise.</summary>
     public void Frame(float deltaTime = FrameTime, float? realDeltaTime = null)
     {
-        Server.Step(deltaTime, realDeltaTime ?? deltaTime);
+        Time.Advance(TimeSpan.FromSeconds(realDeltaTime ?? deltaTime));
+        Server.Step(deltaTime);
         Net.Pump();
         Frames++;
     }

@@ -53,6 +53,35 @@ public sealed class EnginePacedRetryTests
         net.DisconnectNetwork();
     }
 
+    /// <summary>Headless frames come back to back, far faster than their frame time: the answer's wait is real time, so a slow answer is no lost link.</summary>
+    [Fact]
+    public void FramesRacingAheadOfTheRealClockNeverTimeOutAnAnswer()
+    {
+        using var peer = new LoopbackPeer();
+        using var engine = HeadlessEngine.Create();
+        var net = new NetLayer { ServerConfig = ClientUnderTest.LoopbackServer(peer.Port) };
+        var server = new ServerLayer(net) { AnswerTimeout = 5f };
+        new SceneObject("Network") { server, net }.Spawn();
+        server.StartServer();
+        var clock = Stopwatch.StartNew();
+        while (!server.IsConnStateConnected && clock.Elapsed < LoopbackPeer.Timeout)
+        {
+            engine.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+        peer.Accept();
+        server.SendMailRefreshReq();
+        clock.Restart();
+
+        // A minute of frame time.
+        for (var frame = 0; frame < 3600; frame++)
+            engine.Step(1f / 60f);
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(server.AnswerTimeout), "the frames took as long as the time-out; the test proves nothing on this machine");
+        Assert.Equal((ConnState.Connected, QueueState.Receiving, 1), (server.ConnState, server.QueueState, peer.Accepted));
+        net.DisconnectNetwork();
+    }
+
     [Fact]
     public void ProcessWideServerLayerBindsToTheProcessWideNetworkLayerAndConnects()
     {

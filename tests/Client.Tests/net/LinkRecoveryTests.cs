@@ -83,10 +83,11 @@ public sealed class LinkRecoveryTests : IDisposable
             client_.Frame(deltaTime: 0.001f, realDeltaTime: 0.25f);
 
         Assert.Equal(ConnState.Disconnected, Server.ConnState);
-        var line = Assert.Single(capture_.Lines, l => l.Level == LogLevel.Error);
+        var line = Assert.Single(capture_.Lines, l => l.Level == LogLevel.Warning);
         Assert.Equal("[ServerLayer] #41|MailRefreshReq|" + Server.SendQueue[0].Packet.Length + "B had no answer for 2 s; dropping the connection to sign in again", line.Message);
 
-        // The next frame connects again; the relogin goes first, then the same request, once.
+        // Half a second on it connects again; the relogin goes first, then the same request, once.
+        client_.Frame(realDeltaTime: 0.5f);
         AnswerLogin(lastSeqNo: 41);
         Assert.Equal((UReq.MailRefreshReq, 41u), NextWritten());
         Transport.Deliver(TestAnswers.MailRefresh(41));

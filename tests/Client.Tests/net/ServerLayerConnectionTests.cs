@@ -246,11 +246,11 @@ public sealed class ServerLayerConnectionTests : IDisposable
     }
 
     [Fact]
-    public void OversizeLengthClosesTheLinkAndTheLayerReconnectsInTheNextFrame()
+    public void OversizeLengthClosesTheLinkAndTheLayerReconnectsHalfASecondLater()
     {
         LogIn(lastSeqNo: 0);
-        var states = new List<(ConnState State, int Frame)>();
-        Server.OnConnStateChanged.Add(state => states.Add((state, client_.Frames)));
+        var states = new List<(ConnState State, DateTimeOffset At)>();
+        Server.OnConnStateChanged.Add(state => states.Add((state, client_.Time.GetUtcNow())));
         var prefix = new byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(prefix, TavoTcpClient.MaxPayloadSize + 1u);
         peer_.SendRaw(prefix);
@@ -259,7 +259,8 @@ public sealed class ServerLayerConnectionTests : IDisposable
         peer_.Accept();
 
         Assert.Equal([ConnState.Disconnected, ConnState.Connecting, ConnState.Connected], states.Select(s => s.State));
-        Assert.Equal(states[0].Frame + 1, states[1].Frame);
+        var wait = states[1].At - states[0].At;
+        Assert.InRange(wait, ServerLayer.FirstReconnectDelay, ServerLayer.FirstReconnectDelay + TimeSpan.FromSeconds(ClientUnderTest.FrameTime));
         Assert.Equal(2, peer_.Accepted);
     }
 

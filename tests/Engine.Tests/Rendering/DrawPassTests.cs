@@ -74,6 +74,29 @@ public class DrawPassTests
         Assert.Equal(0, engine.DrawList.Count);
     }
 
+    [Theory]
+    [InlineData(true, 3, 1)]
+    [InlineData(false, 0, 0)]
+    public void AnEngineMadeNotToDrawRunsNoRenderer(bool drawsFrames, int expectedDraws, int expectedCommands)
+    {
+        using var engine = HeadlessEngine.Create(new EngineOptions { DrawsFrames = drawsFrames });
+        var counter = new CountingRenderer();
+        new SceneObject("A") { counter }.Spawn();
+        engine.Step(3, 1 / 60f);
+        Assert.Equal((expectedDraws, expectedCommands), (counter.Draws, engine.DrawList.Count));
+    }
+
+    sealed class CountingRenderer : Renderer
+    {
+        public int Draws { get; private set; }
+
+        public override void Draw(DrawList list)
+        {
+            Draws++;
+            list.FilledRect(new Rect(0, 0, 1, 1), Colour.White);
+        }
+    }
+
     [Fact]
     public void PlaceholderColourIsStablePerNameAndTinted()
     {

@@ -121,6 +121,14 @@ public sealed class CharacterClassSceneTests
     }
 
     [Fact]
+    public void TheKoreanPromotionQuestionJoinsTheClassNameWithItsParticle()
+    {
+        using var run = new WindowSceneRun(CharacterClassDetailKoreanScene.SceneName);
+        run.Driver.Click($"{Detail}/Status/Promotion");
+        Assert.Equal("기사로 전직하겠습니까?", run.Driver.Text($"{Box}/Message"));
+    }
+
+    [Fact]
     public void TheResultShowsTheNewClassAndCloses()
     {
         using var run = new WindowSceneRun(CharacterClassResultScene.SceneName);

@@ -1,5 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Shell.Popup;
+using Tavo.Engine;
 using Tavo.Client.UI.Pet;
 using Tavo.Scenes.Pet;
 using Tavo.Scenes.Tests.Windows;
@@ -35,6 +36,22 @@ public sealed class PetCaptureSceneTests
         run.StepUntil(() => run.Server.Sent(UReq.CaptureDungeonEnterReq) == 1, "the enter request goes out");
         Assert.Equal(3u, run.Server.Received.Single(r => r.Tag == UReq.CaptureDungeonEnterReq).Table<CaptureDungeonEnterReq>()!.Value.MysteryPetUid);
         Assert.False(list.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheKeptFiguresRunWhileTheyWalkAndIdleWhileTheyRest()
+    {
+        using var log = EngineLog.Capture();
+        using var run = new WindowSceneRun(PetCaptureListScene.SceneName);
+        var slots = Window<PetCaptureListPopup>(run, PetCaptureListPopup.KEY).Slots;
+        foreach (var (state, clip) in new[] { (PetCaptureListSlot.State.Move, PetSlotTemplate.RUN_ANI), (PetCaptureListSlot.State.Stay, PetSlotTemplate.IDLE_ANI) })
+        {
+            foreach (var slot in slots)
+                slot.SetState(state);
+            run.Driver.Step(2);
+            Assert.All(slots, slot => Assert.Equal(clip, slot.skeletonGraphic_!.Current?.Name));
+        }
+        Assert.DoesNotContain(log.Messages, message => message.StartsWith("[Figure]", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class CharacterRulesTests
     [InlineData(100u, 1u, 1u, 121L, 2u, 0L)]
     [InlineData(100u, 0u, 3u, 363L, null, 363L)]
     [InlineData(200u, 0u, 4u, 5L, 4u, 1L)]
+    [InlineData(200u, 98u, 2u, 50L, 100u, 44L)] // its top level 100 is reached; levels 98 and 99 cost 3 points each
     [InlineData(200u, 98u, 3u, 50L, null, 50L)]
     [InlineData(200u, 0u, 0u, 50L, null, 50L)]
     [InlineData(999u, 0u, 1u, 50L, null, 50L)]

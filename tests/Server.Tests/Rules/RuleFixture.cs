@@ -5,6 +5,7 @@ namespace Tavo.Server.Tests.Rules;
 /// <summary>A new account's player under the sample data, with the given stackables.</summary>
 internal static class RuleFixture
 {
+    /// <summary>The rules every server test shares, built once per test process (see <see cref="TestServer.Rules"/>).</summary>
     public static GameRules Sample => TestServer.Rules;
 
     public static PlayerState Player(params (uint Item, long Count)[] stacks)

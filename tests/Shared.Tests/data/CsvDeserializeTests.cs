@@ -184,6 +184,7 @@ public class CsvDeserializeTests
     [InlineData("설명\r\nComment,UniqueIndex,Name,Hidden\r\nx,7,\"multi\nline\",9\r\ny,8,\"a\\nb\\\"c\"")]
     [InlineData("UniqueIndex,Rarity,Point,Numbers,Words\n1,EPIC,\"(1,2)\",\"1,2\",\"x,,y\"\n2, 3 ,\"3,4,5\",7,\n3,,,,")]
     [InlineData("UniqueIndex,Name\n1,pre\"quoted,part\"post\n2,\"\" after")]
+    [InlineData("Comment,Comment2,UniqueIndex,Name\nc,c,1,a\nc\nc,c,3,b")] // a row of only comment cells is a row of defaults
     public void ReadingATextAndBindingSplitRowsGiveTheSameRows(string text)
     {
         var split = CSVFile.deserialize<Sample>(CSVFile.parseCSV(text, CSVFile.Separator, "GameData/Sample"), "GameData/Sample");
@@ -200,6 +201,8 @@ public class CsvDeserializeTests
     [InlineData("Comment,Comment2,Comment3,Built\nc,c,c,1\nc", "data row 2 has 2 cells, fewer than the 3 comment columns")]
     [InlineData("Comment,Comment2,Comment3,UniqueIndex,Count\nc,c,c,1,2\nc\nc,\"x", "the quoted cell opened on line 4 is never closed")]
     [InlineData("UniqueIndex,Count\n1,x\n2,y", "data row 1, column \"Count\": \"x\" is not an integer (field count_)")]
+    [InlineData("Comment,Comment2,UniqueIndex,Count\nc,c,1,x\nc", "data row 1, column \"Count\": \"x\" is not an integer (field count_)")]
+    [InlineData("Comment,Comment2,Built\nc", "column \"Built\" names the field built_ of type List`1, which no cell can fill")]
     public void TheFirstFaultOfAWholeSplitIsReported(string text, string problem)
     {
         var read = Assert.Throws<GameDataException>(() => CSVFile.deserialize<Sample>(text, "GameData/Sample"));

@@ -16,6 +16,7 @@ public class CsvParseTests
     [InlineData("\"x,\"\"y\"\"\",z", "[<x,\"y\"><z><>]")]
     [InlineData("\"a\\\"b\"", "[<a\"b><>]")]
     [InlineData("\"a\\nb\",a\\nb", "[<a↵b><a\\nb><>]")]
+    [InlineData("\"a\\tb\\\\c\",d", "[<a\\tb\\\\c><d><>]")] // inside quotes a backslash before anything but n or a quote stays
     [InlineData("\"ab\" c,d", "[<ab>< c><d><>]")]
     [InlineData("\"\",x", "[<><x><>]")]
     [InlineData("\"line\none\",2", "[<line↵one><2><>]")]
@@ -38,8 +39,39 @@ public class CsvParseTests
     [InlineData("MyCOMMENT,Id\nc,1", "[<Id><>] [<1><>]")]
     [InlineData("Id,Comment,Name\n1,c,x", "[<Id><Comment><Name><>] [<1><c><x><>]")]
     [InlineData("Comment,Id\nc", "[<Id><>] [<>]")]
+    [InlineData("Comment,Comment2,Id\nc1\nc1,c2,3", "[<Id><>] [] [<3><>]")] // as many cells as comment columns, counting the one every row ends in
     public void DropsLeadingCommentColumnsFromEveryRow(string text, string expected) =>
         Assert.Equal(expected, Show(CSVFile.parseCSV(text)));
+
+    [Theory]
+    [InlineData("a;b,c;\"x;y\";z\r\n1;2", ';', "[<a><b,c><x;y><z><>] [<1><2><>]")]
+    [InlineData("a\tb,c\t\"x\ty\"\"\"", '\t', "[<a><b,c><x\ty\"><>]")]
+    public void SplitsOnTheSeparatorItIsGiven(string text, char separator, string expected) =>
+        Assert.Equal(expected, Show(CSVFile.parseCSV(text, separator)));
+
+    public static TheoryData<string, string> LongCells()
+    {
+        var a = new string('a', 300);
+        var b = new string('b', 600);
+        var escaped = string.Join(",", Enumerable.Repeat("\"x\"\"y\"", 100));
+        return new()
+        {
+            { "\"" + a[..150] + "\"\"" + a[..150] + "\"", a[..150] + "\"" + a[..150] },
+            { "\"" + a + "\"\"\"", a + "\"" },
+            { "\"\"\"" + b + "\"", "\"" + b },
+            { "\"xy\"\"" + b + "\\n\"", "xy\"" + b + "\n" },
+            { escaped + "\n" + escaped, string.Join("|", Enumerable.Repeat("x\"y", 100)) },
+        };
+    }
+
+    // A cell put together from pieces outgrows any fixed buffer: every row's cells come back whole.
+    [Theory]
+    [MemberData(nameof(LongCells))]
+    public void QuotedCellsLongerThanAnyBufferComeBackWhole(string text, string cells)
+    {
+        var rows = CSVFile.parseCSV(text);
+        Assert.All(rows, row => Assert.Equal(cells, string.Join("|", row[..^1])));
+    }
 
     // Left open, a quote would swallow the rest of the file into one cell.
     [Theory]

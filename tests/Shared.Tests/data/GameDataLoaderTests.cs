@@ -97,6 +97,31 @@ public class GameDataLoaderTests
         Assert.Contains("NoSuchConstant", line.Message);
     }
 
+    [Fact]
+    public void ALoaderWritesToTheLogItIsGivenAndWithoutOneToTheDefault()
+    {
+        var log = new RecordingLog();
+        var loader = new GameDataLoader(path => path == "GameData/GameConstInt" ? TestData.ConstInts() : null,
+            TestData.ShippedConfigs(), GameDataTables.All.Take(1), log);
+        using var capture = EngineLog.Capture();
+
+        Assert.Equal(0, loader.GetGameConstInt("NoSuchConstant"));
+
+        Assert.Same(log, loader.log);
+        Assert.Equal(["[GameDataLoader] GetGameConstInt(NoSuchConstant): no such constant"], log.Errors);
+        Assert.Empty(capture.Lines);
+        Assert.Same(GameDataLoader.DefaultLog, new GameDataLoader(_ => null, TestData.ShippedConfigs(), []).log);
+    }
+
+    private sealed class RecordingLog : IDataLog
+    {
+        public List<string> Errors { get; } = [];
+
+        public void writeErrorFormat(string format, params object?[] args) => Errors.Add(string.Format(format, args));
+
+        public void writeDebugFormat(string format, params object?[] args) { }
+    }
+
     [Theory]
     [MemberData(nameof(RequiredConstantNames))]
     public void MissingRequiredConstantFailsTheLoadNamingIt(string name)

@@ -300,19 +300,19 @@ public sealed class PlayerObject : Component
         for (var i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (!OnFacingSide(enemy.Position.X - here.X))
+            var position = enemy.Position;
+            if (!OnFacingSide(position.X - here.X))
                 continue;
-            var distance = Vector3.Distance(enemy.Position, here);
+            // Only those within reach are sorted in: the rest would be cut off after the sort.
+            var distance = Vector3.Distance(position, here);
+            if (!(distance <= attackRange))
+                continue;
             var at = distances_.Count;
             while (at > 0 && distances_[at - 1] > distance)
                 at--;
             distances_.Insert(at, distance);
             attackable_.Insert(at, enemy);
         }
-        var reach = 0;
-        while (reach < distances_.Count && distances_[reach] <= attackRange)
-            reach++;
-        attackable_.RemoveRange(reach, attackable_.Count - reach);
         return attackable_;
     }
 

@@ -80,6 +80,9 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     /// </summary>
     public void invokeLastException()
     {
+        // Runs every frame: the mailbox is nearly always empty, and an entry missed here is seen next frame.
+        if (Volatile.Read(ref lastExceptionLog_) is null)
+            return;
         string? report = null;
         lock (locker_)
         {

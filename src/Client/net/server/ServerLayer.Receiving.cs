@@ -26,8 +26,12 @@ public sealed partial class ServerLayer
     /// </summary>
     private void OnNetLayerPacketReceived(ReceivedAnswer answer)
     {
-        if (answer.Tag == UAns.LoginAns && lastSeqNo_ == 0)
-            lastSeqNo_ = answer.Table<LoginAns>()?.PlayerInfo?.LastSeqNo ?? 0;
+        if (answer.Tag == UAns.LoginAns)
+        {
+            OnSignedIn();
+            if (lastSeqNo_ == 0)
+                lastSeqNo_ = answer.Table<LoginAns>()?.PlayerInfo?.LastSeqNo ?? 0;
+        }
         if (answer.Tag == UAns.ServerErrorNoti && answer.Table<ServerErrorNoti>() is { } error)
             OnServerError(ServerErrorReport.Read(error));
         if (MessagePairs.TryGetReqForAns(answer.Tag, out var uReq))

@@ -8,10 +8,13 @@ using Tavo.Engine.Time;
 namespace Tavo.Client.Net;
 
 /// <summary>
-/// The game-facing side of the server link. Once started it keeps a connection, reconnecting in
-/// the frame after every drop, and publishes the connection state; it sends queued requests one
-/// at a time, each only after the one before was answered, and hands a refused packet over again
-/// every 0.5 s of game time. Its per-frame step runs on the main thread, like everything it calls.
+/// The game-facing side of the server link. Once started it keeps a connection, reconnecting after
+/// every drop with a wait that starts at half a second and doubles up to ten, and publishes the
+/// connection state; when the game plays on its own server and connects keep failing, it has that
+/// server started again. It sends queued requests one at a time, each only after the one before
+/// was answered, and hands a refused packet over again every 0.5 s of game time. Waits for answers
+/// and reconnects run on the real clock, never the game's, which may run faster or stand still.
+/// Its per-frame step runs on the main thread, like everything it calls.
 /// </summary>
 public sealed partial class ServerLayer : Singleton<ServerLayer>
 {
@@ -20,6 +23,18 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
 
     /// <summary>Seconds of real time a request in flight waits for its answer by default.</summary>
     public const float DefaultAnswerTimeout = 15f;
+
+    /// <summary>The wait before the first reconnect after a drop or a failed connect; each failed connect doubles it.</summary>
+    public static readonly TimeSpan FirstReconnectDelay = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>The longest wait between two connects.</summary>
+    public static readonly TimeSpan LongestReconnectDelay = TimeSpan.FromSeconds(10);
+
+    /// <summary>Failed connects in a row after which the game's own server is started again.</summary>
+    public const int FailedConnectsBeforeRestart = 2;
+
+    /// <summary>Time-outs of one request after which the player is asked whether to try again.</summary>
+    public const int TimeoutsBeforeAsking = 3;
 
     /// <summary>Server error codes for which the request in flight is given up.</summary>
     public static readonly IReadOnlySet<SVR_ERR_CODE> ServerErrorCodesForPacketCancel = new HashSet<SVR_ERR_CODE> { SVR_ERR_CODE.INVALID_REQ_PARAM };
@@ -34,7 +49,15 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
     private PacketToSend? currentPacketSending_;
     private PacketState packetState_ = PacketState.None;
     private float packetRetryDelay_;
-    private float answerWait_;
+    private long answerSentAt_;
+    private PacketToSend? timedOutPacket_;
+    private int timeouts_;
+    private PacketToSend? unanswered_;
+    private TimeSpan reconnectDelay_ = FirstReconnectDelay;
+    private long reconnectAt_;
+    private bool waitBeforeConnect_;
+    private int failedConnects_;
+    private Task<bool>? restartTask_;
     private readonly AnswerHandlerRegistry handlers_ = new();
     private readonly Action<PacketToSend, SendResult> packetSent_;
     private Task? connectTask_;
@@ -50,6 +73,21 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
     public TavoEvent<ConnState> OnConnStateChanged { get; } = new();
 
     public ConnState ConnState => connState_;
+
+    /// <summary>The clock of the answer time-out and the reconnect waits: the real one, which a test may replace.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>
+    /// Raised with the request that went unanswered <see cref="TimeoutsBeforeAsking"/> times: the
+    /// layer stops trying and holds it, with everything queued behind it, until <see cref="RetryUnanswered"/>.
+    /// </summary>
+    public TavoEvent<PacketToSend> OnRequestUnanswered { get; } = new();
+
+    /// <summary>The request held after going unanswered too often, or none.</summary>
+    public PacketToSend? Unanswered => unanswered_;
+
+    /// <summary>The wait before the next connect.</summary>
+    public TimeSpan ReconnectDelay => reconnectDelay_;
 
     public bool IsConnStateConnected => connState_ == ConnState.Connected;
 
@@ -89,23 +127,35 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
         return currentPacketSending_?.UReq == uReq;
     }
 
-    /// <summary>The per-frame step of a frame whose game time ran at real speed.</summary>
-    public void Step(float deltaTime) => Step(deltaTime, deltaTime);
-
     /// <summary>
     /// The per-frame step: connection, next request, retry timer, answer time-out. The retry
-    /// follows game time (<paramref name="deltaTime"/>), the time-out real time.
+    /// follows game time (<paramref name="deltaTime"/>), the time-out and reconnects <see cref="Clock"/>.
     /// </summary>
-    public void Step(float deltaTime, float realDeltaTime)
+    public void Step(float deltaTime)
     {
         ProcConnectState();
         ProcQueueSendNext();
         ProcPacketSending(deltaTime);
-        ProcAnswerTimeout(realDeltaTime);
+        ProcAnswerTimeout();
     }
 
-    /// <summary>Paced by the engine's frame delta, which follows its time scale, and its unscaled delta.</summary>
-    protected override void Update() => Step(EngineTime.DeltaTime, EngineTime.UnscaledDeltaTime);
+    /// <summary>
+    /// Sends the held unanswered request again: the layer connects, signs in and sends it anew,
+    /// and it may go unanswered <see cref="TimeoutsBeforeAsking"/> more times before the player is asked again.
+    /// </summary>
+    public void RetryUnanswered()
+    {
+        if (unanswered_ == null)
+            return;
+        Logger.writeInfoFormat("[{0}] trying {1} again", nameof(ServerLayer), unanswered_);
+        unanswered_ = null;
+        timeouts_ = 0;
+        reconnectDelay_ = FirstReconnectDelay;
+        waitBeforeConnect_ = false;
+    }
+
+    /// <summary>Paced by the engine's frame delta, which follows its time scale.</summary>
+    protected override void Update() => Step(EngineTime.DeltaTime);
 
     /// <summary>Creates the network layer if it does not exist yet.</summary>
     protected override void onAttach()
@@ -145,7 +195,7 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
 
     private void ProcConnectState()
     {
-        if (connState_ == ConnState.Disconnected && serverStarted_)
+        if (connState_ == ConnState.Disconnected && serverStarted_ && unanswered_ == null && MayConnectNow())
         {
             SetConnState(ConnState.Connecting);
             connectTask_ = Net.ConnectNetwork();
@@ -160,6 +210,34 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
         }
     }
 
+    /// <summary>
+    /// Whether the wait before the next connect is over. When the game plays on its own server
+    /// and connects keep failing, that server is started again first, and connects wait for it.
+    /// </summary>
+    private bool MayConnectNow()
+    {
+        if (restartTask_ is { } restart)
+        {
+            if (!restart.IsCompleted)
+                return false;
+            restartTask_ = null;
+            failedConnects_ = 0;
+            if (restart is { IsCompletedSuccessfully: true, Result: true })
+                waitBeforeConnect_ = false;
+            else if (restart.IsFaulted)
+                Logger.writeErrorFormat("[{0}] starting the game's own server again failed: {1}", nameof(ServerLayer), restart.Exception.InnerException?.Message);
+        }
+        if (waitBeforeConnect_ && Clock.GetTimestamp() < reconnectAt_)
+            return false;
+        if (failedConnects_ >= FailedConnectsBeforeRestart && Net.PlaysOnOwnServer)
+        {
+            Logger.writeWarningFormat("[{0}] {1} connects in a row failed; starting the game's own server again", nameof(ServerLayer), failedConnects_);
+            restartTask_ = Task.Run(Net.OwnServer!.RestartAsync);
+            return false;
+        }
+        return true;
+    }
+
     private void ProcQueueSendNext()
     {
         if (connState_ != ConnState.Connected || queueState_ != QueueState.None || sendQueue_.Count == 0)
@@ -168,7 +246,7 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
         packetState_ = PacketState.NetSending;
         currentPacketSending_ = sendQueue_[0];
         sendQueue_.RemoveAt(0);
-        answerWait_ = 0f;
+        answerSentAt_ = Clock.GetTimestamp();
         SendPackToNetLayer(currentPacketSending_);
     }
 
@@ -187,23 +265,40 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
 
     /// <summary>
     /// A request unanswered for longer than <see cref="AnswerTimeout"/> means a link that died
-    /// without telling: drop it, and the disconnected event puts the request back behind the relogin.
+    /// without telling: drop it, and the disconnected event puts the request back behind the
+    /// relogin. The same request timing out <see cref="TimeoutsBeforeAsking"/> times is held
+    /// instead, and the player is asked.
     /// </summary>
-    private void ProcAnswerTimeout(float realDeltaTime)
+    private void ProcAnswerTimeout()
     {
         if (connState_ != ConnState.Connected || currentPacketSending_ is not { } inFlight)
             return;
-        answerWait_ += realDeltaTime;
-        if (answerWait_ < AnswerTimeout)
+        if (Clock.GetElapsedTime(answerSentAt_).TotalSeconds < AnswerTimeout)
             return;
-        answerWait_ = 0f;
-        Logger.writeErrorFormat("[{0}] {1} had no answer for {2} s; dropping the connection to sign in again", nameof(ServerLayer), inFlight, AnswerTimeout);
+        answerSentAt_ = Clock.GetTimestamp();
+        timeouts_ = timedOutPacket_ == inFlight ? timeouts_ + 1 : 1;
+        timedOutPacket_ = inFlight;
+        if (timeouts_ < TimeoutsBeforeAsking)
+        {
+            Logger.writeWarningFormat("[{0}] {1} had no answer for {2} s; dropping the connection to sign in again", nameof(ServerLayer), inFlight, AnswerTimeout);
+            Net.DropConnection();
+            return;
+        }
+        Logger.writeErrorFormat("[{0}] {1} had no answer {2} times in a row; holding it until the player asks to try again", nameof(ServerLayer), inFlight, timeouts_);
+        unanswered_ = inFlight;
         Net.DropConnection();
+        OnRequestUnanswered.Invoke(inFlight);
     }
 
     /// <summary>Nothing is in flight any more: the next request may go out.</summary>
     private void FreeQueue()
     {
+        // Only the answer (or refusal) of the request that timed out ends its count; the relogins between its tries do not.
+        if (currentPacketSending_ == timedOutPacket_)
+        {
+            timedOutPacket_ = null;
+            timeouts_ = 0;
+        }
         queueState_ = QueueState.None;
         currentPacketSending_ = null;
     }
@@ -244,6 +339,28 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
     }
 
     /// <summary>
+    /// The wait before the next connect: <see cref="FirstReconnectDelay"/> after a drop, doubled
+    /// by every failed connect up to <see cref="LongestReconnectDelay"/>; a sign-in puts it back.
+    /// </summary>
+    private void ScheduleReconnect(bool failedAttempt)
+    {
+        if (failedAttempt)
+        {
+            failedConnects_++;
+            reconnectDelay_ = reconnectDelay_ * 2 < LongestReconnectDelay ? reconnectDelay_ * 2 : LongestReconnectDelay;
+        }
+        waitBeforeConnect_ = true;
+        reconnectAt_ = Clock.GetTimestamp() + (long)(reconnectDelay_.TotalSeconds * Clock.TimestampFrequency);
+    }
+
+    /// <summary>A login answer: the link works, so the next drop waits the shortest time again.</summary>
+    private void OnSignedIn()
+    {
+        reconnectDelay_ = FirstReconnectDelay;
+        failedConnects_ = 0;
+    }
+
+    /// <summary>
     /// The request in flight goes back to the front of the queue, to be sent again with its own
     /// sequence number after the relogin (which the login system puts in front of it); the server
     /// answers a repeated number once more. No copy of it is left in the network layer.
@@ -252,6 +369,7 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
     {
         if (connState_ == ConnState.Disconnected)
             return;
+        ScheduleReconnect(failedAttempt: connState_ == ConnState.Connecting);
         if (currentPacketSending_ != null)
         {
             sendQueue_.Insert(0, currentPacketSending_);

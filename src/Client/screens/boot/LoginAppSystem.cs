@@ -55,6 +55,7 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
         base.onAttach();
         Logger.writeInfo("[Login] LoginAppSystem을 시작합니다.");
         ServerLayer.instance.OnConnStateChanged.Add(OnServerLayerConnStateChanged);
+        ServerLayer.instance.OnRequestUnanswered.Add(OnRequestUnanswered);
         ServerLayer.instance.RegisterAnswerHandlers(this);
         Application.Quitting += ClearAppStates;
     }
@@ -66,6 +67,7 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
         {
             ServerLayer.instance.DeregisterAnswerHandlers(this);
             ServerLayer.instance.OnConnStateChanged.Remove(OnServerLayerConnStateChanged);
+            ServerLayer.instance.OnRequestUnanswered.Remove(OnRequestUnanswered);
         }
         Application.LowMemory -= OnLowMemory;
         Application.Quitting -= ClearAppStates;
@@ -195,6 +197,11 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
         SetLoginState(LoginState.None);
         InterfaceManager.instance?.showMessageOk(Engine.Localisation.Terms.Get("Login_Refused_Title"), reason, _ => Application.Quit());
     }
+
+    /// <summary>The server layer holds a request that went unanswered a few times: the player decides when it is tried again.</summary>
+    private void OnRequestUnanswered(PacketToSend request) =>
+        InterfaceManager.instance?.showMessageOk(Engine.Localisation.Terms.Get("Net_NoAnswer_Title"), Engine.Localisation.Terms.Get("Net_NoAnswer_Desc"),
+            _ => ServerLayer.instance.RetryUnanswered());
 
     private void OnFirstLogin(PlayerInfo record)
     {

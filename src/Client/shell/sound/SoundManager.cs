@@ -69,14 +69,15 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// </summary>
     public bool playSoundSegment(string path, int parentUniqueId, bool stopWhenStateOut)
     {
-        var resolved = ResolveEffectPath(path);
+        var resolved = EffectPath(path);
         if (string.IsNullOrEmpty(resolved))
             return false;
         UtilSound.playSoundSegment(soundPlayDic_, resolved, sfx_, parentUniqueId, stopWhenStateOut, isEditor: false);
         return true;
     }
 
-    private string ResolveEffectPath(string path)
+    /// <summary>The template path an effect or interface key plays: its catalogue entry's, or the key itself when the catalogue lacks it.</summary>
+    internal string EffectPath(string path)
     {
         if (soundResources_ is null || string.IsNullOrEmpty(path))
             return path;

@@ -16,6 +16,7 @@ public static class SoundTemplates
     public const string BGM_TITLE = SoundManager.BGM_FOLDER + "BGM_Title.prefab";
     public const string BGM_STAGE = SoundManager.BGM_FOLDER + "BGM_Stage.prefab";
     public const string BGM_DUNGEON = SoundManager.BGM_FOLDER + "BGM_Dungeon.prefab";
+    public const string BGM_PET = SoundManager.BGM_FOLDER + "BGM_Pet.prefab";
 
     public static void RegisterAll()
     {
@@ -25,6 +26,7 @@ public static class SoundTemplates
         Catalogue.AddTextAsset(CLIP_PREFIX + "/bgm_title.wav", "Sounds/bgm_title.wav", "Sound_Bgm");
         Catalogue.AddTextAsset(CLIP_PREFIX + "/bgm_stage.wav", "Sounds/bgm_stage.wav", "Sound_Bgm");
         Catalogue.AddTextAsset(CLIP_PREFIX + "/bgm_dungeon.wav", "Sounds/bgm_dungeon.wav", "Sound_Bgm");
+        Catalogue.AddTextAsset(CLIP_PREFIX + "/bgm_pet.wav", "Sounds/bgm_pet.wav", "Sound_Bgm");
 
         Templates.Register(UI_CLICK, () => new SceneObject("UI_Click")
         {
@@ -49,6 +51,10 @@ public static class SoundTemplates
         Templates.Register(BGM_DUNGEON, () => new SceneObject("BGM_Dungeon")
         {
             new SoundSegment { loop_ = true, isNeverStop_ = true, layers = [new SoundSegment.Layer { clip_ = Clip("bgm_dungeon.wav"), volume_ = 0.5f, fadeInTime_ = 0.5f, mixerGroup_ = "Bgm" }] },
+        }, "Sound_Bgm");
+        Templates.Register(BGM_PET, () => new SceneObject("BGM_Pet")
+        {
+            new SoundSegment { loop_ = true, isNeverStop_ = true, layers = [new SoundSegment.Layer { clip_ = Clip("bgm_pet.wav"), volume_ = 0.5f, fadeInTime_ = 0.5f, mixerGroup_ = "Bgm" }] },
         }, "Sound_Bgm");
     }
 

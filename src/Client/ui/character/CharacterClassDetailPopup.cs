@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavo.Client.Foundation;
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
@@ -91,7 +92,7 @@ public sealed class CharacterClassDetailPopup : IPopup
     {
         if (characterClassData_ is not { } row || CharacterClassLook.Class(GameManager.instance.user.classIndex) is null)
             return;
-        var message = string.Format(CultureInfo.InvariantCulture, Terms.Get("CharacterClassDetailPopup_Popup"), Terms.Get(row.className_));
+        var message = KoreanParticles.Resolve(string.Format(CultureInfo.InvariantCulture, Terms.Get("CharacterClassDetailPopup_Popup"), Terms.Get(row.className_)));
         InterfaceManager.instance?.showMessageOk("", message, result =>
         {
             if (result == MessagePopupNew.RESULT_TYPE.YES_OR_OK)

@@ -84,12 +84,12 @@ public sealed class PetCaptureListSlot : Component
         {
             moveSpeed_ = minMoveSpeed_ + EngineRandom.Range(0f, maxMoveSpeed_ - minMoveSpeed_);
             targetPosition_ = RandomPosition();
-            skeletonGraphic_?.SetAnimation("run_1", loop: true);
+            skeletonGraphic_?.SetAnimation(PetSlotTemplate.RUN_ANI, loop: true);
         }
         else if (state == State.Stay)
         {
             stayTime_ = minStaySpeed_ + EngineRandom.Range(0f, maxStaySpeed_ - minStaySpeed_);
-            skeletonGraphic_?.SetAnimation("idle", loop: true);
+            skeletonGraphic_?.SetAnimation(PetSlotTemplate.IDLE_ANI, loop: true);
         }
     }
 

@@ -34,7 +34,7 @@ public static class PetCaptureTemplates
     /// <summary>The element marks, in the order of the element numbers.</summary>
     static readonly Colour[] elements_ = [new(0.6f, 0.6f, 0.6f), new(1f, 0.95f, 0.6f), new(0.55f, 0.35f, 0.8f), new(0.3f, 0.6f, 1f), new(1f, 0.4f, 0.25f), new(0.4f, 0.8f, 0.35f)];
 
-    static FigureGraphic Figure() => new() { Skeleton = PetSlotTemplate.PetFigure, StartingAnimation = "idle" };
+    static FigureGraphic Figure() => new() { Skeleton = PetSlotTemplate.PetFigure, StartingAnimation = PetSlotTemplate.IDLE_ANI };
 
     public static SceneObject Alert()
     {

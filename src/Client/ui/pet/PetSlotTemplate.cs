@@ -14,8 +14,14 @@ public static class PetSlotTemplate
 {
     public const string Address = "Interface/Prefab/PetListSlot.prefab";
 
-    /// <summary>The pet body until a category brings its own skeleton data.</summary>
-    public static readonly FigureSkeleton PetFigure = new("PetFigure");
+    public const string IDLE_ANI = "idle";
+    public const string RUN_ANI = "run_1";
+
+    /// <summary>The pet body until a category brings its own skeleton data: it rests and runs.</summary>
+    public static readonly FigureSkeleton PetFigure = new("PetFigure")
+    {
+        Animations = { [IDLE_ANI] = 1.2f, [RUN_ANI] = 0.5f },
+    };
 
     public const float Width = 600;
     public const float Height = 120;

@@ -4,7 +4,10 @@ using Tavo.Shared.Protocol.Schema;
 
 namespace Tavo.Client.Tests.Game.Support;
 
-/// <summary>An in-memory link: it connects at once, keeps every request written and hands over the messages a test delivers.</summary>
+/// <summary>
+/// An in-memory link: it connects at once (or, while <see cref="Gone"/>, fails at once), keeps
+/// every request written and hands over the messages a test delivers.
+/// </summary>
 internal sealed class ScriptedTransport : ITavoTransport
 {
     private readonly List<ReceivedRequest> written_ = [];
@@ -21,8 +24,20 @@ internal sealed class ScriptedTransport : ITavoTransport
 
     public IReadOnlyList<ReceivedRequest> Written => written_;
 
+    /// <summary>No server listens: every connect fails.</summary>
+    public bool Gone { get; set; }
+
+    /// <summary>Connects tried, failed ones included.</summary>
+    public int Connects { get; private set; }
+
     public bool StartClient()
     {
+        Connects++;
+        if (Gone)
+        {
+            OnTavoClientDisconnected.Invoke();
+            return true;
+        }
         IsConnected = true;
         OnTavoClientConnected.Invoke();
         return true;
