@@ -35,6 +35,7 @@ public static class ServerTables
         typeof(GearGachaLevelUpListTable),
         typeof(GearGachaListTable),
         typeof(GearListTable),
+        typeof(InAppProductTable),
         typeof(ItemShopTable),
         typeof(MissionGoalTypeTable),
         typeof(MissionTable),

@@ -60,7 +60,7 @@ internal sealed class ProcessorRig : IDisposable
             return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), random_, clock_);
         IRequestHandler[] handlers =
         [
-            new StageBeginHandler(rules), new StageEndHandler(rules, new StageMysteryPets(rules, TimeProvider.System, random_)),
+            new StageBeginHandler(rules, TimeProvider.System), new StageEndHandler(rules, new StageMysteryPets(rules, TimeProvider.System, random_), TimeProvider.System),
             new CharacterLevelUpHandler(rules), .. extra_,
         ];
         return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers);

@@ -13,8 +13,8 @@ public sealed class StageAnswerTests
 {
     private const uint Gold = 1;
 
-    private static readonly StageBeginHandler begin_ = new(TestServer.Rules);
-    private static readonly StageEndHandler end_ = new(TestServer.Rules, new StageMysteryPets(TestServer.Rules, TimeProvider.System, new SeededRandom(1)));
+    private static readonly StageBeginHandler begin_ = new(TestServer.Rules, TimeProvider.System);
+    private static readonly StageEndHandler end_ = new(TestServer.Rules, new StageMysteryPets(TestServer.Rules, TimeProvider.System, new SeededRandom(1)), TimeProvider.System);
 
     private static ushort LastStage => (ushort)TestServer.Rules.Stages.getRowList().Max(row => row.uniqueIndex_);
 

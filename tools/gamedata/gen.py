@@ -27,11 +27,13 @@ from families import (character, companions, dungeons, gear, idle, items, missio
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 DATA = os.path.join(ROOT, "content", "GameData")
 TERMS_FILE = os.path.join(ROOT, "content", "Localisation", "Terms.csv")
+# The figure each drawn row's look is packed from (read by tools/icons/pack.mjs).
+FIGURES_FILE = os.path.join(ROOT, "content", "Atlases", "Figures.csv")
 # Tables under content/GameData the script does not own.
 HAND_WRITTEN = {"GameConstString.csv"}
 
 
-def generate(data_dir, terms_file):
+def generate(data_dir, terms_file, figures_file):
     writer.start(data_dir)
     effects = skills.Effects()
     items.game_const_int()
@@ -64,13 +66,14 @@ def generate(data_dir, terms_file):
     idle.time_rewards()
     texts.resources_and_texts()
     writer.write_terms(terms_file)
+    writer.write_figures(figures_file)
 
 
 def files_under(folder):
     return {os.path.relpath(os.path.join(d, f), folder) for d, _, names in os.walk(folder) for f in names}
 
 
-def differences(fresh_data, fresh_terms, data=DATA, terms_file=TERMS_FILE):
+def differences(fresh_data, fresh_terms, data=DATA, terms_file=TERMS_FILE, fresh_figures=None, figures_file=FIGURES_FILE):
     """What differs between a fresh run and the committed files, one line each."""
     fresh, committed = files_under(fresh_data), files_under(data) - HAND_WRITTEN
     lines = [f"{name}: not committed" for name in sorted(fresh - committed)]
@@ -79,6 +82,8 @@ def differences(fresh_data, fresh_terms, data=DATA, terms_file=TERMS_FILE):
               if not filecmp.cmp(os.path.join(fresh_data, name), os.path.join(data, name), shallow=False)]
     if not filecmp.cmp(fresh_terms, terms_file, shallow=False):
         lines.append(f"{os.path.basename(terms_file)}: differs")
+    if fresh_figures is not None and not (os.path.exists(figures_file) and filecmp.cmp(fresh_figures, figures_file, shallow=False)):
+        lines.append(f"{os.path.basename(figures_file)}: differs")
     return lines
 
 
@@ -86,9 +91,10 @@ def check():
     """Regenerates into a temporary folder and compares byte for byte; 0 when everything matches."""
     with tempfile.TemporaryDirectory() as tmp:
         fresh_data, fresh_terms = os.path.join(tmp, "GameData"), os.path.join(tmp, "Terms.csv")
+        fresh_figures = os.path.join(tmp, "Figures.csv")
         shutil.copyfile(TERMS_FILE, fresh_terms)
-        generate(fresh_data, fresh_terms)
-        lines = differences(fresh_data, fresh_terms)
+        generate(fresh_data, fresh_terms, fresh_figures)
+        lines = differences(fresh_data, fresh_terms, fresh_figures=fresh_figures)
     for line in lines:
         print(line)
     if lines:
@@ -104,8 +110,8 @@ def main(args):
     if args:
         print("usage: gen.py [--check]")
         return 2
-    generate(DATA, TERMS_FILE)
-    print(f"wrote {len(writer.WRITTEN)} tables and {len(writer.TERMS)} terms")
+    generate(DATA, TERMS_FILE, FIGURES_FILE)
+    print(f"wrote {len(writer.WRITTEN)} tables, {len(writer.TERMS)} terms and {len(writer.FIGURES)} figures")
     return 0
 
 

@@ -6,6 +6,8 @@ import os
 
 TERMS = {}
 WRITTEN = []
+# Figure of every drawn row: the sprite named for the row's look, and the icon it is drawn from.
+FIGURES = {}
 _out = {"data": None}
 
 
@@ -14,6 +16,7 @@ def start(data_dir):
     _out["data"] = data_dir
     TERMS.clear()
     WRITTEN.clear()
+    FIGURES.clear()
 
 
 def term(key, en, ko):
@@ -22,6 +25,26 @@ def term(key, en, ko):
         raise ValueError(f"term {key} defined twice with different texts")
     TERMS[key] = (en, ko)
     return key
+
+
+def figure(look, icon):
+    """Registers the figure the look of a row (a monster's template, a costume's skin, ...) is drawn from."""
+    if not icon:
+        raise ValueError(f"{look} has no figure: fill its Figure cell in the design sheet")
+    sprite = "Figure_" + look
+    if FIGURES.setdefault(sprite, icon) != icon:
+        raise ValueError(f"{look} is given two figures, {FIGURES[sprite]} and {icon}")
+    return look
+
+
+def write_figures(path):
+    """Writes the figure map the atlas tool packs the figures atlas from."""
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8", newline="") as f:
+        out = csv.writer(f, lineterminator="\n")
+        out.writerow(["Sprite", "Figure"])
+        for sprite, icon in FIGURES.items():
+            out.writerow([sprite, icon])
 
 
 def write(name, header, rows):

@@ -1,18 +1,24 @@
 // Packs the sprites named in content/Atlases/SpriteMap.json into one PNG atlas per entry, with a
-// JSON index of every sprite's rectangle beside it, and writes the icon set's credits. Every
-// sprite is either an icon of the set (its single-colour paths filled with the tint, over a dark
-// outline so it reads on any background) or a shape drawn here (rarity frames, lines, discs,
-// rings and gauge bars in the tint). Deterministic: the same map gives byte-identical files.
+// JSON index of every sprite's rectangle beside it, and writes the credits of every set used. A
+// sprite is an icon of the set (its single-colour paths filled with the tint, over a dark outline
+// so it reads on any background), a shape drawn here (rarity frames, lines, discs, rings and gauge
+// bars in the tint), a figure (a body on the field: an icon in white over its outline, feet on the
+// cell's floor, facing left, tinted when drawn; rows that share an icon share its cell) or a
+// portrait of a person from the pixel-art avatar set. Deterministic: the same map gives
+// byte-identical files.
 import { readFileSync, writeFileSync, readdirSync, unlinkSync } from 'node:fs';
 import { join, dirname } from 'node:path';
 import { fileURLToPath } from 'node:url';
 import { createRequire } from 'node:module';
 import { Resvg } from '@resvg/resvg-js';
+import { createAvatar } from '@dicebear/core';
+import * as pixelArt from '@dicebear/pixel-art';
 
 const require = createRequire(import.meta.url);
 const iconSet = require('@iconify-json/game-icons/icons.json');
 const iconInfo = require('@iconify-json/game-icons/info.json');
 const iconPackage = require('@iconify-json/game-icons/package.json');
+const avatarPackage = JSON.parse(readFileSync(join(dirname(fileURLToPath(import.meta.url)), 'node_modules', '@dicebear', 'pixel-art', 'package.json'), 'utf8'));
 
 const here = dirname(fileURLToPath(import.meta.url));
 const atlasFolder = join(here, '..', '..', 'content', 'Atlases');
@@ -64,32 +70,81 @@ function cellSvg(entry) {
   }
 }
 
+// A figure's cell: the icon in white (a little darker towards the feet, so a tint keeps some depth)
+// over its dark outline, shrunk so the outline stays inside, standing on the cell's floor and
+// turned to face left when the icon faces right.
+function figureSvg(icon, mirrored) {
+  const body = iconBody(icon);
+  const turn = mirrored ? 'translate(512 0) scale(-1 1)' : '';
+  return `<g transform="translate(28 56) scale(0.89)"><g transform="${turn}">`
+    + `<g color="${OUTLINE}" stroke="${OUTLINE}" stroke-width="44" stroke-linejoin="round">${body}</g>`
+    + `<g>${body.replaceAll('currentColor', 'url(#figureShade)')}</g></g></g>`;
+}
+
+const FIGURE_DEFS = '<defs><linearGradient id="figureShade" x1="0" y1="0" x2="0" y2="1">'
+  + '<stop offset="0" stop-color="#ffffff"/><stop offset="1" stop-color="#b8b8b8"/></linearGradient></defs>';
+
+// A portrait's cell: the avatar set's drawing of the seed, on its own square grid.
+function faceSvg(seed) {
+  const avatar = createAvatar(pixelArt, { seed: String(seed) }).toString();
+  const viewBox = /viewBox="([^"]+)"/.exec(avatar)[1];
+  const inner = avatar.replace(/^<svg[^>]*>/, '').replace(/<\/svg>\s*$/, '').replace(/<metadata>[\s\S]*?<\/metadata>/, '');
+  return `<svg x="0" y="0" width="512" height="512" viewBox="${viewBox}" shape-rendering="crispEdges">${inner}</svg>`;
+}
+
+function readCsv(path) {
+  const [header, ...lines] = readFileSync(path, 'utf8').trim().split('\n');
+  const columns = header.split(',');
+  return lines.map(line => Object.fromEntries(line.split(',').map((cell, i) => [columns[i], cell])));
+}
+
+// The cells of an atlas, each with every sprite name it answers to and its drawing on the 512 grid.
+function cellsOf(atlas) {
+  if (atlas.sprites)
+    return Object.entries(atlas.sprites).map(([name, entry]) => ({ names: [name], svg: cellSvg(entry) }));
+  if (atlas.figures) {
+    const mirrored = new Set(atlas.mirrored ?? []);
+    const byIcon = new Map();
+    for (const row of readCsv(join(atlasFolder, atlas.figures))) {
+      if (!byIcon.has(row.Figure)) byIcon.set(row.Figure, { names: [], svg: figureSvg(row.Figure, mirrored.has(row.Figure)) });
+      byIcon.get(row.Figure).names.push(row.Sprite);
+    }
+    for (const icon of mirrored)
+      if (!byIcon.has(icon)) throw new Error(`the atlas '${atlas.name}' mirrors '${icon}', which no figure uses`);
+    return [...byIcon.values()];
+  }
+  if (atlas.faces)
+    return Array.from({ length: atlas.faces.count }, (_, seed) => ({ names: [`${atlas.faces.prefix}${seed}`], svg: faceSvg(seed) }));
+  throw new Error(`the atlas '${atlas.name}' has no sprites, figures or faces`);
+}
+
 function packAtlas(atlas) {
-  const names = Object.keys(atlas.sprites);
-  if (names.length === 0) throw new Error(`the atlas '${atlas.name}' names no sprite`);
+  const cells = cellsOf(atlas);
+  if (cells.length === 0) throw new Error(`the atlas '${atlas.name}' names no sprite`);
   const cell = atlas.cell;
-  const columns = Math.ceil(Math.sqrt(names.length));
-  const rows = Math.ceil(names.length / columns);
+  const columns = Math.ceil(Math.sqrt(cells.length));
+  const rows = Math.ceil(cells.length / columns);
   const width = columns * (cell + GAP) + GAP, height = rows * (cell + GAP) + GAP;
   const scale = cell / 512;
   const sprites = [];
   let svg = `<svg xmlns="http://www.w3.org/2000/svg" width="${width}" height="${height}" viewBox="0 0 ${width} ${height}">`;
-  names.forEach((name, index) => {
+  if (atlas.figures) svg += FIGURE_DEFS;
+  cells.forEach((drawn, index) => {
     const x = GAP + (index % columns) * (cell + GAP), y = GAP + Math.floor(index / columns) * (cell + GAP);
-    svg += `<g transform="translate(${x} ${y}) scale(${scale})">${cellSvg(atlas.sprites[name])}</g>`;
-    sprites.push({ name, x, y, w: cell, h: cell });
+    svg += `<g transform="translate(${x} ${y}) scale(${scale})">${drawn.svg}</g>`;
+    for (const name of drawn.names) sprites.push({ name, x, y, w: cell, h: cell });
   });
   svg += '</svg>';
   const png = new Resvg(svg, { fitTo: { mode: 'original' }, font: { loadSystemFonts: false } }).render().asPng();
   writeFileSync(join(atlasFolder, `${atlas.name}.png`), png);
   const index = { texture: `${atlas.name}.png`, width, height, sprites };
   writeFileSync(join(atlasFolder, `${atlas.name}.json`), JSON.stringify(index, null, 1) + '\n');
-  return { name: atlas.name, count: names.length, width, height, bytes: png.length };
+  return { name: atlas.name, count: sprites.length, cells: cells.length, width, height, bytes: png.length };
 }
 
 const seen = new Map();
 for (const atlas of map.atlases) {
-  for (const name of Object.keys(atlas.sprites)) {
+  for (const name of cellsOf(atlas).flatMap(drawn => drawn.names)) {
     if (seen.has(name)) throw new Error(`the sprite '${name}' is in both '${seen.get(name)}' and '${atlas.name}'`);
     seen.set(name, atlas.name);
   }
@@ -104,17 +159,36 @@ for (const file of readdirSync(atlasFolder)) {
 
 for (const atlas of map.atlases) {
   const made = packAtlas(atlas);
-  console.log(`${made.name}: ${made.count} sprites, ${made.width}x${made.height}, ${made.bytes} bytes`);
+  console.log(`${made.name}: ${made.count} sprites in ${made.cells} cells, ${made.width}x${made.height}, ${made.bytes} bytes`);
 }
 
+// One entry per set the atlases draw from, each with the line the option popup shows.
 const credits = {
-  name: iconInfo.name,
-  author: 'Lorc, Delapouite and contributors',
-  licence: iconInfo.license.title,
-  licenceUrl: iconInfo.license.url,
-  link: 'https://game-icons.net',
-  source: iconInfo.author.url,
-  version: iconPackage.version,
-  text: `Icons: ${iconInfo.name} by Lorc, Delapouite and contributors (game-icons.net), ${iconInfo.license.title}.`,
+  sets: [
+    {
+      name: iconInfo.name,
+      author: 'Lorc, Delapouite and contributors',
+      licence: iconInfo.license.title,
+      licenceUrl: iconInfo.license.url,
+      link: 'https://game-icons.net',
+      source: iconInfo.author.url,
+      package: iconPackage.name,
+      version: iconPackage.version,
+      usedFor: 'icons and the figures of every body on the field',
+      text: `Icons: ${iconInfo.name} by Lorc, Delapouite and contributors (game-icons.net), ${iconInfo.license.title}.`,
+    },
+    {
+      name: pixelArt.meta.title,
+      author: pixelArt.meta.creator,
+      licence: pixelArt.meta.license.name,
+      licenceUrl: pixelArt.meta.license.url,
+      link: pixelArt.meta.homepage,
+      source: pixelArt.meta.source,
+      package: avatarPackage.name,
+      version: avatarPackage.version,
+      usedFor: "players' portraits",
+      text: `Portraits: ${pixelArt.meta.title} by ${pixelArt.meta.creator} (design ${pixelArt.meta.license.name}, code MIT).`,
+    },
+  ],
 };
 writeFileSync(join(atlasFolder, 'Credits.json'), JSON.stringify(credits, null, 2) + '\n');

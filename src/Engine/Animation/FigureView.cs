@@ -6,11 +6,13 @@ using Tavo.Engine.Scene;
 namespace Tavo.Engine.Animation;
 
 /// <summary>
-/// Stands in for a skeletal animation component until art exists: it holds the skeleton data,
-/// the skin, a tint and a time scale, plays one animation at a time with a completion callback,
-/// and answers where its bones are in the world. On the field it is drawn as a placeholder body
-/// in its skeleton's outline, coloured by its skin, posed by the animation, with an optional icon
-/// and side ring, and labelled with skin and animation. When its
+/// Stands in for a skeletal animation component: it holds the skeleton data, the skin, a tint and
+/// a time scale, plays one animation at a time with a completion callback, and answers where its
+/// bones are in the world. On the field it is drawn from its figure (<see cref="FigureArt"/>: the
+/// skin's, else the skeleton's) in its skin's or skeleton's colour, over a ground shadow and its
+/// side ring, turned the way it faces and posed by the animation (a bob, a hop, a lunge, a squash
+/// when hit, a fall and fade on death); without a figure it draws its skeleton's outline shapes
+/// instead. An optional icon marks it and a label can name skin and animation. When its
 /// object also carries an <see cref="Animator"/> and no animation was set here, the figure shows
 /// the animator's state instead, as a look driven by a state machine would.
 /// </summary>
@@ -18,6 +20,8 @@ public sealed class FigureView : FieldRenderer, IAnimated
 {
     FigureSkeleton? skeleton_;
     Animator? animator_;
+    Sprite? art_;
+    bool artLooked_;
     readonly Dictionary<string, string> labels_ = new(StringComparer.Ordinal);
     string labelSkin_ = "";
 
@@ -28,6 +32,22 @@ public sealed class FigureView : FieldRenderer, IAnimated
         {
             skeleton_ = value;
             IsValid = false;
+            artLooked_ = false;
+        }
+    }
+
+    /// <summary>The figure the body is drawn from (looked up once per skin); null draws the outline shapes.</summary>
+    public Sprite? Art
+    {
+        get
+        {
+            if (!artLooked_ && IsValid)
+            {
+                art_ = FigureArt.For(Skin, SkeletonDataName);
+                // Before the game sets the lookup there is nothing to keep.
+                artLooked_ = FigureArt.Lookup is not null;
+            }
+            return IsValid ? art_ : null;
         }
     }
 
@@ -62,6 +82,7 @@ public sealed class FigureView : FieldRenderer, IAnimated
     public void Initialize()
     {
         Current = null;
+        artLooked_ = false;
         IsValid = skeleton_ != null;
         if (skeleton_ == null)
             return;
@@ -158,6 +179,13 @@ public sealed class FigureView : FieldRenderer, IAnimated
         var alpha = Tint.A * fade;
         var skinColour = Skin.Length > 0 ? PlaceholderSprite.ColourFor(Skin, Tint) : skeleton_.Colour is { } own ? own * Tint : PlaceholderSprite.ColourFor(SkeletonDataName, Tint);
         var body = Flashed(skinColour).WithAlpha(alpha);
+        if (Art is { } art)
+        {
+            DrawArt(list, art, new Placement(feet, size, facing, lean, bob, wave), MotionOf(pose), progress, body, fade);
+            if (ShowLabel)
+                list.Text(Label(pose), Rect.AtPivot(feet + new Vector2(0f, size.X * 0.2f), new Vector2(size.X * 3f, 36f), new Vector2(0.5f, 0f)), 26f, Flashed(Tint), TextAlign.Centre);
+            return;
+        }
         var trim = Flashed(new Colour(body.R * 0.6f, body.G * 0.6f, body.B * 0.6f)).WithAlpha(alpha);
         if (Marker is { } marker)
             list.Circle(feet, size.X * 0.55f, marker.WithAlpha(marker.A * fade));
@@ -180,6 +208,51 @@ public sealed class FigureView : FieldRenderer, IAnimated
         }
         if (ShowLabel)
             list.Text(Label(pose), Rect.AtPivot(feet + new Vector2(0f, size.X * 0.2f), new Vector2(size.X * 3f, 36f), new Vector2(0.5f, 0f)), 26f, Flashed(Tint), TextAlign.Centre);
+    }
+
+    /// <summary>The share of a figure's sprite its drawing fills: the art leaves room for its outline.</summary>
+    const float ArtFill = 0.89f;
+
+    // The figure stands on its feet: the pose moves and stretches its box, never rotates it.
+    void DrawArt(DrawList list, Sprite art, in Placement p, Motion motion, float progress, Colour body, float fade)
+    {
+        var side = MathF.Max(p.Size.X, p.Size.Y) / ArtFill;
+        // A squash when hit (the flash's strength), a breath while still, a stretch into each hop and lunge.
+        var squash = FillPhase * 0.18f;
+        var stretch = motion switch
+        {
+            Motion.Move => MathF.Abs(p.Wave) * 0.06f,
+            Motion.Attack => -MathF.Sin(progress * MathF.PI) * 0.1f,
+            Motion.Die => -0.45f * MathF.Min(progress * 2f, 1f),
+            Motion.Dead => -0.45f,
+            _ => p.Wave * 0.025f,
+        } - squash;
+        var width = side * (1f - stretch * 0.6f);
+        var height = side * (1f + stretch);
+        var ground = p.Feet + new Vector2(p.Facing * p.Lean, 0f);
+        var alpha = body.A;
+
+        var shadow = new Vector2(side * 0.62f, side * 0.15f);
+        if (Marker is { } marker)
+        {
+            var ring = shadow * 1.3f;
+            list.RoundedRect(Rect.AtPivot(p.Feet, ring, new Vector2(0.5f, 0.5f)), ring.Y * 0.5f, marker.WithAlpha(marker.A * 0.75f * fade));
+        }
+        // The shadow shrinks as the body leaves the ground.
+        var lift = MathF.Max(0f, -p.Bob) / side;
+        var shadowSize = shadow * (1f - MathF.Min(lift * 2f, 0.4f));
+        list.RoundedRect(Rect.AtPivot(p.Feet, shadowSize, new Vector2(0.5f, 0.5f)), shadowSize.Y * 0.5f, new Colour(0f, 0f, 0f, 0.35f * alpha));
+
+        var floor = ground + new Vector2(0f, motion is Motion.Die or Motion.Dead ? 0f : MathF.Min(p.Bob, 0f));
+        var box = Rect.AtPivot(floor + new Vector2(0f, side * 0.02f), new Vector2(width, height), new Vector2(0.5f, 1f));
+        list.Sprite(art, box, body, mirrored: p.Facing > 0f);
+        if (Icon is { } icon)
+        {
+            var badge = side * 0.24f;
+            var at = new Vector2(box.X + box.Width * 0.5f - p.Facing * box.Width * 0.3f, box.Y + badge * 0.6f);
+            list.Circle(at, badge * 0.62f, new Colour(0.08f, 0.08f, 0.1f, 0.75f * alpha));
+            list.Sprite(icon, Rect.AtPivot(at, new Vector2(badge, badge), new Vector2(0.5f, 0.5f)), Colour.White.WithAlpha(alpha));
+        }
     }
 
     readonly record struct Placement(Vector2 Feet, Vector2 Size, float Facing, float Lean, float Bob, float Wave);

@@ -102,16 +102,18 @@ public sealed class DrawList
 
     /// <summary>
     /// An atlas sprite stretched over <paramref name="bounds"/> and multiplied by the tint;
-    /// <paramref name="sourceFill"/> (0–1) keeps only the left part of the sprite, as a filled gauge shows.
+    /// <paramref name="sourceFill"/> (0–1) keeps only the left part of the sprite, as a filled gauge shows;
+    /// <paramref name="mirrored"/> turns it left to right (its source then has a negative width).
     /// </summary>
-    public void Sprite(Sprite sprite, Rect bounds, Colour tint, float sourceFill = 1f)
+    public void Sprite(Sprite sprite, Rect bounds, Colour tint, float sourceFill = 1f, bool mirrored = false)
     {
         ref var command = ref Next(DrawCommandKind.Sprite, tint);
         command.Text = sprite.Name;
         command.Bounds = bounds;
         command.Sprite = sprite;
         var region = sprite.Region;
-        command.Source = sourceFill < 1f ? region with { Width = region.Width * Math.Clamp(sourceFill, 0f, 1f) } : region;
+        var source = sourceFill < 1f ? region with { Width = region.Width * Math.Clamp(sourceFill, 0f, 1f) } : region;
+        command.Source = mirrored ? source with { Width = -source.Width } : source;
     }
 
     ref DrawCommand Next(DrawCommandKind kind, Colour colour)

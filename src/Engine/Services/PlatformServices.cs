@@ -2,7 +2,7 @@ namespace Tavo.Engine.Services;
 
 /// <summary>
 /// The stand-ins of the outside services the game talks to: rewarded-advert mediation,
-/// attribution and analytics. Their callbacks are queued and delivered on the main thread at
+/// attribution, analytics and the app store. Their callbacks are queued and delivered on the main thread at
 /// the start of the next frame's routine step, never inside the call that caused them.
 /// </summary>
 public sealed class PlatformServices
@@ -17,6 +17,7 @@ public sealed class PlatformServices
         Adverts = new RewardedAdMediation(this);
         Attribution = new AttributionService(this);
         Analytics = new AnalyticsService(this);
+        Store = new AppStore(this);
     }
 
     public RewardedAdMediation Adverts { get; }
@@ -24,6 +25,8 @@ public sealed class PlatformServices
     public AttributionService Attribution { get; }
 
     public AnalyticsService Analytics { get; }
+
+    public AppStore Store { get; }
 
     internal void Post(Action answer) => pending_.Add((engine_.Clock.FrameCount + 1, answer));
 

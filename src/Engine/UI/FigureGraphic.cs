@@ -5,8 +5,10 @@ using Tavo.Engine.Rendering;
 namespace Tavo.Engine.UI;
 
 /// <summary>
-/// A character's figure drawn inside a UI rectangle (a button, a slot): the body of its skin,
-/// drawn from shapes and tinted from the skin's name, over the skeleton data it is given. It is
+/// A character's figure drawn inside a UI rectangle (a button, a slot): the figure of its skin
+/// (<see cref="FigureArt"/>: the skin's, else the skeleton's) standing in the rectangle, in
+/// <see cref="BodyColour"/> or a colour from the skin's name; without a figure a body drawn from
+/// shapes. It is
 /// built by <see cref="Initialize"/> from <see cref="InitialSkinName"/>, as the field's figures are.
 /// Like them it plays one animation of its skeleton at a time (the body bobs with it, and jumps
 /// while an animation named for a jump, a level-up or an attack plays) at <see cref="TimeScale"/>;
@@ -20,6 +22,12 @@ public sealed class FigureGraphic : Graphic, IAnimated
 
     /// <summary>The skin the next <see cref="Initialize"/> applies.</summary>
     public string InitialSkinName { get; set; } = "";
+
+    /// <summary>The body's own colour (a companion's element, a pet's rarity); null takes one from the skin's name.</summary>
+    public Colour? BodyColour { get; set; }
+
+    /// <summary>The figure drawn since the last <see cref="Initialize"/>; null draws the body from shapes.</summary>
+    public Sprite? Art { get; private set; }
 
     /// <summary>The skin shown since the last <see cref="Initialize"/>.</summary>
     public string Skin { get; private set; } = "";
@@ -47,6 +55,7 @@ public sealed class FigureGraphic : Graphic, IAnimated
         Current = null;
         IsValid = Skeleton != null;
         Skin = IsValid && Skeleton!.HasSkin(InitialSkinName) ? InitialSkinName : "";
+        Art = IsValid ? FigureArt.For(Skin, Skeleton!.Name) : null;
         if (IsValid && StartingAnimation.Length > 0 && Skeleton!.Animations.TryGetValue(StartingAnimation, out var duration))
             Current = Track(StartingAnimation, duration, StartingLoop);
     }
@@ -57,6 +66,7 @@ public sealed class FigureGraphic : Graphic, IAnimated
         Current = null;
         IsValid = false;
         Skin = "";
+        Art = null;
     }
 
     /// <summary>Plays <paramref name="animation"/> from its start; null (logged) when the figure is not built or its skeleton has no such animation.</summary>
@@ -94,7 +104,15 @@ public sealed class FigureGraphic : Graphic, IAnimated
         if (!IsValid)
             return;
         var box = frame.World;
-        var body = PlaceholderSprite.ColourFor(Skin.Length > 0 ? Skin : Skeleton!.Name, Colour * tint);
+        var body = BodyColour is { } own ? own * Colour * tint : PlaceholderSprite.ColourFor(Skin.Length > 0 ? Skin : Skeleton!.Name, Colour * tint);
+        if (Art is { } art)
+        {
+            // Standing on the rectangle's floor, as tall as it fits; a jump lifts it.
+            var height = MathF.Min(box.Width, box.Height);
+            var feet = new Vector2(box.Centre.X, box.Bottom - Lift() * height);
+            list.Sprite(art, Rect.AtPivot(feet, new Vector2(height, height), new Vector2(0.5f, 1f)), body);
+            return;
+        }
         var trim = new Colour(body.R * 0.6f, body.G * 0.6f, body.B * 0.6f, body.A);
         var side = MathF.Min(box.Width, box.Height);
         var centre = box.Centre + new Vector2(0f, side * 0.12f - Lift() * side);

@@ -47,6 +47,11 @@ internal sealed class PlayerState
 
     public MissionProgress Mission { get; private init; } = new();
 
+    public LifetimeTotals Totals { get; private init; } = new();
+
+    /// <summary>Server seconds when the stage in play began; kept in memory only, so a stage begun before a restart counts no time.</summary>
+    public uint StageBegunAt { get; set; }
+
     public IdleTime Idle { get; private init; } = new();
 
     public Mailbox Mailbox { get; private init; } = new();
@@ -88,6 +93,8 @@ internal sealed class PlayerState
         Inventory.CopyFrom(other.Inventory);
         Holdings.CopyFrom(other.Holdings);
         Mission.CopyFrom(other.Mission);
+        Totals.CopyFrom(other.Totals);
+        StageBegunAt = other.StageBegunAt;
         Idle.CopyFrom(other.Idle);
         Mailbox.CopyFrom(other.Mailbox);
         Language = other.Language;

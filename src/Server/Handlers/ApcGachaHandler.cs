@@ -19,9 +19,10 @@ internal sealed class ApcGachaHandler(GameRules rules, IServerRandom random) : I
         var drawn = new List<uint>();
         if (CompanionRules.Draw(player, rules, gacha.ApcGachaIdx, random, costs, drawn) is { } refusal)
             return Answer.Reject(refusal);
+        var pushes = MissionWire.Record(null, builder, rules.Missions, player, MissionEvent.CompanionsDrawn, (ulong)drawn.Count);
         var results = ApcGachaAns.CreateGachaResultListVector(builder, [.. drawn.Select(apcIndex => GachaResult.CreateGachaResult(builder, apcIndex: apcIndex, value: 1))]);
         var changed = Stackables.Totals(builder, player.Inventory, costs.ItemIndices());
         var table = ApcGachaAns.CreateApcGachaAns(builder, gacha.ApcGachaIdx, (uint)drawn.Count, results, changed);
-        return Replies.Changed(request, player, builder, UAns.ApcGachaAns, table.Value);
+        return Replies.Changed(request, player, builder, UAns.ApcGachaAns, table.Value, pushes);
     }
 }

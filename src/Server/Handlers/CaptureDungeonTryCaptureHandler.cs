@@ -3,7 +3,6 @@ using Google.FlatBuffers;
 using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 using Tavo.Server.Rules;
-using MISSION_GOAL_TYPE = Tavo.Shared.Data.MISSION_GOAL_TYPE;
 using REWARD_TYPE = Tavo.Shared.Data.REWARD_TYPE;
 
 namespace Tavo.Server.Handlers;
@@ -40,8 +39,7 @@ internal sealed class CaptureDungeonTryCaptureHandler(GameRules rules, IServerRa
             var grants = mysteryPets.CaptureRewards;
             foreach (var (item, amount) in grants)
                 player.Inventory.Add(item, amount);
-            if (rules.Missions.Count(player, MISSION_GOAL_TYPE.PET_CAPTURE_INCREASE, 1))
-                pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
+            pushes = MissionWire.Record(null, builder, rules.Missions, player, MissionEvent.PetCaught);
             var listed = RewardResult.CreateRewardsVector(builder,
                 [RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.PET, pet.PetIndex, 1), .. grants.Select(grant => DungeonWire.RewardData(builder, grant.Item, grant.Amount))]);
             var totals = Stackables.Totals(builder, player.Inventory, [capsule, .. grants.Select(grant => grant.Item)]);

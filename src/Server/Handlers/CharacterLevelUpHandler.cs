@@ -1,6 +1,6 @@
 using FENX.Network;
 using Google.FlatBuffers;
-using Tavo.Shared.Data;
+using Tavo.Server.Rules;
 using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
 
@@ -47,7 +47,7 @@ internal sealed class CharacterLevelUpHandler(GameRules rules) : IRequestHandler
             player.Inventory.Add(item, amount);
         player.Level = (uint)target;
 
-        var pushes = rules.Missions.Tracks(player, MISSION_GOAL_TYPE.CHARACTER_LEVEL_UP_STATUS) ? MissionWire.ProgressAfter(builder, rules.Missions, player) : null;
+        var pushes = MissionWire.Record(null, builder, rules.Missions, player, MissionEvent.LevelRaised);
         var totals = Stackables.Totals(builder, player.Inventory, [.. costs.Keys, .. rewards.Keys]);
         var table = CharacterLevelUpAns.CreateCharacterLevelUpAns(builder, player.Level, totals);
         return Answer.Of(Message.Finish(builder, UAns.CharacterLevelUpAns, table.Value, request.SeqNo), pushes);

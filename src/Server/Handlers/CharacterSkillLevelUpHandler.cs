@@ -18,8 +18,9 @@ internal sealed class CharacterSkillLevelUpHandler(GameRules rules) : IRequestHa
         var costs = new Costs();
         if (CharacterRules.LevelUpSkill(player, rules, levelUp.SkillIndex, levelUp.AddLevel, costs) is { } refusal)
             return Answer.Reject(refusal);
+        var pushes = MissionWire.Record(null, builder, rules.Missions, player, MissionEvent.SkillRaised);
         var table = CharacterSkillLevelUpAns.CreateCharacterSkillLevelUpAns(builder, levelUp.SkillIndex,
             player.Holdings.SkillLevel(levelUp.SkillIndex), Stackables.Totals(builder, player.Inventory, costs.ItemIndices()));
-        return Replies.Changed(request, player, builder, UAns.CharacterSkillLevelUpAns, table.Value);
+        return Replies.Changed(request, player, builder, UAns.CharacterSkillLevelUpAns, table.Value, pushes);
     }
 }

@@ -24,6 +24,7 @@ internal sealed class GearGachaHandler(GameRules rules, IServerRandom random) : 
             return Answer.Reject(refusal);
         var gears = GearRefreshNoti.CreateGearListVector(builder, [.. printed.Select(gear => HoldingsWriter.Gear(builder, gear))]);
         var pushes = new Pushes().BeforeAnswer(Notification.Build(builder, UAns.GearRefreshNoti, GearRefreshNoti.CreateGearRefreshNoti(builder, gears).Value));
+        pushes = MissionWire.Record(pushes, builder, rules.Missions, player, MissionEvent.GearPrinted, (ulong)printed.Count)!;
         var table = GearGachaAns.CreateGearGachaAns(builder, print.GachaCount, Replies.Totals(builder, player.Inventory, costs.ItemIndices()));
         return Replies.Changed(request, player, builder, UAns.GearGachaAns, table.Value, pushes);
     }

@@ -20,7 +20,7 @@ internal static class HoldingsHandlers
         new GearSwapHandler(rules),
         new GearSellHandler(rules),
         new GearGachaLevelUpHandler(rules),
-        new EquipmentEquipHandler(),
+        new EquipmentEquipHandler(rules),
         new EquipmentEnhanceHandler(rules),
         new EquipmentMergeHandler(rules),
         new CharacterSkillLevelUpHandler(rules),

@@ -2,6 +2,7 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 
 namespace Tavo.Server.Handlers;
 
@@ -21,6 +22,8 @@ internal sealed class MissionCompleteHandler(GameRules rules) : IRequestHandler
         var grants = new List<(uint Item, long Amount)>();
         if (rules.Missions.Complete(player, complete.MissionIdxList(0), grants) is { } refusal)
             return Answer.Reject(refusal);
+        // The claim counts toward the mission it opens, which may count claims.
+        rules.Missions.Happened(player, MissionEvent.MissionClaimed, 1);
         var pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
         var totals = Stackables.Totals(builder, player.Inventory, [.. grants.Select(grant => grant.Item)]);
         var table = MissionCompleteAns.CreateMissionCompleteAns(builder, remainStackableListOffset: totals);

@@ -19,6 +19,7 @@ internal sealed class PetCaptureHandler(GameRules rules, IServerRandom random) :
         if (PetRules.Capture(player, rules, capture.CapsuleStackableIndex, random, costs, out var caught) is { } refusal)
             return Answer.Reject(refusal);
         var pushes = new Pushes().BeforeAnswer(Replies.StackableRefresh(builder, player.Inventory, costs.ItemIndices()));
+        pushes = MissionWire.Record(pushes, builder, rules.Missions, player, MissionEvent.PetCaught)!;
         var table = PetCaptureAns.CreatePetCaptureAns(builder, caught.PetIndex, HoldingsWriter.Pet(builder, caught));
         return Replies.Changed(request, player, builder, UAns.PetCaptureAns, table.Value, pushes);
     }

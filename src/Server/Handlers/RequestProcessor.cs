@@ -66,8 +66,8 @@ internal sealed class RequestProcessor
     internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames, GameStore store,
         Action<string> log) =>
     [
-        new StageBeginHandler(rules),
-        new StageEndHandler(rules, new StageMysteryPets(rules, clock, random)),
+        new StageBeginHandler(rules, clock),
+        new StageEndHandler(rules, new StageMysteryPets(rules, clock, random), clock),
         new CharacterLevelUpHandler(rules),
         .. ShopHandlers.All(rules, clock, random),
         new MissionStateUpdateHandler(rules),

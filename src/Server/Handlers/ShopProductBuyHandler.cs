@@ -2,6 +2,7 @@ using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 using Tavo.Server.Shop;
 using REWARD_TYPE = Tavo.Shared.Data.REWARD_TYPE;
 
@@ -11,7 +12,9 @@ namespace Tavo.Server.Handlers;
 /// Buys one unit of a shop product: the limit and the wait since the last purchase must allow
 /// it, its cost is paid and its reward group granted, and its purchase state counts one more at
 /// the server's time. An advert product costs nothing here; its limit and wait are what keep it
-/// to the adverts the player may watch.
+/// to the adverts the player may watch. A store product is paid by its store receipt, checked
+/// and recorded (a sandbox one as such) so that it pays once. Companions it grants come back in
+/// the reward result's updated companions.
 /// </summary>
 internal sealed class ShopProductBuyHandler(ShopRules shop, TimeProvider clock) : IRequestHandler
 {
@@ -32,6 +35,9 @@ internal sealed class ShopProductBuyHandler(ShopRules shop, TimeProvider clock) 
             return Answer.Reject(notAllowed);
         if (shop.CostOf(product, row, out var cost) is { } noCost)
             return Answer.Reject(noCost);
+        StoreReceipt receipt = default;
+        if (ShopRules.IsStoreProduct(row) && shop.CheckReceipt(product, buy.InappReceipt ?? "", player.Shop, out receipt) is { } unpaid)
+            return Answer.Reject(unpaid);
         if (shop.RewardsOf(product, row, out var rewards) is { } noRewards)
             return Answer.Reject(noRewards);
         if (cost.Item != 0 && player.Inventory.Count(cost.Item) < cost.Amount)
@@ -54,7 +60,15 @@ internal sealed class ShopProductBuyHandler(ShopRules shop, TimeProvider clock) 
             {
                 player.Buffs.Grant(reward.rewardIndex_, shop.BuffSeconds(reward), now);
             }
+            else if (reward.rewardType_ == REWARD_TYPE.APC)
+            {
+                for (var copy = 0L; copy < reward.rewardCount_; copy++)
+                    CompanionRules.AddCopy(player.Holdings, reward.rewardIndex_);
+                player.Holdings.Changed = true;
+            }
         }
+        if (ShopRules.IsStoreProduct(row))
+            player.Shop.AddReceipt(new StoreReceiptRecord(receipt.TransactionId, product, receipt.ProductId, receipt.Sandbox, now));
         var bought = new ProductPurchase((uint)Math.Min((long)shop.CountAt(row, purchase, now) + 1, uint.MaxValue), now);
         player.Shop.Set(product, bought);
 
@@ -65,7 +79,10 @@ internal sealed class ShopProductBuyHandler(ShopRules shop, TimeProvider clock) 
         var buffs = RewardResult.CreateUpdatedBuffsVector(builder,
             [.. rewards.Where(reward => reward.rewardType_ == REWARD_TYPE.BUFF)
                 .Select(reward => BuffState.CreateBuffState(builder, reward.rewardIndex_, BuffWire.Milliseconds(shop.BuffSeconds(reward))))]);
-        var result = RewardResult.CreateRewardResult(builder, rewardList, totals, updatedBuffsOffset: buffs);
+        var companions = RewardResult.CreateUpdatedApcsVector(builder,
+            [.. rewards.Where(reward => reward.rewardType_ == REWARD_TYPE.APC).Select(reward => reward.rewardIndex_).Distinct()
+                .Select(apcIndex => HoldingsWriter.Companion(builder, player.Holdings.Companions[player.Holdings.CompanionAt(apcIndex)]))]);
+        var result = RewardResult.CreateRewardResult(builder, rewardList, totals, companions, updatedBuffsOffset: buffs);
         var state = ShopWire.State(builder, shop, product, bought, now);
         var table = ShopProductBuyAns.CreateShopProductBuyAns(builder, state, result);
         return Answer.Of(Message.Finish(builder, UAns.ShopProductBuyAns, table.Value, request.SeqNo));

@@ -6,7 +6,7 @@ using Tavo.Server.Accounts;
 namespace Tavo.Server.Handlers;
 
 /// <summary>Starts a stage the player has reached; the stage stays in play until its end is reported.</summary>
-internal sealed class StageBeginHandler(GameRules rules) : IRequestHandler
+internal sealed class StageBeginHandler(GameRules rules, TimeProvider clock) : IRequestHandler
 {
     public UReq Request => UReq.StageBeginReq;
 
@@ -21,6 +21,7 @@ internal sealed class StageBeginHandler(GameRules rules) : IRequestHandler
             return Answer.Reject($"stage {stage} is beyond the highest stage reached, {player.MaxStage}");
         player.CurrentStage = stage;
         player.StageInPlay = stage;
+        player.StageBegunAt = clock.Seconds();
         var table = StageBeginAns.CreateStageBeginAns(builder, stage, begin.IsBoss);
         return Answer.Of(Message.Finish(builder, UAns.StageBeginAns, table.Value, request.SeqNo));
     }

@@ -3,6 +3,7 @@ using Google.FlatBuffers;
 using Tavo.Shared.Data;
 using Tavo.Shared.Protocol.Schema;
 using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 
 namespace Tavo.Server.Handlers;
 
@@ -17,7 +18,7 @@ namespace Tavo.Server.Handlers;
 /// answered as a failed end of the stage last begun, with no reward and no kill counted. The
 /// progress of a mission the server counts follows the answer.
 /// </summary>
-internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryPets) : IRequestHandler
+internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryPets, TimeProvider clock) : IRequestHandler
 {
     public UReq Request => UReq.StageEndReq;
 
@@ -39,8 +40,11 @@ internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryP
             player.HighestClearedStage = Math.Max(player.HighestClearedStage, stage);
         }
         if (counts)
-            rules.Missions.Count(player, MISSION_GOAL_TYPE.MONSTER_KILL_INCREASE, end!.Value.KillCount);
+            rules.Missions.Happened(player, MissionEvent.MonstersKilled, end!.Value.KillCount);
+        if (row is not null && end is not null)
+            rules.Missions.Happened(player, MissionEvent.Played, SecondsPlayed(player, row));
         player.StageInPlay = 0;
+        player.StageBegunAt = 0;
 
         var pushes = MissionWire.ProgressAfter(builder, rules.Missions, player);
         var rewards = Stackables.Granted(builder, player.Inventory, grants, listed: !firstClear);
@@ -49,5 +53,14 @@ internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryP
         var table = StageEndAns.CreateStageEndAns(builder, cleared ? (byte)1 : (byte)0, row is null ? player.CurrentStage : stage,
             rewardResultOffset: rewards, firstClearRewardResultOffset: firstClearRewards, newMysteryPetOffset: newPet, removedMysteryPetUidsOffset: removedPets);
         return Answer.Of(Message.Finish(builder, UAns.StageEndAns, table.Value, request.SeqNo), pushes);
+    }
+
+    /// <summary>The server's seconds since the stage began, at most the stage's time: a stage left running counts no more than it could be played.</summary>
+    private uint SecondsPlayed(PlayerState player, StageTable.Row row)
+    {
+        var now = clock.Seconds();
+        if (player.StageBegunAt == 0 || now <= player.StageBegunAt)
+            return 0;
+        return Math.Min(now - player.StageBegunAt, (uint)Math.Max(row.stageTime_, 0));
     }
 }

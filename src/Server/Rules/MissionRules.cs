@@ -38,9 +38,9 @@ internal sealed class MissionRules
     public MissionTable.Row? Open(PlayerState player) => player.Mission.Rewarded ? null : MainLine(player.Mission.Mission);
 
     /// <summary>
-    /// The current mission's progress, never above its goal: a taken reward is the goal, a stage
-    /// or level goal is the player's highest stage cleared or level, any other goal what was
-    /// counted or reported since the mission began.
+    /// The current mission's progress, never above its goal: a taken reward is the goal, a status
+    /// or total goal is the player's figure for it, any other goal what was counted or reported
+    /// since the mission began.
     /// </summary>
     public ulong Progress(PlayerState player)
     {
@@ -49,21 +49,67 @@ internal sealed class MissionRules
         var goal = Goal(row);
         if (player.Mission.Rewarded)
             return goal;
-        ulong progress = row.missionGoalType_ switch
-        {
-            MISSION_GOAL_TYPE.STAGE_CLEAR_STATUS => player.HighestClearedStage,
-            MISSION_GOAL_TYPE.CHARACTER_LEVEL_UP_STATUS => player.Level,
-            _ => player.Mission.Count,
-        };
-        return Math.Min(progress, goal);
+        return Math.Min(Status(player, row.missionGoalType_) ?? player.Mission.Count, goal);
     }
+
+    /// <summary>The player's figure for a goal that is a status or a lifetime total; null for a goal counted since the mission began.</summary>
+    public static ulong? Status(PlayerState player, MISSION_GOAL_TYPE goalType) => goalType switch
+    {
+        MISSION_GOAL_TYPE.STAGE_CLEAR_STATUS => player.HighestClearedStage,
+        MISSION_GOAL_TYPE.CHARACTER_LEVEL_UP_STATUS => player.Level,
+        MISSION_GOAL_TYPE.SKILL_LEVEL_UP_STATUS => player.Holdings.SkillLevels.Count == 0 ? 0 : player.Holdings.SkillLevels.Values.Max(),
+        MISSION_GOAL_TYPE.GEAR_GACHA_STATUS => player.Totals.GearPrinted,
+        MISSION_GOAL_TYPE.APC_GACHA_STATUS => player.Totals.CompanionsDrawn,
+        MISSION_GOAL_TYPE.PET_CAPTURE_STATUS => player.Totals.PetsCaught,
+        MISSION_GOAL_TYPE.PLAY_TIME_STATUS => player.Totals.SecondsPlayed,
+        _ => null,
+    };
+
+    /// <summary>The goal counted since the mission began and the status or total an event moves; NONE where it moves none.</summary>
+    public static (MISSION_GOAL_TYPE Counted, MISSION_GOAL_TYPE Status) GoalsOf(MissionEvent happened) => happened switch
+    {
+        MissionEvent.StageCleared => (MISSION_GOAL_TYPE.NONE, MISSION_GOAL_TYPE.STAGE_CLEAR_STATUS),
+        MissionEvent.LevelRaised => (MISSION_GOAL_TYPE.NONE, MISSION_GOAL_TYPE.CHARACTER_LEVEL_UP_STATUS),
+        MissionEvent.SkillRaised => (MISSION_GOAL_TYPE.NONE, MISSION_GOAL_TYPE.SKILL_LEVEL_UP_STATUS),
+        MissionEvent.MonstersKilled => (MISSION_GOAL_TYPE.MONSTER_KILL_INCREASE, MISSION_GOAL_TYPE.NONE),
+        MissionEvent.GearPrinted => (MISSION_GOAL_TYPE.GEAR_GACHA_INCREASE, MISSION_GOAL_TYPE.GEAR_GACHA_STATUS),
+        MissionEvent.CompanionsDrawn => (MISSION_GOAL_TYPE.APC_GACHA_INCREASE, MISSION_GOAL_TYPE.APC_GACHA_STATUS),
+        MissionEvent.PetCaught => (MISSION_GOAL_TYPE.PET_CAPTURE_INCREASE, MISSION_GOAL_TYPE.PET_CAPTURE_STATUS),
+        MissionEvent.Played => (MISSION_GOAL_TYPE.PLAY_TIME_INCREASE, MISSION_GOAL_TYPE.PLAY_TIME_STATUS),
+        MissionEvent.MissionClaimed => (MISSION_GOAL_TYPE.MISSION_CLEAR_INCREASE, MISSION_GOAL_TYPE.NONE),
+        MissionEvent.EquipmentEquipped => (MISSION_GOAL_TYPE.EQUIPMENT_EQUIP_INCREASE, MISSION_GOAL_TYPE.NONE),
+        _ => throw new ArgumentOutOfRangeException(nameof(happened), happened, null),
+    };
+
+    /// <summary>
+    /// Records <paramref name="amount"/> of an event: adds it to the lifetime total it moves and
+    /// counts it toward the current mission when that mission's goal counts it. A status event
+    /// (a stage cleared, a level or skill raised) has changed the player already. True when the
+    /// current mission's goal is one the event moves, so its progress should be pushed.
+    /// </summary>
+    public bool Happened(PlayerState player, MissionEvent happened, ulong amount)
+    {
+        var (counted, status) = GoalsOf(happened);
+        var totals = player.Totals;
+        switch (happened)
+        {
+            case MissionEvent.GearPrinted: totals.GearPrinted = Add(totals.GearPrinted, amount); break;
+            case MissionEvent.CompanionsDrawn: totals.CompanionsDrawn = Add(totals.CompanionsDrawn, amount); break;
+            case MissionEvent.PetCaught: totals.PetsCaught = Add(totals.PetsCaught, amount); break;
+            case MissionEvent.Played: totals.SecondsPlayed = Add(totals.SecondsPlayed, amount); break;
+        }
+        var movedCount = counted != MISSION_GOAL_TYPE.NONE && Count(player, counted, amount);
+        return movedCount || (status != MISSION_GOAL_TYPE.NONE && Tracks(player, status));
+    }
+
+    private static ulong Add(ulong total, ulong amount) => amount > ulong.MaxValue - total ? ulong.MaxValue : total + amount;
 
     /// <summary>Counts <paramref name="amount"/> toward the current mission when it counts that goal type; true when it did.</summary>
     public bool Count(PlayerState player, MISSION_GOAL_TYPE goalType, ulong amount)
     {
         if (Open(player) is not { } row || row.missionGoalType_ != goalType || !ServerCounts(goalType))
             return false;
-        player.Mission.Count = amount > ulong.MaxValue - player.Mission.Count ? ulong.MaxValue : player.Mission.Count + amount;
+        player.Mission.Count = Add(player.Mission.Count, amount);
         return true;
     }
 

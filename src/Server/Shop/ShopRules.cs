@@ -24,6 +24,30 @@ internal sealed class ShopRules(GameRules rules)
 
     public PackageRandomTable Packages { get; } = rules.Data.getTable<PackageRandomTable>();
 
+    public InAppProductTable StoreProducts { get; } = rules.Data.getTable<InAppProductTable>();
+
+    private readonly ApcTable companions_ = rules.Data.getTable<ApcTable>();
+
+    /// <summary>A premium-currency product without a cost item is sold in the store: its store receipt is its price.</summary>
+    public static bool IsStoreProduct(ShopProductTable.Row row) => row.costType_ == COST_TYPE.CASH && row.costIndex_ == 0;
+
+    /// <summary>
+    /// Checks the store receipt a store product was paid with: it must be one this server can
+    /// check, of the store product the shop product is sold as, and not have paid before. Null
+    /// when it holds, else why not.
+    /// </summary>
+    public string? CheckReceipt(uint product, string text, ShopPurchases purchases, out StoreReceipt receipt)
+    {
+        if (StoreReceipt.Check(text, out receipt) is { } unreadable)
+            return $"product {product}: {unreadable}";
+        var storeId = receipt.ProductId;
+        if (!StoreProducts.getRowList().Any(row => row.inAppId_ == product.ToString(System.Globalization.CultureInfo.InvariantCulture) && row.productId_ == storeId))
+            return $"product {product} is not sold in the store as \"{storeId}\"";
+        if (purchases.HasReceipt(receipt.TransactionId))
+            return $"product {product}: store transaction {receipt.TransactionId} has paid already";
+        return null;
+    }
+
     /// <summary>
     /// The purchases that count against the product's limit at <paramref name="now"/>: a daily,
     /// weekly or monthly count starts again in each new day, week (from Monday) or month, UTC.
@@ -59,9 +83,8 @@ internal sealed class ShopRules(GameRules rules)
     }
 
     /// <summary>
-    /// The item and amount the product is paid with; (0, 0) for an advert or a free product. A
-    /// premium-currency product without a cost item is sold in the store, which needs a receipt
-    /// this game never sends, so it is refused rather than given away.
+    /// The item and amount the product is paid with; (0, 0) for an advert, a free product or a
+    /// store product, whose store receipt is checked instead (<see cref="CheckReceipt"/>).
     /// </summary>
     public string? CostOf(uint product, ShopProductTable.Row row, out (uint Item, long Amount) cost)
     {
@@ -71,7 +94,7 @@ internal sealed class ShopRules(GameRules rules)
             case COST_TYPE.ADVERTISEMENT or COST_TYPE.FREE:
                 return null;
             case COST_TYPE.CASH when row.costIndex_ == 0:
-                return $"product {product} is sold in the store, and no store purchase reaches this server";
+                return null;
             case COST_TYPE.STACKABLE or COST_TYPE.CASH:
                 if (row.costIndex_ == 0)
                     return $"product {product} costs no item";
@@ -83,9 +106,8 @@ internal sealed class ShopRules(GameRules rules)
     }
 
     /// <summary>
-    /// What the product's reward group grants, in file order: stackables and buffs. A group that
-    /// is missing or grants anything else refuses the product; in the sample shop only store
-    /// products, which are refused anyway, grant companions.
+    /// What the product's reward group grants, in file order: stackables, buffs and companions. A
+    /// group that is missing or grants anything else refuses the product.
     /// </summary>
     public string? RewardsOf(uint product, ShopProductTable.Row row, out IReadOnlyList<RewardGroupTable.Row> rewards)
     {
@@ -102,6 +124,8 @@ internal sealed class ShopRules(GameRules rules)
                     break;
                 case REWARD_TYPE.BUFF:
                     return $"product {product} grants buff {reward.rewardIndex_}, which has no row";
+                case REWARD_TYPE.APC when companions_.getRowByIndex(reward.rewardIndex_) is not null && reward.rewardCount_ > 0:
+                    break;
                 default:
                     return $"product {product} grants {reward.rewardType_} {reward.rewardIndex_}, which a shop purchase does not grant";
             }

@@ -18,7 +18,8 @@ internal sealed class AccountRepository : IDisposable
 
     private const string StateColumns =
         "nickname, level, class_index, current_stage, max_stage, stage_in_play, last_seq_no, last_request, last_reply, stackables, "
-        + "highest_cleared_stage, mission_index, mission_count, mission_rewarded, idle_last_accum, idle_online, idle_offline, next_mail_idx, language";
+        + "highest_cleared_stage, mission_index, mission_count, mission_rewarded, idle_last_accum, idle_online, idle_offline, next_mail_idx, language, "
+        + "gear_printed, companions_drawn, pets_caught, seconds_played";
 
     private readonly SqliteCommand find_;
     private readonly SqliteCommand insert_;
@@ -41,7 +42,8 @@ internal sealed class AccountRepository : IDisposable
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
             + "stage_in_play = ?6, last_seq_no = ?7, last_request = ?8, last_reply = ?9, stackables = ?10, "
             + "highest_cleared_stage = ?11, mission_index = ?12, mission_count = ?13, mission_rewarded = ?14, "
-            + "idle_last_accum = ?15, idle_online = ?16, idle_offline = ?17, next_mail_idx = ?18, language = ?19 WHERE account_info_id = ?20");
+            + "idle_last_accum = ?15, idle_online = ?16, idle_offline = ?17, next_mail_idx = ?18, language = ?19, "
+            + "gear_printed = ?20, companions_drawn = ?21, pets_caught = ?22, seconds_played = ?23 WHERE account_info_id = ?24");
         mails_ = new MailRepository(connection);
         chat_ = new ChatRepository(connection);
         holdings_ = new HoldingsRepository(connection);
@@ -102,6 +104,10 @@ internal sealed class AccountRepository : IDisposable
         player.Idle.OfflineSeconds = (uint)row.GetInt64(16);
         var nextMail = unchecked((ulong)row.GetInt64(17));
         player.Language = (int)row.GetInt64(18);
+        player.Totals.GearPrinted = unchecked((ulong)row.GetInt64(19));
+        player.Totals.CompanionsDrawn = unchecked((ulong)row.GetInt64(20));
+        player.Totals.PetsCaught = unchecked((ulong)row.GetInt64(21));
+        player.Totals.SecondsPlayed = unchecked((ulong)row.GetInt64(22));
         player.Mailbox.Load(mails_.Load(accountInfoId), nextMail);
         holdings_.Load(accountInfoId, player.Holdings);
         shop_.Load(accountInfoId, player.Shop);
@@ -157,7 +163,11 @@ internal sealed class AccountRepository : IDisposable
         update_.Bind(17, player.Idle.OfflineSeconds);
         update_.Bind(18, unchecked((long)player.Mailbox.NextIdx));
         update_.Bind(19, player.Language);
-        update_.Bind(20, player.AccountInfoId);
+        update_.Bind(20, unchecked((long)player.Totals.GearPrinted));
+        update_.Bind(21, unchecked((long)player.Totals.CompanionsDrawn));
+        update_.Bind(22, unchecked((long)player.Totals.PetsCaught));
+        update_.Bind(23, unchecked((long)player.Totals.SecondsPlayed));
+        update_.Bind(24, player.AccountInfoId);
         if (update_.Execute() != 1)
             throw new InvalidOperationException($"account #{player.AccountInfoId} has no row");
         mails_.Save(player.AccountInfoId, player.Mailbox);

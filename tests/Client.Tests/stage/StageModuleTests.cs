@@ -94,6 +94,54 @@ public sealed class StageModuleTests : IDisposable
         Assert.Equal(10UL, h.Model.Inventory.getItemCount(1));
     }
 
+    /// <summary>
+    /// The next stage loads behind the clear at once; when the server refuses the end, it refuses
+    /// that stage's begin as well, and the road goes on from the stage the server holds as reached.
+    /// </summary>
+    [Theory]
+    [InlineData(111u)]
+    [InlineData(431u)]
+    public void ARefusedStageEndLeavesTheRoadRunningFromWhatTheServerHolds(uint code)
+    {
+        var h = Running(3);
+        var refuseNextEnd = true;
+        h.Answers = request =>
+        {
+            if (request.Tag != UReq.StageEndReq || !refuseNextEnd)
+                return null;
+            refuseNextEnd = false;
+            return Tavo.Client.Tests.Net.TestAnswers.ServerError(code, UReq.StageEndReq, "the store failed");
+        };
+        h.KillAll();
+        h.FrameUntil(() => h.StageBegins.Count() == 3, "a stage begins after the refusals");
+        h.FrameUntil(() => h.Stage.Ready, "the stage begins");
+
+        Assert.Equal([(ushort)3, 4, 3], h.StageBegins);
+        Assert.Empty(h.Popups.Opened);
+        Assert.Equal(3u, h.Model.user.maxStage);
+
+        h.KillAll();
+        h.FrameUntil(() => h.Stage.Ready && h.Stage.StageIndex == 4, "stage 4 begins");
+        h.FrameUntil(() => h.Popups.Opened.Count > 0, "the result popup opens");
+        Assert.Equal("BossResultPopup", h.Popups.Opened.Single().Name);
+    }
+
+    [Fact]
+    public void ARefusedBeginOfAStageTheClientHoldsAsReachedStepsOneBackUntilTheServerBeginsOne()
+    {
+        var h = Enter(3);
+        var refusals = 2;
+        h.Answers = request =>
+        {
+            if (request.Tag != UReq.StageBeginReq || refusals == 0)
+                return null;
+            refusals--;
+            return Tavo.Client.Tests.Net.TestAnswers.ServerError(111, UReq.StageBeginReq, "the store failed");
+        };
+        h.FrameUntil(() => h.Stage.Ready, "a stage begins");
+        Assert.Equal([(ushort)3, 2, 1], h.StageBegins);
+    }
+
     [Fact]
     public void TheResultPopupOpensASecondAfterTheClearWhenTheAnswerIsQuick()
     {

@@ -135,4 +135,44 @@ public class FigureViewTests
         figure.Draw(list, camera);
         Assert.Equal(DrawCommandKind.Text, list.Commands[^1].Kind);
     }
+
+    [Theory]
+    // Looks face left; a negative x scale turns them right, which mirrors the figure.
+    [InlineData(1f, 0f, false)]
+    [InlineData(-1f, 0f, true)]
+    // A hit's flash squashes the figure and whitens its tint.
+    [InlineData(1f, 1f, false)]
+    public void AFigureWithArtStandsOnItsShadowFacingItsWayAndSquashesWhenHit(float scaleX, float flash, bool mirrored)
+    {
+        using var folder = new Support.TempFolder();
+        folder.Write("Figures.json", """{"texture": "Figures.png", "width": 64, "height": 64, "sprites": [{"name": "Figure_ArtLook", "x": 0, "y": 0, "w": 64, "h": 64}]}""");
+        using var engine = HeadlessEngine.Create();
+        var camera = new FieldCamera { OrthographicSize = 5f };
+        new SceneObject("Camera", localPosition: new Vector3(0f, 0f, -10f)) { camera }.Spawn();
+        var art = SpriteAtlas.Load(Path.Combine(folder.Path, "Figures.json"))!.GetSprite("Figure_ArtLook")!;
+        // Only this test's skeleton has art, so figures of other tests keep their shapes.
+        FigureArt.Lookup = name => name == "ArtLook" ? art : null;
+        var colour = new Colour(0.2f, 0.4f, 0.6f);
+        var figure = new FigureView { Skeleton = new FigureSkeleton("ArtLook") { Colour = colour, Animations = { ["idle"] = 1f } }, Marker = Colour.Red, ShowLabel = false };
+        var look = new SceneObject("Look") { figure };
+        look.LocalScale = new Vector3(scaleX, 1f, 1f);
+        look.Spawn();
+        figure.FillPhase = flash;
+
+        var list = new DrawList();
+        figure.Draw(list, camera);
+
+        Assert.Same(art, figure.Art);
+        var commands = list.Commands.ToArray();
+        Assert.Equal(Colour.Red.WithAlpha(Colour.Red.A * 0.75f), commands[0].Colour);
+        Assert.Equal(DrawCommandKind.RoundedRect, commands[1].Kind);
+        var body = Assert.Single(commands, c => c.Kind == DrawCommandKind.Sprite);
+        Assert.Equal(mirrored, body.Source.Width < 0f);
+        Assert.Equal(flash > 0f ? Colour.White : colour, body.Colour);
+        Assert.Equal(flash > 0f, body.Bounds.Width > body.Bounds.Height * 1.1f);
+        // The feet stay on the ground under the object, whichever way it faces.
+        var feet = camera.WorldToScreenPoint(Vector3.Zero);
+        Assert.Equal(feet.X, body.Bounds.X + body.Bounds.Width / 2f, 2);
+        Assert.InRange(body.Bounds.Bottom - feet.Y, 0f, body.Bounds.Height * 0.05f);
+    }
 }

@@ -55,12 +55,16 @@ public sealed class ShellPopupSceneTests
     }
 
     [Fact]
-    public void TheOptionSceneMarksTheFirstLanguageAndNamesTheIconCredits()
+    public void TheOptionSceneMarksTheFirstLanguageAndNamesTheCreditsOfEveryArtSet()
     {
         using var run = new ShellSceneRun(OptionPopupScene.SceneName);
         Assert.True(run.Driver.Get<Toggle>("UIRoot/Popup/OptionPopup/Window/Languages/English").IsOn);
-        Assert.Contains("CC BY 3.0", run.Driver.Text("UIRoot/Popup/OptionPopup/Window/AboutSource"));
-        Assert.Equal("game-icons.net", run.Driver.Text("UIRoot/Popup/OptionPopup/Window/Link"));
+        const string credits = "UIRoot/Popup/OptionPopup/Window/Credits";
+        Assert.Contains("CC BY 3.0", run.Driver.Text($"{credits}/Set_0/Source"));
+        Assert.Equal("game-icons.net", run.Driver.Text($"{credits}/Set_0/Link"));
+        Assert.Contains("Pixel Art", run.Driver.Text($"{credits}/Set_1/Line"));
+        Assert.Contains("CC0 1.0", run.Driver.Text($"{credits}/Set_1/Source"));
+        Assert.Equal("www.dicebear.com", run.Driver.Text($"{credits}/Set_1/Link"));
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Tavo.Server.Tests.Rules;
 
 /// <summary>
 /// Main-line missions by the sample table: 1 clears stage 2 (pays 52 of item 2 and 2 gear
-/// tickets), 2 prints five gear, 4 reaches level 10, 29 is the last; the server counts all of them.
+/// tickets), 2 prints five gear, 4 reaches level 10, 6 draws two companions, 12 raises a skill
+/// to 15, 15 catches a pet, 29 (a skill at 150) is the last; the server counts all of them.
 /// </summary>
 public sealed class MissionRulesTests
 {
@@ -45,6 +46,28 @@ public sealed class MissionRulesTests
         Assert.Equal(tracked, Rules.Count(player, counted, 1));
         Assert.Equal(after, player.Mission.Count);
         Assert.Equal(tracked, Rules.Tracks(player, counted));
+    }
+
+    [Theory]
+    // mission, event, amount, progress after, pushed, lifetime total after (prints, draws, catches, seconds)
+    [InlineData(2u, "GearPrinted", 3ul, 3ul, true, "3 0 0 0")]
+    [InlineData(2u, "CompanionsDrawn", 3ul, 0ul, false, "0 3 0 0")]
+    [InlineData(6u, "CompanionsDrawn", 11ul, 2ul, true, "0 11 0 0")]
+    [InlineData(15u, "PetCaught", 1ul, 1ul, true, "0 0 1 0")]
+    [InlineData(15u, "Played", 45ul, 0ul, false, "0 0 0 45")]
+    [InlineData(12u, "SkillRaised", 1ul, 7ul, true, "0 0 0 0")]
+    [InlineData(4u, "LevelRaised", 1ul, 3ul, true, "0 0 0 0")]
+    [InlineData(4u, "SkillRaised", 1ul, 3ul, false, "0 0 0 0")]
+    public void AnEventMovesItsLifetimeTotalAndTheCurrentGoalThatCountsIt(uint mission, string happened, ulong amount, ulong progress, bool pushed, string totals)
+    {
+        var player = At(mission, level: 3);
+        player.Holdings.SkillLevels[100] = 7;
+
+        Assert.Equal(pushed, Rules.Happened(player, Enum.Parse<MissionEvent>(happened), amount));
+
+        Assert.Equal(progress, Rules.Progress(player));
+        var t = player.Totals;
+        Assert.Equal(totals, $"{t.GearPrinted} {t.CompanionsDrawn} {t.PetsCaught} {t.SecondsPlayed}");
     }
 
     [Fact]
@@ -90,7 +113,8 @@ public sealed class MissionRulesTests
     [Fact]
     public void TheLastMissionStaysCurrentWithItsRewardTaken()
     {
-        var player = At(29, count: 150);
+        var player = At(29);
+        player.Holdings.SkillLevels[100] = 150;
         var grants = new List<(uint Item, long Amount)>();
 
         Assert.Null(Rules.Complete(player, 29, grants));

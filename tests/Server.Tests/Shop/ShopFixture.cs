@@ -29,9 +29,9 @@ internal sealed class ShopFixture
 
     public string Stacks => string.Join(",", Player.Inventory.Counts.OrderBy(pair => pair.Key).Select(pair => $"{pair.Key}:{pair.Value}"));
 
-    public Answer Buy(uint product) =>
+    public Answer Buy(uint product, string receipt = "") =>
         Handle(new ShopProductBuyHandler(Sample, Clock), UReq.ShopProductBuyReq,
-            b => ShopProductBuyReq.CreateShopProductBuyReq(b, product, 0, b.CreateString("")).Value);
+            b => ShopProductBuyReq.CreateShopProductBuyReq(b, product, 0, b.CreateString(receipt)).Value);
 
     public Answer Handle(IRequestHandler handler, UReq tag, Func<FlatBufferBuilder, int> table) => Requests.Handle(handler, tag, table, Player);
 }

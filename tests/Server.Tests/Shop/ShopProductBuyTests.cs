@@ -22,7 +22,7 @@ public sealed class ShopProductBuyTests
         { 24, "", null, "1:5000,5000:2" },
         { 5, "", null, "310:1" },
         { 1, "2:10", null, "2:10" },
-        { 201, "2:999", "product 201 is sold in the store", "2:999" },
+        { 201, "2:999", "product 201: the purchase carries no store receipt", "2:999" },
         { 999, "", "product 999 has no row", "" },
     };
 

@@ -5,7 +5,7 @@ from design import ITEMS, STATUS_EN, STATUS_KO, item, sheet
 from families.scripted import CLASS_SLOT, scripted_of
 from families.skills import passive_row, skill_row
 from korean import joined
-from writer import term, write
+from writer import figure, term, write
 
 # What a character skill's level costs, by the item it is paid in.
 SKILL_COST = {"GOLD": gold_skill_cost, "STAT_POINT": stat_skill_cost}
@@ -26,7 +26,7 @@ def character_tables(effects):
                            term(f"Class_Desc_{index}", f"A grade {grade} class.", f"{grade}차 직업입니다."),
                            grade, c["PreviousClass"], 200 * grade * grade, 20 * grade * grade, 10 * grade * grade,
                            500 * (grade - 1), c["RequireLevel"], active) + tuple(slots))
-        costume_rows.append((index, f"Character/Player_{index:02d}", f"skin_{index:02d}"))
+        costume_rows.append((index, f"Character/Player_{index:02d}", figure(f"skin_{index:02d}", c["Figure"])))
         effects.skills.append(skill_row(
             active, term(f"Skill_Name_{active}", f"{en} Slash", f"{ko}의 베기"), f"Icon_ClassSkill_{index}",
             term(f"Skill_Desc_{active}", "Slashes the enemies in front for skill damage.", "앞의 적들을 베어 스킬 피해를 줍니다."),

@@ -6,7 +6,7 @@ from design import (CONSTANTS, ELEMENT_KO, ELEMENT_ROWS, ELEMENTS, RARITIES, RAR
 from families.scripted import scripted_of
 from families.skills import passive_row, skill_row
 from korean import joined
-from writer import listed, term, write
+from writer import figure, listed, term, write
 
 COMPANIONS = sheet("companions")
 
@@ -29,8 +29,10 @@ def apc_tables(effects):
         rarity = rarity_no(c["Rarity"])
         active, passive = apc_skill(index, 1), apc_skill(index, 2)
         cooltimes = apc_cooltimes(rarity)
+        # The screens show a companion's figure under the skin "skin_" and its index.
+        figure(f"skin_{index:03d}", c["Figure"])
         apc_rows.append((
-            index, index, f"Apc_{index}", f"Apc_{index}_Portrait", f"Icon_ApcSkill_{index}",
+            index, index, figure(f"Apc_{index}", c["Figure"]), f"Apc_{index}_Portrait", f"Icon_ApcSkill_{index}",
             term(f"Apc_Name_{index}", en, ko),
             term(f"Apc_Desc_{index}", f"A {RARITY_EN[rarity - 1].lower()} companion of {element.lower()}.",
                  f"{ELEMENT_KO[element]} 속성의 {RARITY_KO[rarity - 1]} 동료입니다."),

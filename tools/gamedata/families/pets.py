@@ -3,7 +3,7 @@
 from design import RARITIES, RARITY_EN, RARITY_KO, STATUS_EN, STATUS_KO, sheet
 from families.skills import passive_row
 from korean import joined
-from writer import term, write
+from writer import figure, term, write
 
 
 def pet_index(category, rarity):
@@ -30,7 +30,8 @@ def pets(effects):
                          term(f"Pet_Name_{index}", f"{RARITY_EN[rarity - 1]} {en}", f"{RARITY_KO[rarity - 1]} {ko}"),
                          term(f"Pet_Desc_{index}", f"A {en.lower()} that rides with a companion.",
                               f"동료와 함께 다니는 {ko}입니다."),
-                         f"Pet_{en}_{rarity}", rarity, skill, en, f"{en.lower()}_{rarity}", 0))
+                         figure(f"Pet_{en}_{rarity}", p["Figure"]), rarity, skill, en,
+                         figure(f"{en.lower()}_{rarity}", p["Figure"]), 0))
     write("PetList", ["UniqueIndex", "PetIndex", "Rarity", "ElementalAttribute", "PetName", "PetExplain",
                       "TemplateName", "QualityGroupId", "SkillIndex", "PetCategory", "PetSkin",
                       "GearTicketGroupIndex"], rows)

@@ -4,13 +4,15 @@ from curves import (ATTACK_GROWTH, BOSS_INTERVAL, CHAPTER_STAGES, DEFENSE_GROWTH
                     REGION_STAGES, STAGE_COUNT, multiplier_bp, stage_attack_speed_bp, stage_exp, stage_gold,
                     stage_growth)
 from design import ITEMS, sheet
-from writer import listed, write
+from writer import figure, listed, write
 
 BASE_STATS = sheet("base_stats")
 # Base stat index by the key the other sheets name it with (GRUNT, BOSS, ...).
 BASE_STAT = {r["Key"]: int(r["UniqueIndex"]) for r in BASE_STATS}
 REGIONS = sheet("regions")
 STAGE_MONSTERS = sheet("stage_monsters")
+# The figure of each region's monster of each kind.
+MONSTER_FIGURES = {(r["Region"], r["Kind"]): r["Figure"] for r in sheet("monster_figures")}
 
 
 def base_stats():
@@ -39,9 +41,10 @@ def monsters_and_stages():
         for m in STAGE_MONSTERS:
             kind = int(m["Kind"])
             monster_rows.append((f"{region['English']} {m['English']}", monster_index(no, kind),
-                                 f"Monster_{no:02d}_{kind}", m["Scale"], region["Element"], m["IsBoss"],
+                                 figure(f"Monster_{no:02d}_{kind}", MONSTER_FIGURES.get((region["Region"], m["English"]))),
+                                 m["Scale"], region["Element"], m["IsBoss"],
                                  m["KnockbackResistance"], BASE_STAT[m["BaseStat"]], ""))
-    dungeon_monsters = [(m["English"], m["UniqueIndex"], m["TemplatePath"], m["Scale"], m["ElementType"], m["IsBoss"],
+    dungeon_monsters = [(m["English"], m["UniqueIndex"], figure(m["TemplatePath"], m["Figure"]), m["Scale"], m["ElementType"], m["IsBoss"],
                          m["KnockbackResistance"], BASE_STAT[m["BaseStat"]], m["PetName"])
                         for m in sheet("dungeon_monsters")]
     write("MonsterList", ["Comment", "UniqueIndex", "TemplatePath", "Scale", "ElementType", "IsBoss",

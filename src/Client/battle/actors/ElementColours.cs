@@ -15,4 +15,8 @@ public static class ElementColours
         ELEMENTAL_ATTRIBUTE.WOOD => new Colour(0.5f, 0.85f, 0.42f),
         _ => new Colour(0.8f, 0.8f, 0.8f),
     };
+
+    /// <summary>The colour of a companion's figure on the screens, as on the field: its element's; null for an unknown companion.</summary>
+    public static Colour? ForCompanion(uint apcIndex) =>
+        GameDataLoader.instance.getTable<ApcTable>().getApcInfoScript(apcIndex) is { } row ? For(row.elementalAttribute_) : null;
 }

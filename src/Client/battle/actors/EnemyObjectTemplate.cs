@@ -11,8 +11,9 @@ namespace Tavo.Client.Battle.Actors;
 
 /// <summary>
 /// The enemy's templates: "EnemyObject" with its reach, flash, body and collider, and one look per
-/// monster row, shaped by the monster's kind, in its element's colour, bosses marked with the boss
-/// icon (and drawn larger by the row's scale), with the clips and end event of the melee attack.
+/// monster row: its figure (its kind's outline without one) in its element's colour, a shade per
+/// kind, bosses marked with the boss icon (and drawn larger by the row's scale), with the clips and
+/// end event of the melee attack.
 /// </summary>
 public static class EnemyObjectTemplate
 {

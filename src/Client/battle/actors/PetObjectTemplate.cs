@@ -8,8 +8,8 @@ using Tavo.Engine.Scene;
 namespace Tavo.Client.Battle.Actors;
 
 /// <summary>
-/// The pet's templates: "PetObject" with its speed, and one look per pet row, shaped by its
-/// category, in its element colour, with its category icon and the mount bone a rider sits on.
+/// The pet's templates: "PetObject" with its speed, and one look per pet row: its figure (its
+/// category's outline without one) in its rarity's colour, with the mount bone a rider sits on.
 /// Pet looks answer both the companion's triggers ("idle", "run_1") and the follower's ("idle", "run").
 /// </summary>
 public static class PetObjectTemplate
@@ -63,15 +63,11 @@ public static class PetObjectTemplate
                 {
                     Body = body,
                     Size = size,
-                    Colour = ElementColours.For(row.elementalAttribute_),
+                    Colour = RarityColours.For(row.rarity_),
                     Bones = { [VillainObject.MOUNT_BONE] = new Vector2(0f, size.Y * 0.7f) },
                 },
                 ShowLabel = false,
             },
-            new LookIcon { spriteName_ = IconOf(row) },
         };
     }
-
-    /// <summary>The pet skill icon of the row's category: pet skills are numbered 5000 + 10 × category + rarity.</summary>
-    public static string IconOf(PetTable.Row row) => "Icon_PetSkill_" + (row.skillIndex_ - 5000) / 10;
 }

@@ -9,7 +9,8 @@ namespace Tavo.Client.Battle.Actors;
 
 /// <summary>
 /// The player character's templates: "PlayerObject" with its reach, dash and combo values and the
-/// companion anchors, and its look "Player_001" with the clips and event times its art would carry.
+/// companion anchors, and its look "Player_001" with the clips and event times its art would carry;
+/// the look is drawn from its costume's figure (the skin's) in the skin's colour.
 /// </summary>
 public static class PlayerObjectTemplate
 {
@@ -44,8 +45,6 @@ public static class PlayerObjectTemplate
 
     /// <summary>The ring under the player's feet.</summary>
     public static readonly Colour Marker = new(1f, 0.8f, 0.25f, 0.9f);
-
-    public const string IconSprite = "Tab_Character";
 
     public static void Register(string label)
     {
@@ -87,6 +86,5 @@ public static class PlayerObjectTemplate
             new Animator { Controller = Controller },
             new FigureView { Skeleton = Skeleton, ShowLabel = false, Marker = Marker },
             new AniEventCallbacker(),
-            new LookIcon { spriteName_ = IconSprite },
         };
 }

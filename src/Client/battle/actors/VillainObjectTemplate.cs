@@ -10,8 +10,8 @@ namespace Tavo.Client.Battle.Actors;
 
 /// <summary>
 /// The companion's templates: "VillainObject" with its plain and riding groups and its speeds,
-/// and one look per companion row (body in the companion's element colour, its portrait on the
-/// chest) with the clips and event times of its ranged attack and cast.
+/// and one look per companion row (its figure in the companion's element colour) with the clips and
+/// event times of its ranged attack and cast.
 /// </summary>
 public static class VillainObjectTemplate
 {
@@ -81,6 +81,5 @@ public static class VillainObjectTemplate
                 Marker = Marker,
             },
             new AniEventCallbacker(),
-            new LookIcon { spriteName_ = row.apcPortraitName_ },
         };
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tavo.Shared.Data;
+using Tavo.Client.Battle.Actors;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
@@ -111,6 +112,7 @@ public sealed class InGameSkillUI : Component
             figure.SceneObject.SetActive(false);
             figure.Clear();
             figure.InitialSkinName = "skin_" + apcIndex.ToString("000", CultureInfo.InvariantCulture);
+            figure.BodyColour = ElementColours.ForCompanion(apcIndex);
             figure.Initialize();
             figure.SceneObject.SetActive(true);
         }
@@ -147,6 +149,7 @@ public sealed class InGameSkillUI : Component
                 {
                     figure.Skeleton = AssetLoader.instance.load<Engine.Animation.FigureSkeleton>(AssetLoader.Character_Prefix, row.petCategory_ + "_SkeletonData.asset") ?? figure.Skeleton;
                     figure.InitialSkinName = row.petSkin_;
+                    figure.BodyColour = RarityColours.For(row.rarity_);
                     figure.Initialize();
                 }
                 attributeSelector_?.activeObject((int)row.elementalAttribute_, false);

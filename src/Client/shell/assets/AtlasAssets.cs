@@ -1,5 +1,6 @@
 using Tavo.Client.Foundation;
 using Tavo.Engine;
+using Tavo.Engine.Animation;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
@@ -18,7 +19,7 @@ public sealed class AtlasAssets : Component
     public const string ATLAS_LABEL = "Atlas";
 
     /// <summary>The shipped atlases in search order; the index files are content/Atlases/NAME.json.</summary>
-    public static readonly IReadOnlyList<string> ShippedAtlases = ["Items", "Skills", "Equipment", "Frames", "Interface", "Portraits"];
+    public static readonly IReadOnlyList<string> ShippedAtlases = ["Items", "Skills", "Equipment", "Frames", "Interface", "Portraits", "Figures", "PlayerPortraits"];
 
     private static AtlasAssets? instance_;
 
@@ -52,6 +53,8 @@ public sealed class AtlasAssets : Component
     {
         if (instance is null)
             instance_ = this;
+        // Figures draw from the atlases' figures from now on; a look without one keeps its shapes.
+        FigureArt.Lookup ??= look => instance?.findSprite(FigureSprites.NameOf(look));
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
@@ -64,13 +67,21 @@ public sealed class AtlasAssets : Component
     /// <summary>The first atlas's sprite of that name, or null with a warning (once per name).</summary>
     public Sprite? getSprite(string name)
     {
+        if (findSprite(name) is { } sprite)
+            return sprite;
+        if (reportedMisses_.Add(name))
+            EngineLog.Warning("Sprite with name " + name + " not found in any atlas.");
+        return null;
+    }
+
+    /// <summary>The first atlas's sprite of that name, or null (for names that may have none).</summary>
+    public Sprite? findSprite(string name)
+    {
         foreach (var atlas in atlases)
         {
             if (atlas.GetSprite(name) is { } sprite)
                 return sprite;
         }
-        if (reportedMisses_.Add(name))
-            EngineLog.Warning("Sprite with name " + name + " not found in any atlas.");
         return null;
     }
 

@@ -9,17 +9,15 @@ using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.Shell.Runtime;
 
-/// <summary>The option popup's template: one toggle per language of the terms, and the about text with the icon set's credits and link.</summary>
+/// <summary>The option popup's template: one toggle per language of the terms, and the about text with the credits and link of every art set.</summary>
 public static class OptionPopupTemplate
 {
     public const string Address = "Interface/Prefab/Common/OptionPopup.prefab";
 
     public static SceneObject Build()
     {
-        var credits = IconCredits.Load();
-        var (creditLine, creditSource) = SplitCredits(credits.Text);
+        var credits = AtlasCredits.Load();
         var close = new Button();
-        var link = new Button();
         var languages = Terms.Languages;
         var toggles = new OptionPopup.LanguageToggle[languages.Count];
         var languageRow = new SceneObject("Languages") { At(40, 220, 820, 130), new HorizontalLayoutGroup { Spacing = 30, CentreChildren = true } };
@@ -45,29 +43,49 @@ public static class OptionPopupTemplate
             Dimmer(),
             new SceneObject("Window")
             {
-                Centred(0.5f, 0.5f, 900, 900),
-                Panel("Panel", 900, 900),
+                Centred(0.5f, 0.5f, 900, WindowHeight(credits.Count)),
+                Panel("Panel", 900, WindowHeight(credits.Count)),
                 Icon("TitleIcon", At(40, 30, 100, 100), SpriteNames.BUTTON_OPTION),
                 IconButton("Close", At(790, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
                 Icon("LanguageIcon", At(40, 150, 60, 60), SpriteNames.BUTTON_LANGUAGE),
                 languageRow,
                 new SceneObject("Rule") { At(40, 420, 820, 4), new Image { Colour = PanelEdge, CornerRadius = 0 } },
                 Icon("AboutIcon", At(40, 460, 60, 60), SpriteNames.BUTTON_INFO),
-                Text("About", At(40, 540, 820, 60), new Label { Text = creditLine, FontSize = 30, Alignment = TextAlign.Centre, Colour = BodyText }),
-                Text("AboutSource", At(40, 600, 820, 60), new Label { Text = creditSource, FontSize = 30, Alignment = TextAlign.Centre, Colour = BodyText }),
-                new SceneObject("Link")
-                {
-                    At(230, 700, 440, 110),
-                    new Image { Colour = Neutral, CornerRadius = 24 },
-                    link,
-                    new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
-                    new AboutLink { address_ = credits.Link },
-                    Text("Caption", new RectTransform().Stretch(), new Label { Text = LinkCaption(credits.Link), FontSize = 40, Alignment = TextAlign.Centre, Colour = TitleText }),
-                },
+                CreditList(credits),
             },
             new OptionPopup { toggles_ = toggles },
             new CloseOnClick { button_ = close },
         };
+    }
+
+    private const float CreditsTop = 540, CreditHeight = 260;
+
+    private static float WindowHeight(int sets) => CreditsTop + sets * CreditHeight + 20;
+
+    /// <summary>Each set's line, the source and licence part below it, and a button to its web address.</summary>
+    private static SceneObject CreditList(IReadOnlyList<AtlasCredits> credits)
+    {
+        var list = new SceneObject("Credits") { At(40, CreditsTop, 820, credits.Count * CreditHeight) };
+        for (var i = 0; i < credits.Count; i++)
+        {
+            var (line, source) = SplitCredits(credits[i].Text);
+            list.Add(new SceneObject("Set_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            {
+                At(0, i * CreditHeight, 820, CreditHeight),
+                Text("Line", At(0, 0, 820, 56), new Label { Text = line, FontSize = 30, Alignment = TextAlign.Centre, Colour = BodyText }),
+                Text("Source", At(0, 56, 820, 56), new Label { Text = source, FontSize = 30, Alignment = TextAlign.Centre, Colour = BodyText }),
+                new SceneObject("Link")
+                {
+                    At(190, 130, 440, 100),
+                    new Image { Colour = Neutral, CornerRadius = 24 },
+                    new Button(),
+                    new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
+                    new AboutLink { address_ = credits[i].Link },
+                    Text("Caption", new RectTransform().Stretch(), new Label { Text = LinkCaption(credits[i].Link), FontSize = 40, Alignment = TextAlign.Centre, Colour = TitleText }),
+                },
+            });
+        }
+        return list;
     }
 
     private static (string Line, string Source) SplitCredits(string text)

@@ -16,7 +16,10 @@ namespace Tavo.Client.Stage;
 /// fighter when entered, loads a stage, lets the field presenter build the field, asks the
 /// server to begin the stage, starts its clock on the answer, reports the result to the server,
 /// shows the result popup and moves on: to the next stage after a clear, one back after a
-/// failure (never below 1). It remembers its stage between visits to the dungeons.
+/// failure (never below 1). It remembers its stage between visits to the dungeons. A refused or
+/// failed stage request never stops the road: a refused end shows no result, and a refused begin
+/// loads, a second later, the highest stage the server holds as reached (one lower when that is
+/// the stage refused).
 /// </summary>
 public sealed class StageModule2 : IModule
 {
@@ -28,9 +31,14 @@ public sealed class StageModule2 : IModule
     private RoutineHandle? winRoutineHandle_;
     private RoutineHandle? loseRoutineHandle_;
     private RoutineHandle? startRoutineHandle_;
+    private RoutineHandle? refusedBeginRoutineHandle_;
     private readonly List<CommonReward> clearRewards_ = [];
     private uint stageEndsSent_;
-    private uint stageEndsAnswered_;
+    private uint stageEndsSettled_;
+    private uint lastRefusedEnd_;
+
+    /// <summary>Seconds between a refused stage begin and the load of the stage that follows it.</summary>
+    public const float RefusedBeginWait = 1f;
 
     /// <param name="playerInfoInst">The model whose stage play this is; nothing of it is read here.</param>
     public StageModule2(PlayerInfoInst playerInfoInst) => playerInfoInst_ = playerInfoInst;
@@ -91,12 +99,14 @@ public sealed class StageModule2 : IModule
     {
         playerInfoInst_.UserHandler.OnStageBeginAnsRcvd.Add(onStageBeginAns);
         playerInfoInst_.UserHandler.OnStageEndAnsRcvd.Add(onStageEndAns);
+        playerInfoInst_.UserHandler.OnRequestRefused.Add(onRequestRefused);
     }
 
     public void end()
     {
         playerInfoInst_.UserHandler.OnStageBeginAnsRcvd.Remove(onStageBeginAns);
         playerInfoInst_.UserHandler.OnStageEndAnsRcvd.Remove(onStageEndAns);
+        playerInfoInst_.UserHandler.OnRequestRefused.Remove(onRequestRefused);
     }
 
     public void enter(MODULE_TYPE prevModuleType, int moduleData, object? moduleSubData)
@@ -125,6 +135,7 @@ public sealed class StageModule2 : IModule
         winRoutineHandle_?.stop(removeCallback: false);
         loseRoutineHandle_?.stop(removeCallback: false);
         startRoutineHandle_?.stop(removeCallback: false);
+        refusedBeginRoutineHandle_?.stop(removeCallback: false);
     }
 
     public void proc() => currentStageInstance_?.update(EngineTime.DeltaTime);
@@ -199,7 +210,7 @@ public sealed class StageModule2 : IModule
 
     /// <summary>
     /// Reports the clear, loads the next stage at once, and shows the result popup a second
-    /// later, once the stage-end answer has filled the rewards it lists.
+    /// later, once the stage-end answer has filled the rewards it lists; a refused end shows none.
     /// </summary>
     public IEnumerator win()
     {
@@ -209,8 +220,10 @@ public sealed class StageModule2 : IModule
         var answered = SendStageEnd(1, instance.KillCount);
         loadStage(stage + 1);
         yield return new WaitForSeconds(1f);
-        while (stageEndsAnswered_ < answered)
+        while (stageEndsSettled_ < answered)
             yield return null;
+        if (lastRefusedEnd_ == answered)
+            yield break;
         OpenPopup("BossResultPopup", (Action)OnBossResultPopupFinished, clearRewards_);
     }
 
@@ -311,7 +324,40 @@ public sealed class StageModule2 : IModule
         clearRewards_.Clear();
         AddRewards(ans.RewardResult, isFirstReward: false);
         AddRewards(ans.FirstClearRewardResult, isFirstReward: true);
-        stageEndsAnswered_++;
+        stageEndsSettled_++;
+    }
+
+    /// <summary>
+    /// A refused stage end settles its wait with no rewards. A refused begin leaves the loaded
+    /// stage unstarted: a second later the road goes on from the highest stage the server holds
+    /// as reached, or one below the refused stage when that is it, so it always reaches a stage
+    /// the server begins.
+    /// </summary>
+    private void onRequestRefused(UReq request)
+    {
+        switch (request)
+        {
+            case UReq.StageEndReq when stageEndsSettled_ < stageEndsSent_:
+                Logger.writeWarningFormat("[StageModule2] the stage end was refused; its result is not shown");
+                lastRefusedEnd_ = ++stageEndsSettled_;
+                break;
+            case UReq.StageBeginReq when currentStageInstance_ is { Started: false } instance:
+                var refused = (int)instance.StageIndex;
+                var reached = (int)Math.Max(User.maxStage, 1);
+                var next = refused > reached ? reached : Math.Max(1, refused - 1);
+                Logger.writeWarningFormat("[StageModule2] stage {0} was refused its begin; stage {1} loads instead", refused, next);
+                refusedBeginRoutineHandle_?.stop(removeCallback: false);
+                refusedBeginRoutineHandle_ = RoutineManager.instance.createRoutineImmediately(LoadAfterRefusal(instance, next));
+                break;
+        }
+    }
+
+    private IEnumerator LoadAfterRefusal(StageInstance refused, int next)
+    {
+        yield return new WaitForSeconds(RefusedBeginWait);
+        // A stage loaded meanwhile (stage play left and entered, a dungeon) has its own begin.
+        if (ReferenceEquals(refused, currentStageInstance_))
+            loadStage(next);
     }
 
     private void AddRewards(RewardResult? result, bool isFirstReward)

@@ -1,9 +1,10 @@
+using Tavo.Client.Battle.Actors;
 using Tavo.Client.UI.Common;
 using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Apc;
 
-/// <summary>A companion's look on a figure: hidden, cleared, given the companion's skin ("skin_" and the index in at least three digits), built anew and shown.</summary>
+/// <summary>A companion's look on a figure: hidden, cleared, given the companion's skin ("skin_" and the index in at least three digits) and its element's colour, built anew and shown.</summary>
 public static class ApcLook
 {
     public static void Show(FigureGraphic? figure, uint apcIndex)
@@ -13,6 +14,7 @@ public static class ApcLook
         figure.SceneObject.SetActive(false);
         figure.Clear();
         figure.InitialSkinName = RewardSkin.NameOf(apcIndex);
+        figure.BodyColour = ElementColours.ForCompanion(apcIndex);
         figure.Initialize();
         figure.SceneObject.SetActive(true);
     }

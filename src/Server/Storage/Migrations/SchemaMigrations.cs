@@ -20,6 +20,8 @@ internal static class SchemaMigrations
         new(6, "shop purchases", ShopPurchasesTable.Create),
         new(7, "dungeon progress: mystery pets, trial loops and ticket refills", DungeonProgressTable.Create),
         new(8, "buffs", BuffsTable.Create),
+        new(9, "lifetime totals", LifetimeTotalsColumns.Apply),
+        new(10, "store receipts", StoreReceiptsTable.Create),
     ];
 
     /// <summary>The version a database is at after <see cref="Run(SqliteConnection)"/>.</summary>

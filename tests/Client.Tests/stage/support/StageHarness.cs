@@ -14,7 +14,8 @@ namespace Tavo.Client.Tests.Stage.Support;
 /// A live model on a scripted link and a headless engine, stepped as the game steps them: the
 /// engine (routines), the server layer and network pump, then the model. Every request that
 /// goes out is answered in the next frame the way the server would, unless its type is held.
-/// A stage end pays 10 gold per stage number and marks it first-clear above the highest cleared.
+/// A stage end pays 10 gold per stage number and marks it first-clear above the highest cleared;
+/// a begin beyond the stage after the highest cleared is refused.
 /// </summary>
 internal sealed class StageHarness : IDisposable
 {
@@ -156,9 +157,13 @@ internal sealed class StageHarness : IDisposable
         _ => throw new InvalidOperationException($"the harness does not answer {request.Tag}"),
     };
 
+    /// <summary>Begins a stage up to the one after the highest cleared, and refuses any beyond it, as the server does.</summary>
     private byte[] BeginAnswer(ReceivedRequest request)
     {
-        stageInPlay_ = request.Table<StageBeginReq>()!.Value.Stage;
+        var stage = request.Table<StageBeginReq>()!.Value.Stage;
+        if (stage > HighestCleared + 1)
+            return Tavo.Client.Tests.Net.TestAnswers.ServerError(431, UReq.StageBeginReq, $"stage {stage} is beyond the highest stage reached, {HighestCleared + 1}");
+        stageInPlay_ = stage;
         return Wire.Message(UAns.StageBeginAns, request.SeqNo, b => StageBeginAns.CreateStageBeginAns(b, stageInPlay_, 1).Value);
     }
 

@@ -256,7 +256,8 @@ public class SampleDataLoadTests(SampleData data) : IClassFixture<SampleData>
         Assert.NotEmpty(missions.GetMissionIndexList(MISSION_TYPE.CORE)!);
         Assert.Null(missions.GetMissionIndexList(MISSION_TYPE.ACHIEVE));
         Assert.True(data.Get<MissionGoalTypeTable>().isMissionServerType(MISSION_GOAL_TYPE.STAGE_CLEAR_STATUS));
-        Assert.False(data.Get<MissionGoalTypeTable>().isMissionServerType(MISSION_GOAL_TYPE.PLAY_TIME_INCREASE));
+        Assert.True(data.Get<MissionGoalTypeTable>().isMissionServerType(MISSION_GOAL_TYPE.PLAY_TIME_INCREASE));
+        Assert.False(data.Get<MissionGoalTypeTable>().isMissionServerType(MISSION_GOAL_TYPE.MAX));
         Assert.Equal("ButtonClick", data.Get<MissionGuideTable>().getRowByIndex(1)!.clearAcion_);
 
         var unlock = data.Get<ContentsUnlockTable>().getRowList();
