@@ -293,6 +293,25 @@ public sealed class DpsDungeonTests : IDisposable
         Assert.True(withSwords > starter, $"{withSwords} with every sword at level 100, {starter} with the first");
     }
 
+    [Fact]
+    public async Task ARunStoredAboveWhatItsAccountCanDealIsLeftOutOfTheRankingAndItsRewards()
+    {
+        var loop = Loop.LoopNo;
+        void Scored(PlayerState player, uint score) => player.Dungeons.SetLoop(new DpsLoopRecord(Trial, loop, 1, score, "", rig_.Now, false));
+        var honest = await rig_.JoinAsync("DPS_7005", player => Scored(player, 5000));
+        var claimed = await rig_.JoinAsync("DPS_7006", player => Scored(player, uint.MaxValue));
+
+        rig_.Rig.Reopen();
+        var list = await honest.RankListAsync(Trial, loop);
+
+        Assert.Equal([(honest.Account, 5000u, 1u)], Enumerable.Range(0, list.RanksLength).Select(i => list.Ranks(i)!.Value).Select(r => (r.AccountInfoId, r.Score, r.Rank)));
+        Assert.Single(rig_.Rig.Log, line => line.Contains($"account #{claimed.Account}'s run of {uint.MaxValue} damage"));
+        rig_.Clock.Advance(TimeSpan.FromSeconds(Trials.LoopSeconds));
+        rig_.Rig.Reopen();
+        Assert.Null((await claimed.RefreshAsync()).RankReward);
+        Assert.Equal(1u, (await honest.RefreshAsync()).RankReward!.Value.Rank);
+    }
+
     private ulong Ceiling(PlayerState player) =>
         new DpsDamageCeiling(TestServer.Rules.Data).Most(Trials.Trial(Trial)!, player, rig_.Now);
 
