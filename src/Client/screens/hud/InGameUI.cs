@@ -64,13 +64,13 @@ public sealed class InGameUI : Component
     public List<Image> stageWaveSeperator_ = [];
     public Button? mailBox_;
     public Button? inventory_;
-    public Button? event_;
     public Button? mission_;
     public Button? option_;
     public Button? buff_;
     public Button? petInventory_;
     public Button? petShop_;
     public Button? profile_;
+    public Image? profilePortrait_;
     public Button? dungeon_;
     public SceneObject? missionControllerGo_;
     public InGameSkillUI?[] skillUIs_ = [];
@@ -165,7 +165,6 @@ public sealed class InGameUI : Component
         {
             Bind(mailBox_, () => Open("MailListWindow"));
             Bind(inventory_, () => Open("InventoryWindow"));
-            Bind(event_, OnClickEvent);
             Bind(mission_, () => Open("DailyMissionPopup"));
             Bind(option_, () => Open(Shell.Runtime.OptionPopup.KEY));
             Bind(buff_, OnClickBuff);
@@ -324,10 +323,6 @@ public sealed class InGameUI : Component
 
     // ---- buttons ----
 
-    public void OnClickEvent()
-    {
-    }
-
     public void OnClickBuff() => Open(BuffListWindow.KEY);
 
     public void OnClickPetInventory() => Open("PetInventoryPopup");
@@ -399,10 +394,12 @@ public sealed class InGameUI : Component
 
     // ---- player panel ----
 
+    /// <summary>The player's name and, beside it on the profile button, the player's portrait.</summary>
     public void SetUserName(string userName)
     {
         if (userName_ is not null)
             userName_.Text = userName;
+        PlayerPortraits.Show(profilePortrait_, GameManager.instance.user.AccountInfoId, userName);
     }
 
     public void SetCharacterLevel()
