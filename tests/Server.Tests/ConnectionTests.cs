@@ -98,6 +98,7 @@ public sealed class ConnectionTests : IDisposable
             DatabasePath = Path.Combine(server_.Folder, "flooded.db"),
             Rules = TestServer.Rules,
             MaxConnections = cap,
+            NewAccountsPerMinute = TestServer.ManyNewAccounts,
             Log = _ => { },
         });
         var silent = new List<Testing.WireClient>();
