@@ -126,6 +126,35 @@ public sealed class InterfaceManager : Component, IPopupOpener
     public T? openPopup<T>(string popupName, object? data = null, object? subData = null) where T : class =>
         openPopup(popupName, data, subData)?.GetComponent<T>();
 
+    /// <summary>
+    /// Closes every opening on the page and popup layers, newest first; notices (toasts) stay.
+    /// A mode that is left takes its windows with it, so the next mode starts on a clear screen.
+    /// </summary>
+    public void closeWindows()
+    {
+        var opened = PopupManager.instance.openedPopups;
+        for (var i = opened.Count - 1; i >= 0; i--)
+        {
+            if (i >= opened.Count)
+                continue;
+            var popupGo = opened[i].popupGo;
+            if (IsUnder(popupGo, subRootPage_) || IsUnder(popupGo, subRootPopup_))
+                closePopup(popupGo);
+        }
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject? root)
+    {
+        if (root is null)
+            return false;
+        for (var node = obj.Parent; node is not null; node = node.Parent)
+        {
+            if (ReferenceEquals(node, root))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Closes the newest opening of the key; nothing when none is open.</summary>
     public void closePopup(string popupName)
     {
