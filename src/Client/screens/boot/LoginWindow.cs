@@ -237,10 +237,13 @@ public sealed class LoginWindow : IPopup
         loginWindowState_ = LoginWindowState.PendingLoginButton;
     }
 
+    /// <summary>The server played against, named in the server label ("UNKNOWN" until one is chosen) and written out in the address field.</summary>
     private void ShowServer(Server? server)
     {
         NetLayer.instance.ServerConfig = server;
         if (inputIp_ is not null)
             inputIp_.Text = server?.ToString() ?? "";
+        if (serverText_ is not null && server is not null)
+            serverText_.Text = server.Name;
     }
 }
