@@ -309,6 +309,8 @@ internal sealed class RequestProcessor
         }
         // From here the store job holds the turn.
         var reachOthers = answer is { Buffer: not null, Pushes.ReachOthers: true };
+        if (!reachOthers && answer.Pushes is { } own)
+            Pushes.Recycle(own);
         var stored = store_.RunAsync(account.Storing(turn, reply, lease, reusable: !reachOthers));
         return reachOthers
             ? DeliverOnceStoredAsync(stored, account.Committed.AccountInfoId, answer.Pushes!)

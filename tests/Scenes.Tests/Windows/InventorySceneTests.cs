@@ -5,6 +5,7 @@ using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Inventory;
 using Tavo.Client.UI.Rewards;
 using Tavo.Scenes.Windows;
+using Tavo.Engine.UI;
 
 namespace Tavo.Scenes.Tests.Windows;
 
@@ -40,6 +41,22 @@ public sealed class InventorySceneTests
         var gold = WindowOf(run).goldSlot!;
         Assert.Equal(("1234.5K", "Gold", true), (gold.itemStackNumber_!.Text, gold.itemName_!.Text, gold.itemName_.SceneObject.ActiveInHierarchy));
         Assert.Equal("(ItemListPool_0)", gold.SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData(InventoryScene.SceneName)]
+    [InlineData(InventoryKoreanScene.SceneName)]
+    public void EveryItemNameFitsWithinItsSlotsWidth(string scene)
+    {
+        using var run = new WindowSceneRun(scene);
+        var names = WindowOf(run).itemList.Select(slot => slot.itemName_!).ToList();
+        Assert.Contains(names, name => name.Text.Length > 8);
+        foreach (var name in names)
+        {
+            var width = name.SceneObject.GetComponent<RectTransform>()!.Size.X;
+            var (text, size) = name.FittedTo(width);
+            Assert.True(text.Sum(TextWrap.EstimatedAdvance) * size <= width + 0.5f, $"\"{name.Text}\" drawn as \"{text}\" at {size} runs past its {width}");
+        }
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class GachaWindowRoadTests : IDisposable
     public async Task DrawsArePaidFromTheirButtonsCurrencyRevealedAndOwnedAfterTheNextLogin()
     {
         // The game's secret is the test's one, so that the test signs in to the account after it.
-        File.WriteAllText(Preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Account}}", "LAST_LOGIN_USER_SECRET": "{{Requests.Secret(Account)}}" } }""");
+        File.WriteAllText(Preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Account}}", "LAST_LOGIN_USER_ACCESS_TOKEN": "{{Requests.Secret(Account)}}" } }""");
         await server_.CreateAccountAsync(Account, player =>
         {
             player.Level = 3;

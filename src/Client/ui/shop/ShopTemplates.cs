@@ -256,7 +256,7 @@ public static class ShopTemplates
     /// <summary>A text label whose component is handed to the slot; product texts are plain text.</summary>
     static SceneObject Labelled(string name, RectTransform place, float size, Colour colour, Action<Label> bind, TextAlign alignment = TextAlign.Left)
     {
-        var label = new Label { FontSize = size, Alignment = alignment, Colour = colour, RichText = false };
+        var label = new Label { FontSize = size, MinFontSize = SlotTextMin, Alignment = alignment, Colour = colour, RichText = false };
         bind(label);
         return Text(name, place, label);
     }
