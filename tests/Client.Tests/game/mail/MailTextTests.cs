@@ -16,6 +16,19 @@ public sealed class MailTextTests : IDisposable
 
     public void Dispose() => engine_.Dispose();
 
+    [Fact]
+    public void AMailKeepsItsKeyedTextsAfterItsRecordsBufferIsReused()
+    {
+        var builder = new Google.FlatBuffers.FlatBufferBuilder(256);
+        var offset = FENX.Network.Mail.CreateMail(builder, 1, 100, 1, builder.CreateString(""), builder.CreateString("Welcome"), 0, builder.CreateString(""), builder.CreateString("Hello"));
+        builder.Finish(offset.Value);
+        var bytes = builder.SizedByteArray();
+        var mail = new MailInfo(FENX.Network.Mail.GetRootAsMail(new Google.FlatBuffers.ByteBuffer(bytes)));
+        Array.Clear(bytes);
+        Terms.SetLanguage("Korean");
+        Assert.Equal(("환영합니다", "Hello"), (mail.shownTitle, mail.shownContent));
+    }
+
     [Theory]
     // language, key, parameters, literal → shown
     [InlineData("English", 1u, "", "literal", "Welcome")]
