@@ -10,7 +10,7 @@ namespace Tavo.Bench;
 /// Start-up cost of the shipped sprite atlases: reading their JSON indexes (what the atlas
 /// component does when the first scene is built), and that plus decoding their PNG textures
 /// (the CPU side of the window's first draw of them; the upload to the GPU needs a window and
-/// is not measured), for every shipped atlas and for the figures and portraits alone. Goal: under
+/// is not measured), for every shipped atlas, the icons' six and the figures and portraits alone. Goal: under
 /// 100 ms for all of them.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,11 +20,16 @@ public class AtlasLoadBenchmark
 
     private static readonly string[] bodiesAndFaces_ = ["Figures", "PlayerPortraits"];
 
-    /// <summary>Which atlases: every shipped one, or the figures and portraits alone.</summary>
-    [Params("all", "figures+portraits")]
+    /// <summary>Which atlases: every shipped one, the icons' six, or the figures and portraits alone.</summary>
+    [Params("all", "six", "figures+portraits")]
     public string Atlases { get; set; } = "all";
 
-    private IEnumerable<string> Names => Atlases == "all" ? AtlasAssets.ShippedAtlases : bodiesAndFaces_;
+    private IEnumerable<string> Names => Atlases switch
+    {
+        "all" => AtlasAssets.ShippedAtlases,
+        "six" => AtlasAssets.ShippedAtlases.Except(bodiesAndFaces_),
+        _ => bodiesAndFaces_,
+    };
 
     [GlobalSetup]
     public void QuietNativeLog() => RL.SetTraceLogLevel(TraceLogLevel.Warning);
