@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        Client.Screens.Boot.AutopilotLaunch.Requested = options.Autopilot;
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
