@@ -18,6 +18,8 @@ public static class Program
             return 2;
         }
         Client.Screens.Boot.AutopilotLaunch.Requested = options.Autopilot;
+        // A copy of the log a player can send; it never holds the account id, which log lines shorten.
+        using var logFile = LogFile.Start(LogFile.DefaultFolder, TimeProvider.System);
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 

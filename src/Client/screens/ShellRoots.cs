@@ -1,3 +1,5 @@
+using Tavo.Client.Foundation;
+using Tavo.Client.Game.Analytics;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
@@ -18,6 +20,7 @@ public static class ShellRoots
     /// <param name="startupList">Addresses the loader loads right after its scan, before the preload.</param>
     public static IEnumerable<SceneObject> Build(SceneObject? startupLogo = null, IReadOnlyList<string>? startupList = null)
     {
+        StartTracker.FunnelSink ??= step => FunnelHelper.logFunnel(step, null);
         ShellTemplates.RegisterAll();
         return
         [

@@ -282,11 +282,11 @@ public sealed class SceneObjectPoolTests : IDisposable
     public void AddChildCopiesAScreenTemplateOnTheParentsLayerWithoutAttachingIt()
     {
         var parent = new SceneObject("Parent", layer: 5).Spawn();
-        var copy = Util.addChild(parent, "ItemSlot.prefab");
+        var copy = UtilAsset.addChild(parent, "ItemSlot.prefab");
         Assert.Equal("ItemSlot", copy.Name);
         Assert.Equal(5, copy.Layer);
         Assert.Null(copy.Parent);
-        Assert.NotSame(copy, Util.addChild(null, "ItemSlot.prefab"));
-        Assert.Throws<InvalidOperationException>(() => Util.addChild(parent, "Missing.prefab"));
+        Assert.NotSame(copy, UtilAsset.addChild(null, "ItemSlot.prefab"));
+        Assert.Throws<InvalidOperationException>(() => UtilAsset.addChild(parent, "Missing.prefab"));
     }
 }

@@ -13,9 +13,17 @@ public sealed class StartTrackerTests : IDisposable
     private readonly TestEngine engine_ = new();
     private readonly AnalyticsService analytics_;
 
-    public StartTrackerTests() => analytics_ = engine_.StartAnalytics();
+    public StartTrackerTests()
+    {
+        analytics_ = engine_.StartAnalytics();
+        StartTracker.FunnelSink = step => FunnelHelper.logFunnel(step, null);
+    }
 
-    public void Dispose() => engine_.Dispose();
+    public void Dispose()
+    {
+        StartTracker.FunnelSink = null;
+        engine_.Dispose();
+    }
 
     // The platform log also carries the analytics manager's own lines about the funnel event.
     private static IEnumerable<string> StartLines(LogRecorder capture) =>
@@ -42,6 +50,21 @@ public sealed class StartTrackerTests : IDisposable
         using var capture = EngineLog.Capture();
         StartTracker.LogStart(step, "", "");
         Assert.Equal($"START_PROC:{step}  ", Assert.Single(StartLines(capture)));
+        Assert.Equal(["start_proc_" + step], analytics_.LoggedEvents);
+    }
+
+    [Fact]
+    public void AStepMarkedBeforeTheSinkIsInstalledIsSentTheFirstTimeItIsMarkedAfter()
+    {
+        var step = "97_early_" + Guid.NewGuid().ToString("N");
+        var sink = StartTracker.FunnelSink;
+        StartTracker.FunnelSink = null;
+        StartTracker.LogStart(step, "AssetLoader", "before the game's analytics");
+        Assert.DoesNotContain(step, StartTracker.FunnelSentSteps);
+
+        StartTracker.FunnelSink = sink;
+        StartTracker.LogStart(step, "Patch", "after");
+        StartTracker.LogStart(step, "Patch", "again");
         Assert.Equal(["start_proc_" + step], analytics_.LoggedEvents);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Fly;
 using Tavo.Engine.UI;
@@ -62,6 +63,7 @@ public sealed class RoadSceneTests
         run.Driver.Step(70);
 
         Assert.Equal(("Mira", "Lv.12", "6"), (run.Driver.Text(Hud + "/PlayerPanel/UserName"), run.Driver.Text(Hud + "/PlayerPanel/UserLevel"), run.Driver.Text(Hud + "/StagePanel/StageName")));
+        Assert.Equal(PlayerPortraits.NameFor(Tavo.Client.Game.GameManager.instance.user.AccountInfoId, "Mira"), run.Driver.Get<Image>(Hud + "/PlayerPanel/Profile/Portrait").AtlasSprite?.Name);
         Assert.Equal("123.4K", InGameUI.instance!.headerUI_!.slots[1].costLabel!.Text);
         Assert.Equal("Reach level 10 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
         Assert.True(run.Driver.IsActive(Hud + "/MissionController/@MissionScrollBar/ClearEff"));

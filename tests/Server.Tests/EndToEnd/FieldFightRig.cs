@@ -39,7 +39,7 @@ internal sealed class FieldFightRig : IDisposable
         client_ = new GameClientRig(port, accountId);
         // Signed in without a frame, so every run's fight starts at the same frame of the engine's clock
         // (the physics steps fall on frames by the time gone by).
-        client_.Server.SendLoginReq(accountId, "", 10);
+        client_.Server.SendLoginReq(accountId, Requests.Secret(accountId), 10);
         client_.Server.StartServer();
         Pump(() => client_.Logins == 1 && client_.Model.user.isLoggedIn);
         WaitUntilIdle();

@@ -68,7 +68,8 @@ public sealed class GachaWindowRoadTests : IDisposable
     [Fact]
     public async Task DrawsArePaidFromTheirButtonsCurrencyRevealedAndOwnedAfterTheNextLogin()
     {
-        File.WriteAllText(Preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Account}}" } }""");
+        // The game's secret is the test's one, so that the test signs in to the account after it.
+        File.WriteAllText(Preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Account}}", "LAST_LOGIN_USER_SECRET": "{{Requests.Secret(Account)}}" } }""");
         await server_.CreateAccountAsync(Account, player =>
         {
             player.Level = 3;

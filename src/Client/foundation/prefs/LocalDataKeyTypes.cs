@@ -11,6 +11,8 @@ public static class LocalDataKeyTypes
     public const string USER_ID = nameof(USER_ID);
     public const string LAST_CONNECT_SERVER_NAME = nameof(LAST_CONNECT_SERVER_NAME);
     public const string LAST_LOGIN_USER_ID = nameof(LAST_LOGIN_USER_ID);
+    /// <summary>The device's secret of the account under <see cref="LAST_LOGIN_USER_ID"/>, kept beside it and like it; never logged or shown.</summary>
+    public const string LAST_LOGIN_USER_SECRET = nameof(LAST_LOGIN_USER_SECRET);
     public const string ACCOUNT_SKILL_INFO = nameof(ACCOUNT_SKILL_INFO);
     public const string GAME_OPTION_INFO = nameof(GAME_OPTION_INFO);
     public const string PURCHASED_AMOUNT = nameof(PURCHASED_AMOUNT);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tavo.Shared.Data;
-using Tavo.Client.Shell.Assets;
 using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Localisation;
@@ -80,20 +79,6 @@ public static partial class Util
     public static void destroyImmediateObject(SceneObject? obj, bool allowDestroyingAssets = false) => SceneObject.DestroyImmediate(obj);
 
     /// <summary>The first descendant with that name, depth first (a child, then its subtree, then the next child).</summary>
-    /// <summary>
-    /// A new copy of the screen template <paramref name="templateName"/>, on the parent's layer but
-    /// not attached to it; fails when the template does not exist.
-    /// </summary>
-    public static SceneObject addChild(SceneObject? parent, string templateName)
-    {
-        var template = AssetLoader.instance.load<Template>("Interface/Prefab", templateName)
-            ?? throw new InvalidOperationException($"[Util] addChild: no template '{templateName}'");
-        var copy = template.Instantiate();
-        if (parent is not null)
-            copy.Layer = parent.Layer;
-        return copy;
-    }
-
     public static SceneObject? find(SceneObject? parent, string name, bool canIgnoreCase = false)
     {
         if (isNullObject(parent))

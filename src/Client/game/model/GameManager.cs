@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Client.Shell.Popup;
 
 using Tavo.Engine;
 
@@ -16,6 +17,8 @@ public sealed class GameManager : PlayerInfoInst
     private static GameManager? instance_;
 
     private readonly List<PlayerInfoInst> playerInfoInsts_ = [];
+
+    static GameManager() => MessagePopupNew.HoldsEnough = (index, count) => instance.Inventory.IsEnoughItem(index, count);
 
     internal GameManager(ServerLayer server)
         : base(server) => server.RegisterAnswerHandlers(this);

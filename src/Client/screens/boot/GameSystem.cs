@@ -8,7 +8,6 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.UI.Rewards;
 using Tavo.Client.Screens.Hud;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Screens.Boot;
 

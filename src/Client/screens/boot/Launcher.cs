@@ -1,6 +1,5 @@
 using Tavo.Client.Foundation;
 using Tavo.Engine.Scene;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Screens.Boot;
 

@@ -2,7 +2,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Scene;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Screens.Boot;
 

@@ -4,7 +4,6 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.UI;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Screens.Boot;
 

@@ -1,7 +1,6 @@
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 using Tavo.Engine.Scene;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Screens.Boot;
 

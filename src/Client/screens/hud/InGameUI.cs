@@ -71,6 +71,7 @@ public sealed class InGameUI : Component
     public Button? petInventory_;
     public Button? petShop_;
     public Button? profile_;
+    public Image? profilePortrait_;
     public Button? dungeon_;
     public SceneObject? missionControllerGo_;
     public InGameSkillUI?[] skillUIs_ = [];
@@ -399,10 +400,12 @@ public sealed class InGameUI : Component
 
     // ---- player panel ----
 
+    /// <summary>The player's name and, beside it on the profile button, the player's portrait.</summary>
     public void SetUserName(string userName)
     {
         if (userName_ is not null)
             userName_.Text = userName;
+        PlayerPortraits.Show(profilePortrait_, GameManager.instance.user.AccountInfoId, userName);
     }
 
     public void SetCharacterLevel()

@@ -87,6 +87,7 @@ public static class InGameUITemplate
         ui.expGauge_ = new Image { Colour = exp_, CornerRadius = 10 };
         ui.userAttackPower_ = new Label { FontSize = 30, Colour = TitleText };
         ui.profile_ = new Button();
+        ui.profilePortrait_ = new Image { Colour = Colour.White };
         return new SceneObject("PlayerPanel")
         {
             At(16, 16, 520, 190),
@@ -96,7 +97,7 @@ public static class InGameUITemplate
                 At(12, 12, 120, 120),
                 new Image { Colour = Neutral, CornerRadius = 60 },
                 ui.profile_,
-                new SceneObject("Figure") { new RectTransform().Stretch(10), new FigureGraphic { Skeleton = SkillFigure, InitialSkinName = "hero" } },
+                new SceneObject("Portrait") { new RectTransform().Stretch(12), ui.profilePortrait_ },
             },
             Text("UserName", At(148, 14, 360, 44), ui.userName_),
             Text("UserLevel", At(148, 60, 150, 40), ui.userLevel_),

@@ -5,7 +5,6 @@ using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Boot;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Shell.Assets;
 

@@ -3,7 +3,6 @@ using Tavo.Client.Shell.UI;
 using Tavo.Client.UI;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Game.Analytics;
 
 namespace Tavo.Client.Shell.Popup;
 

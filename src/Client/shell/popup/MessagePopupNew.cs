@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tavo.Shared.Data;
-using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.UI;
 
@@ -56,6 +55,12 @@ public sealed class MessagePopupNew : IPopup
     public Image? stackableIcon_;
 
     private CreationDesc? desc_;
+
+    /// <summary>
+    /// Whether the local player holds that many of a stackable item; the player model installs it.
+    /// The offer of a box opened before there is a model stays clickable.
+    /// </summary>
+    public static Func<int, int, bool>? HoldsEnough { get; set; }
 
     /// <summary>The explanation is never shown and is not kept.</summary>
     public static CreationDesc createCreationDesc(string title, string msg, string explain, int stackableIndex, int stackableCount, Action<RESULT_TYPE>? onResult, MESSAGE_TYPE type) =>
@@ -122,7 +127,7 @@ public sealed class MessagePopupNew : IPopup
         if (stackableCountText_ is not null)
             stackableCountText_.Text = desc.stackableCount.ToString(CultureInfo.InvariantCulture);
         if (stackableButton_ is not null)
-            stackableButton_.Interactable = GameManager.instance.Inventory.IsEnoughItem(desc.stackableIndex, desc.stackableCount);
+            stackableButton_.Interactable = HoldsEnough?.Invoke(desc.stackableIndex, desc.stackableCount) ?? true;
     }
 
     public void onClickYesOrOk() => Finish(RESULT_TYPE.YES_OR_OK);

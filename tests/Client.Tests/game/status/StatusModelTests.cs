@@ -151,6 +151,7 @@ public sealed class StatusModelTests
     }
 
     [Theory]
+    [InlineData(STATUS.HP, 5_000_000f, "500")]
     [InlineData(STATUS.ATTACK, 1_234_500f, "123.45")]
     [InlineData(STATUS.ATTACK_SPEED, 15_000f, "1.5")]
     [InlineData(STATUS.CRITICAL_PROB, 1250f, "12.5 %")]

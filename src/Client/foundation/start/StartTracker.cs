@@ -1,7 +1,4 @@
-using Tavo.Client.Game.Analytics;
-using Tavo.Client.Foundation;
-
-namespace Tavo.Client.Game.Analytics;
+namespace Tavo.Client.Foundation;
 
 /// <summary>
 /// Marks the steps of start-up: a log line at every mark, and a funnel event the first time a
@@ -14,11 +11,17 @@ public static class StartTracker
     /// <summary>The steps whose funnel event has been sent in this process.</summary>
     public static IReadOnlyCollection<string> FunnelSentSteps => funnelSentSteps_;
 
+    /// <summary>
+    /// Where the funnel events go: the analytics path the game installs before its first scene.
+    /// Steps marked while none is installed are only logged.
+    /// </summary>
+    public static Action<string>? FunnelSink { get; set; }
+
     public static void LogStart(string stepName, string callerName, string logMessage)
     {
         Logger.writeInfo("START_PROC:" + stepName + " " + callerName + " " + logMessage);
-        if (!funnelSentSteps_.Add(stepName))
+        if (FunnelSink is not { } sink || !funnelSentSteps_.Add(stepName))
             return;
-        FunnelHelper.logFunnel("start_proc_" + stepName, []);
+        sink("start_proc_" + stepName);
     }
 }
