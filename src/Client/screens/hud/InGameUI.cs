@@ -64,7 +64,6 @@ public sealed class InGameUI : Component
     public List<Image> stageWaveSeperator_ = [];
     public Button? mailBox_;
     public Button? inventory_;
-    public Button? event_;
     public Button? mission_;
     public Button? option_;
     public Button? buff_;
@@ -166,7 +165,6 @@ public sealed class InGameUI : Component
         {
             Bind(mailBox_, () => Open("MailListWindow"));
             Bind(inventory_, () => Open("InventoryWindow"));
-            Bind(event_, OnClickEvent);
             Bind(mission_, () => Open("DailyMissionPopup"));
             Bind(option_, () => Open(Shell.Runtime.OptionPopup.KEY));
             Bind(buff_, OnClickBuff);
@@ -325,10 +323,6 @@ public sealed class InGameUI : Component
 
     // ---- buttons ----
 
-    public void OnClickEvent()
-    {
-    }
-
     public void OnClickBuff() => Open(BuffListWindow.KEY);
 
     public void OnClickPetInventory() => Open("PetInventoryPopup");
@@ -469,12 +463,34 @@ public sealed class InGameUI : Component
         questRewardBuffDisable_?.SetActive(user.getBuffRemainTime(4) <= 0);
     }
 
+    /// <summary>
+    /// The wave gauge is split into the stage's waves: separator i stands at (i + 1) / waves of the
+    /// gauge's width, and only the waves − 1 separators between waves show.
+    /// </summary>
+    private void MarkWaves(int waves)
+    {
+        for (var i = 0; i < stageWaveSeperator_.Count; i++)
+        {
+            var separator = stageWaveSeperator_[i].SceneObject;
+            var shown = i < waves - 1;
+            separator.SetActive(shown);
+            if (!shown || separator.GetComponent<RectTransform>() is not { } rect)
+                continue;
+            var at = (i + 1f) / waves;
+            rect.AnchorMin = new Vector2(at, 0f);
+            rect.AnchorMax = new Vector2(at, 1f);
+            rect.OffsetMin = new Vector2(-SeparatorHalfWidth, 0f);
+            rect.OffsetMax = new Vector2(SeparatorHalfWidth, 0f);
+        }
+    }
+
+    private const float SeparatorHalfWidth = 2f;
+
     private void UpdateStageRemainTime(StageModule2 stage)
     {
         if (!stage.Ready)
             return;
-        for (var i = 0; i < stageWaveSeperator_.Count; i++)
-            stageWaveSeperator_[i].SceneObject.SetActive(i < stage.MaxWaveCount);
+        MarkWaves(stage.MaxWaveCount);
         bossIcon_?.SceneObject.SetActive(false);
         if (stageWaveGauge_ is not null)
             stageWaveGauge_.FillAmount = stage.StageWaveRate;

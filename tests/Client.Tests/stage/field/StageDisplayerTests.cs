@@ -135,12 +135,13 @@ public sealed class StageDisplayerTests : IDisposable
         // Hit, no critical, a combo, no counter; then the combo's own critical roll fails.
         EngineRandom.Source = new ScriptedDraws(0, 9999, 0, 9999, 9999) { LowestForOtherDraws = true };
         presenter_.PlayerObjectOnAttack(player, [enemy]);
-        var numbers = presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal);
-        Assert.Equal(2, numbers.Count);
-        Assert.StartsWith(Tavo.Engine.Localisation.Terms.Get(DamageNumber.COMBO_TERM)[..3], numbers[0].Text);
-        var dealt = long.Parse(numbers[1].Text, System.Globalization.CultureInfo.InvariantCulture);
+        // The combo text stands in a column of its own, left of the hit's.
+        var combo = Assert.Single(presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Combo));
+        var hit = Assert.Single(presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal));
+        Assert.StartsWith(Tavo.Engine.Localisation.Terms.Get(DamageNumber.COMBO_TERM)[..3], combo.Text);
+        var dealt = long.Parse(hit.Text, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(before - enemy.HpDc > dealt || enemy.IsDied);
-        Assert.True(numbers[0].Position.Y > numbers[1].Position.Y, "the older number stands above the newer");
+        Assert.True(hit.Position.X - combo.Position.X >= DamageNumberColumns.SideOffset - 0.01f, "the combo column stands apart from the hit's");
         Assert.True(presenter_.GetHpBar(enemy)?.SceneObject.ActiveSelf ?? enemy.IsDied);
     }
 
@@ -159,6 +160,20 @@ public sealed class StageDisplayerTests : IDisposable
         Assert.Contains(Tavo.Engine.Localisation.Terms.Get(DamageNumber.COUNTER_TERM).Replace("{0}", ""), numbers[0].Text);
         Assert.True(player.HpDc < hp);
         Assert.True(presenter_.PlayerHpBar!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void NormalCriticalAndComboNumbersStartInColumnsApart()
+    {
+        PlayUntilFirstWave();
+        var enemy = presenter_.EnemyObjects[0];
+        var starts = new[] { (false, false), (true, false), (false, true), (true, true) }
+            .Select(kind => presenter_.CreateDamageFont(1000, enemy, kind.Item1, isCounter: false, kind.Item2)!.Position.X)
+            .ToList();
+        // Normal, critical and combo (a critical combo too) each in its own column, the combos together.
+        Assert.Equal(starts[2], starts[3]);
+        foreach (var (a, b) in new[] { (0, 1), (0, 2), (1, 2) })
+            Assert.True(MathF.Abs(starts[a] - starts[b]) >= DamageNumberColumns.SideOffset - 0.01f, $"columns {a} and {b} start {starts[a]} and {starts[b]}");
     }
 
     [Fact]
