@@ -84,6 +84,7 @@ public sealed class InGameUI : Component
     private MAIN_TAB currentTabIndex_ = MAIN_TAB.MAX;
     private Tab? currentTab_;
     private EventTimer? buffCheckTimer_;
+    private long? shownPower_;
     private UIMissionController? missionController_;
     private bool bound_;
 
@@ -244,10 +245,27 @@ public sealed class InGameUI : Component
         option_?.SceneObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Stage play was left: the main tab's page closes with its tab turned off, every window
+    /// the stage road opened closes, and the HUD hides, so nothing of stage play stays over the
+    /// next mode.
+    /// </summary>
     public void ReleaseModule(MODULE_TYPE oldModule)
     {
-        if (oldModule == MODULE_TYPE.STAGE)
-            HideInGameUI();
+        if (oldModule != MODULE_TYPE.STAGE)
+            return;
+        if (currentTabIndex_ != MAIN_TAB.MAX)
+        {
+            var closed = currentTabIndex_;
+            CloseMainTab(closed);
+            currentTabIndex_ = MAIN_TAB.MAX;
+            onCloseMainTab.Invoke(closed);
+        }
+        if (currentTab_ is not null)
+            tabControl_?.TurnOff(currentTab_);
+        currentTab_ = null;
+        InterfaceManager.instance?.closeWindows();
+        HideInGameUI();
     }
 
     public void InitMissionController()
@@ -499,10 +517,16 @@ public sealed class InGameUI : Component
         stageTimeWarning_?.SetTimeRate(stage.StageTimeRate);
     }
 
+    // Formatted only when it changes: the HUD shows it every frame.
     private void UpdatePower(StageModule2 stage)
     {
-        if (userAttackPower_ is not null)
-            userAttackPower_.Text = Foundation.BigInteger.formatStr(stage.TotalCombat.ToString(CultureInfo.InvariantCulture)) ?? "";
+        if (userAttackPower_ is null)
+            return;
+        var power = stage.TotalCombat;
+        if (power == shownPower_)
+            return;
+        shownPower_ = power;
+        userAttackPower_.Text = Foundation.BigInteger.formatStr(power.ToString(CultureInfo.InvariantCulture)) ?? "";
     }
 
     private MAIN_TAB TabOf(Tab tab) =>

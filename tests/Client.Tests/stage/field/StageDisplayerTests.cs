@@ -124,6 +124,34 @@ public sealed class StageDisplayerTests : IDisposable
     }
 
     [Fact]
+    public void TheNextWaveTakesTheBarsTheDeadLeftHiddenAndFull()
+    {
+        PlayUntilFirstWave();
+        var delegator = stage_.Instance.Delegator!;
+        var firstBars = presenter_.EnemyObjects.Select(enemy => presenter_.GetHpBar(enemy)!).ToList();
+        foreach (var enemy in presenter_.EnemyObjects)
+        {
+            presenter_.GetHpBar(enemy)!.show();
+            enemy.EnemyInstance.AddHpDc(-enemy.EnemyInstance.HpMaxDc / 2);
+        }
+        stage_.Frame();
+        foreach (var enemy in delegator.CurrentWave!.Enemies)
+            enemy.AddHpDc(-enemy.HpMaxDc);
+        stage_.Frame();
+
+        var nextBars = presenter_.EnemyObjects.Select(enemy => presenter_.GetHpBar(enemy)!).ToList();
+        Assert.Equal(delegator.Waves[1].Enemies.Count, nextBars.Count);
+        Assert.Equal(nextBars.Count, nextBars.Distinct().Count());
+        Assert.Equal(Math.Min(firstBars.Count, nextBars.Count), nextBars.Count(firstBars.Contains));
+        Assert.Equal(Math.Max(0, firstBars.Count - nextBars.Count), presenter_.FreeHpBars.Count);
+        Assert.All(nextBars, bar =>
+        {
+            Assert.False(bar.SceneObject.IsDestroyed || bar.SceneObject.ActiveSelf);
+            Assert.Equal((1f, 1f), (bar.Value, bar.OldHpRate));
+        });
+    }
+
+    [Fact]
     public void AComboShowsItsOwnNumberBeforeTheHitAndDealsBoth()
     {
         PlayUntilFirstWave();
