@@ -32,6 +32,7 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
         { "a bad cell in StageList.csv", "StageList: data row 2, column \"ClearRewardItemCount1\"" },
         { "server port outside 1–65535", "port 70000 is outside 1–65535" },
         { "data folder held by another game", "is in use by another running game" },
+        { "preferences.json a folder", "is a folder, so the game cannot keep the account" },
     };
 
     [Theory]
@@ -65,6 +66,9 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
                 break;
             case "server port outside 1–65535":
                 game_.SetServerPort(70000);
+                break;
+            case "preferences.json a folder":
+                Directory.CreateDirectory(Path.Combine(data_, "Tavo", "preferences.json", "kept"));
                 break;
             case "data folder held by another game":
                 Directory.CreateDirectory(Path.Combine(data_, "Tavo"));
@@ -100,6 +104,22 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
         var port = OwnServerPort(output);
         Assert.NotEqual(game_.ServerPort, port);
         Assert.True(File.Exists(Path.Combine(data_, "Tavo", "server.db")));
+    }
+
+    /// <summary>
+    /// With the bot from launch a fresh account gets through the terms and the start by itself and
+    /// the bot plays: missions are claimed and gear is printed, with no error on the way.
+    /// </summary>
+    [Fact]
+    public void WithTheAutopilotOptionAFreshAccountSignsInAndTheBotPlays()
+    {
+        var (exitCode, output) = game_.Run(data_, "--headless", "--frames", "20000", "--autopilot");
+        Assert.True(exitCode == 0, output);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Contains("[Autopilot] switched on from launch", output);
+        Assert.Contains("StageEndReq(20) : isClear", output);
+        // The first mission (clear two stages) claimed, and gear printed towards the second (print five).
+        Assert.Matches(@"\[Mission\] 미션\(2 업데이트 \([1-5]/5\)", output);
     }
 
     /// <summary>

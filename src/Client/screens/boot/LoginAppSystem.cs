@@ -32,6 +32,7 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
     private LoginState loginState_ = LoginState.None;
     private PlayerInfo? playerInfo_;
     private float lastCleanUpTimeOnLowMemory_;
+    private bool autopilotLaunched_;
 
     /// <summary>The account id of this run of the application.</summary>
     public string AccountId { get; set; } = "";
@@ -95,6 +96,11 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
         InterfaceManager.instance?.openPopup(LoginWindow.KEY);
         redDotConditions = RedDotConditionResources.Load();
         redDotConditions?.registerEventHandler();
+        if (AutopilotLaunch.Requested && !autopilotLaunched_)
+        {
+            autopilotLaunched_ = true;
+            StartRoutine(AutopilotLaunch.Run(this));
+        }
     }
 
     /// <summary>Starts signing in: the link comes up, and the login request goes out once it is.</summary>
@@ -121,7 +127,7 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
         if (!IsTypedAccount)
         {
             LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, AccountId, forceSave: false);
-            LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_SECRET, AccessToken, forceSave: true);
+            LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, AccessToken, forceSave: true);
         }
         ServerLayer.instance.SendLoginReq(AccountId, AccessToken, DeviceLanguage.Current);
         Logger.writeInfo("[Login] OnLoginSuccess 유저 (" + AccountIdText.Shorten(AccountId) + ")으로 로그인 합니다");

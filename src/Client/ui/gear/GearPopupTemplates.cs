@@ -41,7 +41,7 @@ public static class GearPopupTemplates
         var down = new SceneObject("ArrowDown") { At(RowWidth - 44, 4, 38, 38), new Label { Text = "▼", FontSize = 30, Alignment = TextAlign.Centre, Colour = down_ } };
         row = new GearPrinterResultStat
         {
-            statName_ = new Label { FontSize = 28, Alignment = TextAlign.Left, Colour = BodyText },
+            statName_ = new Label { FontSize = 28, MinFontSize = SlotTextMin, Alignment = TextAlign.Left, Colour = BodyText },
             stat_ = new Label { FontSize = 28, Alignment = TextAlign.Right, Colour = TitleText },
             arrowUp_ = up,
             arrowDown_ = down,
@@ -140,9 +140,16 @@ public static class GearPopupTemplates
         return Frame(GearPrinterResultPopup.KEY, popup, 840, "Gear_Result_Title", close,
             equip,
             swap,
-            TermButton("SellButton", At(80, 720, 340, 96), popup.sellButton_, "Gear_Sell", Decline),
-            TermButton("SwapButton", At(480, 720, 340, 96), popup.equipButton_, "Gear_Swap", Confirm),
-            TermButton("EquipButton", At(480, 720, 340, 96), popup.newEquipButton_, "Gear_Equip", Confirm));
+            Tagged(TermButton("SellButton", At(80, 720, 340, 96), popup.sellButton_, "Gear_Sell", Decline), Game.AutopilotTags.GearSelectSell),
+            Tagged(TermButton("SwapButton", At(480, 720, 340, 96), popup.equipButton_, "Gear_Swap", Confirm), Game.AutopilotTags.GearEquip),
+            Tagged(TermButton("EquipButton", At(480, 720, 340, 96), popup.newEquipButton_, "Gear_Equip", Confirm), Game.AutopilotTags.GearSelectEquip));
+    }
+
+    /// <summary>The control under the auto-play bot's tag.</summary>
+    private static SceneObject Tagged(SceneObject control, string tag)
+    {
+        control.Add(new Game.AutopilotClickBehaviour { key_ = tag });
+        return control;
     }
 
     public static SceneObject Stat()
