@@ -1,4 +1,7 @@
 using System.Globalization;
+using FENX.Network;
+using Tavo.Shared.Protocol.Schema;
+using Tavo.Scenes.Windows;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Fly;
 using Tavo.Engine.UI;
@@ -72,6 +75,24 @@ public sealed class RoadSceneTests
         run.Driver.Step(60);
         Assert.True(run.Driver.Get<Image>(Hud + "/StagePanel/TimeGauge/Fill").FillAmount < time, "the stage clock does not run");
         Assert.Equal("Lv.3", run.Driver.Text(Hud + "/SkillButtons/ApcSkill0/Equip/Level"));
+    }
+
+    [Fact]
+    public void ABuffThatArrivesDuringPlayRaisesTheHudsCombatPower()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        run.Driver.Step(70);
+        var before = InGameUI.instance!.userAttackPower_!.Text;
+        var server = run.Engine.Roots.Select(root => root.GetComponentInChildren<SceneServer>(includeInactive: true)).First(found => found is not null)!;
+
+        // Buff 1 raises attack by a share for half an hour.
+        server.Push(b => AnswerBuffer.Build(b, UAns.BuffStateRefreshNoti, BuffStateRefreshNoti.CreateBuffStateRefreshNoti(b,
+            BuffStateRefreshNoti.CreateChangedBuffListVector(b, [BuffState.CreateBuffState(b, 1, 1_800_000)])).Value, 0));
+        run.Driver.Step(3);
+
+        var after = InGameUI.instance.userAttackPower_!.Text;
+        Assert.NotEqual(before, after);
+        Assert.Equal(Tavo.Client.Foundation.BigInteger.formatStr(Tavo.Client.Game.GameManager.instance.GetStatusHelper().GetTotalCombatPower().ToString(CultureInfo.InvariantCulture)), after);
     }
 
     [Fact]
