@@ -119,7 +119,14 @@ public sealed class ContentOpen : Component
     private static ContentsUnlockTable.Row? Row(string tag) =>
         GameDataLoader.instance.getTable<ContentsUnlockTable>().getRowList().FirstOrDefault(row => string.Equals(row.contentsUnlockTag_, tag, StringComparison.Ordinal));
 
-    /// <summary>The HUD of the player's current mode is shown (scale 1); other modes have no HUD here yet, so the check waits.</summary>
-    private static bool IsModeHudShown(PlayerInfoInst player) =>
-        player.Module.CurrentModuleType == MODULE_TYPE.STAGE && InGameUI.instance is { } hud && Vector3.DistanceSquared(hud.SceneObject.LocalScale, Vector3.One) < 9.9999994e-11f;
+    /// <summary>The HUD of the player's current mode is shown (scale 1): the stage HUD, the DPS trial's or the capture dungeon's; a mode without one waits.</summary>
+    public static bool IsModeHudShown(PlayerInfoInst player) => player.Module.CurrentModuleType switch
+    {
+        MODULE_TYPE.STAGE => IsShown(InGameUI.instance),
+        MODULE_TYPE.DUNGEON => IsShown(DungeonInGameUI.instance),
+        MODULE_TYPE.CAPTURE => IsShown(CaptureInGameUI.instance),
+        _ => false,
+    };
+
+    private static bool IsShown(Component? hud) => hud is not null && Vector3.DistanceSquared(hud.SceneObject.LocalScale, Vector3.One) < 9.9999994e-11f;
 }
