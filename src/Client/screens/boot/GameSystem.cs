@@ -30,6 +30,7 @@ public sealed class GameSystem : Singleton<GameSystem>
         GM.createSingleton();
         SoundManager.createSingleton();
         RoutineManager.createSingleton();
+        Dev.GMCommandConsole.createSingleton();
         StartTracker.LogStart("05_b_login_ans", nameof(GameSystem), "InGameUI Open (hidden)");
         InGameUI.createSingleton();
         InGameUI.instance?.HideInGameUI();
