@@ -8,6 +8,8 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -127,7 +129,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     {
         CreateVillain(villainInstance, slot);
         if (stageDelegator_?.PlayerInstance is { } player)
-            InGameUI.instance?.ResetSkillButtons(player.VillainInstances);
+            ModeHuds.Stage()?.ResetSkillButtons(player.VillainInstances);
     }
 
     /// <summary>A companion that left its slot goes at the next frame step.</summary>
@@ -168,7 +170,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
         enemyObjects_.Clear();
         StopRoutine(wave_);
         StopRoutine(wave2_);
-        InGameUI.instance?.OnStageLoaded(TheModel);
+        ModeHuds.Stage()?.OnStageLoaded(TheModel);
 
         var transition = stageDelegator_ is not null;
         if (transition)
@@ -219,7 +221,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     /// <summary>The stage has begun: the fight runs and the first wave comes.</summary>
     public void Stage_OnStart()
     {
-        InGameUI.instance?.OnStartMap();
+        ModeHuds.Stage()?.OnStartMap();
         stageStarted_ = true;
         if (playerHpBar_ is not null && playerObject_ is not null)
         {
@@ -292,7 +294,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
 
     protected override void Start()
     {
-        if (InGameUI.instance is not { } hud || subscribed_)
+        if (ModeHuds.Stage() is not { } hud || subscribed_)
             return;
         subscribed_ = true;
         hud.onOpenMainTab.Add(OpenMainTab);

@@ -6,10 +6,11 @@ using Tavo.Engine.Assets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.UI.Profile;
 
 /// <summary>
@@ -96,7 +97,7 @@ public static class ProfileTemplates
             profileDetailButton_ = new Button(),
             profileCompareButton_ = new Button(),
             nickNameChangeButton_ = new Button(),
-            skeletonGraphic_ = new FigureGraphic { Skeleton = InGameUITemplate.SkillFigure, InitialSkinName = "hero" },
+            skeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
             skilHud_ = new SkillHud(),
         };
         popup.titleMine_ = TermText("TitleMine", At(40, 24, 700, 80), "Profile_TitleMine", 50, TextAlign.Left, TitleText);
@@ -109,8 +110,8 @@ public static class ProfileTemplates
             popup.gearSlots_.Add(slot.GetComponent<GearSlot>()!);
             gear.Add(slot);
         }
-        var companions = new SceneObject("Companions") { At(40, 780, 920, InGameUITemplate.SkillButtonSide + 40) };
-        var pets = new SceneObject("Pets") { At(40, 1000, 920, InGameUITemplate.SkillButtonSide + 40) };
+        var companions = new SceneObject("Companions") { At(40, 780, 920, SkillButtonTemplate.SkillButtonSide + 40) };
+        var pets = new SceneObject("Pets") { At(40, 1000, 920, SkillButtonTemplate.SkillButtonSide + 40) };
         popup.skillUIs_ = new InGameSkillUI?[FormationSlots];
         popup.petUIs_ = new InGameSkillUI?[FormationSlots];
         for (var i = 0; i < FormationSlots; i++)
@@ -158,7 +159,7 @@ public static class ProfileTemplates
 
     private static InGameSkillUI Formation(SceneObject row, string name, int slot)
     {
-        var button = InGameUITemplate.SkillButton(row, name, slot * 186, "");
+        var button = SkillButtonTemplate.SkillButton(row, name, slot * 186, "");
         button.isHudSkill_ = false;
         // A slot without a companion or pet shows the empty mark, never a lock: the profile shows what the player holds.
         button.lockIcon_?.SetActive(false);
@@ -230,8 +231,8 @@ public static class ProfileTemplates
         var special = ListContent(new VerticalLayoutGroup { Spacing = 6, Padding = Padding.All(6), ResizeToContent = true });
         var popup = new ProfileComparePopup
         {
-            mySkeletonGraphic_ = new FigureGraphic { Skeleton = InGameUITemplate.SkillFigure, InitialSkinName = "hero" },
-            otherSkeletonGraphic_ = new FigureGraphic { Skeleton = InGameUITemplate.SkillFigure, InitialSkinName = "hero" },
+            mySkeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
+            otherSkeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
             myClassName_ = Plain(30, BodyText),
             otherClassName_ = Plain(30, BodyText, TextAlign.Right),
             myNickname_ = Plain(40, Colour.White),

@@ -10,11 +10,13 @@ using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.UI.Dots;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.Shell.Hud;
 
 /// <summary>

@@ -1,0 +1,32 @@
+using Tavo.Client.Foundation;
+using Tavo.Engine.Time;
+using Tavo.Client.Screens.Dots;
+
+namespace Tavo.Client.Shell.Dots;
+
+/// <summary>A checker that counts again once per period while it is enabled, the first time on the frame after it is enabled.</summary>
+public abstract class PollingNoticeDotChecker(float checkTerm) : NoticeDotCheckerBase
+{
+    private readonly EventTimer timer_ = new(checkTerm, EventTimer.UNLIMITED);
+
+    public float checkTerm => checkTerm;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        timer_.resetInstant(0f);
+    }
+
+    protected override void Update()
+    {
+        if (isPolled() && timer_.isOnEvent(EngineTime.Time))
+            onTimer();
+    }
+
+    /// <summary>Whether the timer is polled this frame.</summary>
+    protected virtual bool isPolled() => true;
+
+    protected virtual void onTimer() => show();
+
+    public override void show() => showSign(noticeDotCount(), 1, showNumber_);
+}
