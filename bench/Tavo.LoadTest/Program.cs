@@ -16,7 +16,7 @@ LocalServer? server = null;
 if (options.Port is null)
 {
     folder = Directory.CreateTempSubdirectory("tavo-load-").FullName;
-    server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "load.db"), Rules = rules, Log = _ => { } });
+    server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "load.db"), Rules = rules, Log = _ => { }, NewAccountsPerMinute = int.MaxValue });
 }
 var port = options.Port ?? server!.Port;
 try

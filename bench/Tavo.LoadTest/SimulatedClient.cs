@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Shared.Protocol.Schema;
@@ -92,7 +93,7 @@ internal sealed class SimulatedClient(string accountId, GameRules rules, LoadRep
             // The answer is read before the next request is sent, so its array can take the next answer of its length.
             reader_ = new FrameReader(stream_, reusePayloads: true);
             builder_.Clear();
-            var login = LoginReq.CreateLoginReq(builder_, builder_.CreateString(accountId), builder_.CreateString(""), builder_.CreateString("20240403.01"), 10);
+            var login = LoginReq.CreateLoginReq(builder_, builder_.CreateString(accountId), builder_.CreateString(Convert.ToHexString(RandomNumberGenerator.GetBytes(16))), builder_.CreateString("20240403.01"), 10);
             await SendAsync(UReq.LoginReq, login.Value, 0);
             ReceivedAnswer answer;
             while (!IsAnswer(await reader_.ReadAsync(CancellationToken.None), out answer))

@@ -1,6 +1,7 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Net;
 using Tavo.Engine;
+using Tavo.Engine.Prefs;
 using Tavo.Server;
 
 namespace Tavo.App;
@@ -40,6 +41,11 @@ public sealed class StartCheck : IDisposable
                 return Failed(folder, null);
             if (DataFolderLock.Take(out var held) is not { } hold)
                 return Failed(held!, null);
+            if (PreferencesProblem() is { } preferences)
+            {
+                hold.Dispose();
+                return Failed(preferences, null);
+            }
             var start = LocalServerLauncher.StartForChosenServer(configs);
             if (start?.Start.Outcome is EmbeddedServerOutcome.Failed)
             {
@@ -53,6 +59,15 @@ public sealed class StartCheck : IDisposable
         {
             return Failed(problem, e);
         }
+    }
+
+    /// <summary>A folder where the preference file belongs would make every launch a new guest account, its progress lost to the player.</summary>
+    static string? PreferencesProblem()
+    {
+        var path = PreferenceStore.DefaultFilePath;
+        return Directory.Exists(path)
+            ? $"the preference file {path} is a folder, so the game cannot keep the account and every launch would make a new one; move that folder away (it is not the game's) and start the game again"
+            : null;
     }
 
     public void Dispose()

@@ -37,14 +37,16 @@ public sealed class LocalServer : IDisposable
         store_ = store;
         IServerRandom random = options.RandomSeed is { } seed ? new SeededRandom(seed) : new CryptographicRandom();
         context_ = new SessionContext(
-            new RequestProcessor(rules, store, new SessionRegistry(log), random, options.Time) { ClientVersion = options.ClientVersion },
+            new RequestProcessor(rules, store, new SessionRegistry(log), random, options.Time) { ClientVersion = options.ClientVersion, NewAccountsPerMinute = options.NewAccountsPerMinute },
             options.TestHooks,
             log,
             new RejectionLog(log, options.Time),
             new FrameBudget(options.MaxLongFrameBytes),
             options.Time,
             options.LoginTimeout,
-            options.IdleTimeout);
+            options.IdleTimeout,
+            options.FailedLoginsPerConnection,
+            options.NewAccountsPerConnection);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         MaxConnections = DescriptorLimit.ConnectionCap(options.MaxConnections);
         if (MaxConnections < options.MaxConnections)

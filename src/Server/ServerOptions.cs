@@ -8,6 +8,8 @@ public sealed record ServerOptions
     /// <summary>The port the game's server list names for the local server.</summary>
     public const int DefaultPort = 7001;
 
+    public const int DefaultNewAccountsPerMinute = 10;
+
     /// <summary>0 takes any free port; <see cref="LocalServer.Port"/> tells which.</summary>
     public int Port { get; init; } = DefaultPort;
 
@@ -33,6 +35,18 @@ public sealed record ServerOptions
     /// client's slowest periodic request, which comes every minute or so.
     /// </summary>
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>
+    /// Logins a connection may have refused; the last refusal closes it, so a client guessing
+    /// ids or secrets has to connect again for every few guesses.
+    /// </summary>
+    public int FailedLoginsPerConnection { get; init; } = 3;
+
+    /// <summary>Accounts one connection may create; the game makes one at most, on its first start.</summary>
+    public int NewAccountsPerConnection { get; init; } = 1;
+
+    /// <summary>New accounts the server creates in a minute at most, all connections together, so walking ids cannot fill the store.</summary>
+    public int NewAccountsPerMinute { get; init; } = DefaultNewAccountsPerMinute;
 
     /// <summary>Bytes all connections together may hold in frames longer than a read buffer; a frame that would go over closes its connection.</summary>
     public long MaxLongFrameBytes { get; init; } = 32L * 1024 * 1024;

@@ -32,6 +32,7 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
         { "a bad cell in StageList.csv", "StageList: data row 2, column \"ClearRewardItemCount1\"" },
         { "server port outside 1–65535", "port 70000 is outside 1–65535" },
         { "data folder held by another game", "is in use by another running game" },
+        { "preferences.json a folder", "is a folder, so the game cannot keep the account" },
     };
 
     [Theory]
@@ -65,6 +66,9 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
                 break;
             case "server port outside 1–65535":
                 game_.SetServerPort(70000);
+                break;
+            case "preferences.json a folder":
+                Directory.CreateDirectory(Path.Combine(data_, "Tavo", "preferences.json", "kept"));
                 break;
             case "data folder held by another game":
                 Directory.CreateDirectory(Path.Combine(data_, "Tavo"));

@@ -57,13 +57,13 @@ internal sealed class ProcessorRig : IDisposable
     {
         var rules = TestServer.Rules;
         if (clock_ is not null)
-            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), random_, clock_);
+            return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), random_, clock_) { NewAccountsPerMinute = TestServer.ManyNewAccounts };
         IRequestHandler[] handlers =
         [
             new StageBeginHandler(rules, TimeProvider.System), new StageEndHandler(rules, new StageMysteryPets(rules, TimeProvider.System, random_), TimeProvider.System),
             new CharacterLevelUpHandler(rules), .. extra_,
         ];
-        return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers);
+        return new RequestProcessor(rules, Store, new SessionRegistry(Log.Enqueue), handlers) { NewAccountsPerMinute = TestServer.ManyNewAccounts };
     }
 
     /// <summary>Creates the account as a new one that <paramref name="give"/> then changes, before it ever signs in.</summary>
@@ -81,7 +81,7 @@ internal sealed class ProcessorRig : IDisposable
     /// <summary>The login answer's player record of the account.</summary>
     public async Task<PlayerInfo> LoginAsync(string accountId)
     {
-        var answer = (await Processor.LoginAsync(Login(accountId))).Answer;
+        var answer = (await Processor.LoginAsync(Login(accountId), mayCreate: true)).Answer;
         return Read(answer).Table<LoginAns>()?.PlayerInfo ?? throw new InvalidOperationException("the login was refused");
     }
 
@@ -89,7 +89,7 @@ internal sealed class ProcessorRig : IDisposable
     /// <param name="joinAsTheLoginSays">Whether the channels the login joins are joined, as a connection does.</param>
     public async Task<(uint Account, PushProbe Connection)> SignInAsync(string accountId, bool joinAsTheLoginSays = false)
     {
-        var login = await Processor.LoginAsync(Login(accountId));
+        var login = await Processor.LoginAsync(Login(accountId), mayCreate: true);
         var account = login.AccountInfoId ?? throw new InvalidOperationException("the login was refused");
         var connection = new PushProbe();
         Sessions.SignIn(account, connection);
@@ -100,13 +100,13 @@ internal sealed class ProcessorRig : IDisposable
 
     /// <summary>Every message a login sends back, in order.</summary>
     public async Task<ReceivedAnswer[]> LoginReplyAsync(string accountId) =>
-        [.. (await Processor.LoginAsync(Login(accountId))).Reply.Select(Read)];
+        [.. (await Processor.LoginAsync(Login(accountId), mayCreate: true)).Reply.Select(Read)];
 
     public Task<byte[][]> ProcessAsync(uint account, UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table) =>
         Processor.ProcessAsync(account, Request(tag, seqNo, table)).AsTask();
 
-    private ReceivedRequest Login(string accountId) =>
-        Request(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, b.CreateString(accountId), b.CreateString(""), b.CreateString(CSCommonConst.SERVER_VERSION), 10).Value);
+    public ReceivedRequest Login(string accountId, string? secret = null) =>
+        Request(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b, b.CreateString(accountId), b.CreateString(secret ?? Requests.Secret(accountId)), b.CreateString(CSCommonConst.SERVER_VERSION), 10).Value);
 
     public ReceivedRequest Request(UReq tag, uint seqNo, Func<FlatBufferBuilder, int> table)
     {

@@ -23,9 +23,14 @@ internal static class Requests
         return builder.EndTable();
     }
 
-    public static async Task<PlayerInfo> LoginAsync(this WireClient client, string accountId)
+    /// <summary>The device secret a test account signs in with unless a test says otherwise: one of its own per id.</summary>
+    public static string Secret(string accountId) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(accountId)));
+
+    public static Task SendLoginAsync(this WireClient client, string accountId) => client.SendLoginAsync(accountId, Secret(accountId));
+
+    public static async Task<PlayerInfo> LoginAsync(this WireClient client, string accountId, string? secret = null)
     {
-        await client.SendLoginAsync(accountId);
+        await client.SendLoginAsync(accountId, secret ?? Secret(accountId));
         var answer = await client.ReceiveAnswerAsync();
         Assert.Equal(UAns.LoginAns, answer.Tag);
         return answer.Table<LoginAns>()!.Value.PlayerInfo!.Value;

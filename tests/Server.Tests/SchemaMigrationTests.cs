@@ -72,6 +72,12 @@ public sealed class SchemaMigrationTests : IDisposable
             Assert.Equal(77, player.Inventory()[(uint)STACKABLE.GOLD]);
             // The holdings step gives an account of that time what a new one starts with.
             Assert.Equal((1000u, 1000u, (ushort)1, 5), (player.EquipSwordIndex, player.InvenEquip(0)!.Value.I, player.GearGachaLevel, player.PetFormationListLength));
+            // The account had no secret: it took the first one, and another device is now refused.
+            using (var other = await Testing.WireClient.ConnectAsync(server.Port))
+            {
+                await other.SendLoginAsync("OLD_0001", "another device's secret, as long as the first");
+                Assert.Equal("this account belongs to another device", (await other.ReceiveAnswerAsync()).Error().ErrMsg);
+            }
             // The old answer's request type was never kept: its number is refused rather than replayed.
             Assert.Equal((uint)SVR_ERR_CODE.INVALID_REQ_PARAM, (await client.RequestAsync(UReq.StageBeginReq, 5, StageBegin(1))).Error().ErrorCode);
             Assert.Equal(UAns.StageBeginAns, (await client.RequestAsync(UReq.StageBeginReq, 6, StageBegin(1))).Tag);

@@ -14,12 +14,13 @@ public sealed class SecretAndStartTests : IDisposable
     public void Dispose() => server_.Dispose();
 
     [Fact]
-    public async Task AccountIdIsNeitherStoredNorLoggedInClear()
+    public async Task AccountIdAndDeviceSecretAreNeitherStoredNorLoggedInClear()
     {
         const string secret = "SECR_9876";
+        const string deviceSecret = "DEVICE-SECRET-0123456789abcdefghij";
         using (var client = await server_.ConnectAsync())
         {
-            await client.LoginAsync(secret);
+            await client.LoginAsync(secret, deviceSecret);
             await client.RequestAsync(FENX.Network.UReq.StageBeginReq, 1, Requests.StageBegin(1));
         }
         server_.Server.Dispose();
@@ -28,11 +29,14 @@ public sealed class SecretAndStartTests : IDisposable
         Assert.NotEmpty(files);
         foreach (var bytes in files)
         {
-            Assert.DoesNotContain(secret, Encoding.UTF8.GetString(bytes));
-            Assert.DoesNotContain(secret, Encoding.Unicode.GetString(bytes));
+            foreach (var text in new[] { secret, deviceSecret })
+            {
+                Assert.DoesNotContain(text, Encoding.UTF8.GetString(bytes));
+                Assert.DoesNotContain(text, Encoding.Unicode.GetString(bytes));
+            }
         }
         Assert.Contains(server_.Log, line => line.Contains("signed in"));
-        Assert.DoesNotContain(server_.Log, line => line.Contains("SECR"));
+        Assert.DoesNotContain(server_.Log, line => line.Contains("SECR") || line.Contains("DEVICE"));
         server_.Restart();
     }
 

@@ -48,7 +48,7 @@ public sealed class StorageTests
         {
             using (var store = GameStore.Open(Path.Combine(folder, "state.db")))
             {
-                var id = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest("COLS_0001"), id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
+                var id = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest("COLS_0001"), secretHash: null, id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
                 var player = (await store.RunAsync(accounts => accounts.Load(id)))!;
                 var columns = new AccountColumns();
                 byte[][]?[] replies = [[[1, 2, 3]], [new byte[700], [4], new byte[90]], [[5]], null];

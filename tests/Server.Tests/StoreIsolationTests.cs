@@ -25,7 +25,7 @@ public sealed class StoreIsolationTests : IDisposable
         using var store = GameStore.Open(path);
         var ids = new uint[3];
         for (var i = 0; i < ids.Length; i++)
-            ids[i] = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest($"ISOL_{i}"), id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
+            ids[i] = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest($"ISOL_{i}"), secretHash: null, id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
         Corrupt(path, $"account_info_id = {ids[1]}");
 
         // The store's thread is held while the three jobs queue, so they run as one batch.
@@ -63,7 +63,7 @@ public sealed class StoreIsolationTests : IDisposable
         using var store = GameStore.Open(Path.Combine(folder_, "state.db"));
         var ids = new uint[4];
         for (var i = 0; i < ids.Length; i++)
-            ids[i] = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest($"UNDO_{i}"), id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
+            ids[i] = await store.RunAsync(accounts => accounts.Create(AccountKey.Digest($"UNDO_{i}"), secretHash: null, id => StarterPlayer.Create(TestServer.Rules, id, 1_800_000_000)).AccountInfoId);
         var starting = (await store.RunAsync(accounts => accounts.Load(ids[1])))!.Level;
         var guarded = ids[3];
         if (refusal is not null)

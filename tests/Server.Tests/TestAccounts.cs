@@ -8,7 +8,7 @@ internal static class TestAccounts
 {
     /// <summary>Creates the account as a new one, made at <paramref name="now"/>, that <paramref name="give"/> then changes.</summary>
     public static Task CreateAsync(GameStore store, string accountId, uint now, Action<PlayerState> give) =>
-        store.RunAsync(accounts => accounts.Create(AccountKey.Digest(accountId), id =>
+        store.RunAsync(accounts => accounts.Create(AccountKey.Digest(accountId), secretHash: null, id =>
         {
             var player = StarterPlayer.Create(TestServer.Rules, id, now);
             give(player);

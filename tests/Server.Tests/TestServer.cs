@@ -9,6 +9,9 @@ namespace Tavo.Server.Tests;
 /// <summary>An in-process server on a free port over a database of its own, with hooks and captured log lines.</summary>
 internal sealed class TestServer : IDisposable
 {
+    /// <summary>An allowance of new accounts, per minute and per connection, that no test reaches: tests make accounts by the hundred, often over one connection, and the limits' own tests set theirs.</summary>
+    public const int ManyNewAccounts = 1_000_000;
+
     private static readonly Lazy<GameRules> SampleRules = new(GameRules.FromContent);
 
     private readonly ConcurrentQueue<string> log_ = new();
@@ -47,6 +50,8 @@ internal sealed class TestServer : IDisposable
         Rules = Rules,
         TestHooks = Hooks,
         Log = log_.Enqueue,
+        NewAccountsPerMinute = ManyNewAccounts,
+        NewAccountsPerConnection = ManyNewAccounts,
     });
 
     /// <param name="configure">Changes to the test options, such as shorter time limits.</param>

@@ -43,9 +43,9 @@ public class StageRequestBenchmark
         processor_ = new RequestProcessor(GameRules.FromContent(), store_, new SessionRegistry(_ => { }), new SeededRandom(1));
         requests_.Clear();
         var login = RequestBuffer.Build(requests_, UReq.LoginReq,
-            LoginReq.CreateLoginReq(requests_, requests_.CreateString("BENCH"), requests_.CreateString(""), requests_.CreateString("20240403.01"), 10).Value, 0);
+            LoginReq.CreateLoginReq(requests_, requests_.CreateString("BENCH"), requests_.CreateString("a device secret of the benchmark's own"), requests_.CreateString("20240403.01"), 10).Value, 0);
         ReceivedRequest.TryRead(login, out var request);
-        accountInfoId_ = processor_.LoginAsync(request).GetAwaiter().GetResult().AccountInfoId
+        accountInfoId_ = processor_.LoginAsync(request, mayCreate: true).GetAwaiter().GetResult().AccountInfoId
             ?? throw new InvalidOperationException("the bench account was refused");
     }
 

@@ -21,7 +21,8 @@ internal sealed class BenchServer : IDisposable
     public BenchServer(string name)
     {
         Folder = Directory.CreateTempSubdirectory($"tavo-bench-{name}-").FullName;
-        Server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(Folder, "server.db"), Log = _ => { } });
+        // A run boots fresh players one after another, faster than a minute's allowance of new accounts.
+        Server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(Folder, "server.db"), Log = _ => { }, NewAccountsPerMinute = int.MaxValue });
         var servers = $"<ServerModeConfig><Server><Name>Server</Name><TcpAddress>127.0.0.1</TcpAddress><TcpPort>{Server.Port}</TcpPort><WsUrl></WsUrl></Server></ServerModeConfig>";
         Configs.ResetInstance(new Configs(file => file == "ServerMode" ? servers : ContentText.Resource(file)));
     }

@@ -8,9 +8,10 @@ namespace Tavo.Engine.Prefs;
 /// renames it over the old one, so a crash never leaves a half-written store. The store holds the
 /// guest account id, the player's only credential, so reading gives up as little as it can: a
 /// leading byte-order mark is skipped, an entry of the wrong kind or out of range is dropped on
-/// its own with one log line, and only a file that cannot be read at all is set aside, under a
-/// name no earlier copy has, before the store starts empty (and is saved so at once, so the
-/// error is not met again at every launch).
+/// its own with one log line, and a file that is not whole JSON (cut short by a crash, or
+/// ending in garbage) is set aside, under a name no earlier copy has, and the store starts with
+/// every entry read whole before the damage (and is saved so at once, so the error is not met
+/// again at every launch).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -133,14 +134,25 @@ public sealed class PreferenceStore
         if (!File.Exists(FilePath))
             return;
         JsonDocument document;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            var text = bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0);
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            SetAside(exception.Message);
+            return;
+        }
+        var text = bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0);
+        try
+        {
             document = JsonDocument.Parse(text);
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException exception)
         {
+            foreach (var (key, entry) in Recover(text.Span))
+                entries_[key] = entry;
             SetAside(exception.Message);
             return;
         }
@@ -159,7 +171,64 @@ public sealed class PreferenceStore
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Moves the unreadable file to the first free "*.corrupt" name and saves the empty store in its place.</summary>
+    /// <summary>
+    /// The entries of a damaged file that were written whole before the point where it breaks
+    /// off or turns to garbage: a text needs its closing quote, a number what follows it.
+    /// </summary>
+    static List<KeyValuePair<string, Entry>> Recover(ReadOnlySpan<byte> text)
+    {
+        var found = new List<KeyValuePair<string, Entry>>();
+        // Not the final block: a cut-off token ends the reading instead of counting as whole.
+        var reader = new Utf8JsonReader(text, isFinalBlock: false, state: default);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return found;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                Kind? kind = reader.GetString() switch
+                {
+                    "strings" => Kind.Text,
+                    "ints" => Kind.Int,
+                    "floats" => Kind.Float,
+                    _ => null,
+                };
+                if (!reader.Read())
+                    return found;
+                if (kind is not { } sectionKind || reader.TokenType != JsonTokenType.StartObject)
+                {
+                    if (!reader.TrySkip())
+                        return found;
+                    continue;
+                }
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var key = reader.GetString()!;
+                    if (!reader.Read())
+                        return found;
+                    if (Read(ref reader, sectionKind) is { } entry)
+                        found.Add(new(key, entry));
+                    else if (!reader.TrySkip())
+                        return found;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The garbage begins here; what was read before it stands.
+        }
+        return found;
+    }
+
+    static Entry? Read(ref Utf8JsonReader value, Kind kind) => kind switch
+    {
+        Kind.Text when value.TokenType == JsonTokenType.String => new Entry(kind, value.GetString()!, 0, 0),
+        Kind.Int when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out var number) => new Entry(kind, "", number, 0),
+        Kind.Float when value.TokenType == JsonTokenType.Number && value.TryGetSingle(out var real) && float.IsFinite(real) => new Entry(kind, "", 0, real),
+        _ => null,
+    };
+
+    /// <summary>Moves the unreadable file to the first free "*.corrupt" name and saves what was recovered from it (or the empty store) in its place.</summary>
     void SetAside(string reason)
     {
         var aside = FilePath + ".corrupt";
@@ -172,10 +241,12 @@ public sealed class PreferenceStore
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // A file that cannot be moved cannot be replaced either (Save renames over it), so it stays as it is.
-            EngineLog.Error($"[Prefs] the preference file {FilePath} is unreadable ({reason}) and could not be set aside ({exception.Message}); starting with an empty store");
+            EngineLog.Error($"[Prefs] the preference file {FilePath} is unreadable ({reason}) and could not be set aside ({exception.Message}); starting with the {entries_.Count} values read whole from it");
             return;
         }
-        EngineLog.Error($"[Prefs] the preference file {FilePath} is unreadable ({reason}); it was kept as {aside} and an empty store replaces it");
+        EngineLog.Error(entries_.Count == 0
+            ? $"[Prefs] the preference file {FilePath} is unreadable ({reason}); it was kept as {aside} and an empty store replaces it"
+            : $"[Prefs] the preference file {FilePath} is damaged ({reason}); it was kept as {aside} and the {entries_.Count} values read whole from it replace it");
         Save();
     }
 

@@ -17,6 +17,7 @@ public sealed class InputField : UIControl
 
     string text_ = "";
     int characterLimit_;
+    bool masked_;
 
     public Label? TextLabel { get; set; }
 
@@ -45,6 +46,17 @@ public sealed class InputField : UIControl
     }
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>Shows one '*' per character in place of the text, for a secret typed in.</summary>
+    public bool Masked
+    {
+        get => masked_;
+        set
+        {
+            masked_ = value;
+            ShowText();
+        }
+    }
 
     public event Action<string>? EndEdit;
 
@@ -135,7 +147,10 @@ public sealed class InputField : UIControl
     void ShowText()
     {
         if (TextLabel != null)
-            TextLabel.Text = IsFocused ? text_ + Caret : text_;
+        {
+            var shown = masked_ ? new string('*', text_.Length) : text_;
+            TextLabel.Text = IsFocused ? shown + Caret : shown;
+        }
         Placeholder?.SetActive(text_.Length == 0 && !IsFocused);
     }
 }

@@ -34,6 +34,8 @@ internal sealed class RequestProcessor
     private readonly Dictionary<UReq, IRequestHandler> handlers_;
     private readonly TimeProvider clock_;
     private readonly AccountTurns turns_ = new();
+    private readonly int newAccountsPerMinute_ = ServerOptions.DefaultNewAccountsPerMinute;
+    private readonly NewAccountAllowance newAccounts_;
 
     /// <summary>Committed states and their spares only, so dropping any entry at any time loses nothing.</summary>
     private readonly ConcurrentDictionary<uint, CachedAccount> accounts_ = new();
@@ -41,6 +43,17 @@ internal sealed class RequestProcessor
 
     /// <summary>The client version a login must carry.</summary>
     public string ClientVersion { get; init; } = Shared.Data.CSCommonConst.SERVER_VERSION;
+
+    /// <summary>New accounts the server creates in a minute at most, all connections together.</summary>
+    public int NewAccountsPerMinute
+    {
+        get => newAccountsPerMinute_;
+        init
+        {
+            newAccountsPerMinute_ = value;
+            newAccounts_ = new NewAccountAllowance(value, clock_);
+        }
+    }
 
     /// <summary>Accounts with a request waiting or running.</summary>
     public int AccountsInTurn => turns_.Count;
@@ -60,6 +73,7 @@ internal sealed class RequestProcessor
         sessions_ = sessions;
         clock_ = clock ?? TimeProvider.System;
         handlers_ = handlers.ToDictionary(handler => handler.Request);
+        newAccounts_ = new NewAccountAllowance(newAccountsPerMinute_, clock_);
     }
 
     /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>.</summary>
@@ -96,11 +110,15 @@ internal sealed class RequestProcessor
     }
 
     /// <summary>
-    /// Signs an account in, creating it with a new player on its first login. The time since the
-    /// account's last accumulation counts as offline time; the mailbox and the buffs still running
-    /// follow the answer, and the connection joins the world chat.
+    /// Signs an account in, creating it with a new player on its first login. The login carries
+    /// the device's secret beside the id: a new account is bound to it, an account stored before
+    /// secrets takes the first one it is given, and any other account refuses a login without its
+    /// own, changing nothing. The time since the account's last accumulation counts as offline
+    /// time; the mailbox and the buffs still running follow the answer, and the connection joins
+    /// the world chat.
     /// </summary>
-    public async Task<LoginResult> LoginAsync(ReceivedRequest request)
+    /// <param name="mayCreate">Whether the login's connection may still create an account.</param>
+    public async Task<LoginResult> LoginAsync(ReceivedRequest request, bool mayCreate)
     {
         var login = request.Table<LoginReq>();
         if (!string.Equals(login?.Version, ClientVersion, StringComparison.Ordinal))
@@ -109,10 +127,13 @@ internal sealed class RequestProcessor
             return LoginResult.Refused(Refusal(request, "the account id must be valid UTF-8 text"));
         if (accountId.Length is 0 or > AccountKey.MaxLength)
             return LoginResult.Refused(Refusal(request, $"the account id must have 1 to {AccountKey.MaxLength} characters"));
+        if (!AccountSecret.TryDigest(login, out var secret))
+            return LoginResult.Refused(Refusal(request, $"the sign-in needs the device's secret of {AccountSecret.MinLength} to {AccountSecret.MaxLength} bytes beside the account id"));
         var key = AccountKey.Digest(accountId);
         var now = clock_.Seconds();
-        var (id, created) = await store_.RunAsync(accounts =>
-            accounts.Find(key) is { } found ? (found, false) : (accounts.Create(key, newId => StarterPlayer.Create(rules_, newId, now)).AccountInfoId, true));
+        var (id, admission) = await store_.RunAsync(accounts => Admit(accounts, key, secret, mayCreate, now));
+        if (RefusalOf(admission) is { } reason)
+            return LoginResult.Refused(Refusal(request, reason), admission);
         using (await turns_.TakeAsync(id))
         {
             var account = await AccountAsync(id) ?? throw new InvalidOperationException($"account #{id} has no row");
@@ -138,9 +159,35 @@ internal sealed class RequestProcessor
             if (player.Buffs.Finishes.Count > 0)
                 pushes.AfterAnswer(BuffWire.Refresh(builder, player.Buffs, now));
             var table = LoginAns.CreateLoginAns(builder, PlayerInfoWriter.Write(builder, rules_, player, accountId, now));
-            return new LoginResult(id, created, Message.Finish(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
+            return new LoginResult(id, admission, Message.Finish(builder, UAns.LoginAns, table.Value, request.SeqNo), pushes);
         }
     }
+
+    /// <summary>The account a login's id and secret reach, or why none; one store job, so two logins of one new id make one account.</summary>
+    private (uint Id, LoginAdmission Admission) Admit(AccountRepository accounts, byte[] key, byte[] secret, bool mayCreate, uint now)
+    {
+        if (accounts.FindSigned(key) is { } account)
+        {
+            var (id, bound) = account;
+            if (bound is null)
+                return (id, accounts.Adopt(id, secret) ? LoginAdmission.Adopted : LoginAdmission.OtherDevice);
+            return (id, AccountSecret.Matches(bound, secret) ? LoginAdmission.SignedIn : LoginAdmission.OtherDevice);
+        }
+        if (!mayCreate)
+            return (0, LoginAdmission.NoMoreOnConnection);
+        if (!newAccounts_.TryTake())
+            return (0, LoginAdmission.NoMoreThisMinute);
+        return (accounts.Create(key, secret, newId => StarterPlayer.Create(rules_, newId, now)).AccountInfoId, LoginAdmission.Created);
+    }
+
+    /// <summary>Why a login is refused, in words the player is shown; null when it signs in.</summary>
+    private static string? RefusalOf(LoginAdmission admission) => admission switch
+    {
+        LoginAdmission.OtherDevice => "this account belongs to another device",
+        LoginAdmission.NoMoreOnConnection => "this connection may create no more accounts",
+        LoginAdmission.NoMoreThisMinute => "too many new accounts were made in the last minute; try again in a minute",
+        _ => null,
+    };
 
     /// <summary>
     /// Applies one request of a signed-in account; the messages to send back, in order. The
@@ -261,6 +308,8 @@ internal sealed class RequestProcessor
         }
         // From here the store job holds the turn.
         var reachOthers = answer is { Buffer: not null, Pushes.ReachOthers: true };
+        if (!reachOthers && answer.Pushes is { } own)
+            Pushes.Recycle(own);
         var stored = store_.RunAsync(account.Storing(turn, reply, lease, reusable: !reachOthers));
         return reachOthers
             ? DeliverOnceStoredAsync(stored, account.Committed.AccountInfoId, answer.Pushes!)

@@ -33,6 +33,8 @@ internal sealed class ClientSession : IPushTarget
     private volatile bool serving_;
     private long quietSince_;
     private uint accountInfoId_;
+    private int refusedLogins_;
+    private int createdAccounts_;
 
     public ClientSession(int id, Socket socket, SessionContext context)
     {
@@ -99,6 +101,8 @@ internal sealed class ClientSession : IPushTarget
                 {
                     lease_.Release();
                 }
+                if (refusedLogins_ >= context_.FailedLogins)
+                    return;
                 Volatile.Write(ref quietSince_, context_.Time.GetTimestamp());
                 serving_ = false;
             }
@@ -192,27 +196,44 @@ internal sealed class ClientSession : IPushTarget
         return new([ServerError.Build(builder_, ServerError.InvalidRequest, request.Tag, request.SeqNo, "not signed in")]);
     }
 
+    /// <summary>
+    /// Signs in. The connection creates a few accounts at most, and its last allowed refusal is
+    /// sent before it is closed, so walking ids or secrets costs the walker a connection for
+    /// every few tries.
+    /// </summary>
     private async ValueTask<byte[][]> LoginAsync(ReceivedRequest request)
     {
-        var login = await processor_.LoginAsync(request);
+        var login = await processor_.LoginAsync(request, mayCreate: createdAccounts_ < context_.NewAccounts);
         if (login.AccountInfoId is { } signedIn)
         {
-            SignIn(signedIn, login.Created);
+            if (login.Created)
+                createdAccounts_++;
+            SignIn(signedIn, login.Admission);
             if (login.Pushes is { } pushes)
                 processor_.Deliver(signedIn, pushes);
+        }
+        else if (++refusedLogins_ >= context_.FailedLogins)
+        {
+            Refuse(($"{refusedLogins_} logins refused", "connections closed for refused logins"));
         }
         return login.Reply;
     }
 
     /// <summary>This connection acts for the account from now on; an older connection of the account is closed.</summary>
-    private void SignIn(uint account, bool created)
+    private void SignIn(uint account, LoginAdmission? admission)
     {
         var previous = AccountInfoId;
         Volatile.Write(ref accountInfoId_, account);
         if (previous is { } other && other != account)
             processor_.Sessions.SignOut(other, this);
         processor_.Sessions.SignIn(account, this);
-        log_($"[Server] connection {id_}: account #{account} signed in{(created ? " (new)" : "")}");
+        var how = admission switch
+        {
+            LoginAdmission.Created => " (new)",
+            LoginAdmission.Adopted => " (bound to its first secret)",
+            _ => "",
+        };
+        log_($"[Server] connection {id_}: account #{account} signed in{how}");
     }
 
     /// <summary>Sends the reply's messages in order, after or instead of what a test's fault arms.</summary>

@@ -3,7 +3,9 @@ using Tavo.Server.Testing;
 
 namespace Tavo.Server.Net;
 
-/// <summary>What every connection of one server shares: the request processor, the logs, the long-frame budget and the time limits.</summary>
+/// <summary>What every connection of one server shares: the request processor, the logs, the long-frame budget, the time limits and the sign-in limits.</summary>
+/// <param name="FailedLogins">Refused logins after which a connection is closed.</param>
+/// <param name="NewAccounts">Accounts a connection may create.</param>
 internal sealed record SessionContext(
     RequestProcessor Processor,
     TestHooks? Hooks,
@@ -12,4 +14,6 @@ internal sealed record SessionContext(
     FrameBudget Budget,
     TimeProvider Time,
     TimeSpan LoginTimeout,
-    TimeSpan IdleTimeout);
+    TimeSpan IdleTimeout,
+    int FailedLogins,
+    int NewAccounts);

@@ -9,7 +9,7 @@ namespace Tavo.Server.Storage;
 /// at hand. One row holds the account, so storing a request is a single statement, kept
 /// compiled; its mails, holdings, shop purchases, dungeon progress and buffs are written only
 /// when a request changed them, and a chat message it sent joins the same transaction. Used only
-/// on the store's own thread.
+/// inside the store's batches, one at a time.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {
@@ -22,7 +22,9 @@ internal sealed class AccountRepository : IDisposable
         + "gear_printed, companions_drawn, pets_caught, seconds_played";
 
     private readonly SqliteCommand find_;
+    private readonly SqliteCommand findSigned_;
     private readonly SqliteCommand insert_;
+    private readonly SqliteCommand adopt_;
     private readonly SqliteCommand load_;
     private readonly PreparedStatement update_;
     private readonly MailRepository mails_;
@@ -36,7 +38,9 @@ internal sealed class AccountRepository : IDisposable
     {
         Connection = connection;
         find_ = SqlCommands.Create(connection, "SELECT account_info_id FROM accounts WHERE key_hash = $key", "$key");
-        insert_ = SqlCommands.Create(connection, "INSERT INTO accounts (key_hash) VALUES ($key) RETURNING account_info_id", "$key");
+        findSigned_ = SqlCommands.Create(connection, "SELECT account_info_id, secret_hash FROM accounts WHERE key_hash = $key", "$key");
+        insert_ = SqlCommands.Create(connection, "INSERT INTO accounts (key_hash, secret_hash) VALUES ($key, $secret) RETURNING account_info_id", "$key", "$secret");
+        adopt_ = SqlCommands.Create(connection, "UPDATE accounts SET secret_hash = $secret WHERE account_info_id = $id AND secret_hash IS NULL", "$secret", "$id");
         load_ = SqlCommands.Create(connection, $"SELECT {StateColumns} FROM accounts WHERE account_info_id = $id", "$id");
         update_ = new PreparedStatement(connection,
             "UPDATE accounts SET nickname = ?1, level = ?2, class_index = ?3, current_stage = ?4, max_stage = ?5, "
@@ -65,13 +69,36 @@ internal sealed class AccountRepository : IDisposable
         return find_.ExecuteScalar() is long id ? (uint)id : null;
     }
 
-    /// <summary>Creates the account and stores the player <paramref name="starter"/> makes for its new id.</summary>
-    public PlayerState Create(byte[] keyHash, Func<uint, PlayerState> starter)
+    /// <summary>The account under the id's digest and its secret's digest, null for an account stored before secrets; null when there is no such account.</summary>
+    public (uint AccountInfoId, byte[]? SecretHash)? FindSigned(byte[] keyHash)
+    {
+        findSigned_.Parameters["$key"].Value = keyHash;
+        using var row = findSigned_.ExecuteReader();
+        if (!row.Read())
+            return null;
+        return ((uint)row.GetInt64(0), row.IsDBNull(1) ? null : (byte[])row.GetValue(1));
+    }
+
+    /// <summary>
+    /// Creates the account bound to the secret's digest and stores the player
+    /// <paramref name="starter"/> makes for its new id. Without a digest the account takes the
+    /// first secret it signs in with, as one stored before secrets does.
+    /// </summary>
+    public PlayerState Create(byte[] keyHash, byte[]? secretHash, Func<uint, PlayerState> starter)
     {
         insert_.Parameters["$key"].Value = keyHash;
+        insert_.Parameters["$secret"].Value = (object?)secretHash ?? DBNull.Value;
         var player = starter(checked((uint)(long)insert_.ExecuteScalar()!));
         Save(player);
         return player;
+    }
+
+    /// <summary>Binds an account that has no secret yet to this one; false when it already had one.</summary>
+    public bool Adopt(uint accountInfoId, byte[] secretHash)
+    {
+        adopt_.Parameters["$secret"].Value = secretHash;
+        adopt_.Parameters["$id"].Value = (long)accountInfoId;
+        return adopt_.ExecuteNonQuery() == 1;
     }
 
     public PlayerState? Load(uint accountInfoId)
@@ -183,7 +210,9 @@ internal sealed class AccountRepository : IDisposable
     public void Dispose()
     {
         find_.Dispose();
+        findSigned_.Dispose();
         insert_.Dispose();
+        adopt_.Dispose();
         load_.Dispose();
         update_.Dispose();
         mails_.Dispose();

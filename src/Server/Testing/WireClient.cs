@@ -61,9 +61,10 @@ public sealed class WireClient : IDisposable
     /// <summary>Writes bytes as they are, frames or not.</summary>
     public async Task SendRawAsync(byte[] bytes) => await stream_.WriteAsync(bytes);
 
-    public Task SendLoginAsync(string accountId) =>
+    /// <summary>Sends the login of the account with the device secret it is bound to (or is to be bound to).</summary>
+    public Task SendLoginAsync(string accountId, string secret) =>
         SendAsync(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b,
-            b.CreateString(accountId), b.CreateString(""), b.CreateString("20240403.01"), 10).Value);
+            b.CreateString(accountId), b.CreateString(secret), b.CreateString("20240403.01"), 10).Value);
 
     /// <summary>
     /// The next answer root; fails when the connection closes, a frame is broken or is no answer

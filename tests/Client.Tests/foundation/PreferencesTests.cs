@@ -47,6 +47,16 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(LocalData.hasData(LocalDataKeyTypes.LAST_LOGIN_USER_ID));
     }
 
+    /// <summary>A file cut short keeps what was written before the cut, so the secret must come first for it to survive whenever the id does.</summary>
+    [Fact]
+    public void TheDeviceSecretIsWrittenBeforeTheAccountId()
+    {
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, "ABCD_1234", forceSave: false);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, "secret-of-this-device", forceSave: true);
+        var text = File.ReadAllText(Path.Combine(folder_, "preferences.json"));
+        Assert.InRange(text.IndexOf("secret-of-this-device", StringComparison.Ordinal), 0, text.IndexOf(LocalDataKeyTypes.LAST_LOGIN_USER_ID + "\"", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("", "GAME_OPTION_INFO_")]
     [InlineData("guest42", "GAME_OPTION_INFO_guest42")]

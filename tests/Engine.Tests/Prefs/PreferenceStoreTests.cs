@@ -65,8 +65,8 @@ public class PreferenceStoreTests
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("\"USER_ID\"")]
-    [InlineData("{\"strings\": {\"USER_ID\": \"guest-1\"")]
     [InlineData("\u0000\u0001binary")]
+    [InlineData("{\"strings\": {\"USER_ID\": \"gue")]
     public void UnreadableFileIsSetAsideOnceAndAnEmptyStoreSavedInItsPlace(string content)
     {
         using var folder = new TempFolder();
@@ -82,6 +82,47 @@ public class PreferenceStoreTests
         using var again = EngineLog.Capture();
         new PreferenceStore(path).SetInt("a", 4);
         Assert.Equal(0, again.Count(LogLevel.Error) + again.Count(LogLevel.Warning));
+    }
+
+    /// <summary>
+    /// A file cut short by a crash, or ending in the zeros a lost write leaves: every value written
+    /// whole before the damage is kept, the account record first among them, and the damaged file
+    /// stays beside it.
+    /// </summary>
+    [Theory]
+    [InlineData("{\"strings\": {\"LAST_LOGIN_USER_ID\": \"ABCD_1234\"", "LAST_LOGIN_USER_ID=ABCD_1234")]
+    [InlineData("{\n  \"strings\": {\n    \"LAST_LOGIN_USER_ID\": \"ABCD_1234\",\n    \"LOGIN_SECRET\": \"s3cr", "LAST_LOGIN_USER_ID=ABCD_1234")]
+    [InlineData("{\"strings\": {\"ACCOUNT\": \"{\\\"id\\\":\\\"ABCD_1234\\\",\\\"secret\\\":\\\"x\\\"}\", \"B\": \"b\"}, \"ints\": {\"n\": 2", "ACCOUNT={\"id\":\"ABCD_1234\",\"secret\":\"x\"};B=b")]
+    [InlineData("{\"strings\": {\"LAST_LOGIN_USER_ID\": \"ABCD_1234\"}, \"ints\": {\"n\": 2, \"m\": 3}, \"floats\": {\"v\": 0.5", "LAST_LOGIN_USER_ID=ABCD_1234;n=2;m=3")]
+    [InlineData("{\"strings\": {\"LAST_LOGIN_USER_ID\": \"ABCD_1234\", \u0000\u0000\u0000\u0000", "LAST_LOGIN_USER_ID=ABCD_1234")]
+    [InlineData("{\"other\": [1, {\"a\": 2}], \"strings\": {\"LAST_LOGIN_USER_ID\": \"ABCD_1234\"}, \"ints\": {\"big\": 10000000000, \"n\": 7}}}", "LAST_LOGIN_USER_ID=ABCD_1234;n=7")]
+    public void DamagedFileKeepsEveryValueWrittenWholeBeforeTheDamageAndIsSetAside(string content, string kept)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("preferences.json", content);
+        using var log = EngineLog.Capture();
+
+        var store = new PreferenceStore(path);
+
+        var expected = kept.Split(';').Select(pair => pair.Split('=', 2)).ToList();
+        foreach (var pair in expected)
+        {
+            var found = store.HasKey(pair[0]) && store.GetString(pair[0], "?") != "?" ? store.GetString(pair[0]) : store.GetInt(pair[0], -1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(pair[1], found);
+        }
+        foreach (var partial in new[] { "LOGIN_SECRET", "v", "big" })
+            Assert.False(store.HasKey(partial), partial);
+        var error = Assert.Single(log.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.Contains($"the {expected.Count} values read whole", error.Message);
+        Assert.DoesNotContain("ABCD", error.Message);
+        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+
+        // What was recovered is on disk: the next launch reads it whole, without a word.
+        using var again = EngineLog.Capture();
+        var reopened = new PreferenceStore(path);
+        Assert.Empty(again.Entries);
+        foreach (var pair in expected)
+            Assert.True(reopened.HasKey(pair[0]), pair[0]);
     }
 
     [Fact]

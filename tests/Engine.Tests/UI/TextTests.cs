@@ -86,6 +86,19 @@ public class TextTests
     }
 
     [Fact]
+    public void AMaskedFieldDrawsOneStarPerCharacterAndKeepsTheText()
+    {
+        using var scene = new UIScene();
+        var (field, ended) = SpawnField(scene, limit: 0);
+        field.Masked = true;
+
+        scene.Driver.TypeAndEndEdit("Chat", "s3cr3t");
+
+        Assert.Equal(("s3cr3t", "s3cr3t"), (field.Text, ended.Single()));
+        Assert.Equal(["******"], scene.DrawnTexts());
+    }
+
+    [Fact]
     public void EscapeEndsAnEditAndOtherwiseIsTheBackAction()
     {
         using var scene = new UIScene();

@@ -2,6 +2,7 @@ using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Shared.Protocol.Schema;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Chat;
 using Tavo.Client.UI.Profile;
@@ -120,7 +121,7 @@ public sealed class ChatSceneTests
     }
 
     [Fact]
-    public void TheOwnFaceIsChosenByAccountNotByNickname()
+    public void TheOwnFaceAndEverySendersPortraitAreChosenByAccountNotByNickname()
     {
         using var run = Opened();
         // Line 18 is the scene player's; a stranger named like the player speaks last.
@@ -128,6 +129,11 @@ public sealed class ChatSceneTests
 
         Assert.Equal((true, false), (run.Driver.IsActive(Row(18) + "/Mine"), run.Driver.IsActive(Row(18) + "/Other")));
         Assert.Equal((false, true), (run.Driver.IsActive(Row(20) + "/Mine"), run.Driver.IsActive(Row(20) + "/Other")));
+        var mine = run.Driver.Get<Image>(Row(18) + "/Mine/Sender/Portrait").AtlasSprite?.Name;
+        var stranger = run.Driver.Get<Image>(Row(20) + "/Other/Sender/Portrait").AtlasSprite?.Name;
+        Assert.Equal(PlayerPortraits.NameFor(GameManager.instance.user.AccountInfoId, "Scene"), mine);
+        Assert.Equal(PlayerPortraits.NameFor(9999, "Scene"), stranger);
+        Assert.NotEqual(mine, stranger);
     }
 
     [Theory]

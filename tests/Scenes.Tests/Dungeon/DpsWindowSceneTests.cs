@@ -1,6 +1,8 @@
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Dungeon;
 using Tavo.Scenes.Dungeon;
+using Tavo.Engine.UI;
 using Tavo.Scenes.Tests.Shell;
 
 namespace Tavo.Scenes.Tests.Dungeon;
@@ -38,6 +40,10 @@ public sealed class DpsWindowSceneTests
 
         Assert.Equal(("3", "45000"), (run.Driver.Text(Rank + "/MyRank/Rank"), run.Driver.Text(Rank + "/MyRank/Score")));
         Assert.True(run.Driver.IsActive(Rank + "/Scroll/Viewport/Grid/Rank_3/MyRankBg"));
+        // Every runner wears the portrait of its account, the player its own.
+        var faces = Enumerable.Range(1, 8).Select(place => run.Driver.Get<Image>($"{Rank}/Scroll/Viewport/Grid/Rank_{place}/Portrait").AtlasSprite?.Name).ToList();
+        Assert.Equal(PlayerPortraits.NameFor(Tavo.Client.Game.GameManager.instance.user.AccountInfoId, "Scene"), faces[2]);
+        Assert.True(faces.Distinct().Count() > 4, "the runners share their faces: " + string.Join(", ", faces));
         run.Driver.Click(Rank + "/MyRank/Detail");
         run.Driver.Step(2);
         var detail = InterfaceManager.instance!.getFirstOpenedPopup<DungeonRankDetailPopup>(DungeonRankDetailPopup.KEY)!;

@@ -1,5 +1,6 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.UI;
@@ -54,6 +55,23 @@ public sealed class ProfileSceneTests
 
         run.Driver.Click($"{Profile}/Compare");
         Assert.True(InterfaceManager.instance!.isOpenedAnyPopup(ProfileComparePopup.KEY));
+    }
+
+    /// <summary>The portraits follow the account: the stranger named like the player wears another face, here and in the comparison.</summary>
+    [Fact]
+    public void EachProfileAndBothSidesOfTheComparisonWearTheirAccountsPortrait()
+    {
+        using var own = Run(ProfileScene.SceneName, ProfilePopup.KEY);
+        var mine = PlayerPortraits.NameFor(GameManager.instance.user.AccountInfoId, "Scene");
+        Assert.Equal(mine, own.Driver.Get<Image>($"{Profile}/Portrait/Face").AtlasSprite?.Name);
+        own.Dispose();
+
+        using var run = Run("profile-other", ProfilePopup.KEY);
+        var stranger = run.Driver.Get<Image>($"{Profile}/Portrait/Face").AtlasSprite?.Name;
+        Assert.NotNull(stranger);
+        Assert.NotEqual(mine, stranger);
+        run.Driver.Click($"{Profile}/Compare");
+        Assert.Equal((mine, stranger), (run.Driver.Get<Image>($"{Compare}/MyPortrait/Face").AtlasSprite?.Name, run.Driver.Get<Image>($"{Compare}/OtherPortrait/Face").AtlasSprite?.Name));
     }
 
     [Fact]

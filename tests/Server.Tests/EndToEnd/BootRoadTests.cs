@@ -49,6 +49,10 @@ public sealed class BootRoadTests
         var id = boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID);
         Assert.Matches(new Regex("^[A-Z]{4}_[0-9]{4}$"), id);
         Assert.DoesNotContain(boot.Log, line => line.Contains(id, StringComparison.Ordinal));
+        // 256 random bits beside the id, never in the log.
+        var secret = boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN);
+        Assert.Matches(new Regex("^[A-Za-z0-9_-]{43}$"), secret);
+        Assert.DoesNotContain(boot.Log, line => line.Contains(secret, StringComparison.Ordinal));
         Assert.Equal(LoginState.LoggedIn, boot.Login.loginState);
         Assert.Equal(BootScenes.LAUNCHER, Scenes.ActiveSceneName);
         Assert.False(boot.IsOpen(LoginWindow.KEY));
@@ -173,6 +177,106 @@ public sealed class BootRoadTests
         finally
         {
             server.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private const string MessageBox = "UIRoot/Popup/MessagePopup/Window";
+
+    /// <summary>
+    /// The data folder is the device: started again on it, the game signs in to the same account;
+    /// a copy of it without the secret is another device, refused with the server's reason, and
+    /// the refusal makes no account in its place.
+    /// </summary>
+    [Fact]
+    public void TheSameFolderSignsInToTheSameAccountAndACopyWithoutTheSecretIsRefused()
+    {
+        using var server = TestServer.Start();
+        var folder = Directory.CreateTempSubdirectory("tavo-boot-").FullName;
+        var preferences = Path.Combine(folder, "preferences.json");
+        try
+        {
+            uint account;
+            string id;
+            using (var first = new BootRig(server.Port, preferences))
+            {
+                first.ToFirstStage();
+                (account, id) = (first.Model.user.AccountInfoId, first.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID));
+            }
+            using (var again = new BootRig(server.Port, preferences))
+            {
+                again.ToFirstStage();
+                Assert.Equal(account, again.Model.user.AccountInfoId);
+            }
+
+            var copy = Path.Combine(folder, "copy.json");
+            File.WriteAllText(copy, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{id}}" } }""");
+            using var stranger = new BootRig(server.Port, copy);
+            stranger.ToStartButton();
+            stranger.TouchStart();
+            stranger.StepUntil(() => stranger.Login.loginState == LoginState.None && stranger.IsOpen(InterfaceManager.MESSAGE_POPUP), "the refusal is shown");
+            Assert.Equal("this account belongs to another device", stranger.Driver.Text($"{MessageBox}/Message"));
+            Assert.NotEqual(BootScenes.LAUNCHER, Scenes.ActiveSceneName);
+            Assert.Single(server.Log, line => line.Contains("signed in (new)"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public enum TypedAccount
+    {
+        BothTyped,
+        IdAlone,
+        IdWithAnotherSecret,
+    }
+
+    /// <summary>
+    /// The account input, a developer's control, signs in to another account only with that
+    /// account's secret typed beside it; refused, the pair the device holds is kept.
+    /// </summary>
+    [Theory]
+    [InlineData(TypedAccount.BothTyped, null)]
+    [InlineData(TypedAccount.IdAlone, "the sign-in needs the device's secret")]
+    [InlineData(TypedAccount.IdWithAnotherSecret, "this account belongs to another device")]
+    public async Task TheAccountInputSignsInOnlyWithTheHeldPairOrBothTyped(TypedAccount typed, string? refusal)
+    {
+        const string Other = "TYPD_0001", Mine = "MINE_0001";
+        var mySecret = Requests.Secret(Mine);
+        using var server = TestServer.Start();
+        uint other;
+        using (var owner = await server.ConnectAsync())
+            other = (await owner.LoginAsync(Other)).AccountInfoId;
+        var folder = Directory.CreateTempSubdirectory("tavo-boot-").FullName;
+        var preferences = Path.Combine(folder, "preferences.json");
+        File.WriteAllText(preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Mine}}", "LAST_LOGIN_USER_ACCESS_TOKEN": "{{mySecret}}" } }""");
+        try
+        {
+            using var boot = new BootRig(server.Port, preferences);
+            boot.ToStartButton();
+            boot.Driver.Get<Tavo.Engine.UI.InputField>(BootRig.LoginWindowPath + "/LoginPanel/AccountInput").Text = Other;
+            boot.Driver.Get<Tavo.Engine.UI.InputField>(BootRig.LoginWindowPath + "/DebugButtons/InputSecret").Text = typed switch
+            {
+                TypedAccount.BothTyped => Requests.Secret(Other),
+                TypedAccount.IdWithAnotherSecret => mySecret,
+                _ => "",
+            };
+            boot.TouchStart();
+            boot.StepUntil(() => boot.Login.loginState != LoginState.LoggingIn, "the sign-in is settled");
+            if (refusal is null)
+            {
+                Assert.Equal(LoginState.LoggedIn, boot.Login.loginState);
+                boot.StepUntil(() => boot.Model.user.isLoggedIn, "the player model is built");
+                Assert.Equal((other, Other, Requests.Secret(Other)), (boot.Model.user.AccountInfoId, boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID), boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN)));
+                return;
+            }
+            Assert.Equal(LoginState.None, boot.Login.loginState);
+            Assert.StartsWith(refusal, boot.Driver.Text($"{MessageBox}/Message"));
+            Assert.Equal((Mine, mySecret), (boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID), boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN)));
+        }
+        finally
+        {
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -10,8 +10,8 @@ namespace Tavo.Server.Tests.EndToEnd;
 /// <summary>
 /// The game client's own network layer, server layer and player model, stepped frame after frame
 /// on the test's thread as the engine steps them, on a headless engine of its own unless one is
-/// running. A stand-in for the login system signs in, builds the model from the first login
-/// answer and signs in again after every reconnection.
+/// running. A stand-in for the login system signs in with the test secret of its account id,
+/// builds the model from the first login answer and signs in again after every reconnection.
 /// </summary>
 internal sealed class GameClientRig : IDisposable
 {
@@ -38,7 +38,7 @@ internal sealed class GameClientRig : IDisposable
         Server.OnConnStateChanged.Add(state =>
         {
             if (state == ConnState.Connected && Logins > 0)
-                Server.SendLoginReq(accountId_, "", 10);
+                Server.SendLoginReq(accountId_, Requests.Secret(accountId_), 10);
         });
     }
 
@@ -58,7 +58,7 @@ internal sealed class GameClientRig : IDisposable
 
     public void SignIn()
     {
-        Server.SendLoginReq(accountId_, "", 10);
+        Server.SendLoginReq(accountId_, Requests.Secret(accountId_), 10);
         Server.StartServer();
         StepUntil(() => Logins == 1 && Model.user.isLoggedIn, "the first login answer is applied");
     }

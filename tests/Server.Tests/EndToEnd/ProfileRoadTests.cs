@@ -44,7 +44,7 @@ public sealed class ProfileRoadTests : IDisposable
         using var other = await server_.ConnectAsync();
         // Signed in on a device of the game's language, so the game keeps the line.
         await other.SendAsync(UReq.LoginReq, 0, b => LoginReq.CreateLoginReq(b,
-            b.CreateString("PROF_OTHER"), b.CreateString(""), b.CreateString(CSCommonConst.SERVER_VERSION), Client.Game.DeviceLanguage.Current).Value);
+            b.CreateString("PROF_OTHER"), b.CreateString(Requests.Secret("PROF_OTHER")), b.CreateString(CSCommonConst.SERVER_VERSION), Client.Game.DeviceLanguage.Current).Value);
         var record = (await other.ReceiveAnswerAsync()).Table<LoginAns>()!.Value.PlayerInfo!.Value;
         await other.RequestAsync(UReq.ChatSendReq, 1, b => ChatSendReq.CreateChatSendReq(b, (byte)CHAT_CHANNEL_TYPE.WORLD, b.CreateString("hello from the other side")).Value);
         boot.StepUntil(() => boot.Model.Chat.GetLastMsg(CHAT_CHANNEL_TYPE.WORLD) is { Message: "hello from the other side" }, "the line arrives");

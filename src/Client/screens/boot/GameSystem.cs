@@ -66,11 +66,18 @@ public sealed class GameSystem : Singleton<GameSystem>
         model.Module.Dungeon.Popups = screens;
         model.DpsDungeon.OnToastRequested.Remove(ShowToast);
         model.DpsDungeon.OnToastRequested.Add(ShowToast);
+        model.Ads.OnToastRequested.Remove(ShowToast);
+        model.Ads.OnToastRequested.Add(ShowToast);
+        model.CashShop.OnToastRequested.Remove(ShowToast);
+        model.CashShop.OnToastRequested.Add(ShowToast);
+        model.UserHandler.OnRequestRefused.Remove(ShowRefusal);
+        model.UserHandler.OnRequestRefused.Add(ShowRefusal);
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }
 
     private void ClosePopup(string popupName) => InterfaceManager.instance?.closePopup(popupName);
+    private void ShowRefusal(FENX.Network.UReq refused) => RefusalToasts.Show(refused);
     private void ShowToast(string text, float seconds) => InterfaceManager.instance?.showToast(text, seconds, true);
 
     // The model reuses its list after the call, so the popup gets a copy.

@@ -37,8 +37,14 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
     /// <summary>The account id of this run of the application.</summary>
     public string AccountId { get; set; } = "";
 
-    /// <summary>Always empty when sent: the sign-in is a guest sign-in.</summary>
-    public string AccessToken { get; private set; } = "";
+    /// <summary>
+    /// The device's secret of the account, sent beside the id at every login; the server plays
+    /// the account only with it. Kept with the id in the preferences, never logged or shown.
+    /// </summary>
+    public string AccessToken { get; set; } = "";
+
+    /// <summary>Whether the account and secret were typed in the login window rather than held by the device or drawn for it.</summary>
+    public bool IsTypedAccount { get; set; }
 
     public LoginState loginState => loginState_;
 
@@ -105,11 +111,19 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
             OnServerLayerConnStateChanged(ConnState.Connected);
     }
 
-    /// <summary>Remembers the account as the last one signed in, then asks the server to sign it in.</summary>
+    /// <summary>
+    /// Remembers the account and its secret as the last ones signed in, together, then asks the
+    /// server to sign it in: a pair just drawn is kept before the server can make its account.
+    /// A typed pair is kept only once it signs in (by the login window), so a mistyped one never
+    /// takes the place of the pair the device holds.
+    /// </summary>
     public void SendLoginReq()
     {
-        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, AccountId, forceSave: true);
-        AccessToken = "";
+        if (!IsTypedAccount)
+        {
+            LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, AccountId, forceSave: false);
+            LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, AccessToken, forceSave: true);
+        }
         ServerLayer.instance.SendLoginReq(AccountId, AccessToken, DeviceLanguage.Current);
         Logger.writeInfo("[Login] OnLoginSuccess 유저 (" + AccountIdText.Shorten(AccountId) + ")으로 로그인 합니다");
     }

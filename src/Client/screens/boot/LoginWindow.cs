@@ -12,7 +12,9 @@ namespace Tavo.Client.Screens.Boot;
 
 /// <summary>
 /// The sign-in screen: the server choice, the terms for a player without an account id, the
-/// account id (made as a guest id on the first start) and the start control.
+/// account id (made as a guest id with its device secret on the first start) and the start
+/// control. The account input, a developer's control, signs in only with the id and secret the
+/// device holds, or with both typed (the secret in the debug controls).
 /// </summary>
 public sealed class LoginWindow : IPopup
 {
@@ -23,6 +25,7 @@ public sealed class LoginWindow : IPopup
 
     public Dropdown? serverListDropDown_;
     public InputField? userAccountIdInput_;
+    public InputField? userSecretInput_;
     public SceneObject? loginPanel_;
     public SceneObject? debugButtons_;
     public SceneObject? configButton_;
@@ -133,17 +136,37 @@ public sealed class LoginWindow : IPopup
         return LocalData.getString(LocalDataKeyTypes.LAST_LOGIN_USER_ID);
     }
 
-    /// <summary>The start control: resolves the account id (a new guest id when there is none) and signs in.</summary>
+    /// <summary>
+    /// The account and secret to sign in with: with no id at all, a new guest id and a new secret;
+    /// an id with a typed secret, both as typed; the id the device holds, with its secret (one
+    /// drawn now for an id kept before secrets, whose account takes the first it is given). Any
+    /// other id goes without a secret, which the server refuses: an id alone never signs in.
+    /// Typed is true for a pair the device does not hold, which is kept only once it signs in.
+    /// </summary>
+    public (string AccountId, string Secret, bool Typed) ResolveAccount()
+    {
+        var accountId = getAccountId();
+        if (accountId.Length == 0)
+            return (LoginAppSystem.GetRandomId(), GuestSecret.Create(), false);
+        if (userSecretInput_ is { Text.Length: > 0 } typed)
+            return (accountId, typed.Text, true);
+        if (accountId != LocalData.getString(LocalDataKeyTypes.LAST_LOGIN_USER_ID))
+            return (accountId, "", true);
+        var held = LocalData.getString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN);
+        return (accountId, held.Length > 0 ? held : GuestSecret.Create(), false);
+    }
+
+    /// <summary>The start control: resolves the account id and its secret and signs in.</summary>
     public void onClickTouchToStart()
     {
         StartTracker.LogStart("04_b_begin_login", nameof(LoginWindow), "로그인 프로세스 시작");
         var system = LoginAppSystem.instance;
-        var accountId = getAccountId();
-        if (accountId.Length == 0)
-            accountId = LoginAppSystem.GetRandomId();
+        var (accountId, secret, typed) = ResolveAccount();
         if (userId_ is not null)
             userId_.Text = accountId;
         system.AccountId = accountId;
+        system.AccessToken = secret;
+        system.IsTypedAccount = typed;
         Logger.writeInfo("[Login] 터치! Guest 로그인을 시도합니다.");
         system.StartLogin();
         if (touchToStartButton_ is not null)
@@ -158,14 +181,23 @@ public sealed class LoginWindow : IPopup
         LocalData.setString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, name, forceSave: true);
     }
 
-    /// <summary>A debug control: a new guest id, and no account remembered.</summary>
+    /// <summary>
+    /// A debug control: a new guest id with a new secret, and no account remembered. The account
+    /// input is emptied too, or the start control would take the old id, now without its secret.
+    /// </summary>
     public void onClickNewAccount()
     {
         var accountId = LoginAppSystem.GetRandomId();
         if (userId_ is not null)
             userId_.Text = accountId;
-        LoginAppSystem.instance.AccountId = accountId;
-        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, "", forceSave: true);
+        if (userAccountIdInput_ is not null)
+            userAccountIdInput_.Text = "";
+        var system = LoginAppSystem.instance;
+        system.AccountId = accountId;
+        system.AccessToken = GuestSecret.Create();
+        system.IsTypedAccount = false;
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, "", forceSave: false);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, "", forceSave: true);
     }
 
     public void onClickConfig()
@@ -176,7 +208,8 @@ public sealed class LoginWindow : IPopup
 
     private void onLoginSuccess(string userId, string accessToken)
     {
-        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, userId_?.Text ?? userId, forceSave: true);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, userId_?.Text ?? userId, forceSave: false);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, accessToken, forceSave: true);
         StartTracker.LogStart("05_b_login_ans", nameof(LoginWindow), "onLoginSuccess - LoginWindows 닫기");
         close();
     }
@@ -204,10 +237,13 @@ public sealed class LoginWindow : IPopup
         loginWindowState_ = LoginWindowState.PendingLoginButton;
     }
 
+    /// <summary>The server played against, named in the server label ("UNKNOWN" until one is chosen) and written out in the address field.</summary>
     private void ShowServer(Server? server)
     {
         NetLayer.instance.ServerConfig = server;
         if (inputIp_ is not null)
             inputIp_.Text = server?.ToString() ?? "";
+        if (serverText_ is not null && server is not null)
+            serverText_.Text = server.Name;
     }
 }

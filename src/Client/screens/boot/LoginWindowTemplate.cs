@@ -7,7 +7,7 @@ using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.Screens.Boot;
 
-/// <summary>The login window's template: title and version, the login panel with the account id and the start button, the server choice, and the debug controls behind the cog.</summary>
+/// <summary>The login window's template: title and version, the login panel with the account id and the start button, the server choice, and the debug controls behind the cog (a new account, the server's address, the typed secret of a typed account id).</summary>
 public static class LoginWindowTemplate
 {
     public const string Address = "Interface/Prefab/Boot/LoginWindow.prefab";
@@ -19,6 +19,7 @@ public static class LoginWindowTemplate
     {
         var dropdown = new Dropdown();
         var accountInput = new InputField { CharacterLimit = 32 };
+        var secretInput = new InputField { CharacterLimit = 128, Masked = true };
         var start = new Button();
         var newAccount = new Button();
         var config = new Button();
@@ -42,7 +43,7 @@ public static class LoginWindowTemplate
         };
         var debugButtons = new SceneObject("DebugButtons")
         {
-            At(60, 200, 960, 300),
+            At(60, 200, 960, 430),
             new Image { Colour = PanelFill, CornerRadius = 24 },
             new SceneObject("NewAccount")
             {
@@ -60,6 +61,14 @@ public static class LoginWindowTemplate
                 At(20, 160, 920, 110),
                 new Image { Colour = field_, CornerRadius = 20 },
                 Text("InputIP", new RectTransform().Stretch(16), new Label { FontSize = 30, Colour = BodyText, RichText = false }),
+            },
+            new SceneObject("InputSecret")
+            {
+                At(20, 300, 920, 110),
+                new Image { Colour = field_, CornerRadius = 20 },
+                secretInput,
+                new SceneObject("Text") { new RectTransform().Stretch(16), new Label { FontSize = 36, Colour = BodyText, RichText = false } },
+                TermText("Placeholder", new RectTransform().Stretch(16), "Login_Secret", 30, TextAlign.Left, Neutral),
             },
         };
         debugButtons.SetActive(false);
@@ -93,6 +102,7 @@ public static class LoginWindowTemplate
             {
                 serverListDropDown_ = dropdown,
                 userAccountIdInput_ = accountInput,
+                userSecretInput_ = secretInput,
                 loginPanel_ = loginPanel,
                 debugButtons_ = debugButtons,
                 configButton_ = configButton,

@@ -67,13 +67,13 @@ public sealed class InGameUI : Component, IStageHud
     public List<Image> stageWaveSeperator_ = [];
     public Button? mailBox_;
     public Button? inventory_;
-    public Button? event_;
     public Button? mission_;
     public Button? option_;
     public Button? buff_;
     public Button? petInventory_;
     public Button? petShop_;
     public Button? profile_;
+    public Image? profilePortrait_;
     public Button? dungeon_;
     public SceneObject? missionControllerGo_;
     public InGameSkillUI?[] skillUIs_ = [];
@@ -87,6 +87,7 @@ public sealed class InGameUI : Component, IStageHud
     private MAIN_TAB currentTabIndex_ = MAIN_TAB.MAX;
     private Tab? currentTab_;
     private EventTimer? buffCheckTimer_;
+    private long? shownPower_;
     private UIMissionController? missionController_;
     private bool bound_;
 
@@ -168,7 +169,6 @@ public sealed class InGameUI : Component, IStageHud
         {
             Bind(mailBox_, () => Open("MailListWindow"));
             Bind(inventory_, () => Open("InventoryWindow"));
-            Bind(event_, OnClickEvent);
             Bind(mission_, () => Open("DailyMissionPopup"));
             Bind(option_, () => Open(Shell.Runtime.OptionPopup.KEY));
             Bind(buff_, OnClickBuff);
@@ -327,10 +327,6 @@ public sealed class InGameUI : Component, IStageHud
 
     // ---- buttons ----
 
-    public void OnClickEvent()
-    {
-    }
-
     public void OnClickBuff() => Open(BuffListWindow.KEY);
 
     public void OnClickPetInventory() => Open("PetInventoryPopup");
@@ -402,10 +398,12 @@ public sealed class InGameUI : Component, IStageHud
 
     // ---- player panel ----
 
+    /// <summary>The player's name and, beside it on the profile button, the player's portrait.</summary>
     public void SetUserName(string userName)
     {
         if (userName_ is not null)
             userName_.Text = userName;
+        PlayerPortraits.Show(profilePortrait_, GameManager.instance.user.AccountInfoId, userName);
     }
 
     public void SetCharacterLevel()
@@ -469,12 +467,34 @@ public sealed class InGameUI : Component, IStageHud
         questRewardBuffDisable_?.SetActive(user.getBuffRemainTime(4) <= 0);
     }
 
+    /// <summary>
+    /// The wave gauge is split into the stage's waves: separator i stands at (i + 1) / waves of the
+    /// gauge's width, and only the waves − 1 separators between waves show.
+    /// </summary>
+    private void MarkWaves(int waves)
+    {
+        for (var i = 0; i < stageWaveSeperator_.Count; i++)
+        {
+            var separator = stageWaveSeperator_[i].SceneObject;
+            var shown = i < waves - 1;
+            separator.SetActive(shown);
+            if (!shown || separator.GetComponent<RectTransform>() is not { } rect)
+                continue;
+            var at = (i + 1f) / waves;
+            rect.AnchorMin = new Vector2(at, 0f);
+            rect.AnchorMax = new Vector2(at, 1f);
+            rect.OffsetMin = new Vector2(-SeparatorHalfWidth, 0f);
+            rect.OffsetMax = new Vector2(SeparatorHalfWidth, 0f);
+        }
+    }
+
+    private const float SeparatorHalfWidth = 2f;
+
     private void UpdateStageRemainTime(StageModule2 stage)
     {
         if (!stage.Ready)
             return;
-        for (var i = 0; i < stageWaveSeperator_.Count; i++)
-            stageWaveSeperator_[i].SceneObject.SetActive(i < stage.MaxWaveCount);
+        MarkWaves(stage.MaxWaveCount);
         bossIcon_?.SceneObject.SetActive(false);
         if (stageWaveGauge_ is not null)
             stageWaveGauge_.FillAmount = stage.StageWaveRate;
@@ -483,10 +503,16 @@ public sealed class InGameUI : Component, IStageHud
         stageTimeWarning_?.SetTimeRate(stage.StageTimeRate);
     }
 
+    // Formatted only when it changes: the HUD shows it every frame.
     private void UpdatePower(StageModule2 stage)
     {
-        if (userAttackPower_ is not null)
-            userAttackPower_.Text = Foundation.BigInteger.formatStr(stage.TotalCombat.ToString(CultureInfo.InvariantCulture)) ?? "";
+        if (userAttackPower_ is null)
+            return;
+        var power = stage.TotalCombat;
+        if (power == shownPower_)
+            return;
+        shownPower_ = power;
+        userAttackPower_.Text = Foundation.BigInteger.formatStr(power.ToString(CultureInfo.InvariantCulture)) ?? "";
     }
 
     private MAIN_TAB TabOf(Tab tab) =>

@@ -80,6 +80,7 @@ public static class InGameUITemplate
         ui.expGauge_ = new Image { Colour = exp_, CornerRadius = 10 };
         ui.userAttackPower_ = new Label { FontSize = 30, Colour = TitleText };
         ui.profile_ = new Button();
+        ui.profilePortrait_ = new Image { Colour = Colour.White };
         return new SceneObject("PlayerPanel")
         {
             At(16, 16, 520, 190),
@@ -89,7 +90,7 @@ public static class InGameUITemplate
                 At(12, 12, 120, 120),
                 new Image { Colour = Neutral, CornerRadius = 60 },
                 ui.profile_,
-                new SceneObject("Figure") { new RectTransform().Stretch(10), new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" } },
+                new SceneObject("Portrait") { new RectTransform().Stretch(12), ui.profilePortrait_ },
             },
             Text("UserName", At(148, 14, 360, 44), ui.userName_),
             Text("UserLevel", At(148, 60, 150, 40), ui.userLevel_),
@@ -182,7 +183,6 @@ public static class InGameUITemplate
     {
         ui.mailBox_ = new Button();
         ui.inventory_ = new Button();
-        ui.event_ = new Button();
         ui.mission_ = new Button();
         ui.option_ = new Button();
         ui.dungeon_ = new Button();
@@ -195,7 +195,6 @@ public static class InGameUITemplate
             RedDotTemplate.WithNoticeDot(SideButton("MailBox", 956, 350, ui.mailBox_, SpriteNames.BUTTON_MAIL), new MailNoticeDotChecker()),
             SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY, InventoryNoticeDot()),
             Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
-            SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
             TimeRewardButton(),
             Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDotTemplate.Build("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
             Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),

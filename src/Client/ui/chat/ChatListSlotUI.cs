@@ -1,6 +1,7 @@
 using System.Globalization;
 using FENX.Network;
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.Scene;
@@ -9,8 +10,8 @@ using Tavo.Engine.UI;
 namespace Tavo.Client.UI.Chat;
 
 /// <summary>
-/// One face of a chat row (the player's own or another player's): sender, level and text, all
-/// drawn as typed, the text broken into lines that fit the message's width. A tap on the sender
+/// One face of a chat row (the player's own or another player's): the sender's portrait, name,
+/// level and text, all drawn as typed, the text broken into lines that fit the message's width. A tap on the sender
 /// opens that player's profile: the own one at once, another player's once the server has sent
 /// that player's record.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class ChatListSlotUI : Component
     public Label? senderName_;
     public Label? message_;
     public Label? level_;
+    public Image? portrait_;
 
     /// <summary>The width the text wraps within (the list sizes the row by the same lines); 0 keeps it on one line.</summary>
     public float messageWidth_;
@@ -69,6 +71,7 @@ public sealed class ChatListSlotUI : Component
         chatMessageIndex_ = msg.ChatMessageIndex;
         isMyMessage_ = isMyMessage;
         senderAccountId_ = msg.SenderAccountKey;
+        PlayerPortraits.Show(portrait_, msg.SenderAccountKey, msg.SenderNickname);
     }
 
     public void OnClickProfile()

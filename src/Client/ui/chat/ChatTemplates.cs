@@ -108,7 +108,8 @@ public static class ChatTemplates
         var level = new Label { FontSize = 28, Colour = TitleText };
         var sender = new Label { FontSize = 30, Colour = name_ };
         var message = new Label { FontSize = MessageFontSize, Colour = BodyText };
-        face = new ChatListSlotUI { level_ = level, senderName_ = sender, message_ = message, messageWidth_ = MessageWidth };
+        var portrait = new Image { Colour = Colour.White };
+        face = new ChatListSlotUI { level_ = level, senderName_ = sender, message_ = message, portrait_ = portrait, messageWidth_ = MessageWidth };
         var profile = new Button();
         profile.Clicked += face.OnClickProfile;
         return new SceneObject(name)
@@ -117,10 +118,11 @@ public static class ChatTemplates
             new SceneObject("Bubble") { Tall(x, 0, 860, 0), new Image { Colour = fill, CornerRadius = 22 } },
             new SceneObject("Sender")
             {
-                At(x + 18, 8, 600, 44),
+                At(x + 14, 4, 660, 50),
                 profile,
-                Text("Level", At(0, 0, 100, 44), level),
-                Text("Name", At(104, 0, 496, 44), sender),
+                new SceneObject("Portrait") { At(0, 0, 50, 50), portrait },
+                Text("Level", At(60, 3, 100, 44), level),
+                Text("Name", At(164, 3, 496, 44), sender),
             },
             Text("Message", Tall(x + 18, 54, MessageWidth, 6), message),
             face,

@@ -2,18 +2,20 @@ using System.Globalization;
 using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Dungeon;
 
-/// <summary>A ranked run of the ranking popup: place, name and score, the player's own marked; a tap opens it in detail.</summary>
+/// <summary>A ranked run of the ranking popup: place, the runner's portrait, name and score, the player's own marked; a tap opens it in detail.</summary>
 public sealed class DungeonRankListSlot : Component
 {
     public Label? rankText_;
     public Label? accountNameText_;
     public Label? scoreText_;
+    public Image? portrait_;
     public SceneObject? myRankBg_;
     public Button? button_;
     public DungeonRankEntry? rankInfo_;
@@ -33,6 +35,7 @@ public sealed class DungeonRankListSlot : Component
             rankText_.Text = DungeonRankText.Of(rank.Rank);
         if (accountNameText_ is not null)
             accountNameText_.Text = rank.Nickname ?? "";
+        PlayerPortraits.Show(portrait_, rank.AccountInfoId, rank.Nickname);
         if (scoreText_ is not null)
             scoreText_.Text = BigInteger.formatStr(rank.Score.ToString(CultureInfo.InvariantCulture)) ?? "";
         myRankBg_?.SetActive(rank.AccountInfoId == GameManager.instance.user.AccountInfoId);

@@ -80,7 +80,7 @@ public static class DungeonWindowTemplates
         var slot = new DungeonListSlot
         {
             dungeonImage_ = new Image { CornerRadius = 20 },
-            dungeonNameText_ = new Label { FontSize = 40, Colour = TitleText, Alignment = TextAlign.Left },
+            dungeonNameText_ = new Label { FontSize = 40, MinFontSize = SlotTextMin, Colour = TitleText, Alignment = TextAlign.Left },
             dungeonDescText_ = new Label { FontSize = 28, Colour = BodyText, Alignment = TextAlign.Left },
             remainTimeText_ = new Label { FontSize = 30, Colour = Colour.White, Alignment = TextAlign.Left },
             userRankText_ = new Label { FontSize = 30, Colour = Colour.White, Alignment = TextAlign.Left },
@@ -205,6 +205,7 @@ public static class DungeonWindowTemplates
             rankText_ = new Label { FontSize = 34, Colour = TitleText, Alignment = TextAlign.Left },
             accountNameText_ = new Label { FontSize = 32, Colour = Colour.White, Alignment = TextAlign.Left, RichText = false },
             scoreText_ = new Label { FontSize = 32, Colour = Colour.White, Alignment = TextAlign.Right },
+            portrait_ = new Image { Colour = Colour.White },
             button_ = new Button(),
         };
         slot.myRankBg_ = new SceneObject("MyRankBg") { new RectTransform().Stretch(), new Image { Colour = mine_, CornerRadius = 18 } };
@@ -215,7 +216,8 @@ public static class DungeonWindowTemplates
             slot.myRankBg_,
             slot.button_,
             Text("Rank", At(24, 16, 140, 58), slot.rankText_),
-            Text("Name", At(170, 16, 400, 58), slot.accountNameText_),
+            new SceneObject("Portrait") { At(150, 9, 72, 72), slot.portrait_ },
+            Text("Name", At(236, 16, 334, 58), slot.accountNameText_),
             Text("Score", At(560, 16, 280, 58), slot.scoreText_),
             slot,
         };

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
@@ -20,6 +21,8 @@ public sealed class ProfileComparePopup : IPopup
 
     public FigureGraphic? mySkeletonGraphic_;
     public FigureGraphic? otherSkeletonGraphic_;
+    public Image? myPortrait_;
+    public Image? otherPortrait_;
     public Label? myClassName_;
     public Label? otherClassName_;
     public Label? myNickname_;
@@ -70,6 +73,8 @@ public sealed class ProfileComparePopup : IPopup
             myNickname_.Text = me.user.nickname ?? "";
         if (otherNickname_ is not null)
             otherNickname_.Text = other.user.nickname ?? "";
+        PlayerPortraits.Show(myPortrait_, me.user.AccountInfoId, me.user.nickname);
+        PlayerPortraits.Show(otherPortrait_, other.user.AccountInfoId, other.user.nickname);
         return true;
     }
 

@@ -4,6 +4,7 @@ using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
+using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Gear;
 using Tavo.Engine.Localisation;
@@ -27,6 +28,7 @@ public sealed class ProfilePopup : IPopup
     public List<GearSlot> gearSlots_ = [];
     public Label? levelText_;
     public Label? nameText_;
+    public Image? portrait_;
     public Label? combatPower_;
     public Label? className_;
     public Button? profileDetailButton_;
@@ -142,6 +144,7 @@ public sealed class ProfilePopup : IPopup
             levelText_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", player.user.level);
         if (nameText_ is not null)
             nameText_.Text = player.user.nickname ?? "";
+        PlayerPortraits.Show(portrait_, player.user.AccountInfoId, player.user.nickname);
         if (combatPower_ is not null && statusHelper_ is not null)
             combatPower_.Text = BigInteger.formatStr(statusHelper_.GetTotalCombatPower().ToString(CultureInfo.InvariantCulture));
         ShowStats();

@@ -98,6 +98,7 @@ public static class ProfileTemplates
             profileCompareButton_ = new Button(),
             nickNameChangeButton_ = new Button(),
             skeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
+            portrait_ = new Image { Colour = Colour.White },
             skilHud_ = new SkillHud(),
         };
         popup.titleMine_ = TermText("TitleMine", At(40, 24, 700, 80), "Profile_TitleMine", 50, TextAlign.Left, TitleText);
@@ -137,8 +138,9 @@ public static class ProfileTemplates
             popup.titleOther_,
             new SceneObject("Figure") { At(40, 110, 280, 280), new Image { Colour = band_, CornerRadius = 30 }, new SceneObject("Skeleton") { new RectTransform().Stretch(30), popup.skeletonGraphic_ } },
             Text("ClassName", At(40, 396, 280, 44), popup.className_),
-            Text("Name", At(350, 130, 610, 64), popup.nameText_),
-            Text("Level", At(350, 204, 300, 50), popup.levelText_),
+            new SceneObject("Portrait") { At(350, 116, 124, 124), new Image { Colour = band_, CornerRadius = 62 }, new SceneObject("Face") { new RectTransform().Stretch(10), popup.portrait_ } },
+            Text("Name", At(494, 130, 466, 64), popup.nameText_),
+            Text("Level", At(494, 204, 300, 50), popup.levelText_),
             Icon("PowerIcon", At(350, 272, 44, 44), "Icon_Gear_Weapon_1"),
             Text("CombatPower", At(404, 266, 400, 56), popup.combatPower_),
             TermButton("Detail", At(350, 350, 290, 96), popup.profileDetailButton_, "Profile_Detail", Neutral, 38),
@@ -233,6 +235,8 @@ public static class ProfileTemplates
         {
             mySkeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
             otherSkeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
+            myPortrait_ = new Image { Colour = Colour.White },
+            otherPortrait_ = new Image { Colour = Colour.White },
             myClassName_ = Plain(30, BodyText),
             otherClassName_ = Plain(30, BodyText, TextAlign.Right),
             myNickname_ = Plain(40, Colour.White),
@@ -249,6 +253,8 @@ public static class ProfileTemplates
             TermText("Title", At(40, 30, 700, 80), "Profile_CompareTitle", 50, TextAlign.Left, TitleText),
             new SceneObject("MyFigure") { At(40, 130, 240, 240), new Image { Colour = band_, CornerRadius = 30 }, new SceneObject("Skeleton") { new RectTransform().Stretch(24), popup.mySkeletonGraphic_ } },
             new SceneObject("OtherFigure") { At(720, 130, 240, 240), new Image { Colour = band_, CornerRadius = 30 }, new SceneObject("Skeleton") { new RectTransform().Stretch(24), popup.otherSkeletonGraphic_ } },
+            new SceneObject("MyPortrait") { At(292, 270, 100, 100), new Image { Colour = band_, CornerRadius = 50 }, new SceneObject("Face") { new RectTransform().Stretch(8), popup.myPortrait_ } },
+            new SceneObject("OtherPortrait") { At(608, 270, 100, 100), new Image { Colour = band_, CornerRadius = 50 }, new SceneObject("Face") { new RectTransform().Stretch(8), popup.otherPortrait_ } },
             new SceneObject("Versus") { At(440, 210, 120, 80), new Label { Text = "VS", FontSize = 60, Alignment = TextAlign.Centre, Colour = TitleText } },
             Text("MyNickname", At(40, 390, 440, 56), popup.myNickname_),
             Text("OtherNickname", At(520, 390, 440, 56), popup.otherNickname_),

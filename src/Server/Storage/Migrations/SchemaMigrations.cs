@@ -22,6 +22,7 @@ internal static class SchemaMigrations
         new(8, "buffs", BuffsTable.Create),
         new(9, "lifetime totals", LifetimeTotalsColumns.Apply),
         new(10, "store receipts", StoreReceiptsTable.Create),
+        new(11, "account secrets", AccountSecrets.Apply),
     ];
 
     /// <summary>The version a database is at after <see cref="Run(SqliteConnection)"/>.</summary>

@@ -68,6 +68,7 @@ public sealed class DamageTests
         ["skill: a critical skill adds its critical damage"] = new("skill", [(SKILL_CRITICAL_PROB, 10000), (SKILL_CRITICAL_DAMAGE, 5000)], [(SKILL_DAMAGE_REDUCE, 2000)], [0], 90, "crit", SkillRate: 15000),
         ["skill: never evaded and not reduced by the final reduce"] = new("skill", [(EVASION_PROB_REDUCE, 0)], [(EVASION_PROB, 10000), (FINAL_DAMAGE_REDUCE, 10000)], [Miss], 75, "", SkillRate: 15000),
         ["skill: a companion skill is scaled by its rarity rate before the skill rate"] = new("skill", [], [], [Miss], 22, "", Apc: true, Rarity: RARITY.COMMON, SkillRate: 15000),
+        ["skill: no critical chance never crits, not even on a draw of 0"] = new("skill", [(SKILL_CRITICAL_PROB, 0), (SKILL_CRITICAL_DAMAGE, 5000)], [], [0], 50, ""),
         ["skill: a negative critical damage deals 0"] = new("skill", [(SKILL_CRITICAL_PROB, 10000), (SKILL_CRITICAL_DAMAGE, -30000)], [], [0], 0, "crit", SkillRate: 15000),
     };
 

@@ -12,7 +12,8 @@ internal static class StatusFixture
     /// Base stats 1 (ATTACK 50) and 2 (HP 100, ATTACK 40, CRITICAL_PROB 250), both at attack speed 10000; stage 7 with
     /// HP and attack multipliers; class 3 with HP 20 and attack speed 500; gear 501 with two
     /// default change rows; companion rates COMMON 3000 and RARE 5000; combat-power weights
-    /// HP 10, ATTACK 10, DEFENSE 5, CRITICAL_PROB 4, every other rate 2, move speeds 7.
+    /// HP 10, ATTACK 10, DEFENSE 5, CRITICAL_PROB 4, every other rate 2, move speeds 7. Built once
+    /// per test process and shared by every stat test.
     /// </summary>
     public static readonly GameDataLoader Loader = TestData.Tables(
         new Dictionary<string, string>

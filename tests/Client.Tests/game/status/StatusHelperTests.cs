@@ -122,6 +122,8 @@ public sealed class StatusHelperTests
         Assert.Equal(1000, Fighter(null, (HP, 1_000_000)).GetTotalCombatPower());
         Assert.Equal(1050, Fighter(null, (HP, 1_000_000), (CRITICAL_PROB, 1250)).GetTotalCombatPower());
         Assert.Equal(0, Fighter(null, (MOVE_SPEED, 50_000), (MOVE_SPEED_MULTIPLIER, 50_000)).GetTotalCombatPower());
+        // HEAL, the last stat counted, weighs as every rate.
+        Assert.Equal(100, Fighter(null, (HEAL, 5_000)).GetTotalCombatPower());
         // Each term is cut on its own: 999 × 10 / 10000 and 49 × 2 / 100 are both 0.
         Assert.Equal(0, Fighter(null, (ATTACK, 999), (HEAL, 49)).GetTotalCombatPower());
     }
