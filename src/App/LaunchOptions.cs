@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Tavo.App;
 
-/// <summary>The command line of the game: <c>[--scene NAME] [--frames N] [--screenshot PATH] [--headless]</c>.</summary>
+/// <summary>The command line of the game: <c>[--scene NAME] [--frames N] [--screenshot PATH] [--headless] [--autopilot]</c>.</summary>
 public sealed record LaunchOptions
 {
-    public const string Usage = "usage: Tavo [--scene NAME] [--frames N] [--screenshot PATH.png] [--headless]";
+    public const string Usage = "usage: Tavo [--scene NAME] [--frames N] [--screenshot PATH.png] [--headless] [--autopilot]";
 
     /// <summary>The scene to start in; null for the default boot scene.</summary>
     public string? Scene { get; init; }
@@ -19,6 +19,9 @@ public sealed record LaunchOptions
     /// <summary>Run the frame loop without a window.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The auto-play bot plays from launch: it signs in (agreeing to the terms for a new account) and switches on once stage play runs.</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>Reads the arguments; on a mistake returns null with the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
     {
@@ -31,6 +34,9 @@ public sealed record LaunchOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    continue;
+                case "--autopilot":
+                    options = options with { Autopilot = true };
                     continue;
                 case "--frames" or "--screenshot" or "--scene":
                     if (i + 1 >= args.Count)

@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        Client.Screens.Boot.AutopilotLaunch.Requested = options.Autopilot;
         // A copy of the log a player can send; it never holds the account id, which log lines shorten.
         using var logFile = LogFile.Start(LogFile.DefaultFolder, TimeProvider.System);
         return options.Headless ? RunHeadless(options) : RunWindow(options);

@@ -35,7 +35,9 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException("The game window needs a display: none is set (DISPLAY); run under xvfb-run, or use --headless.");
         if (settings.QuietNativeLog)
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Minimised, raylib would otherwise block in its event wait until restored: the pause
+        // notice would come only then, and the server link would stand still meanwhile.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         var (width, height) = settings.Size ?? WindowFit.Fallback;
         RL.InitWindow(width, height, settings.Title);
         if (!RL.IsWindowReady())

@@ -36,6 +36,8 @@ internal sealed class RaylibPlatform : IPlatform
             input.SetKeyPressed(Key.Enter);
         if (RL.IsKeyPressed(KeyboardKey.Escape))
             input.SetKeyPressed(Key.Escape);
+        if (RL.IsKeyPressed(KeyboardKey.Grave))
+            input.SetKeyPressed(Key.Backquote);
         if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
             input.SetKeyPressed(Key.Backspace);
 

@@ -146,6 +146,10 @@ public sealed class GameEngine : IDisposable
         Clock.BeginFrame(deltaTime, realTimeSinceStartup);
 
         ReadInput();
+        // Unfocused or minimised, the whole game stands still: fights, routines and timers follow
+        // game time. The frame itself runs on, so the server link and the screen stay alive.
+        if (IsPaused)
+            Clock.HoldForPause();
         Audio.Advance(Clock.UnscaledDeltaTime);
 
         World.RunPendingStarts();

@@ -9,6 +9,7 @@ public class LaunchOptionsTests
         Assert.Equal("", error);
         Assert.Equal(new LaunchOptions { Scene = "gallery", Frames = 60, ScreenshotPath = "out/shot.png" }, options);
         Assert.Equal(new LaunchOptions { Headless = true }, LaunchOptions.Parse(["--headless"], out _));
+        Assert.Equal(new LaunchOptions { Headless = true, Autopilot = true }, LaunchOptions.Parse(["--autopilot", "--headless"], out _));
         Assert.Equal(new LaunchOptions(), LaunchOptions.Parse([], out _));
     }
 

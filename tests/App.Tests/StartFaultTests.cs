@@ -107,6 +107,22 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
     }
 
     /// <summary>
+    /// With the bot from launch a fresh account gets through the terms and the start by itself and
+    /// the bot plays: missions are claimed and gear is printed, with no error on the way.
+    /// </summary>
+    [Fact]
+    public void WithTheAutopilotOptionAFreshAccountSignsInAndTheBotPlays()
+    {
+        var (exitCode, output) = game_.Run(data_, "--headless", "--frames", "20000", "--autopilot");
+        Assert.True(exitCode == 0, output);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Contains("[Autopilot] switched on from launch", output);
+        Assert.Contains("StageEndReq(20) : isClear", output);
+        // The first mission (clear two stages) claimed, and gear printed towards the second (print five).
+        Assert.Matches(@"\[Mission\] 미션\(2 업데이트 \([1-5]/5\)", output);
+    }
+
+    /// <summary>
     /// A second game with a data folder of its own gets a server and a database of its own beside
     /// a running first one; a third on the first one's folder is told on its boot screen.
     /// </summary>

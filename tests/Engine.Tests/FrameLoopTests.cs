@@ -57,6 +57,55 @@ public class FrameLoopTests
         }
     }
 
+    /// <summary>In the background nothing that follows game time moves: updates see no delta, routines wait, scaled time stands; real time runs on.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnfocusedOrMinimisedTheGameTimeStandsStillUntilItComesBack(bool minimised)
+    {
+        using var engine = HeadlessEngine.Create();
+        var probe = new TimeProbe();
+        new SceneObject("A") { probe }.Spawn();
+        engine.Step(30, 1f / 60f);
+        if (minimised)
+            engine.Scripted().Pause(true);
+        else
+            engine.Scripted().LoseFocus();
+
+        engine.Step(600, 1f / 60f);
+
+        Assert.Equal(0.5, EngineTime.TimeAsDouble, 6);
+        Assert.Equal(0.5f, probe.Scaled, 4);
+        Assert.False(probe.RoutineDone);
+        Assert.Equal(10.5f, EngineTime.RealTimeSinceStartup, 3);
+        Assert.Equal(0f, EngineTime.DeltaTime);
+
+        if (minimised)
+            engine.Scripted().Pause(false);
+        else
+            engine.Scripted().GainFocus();
+        engine.Step(30, 1f / 60f);
+        Assert.Equal(1.0, EngineTime.TimeAsDouble, 6);
+        Assert.True(probe.RoutineDone);
+    }
+
+    sealed class TimeProbe : Component
+    {
+        public float Scaled { get; private set; }
+
+        public bool RoutineDone { get; private set; }
+
+        protected override void Awake() => StartRoutine(Wait());
+
+        System.Collections.IEnumerator Wait()
+        {
+            yield return new Tavo.Engine.Routines.WaitForSeconds(0.9f);
+            RoutineDone = true;
+        }
+
+        protected override void Update() => Scaled += EngineTime.DeltaTime;
+    }
+
     [Fact]
     public void ScriptedInputIsSeenForOneFrame()
     {

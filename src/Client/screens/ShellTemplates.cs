@@ -31,6 +31,7 @@ public static class ShellTemplates
         Templates.Register(LoadingPopupTemplate.Address, LoadingPopupTemplate.Build, AssetLabels.INTERFACE);
         Templates.Register(LoginWindowTemplate.Address, LoginWindowTemplate.Build, AssetLabels.INTERFACE);
         Templates.Register(TermsPopupTemplate.Address, TermsPopupTemplate.Build, AssetLabels.INTERFACE);
+        Templates.Register(Dev.GMCommandWindowTemplate.Address, Dev.GMCommandWindowTemplate.Build, AssetLabels.INTERFACE);
         Templates.Register(InGameUITemplate.Address, InGameUITemplate.Build, AssetLabels.INTERFACE);
         Templates.Register(DungeonInGameUITemplate.Address, DungeonInGameUITemplate.Build, AssetLabels.INTERFACE);
         Templates.Register(CaptureInGameUITemplate.Address, CaptureInGameUITemplate.Build, AssetLabels.INTERFACE);

@@ -6,4 +6,7 @@ public enum Key
     Enter,
     Escape,
     Backspace,
+
+    /// <summary>The back-quote (grave accent) key, left of 1.</summary>
+    Backquote,
 }

@@ -45,6 +45,16 @@ public sealed class FrameClock
         }
     }
 
+    /// <summary>
+    /// This frame passes no game time, as on a device that stops its frames while the application
+    /// is in the background: the scaled delta is 0 and the scaled time stays where it was.
+    /// </summary>
+    internal void HoldForPause()
+    {
+        TimeAsDouble -= DeltaTime;
+        DeltaTime = 0f;
+    }
+
     /// <summary>Starts a new frame that took <paramref name="unscaledDelta"/> real seconds.</summary>
     internal void BeginFrame(float unscaledDelta, double realTimeSinceStartup)
     {

@@ -3,6 +3,12 @@ namespace Tavo.Client.Game;
 /// <summary>The tags of the controls the auto-play bot clicks, set on those controls in the screen templates.</summary>
 public static class AutopilotTags
 {
+    /// <summary>The agree button of the terms popup; clicked only by the bot from launch.</summary>
+    public const string TermsAgree = "terms_agree";
+
+    /// <summary>The start control of the login window; clicked only by the bot from launch.</summary>
+    public const string TouchToStart = "touch_to_start";
+
     /// <summary>The control that closes the failure popup.</summary>
     public const string FailPopup = "fail_popup";
 

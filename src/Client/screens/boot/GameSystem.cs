@@ -30,6 +30,7 @@ public sealed class GameSystem : Singleton<GameSystem>
         GM.createSingleton();
         SoundManager.createSingleton();
         RoutineManager.createSingleton();
+        Dev.GMCommandConsole.createSingleton();
         StartTracker.LogStart("05_b_login_ans", nameof(GameSystem), "InGameUI Open (hidden)");
         InGameUI.createSingleton();
         InGameUI.instance?.HideInGameUI();
@@ -55,7 +56,8 @@ public sealed class GameSystem : Singleton<GameSystem>
     {
         if (InterfaceManager.instance is not { } screens)
             return;
-        model.StageModule.Popups = screens;
+        // The stage road's popups come one at a time, never one over another.
+        model.StageModule.Popups = screens.RoadPopups;
         model.TimeReward.Popups = screens;
         model.Mail.Popups = screens;
         model.Apc.Popups = screens;
@@ -82,5 +84,5 @@ public sealed class GameSystem : Singleton<GameSystem>
 
     // The model reuses its list after the call, so the popup gets a copy.
     private void OpenRewardPopup(IReadOnlyList<CommonReward> rewards) =>
-        InterfaceManager.instance?.openPopup(CommonRewardPopup.KEY, rewards.ToList(), null);
+        InterfaceManager.instance?.RoadPopups.openPopup(CommonRewardPopup.KEY, rewards.ToList(), null);
 }

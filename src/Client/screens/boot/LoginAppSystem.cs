@@ -33,6 +33,7 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
     private LoginState loginState_ = LoginState.None;
     private PlayerInfo? playerInfo_;
     private float lastCleanUpTimeOnLowMemory_;
+    private bool autopilotLaunched_;
 
     /// <summary>The account id of this run of the application.</summary>
     public string AccountId { get; set; } = "";
@@ -96,6 +97,11 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
         InterfaceManager.instance?.openPopup(LoginWindow.KEY);
         redDotConditions = RedDotConditionResources.Load();
         redDotConditions?.registerEventHandler();
+        if (AutopilotLaunch.Requested && !autopilotLaunched_)
+        {
+            autopilotLaunched_ = true;
+            StartRoutine(AutopilotLaunch.Run(this));
+        }
     }
 
     /// <summary>Starts signing in: the link comes up, and the login request goes out once it is.</summary>

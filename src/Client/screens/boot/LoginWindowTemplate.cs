@@ -73,6 +73,7 @@ public static class LoginWindowTemplate
         };
         debugButtons.SetActive(false);
         loginPanel.Find("TouchToStart/Caption")!.Add(new Shell.Widgets.TermLabel { term_ = "Login_TouchToStart" });
+        loginPanel.Find("TouchToStart")!.Add(new Game.AutopilotClickBehaviour { key_ = Game.AutopilotTags.TouchToStart });
         debugButtons.Find("NewAccount/Button/Caption")!.Add(new Shell.Widgets.TermLabel { term_ = "Login_NewAccount" });
         var configButton = IconButton("ConfigButton", At(950, 40, 100, 100), config, SpriteNames.BUTTON_OPTION, Neutral);
         return new SceneObject(LoginWindow.KEY)

@@ -53,6 +53,7 @@ public static class TermsPopupTemplate
         window.Find("TermsOfService/Caption")!.Add(new Shell.Widgets.TermLabel { term_ = "Terms_Service" });
         window.Find("PrivacyPolicy/Caption")!.Add(new Shell.Widgets.TermLabel { term_ = "Terms_Privacy" });
         window.Find("Agree/Caption")!.Add(new Shell.Widgets.TermLabel { term_ = "Terms_Agree" });
+        window.Find("Agree")!.Add(new Game.AutopilotClickBehaviour { key_ = Game.AutopilotTags.TermsAgree });
         window.Find("Disagree/Caption")!.Add(new Shell.Widgets.TermLabel { term_ = "Terms_Disagree" });
         return new SceneObject(TermAndConditionPopup.KEY)
         {

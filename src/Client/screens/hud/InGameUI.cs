@@ -248,10 +248,27 @@ public sealed class InGameUI : Component, IStageHud
         option_?.SceneObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Stage play was left: the main tab's page closes with its tab turned off, every window
+    /// the stage road opened closes, and the HUD hides, so nothing of stage play stays over the
+    /// next mode.
+    /// </summary>
     public void ReleaseModule(MODULE_TYPE oldModule)
     {
-        if (oldModule == MODULE_TYPE.STAGE)
-            HideInGameUI();
+        if (oldModule != MODULE_TYPE.STAGE)
+            return;
+        if (currentTabIndex_ != MAIN_TAB.MAX)
+        {
+            var closed = currentTabIndex_;
+            CloseMainTab(closed);
+            currentTabIndex_ = MAIN_TAB.MAX;
+            onCloseMainTab.Invoke(closed);
+        }
+        if (currentTab_ is not null)
+            tabControl_?.TurnOff(currentTab_);
+        currentTab_ = null;
+        InterfaceManager.instance?.closeWindows();
+        HideInGameUI();
     }
 
     public void InitMissionController()

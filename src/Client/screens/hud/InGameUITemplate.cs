@@ -247,6 +247,7 @@ public static class InGameUITemplate
             },
             clear,
             new UIMissionController { infoLabel_ = info, gauge_ = gauge, button_ = button, itemSlot_ = slot.GetComponent<ItemSlot>(), clearEff_ = clear },
+            new AutopilotClickBehaviour { key_ = AutopilotTags.MissionClear },
         };
     }
 

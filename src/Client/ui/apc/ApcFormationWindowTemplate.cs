@@ -134,6 +134,7 @@ public static class ApcFormationWindowTemplate
         var auto = IconTermButton("AutoDeploy", At(30, 692, 240, 100), window.btnAutoDeploy_!, SpriteNames.BUTTON_AUTO_DEPLOY, "Apc_AutoDeploy", Confirm, 30);
         auto.Add(new PositionHelperBehaviour { key_ = GUIDE_AUTO_DEPLOY });
         auto.Add(new ButtonEventHelperBehaviour { key_ = GUIDE_AUTO_DEPLOY });
+        auto.Add(new Game.AutopilotClickBehaviour { key_ = Game.AutopilotTags.VillainAutoFormation });
         return new SceneObject("Buttons")
         {
             new RectTransform().Stretch(),

@@ -140,9 +140,16 @@ public static class GearPopupTemplates
         return Frame(GearPrinterResultPopup.KEY, popup, 840, "Gear_Result_Title", close,
             equip,
             swap,
-            TermButton("SellButton", At(80, 720, 340, 96), popup.sellButton_, "Gear_Sell", Decline),
-            TermButton("SwapButton", At(480, 720, 340, 96), popup.equipButton_, "Gear_Swap", Confirm),
-            TermButton("EquipButton", At(480, 720, 340, 96), popup.newEquipButton_, "Gear_Equip", Confirm));
+            Tagged(TermButton("SellButton", At(80, 720, 340, 96), popup.sellButton_, "Gear_Sell", Decline), Game.AutopilotTags.GearSelectSell),
+            Tagged(TermButton("SwapButton", At(480, 720, 340, 96), popup.equipButton_, "Gear_Swap", Confirm), Game.AutopilotTags.GearEquip),
+            Tagged(TermButton("EquipButton", At(480, 720, 340, 96), popup.newEquipButton_, "Gear_Equip", Confirm), Game.AutopilotTags.GearSelectEquip));
+    }
+
+    /// <summary>The control under the auto-play bot's tag.</summary>
+    private static SceneObject Tagged(SceneObject control, string tag)
+    {
+        control.Add(new Game.AutopilotClickBehaviour { key_ = tag });
+        return control;
     }
 
     public static SceneObject Stat()

@@ -120,6 +120,7 @@ public static class PlayerSlotTemplate
             At(12, 12, 200, 200),
             new PositionHelperBehaviour { key_ = FlyTarget.GEAR_SELL_REWARD },
             slot.gearGachaButton_,
+            new Game.AutopilotClickBehaviour { key_ = Game.AutopilotTags.GearPrinter },
             new Shell.Sound.PlaySoundSegment { segmentTag_ = CLICK_SOUND },
             slot.animator_,
             new Shell.Widgets.Printer(),
