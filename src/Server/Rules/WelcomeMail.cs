@@ -1,3 +1,5 @@
+using Tavo.Server.Accounts;
+
 namespace Tavo.Server.Rules;
 
 /// <summary>
@@ -10,6 +12,11 @@ internal static class WelcomeMail
     public const string Title = "Welcome";
 
     public const string Content = "A gift to start your journey.";
+
+    /// <summary>The title and body by text key, which the client shows in the player's language.</summary>
+    public static readonly MailText TitleText = new(1, "");
+
+    public static readonly MailText ContentText = new(2, "");
 
     /// <summary>How long it waits to be taken.</summary>
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);

@@ -91,6 +91,7 @@ public static class CaptureInGameUITemplate
         ui.skillUIs_ = new InGameSkillUI?[SkillButtonTemplate.SkillSlots];
         for (var i = 0; i < SkillButtonTemplate.SkillSlots; i++)
             ui.skillUIs_[i] = SkillButtonTemplate.SkillButton(skills, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonTemplate.SkillButtonSide + 24) + 16, "");
+        ui.skillHud_ = SkillButtonTemplate.SkillGroup(skills, ui.playerSkillUI_, ui.skillUIs_);
         battle.Add(skills);
         ui.battleObject_ = battle;
         return battle;

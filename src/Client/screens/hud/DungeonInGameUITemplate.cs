@@ -209,6 +209,7 @@ public static class DungeonInGameUITemplate
         ui.skillUIs_ = new InGameSkillUI?[SkillButtonTemplate.SkillSlots];
         for (var i = 0; i < SkillButtonTemplate.SkillSlots; i++)
             ui.skillUIs_[i] = SkillButtonTemplate.SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonTemplate.SkillButtonSide + 24) + 16, "");
+        ui.skillHud_ = SkillButtonTemplate.SkillGroup(row, ui.playerSkillUI_, ui.skillUIs_);
         return row;
     }
 }

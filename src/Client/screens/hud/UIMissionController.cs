@@ -3,7 +3,6 @@ using Tavo.Client.Game;
 using Tavo.Client.UI.Common;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-
 using Tavo.Engine.Localisation;
 
 namespace Tavo.Client.Screens.Hud;
@@ -48,7 +47,13 @@ public sealed class UIMissionController : Component
         Subscribe();
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable()
+    {
+        Subscribe();
+        // The language may have changed while the bar was hidden.
+        if (missionInfo_ is not null)
+            refreshLocalizeInfo();
+    }
 
     protected override void OnDisable() => Unsubscribe();
 
