@@ -4,8 +4,8 @@ namespace Tavo.Server.Rules;
 
 /// <summary>
 /// The mail a new account finds on its first login: gold, gear printer tickets, companion draw
-/// tickets and capsules, enough for the first missions of the road (no stage drops capsules, and
-/// the mission to catch a mystery pet comes before any reward of them).
+/// tickets and capsules, enough for the first missions of the road before the stages' own
+/// capsules and stones add up.
 /// </summary>
 internal static class WelcomeMail
 {
