@@ -26,7 +26,7 @@ public sealed class AutopilotControllerTests : IDisposable
         AutopilotTags.FailPopup, AutopilotTags.NavTeam, AutopilotTags.VillainAutoFormation, AutopilotTags.NavGacha,
         AutopilotTags.VillainGachaTicket1, AutopilotTags.VillainGachaCash1, AutopilotTags.VillainGachaResultClose,
         AutopilotTags.MissionClear, AutopilotTags.CloseReward, AutopilotTags.GearPrinter, AutopilotTags.GearSelectSell,
-        AutopilotTags.GearEquip, AutopilotTags.GearSelectEquip,
+        AutopilotTags.GearEquip, AutopilotTags.GearSelectEquip, AutopilotTags.NavCharacter, AutopilotTags.CharacterLevelUp,
     ];
 
     private readonly GameEngine engine_ = HeadlessEngine.Create();
@@ -137,7 +137,11 @@ public sealed class AutopilotControllerTests : IDisposable
         { "a draw comes before a mission", "2:100", "5:0:1", "villain_gacha_cach_1 close_reward", "nav_gacha villain_gacha_cach_1" },
         { "a print equipped", "5000:1", "", "gear_equip gear_select_equip", "gear_printer gear_equip" },
         { "a print chosen and equipped", "5000:1", "", "gear_select_equip", "gear_printer gear_select_equip" },
-        { "a print whose result never shows", "5000:1", "", "", "gear_printer" },
+        // A printer still busy with its last print takes no click: it is clicked again every half second.
+        { "a print whose result never shows", "5000:1", "", "", "gear_printer gear_printer gear_printer" },
+        // Level 5 costs 120 EXP; with no answer the tab is closed after two seconds and the level tried again.
+        { "a level up with the EXP it costs", "10:120", "", "character_level_up", "nav_character character_level_up nav_character nav_character" },
+        { "too little EXP for a level up", "10:119", "", "character_level_up", "" },
         { "nothing to do", "", "", "villain_gacha_cach_1 close_reward gear_equip", "" },
     };
 
