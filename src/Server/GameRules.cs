@@ -22,9 +22,13 @@ public sealed class GameRules
         Missions = new MissionRules(data);
         Idle = new IdleRewardRules(data);
         ChatMessageLimit = data.GetGameConstInt("ChatMessageCharCountLimit");
+        monstersByPattern_ = data.getTable<BattlePatternTable>().getRowList()
+            .GroupBy(row => row.patternGroupIndex_).ToDictionary(group => group.Key, group => group.Count());
         DpsDungeons = new DpsDungeonRules(data);
         MysteryPets = new MysteryPetRules(data);
     }
+
+    private readonly Dictionary<int, int> monstersByPattern_;
 
     /// <summary>Every table, for the rules that read one table or constant each.</summary>
     public GameDataLoader Data { get; }
@@ -69,6 +73,9 @@ public sealed class GameRules
     /// client loads the row below a stage without one.
     /// </summary>
     public static ushort StageReachedByClearing(ushort stage) => stage < ushort.MaxValue ? (ushort)(stage + 1) : stage;
+
+    /// <summary>The enemies of a stage: one per row of its battle pattern, all built when it starts and none added later, so no stage has more kills.</summary>
+    public int StageMonsters(StageTable.Row stage) => monstersByPattern_.GetValueOrDefault(stage.patternIndex_);
 
     /// <summary>Reward columns of a stage row: the most stackables one clear grants.</summary>
     public const int ClearRewardColumns = 4;

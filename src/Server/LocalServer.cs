@@ -26,6 +26,9 @@ public sealed class LocalServer : IDisposable
     private readonly SessionContext context_;
     private readonly CancellationTokenSource stop_ = new();
     private readonly ConcurrentDictionary<ClientSession, Task> sessions_ = new();
+    // Connections not yet signed in, oldest first; only the accept loop touches it. Entries that
+    // signed in or closed since are skipped and dropped as it goes.
+    private readonly Queue<ClientSession> waiting_ = new();
     private readonly Task acceptLoop_;
     private readonly Task watch_;
     private int nextSessionId_;
@@ -49,6 +52,7 @@ public sealed class LocalServer : IDisposable
             options.NewAccountsPerConnection);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         MaxConnections = DescriptorLimit.ConnectionCap(options.MaxConnections);
+        MaxWaitingConnections = Math.Max(1, MaxConnections / WaitingShare);
         if (MaxConnections < options.MaxConnections)
             log($"[Server] the open-file limit leaves room for {MaxConnections} connections");
         acceptLoop_ = Task.Run(AcceptLoopAsync);
@@ -59,6 +63,16 @@ public sealed class LocalServer : IDisposable
 
     /// <summary>Connections served at once: the option, lowered to what the open-file limit leaves room for.</summary>
     public int MaxConnections { get; }
+
+    /// <summary>
+    /// Connections that have not signed in, at most: a share of <see cref="MaxConnections"/>, so
+    /// sockets that never sign in cannot fill the server. A new connection beyond it closes the
+    /// oldest of them; signed-in connections may fill every place.
+    /// </summary>
+    public int MaxWaitingConnections { get; }
+
+    /// <summary>The part of the cap that waiting connections get: one place in this many.</summary>
+    private const int WaitingShare = 4;
 
     public TimeSpan IdleTimeout => context_.IdleTimeout;
 
@@ -159,17 +173,50 @@ public sealed class LocalServer : IDisposable
                     return;
                 continue;
             }
-            if (sessions_.Count >= MaxConnections)
+            if (!MakeRoom())
             {
                 context_.Rejections.Report("connections refused at the cap", $"[Server] {MaxConnections} connections already; refusing one more");
                 socket.Dispose();
                 continue;
             }
             var session = new ClientSession(Interlocked.Increment(ref nextSessionId_), socket, context_);
+            waiting_.Enqueue(session);
             var run = Task.Run(() => session.RunAsync(stop_.Token));
             sessions_[session] = run;
             // Registered after the entry exists, so the removal always follows the addition.
             _ = run.ContinueWith(_ => sessions_.TryRemove(session, out var _), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>
+    /// Whether a new connection may be served: when the waiting connections have used up their
+    /// share, or every place is taken, the oldest connection still waiting to sign in is closed
+    /// for it. False only when every place is held by a signed-in connection.
+    /// </summary>
+    private bool MakeRoom()
+    {
+        if (waiting_.Count >= MaxWaitingConnections || sessions_.Count >= MaxConnections)
+            DropSignedIn();
+        var full = sessions_.Count >= MaxConnections;
+        if (waiting_.Count < MaxWaitingConnections && !full)
+            return true;
+        if (!waiting_.TryDequeue(out var oldest))
+            return false;
+        context_.Rejections.Report("waiting connections closed for newer ones",
+            $"[Server] {waiting_.Count + 1} connections are waiting to sign in; closing the oldest for a new one");
+        // Its descriptor is freed now; its entry leaves the map once its loop ends.
+        oldest.Close();
+        return true;
+    }
+
+    /// <summary>Drops from the waiting queue the connections that signed in or closed since they came.</summary>
+    private void DropSignedIn()
+    {
+        for (var left = waiting_.Count; left > 0; left--)
+        {
+            var session = waiting_.Dequeue();
+            if (session.AccountInfoId is null && sessions_.ContainsKey(session))
+                waiting_.Enqueue(session);
         }
     }
 

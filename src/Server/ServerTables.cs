@@ -14,8 +14,11 @@ public static class ServerTables
     /// <summary>One line a table, in name order, so lines added on two branches merge apart.</summary>
     public static IReadOnlySet<Type> PlayedBy { get; } = new HashSet<Type>
     {
+        typeof(ApcBasicAttackRateTable),
         typeof(ApcLevelUpTable),
         typeof(ApcTable),
+        typeof(BaseStatTable),
+        typeof(BattlePatternTable),
         typeof(BuffTable),
         typeof(CharacterClassTable),
         typeof(CharacterExpTable),
@@ -36,6 +39,7 @@ public static class ServerTables
         typeof(ItemShopTable),
         typeof(MissionGoalTypeTable),
         typeof(MissionTable),
+        typeof(MonsterTable),
         typeof(PackageRandomTable),
         typeof(PetQualityGroupTable),
         typeof(PetTable),
@@ -43,11 +47,20 @@ public static class ServerTables
         typeof(RefillTable),
         typeof(RewardGroupTable),
         typeof(ShopProductTable),
+        typeof(SkillTable),
         typeof(SlangTable),
         typeof(SpellLevelTable),
+        typeof(SpellTable),
         typeof(StageTable),
+        typeof(StatusChange_APC_HAVE),
+        typeof(StatusChange_APC_PASSIVE),
+        typeof(StatusChange_CHAR_CLASS),
+        typeof(StatusChange_GEAR),
+        typeof(StatusChange_GLOBAL_BUFF),
+        typeof(StatusChange_PET_PASSIVE),
         typeof(TimeRewardThreadRewardTable),
         typeof(TimeRewardThreadTable),
+        typeof(WaveTable),
     };
 
     /// <summary>The entries of the loader's list for <see cref="PlayedBy"/>, in its order.</summary>

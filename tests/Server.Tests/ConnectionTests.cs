@@ -87,4 +87,46 @@ public sealed class ConnectionTests : IDisposable
         Assert.True(await second.IsClosedByServerAsync());
         Assert.Equal(UAns.StageBeginAns, (await first.RequestAsync(UReq.StageBeginReq, 1, StageBegin(1))).Tag);
     }
+
+    [Fact]
+    public async Task SilentSocketsOfTwiceTheCapNeverKeepAPlayerOutAndNeverCloseOne()
+    {
+        const int cap = 40, players = 20;
+        using var server = LocalServer.Start(new ServerOptions
+        {
+            Port = 0,
+            DatabasePath = Path.Combine(server_.Folder, "flooded.db"),
+            Rules = TestServer.Rules,
+            MaxConnections = cap,
+            NewAccountsPerMinute = TestServer.ManyNewAccounts,
+            Log = _ => { },
+        });
+        var silent = new List<Testing.WireClient>();
+        var signedIn = new List<Testing.WireClient>();
+        try
+        {
+            // Twice the cap of sockets that never sign in, opened in bursts while the players come one by one.
+            for (var player = 0; player < players; player++)
+            {
+                for (var i = 0; i < 2 * cap / players; i++)
+                    silent.Add(await Testing.WireClient.ConnectAsync(server.Port));
+                var client = await Testing.WireClient.ConnectAsync(server.Port);
+                signedIn.Add(client);
+                await client.LoginAsync($"FLOOD_{player:D4}");
+            }
+            // Every player is still served, and the silent ones hold no more than their share.
+            for (var player = 0; player < players; player++)
+                Assert.Equal(UAns.StageBeginAns, (await signedIn[player].RequestAsync(UReq.StageBeginReq, 1, StageBegin(1))).Tag);
+            var closed = 0;
+            foreach (var socket in silent)
+                closed += await socket.IsClosedByServerAsync(TimeSpan.FromMilliseconds(20)) ? 1 : 0;
+            Assert.True(silent.Count - closed <= server.MaxWaitingConnections, $"{silent.Count - closed} silent sockets open, more than {server.MaxWaitingConnections}");
+            Assert.True(server.MaxWaitingConnections < cap);
+        }
+        finally
+        {
+            silent.ForEach(client => client.Dispose());
+            signedIn.ForEach(client => client.Dispose());
+        }
+    }
 }

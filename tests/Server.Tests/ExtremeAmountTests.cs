@@ -122,10 +122,11 @@ public sealed class ExtremeAmountTests : IDisposable
     /// <summary>What the store keeps of the account, apart from the last request and its reply.</summary>
     private Task<string> StoredAsync() => rig_.Store.RunAsync(accounts =>
     {
+        byte[] dungeons = [];
         var player = accounts.Load(accounts.Find(AccountKey.Digest(AccountId))!.Value)!;
         return string.Join("|", player.NickName, player.Level, player.ClassIndex, player.CurrentStage, player.MaxStage, player.StageInPlay,
             string.Join(",", player.Inventory.Counts.OrderBy(count => count.Key)), Convert.ToHexString(HoldingsCodec.Encode(player.Holdings)),
-            Convert.ToHexString(DungeonProgressCodec.Encode(player.Dungeons)), player.Mailbox.Mails.Count, player.Mission.Mission, player.Mission.Count);
+            Convert.ToHexString(DungeonProgressCodec.Encode(player.Dungeons, ref dungeons)), player.Mailbox.Mails.Count, player.Mission.Mission, player.Mission.Count);
     });
 
     private static Dictionary<uint, uint> Swords(PlayerInfo login) =>

@@ -55,6 +55,26 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(reply, await rig_.ProcessAsync(account, UReq.GearGachaReq, 1, Empty));
     }
 
+    [Fact]
+    public void ASparePushesStartsEmptyAndOneStillToBeDeliveredIsNeverMadeSpare()
+    {
+        static byte[] Text(string text) => System.Text.Encoding.ASCII.GetBytes(text);
+        static string Sent(byte[][] reply) => string.Join(' ', reply.Select(System.Text.Encoding.ASCII.GetString));
+        var used = Pushes.Rent().BeforeAnswer(Text("before")).AfterAnswer(Text("after"));
+        Assert.Equal("before answer after", Sent(used.Around(Text("answer"))));
+        Pushes.Recycle(used);
+
+        var spare = Pushes.Rent();
+        Assert.Same(used, spare);
+        Assert.Equal("next", Sent(spare.Around(Text("next"))));
+        Assert.Equal("next after", Sent(spare.AfterAnswer(Text("after")).Around(Text("next"))));
+        spare.ToAccount(7, Text("other"));
+        Pushes.Recycle(spare);
+        var fresh = Pushes.Rent();
+        Assert.NotSame(spare, fresh);
+        Assert.Single(spare.ToAccounts);
+    }
+
     /// <summary>The requester's messages in the order added, "b" ahead of the answer and "a" behind it, interleaved.</summary>
     [Theory]
     [InlineData("", "answer")]

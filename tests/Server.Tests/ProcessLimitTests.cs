@@ -1,7 +1,9 @@
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using FENX.Network;
+using Tavo.Server.Handlers;
 using Tavo.Server.Net;
+using Tavo.Server.Storage;
 using Tavo.Server.Testing;
 using static Tavo.Server.Tests.Requests;
 
@@ -17,24 +19,43 @@ public sealed partial class ProcessLimitTests : IDisposable
     [Fact]
     public async Task ConnectionsStopBelowTheOpenFileLimitAndTheServerPlaysOn()
     {
+        const int players = 20;
+        // The players' accounts exist already: the server makes only a few new ones a minute.
+        using (var store = GameStore.Open(Path.Combine(folder_, "state.db")))
+        {
+            for (var n = 1; n <= players; n++)
+                await TestAccounts.CreateAsync(store, $"FULL_{n:D4}", TimeProvider.System.Seconds(), _ => { });
+        }
         using var server = await ServerProcess.StartAsync(Path.Combine(folder_, "state.db"), openFileLimit: 256);
         var cap = await WaitForAsync(server, RoomLine());
         Assert.InRange(cap, 1, 256);
 
+        // Twice the open-file limit of sockets that never sign in, while players sign in between them.
         var flood = new List<WireClient>();
+        var signedIn = new List<WireClient>();
         try
         {
             for (var i = 0; i < 2 * 256; i++)
+            {
                 flood.Add(await WireClient.ConnectAsync(server.Port));
-            // The first connections are served while the rest are turned away.
-            await flood[0].LoginAsync("FULL_0001");
-            Assert.Equal(UAns.StageBeginAns, (await flood[0].RequestAsync(UReq.StageBeginReq, 1, StageBegin(1))).Tag);
-            Assert.True(await flood[^1].IsClosedByServerAsync());
-            Assert.Contains(server.Output, line => line.Contains($"{cap} connections already; refusing one more"));
+                if (i % (2 * 256 / players) != 0 || signedIn.Count == players)
+                    continue;
+                var player = await WireClient.ConnectAsync(server.Port);
+                signedIn.Add(player);
+                await player.LoginAsync($"FULL_{signedIn.Count:D4}");
+            }
+            Assert.Equal(players, signedIn.Count);
+            foreach (var player in signedIn)
+                Assert.Equal(UAns.StageBeginAns, (await player.RequestAsync(UReq.StageBeginReq, 1, StageBegin(1))).Tag);
+            // The oldest waiting sockets made room for the newer ones.
+            Assert.True(await flood[0].IsClosedByServerAsync());
+            Assert.False(await flood[^1].IsClosedByServerAsync(TimeSpan.FromMilliseconds(100)));
+            Assert.Contains(server.Output, line => line.Contains("waiting to sign in; closing the oldest for a new one"));
         }
         finally
         {
             flood.ForEach(client => client.Dispose());
+            signedIn.ForEach(client => client.Dispose());
         }
 
         Assert.False(server.HasExited, string.Join("\n", server.Output));

@@ -56,4 +56,29 @@ public sealed class StageAnswerTests
         Assert.NotNull(Handle(begin_, UReq.StageBeginReq, StageBegin(5), player).Rejection);
         Assert.Equal(((ushort)0, (ushort)0), (player.CurrentStage, player.StageInPlay));
     }
+
+    /// <summary>-1 kills stands for one more than the stage's enemies, 0 for exactly as many.</summary>
+    [Theory]
+    // clear flag, kills claimed, cleared
+    [InlineData(1, 0, true)]
+    [InlineData(1, 3, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(1, -1, false)]
+    [InlineData(7, 3, false)]
+    [InlineData(255, 0, false)]
+    public void AClaimBeyondTheStageIsNoClear(byte isClear, int kills, bool cleared)
+    {
+        var row = TestServer.Rules.Stages.getRowByIndex(1)!;
+        var monsters = (uint)TestServer.Rules.StageMonsters(row);
+        var claimed = kills switch { 0 => monsters, -1 => monsters + 1, _ => (uint)kills };
+        var player = new PlayerState { AccountInfoId = 1, Level = 1, MaxStage = 1 };
+        player.Inventory.Set(Gold, 1000);
+        Assert.NotNull(Handle(begin_, UReq.StageBeginReq, StageBegin(1), player).Buffer);
+
+        var answer = Read<StageEndAns>(Handle(end_, UReq.StageEndReq, StageEnd(isClear, claimed), player));
+
+        Assert.True(monsters > 3);
+        Assert.Equal(((byte)(cleared ? 1 : 0), cleared ? (ushort)2 : (ushort)1), (answer.IsClear, player.MaxStage));
+        Assert.Equal(cleared, player.Inventory.Count(Gold) > 1000);
+    }
 }

@@ -17,6 +17,7 @@ public static class WindowTemplates
     {
         Register(TimeRewardPopupTemplate.Address, TimeRewardPopupTemplate.Build);
         Register(InventoryWindowTemplate.Address, InventoryWindowTemplate.Build);
+        Register(PackageOpenPopupTemplate.Address, PackageOpenPopupTemplate.Build);
         Register(MailListWindowTemplate.Address, MailListWindowTemplate.Build);
         Register(MailSlotTemplate.Address, MailSlotTemplate.Build);
         Register(DailyMissionPopupTemplate.Address, DailyMissionPopupTemplate.Build);

@@ -34,6 +34,12 @@ public sealed class Label : Graphic
 
     public TextAlign Alignment { get; set; } = TextAlign.Left;
 
+    /// <summary>
+    /// Above 0, text too wide for the rectangle is drawn smaller, down to this size, and past it
+    /// cut with an ellipsis (see <see cref="TextFit"/>); 0 draws it at <see cref="FontSize"/> whatever its width.
+    /// </summary>
+    public float MinFontSize { get; set; }
+
     /// <summary>Whether colour markup is read (true) or drawn as typed (false).</summary>
     public bool RichText
     {
@@ -73,16 +79,49 @@ public sealed class Label : Graphic
         var runs = Runs;
         if (runs.Count == 0)
             return;
-        var size = FontSize * frame.Scale.Y;
         var box = frame.World;
+        var size = FontSize * frame.Scale.Y;
+        string? fitted = null;
+        if (MinFontSize > 0f && frame.Scale.X > 0f)
+        {
+            (fitted, var fontSize) = FittedTo(box.Width / frame.Scale.X);
+            size = fontSize * frame.Scale.Y;
+        }
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             var colour = (run.Colour is { } own ? own with { A = own.A * Colour.A } : Colour) * tint;
             if (i == 0)
-                list.Text(run.Text, box, size, colour, Alignment);
+                list.Text(runs.Count == 1 && fitted is not null ? fitted : run.Text, box, size, colour, Alignment);
             else
                 list.TextContinued(run.Text, size, colour);
         }
+    }
+
+    /// <summary>
+    /// The text and font size drawn in a rectangle this wide (in the label's own units): the
+    /// runs together shrink to fit, and a single run is cut with an ellipsis at <see cref="MinFontSize"/>.
+    /// </summary>
+    public (string Text, float FontSize) FittedTo(float width)
+    {
+        // Drawn every frame, so the last fit is kept until the text or the room changes.
+        if (fitFor_ is { } key && ReferenceEquals(key.Text, text_) && key.Width == width && key.Size == FontSize && key.Min == MinFontSize && key.Rich == richText_)
+            return fit_;
+        fit_ = Fit(width);
+        fitFor_ = (text_, width, FontSize, MinFontSize, richText_);
+        return fit_;
+    }
+
+    (string Text, float Width, float Size, float Min, bool Rich)? fitFor_;
+    (string Text, float FontSize) fit_;
+
+    (string Text, float FontSize) Fit(float width)
+    {
+        var runs = Runs;
+        var whole = runs.Count == 1 ? runs[0].Text : string.Concat(runs.Select(run => run.Text));
+        if (MinFontSize <= 0f)
+            return (whole, FontSize);
+        var (text, size) = TextFit.Fit(whole, width, FontSize, MinFontSize, TextWrap.EstimatedAdvance);
+        return runs.Count == 1 ? (text, size) : (whole, size);
     }
 }

@@ -18,6 +18,12 @@ public abstract class UIControl : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Drawn dimmed, as a control that cannot act, while it still takes clicks: a screen whose
+    /// action is not possible now shows so, and its click can say why instead of nothing.
+    /// </summary>
+    public bool LooksUnable { get; set; }
+
     /// <summary>The pointer is over this control (and nothing above it catches the pointer).</summary>
     public bool IsHovered { get; internal set; }
 
@@ -40,8 +46,11 @@ public abstract class UIControl : Component
         }
     }
 
+    /// <summary>Drawn dimmed: it cannot act, or only looks so.</summary>
+    public bool LooksDimmed => !IsInteractableInHierarchy || LooksUnable;
+
     internal Colour StateTint =>
-        !IsInteractableInHierarchy ? disabledTint_ : IsPressed ? pressedTint_ : IsHovered ? hoveredTint_ : Colour.White;
+        LooksDimmed ? disabledTint_ : IsPressed ? pressedTint_ : IsHovered ? hoveredTint_ : Colour.White;
 
     /// <summary>Controls that follow the pointer from the moment it goes down (sliders) rather than after a drag threshold.</summary>
     internal virtual bool DragsOnPress => false;

@@ -90,7 +90,7 @@ internal sealed class CachedAccount(PlayerState committed)
         {
             try
             {
-                // Here, not on the store's thread: the copy is done with, and the store is what every request waits for.
+                // Here, not inside the store's batch: the copy is done with, and the store is what every request waits for.
                 columns_.Of(Working);
             }
             catch

@@ -11,10 +11,13 @@ namespace Tavo.Server.Handlers;
 /// <summary>
 /// Takes a player's message to the world chat as plain text, keeps it in the channel's history and
 /// stores it with the request; the answer goes first, then the message reaches the sender and
-/// every other player in the channel.
+/// every other player in the channel. A line over the account's rate, or a repeat of its last
+/// one, is blocked: answered with the second it was blocked at, kept nowhere and sent to no one.
 /// </summary>
 internal sealed class ChatSendHandler(GameRules rules, ChatHistory history, TimeProvider clock) : IRequestHandler
 {
+    private readonly ChatRateLimit limit_ = new(clock);
+
     public UReq Request => UReq.ChatSendReq;
 
     public Answer Handle(ReceivedRequest request, PlayerState player, FlatBufferBuilder builder)
@@ -25,6 +28,11 @@ internal sealed class ChatSendHandler(GameRules rules, ChatHistory history, Time
             return Answer.Reject($"chat channel {send.ChannelType} is not the world chat");
         if (ChatText.Clean(send.Message, rules.ChatMessageLimit, out var refusal) is not { } text)
             return Answer.Reject(refusal!);
+        if (!limit_.Allow(player.AccountInfoId, text))
+        {
+            var blocked = ChatSendAns.CreateChatSendAns(builder, Math.Max(clock.Seconds(), 1));
+            return Answer.Of(Message.Finish(builder, UAns.ChatSendAns, blocked.Value, request.SeqNo));
+        }
 
         var kept = history.Add(new ChatEntry(0, send.ChannelType, player.AccountInfoId, player.NickName, (int)Math.Min(player.Level, int.MaxValue),
             player.ClassIndex, clock.Seconds(), player.Language, text));

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Shared.Protocol.Schema;
@@ -8,15 +9,23 @@ using Tavo.Server.Rules;
 namespace Tavo.Server.Handlers;
 
 /// <summary>
-/// Leaves the damage trial. The client leaves only on this answer, so it is never refused: it
-/// always ends the run and echoes the clear flag. A run counts when it was entered in the current
+/// Leaves the damage trial. The client leaves only on this answer, so it is refused for one thing
+/// only, which no fought run does: a cleared run claiming more damage than the account's stats
+/// and formation can deal in the trial's time (<see cref="DpsDamageCeiling"/>), which is logged
+/// once per account and neither paid nor ranked. Otherwise it always ends the run and echoes the
+/// clear flag. A run counts when it was entered in the current
 /// loop for the trial named and is reported cleared (its time ran out): it adds a clear, a damage
 /// above 0 is paid by the trial's reward group, and a damage above the loop's best is the
 /// account's new place in the ranking. Anything else (left early, no run, another trial, a loop
 /// that ended during the run) grants and ranks nothing.
 /// </summary>
-internal sealed class DpsDungeonExitHandler(GameRules rules, TimeProvider clock, DungeonBoard board) : IRequestHandler
+internal sealed class DpsDungeonExitHandler(GameRules rules, TimeProvider clock, DungeonBoard board, Action<string> log) : IRequestHandler
 {
+    private readonly DpsDamageCeiling ceiling_ = new(rules.Data);
+
+    // Accounts whose claim was logged, so a client that repeats it costs no more lines.
+    private readonly ConcurrentDictionary<uint, bool> logged_ = new();
+
     public UReq Request => UReq.DpsDungeonExitReq;
 
     public Answer Handle(ReceivedRequest request, PlayerState player, FlatBufferBuilder builder)
@@ -31,6 +40,12 @@ internal sealed class DpsDungeonExitHandler(GameRules rules, TimeProvider clock,
         var cleared = exit is { IsClear: 1 };
         var counted = cleared && trial is not null && progress.RunDungeon == trial.uniqueIndex_ && progress.RunLoop == loopNo;
         var damage = counted ? exit!.Value.Damage : 0;
+        if (counted && damage > 0 && ceiling_.Most(trial!, player, now) is var most && damage > most)
+        {
+            if (logged_.TryAdd(player.AccountInfoId, true))
+                log($"[Server] account #{player.AccountInfoId} claimed {damage} damage in dungeon {trial!.uniqueIndex_}, above the {most} its stats allow; refused");
+            return Answer.Reject($"{damage} damage is more than this formation can deal in {trial!.dungeonTime_} s ({most} at most)");
+        }
         var apcDeals = counted ? trials.ApcDeals(exit!.Value.ApcDeals) : "";
         var grants = new List<(uint Item, long Amount)>();
         var record = trial is null ? default : progress.Loop(trial.uniqueIndex_, loopNo);

@@ -37,6 +37,6 @@ internal static class MissionWire
         builder.AddOffset(current.Value);
         var list = builder.EndVector();
         var table = MissionStateUpdateNoti.CreateMissionStateUpdateNoti(builder, list);
-        return (pushes ?? new Pushes()).AfterAnswer(Notification.Build(builder, UAns.MissionStateUpdateNoti, table.Value));
+        return (pushes ?? Pushes.Rent()).AfterAnswer(Notification.Build(builder, UAns.MissionStateUpdateNoti, table.Value));
     }
 }

@@ -26,6 +26,11 @@ internal sealed class Pushes
     private List<uint>? joins_;
     private List<Action>? committed_;
 
+    // The calling thread's spare: a handler fills it and the processor gives it back, both on the
+    // thread that applies the request, before anything is awaited.
+    [ThreadStatic]
+    private static Pushes? spare_;
+
     internal IReadOnlyList<(uint AccountInfoId, byte[] Notification)> ToAccounts => toAccounts_ ?? [];
 
     internal IReadOnlyList<(uint Channel, byte[] Notification)> ToChannels => toChannels_ ?? [];
@@ -80,6 +85,27 @@ internal sealed class Pushes
     {
         (committed_ ??= new(1)).Add(action);
         return this;
+    }
+
+    /// <summary>Pushes to fill for one answer: the calling thread's spare when it has one, so a stage end's costs no object.</summary>
+    internal static Pushes Rent()
+    {
+        var pushes = spare_ ?? new Pushes();
+        spare_ = null;
+        return pushes;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="pushes"/> the calling thread's spare, once the reply is made of its
+    /// messages; pushes that reach others are still to be delivered and are left alone.
+    /// </summary>
+    internal static void Recycle(Pushes pushes)
+    {
+        if (pushes.ReachOthers)
+            return;
+        pushes.own_ = null;
+        pushes.answerAt_ = 0;
+        spare_ = pushes;
     }
 
     /// <summary>Whether anything of them happens once the request is committed: notifications to other accounts or channels, joins, actions.</summary>

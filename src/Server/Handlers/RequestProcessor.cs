@@ -61,7 +61,7 @@ internal sealed class RequestProcessor
     /// <param name="random">The source of every draw the handlers make.</param>
     /// <param name="clock">The server's clock; null reads the machine's.</param>
     public RequestProcessor(GameRules rules, GameStore store, SessionRegistry sessions, IServerRandom random, TimeProvider? clock = null)
-        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store), store), clock)
+        : this(rules, store, sessions, Handlers(rules, clock ?? TimeProvider.System, new ChatHistory(store.StoredChat), random, NicknameRegistry.Load(store), store, sessions.Log), clock)
     {
     }
 
@@ -76,8 +76,9 @@ internal sealed class RequestProcessor
         newAccounts_ = new NewAccountAllowance(newAccountsPerMinute_, clock_);
     }
 
-    /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>.</summary>
-    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames, GameStore store) =>
+    /// <summary>Every request the game sends that the server plays; the dungeon rankings are read from <paramref name="store"/>; refused claims are logged to <paramref name="log"/>.</summary>
+    internal static IRequestHandler[] Handlers(GameRules rules, TimeProvider clock, ChatHistory chat, IServerRandom random, NicknameRegistry nicknames, GameStore store,
+        Action<string> log) =>
     [
         new StageBeginHandler(rules, clock),
         new StageEndHandler(rules, new StageMysteryPets(rules, clock, random), clock),
@@ -92,7 +93,7 @@ internal sealed class RequestProcessor
         new ChatSendHandler(rules, chat, clock),
         new ChatListHandler(chat),
         .. HoldingsHandlers.All(rules, random, nicknames),
-        .. DungeonHandlers.All(rules, store, clock, random),
+        .. DungeonHandlers.All(rules, store, clock, random, log),
     ];
 
     /// <summary>The signed-in connections, which notifications to other accounts reach.</summary>
@@ -308,6 +309,8 @@ internal sealed class RequestProcessor
         }
         // From here the store job holds the turn.
         var reachOthers = answer is { Buffer: not null, Pushes.ReachOthers: true };
+        if (!reachOthers && answer.Pushes is { } own)
+            Pushes.Recycle(own);
         var stored = store_.RunAsync(account.Storing(turn, reply, lease, reusable: !reachOthers));
         return reachOthers
             ? DeliverOnceStoredAsync(stored, account.Committed.AccountInfoId, answer.Pushes!)

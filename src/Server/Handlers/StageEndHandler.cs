@@ -14,8 +14,9 @@ namespace Tavo.Server.Handlers;
 /// stage table has no first-clear column, so the first clear marks the same grant, and the main
 /// result still carries the new totals, which the client applies. The client's stage waits for
 /// this answer, so it is never refused: an end that cannot count (no stage in play, a clear flag
-/// other than 0 or 1, a request without its table) is answered as a failed end of the stage last
-/// begun, with no reward. The progress of a mission the server counts follows the answer.
+/// other than 0 or 1, more kills than the stage has enemies, a request without its table) is
+/// answered as a failed end of the stage last begun, with no reward and no kill counted. The
+/// progress of a mission the server counts follows the answer.
 /// </summary>
 internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryPets, TimeProvider clock) : IRequestHandler
 {
@@ -26,7 +27,8 @@ internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryP
         var end = request.Table<StageEndReq>();
         var stage = player.StageInPlay;
         var row = stage == 0 ? null : rules.Stages.getRowByIndex(stage);
-        var cleared = row is not null && end is { IsClear: 1 };
+        var counts = row is not null && end is { IsClear: 0 or 1 } played && played.KillCount <= rules.StageMonsters(row);
+        var cleared = counts && end is { IsClear: 1 };
         var firstClear = cleared && stage >= player.MaxStage;
         Span<(uint Item, long Amount)> granted = stackalloc (uint, long)[GameRules.ClearRewardColumns];
         var grants = granted[..(cleared ? GameRules.ClearRewards(row!, granted) : 0)];
@@ -37,11 +39,10 @@ internal sealed class StageEndHandler(GameRules rules, StageMysteryPets mysteryP
             player.MaxStage = Math.Max(player.MaxStage, GameRules.StageReachedByClearing(stage));
             player.HighestClearedStage = Math.Max(player.HighestClearedStage, stage);
         }
-        if (row is not null && end is { } played)
-        {
-            rules.Missions.Happened(player, MissionEvent.MonstersKilled, played.KillCount);
+        if (counts)
+            rules.Missions.Happened(player, MissionEvent.MonstersKilled, end!.Value.KillCount);
+        if (row is not null && end is not null)
             rules.Missions.Happened(player, MissionEvent.Played, SecondsPlayed(player, row));
-        }
         player.StageInPlay = 0;
         player.StageBegunAt = 0;
 

@@ -19,9 +19,27 @@ internal sealed class DungeonBoard
     private readonly Dictionary<uint, uint> newestLoop_ = [];
 
     /// <summary>The runs the store holds of loops from <paramref name="oldestLoop"/> on.</summary>
-    public static DungeonBoard Load(GameStore store, uint oldestLoop)
+    /// <param name="fought">Whether the account, as stored, could have fought the run; the others are left out and reported to <paramref name="dropped"/>.</param>
+    public static DungeonBoard Load(GameStore store, uint oldestLoop, Func<PlayerState, DpsLoopRecord, bool>? fought = null, Action<uint, DpsLoopRecord>? dropped = null)
     {
-        var runs = store.RunAsync(accounts => accounts.Dungeons.RankedLoops());
+        var runs = store.RunAsync(accounts =>
+        {
+            var ranked = accounts.Dungeons.RankedLoops();
+            if (fought is null)
+                return ranked;
+            var players = new Dictionary<uint, PlayerState?>();
+            return ranked.FindAll(run =>
+            {
+                if (run.Loop.LoopNo < oldestLoop)
+                    return false;
+                if (!players.TryGetValue(run.AccountInfoId, out var player))
+                    players[run.AccountInfoId] = player = accounts.Load(run.AccountInfoId);
+                if (player is not null && fought(player, run.Loop))
+                    return true;
+                dropped?.Invoke(run.AccountInfoId, run.Loop);
+                return false;
+            });
+        });
         if (!runs.Wait(LoadWait))
             throw new TimeoutException("the trial rankings were not read in time");
         var board = new DungeonBoard();

@@ -11,6 +11,9 @@ namespace Tavo.Server.Sessions;
 /// </summary>
 internal sealed class SessionRegistry(Action<string> log)
 {
+    /// <summary>Where the server's log lines go.</summary>
+    public Action<string> Log => log;
+
     private readonly ConcurrentDictionary<uint, IPushTarget> sessions_ = new();
     private readonly ConcurrentDictionary<uint, ConcurrentDictionary<uint, byte>> channels_ = new();
 

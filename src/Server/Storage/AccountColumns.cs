@@ -5,7 +5,7 @@ namespace Tavo.Server.Storage;
 /// <summary>
 /// The two columns of an account's write that take encoding, its inventory and its reply,
 /// encoded into arrays kept for the next write. A request encodes them on its own thread before
-/// its job is queued, so the store's one thread, which every request waits for, only binds them.
+/// its job is queued, so the store's batch, which every request waits for, only binds them.
 /// </summary>
 internal sealed class AccountColumns
 {

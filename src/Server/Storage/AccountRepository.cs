@@ -9,7 +9,7 @@ namespace Tavo.Server.Storage;
 /// at hand. One row holds the account, so storing a request is a single statement, kept
 /// compiled; its mails, holdings, shop purchases, dungeon progress and buffs are written only
 /// when a request changed them, and a chat message it sent joins the same transaction. Used only
-/// on the store's own thread.
+/// inside the store's batches, one at a time.
 /// </summary>
 internal sealed class AccountRepository : IDisposable
 {

@@ -5,7 +5,7 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// The stored chat history: each message as plain text with its sender, the newest
-/// <see cref="ChatHistory.MaxPerChannel"/> of each channel kept. Used only on the store's thread.
+/// <see cref="ChatHistory.MaxPerChannel"/> of each channel kept. Used only inside the store's batches, one at a time.
 /// </summary>
 internal sealed class ChatRepository : IDisposable
 {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 using Tavo.Server.Accounts;
 
@@ -11,45 +12,86 @@ internal static class DungeonProgressCodec
 {
     private const byte Format = 1;
 
-    public static byte[] Encode(DungeonProgress progress)
+    /// <summary>
+    /// Writes <paramref name="progress"/> into <paramref name="buffer"/>, grown when it is too
+    /// small and kept for the next write; the bytes written. The layout is the one a binary
+    /// writer gives (texts behind their 7-bit encoded length), which stored columns already have.
+    /// </summary>
+    public static ReadOnlySpan<byte> Encode(DungeonProgress progress, ref byte[] buffer)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        var size = Size(progress);
+        if (buffer.Length < size)
+            buffer = new byte[Math.Max(size, 2 * buffer.Length)];
+        var bytes = buffer.AsSpan(0, size);
+        var at = 0;
+        bytes[at++] = Format;
+        Write(bytes, ref at, progress.LastMysteryPetUid);
+        Write(bytes, ref at, progress.CaptureUid);
+        Write(bytes, ref at, progress.RunDungeon);
+        Write(bytes, ref at, progress.RunLoop);
+        Write(bytes, ref at, (uint)progress.MysteryPets.Count);
+        foreach (var pet in progress.MysteryPets)
         {
-            writer.Write(Format);
-            writer.Write(progress.LastMysteryPetUid);
-            writer.Write(progress.CaptureUid);
-            writer.Write(progress.RunDungeon);
-            writer.Write(progress.RunLoop);
-            writer.Write(progress.MysteryPets.Count);
-            foreach (var pet in progress.MysteryPets)
-            {
-                writer.Write(pet.Uid);
-                writer.Write(pet.Category);
-                writer.Write(pet.Level);
-                writer.Write(pet.TryCount);
-                writer.Write(pet.StartTime);
-                writer.Write(pet.EndTime);
-            }
-            writer.Write(progress.Loops.Count);
-            foreach (var loop in progress.Loops)
-            {
-                writer.Write(loop.DungeonIndex);
-                writer.Write(loop.LoopNo);
-                writer.Write(loop.ClearCount);
-                writer.Write(loop.Score);
-                writer.Write(loop.ApcDeals);
-                writer.Write(loop.ScoredAt);
-                writer.Write(loop.RankRewarded);
-            }
-            writer.Write(progress.RefillsSince.Count);
-            foreach (var (refill, since) in progress.RefillsSince)
-            {
-                writer.Write(refill);
-                writer.Write(since);
-            }
+            Write(bytes, ref at, pet.Uid);
+            Write(bytes, ref at, pet.Category);
+            Write(bytes, ref at, pet.Level);
+            Write(bytes, ref at, pet.TryCount);
+            Write(bytes, ref at, pet.StartTime);
+            Write(bytes, ref at, pet.EndTime);
         }
-        return stream.ToArray();
+        Write(bytes, ref at, (uint)progress.Loops.Count);
+        foreach (var loop in progress.Loops)
+        {
+            Write(bytes, ref at, loop.DungeonIndex);
+            Write(bytes, ref at, loop.LoopNo);
+            Write(bytes, ref at, loop.ClearCount);
+            Write(bytes, ref at, loop.Score);
+            Write(bytes, ref at, loop.ApcDeals);
+            Write(bytes, ref at, loop.ScoredAt);
+            bytes[at++] = loop.RankRewarded ? (byte)1 : (byte)0;
+        }
+        Write(bytes, ref at, (uint)progress.RefillsSince.Count);
+        foreach (var (refill, since) in progress.RefillsSince)
+        {
+            Write(bytes, ref at, refill);
+            Write(bytes, ref at, since);
+        }
+        return bytes;
+    }
+
+    private static int Size(DungeonProgress progress)
+    {
+        var size = 1 + 4 * 4 + 4;
+        foreach (var pet in progress.MysteryPets)
+            size += 5 * 4 + TextSize(pet.Category);
+        size += 4;
+        foreach (var loop in progress.Loops)
+            size += 5 * 4 + TextSize(loop.ApcDeals) + 1;
+        return size + 4 + progress.RefillsSince.Count * 8;
+    }
+
+    private static int TextSize(string text)
+    {
+        var length = Encoding.UTF8.GetByteCount(text);
+        var prefix = 1;
+        for (var rest = (uint)length >> 7; rest != 0; rest >>= 7)
+            prefix++;
+        return prefix + length;
+    }
+
+    private static void Write(Span<byte> bytes, ref int at, uint value)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes[at..], value);
+        at += 4;
+    }
+
+    private static void Write(Span<byte> bytes, ref int at, string text)
+    {
+        var length = (uint)Encoding.UTF8.GetByteCount(text);
+        for (; length >= 0x80; length >>= 7)
+            bytes[at++] = (byte)(length | 0x80);
+        bytes[at++] = (byte)length;
+        at += Encoding.UTF8.GetBytes(text, bytes[at..]);
     }
 
     /// <summary>Fills <paramref name="progress"/>, which starts empty.</summary>

@@ -5,12 +5,14 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// Reads and writes the dungeon progress of accounts, a row of its own beside the account's, in
-/// the transaction the account repository has open. Used only on the store's own thread.
+/// the transaction the account repository has open. Used only inside the store's batches, one at a time.
 /// </summary>
 internal sealed class DungeonProgressRepository : IDisposable
 {
     private readonly SqliteCommand load_;
-    private readonly SqliteCommand save_;
+    private readonly PreparedStatement save_;
+    // The encoded progress of the last write, kept for the next.
+    private byte[] state_ = new byte[256];
     private readonly SqliteCommand ranked_;
 
     public DungeonProgressRepository(SqliteConnection connection)
@@ -18,11 +20,8 @@ internal sealed class DungeonProgressRepository : IDisposable
         load_ = connection.CreateCommand();
         load_.CommandText = "SELECT state FROM dungeon_progress WHERE account_info_id = $id";
         load_.Parameters.Add("$id", SqliteType.Integer);
-        save_ = connection.CreateCommand();
-        save_.CommandText = "INSERT INTO dungeon_progress (account_info_id, state) VALUES ($id, $state) "
-            + "ON CONFLICT (account_info_id) DO UPDATE SET state = $state";
-        save_.Parameters.Add("$id", SqliteType.Integer);
-        save_.Parameters.Add("$state", SqliteType.Blob);
+        save_ = new PreparedStatement(connection, "INSERT INTO dungeon_progress (account_info_id, state) VALUES (?1, ?2) "
+            + "ON CONFLICT (account_info_id) DO UPDATE SET state = ?2");
         ranked_ = connection.CreateCommand();
         ranked_.CommandText = "SELECT d.account_info_id, a.nickname, d.state FROM dungeon_progress d JOIN accounts a USING (account_info_id)";
     }
@@ -37,9 +36,9 @@ internal sealed class DungeonProgressRepository : IDisposable
 
     public void Save(uint accountInfoId, DungeonProgress progress)
     {
-        save_.Parameters["$id"].Value = (long)accountInfoId;
-        save_.Parameters["$state"].Value = DungeonProgressCodec.Encode(progress);
-        save_.ExecuteNonQuery();
+        save_.Bind(1, accountInfoId);
+        save_.Bind(2, DungeonProgressCodec.Encode(progress, ref state_));
+        save_.Execute();
     }
 
     /// <summary>Every trial loop any account scored in, with the account and its nickname.</summary>

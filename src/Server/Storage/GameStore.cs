@@ -7,9 +7,11 @@ using Tavo.Server.Storage.Migrations;
 namespace Tavo.Server.Storage;
 
 /// <summary>
-/// The SQLite database of the game state, owned by one thread: jobs run there one after another,
-/// so writes never contend. Jobs that arrive together share one commit, and no job's result is
-/// released before the commit that makes it durable. A job that fails undoes its batch, whose
+/// The SQLite database of the game state, run by one thread at a time: jobs run one batch after
+/// another, so writes never contend. A request's job that finds the store idle runs the batch at
+/// hand on the request's own thread, so a lone player's request is stored without handing it to
+/// another thread and back; jobs that arrive while a batch runs wait for it and share the next
+/// commit, run on the thread pool. No job's result is released before the commit that makes it durable. A job that fails undoes its batch, whose
 /// jobs then run again one transaction each, so the failure stays that job's own (one account's
 /// unreadable row, say) and no job is ever half applied.
 /// </summary>
@@ -43,8 +45,10 @@ internal sealed class GameStore : IDisposable
     private readonly PreparedStatement restart_;
     private readonly WalCheckpointer checkpointer_;
     private volatile bool restartDue_;
-    private readonly BlockingCollection<IStoreJob> jobs_ = [];
-    private readonly Thread thread_;
+    private readonly ConcurrentQueue<IStoreJob> jobs_ = new();
+    // 1 while a thread runs a batch; the one that sets it runs, the others leave their jobs queued.
+    private int running_;
+    private volatile bool disposed_;
     private readonly List<IStoreJob> batch_ = new(MaxBatch);
 
     private GameStore(SqliteConnection connection, string path, IReadOnlyList<ChatEntry> storedChat)
@@ -57,8 +61,6 @@ internal sealed class GameStore : IDisposable
         commit_ = new PreparedStatement(connection, "COMMIT");
         rollback_ = new PreparedStatement(connection, "ROLLBACK");
         restart_ = new PreparedStatement(connection, "PRAGMA wal_checkpoint(PASSIVE)");
-        thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server store" };
-        thread_.Start();
     }
 
     /// <summary>
@@ -114,40 +116,94 @@ internal sealed class GameStore : IDisposable
         transaction.Rollback();
     }
 
-    /// <summary>Runs <paramref name="job"/> on the store thread; the task ends once its changes are committed, or fails with the job or the commit.</summary>
+    /// <summary>Runs <paramref name="job"/> on the thread pool, never on the caller's thread; the task ends once its changes are committed, or fails with the job or the commit.</summary>
     public Task<T> RunAsync<T>(Func<AccountRepository, T> job)
     {
         var entry = new StoreJob<T>(job);
-        Add(entry);
+        if (Queue(entry))
+            RunLater();
         return entry.Task;
     }
 
-    /// <summary>Runs <paramref name="job"/> on the store thread, with no allocation; the task gives its result once its changes are committed, or fails with the job or the commit.</summary>
+    /// <summary>
+    /// Runs <paramref name="job"/> with no allocation: on the caller's thread when the store is
+    /// idle, else in the batch after the one running. The task gives its result once its changes
+    /// are committed, or fails with the job or the commit.
+    /// </summary>
     public ValueTask<T> RunAsync<T>(ReusableStoreJob<T> job)
     {
         var done = job.Begin();
-        Add(job);
+        if (Queue(job))
+            RunIfIdle();
         return done;
     }
 
-    /// <summary>Queues a job for the store thread; a store that has stopped fails it at once.</summary>
-    private void Add(IStoreJob job)
+    /// <summary>Queues a job; a store that has stopped fails it at once, and false is returned.</summary>
+    private bool Queue(IStoreJob job)
     {
-        try
-        {
-            jobs_.Add(job);
-        }
-        catch (InvalidOperationException)
-        {
-            job.Fail(new ObjectDisposedException(nameof(GameStore)));
-        }
+        jobs_.Enqueue(job);
+        // Read after queueing: either the disposal fails this job, or it is failed here.
+        if (!disposed_)
+            return true;
+        FailQueued();
+        return false;
     }
 
+    private void RunLater() => ThreadPool.UnsafeQueueUserWorkItem(static store => store.RunIfIdle(), this, preferLocal: false);
+
+    /// <summary>
+    /// Runs the batch at hand unless another thread runs one. Whoever ends a batch looks at the
+    /// queue again after letting go, so a job queued meanwhile is never left waiting; what came
+    /// meanwhile goes to the thread pool, and the requester whose thread ran the batch is answered.
+    /// </summary>
+    private void RunIfIdle()
+    {
+        if (jobs_.IsEmpty || Interlocked.CompareExchange(ref running_, 1, 0) != 0)
+            return;
+        try
+        {
+            TakeBatch();
+            RunBatch();
+        }
+        finally
+        {
+            Interlocked.Exchange(ref running_, 0);
+        }
+        if (!jobs_.IsEmpty)
+            RunLater();
+    }
+
+    private bool TakeBatch()
+    {
+        batch_.Clear();
+        while (batch_.Count < MaxBatch && jobs_.TryDequeue(out var next))
+            batch_.Add(next);
+        return batch_.Count > 0;
+    }
+
+    private void FailQueued()
+    {
+        while (jobs_.TryDequeue(out var job))
+            job.Fail(new ObjectDisposedException(nameof(GameStore)));
+    }
+
+    /// <summary>Waits for the batch running, runs what is queued and closes the database; later jobs fail.</summary>
     public void Dispose()
     {
-        jobs_.CompleteAdding();
-        if (!thread_.Join(StopWait))
+        if (disposed_)
             return;
+        var deadline = Environment.TickCount64 + (long)StopWait.TotalMilliseconds;
+        // Taken for good: no batch runs on the closed database.
+        while (Interlocked.CompareExchange(ref running_, 1, 0) != 0)
+        {
+            if (Environment.TickCount64 > deadline)
+                return;
+            Thread.Sleep(1);
+        }
+        while (TakeBatch())
+            RunBatch();
+        disposed_ = true;
+        FailQueued();
         accounts_.Dispose();
         begin_.Dispose();
         commit_.Dispose();
@@ -155,19 +211,6 @@ internal sealed class GameStore : IDisposable
         restart_.Dispose();
         checkpointer_.Dispose();
         connection_.Dispose();
-        jobs_.Dispose();
-    }
-
-    private void Run()
-    {
-        foreach (var first in jobs_.GetConsumingEnumerable())
-        {
-            batch_.Clear();
-            batch_.Add(first);
-            while (batch_.Count < MaxBatch && jobs_.TryTake(out var next))
-                batch_.Add(next);
-            RunBatch();
-        }
     }
 
     private void RunBatch()
@@ -243,7 +286,7 @@ internal sealed class GameStore : IDisposable
         }
         catch (SqliteException)
         {
-            // The store's thread must go on: with the transaction still open, the next batch
+            // The store must go on: with the transaction still open, the next batch
             // fails to begin and its jobs fail with that, rather than waiting forever.
         }
     }

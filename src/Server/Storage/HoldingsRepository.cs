@@ -3,7 +3,7 @@ using Tavo.Server.Accounts;
 
 namespace Tavo.Server.Storage;
 
-/// <summary>The stored holdings, one row per account, written only by a request that changed them. Used only on the store's thread.</summary>
+/// <summary>The stored holdings, one row per account, written only by a request that changed them. Used only inside the store's batches, one at a time.</summary>
 internal sealed class HoldingsRepository : IDisposable
 {
     private readonly SqliteCommand load_;

@@ -3,7 +3,7 @@ using Tavo.Server.Accounts;
 
 namespace Tavo.Server.Storage;
 
-/// <summary>The stored mailboxes, one row per mail still to be taken. Used only on the store's thread.</summary>
+/// <summary>The stored mailboxes, one row per mail still to be taken. Used only inside the store's batches, one at a time.</summary>
 internal sealed class MailRepository : IDisposable
 {
     private readonly SqliteCommand load_;

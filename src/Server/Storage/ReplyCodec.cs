@@ -13,7 +13,7 @@ internal static class ReplyCodec
     /// <summary>Bytes the encoded <paramref name="messages"/> take.</summary>
     public static int Size(IReadOnlyList<byte[]> messages)
     {
-        // Indexed, as the store's thread encodes every request's reply: an enumerator would be allocated each time.
+        // Indexed, as the store encodes every request's reply: an enumerator would be allocated each time.
         var size = 0;
         for (var i = 0; i < messages.Count; i++)
             size += LengthSize + messages[i].Length;

@@ -4,8 +4,9 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// A store job made once and run many times, one run at a time: each run resets the same
-/// completion, so handing the store a job and waiting for its commit allocates nothing. The
-/// waiter continues on the thread pool, never on the store's thread, and settles the run as it
+/// completion, so handing the store a job and waiting for its commit allocates nothing. A
+/// waiter whose job ran on its own thread finds it done; any other continues on the thread pool,
+/// never on the thread that ran the batch. The waiter settles the run as it
 /// takes the outcome (<see cref="Committed"/> or <see cref="Failed"/>): only then may the job run
 /// again, so whatever lets the next run begin belongs there.
 /// </summary>

@@ -5,7 +5,8 @@ namespace Tavo.Server.Storage;
 
 /// <summary>
 /// The stored shop purchases, one row per account and product, and the store receipts, one row
-/// per accepted transaction, written only by a request that changed them. Used only on the store's thread.
+/// per accepted transaction, written only by a request that changed them. Used only inside the store's
+/// batches, one at a time.
 /// </summary>
 internal sealed class ShopPurchasesRepository : IDisposable
 {

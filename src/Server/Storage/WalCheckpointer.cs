@@ -6,7 +6,7 @@ namespace Tavo.Server.Storage;
 /// Copies the write-ahead log into the database file from a thread and connection of its own,
 /// without blocking the writer. The store's connection still checkpoints by itself once the log
 /// is long, which is what lets the log start over, but by then nearly everything has been
-/// copied and synchronised here, so the store's thread no longer stalls for a long flush while
+/// copied and synchronised here, so the store's batch no longer stalls for a long flush while
 /// every waiting request waits with it. Durability is unchanged: only the log makes a commit
 /// durable, and a checkpoint copies what the log already holds.
 /// </summary>

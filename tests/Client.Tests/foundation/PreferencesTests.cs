@@ -47,6 +47,39 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(LocalData.hasData(LocalDataKeyTypes.LAST_LOGIN_USER_ID));
     }
 
+    /// <summary>A file cut short keeps what was written before the cut, so the secret must come first for it to survive whenever the id does.</summary>
+    [Fact]
+    public void TheDeviceSecretIsWrittenBeforeTheAccountId()
+    {
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, "ABCD_1234", forceSave: false);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, "secret-of-this-device", forceSave: true);
+        var text = File.ReadAllText(Path.Combine(folder_, "preferences.json"));
+        Assert.InRange(text.IndexOf("secret-of-this-device", StringComparison.Ordinal), 0, text.IndexOf(LocalDataKeyTypes.LAST_LOGIN_USER_ID + "\"", StringComparison.Ordinal));
+    }
+
+    /// <summary>A preference file cut short at any byte and read back: whenever the account id is kept, its secret is kept with it.</summary>
+    [Fact]
+    public void AFileCutAnywhereNeverKeepsTheAccountIdWithoutItsSecret()
+    {
+        LocalData.setString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, "Server", forceSave: false);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, "ABCD_1234", forceSave: false);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, "secret-of-this-device", forceSave: true);
+        var whole = File.ReadAllBytes(Path.Combine(folder_, "preferences.json"));
+        var idsKept = 0;
+        for (var cut = 1; cut < whole.Length; cut++)
+        {
+            var copy = Path.Combine(folder_, $"cut-{cut}", "preferences.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.WriteAllBytes(copy, whole[..cut]);
+            var store = new PreferenceStore(copy);
+            if (!store.HasKey(LocalDataKeyTypes.LAST_LOGIN_USER_ID))
+                continue;
+            idsKept++;
+            Assert.Equal(("ABCD_1234", "secret-of-this-device"), (store.GetString(LocalDataKeyTypes.LAST_LOGIN_USER_ID), store.GetString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN)));
+        }
+        Assert.InRange(idsKept, 1, whole.Length);
+    }
+
     [Theory]
     [InlineData("", "GAME_OPTION_INFO_")]
     [InlineData("guest42", "GAME_OPTION_INFO_guest42")]

@@ -53,6 +53,24 @@ public class HitTestTests
         Assert.Equal(expected == null ? [] : [expected], scene.Clicks);
     }
 
+    [Theory]
+    // interactable, looks unable, dimmed, the click lands
+    [InlineData(true, false, false, true)]
+    [InlineData(false, false, true, false)]
+    [InlineData(true, true, true, true)]
+    public void AButtonThatLooksUnableIsDimmedYetStillTakesTheClickThatSaysWhy(bool interactable, bool looksUnable, bool dimmed, bool lands)
+    {
+        using var scene = new UIScene();
+        var button = scene.Spawn(scene.Button("Buy")).GetComponent<Button>()!;
+        button.Interactable = interactable;
+        button.LooksUnable = looksUnable;
+
+        scene.Driver.Click("Buy");
+
+        Assert.Equal(dimmed, button.LooksDimmed);
+        Assert.Equal(lands ? ["Buy"] : [], scene.Clicks);
+    }
+
     [Fact]
     public void PopupLayerIsOverPageLayerWhateverTheOrderOfCreation()
     {

@@ -89,7 +89,7 @@ public sealed class ApcFormationSceneTests
     }
 
     [Fact]
-    public void ACompanionNotOwnedCannotBeDeployed()
+    public void ACompanionNotOwnedCannotBeDeployedAndATapOnDeploySaysWhy()
     {
         using var run = new WindowSceneRun(ApcFormationScene.NAME);
         run.Driver.Click($"{Page}/Lists/ApcPage/Elements/Fire");
@@ -97,6 +97,9 @@ public sealed class ApcFormationSceneTests
         run.Driver.Click($"{Cards}/ApcList_115");
         Assert.False(run.Driver.Read($"{Page}/ApcSelect/Deploy").Interactable);
         Assert.False(run.Driver.IsActive($"{Page}/ApcSelect/Undeploy"));
+        run.Driver.Click($"{Page}/ApcSelect/Deploy");
+        Assert.False(run.Driver.IsActive($"{Page}/Deploy"));
+        Assert.Equal("Summon this companion before deploying it.", run.Driver.Text($"UIRoot/Notice/{InterfaceManager.TOAST_POPUP}/Band/Text"));
         Window.SetApcFormation(115);
         Assert.False(run.Driver.IsActive($"{Page}/Deploy"));
     }

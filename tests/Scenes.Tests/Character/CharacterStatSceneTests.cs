@@ -26,7 +26,7 @@ public sealed class CharacterStatSceneTests
         Assert.Equal(("Lv.160", "30"), (run.Driver.Text($"{Page}/Level"), run.Driver.Text($"{Page}/StatPoint")));
         Assert.Equal(CharacterRarityUpPage.StatSkills.Length, run.Driver.Get<CharacterRarityUpPage>(Page).skillSlotList.Count);
         // Attack bonus at level 10 is 200 basis points, shown as a percentage.
-        Assert.Equal(("Lv.10", "2.0% ▶ <color=green>2.2%</color>"), (run.Driver.Text($"{Row(200)}/Level"), run.Driver.Text($"{Row(200)}/Explain")));
+        Assert.Equal(("Lv.10", "2% ▶ <color=green>2.2%</color>"), (run.Driver.Text($"{Row(200)}/Level"), run.Driver.Text($"{Row(200)}/Explain")));
         // At the maximum the button is off and looks it.
         Assert.False(run.Driver.Read($"{Row(202)}/LevelUpButton").Interactable);
         Assert.True(run.Driver.IsActive($"{Row(202)}/LevelUpButton/Disable"));

@@ -1,6 +1,7 @@
 using FENX.Network;
 using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.UI.Character;
+using Tavo.Client.UI.Equipment;
 using Tavo.Engine;
 using Tavo.Scenes.Character;
 using Tavo.Scenes.Tests.Windows;
@@ -24,11 +25,31 @@ public sealed class CharacterWindowSceneTests
         using var run = new WindowSceneRun(CharacterWindowScene.SceneName);
         Assert.Equal("Lv.160", run.Driver.Text($"{Page}/Level"));
         Assert.Equal(("Exp 500/43208", "1.2%"), (run.Driver.Text($"{Page}/ExpText"), run.Driver.Text($"{Page}/ExpRate")));
-        // Too little EXP for the next level: the button is switched off.
-        Assert.False(run.Driver.Get<CharacterLevelUpPage>(Page).levelUp_!.Enabled);
+        // Too little EXP for the next level: the button cannot act, and is drawn so.
+        var levelUp = run.Driver.Get<CharacterLevelUpPage>(Page).levelUp_!;
+        Assert.Equal((true, false, true), (levelUp.Enabled, levelUp.Interactable, levelUp.LooksDimmed));
         Assert.Equal("Lv.10", run.Driver.Text($"{Row(100)}/Level"));
         Assert.True(run.Driver.IsActive($"{Row(103)}/LevelUpButton/MaxLevel"));
         Assert.False(run.Driver.IsActive($"{Row(100)}/LevelUpButton/MaxLevel"));
+    }
+
+    [Fact]
+    public void TheSwordTabShowsTheSwordPageWhoseSwordsOpenTheirPopupThere()
+    {
+        using var run = new WindowSceneRun(CharacterWindowScene.SceneName);
+        const string Body = "UIRoot/Page/CharacterReinforceWindow/Body";
+
+        run.Driver.Click($"{Body}/Tabs/EquipmentTab");
+
+        Assert.Equal((false, true), (run.Driver.IsActive($"{Body}/LevelPage"), run.Driver.IsActive($"{Body}/SwordPage/Sword")));
+        var page = run.Driver.Get<EquipmentSwordPage>($"{Body}/SwordPage/Sword");
+        Assert.Equal(35, page.slots.Count);
+        page.slots[2].button_!.Click();
+        Assert.Equal(page.slots[2].equipmentIndex, page.curSwordIndex);
+        Assert.True(run.Driver.IsActive($"{Body}/SwordPage/Sword/Popup"));
+
+        run.Driver.Click($"{Body}/Tabs/LevelTab");
+        Assert.Equal((true, false), (run.Driver.IsActive($"{Body}/LevelPage"), run.Driver.IsActive($"{Body}/SwordPage/Sword")));
     }
 
     [Fact]

@@ -62,6 +62,21 @@ public sealed class GachaSceneTests
     }
 
     [Fact]
+    public void ADrawThatCannotBePaidLooksSoAndItsTapSaysWhyWithoutDrawing()
+    {
+        using var run = new WindowSceneRun(GachaPageScene.NAME);
+        Hold(run, 99, 0);
+        InterfaceManager.instance!.openPopup(GachaWindow.KEY);
+
+        run.Driver.Click($"{Page}/Cash1");
+
+        Assert.True(InterfaceManager.instance.isOpenedAnyPopup(InterfaceManager.TOAST_POPUP));
+        Assert.Equal("Not enough gems for this summon.", run.Driver.Text($"UIRoot/Notice/{InterfaceManager.TOAST_POPUP}/Band/Text"));
+        Assert.False(InterfaceManager.instance.isOpenedAnyPopup(GachaResultWindow.KEY));
+        Assert.Empty(DrawsSent(run));
+    }
+
+    [Fact]
     public void APackageThatYieldsTicketsRedrawsThePageAtOnce()
     {
         using var run = new WindowSceneRun(GachaPageScene.NAME);

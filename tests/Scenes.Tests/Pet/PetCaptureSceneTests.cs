@@ -1,6 +1,8 @@
+using System.Numerics;
 using FENX.Network;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine;
+using Tavo.Engine.Localisation;
 using Tavo.Client.UI.Pet;
 using Tavo.Scenes.Pet;
 using Tavo.Scenes.Tests.Windows;
@@ -10,6 +12,8 @@ namespace Tavo.Scenes.Tests.Pet;
 /// <summary>The mystery pet windows in their scenes, through the UI driver.</summary>
 public sealed class PetCaptureSceneTests
 {
+    const string AlertBody = "UIRoot/Popup/MysteryPetAlertPopup/Window/Guide";
+
     static T Window<T>(WindowSceneRun run, string key) where T : IPopup => run.Driver.Get<T>("UIRoot/Popup/" + key);
 
     [Fact]
@@ -17,6 +21,10 @@ public sealed class PetCaptureSceneTests
     {
         using var run = new WindowSceneRun(PetCaptureAlertScene.SceneName);
         Assert.Equal("Lv.9", run.Driver.Text("UIRoot/Popup/MysteryPetAlertPopup/Window/Level"));
+        Terms.SetLanguage("Korean");
+        Assert.StartsWith("지금 잡으러 가세요.", run.Driver.Text(AlertBody));
+        Terms.SetLanguage("English");
+        Assert.StartsWith("Catch it now", run.Driver.Text(AlertBody));
         run.Driver.Click("UIRoot/Popup/MysteryPetAlertPopup/Window/Capture");
         run.StepUntil(() => run.Server.Sent(UReq.CaptureDungeonEnterReq) == 1, "the enter request goes out");
         Assert.Equal(5u, run.Server.Received.Single(r => r.Tag == UReq.CaptureDungeonEnterReq).Table<CaptureDungeonEnterReq>()!.Value.MysteryPetUid);
@@ -52,6 +60,27 @@ public sealed class PetCaptureSceneTests
             Assert.All(slots, slot => Assert.Equal(clip, slot.skeletonGraphic_!.Current?.Name));
         }
         Assert.DoesNotContain(log.Messages, message => message.StartsWith("[Figure]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheKeptFiguresStandAndRestApartSoTheirLabelsNeverCoverEachOther()
+    {
+        using var run = new WindowSceneRun(PetCaptureListScene.SceneName);
+        var slots = Window<PetCaptureListPopup>(run, PetCaptureListPopup.KEY).Slots;
+        var apart = slots[0].KeepApart - 2 * PetCaptureListSlot.ArriveDistance;
+        void AssertApart(IEnumerable<PetCaptureListSlot> standing, string when)
+        {
+            var list = standing.ToList();
+            for (var a = 0; a < list.Count; a++)
+                for (var b = a + 1; b < list.Count; b++)
+                    Assert.True(Vector2.Distance(list[a].Position, list[b].Position) >= apart, $"{when}: two figures stand {Vector2.Distance(list[a].Position, list[b].Position)} apart");
+        }
+        AssertApart(slots, "at the start");
+        for (var frame = 0; frame < 900; frame++)
+        {
+            run.Driver.Step();
+            AssertApart(slots.Where(slot => slot.CurrentState == PetCaptureListSlot.State.Stay), $"frame {frame}");
+        }
     }
 
     [Fact]

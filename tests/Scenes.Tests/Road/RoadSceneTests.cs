@@ -47,6 +47,10 @@ public sealed class RoadSceneTests
         run.Driver.Step(3);
         Assert.True(run.Driver.IsActive(Terms));
         Assert.False(run.Driver.IsActive(Login + "/LoginPanel"));
+        // The age row's tick box shows while it is not ticked; the login names the configured server.
+        Assert.True(run.Driver.IsActive(Terms + "/Age/Box"));
+        Assert.False(run.Driver.IsActive(Terms + "/Age/Checkmark"));
+        Assert.Equal("Server", run.Driver.Text(Login + "/ServerText"));
 
         run.Driver.Click(Terms + "/Agree");
         run.Driver.Step(2);
@@ -66,6 +70,11 @@ public sealed class RoadSceneTests
         Assert.Equal(PlayerPortraits.NameFor(Tavo.Client.Game.GameManager.instance.user.AccountInfoId, "Mira"), run.Driver.Get<Image>(Hud + "/PlayerPanel/Profile/Portrait").AtlasSprite?.Name);
         Assert.Equal("123.4K", InGameUI.instance!.headerUI_!.slots[1].costLabel!.Text);
         Assert.Equal("Reach level 10 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
+        // A language switch redraws the mission's text at once, and back again.
+        Tavo.Engine.Localisation.Terms.SetLanguage("Korean");
+        Assert.Equal("레벨 10 달성 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
+        Tavo.Engine.Localisation.Terms.SetLanguage("English");
+        Assert.Equal("Reach level 10 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
         Assert.True(run.Driver.IsActive(Hud + "/MissionController/@MissionScrollBar/ClearEff"));
         Assert.Equal((false, true, false), (run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step1"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step2"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step3")));
         Assert.True(run.Driver.IsActive(Hud + "/MainTabs/ApcTab/RedDotChecker/RedDot"));
@@ -74,6 +83,14 @@ public sealed class RoadSceneTests
         run.Driver.Step(60);
         Assert.True(run.Driver.Get<Image>(Hud + "/StagePanel/TimeGauge/Fill").FillAmount < time, "the stage clock does not run");
         Assert.Equal("Lv.3", run.Driver.Text(Hud + "/SkillButtons/ApcSkill0/Equip/Level"));
+        // The wave gauge is split evenly into the stage's waves.
+        var waves = Tavo.Client.Game.GameManager.instance.StageModule.MaxWaveCount;
+        var gauge = run.Driver.RectOf(Hud + "/StagePanel/WaveGauge");
+        var marks = Enumerable.Range(1, 9).Where(i => run.Driver.IsActive($"{Hud}/StagePanel/WaveGauge/Separator{i}"))
+            .Select(i => (run.Driver.CentreOf($"{Hud}/StagePanel/WaveGauge/Separator{i}").X - gauge.X) / gauge.Width).ToList();
+        Assert.True(waves > 1, "the scene's stage has one wave");
+        Assert.Equal(waves - 1, marks.Count);
+        Assert.All(marks.Select((at, i) => (at, i)), mark => Assert.Equal((mark.i + 1f) / waves, mark.at, 0.01f));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class MissionSceneTests
     public void AMetMissionShowsItsProgressFullGaugeRewardsAndAClaimWithItsDot()
     {
         using var run = new WindowSceneRun(MissionScene.SceneName);
-        Assert.Equal(("Reach level 10 (10/10)", "10 / 10", 1f), (run.Driver.Text($"{Row}/Info"), run.Driver.Text($"{Row}/Progress"), run.Driver.Read($"{Row}/Gauge/Fill").Fill));
+        Assert.Equal(("Reach level 10", "10 / 10", 1f), (run.Driver.Text($"{Row}/Info"), run.Driver.Text($"{Row}/Progress"), run.Driver.Read($"{Row}/Gauge/Fill").Fill));
         Assert.True(run.Driver.Read($"{Row}/Claim").Interactable);
         Assert.True(run.Driver.IsActive($"{Row}/Claim/Dot"));
         // Rewards 100 gems and 5 stat points; the third column is empty.
@@ -38,7 +38,7 @@ public sealed class MissionSceneTests
         Assert.Equal(1, run.Server.Sent(UReq.MissionCompleteReq));
         Assert.Equal(MissionScene.LevelMission, run.Server.Received.Last(r => r.Tag == UReq.MissionCompleteReq).Table<MissionCompleteReq>()!.Value.MissionIdxList(0));
         Assert.Equal((450ul, 6ul), (run.Model.Inventory.getItemCount(2), run.Model.Inventory.getItemCount(20)));
-        Assert.Equal(("Clear stage 10 (0/10)", "0 / 10", 0f), (run.Driver.Text($"{Row}/Info"), run.Driver.Text($"{Row}/Progress"), run.Driver.Read($"{Row}/Gauge/Fill").Fill));
+        Assert.Equal(("Clear stage 10", "0 / 10", 0f), (run.Driver.Text($"{Row}/Info"), run.Driver.Text($"{Row}/Progress"), run.Driver.Read($"{Row}/Gauge/Fill").Fill));
         Assert.False(run.Driver.Read($"{Row}/Claim").Interactable);
         Assert.False(run.Driver.IsActive($"{Row}/Claim/Dot"));
         Assert.Single(PopupOf(run).missionSlots);

@@ -1,6 +1,7 @@
 using FENX.Network;
 using Microsoft.Data.Sqlite;
 using Tavo.Shared.Data;
+using Tavo.Server.Accounts;
 using Tavo.Server.Rules;
 using static Tavo.Server.Tests.Requests;
 
@@ -244,4 +245,75 @@ public sealed class DpsDungeonTests : IDisposable
         Assert.Equal(0, (await player.RankListAsync(Trial, Loop.LoopNo)).RanksLength);
         Assert.Equal(0u, (await player.LoginAsync()).DungeonList(0)!.Value.SchClearCount);
     }
+
+    [Fact]
+    public async Task AClaimAboveWhatTheFormationCanDealIsRefusedUnpaidAndUnranked_AndLoggedOnceForTheAccount()
+    {
+        var player = await rig_.JoinAsync("DPS_7001");
+        await player.RefreshAsync();
+        await player.EnterAsync(Trial);
+        var most = Ceiling(await StoredAsync(player.Account));
+        var before = (await player.LoginAsync()).Inventory();
+
+        var refusals = new[]
+        {
+            await player.RefusedAsync(UReq.DpsDungeonExitReq, DungeonRequests.Exit(Trial, 1, uint.MaxValue, "101:4294967295")),
+            await player.RefusedAsync(UReq.DpsDungeonExitReq, DungeonRequests.Exit(Trial, 1, (uint)most + 1, "")),
+        };
+
+        Assert.All(refusals, refusal => Assert.Contains($"({most} at most)", refusal));
+        Assert.Equal(before, (await player.LoginAsync()).Inventory());
+        Assert.Equal(0, (await player.RankListAsync(Trial, Loop.LoopNo)).RanksLength);
+        Assert.Single(rig_.Rig.Log, line => line.Contains($"account #{player.Account} claimed"));
+        // The run is still open, and a claim the formation can make is paid and ranked.
+        var honest = await player.ExitAsync(Trial, 1, (uint)most);
+        Assert.Equal((1u, (uint)most), (honest.SchClearCount, honest.Damage));
+        Assert.Equal((uint)most, (await player.RankListAsync(Trial, Loop.LoopNo)).Ranks(0)!.Value.Score);
+    }
+
+    [Fact]
+    public async Task TheMostAFormationCanDealRisesWithItsCompanionsAndItsSwords()
+    {
+        var starter = Ceiling(await StoredAsync((await rig_.JoinAsync("DPS_7002")).Account));
+        var withCompanions = Ceiling(await StoredAsync((await rig_.JoinAsync("DPS_7003", player =>
+        {
+            foreach (var apcIndex in new uint[] { 101, 102, 103 })
+                player.Holdings.Companions.Add(new OwnedCompanion(apcIndex, 10, 1));
+            player.Holdings.ApcFormation.Clear();
+            player.Holdings.ApcFormation.AddRange([101, 102, 103, 0, 0]);
+        })).Account));
+        var withSwords = Ceiling(await StoredAsync((await rig_.JoinAsync("DPS_7004", player =>
+        {
+            player.Holdings.Swords.Clear();
+            player.Holdings.Swords.AddRange(Enumerable.Range(0, 35).Select(i => new OwnedSword(SwordRules.FirstSword + (uint)i, 100, 1)));
+        })).Account));
+
+        Assert.InRange(starter, 1UL, uint.MaxValue / 10);
+        Assert.True(withCompanions > 2 * starter, $"{withCompanions} with three companions, {starter} alone");
+        Assert.True(withSwords > starter, $"{withSwords} with every sword at level 100, {starter} with the first");
+    }
+
+    [Fact]
+    public async Task ARunStoredAboveWhatItsAccountCanDealIsLeftOutOfTheRankingAndItsRewards()
+    {
+        var loop = Loop.LoopNo;
+        void Scored(PlayerState player, uint score) => player.Dungeons.SetLoop(new DpsLoopRecord(Trial, loop, 1, score, "", rig_.Now, false));
+        var honest = await rig_.JoinAsync("DPS_7005", player => Scored(player, 5000));
+        var claimed = await rig_.JoinAsync("DPS_7006", player => Scored(player, uint.MaxValue));
+
+        rig_.Rig.Reopen();
+        var list = await honest.RankListAsync(Trial, loop);
+
+        Assert.Equal([(honest.Account, 5000u, 1u)], Enumerable.Range(0, list.RanksLength).Select(i => list.Ranks(i)!.Value).Select(r => (r.AccountInfoId, r.Score, r.Rank)));
+        Assert.Single(rig_.Rig.Log, line => line.Contains($"account #{claimed.Account}'s run of {uint.MaxValue} damage"));
+        rig_.Clock.Advance(TimeSpan.FromSeconds(Trials.LoopSeconds));
+        rig_.Rig.Reopen();
+        Assert.Null((await claimed.RefreshAsync()).RankReward);
+        Assert.Equal(1u, (await honest.RefreshAsync()).RankReward!.Value.Rank);
+    }
+
+    private ulong Ceiling(PlayerState player) =>
+        new DpsDamageCeiling(TestServer.Rules.Data).Most(Trials.Trial(Trial)!, player, rig_.Now);
+
+    private Task<PlayerState> StoredAsync(uint account) => rig_.Rig.Store.RunAsync(accounts => accounts.Load(account)!);
 }

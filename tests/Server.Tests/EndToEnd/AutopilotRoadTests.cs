@@ -62,19 +62,20 @@ public sealed class AutopilotRoadTests
             // Each frame's time went by ten times in the game.
             Assert.Equal(frames * BootRig.FrameTime * 10f, EngineTime.Time - gameTime, 0.01f);
             // The first mission was claimed through its button and its reward popup closed by the bot;
-            // the gear print then waits for the printer's screen, which is not built yet.
-            Assert.Equal([nameof(AutopilotQuest), nameof(AutopilotGearGacha)], selected);
-            Assert.Equal([AutopilotTags.MissionClear, AutopilotTags.CloseReward], clicks);
+            // then the gear it paid is printed through the printer's tagged controls.
+            Assert.Equal([nameof(AutopilotQuest), nameof(AutopilotGearGacha)], selected.Take(2));
+            Assert.Equal([AutopilotTags.MissionClear, AutopilotTags.CloseReward], clicks.Take(2));
             Assert.Equal(1, server.Hooks.Received.Count(r => r.Request == FENX.Network.UReq.MissionCompleteReq));
             Assert.False(boot.IsOpen(CommonRewardPopup.KEY));
 
+            var clicked = clicks.Count;
             Assert.False(bot.SetToggle());
             Assert.Equal((1f, true, null), (EngineTime.TimeScale, model.Guide.Enabled, bot.Current));
-            // The waiting print ended with the bot: nothing more is clicked, and its routine is gone.
+            // Whatever the bot was doing ended with it: nothing more is clicked, and its routine is gone.
             AutopilotEventHelper.SetReady(AutopilotTags.GearEquip, true);
             for (var frame = 0; frame < 60; frame++)
                 boot.Frame();
-            Assert.Equal(2, clicks.Count);
+            Assert.Equal(clicked, clicks.Count);
             Assert.Null(bot.Current);
             Assert.True(RoutineManager.instance.registeredCount <= routines);
             Assert.DoesNotContain(boot.Log, line => line.Contains("Exception", StringComparison.Ordinal));

@@ -50,7 +50,7 @@ public sealed class BootRoadTests
         Assert.Matches(new Regex("^[A-Z]{4}_[0-9]{4}$"), id);
         Assert.DoesNotContain(boot.Log, line => line.Contains(id, StringComparison.Ordinal));
         // 256 random bits beside the id, never in the log.
-        var secret = boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_SECRET);
+        var secret = boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN);
         Assert.Matches(new Regex("^[A-Za-z0-9_-]{43}$"), secret);
         Assert.DoesNotContain(boot.Log, line => line.Contains(secret, StringComparison.Ordinal));
         Assert.Equal(LoginState.LoggedIn, boot.Login.loginState);
@@ -250,7 +250,7 @@ public sealed class BootRoadTests
             other = (await owner.LoginAsync(Other)).AccountInfoId;
         var folder = Directory.CreateTempSubdirectory("tavo-boot-").FullName;
         var preferences = Path.Combine(folder, "preferences.json");
-        File.WriteAllText(preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Mine}}", "LAST_LOGIN_USER_SECRET": "{{mySecret}}" } }""");
+        File.WriteAllText(preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Mine}}", "LAST_LOGIN_USER_ACCESS_TOKEN": "{{mySecret}}" } }""");
         try
         {
             using var boot = new BootRig(server.Port, preferences);
@@ -268,12 +268,12 @@ public sealed class BootRoadTests
             {
                 Assert.Equal(LoginState.LoggedIn, boot.Login.loginState);
                 boot.StepUntil(() => boot.Model.user.isLoggedIn, "the player model is built");
-                Assert.Equal((other, Other, Requests.Secret(Other)), (boot.Model.user.AccountInfoId, boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID), boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_SECRET)));
+                Assert.Equal((other, Other, Requests.Secret(Other)), (boot.Model.user.AccountInfoId, boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID), boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN)));
                 return;
             }
             Assert.Equal(LoginState.None, boot.Login.loginState);
             Assert.StartsWith(refusal, boot.Driver.Text($"{MessageBox}/Message"));
-            Assert.Equal((Mine, mySecret), (boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID), boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_SECRET)));
+            Assert.Equal((Mine, mySecret), (boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ID), boot.Stored(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN)));
         }
         finally
         {

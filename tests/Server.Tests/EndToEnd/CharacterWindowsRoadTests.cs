@@ -175,7 +175,7 @@ public sealed class CharacterWindowsRoadTests : IDisposable
             var value = (double)spell.getSpellValueByLevel((int)level) * (SumStatusInst.IsShowPercent(spell.status_) ? 0.01f : 1);
             var unit = SumStatusInst.IsShowPercent(spell.status_) ? "%" : "";
             Assert.Equal($"Lv.{level}", boot.Driver.Text($"{row}/Level"));
-            Assert.StartsWith(value.ToString("F1", CultureInfo.InvariantCulture) + unit + " ▶", boot.Driver.Text($"{row}/Explain"), StringComparison.Ordinal);
+            Assert.StartsWith(StatusUtil.ValueText(spell.status_, value) + unit + " ▶", boot.Driver.Text($"{row}/Explain"), StringComparison.Ordinal);
         }
     }
 

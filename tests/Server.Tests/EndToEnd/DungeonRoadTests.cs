@@ -3,6 +3,8 @@ using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Stage;
 using Tavo.Engine;
+using Tavo.Server.Accounts;
+using Tavo.Server.Rules;
 
 namespace Tavo.Server.Tests.EndToEnd;
 
@@ -58,8 +60,14 @@ public sealed class DungeonRoadTests : IDisposable
     }
 
     [Fact]
-    public void ATrialRunEndsAtTimeUpWithItsDamageRanked_AndTheStageRoadResumes()
+    public async Task ATrialRunEndsAtTimeUpWithItsDamageRanked_AndTheStageRoadResumes()
     {
+        // Strong enough for a total past 32 bits: every sword held at level 10000.
+        await server_.CreateAccountAsync("TRIAL_E2E_2", player =>
+        {
+            player.Holdings.Swords.Clear();
+            player.Holdings.Swords.AddRange(Enumerable.Range(0, 35).Select(i => new OwnedSword(SwordRules.FirstSword + (uint)i, 10_000, 1)));
+        });
         using (var rival = Play("TRIAL_E2E_1"))
             Run(rival, 900_000, new Dictionary<uint, long> { [103] = 900_000 });
 

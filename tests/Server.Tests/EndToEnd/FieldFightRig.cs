@@ -239,9 +239,12 @@ internal sealed class FieldFightRig : IDisposable
     private int CountFieldObjects(SceneObject battle)
     {
         var pooled = new[] { Presenter.poolRoot, Presenter.normalDamageRoot, Presenter.criticalDamageRoot };
+        var freeBars = FreeHpBars();
         var count = 0;
         void Walk(SceneObject obj)
         {
+            if (freeBars.Contains(obj))
+                return;
             count++;
             if (Array.IndexOf(pooled, obj) >= 0)
                 return;
@@ -251,6 +254,8 @@ internal sealed class FieldFightRig : IDisposable
         Walk(battle);
         return count;
     }
+
+    private HashSet<SceneObject> FreeHpBars() => [.. Presenter.FreeHpBars.Select(bar => bar.SceneObject)];
 
     private static int CountActive()
     {
@@ -282,11 +287,17 @@ internal sealed class FieldFightRig : IDisposable
         var count = CountTree(Client.Shell.Pools.GlobalObjectPool.instance.SceneObject);
         foreach (var root in holders)
             count += root is null ? 0 : CountTree(root) - 1;
-        // Skill objects, scripted projectiles and effects are the pools' too while they play beside their fighters.
+        var freeBars = FreeHpBars();
+        // Skill objects, scripted projectiles and effects are the pools' too while they play beside their fighters, and so are the HP bars waiting for enemies.
         void Walk(SceneObject obj)
         {
             if (Array.IndexOf(holders, obj) >= 0)
                 return;
+            if (freeBars.Contains(obj))
+            {
+                count += CountTree(obj);
+                return;
+            }
             if (obj.GetComponent<Client.Battle.Skills.SkillObject>() is not null || obj.GetComponent<Client.Battle.Skills.Scripted.ScriptedProjectile>() is not null || obj.GetComponent<Client.Shell.Effects.EffectController>() is not null)
             {
                 count += CountTree(obj);

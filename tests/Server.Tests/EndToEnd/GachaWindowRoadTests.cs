@@ -69,7 +69,7 @@ public sealed class GachaWindowRoadTests : IDisposable
     public async Task DrawsArePaidFromTheirButtonsCurrencyRevealedAndOwnedAfterTheNextLogin()
     {
         // The game's secret is the test's one, so that the test signs in to the account after it.
-        File.WriteAllText(Preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Account}}", "LAST_LOGIN_USER_SECRET": "{{Requests.Secret(Account)}}" } }""");
+        File.WriteAllText(Preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{Account}}", "LAST_LOGIN_USER_ACCESS_TOKEN": "{{Requests.Secret(Account)}}" } }""");
         await server_.CreateAccountAsync(Account, player =>
         {
             player.Level = 3;
@@ -107,10 +107,10 @@ public sealed class GachaWindowRoadTests : IDisposable
             Assert.Equal((CASH_SHOP_TAB.TAB_CASH_SHOP, true), (shop.getCurrentTab(), boot.Driver.IsActive($"{Shop}/CashPage")));
             boot.Driver.Click($"{Shop}/CashPage/Grid/ShopItem_201/ButtonCash");
             boot.StepUntil(() => server_.Hooks.Received.Any(r => r.Request == UReq.ShopProductBuyReq), "the purchase reaches the server");
-            // The store sells it, not this server: refused, and the slot is as it was.
-            boot.StepUntil(() => !boot.Model.Server!.IsUReqPending(UReq.ShopProductBuyReq), "the refusal is in");
+            // The store's sandbox sells it and the server pays its 100 gems; it has no limit, so it can be bought again.
+            boot.StepUntil(() => !boot.Model.Server!.IsUReqPending(UReq.ShopProductBuyReq), "the purchase is answered");
             Assert.True(boot.Driver.Read($"{Shop}/CashPage/Grid/ShopItem_201/ButtonCash").Interactable);
-            Assert.Equal((StartingCash - 1100, 0ul), Held(boot));
+            Assert.Equal((StartingCash - 1000, 0ul), Held(boot));
         }
 
         await server_.GrantAsync(Account, (Ticket, 10));
@@ -118,12 +118,12 @@ public sealed class GachaWindowRoadTests : IDisposable
         using (var boot = Boot())
         {
             Assert.Equal(drawn, Owned(boot));
-            Assert.Equal((StartingCash - 1100, 10ul), Held(boot));
+            Assert.Equal((StartingCash - 1000, 10ul), Held(boot));
 
             // Ten tickets put the ticket button in both places; eleven come for tickets and no cash.
             Draw(boot, "Ticket2");
             RevealAll(boot, 11);
-            Assert.Equal((StartingCash - 1100, 0ul), Held(boot));
+            Assert.Equal((StartingCash - 1000, 0ul), Held(boot));
             var cards = ResultWindow(boot).slots.Select(card => card.apcIndex).ToList();
             owned = Owned(boot);
             foreach (var (apc, copies) in drawn)

@@ -34,7 +34,7 @@ public sealed class GameClientRoadTests : IDisposable
             client.StepUntil(() => client.Idle, "the requests the model sends on its start are answered");
             client.Server.SendStageBeginReq(1, 1);
             client.StepUntil(() => begun == 1, "the stage begins");
-            client.Server.SendStageEndReq(1, 25);
+            client.Server.SendStageEndReq(1, 12);
             client.StepUntil(() => ended == 1, "the stage ends");
             client.StepUntil(() => client.Idle, "the follow-up requests are answered");
 
@@ -75,7 +75,7 @@ public sealed class GameClientRoadTests : IDisposable
         client.StepUntil(() => client.Idle, "the stage begins");
 
         server_.Hooks.Arm(UReq.StageEndReq, new AnswerFault.DropConnection());
-        client.Server.SendStageEndReq(1, 25);
+        client.Server.SendStageEndReq(1, 12);
         client.StepUntil(() => client.Logins == 2, "the client signs in again after the drop");
         client.StepUntil(() => ended == 1, "the stage end is answered after the relogin");
         client.StepUntil(() => client.Idle, "the follow-up requests are answered");

@@ -1,5 +1,7 @@
+using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
+using Tavo.Client.UI.Rewards;
 using Tavo.Client.UI.Shop;
 using Tavo.Client.Screens.Hud;
 
@@ -38,5 +40,35 @@ public sealed class ShopWindowRoadTests
         Assert.True(boot.IsOpen(CashShopWindow.KEY));
         var window = boot.Driver.Get<CashShopWindow>("UIRoot/Page/CashShopWindow");
         Assert.Equal((true, CASH_SHOP_TAB.TAB_CASH_SHOP), (window.isOpendShop(), window.getCurrentTab()));
+    }
+
+    const string PackagePage = "UIRoot/Page/CashShopWindow/Window/PackagePage/Grid";
+
+    [Fact]
+    public void AStoreProductShowsItsPriceIsBoughtInTheSandboxAndShowsSoldOutAtItsLimit()
+    {
+        using var server = TestServer.Start();
+        using var boot = new BootRig(server.Port);
+        boot.ToStartButton();
+        boot.TouchStart();
+        boot.StepUntil(() => boot.Model.StageModule.Ready, "the first stage has begun");
+
+        InGameUI.instance!.OnClickMainTab(MAIN_TAB.CASH_SHOP);
+        boot.Frame();
+        var starter = $"{PackagePage}/ShopItem_211";
+        Assert.Equal(("$2.99", "$9.99"), (boot.Driver.Text($"{starter}/ButtonCash/Caption"), boot.Driver.Text($"{PackagePage}/ShopItem_212/ButtonCash/Caption")));
+        var cash = boot.Model.Inventory.getItemCount(2);
+
+        boot.Driver.Click($"{starter}/ButtonCash");
+        boot.StepUntil(() => boot.IsOpen(CommonRewardPopup.KEY), "the starter pack's contents are shown");
+
+        var store = Tavo.Engine.GameEngine.Current!.Services.Store;
+        Assert.Equal(["tavo.android.starter_pack"], store.CallsOf("Purchase").Select(call => call.Arguments[0]));
+        Assert.Equal(cash + 300, boot.Model.Inventory.getItemCount(2));
+        Assert.True(boot.Model.Apc.hasApc(110));
+        // The pack sells once: its slot shows so, and no buy button is left.
+        Assert.Equal("0/1", boot.Driver.Text($"{starter}/Limit"));
+        Assert.True(boot.Driver.IsActive($"{starter}/Unable"));
+        Assert.False(boot.Driver.IsActive($"{starter}/ButtonCash"));
     }
 }

@@ -77,6 +77,28 @@ public sealed class WindowsRoadTests : IDisposable
         Assert.False(boot.Driver.IsActive($"{Hud}/SideButtons/Inventory/InventoryNoticeDot/NoticeDot"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APlayersRefusedActionIsToldInOneToastAndOneLogLineWhatTheGameSentByItselfIsNot(bool playersAction)
+    {
+        using var boot = ToFirstStage();
+        var before = boot.Log.Count;
+
+        // A capsule thrown with none held is the player's; a mission report is the game's own, and the server counts every goal itself.
+        if (playersAction)
+            boot.Model.Server!.SendPetCaptureReq((uint)STACKABLE.PET_CAPSULE_1);
+        else
+            boot.Model.Server!.SendMissionStateUpdateReq([new(1u, "1")]);
+        boot.StepUntil(() => boot.Log.Skip(before).Any(line => line.Contains("ServerErrorNoti")), "the refusal arrives");
+        boot.Frame();
+
+        Assert.Single(boot.Log.Skip(before), line => line.Contains("ServerErrorNoti"));
+        Assert.Equal(playersAction, boot.IsOpen(InterfaceManager.TOAST_POPUP));
+        if (playersAction)
+            Assert.Equal("That cannot be done right now.", boot.Driver.Text($"UIRoot/Notice/{InterfaceManager.TOAST_POPUP}/Band/Text"));
+    }
+
     [Fact]
     public void TheOfflineRewardIsOfferedAtTheNextLoginWithTheServersPileAndCollected()
     {

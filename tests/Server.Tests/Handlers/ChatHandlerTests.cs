@@ -5,10 +5,15 @@ using Tavo.Server.Chat;
 
 namespace Tavo.Server.Tests.Handlers;
 
-/// <summary>The world chat on the server: the answer, then the message to its sender and every other player in the channel; limits; pages; storage.</summary>
+/// <summary>The world chat on the server: the answer, then the message to its sender and every other player in the channel; limits of text and of rate; pages; storage.</summary>
 public sealed class ChatHandlerTests : IDisposable
 {
-    private readonly ProcessorRig rig_ = ProcessorRig.Game(new ManualClock(DateTimeOffset.FromUnixTimeSeconds(1_800_000_000)));
+    private const uint Start = 1_800_000_000;
+
+    private readonly ManualClock clock_ = new(DateTimeOffset.FromUnixTimeSeconds(Start));
+    private readonly ProcessorRig rig_;
+
+    public ChatHandlerTests() => rig_ = ProcessorRig.Game(clock_);
 
     public void Dispose() => rig_.Dispose();
 
@@ -80,7 +85,10 @@ public sealed class ChatHandlerTests : IDisposable
     {
         var (speaker, _) = await rig_.SignInAsync("CHAT_0006", joinAsTheLoginSays: true);
         for (uint i = 1; i <= 35; i++)
+        {
             await rig_.ProcessAsync(speaker, UReq.ChatSendReq, i, Say($"m{i}"));
+            clock_.Advance(ChatRateLimit.Interval);
+        }
 
         rig_.Reopen();
         var (reader, _) = await rig_.SignInAsync("CHAT_0007", joinAsTheLoginSays: true);
@@ -89,7 +97,7 @@ public sealed class ChatHandlerTests : IDisposable
 
         Assert.Equal(Enumerable.Range(6, 30).Reverse().Select(i => $"m{i}"), newest.Select(m => m.Message));
         Assert.Equal(["m5", "m4", "m3", "m2", "m1"], older.Select(m => m.Message));
-        Assert.All(newest, m => Assert.Equal(((byte)1, 1_800_000_000u), (m.ChannelType, m.PublishedAt)));
+        Assert.All(newest, m => Assert.Equal(((byte)1, Start + (uint)ChatRateLimit.Interval.TotalSeconds * (uint.Parse(m.Message![1..]) - 1)), (m.ChannelType, m.PublishedAt)));
     }
 
     [Fact]
@@ -97,11 +105,81 @@ public sealed class ChatHandlerTests : IDisposable
     {
         var (speaker, _) = await rig_.SignInAsync("CHAT_0008", joinAsTheLoginSays: true);
         for (uint i = 1; i <= ChatHistory.MaxPerChannel + 3; i++)
+        {
             await rig_.ProcessAsync(speaker, UReq.ChatSendReq, i, Say($"m{i}"));
+            clock_.Advance(ChatRateLimit.Interval);
+        }
 
         rig_.Reopen();
 
         Assert.Equal(ChatHistory.MaxPerChannel, rig_.Store.StoredChat.Count);
         Assert.Equal("m4", rig_.Store.StoredChat[0].Text);
+    }
+
+    [Fact]
+    public async Task LinesPastTheBurstAreBlockedUntilTheSteadyRateAllowsOneMore()
+    {
+        var (speaker, _) = await rig_.SignInAsync("CHAT_0009", joinAsTheLoginSays: true);
+        var (_, listenerLine) = await rig_.SignInAsync("CHAT_0010", joinAsTheLoginSays: true);
+        uint seqNo = 0;
+        async Task<uint> SayAsync(string text)
+        {
+            var reply = (await rig_.ProcessAsync(speaker, UReq.ChatSendReq, ++seqNo, Say(text))).Select(ProcessorRig.Read).ToArray();
+            var blockedAt = reply[0].Table<ChatSendAns>()!.Value.BlockedAt;
+            // A blocked line comes back to no one, its sender included.
+            Assert.Equal(blockedAt == 0 ? 2 : 1, reply.Length);
+            return blockedAt;
+        }
+
+        var burst = new List<uint>();
+        for (var i = 1; i <= ChatRateLimit.Burst + 2; i++)
+            burst.Add(await SayAsync($"line {i}"));
+        clock_.Advance(ChatRateLimit.Interval);
+        var afterOneInterval = (await SayAsync("late 1"), await SayAsync("late 2"));
+
+        Assert.Equal([.. Enumerable.Repeat(0u, ChatRateLimit.Burst), Start, Start], burst);
+        Assert.Equal((0u, Start + 2), afterOneInterval);
+        Assert.Equal(ChatRateLimit.Burst + 1, listenerLine.Messages.Count(m => m.Tag == UAns.ChatMessageNoti));
+        Assert.Equal(ChatRateLimit.Burst + 1, Page(await rig_.ProcessAsync(speaker, UReq.ChatListReq, ++seqNo, Older(0))).Length);
+    }
+
+    [Theory]
+    // the line again, seconds later, blocked
+    [InlineData("buy gold", 0, true)]
+    [InlineData("BUY GOLD", 10, true)]
+    [InlineData("buy gold", 30, false)]
+    [InlineData("buy gold now", 0, false)]
+    public async Task TheSameLineAgainSoonIsBlocked(string again, int secondsLater, bool blocked)
+    {
+        var (speaker, _) = await rig_.SignInAsync("CHAT_0011", joinAsTheLoginSays: true);
+        await rig_.ProcessAsync(speaker, UReq.ChatSendReq, 1, Say("buy gold"));
+        clock_.Advance(TimeSpan.FromSeconds(secondsLater));
+
+        var reply = ProcessorRig.Read((await rig_.ProcessAsync(speaker, UReq.ChatSendReq, 2, Say(again)))[0]).Table<ChatSendAns>()!.Value;
+
+        Assert.Equal(blocked, reply.BlockedAt != 0);
+    }
+
+    [Fact]
+    public async Task AFloodOfFiveThousandLinesInFiveSecondsReachesTheOthersAFewTimesAndEveryOtherSpeakerStillTalks()
+    {
+        var (flooder, _) = await rig_.SignInAsync("CHAT_0012", joinAsTheLoginSays: true);
+        var (honest, _) = await rig_.SignInAsync("CHAT_0013", joinAsTheLoginSays: true);
+        var (_, listenerLine) = await rig_.SignInAsync("CHAT_0014", joinAsTheLoginSays: true);
+
+        var blocked = 0;
+        for (uint i = 1; i <= 5_000; i++)
+        {
+            var reply = ProcessorRig.Read((await rig_.ProcessAsync(flooder, UReq.ChatSendReq, i, Say($"spam {i}")))[0]);
+            blocked += reply.Table<ChatSendAns>()!.Value.BlockedAt != 0 ? 1 : 0;
+            clock_.Advance(TimeSpan.FromMilliseconds(1));
+        }
+        var honestReply = ProcessorRig.Read((await rig_.ProcessAsync(honest, UReq.ChatSendReq, 1, Say("hello")))[0]);
+
+        // The burst, then one line for each whole interval of the five seconds.
+        var broadcast = ChatRateLimit.Burst + (int)(TimeSpan.FromSeconds(5) / ChatRateLimit.Interval);
+        Assert.Equal(5_000 - broadcast, blocked);
+        Assert.Equal(0u, honestReply.Table<ChatSendAns>()!.Value.BlockedAt);
+        Assert.Equal(broadcast + 1, listenerLine.Messages.Count(m => m.Tag == UAns.ChatMessageNoti));
     }
 }

@@ -6,4 +6,5 @@ public enum DamageNumberType
     Normal = 0,
     Critical = 1,
     Status = 2,
+    Combo = 3,
 }

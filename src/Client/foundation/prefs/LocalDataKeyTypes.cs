@@ -11,8 +11,12 @@ public static class LocalDataKeyTypes
     public const string USER_ID = nameof(USER_ID);
     public const string LAST_CONNECT_SERVER_NAME = nameof(LAST_CONNECT_SERVER_NAME);
     public const string LAST_LOGIN_USER_ID = nameof(LAST_LOGIN_USER_ID);
-    /// <summary>The device's secret of the account under <see cref="LAST_LOGIN_USER_ID"/>, kept beside it and like it; never logged or shown.</summary>
-    public const string LAST_LOGIN_USER_SECRET = nameof(LAST_LOGIN_USER_SECRET);
+    /// <summary>
+    /// The device's secret of the account under <see cref="LAST_LOGIN_USER_ID"/>, kept beside it
+    /// and like it; never logged or shown. Its name sorts before the id's, so the store writes it
+    /// first and a file cut short that still holds the id whole holds the secret too.
+    /// </summary>
+    public const string LAST_LOGIN_USER_ACCESS_TOKEN = nameof(LAST_LOGIN_USER_ACCESS_TOKEN);
     public const string ACCOUNT_SKILL_INFO = nameof(ACCOUNT_SKILL_INFO);
     public const string GAME_OPTION_INFO = nameof(GAME_OPTION_INFO);
     public const string PURCHASED_AMOUNT = nameof(PURCHASED_AMOUNT);

@@ -105,7 +105,7 @@ public sealed class GuideController(PlayerInfoInst playerInfoInst) : Controller(
     public bool CheckActivate(Guide guide)
     {
         var data = guide.Data;
-        if (data.activateOnPreCleared_ != 0 && !guides_.Exists(other => other.Data.uniqueIndex_ == data.activateOnPreCleared_ && other.GuideCleared))
+        if (data.activateOnPreCleared_ != 0 && !IsCleared(data.activateOnPreCleared_))
             return false;
         var facts = Facts;
         switch (data.activateCondition_)
@@ -113,7 +113,7 @@ public sealed class GuideController(PlayerInfoInst playerInfoInst) : Controller(
             case "DpsUnlock":
                 return facts.IsContentsUnlock("Menu_Dungeon_DPS");
             case "GuideClear":
-                return guides_.Find(other => other.Data.uniqueIndex_ == data.paramInt_) is { GuideCleared: true };
+                return FindGuide(data.paramInt_) is { GuideCleared: true };
             case "SettableSidekickMenu":
             case "SettableSidekickSlot":
                 return true;
@@ -141,6 +141,27 @@ public sealed class GuideController(PlayerInfoInst playerInfoInst) : Controller(
                     Logger.writeError("Not Implement : " + data.activateCondition_);
                 return false;
         }
+    }
+
+    // Loops, not lambdas: the hints are checked every frame, and a lambda over the row would allocate each time.
+    private bool IsCleared(uint uniqueIndex)
+    {
+        foreach (var guide in guides_)
+        {
+            if (guide.Data.uniqueIndex_ == uniqueIndex && guide.GuideCleared)
+                return true;
+        }
+        return false;
+    }
+
+    private Guide? FindGuide(uint uniqueIndex)
+    {
+        foreach (var guide in guides_)
+        {
+            if (guide.Data.uniqueIndex_ == uniqueIndex)
+                return guide;
+        }
+        return null;
     }
 
     private void UpdateGuide()

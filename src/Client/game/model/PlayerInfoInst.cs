@@ -221,6 +221,14 @@ public class PlayerInfoInst
             Pet.addPet(pet.Uid, pet.Index, pet.Quality, pet.SkillValue);
             rewards.Add(new CommonReward(REWARD_TYPE.PET, pet.Index, 0, false));
         }
+        // A companion arrives as its whole record: a shop product may grant one.
+        for (int i = 0, count = rr.UpdatedApcsLength; i < count; i++)
+        {
+            if (rr.UpdatedApcs(i) is not { } apc)
+                continue;
+            Apc.setApc(apc.I, apc.L, apc.C, apc.Option01, apc.Option02, apc.Option03);
+            rewards.Add(new CommonReward(REWARD_TYPE.APC, apc.I, 0, false));
+        }
         if (showReward && rewards.Count > 0)
             OnRewardPopupRequested.Invoke(rewards);
     }

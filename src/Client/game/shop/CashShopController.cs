@@ -2,25 +2,39 @@ using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
+using Tavo.Engine;
+using Tavo.Engine.Localisation;
+using Tavo.Engine.Services;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Client.Game;
 
 /// <summary>
 /// The model's copy of the shop product purchase states, which the server owns, and the one
-/// road by which the client asks to buy a shop product, whatever it costs. It applies the
-/// stackables and rewards of the five shop answers (and the companions of a draw) and passes
-/// each answer on as an event.
+/// road by which the client asks to buy a shop product, whatever it costs. A store product is
+/// bought in the platform's store first, and its receipt then goes to the server, which checks
+/// it and grants the product. It applies the stackables and rewards of the five shop answers
+/// (and the companions of a draw or a package) and passes each answer on as an event.
 /// States are added and updated, never removed.
 /// </summary>
 public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
 {
+    /// <summary>Seconds a toast of the shop stays.</summary>
+    public const float ToastSeconds = 2f;
+
     private readonly Dictionary<uint, UserShopProductInfo> dicUserShopProductInfos_ = [];
+
+    // Store purchases under way: the store's product id and the shop product it buys.
+    private readonly Dictionary<string, uint> storePurchases_ = new(StringComparer.Ordinal);
+    private AppStore? store_;
+
+    /// <summary>A text the player should read, and for how many seconds: a store purchase that did not go through.</summary>
+    public TavoEvent<string, float> OnToastRequested { get; } = new();
 
     /// <summary>The product purchase answer, after its reward was applied and its state stored.</summary>
     public TavoEvent<ShopProductBuyAns> OnShopProductBuyRcvd { get; } = new();
 
-    /// <summary>The package answer, after its stackables were applied; the companions it names are not yet added.</summary>
+    /// <summary>The package answer, after its stackables were applied and its companions added.</summary>
     public TavoEvent<PackageRandomUseAns> OnPackageRandomUseRcvd { get; } = new();
 
     /// <summary>The refresh answer, after every state in it was stored.</summary>
@@ -47,6 +61,8 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
     public bool SendShopProductBuyReq(uint shopProductIndex)
     {
         Logger.writeInfoFormat("ShopProduct: CashShopController.SendShopProductBuyReq: shopProduct {0}", shopProductIndex);
+        if (ProductRow(shopProductIndex) is { } store && IsStoreProduct(store))
+            return BuyInStore(store);
         if (ProductRow(shopProductIndex) is not { } row)
         {
             Logger.writeErrorFormat("ShopProduct: CashShopController.SendShopProductBuyReq #{0} not found in ShopProductTable", shopProductIndex);
@@ -74,6 +90,24 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
 
     /// <summary>Asks for a companion draw; the server checks and takes its price. A display-only model sends nothing.</summary>
     public void SendApcGachaReq(uint apcGachaIndex) => PlayerInfoInst.Server?.SendApcGachaReq(apcGachaIndex);
+
+    /// <summary>
+    /// Asks the server to open <paramref name="count"/> random packages of that item (1 to 255, no
+    /// more than held); true when the request went. The server draws what comes out.
+    /// </summary>
+    public bool SendPackageRandomUseReq(uint packageItemIndex, int count)
+    {
+        var held = PlayerInfoInst.Inventory.getItemCount((int)packageItemIndex);
+        if (count is < 1 or > byte.MaxValue || (ulong)count > held)
+        {
+            Logger.writeErrorFormat("ShopProduct: CashShopController.SendPackageRandomUseReq: {0} of package {1} asked, {2} held", count, packageItemIndex, held);
+            return false;
+        }
+        if (PlayerInfoInst.Server is not { } server || server.IsUReqPending(UReq.PackageRandomUseReq))
+            return false;
+        server.SendPackageRandomUseReq(packageItemIndex, (byte)count);
+        return true;
+    }
 
     /// <summary>Asks for the product states again; a display-only model sends nothing.</summary>
     public void SendShopProductRefreshReq()
@@ -140,10 +174,83 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
     public override void UpdateWithPlayerInfo(PlayerInfo playerInfo) =>
         ApplyStates(playerInfo.ShopProductStateListLength, playerInfo.ShopProductStateList);
 
+    /// <summary>A premium-currency product without a cost item is sold in the store.</summary>
+    public static bool IsStoreProduct(ShopProductTable.Row row) => row.costType_ == COST_TYPE.CASH && row.costIndex_ == 0;
+
+    /// <summary>The store's row of a shop product (its store id and price), for this build's market; null when it is not sold in the store.</summary>
+    public static InAppProductTable.Row? StoreRow(uint shopProductIndex)
+    {
+        var id = shopProductIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return GameDataLoader.instance.getTable<InAppProductTable>().getRowList().FirstOrDefault(row => row.inAppId_ == id);
+    }
+
+    /// <summary>Starts the store's purchase of the product; its receipt goes to the server once the store completes it.</summary>
+    private bool BuyInStore(ShopProductTable.Row row)
+    {
+        Listen(GameEngine.HasCurrent ? GameEngine.Current.Services.Store : null);
+        if (store_ is null)
+        {
+            Logger.writeErrorFormat("ShopProduct: CashShopController.BuyInStore #{0}: no store to buy in", row.uniqueIndex_);
+            return false;
+        }
+        if (StoreRow(row.uniqueIndex_) is not { } storeRow)
+        {
+            Logger.writeErrorFormat("ShopProduct: CashShopController.BuyInStore #{0}: no store product for this market", row.uniqueIndex_);
+            return false;
+        }
+        if (storePurchases_.ContainsKey(storeRow.productId_))
+            return false;
+        storePurchases_[storeRow.productId_] = row.uniqueIndex_;
+        Logger.writeInfoFormat("ShopProduct: CashShopController.BuyInStore #{0} as {1}", row.uniqueIndex_, storeRow.productId_);
+        store_.Purchase(storeRow.productId_);
+        return true;
+    }
+
+    /// <summary>Listens to the running engine's store, from the first purchase on, until the controller ends.</summary>
+    private void Listen(AppStore? store)
+    {
+        if (ReferenceEquals(store, store_))
+            return;
+        StopListening();
+        store_ = store;
+        if (store is null)
+            return;
+        store.PurchaseCompleted += OnStorePurchaseCompleted;
+        store.PurchaseFailed += OnStorePurchaseFailed;
+    }
+
+    private void StopListening()
+    {
+        if (store_ is null)
+            return;
+        store_.PurchaseCompleted -= OnStorePurchaseCompleted;
+        store_.PurchaseFailed -= OnStorePurchaseFailed;
+        store_ = null;
+    }
+
+    private void OnStorePurchaseCompleted(StorePurchase purchase)
+    {
+        if (!storePurchases_.Remove(purchase.ProductId, out var product) || PlayerInfoInst.Server is not { } server)
+            return;
+        Logger.writeInfoFormat("ShopProduct: store purchase {0} of #{1} completed{2}", purchase.TransactionId, product, purchase.IsSandbox ? " in the sandbox" : "");
+        server.SendShopProductBuyReq(product, purchase.Receipt);
+    }
+
+    private void OnStorePurchaseFailed(string productId, string reason)
+    {
+        if (!storePurchases_.Remove(productId))
+            return;
+        Logger.writeWarningFormat("ShopProduct: store purchase of {0} failed: {1}", productId, reason);
+        OnToastRequested.Invoke(Terms.Get("Shop_StoreFailed"), ToastSeconds);
+    }
+
     /// <summary>Deregisters and drops the answer events' subscribers; the states and the state events' subscribers stay.</summary>
     public override void EndController()
     {
         base.EndController();
+        StopListening();
+        storePurchases_.Clear();
+        OnToastRequested.Clear();
         OnShopProductBuyRcvd.Clear();
         OnPackageRandomUseRcvd.Clear();
         OnShopProductRefreshRcvd.Clear();
@@ -191,11 +298,21 @@ public sealed class CashShopController(PlayerInfoInst playerInfoInst) : Controll
         OnApcGachaRcvd.Invoke(ans);
     }
 
-    /// <summary>The draw results and changed equipment are left to the controllers after this one.</summary>
+    /// <summary>
+    /// The counts and the companions drawn reach the model here, before any screen sees them, as
+    /// a draw's do; changed equipment is left to the controllers after this one.
+    /// </summary>
     [AnswerHandler(typeof(PackageRandomUseAns))]
     private void OnPackageRandomUseAns(PackageRandomUseAns ans)
     {
         UpdateInventory(ans.ChangedStackableLength, ans.ChangedStackable);
+        for (var i = 0; i < ans.PackageItemResultListLength; i++)
+        {
+            if (ans.PackageItemResultList(i) is not { ApcIndex: not 0 } result)
+                continue;
+            for (var copy = 0; copy < Math.Max(1, result.Value); copy++)
+                PlayerInfoInst.Apc.addApc(result.ApcIndex, 1, 1, 0, 0, 0, false);
+        }
         OnPackageRandomUseRcvd.Invoke(ans);
     }
 

@@ -5,39 +5,30 @@ namespace Tavo.Client.Game.Status;
 
 /// <summary>
 /// A per-stat total in basis points, with an entry for every stat from NONE to
-/// MOVE_SPEED_MULTIPLIER made at construction; reads index straight into it.
+/// MOVE_SPEED_MULTIPLIER; reads index straight into it. The totals are one array, since every
+/// fighter of a wave carries ten of these.
 /// </summary>
 public sealed class SumStatusInst
 {
     /// <summary>NONE and the 37 stats.</summary>
     private const int EntryCount = (int)STATUS.MAX;
 
-    private readonly StatusVariable[] statusVariables_ = new StatusVariable[EntryCount];
+    private readonly long[] valuesBp_ = new long[EntryCount];
 
-    public SumStatusInst()
-    {
-        for (var i = 0; i < EntryCount; i++)
-            statusVariables_[i] = new StatusVariable();
-    }
-
-    public void Clear()
-    {
-        foreach (var variable in statusVariables_)
-            variable.SetBp(0);
-    }
+    public void Clear() => Array.Clear(valuesBp_);
 
     public void Add(StatusChangeInst statusChangeInst)
     {
         var status = statusChangeInst.Status;
         CheckValid(status);
-        statusVariables_[(int)status].AddBp(statusChangeInst.ValueBp);
+        valuesBp_[(int)status] += statusChangeInst.ValueBp;
     }
 
     /// <summary>Adds the other sum's stats; its NONE entry is not a stat and is left out.</summary>
     public void Add(SumStatusInst sourceSumStatus)
     {
         for (var i = (int)STATUS.HP; i < EntryCount; i++)
-            statusVariables_[i].AddBp(sourceSumStatus.statusVariables_[i].GetBp());
+            valuesBp_[i] += sourceSumStatus.valuesBp_[i];
     }
 
     public bool GetValueBp(STATUS status, out long valueBp)
@@ -47,22 +38,22 @@ public sealed class SumStatusInst
             valueBp = 0;
             return false;
         }
-        valueBp = statusVariables_[(int)status].GetBp();
+        valueBp = valuesBp_[(int)status];
         return true;
     }
 
-    public long GetValueBp(STATUS status) => status.IsValid() ? statusVariables_[(int)status].GetBp() : 0;
+    public long GetValueBp(STATUS status) => status.IsValid() ? valuesBp_[(int)status] : 0;
 
     public void Init(STATUS status, long valueBp)
     {
         CheckValid(status);
-        statusVariables_[(int)status].SetBp(valueBp);
+        valuesBp_[(int)status] = valueBp;
     }
 
     public void AddValueBp(STATUS status, long addValueBp)
     {
         CheckValid(status);
-        statusVariables_[(int)status].AddBp(addValueBp);
+        valuesBp_[(int)status] += addValueBp;
     }
 
     /// <summary>Copies every entry, NONE included; nothing happens when either sum is missing.</summary>
@@ -70,8 +61,7 @@ public sealed class SumStatusInst
     {
         if (target is null || source is null)
             return;
-        for (var i = 0; i < EntryCount; i++)
-            target.statusVariables_[i].Copy(source.statusVariables_[i]);
+        Array.Copy(source.valuesBp_, target.valuesBp_, EntryCount);
     }
 
     /// <summary>The stats whose skill-list text is a percentage.</summary>

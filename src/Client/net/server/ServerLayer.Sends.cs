@@ -109,6 +109,10 @@ public sealed partial class ServerLayer
     public void SendShopProductBuyReq(uint shopProductIndex) =>
         SendShopProductBuyReq(new ShopProductBuyReqStruct { shopProductIndex = shopProductIndex, adIdxShown = 0, inappReceipt = "" });
 
+    /// <summary>A store product's purchase, paid by the store's receipt, which the server checks.</summary>
+    public void SendShopProductBuyReq(uint shopProductIndex, string inappReceipt) =>
+        SendShopProductBuyReq(new ShopProductBuyReqStruct { shopProductIndex = shopProductIndex, adIdxShown = 0, inappReceipt = inappReceipt });
+
     public void SendDungeonRankListReq(uint dungeonIndex, uint loopNo) =>
         SendDungeonRankListReq(new DungeonRankListReqStruct { dungeonIndex = dungeonIndex, loopNo = loopNo });
 

@@ -56,7 +56,8 @@ public sealed class GameSystem : Singleton<GameSystem>
     {
         if (InterfaceManager.instance is not { } screens)
             return;
-        model.StageModule.Popups = screens;
+        // The stage road's popups come one at a time, never one over another.
+        model.StageModule.Popups = screens.RoadPopups;
         model.TimeReward.Popups = screens;
         model.Mail.Popups = screens;
         model.Apc.Popups = screens;
@@ -67,14 +68,21 @@ public sealed class GameSystem : Singleton<GameSystem>
         model.Module.Dungeon.Popups = screens;
         model.DpsDungeon.OnToastRequested.Remove(ShowToast);
         model.DpsDungeon.OnToastRequested.Add(ShowToast);
+        model.Ads.OnToastRequested.Remove(ShowToast);
+        model.Ads.OnToastRequested.Add(ShowToast);
+        model.CashShop.OnToastRequested.Remove(ShowToast);
+        model.CashShop.OnToastRequested.Add(ShowToast);
+        model.UserHandler.OnRequestRefused.Remove(ShowRefusal);
+        model.UserHandler.OnRequestRefused.Add(ShowRefusal);
         model.OnRewardPopupRequested.Remove(OpenRewardPopup);
         model.OnRewardPopupRequested.Add(OpenRewardPopup);
     }
 
     private void ClosePopup(string popupName) => InterfaceManager.instance?.closePopup(popupName);
+    private void ShowRefusal(FENX.Network.UReq refused) => RefusalToasts.Show(refused);
     private void ShowToast(string text, float seconds) => InterfaceManager.instance?.showToast(text, seconds, true);
 
     // The model reuses its list after the call, so the popup gets a copy.
     private void OpenRewardPopup(IReadOnlyList<CommonReward> rewards) =>
-        InterfaceManager.instance?.openPopup(CommonRewardPopup.KEY, rewards.ToList(), null);
+        InterfaceManager.instance?.RoadPopups.openPopup(CommonRewardPopup.KEY, rewards.ToList(), null);
 }

@@ -127,7 +127,7 @@ public sealed class LoginAppSystem : Singleton<LoginAppSystem>
         if (!IsTypedAccount)
         {
             LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, AccountId, forceSave: false);
-            LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_SECRET, AccessToken, forceSave: true);
+            LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, AccessToken, forceSave: true);
         }
         ServerLayer.instance.SendLoginReq(AccountId, AccessToken, DeviceLanguage.Current);
         Logger.writeInfo("[Login] OnLoginSuccess 유저 (" + AccountIdText.Shorten(AccountId) + ")으로 로그인 합니다");

@@ -152,7 +152,7 @@ public sealed class LoginWindow : IPopup
             return (accountId, typed.Text, true);
         if (accountId != LocalData.getString(LocalDataKeyTypes.LAST_LOGIN_USER_ID))
             return (accountId, "", true);
-        var held = LocalData.getString(LocalDataKeyTypes.LAST_LOGIN_USER_SECRET);
+        var held = LocalData.getString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN);
         return (accountId, held.Length > 0 ? held : GuestSecret.Create(), false);
     }
 
@@ -197,7 +197,7 @@ public sealed class LoginWindow : IPopup
         system.AccessToken = GuestSecret.Create();
         system.IsTypedAccount = false;
         LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, "", forceSave: false);
-        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_SECRET, "", forceSave: true);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, "", forceSave: true);
     }
 
     public void onClickConfig()
@@ -209,7 +209,7 @@ public sealed class LoginWindow : IPopup
     private void onLoginSuccess(string userId, string accessToken)
     {
         LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ID, userId_?.Text ?? userId, forceSave: false);
-        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_SECRET, accessToken, forceSave: true);
+        LocalData.setString(LocalDataKeyTypes.LAST_LOGIN_USER_ACCESS_TOKEN, accessToken, forceSave: true);
         StartTracker.LogStart("05_b_login_ans", nameof(LoginWindow), "onLoginSuccess - LoginWindows 닫기");
         close();
     }
@@ -237,10 +237,13 @@ public sealed class LoginWindow : IPopup
         loginWindowState_ = LoginWindowState.PendingLoginButton;
     }
 
+    /// <summary>The server played against, named in the server label ("UNKNOWN" until one is chosen) and written out in the address field.</summary>
     private void ShowServer(Server? server)
     {
         NetLayer.instance.ServerConfig = server;
         if (inputIp_ is not null)
             inputIp_.Text = server?.ToString() ?? "";
+        if (serverText_ is not null && server is not null)
+            serverText_.Text = server.Name;
     }
 }

@@ -38,7 +38,14 @@ public static class TermsPopupTemplate
             new Image { Colour = Neutral, CornerRadius = 24 },
             age,
             new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
-            new SceneObject("Checkmark") { At(20, 20, 70, 70), new Image { Colour = Confirm, CornerRadius = 35 } },
+            // The tick box shows whether the age is confirmed or not; its mark is the toggle's.
+            new SceneObject("Box")
+            {
+                At(20, 20, 70, 70),
+                new Image { Colour = BodyText, CornerRadius = 12 },
+                new SceneObject("Inside") { new RectTransform().Stretch(6), new Image { Colour = PanelFill, CornerRadius = 8 } },
+            },
+            new SceneObject("Checkmark") { At(32, 32, 46, 46), new Image { Colour = Confirm, CornerRadius = 8 } },
             TermText("Caption", At(120, 0, 680, 110), "Terms_Age", 36, TextAlign.Left),
         });
         window.Add(TextButton("Agree", At(60, 800, 820, 130), confirm, "", Confirm, 48));

@@ -166,12 +166,13 @@ public sealed class CaptureInGameUI : Component
         capsuleMaxCount = GameDataLoader.instance.GetGameConstInt("MysteryPetCaptureTryCount");
     }
 
-    /// <summary>The capture mode was left: the HUD hides and a running throw stops.</summary>
+    /// <summary>The capture mode was left: the HUD hides, its windows close and a running throw stops.</summary>
     public void releaseModule(MODULE_TYPE oldModule)
     {
         if (oldModule != MODULE_TYPE.CAPTURE)
             return;
         hideInGameUI();
+        InterfaceManager.instance?.closeWindows();
         if (catch_ is not null)
             StopRoutine(catch_);
         catch_ = null;

@@ -88,7 +88,7 @@ public sealed class ContentOpen : Component
         subscribed_?.ContentsUnlock.ContentsUnlockRsvd.Remove(onContentsUnlock);
         subscribed_ = null;
         if (isInit_ && isOpenPopup_)
-            InterfaceManager.instance?.openPopup(CONTENTS_OPEN_POPUP, contentsUnlockTag, null);
+            InterfaceManager.instance?.RoadPopups.openPopup(CONTENTS_OPEN_POPUP, contentsUnlockTag, null);
     }
 
     /// <summary>Explains the locked content's condition in a toast.</summary>

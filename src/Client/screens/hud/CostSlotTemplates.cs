@@ -26,7 +26,8 @@ public static class CostSlotTemplates
 
     private static SceneObject Slot(string name, string icon, string flyTarget, SpecialCostSlot slot)
     {
-        var gain = new SceneObject(SpecialCostSlot.NUMBER_INCREASE) { At(56, -40, 100, 40), new Label { FontSize = 30, Colour = gain_ } };
+        // The gain shows under the amount: the header stands at the top of the screen, so above it would be cut off.
+        var gain = new SceneObject(SpecialCostSlot.NUMBER_INCREASE) { At(56, Height + 2, 140, 40), new Label { FontSize = 30, Colour = gain_ } };
         gain.SetActive(false);
         return new SceneObject(name)
         {

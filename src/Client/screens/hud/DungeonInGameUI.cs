@@ -133,12 +133,13 @@ public sealed class DungeonInGameUI : Component
         module.OnExitModule.Add(ReleaseModule);
     }
 
-    /// <summary>The DPS mode was left: hidden, the ranking emptied and a pending exit box closed.</summary>
+    /// <summary>The DPS mode was left: hidden, its windows closed, the ranking emptied and a pending exit box closed.</summary>
     public void ReleaseModule(MODULE_TYPE oldModule)
     {
         if (oldModule != MODULE_TYPE.DUNGEON)
             return;
         HideInGameUI();
+        InterfaceManager.instance?.closeWindows();
         infiniteScroll_?.Clear();
         if (exitPopup_ is not null)
         {

@@ -64,7 +64,6 @@ public sealed class InGameUI : Component
     public List<Image> stageWaveSeperator_ = [];
     public Button? mailBox_;
     public Button? inventory_;
-    public Button? event_;
     public Button? mission_;
     public Button? option_;
     public Button? buff_;
@@ -85,6 +84,7 @@ public sealed class InGameUI : Component
     private MAIN_TAB currentTabIndex_ = MAIN_TAB.MAX;
     private Tab? currentTab_;
     private EventTimer? buffCheckTimer_;
+    private long? shownPower_;
     private UIMissionController? missionController_;
     private bool bound_;
 
@@ -166,7 +166,6 @@ public sealed class InGameUI : Component
         {
             Bind(mailBox_, () => Open("MailListWindow"));
             Bind(inventory_, () => Open("InventoryWindow"));
-            Bind(event_, OnClickEvent);
             Bind(mission_, () => Open("DailyMissionPopup"));
             Bind(option_, () => Open(Shell.Runtime.OptionPopup.KEY));
             Bind(buff_, OnClickBuff);
@@ -246,10 +245,27 @@ public sealed class InGameUI : Component
         option_?.SceneObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Stage play was left: the main tab's page closes with its tab turned off, every window
+    /// the stage road opened closes, and the HUD hides, so nothing of stage play stays over the
+    /// next mode.
+    /// </summary>
     public void ReleaseModule(MODULE_TYPE oldModule)
     {
-        if (oldModule == MODULE_TYPE.STAGE)
-            HideInGameUI();
+        if (oldModule != MODULE_TYPE.STAGE)
+            return;
+        if (currentTabIndex_ != MAIN_TAB.MAX)
+        {
+            var closed = currentTabIndex_;
+            CloseMainTab(closed);
+            currentTabIndex_ = MAIN_TAB.MAX;
+            onCloseMainTab.Invoke(closed);
+        }
+        if (currentTab_ is not null)
+            tabControl_?.TurnOff(currentTab_);
+        currentTab_ = null;
+        InterfaceManager.instance?.closeWindows();
+        HideInGameUI();
     }
 
     public void InitMissionController()
@@ -324,10 +340,6 @@ public sealed class InGameUI : Component
     }
 
     // ---- buttons ----
-
-    public void OnClickEvent()
-    {
-    }
 
     public void OnClickBuff() => Open(BuffListWindow.KEY);
 
@@ -469,12 +481,34 @@ public sealed class InGameUI : Component
         questRewardBuffDisable_?.SetActive(user.getBuffRemainTime(4) <= 0);
     }
 
+    /// <summary>
+    /// The wave gauge is split into the stage's waves: separator i stands at (i + 1) / waves of the
+    /// gauge's width, and only the waves − 1 separators between waves show.
+    /// </summary>
+    private void MarkWaves(int waves)
+    {
+        for (var i = 0; i < stageWaveSeperator_.Count; i++)
+        {
+            var separator = stageWaveSeperator_[i].SceneObject;
+            var shown = i < waves - 1;
+            separator.SetActive(shown);
+            if (!shown || separator.GetComponent<RectTransform>() is not { } rect)
+                continue;
+            var at = (i + 1f) / waves;
+            rect.AnchorMin = new Vector2(at, 0f);
+            rect.AnchorMax = new Vector2(at, 1f);
+            rect.OffsetMin = new Vector2(-SeparatorHalfWidth, 0f);
+            rect.OffsetMax = new Vector2(SeparatorHalfWidth, 0f);
+        }
+    }
+
+    private const float SeparatorHalfWidth = 2f;
+
     private void UpdateStageRemainTime(StageModule2 stage)
     {
         if (!stage.Ready)
             return;
-        for (var i = 0; i < stageWaveSeperator_.Count; i++)
-            stageWaveSeperator_[i].SceneObject.SetActive(i < stage.MaxWaveCount);
+        MarkWaves(stage.MaxWaveCount);
         bossIcon_?.SceneObject.SetActive(false);
         if (stageWaveGauge_ is not null)
             stageWaveGauge_.FillAmount = stage.StageWaveRate;
@@ -483,10 +517,16 @@ public sealed class InGameUI : Component
         stageTimeWarning_?.SetTimeRate(stage.StageTimeRate);
     }
 
+    // Formatted only when it changes: the HUD shows it every frame.
     private void UpdatePower(StageModule2 stage)
     {
-        if (userAttackPower_ is not null)
-            userAttackPower_.Text = Foundation.BigInteger.formatStr(stage.TotalCombat.ToString(CultureInfo.InvariantCulture)) ?? "";
+        if (userAttackPower_ is null)
+            return;
+        var power = stage.TotalCombat;
+        if (power == shownPower_)
+            return;
+        shownPower_ = power;
+        userAttackPower_.Text = Foundation.BigInteger.formatStr(power.ToString(CultureInfo.InvariantCulture)) ?? "";
     }
 
     private MAIN_TAB TabOf(Tab tab) =>

@@ -190,7 +190,6 @@ public static class InGameUITemplate
     {
         ui.mailBox_ = new Button();
         ui.inventory_ = new Button();
-        ui.event_ = new Button();
         ui.mission_ = new Button();
         ui.option_ = new Button();
         ui.dungeon_ = new Button();
@@ -203,7 +202,6 @@ public static class InGameUITemplate
             RedDotTemplate.WithNoticeDot(SideButton("MailBox", 956, 350, ui.mailBox_, SpriteNames.BUTTON_MAIL), new MailNoticeDotChecker()),
             SideButton("Inventory", 956, 470, ui.inventory_, SpriteNames.BUTTON_INVENTORY, InventoryNoticeDot()),
             Locked(SideButton("Mission", 956, 590, ui.mission_, SpriteNames.BUTTON_MISSION), "Menu_Mission_Daily"),
-            SideButton("Event", 956, 710, ui.event_, SpriteNames.BUTTON_EVENT),
             TimeRewardButton(),
             Tagged(Locked(SideButton("Dungeon", 16, 500, ui.dungeon_, "Dungeon_Dps_Fire", RedDotTemplate.Build("RedDotDpsDungeonAvail")), "Menu_Dungeon_DPS"), "Guide_Menu_Dungeon"),
             Locked(SideButton("PetInventory", 16, 620, ui.petInventory_, "Icon_PetSkill_1"), "Menu_Pet"),

@@ -4,6 +4,8 @@ using Tavo.Client.UI.Common;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
+using Tavo.Engine.Localisation;
+
 namespace Tavo.Client.Screens.Hud;
 
 /// <summary>
@@ -136,6 +138,7 @@ public sealed class UIMissionController : Component
         missions.onChangeMissionNoti.Add(onChangeMission);
         missions.onUpdateMissionNoti.Add(onUpdateMission);
         missions.onGainRewardCompleteNoti.Add(onGainRewardCompleteNoti);
+        Terms.LanguageChanged += OnLanguageChanged;
     }
 
     private void Unsubscribe()
@@ -145,5 +148,9 @@ public sealed class UIMissionController : Component
         missions.onChangeMissionNoti.Remove(onChangeMission);
         missions.onUpdateMissionNoti.Remove(onUpdateMission);
         missions.onGainRewardCompleteNoti.Remove(onGainRewardCompleteNoti);
+        Terms.LanguageChanged -= OnLanguageChanged;
     }
+
+    /// <summary>The mission's text follows a language switch at once.</summary>
+    private void OnLanguageChanged(string language) => refreshLocalizeInfo();
 }

@@ -21,6 +21,10 @@ public sealed class InterfaceManager : Component, IPopupOpener
     private static InterfaceManager? instance_;
 
     private UICanvas? canvas_;
+    private PopupQueue? roadPopups_;
+
+    /// <summary>The stage road's popups, shown one at a time (<see cref="PopupQueue"/>).</summary>
+    public PopupQueue RoadPopups => roadPopups_ ??= new PopupQueue((name, data, subData) => openPopup(name, data, subData) is not null, isOpenedAnyPopup);
 
     /// <summary>The registered manager, or null before the first scene attached one; never creates one.</summary>
     public static InterfaceManager? instance => instance_ is { IsDestroyed: false } ? instance_ : null;
@@ -90,6 +94,8 @@ public sealed class InterfaceManager : Component, IPopupOpener
 
     private static void OnSceneLoaded(string sceneName) { }
 
+    protected override void Update() => roadPopups_?.Step();
+
     private void OnSceneUnloaded(string sceneName)
     {
         if (sceneName != "Patch")
@@ -124,6 +130,37 @@ public sealed class InterfaceManager : Component, IPopupOpener
 
     public T? openPopup<T>(string popupName, object? data = null, object? subData = null) where T : class =>
         openPopup(popupName, data, subData)?.GetComponent<T>();
+
+    /// <summary>
+    /// Closes every opening on the page and popup layers, newest first, and drops the road's
+    /// popups still waiting; notices (toasts) stay.
+    /// A mode that is left takes its windows with it, so the next mode starts on a clear screen.
+    /// </summary>
+    public void closeWindows()
+    {
+        roadPopups_?.Clear();
+        var opened = PopupManager.instance.openedPopups;
+        for (var i = opened.Count - 1; i >= 0; i--)
+        {
+            if (i >= opened.Count)
+                continue;
+            var popupGo = opened[i].popupGo;
+            if (IsUnder(popupGo, subRootPage_) || IsUnder(popupGo, subRootPopup_))
+                closePopup(popupGo);
+        }
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject? root)
+    {
+        if (root is null)
+            return false;
+        for (var node = obj.Parent; node is not null; node = node.Parent)
+        {
+            if (ReferenceEquals(node, root))
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Closes the newest opening of the key; nothing when none is open.</summary>
     public void closePopup(string popupName)

@@ -23,6 +23,9 @@ public static class TemplateParts
     /// <summary>The interface sound every button of the shell's templates plays on a click.</summary>
     public const string CLICK_SOUND = "UI_Click";
 
+    /// <summary>The smallest size a slot's name or line shrinks to before it is cut with an ellipsis.</summary>
+    public const float SlotTextMin = 18f;
+
     /// <summary>A full-screen dark layer that also keeps touches from reaching the screen beneath.</summary>
     public static SceneObject Dimmer() => new("Dim") { new RectTransform().Stretch(), new Image { Colour = Dim, CornerRadius = 0 } };
 

@@ -12,9 +12,14 @@ namespace Tavo.Client.Stage.Field;
 /// The damage numbers on a field, in one column per fighter and kind: a new number comes in at
 /// the bottom and pushes the column up one step, numbers beyond the most a column keeps are
 /// marked used, finished ones go back to the UI pool, and a column that empties is taken back.
+/// Criticals stand to the right of the normal column and combo texts to its left, so that on a
+/// fighter hit often the columns never run into each other.
 /// </summary>
 public sealed class DamageNumberColumns
 {
+    /// <summary>How far, in world units, a critical or combo column stands beside the normal one: wider than half a normal and half a critical number.</summary>
+    public const float SideOffset = 1.2f;
+
     private readonly Dictionary<(SceneObject Fighter, DamageNumberType Type), List<DamageNumber>> columns_ = [];
     private readonly Stack<List<DamageNumber>> freeColumns_ = [];
     private readonly List<(SceneObject Fighter, DamageNumberType Type)> emptied_ = [];
@@ -48,7 +53,7 @@ public sealed class DamageNumberColumns
         if (made?.GetComponent<DamageNumber>() is not { } number)
             return null;
         made.SetParent(parent, worldPositionStays: false);
-        number.init(anchor + new Vector3(0f, height, 0f));
+        number.init(anchor + new Vector3(0f, height, 0f) + Offset(type));
         if (camera is not null)
             number.update(camera);
         var key = (fighter, type);
@@ -71,6 +76,14 @@ public sealed class DamageNumberColumns
         column.Add(number);
         return number;
     }
+
+    /// <summary>Where a kind's column starts, from the shared start over the fighter.</summary>
+    public static Vector3 Offset(DamageNumberType type) => type switch
+    {
+        DamageNumberType.Critical => new Vector3(SideOffset, 0f, 0f),
+        DamageNumberType.Combo => new Vector3(-SideOffset, 0f, 0f),
+        _ => Vector3.Zero,
+    };
 
     /// <summary>Finished numbers go back to their pool; the others stay over their world point as the camera moves.</summary>
     public void Update(FieldCamera? camera)

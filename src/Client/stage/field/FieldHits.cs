@@ -182,10 +182,14 @@ public sealed class FieldHits
     public DamageNumber? CreateDamageFont(long damage, EnemyObject enemy, bool isCritical, bool isCounter, bool isCombo)
     {
         var number = CreateNumber(isCritical ? CriticalNumberName : NormalNumberName, isCritical ? criticalDamageRoot_ : normalDamageRoot_,
-            enemy.Position, damageFontYOffSet_ * enemy.Scale, (enemy.SceneObject, isCritical ? DamageNumberType.Critical : DamageNumberType.Normal));
+            enemy.Position, damageFontYOffSet_ * enemy.Scale, (enemy.SceneObject, KindOf(isCritical, isCombo)));
         number?.Set(damage, isCritical, isCombo, isCounter);
         return number;
     }
+
+    /// <summary>A combo text has its own column, critical or not; other criticals theirs.</summary>
+    private static DamageNumberType KindOf(bool isCritical, bool isCombo) =>
+        isCombo ? DamageNumberType.Combo : isCritical ? DamageNumberType.Critical : DamageNumberType.Normal;
 
     public DamageNumber? CreateMissFont(EnemyObject enemy)
     {

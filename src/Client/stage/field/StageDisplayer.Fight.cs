@@ -109,7 +109,7 @@ public sealed partial class StageDisplayer
         foreach (var enemy in reserveDiedEnemyObjects_)
         {
             if (enemyHpBars_.Remove(enemy, out var bar))
-                SceneObject.Destroy(bar.SceneObject);
+                hpBars_.Give(bar);
             enemyObjects_.Remove(enemy);
             skills_.RemoveEnemy(enemy);
             SceneObject.Destroy(enemy.SceneObject);

@@ -37,6 +37,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     private readonly List<EnemyObject> reserveDiedEnemyObjects_ = [];
     private readonly List<VillainObject> reserveRemoveObjects_ = [];
     private readonly Dictionary<EnemyObject, HpBar> enemyHpBars_ = [];
+    private readonly HpBarPool hpBars_ = new();
     private StageDelegator? stageDelegator_;
     private bool stageStarted_;
     private bool isStageClear_;
@@ -60,6 +61,9 @@ public sealed partial class StageDisplayer : FieldDisplayer
     public bool IsStageClear => isStageClear_;
 
     public HpBar? GetHpBar(EnemyObject enemy) => enemyHpBars_.GetValueOrDefault(enemy);
+
+    /// <summary>The enemies' HP bars waiting hidden for the next enemies.</summary>
+    public IReadOnlyCollection<HpBar> FreeHpBars => hpBars_.Free;
 
     private StageModule2 StageModule => TheModel.StageModule;
 
@@ -111,7 +115,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
         ClearDrops(makeUI: false);
         DestroyFlights();
         foreach (var bar in enemyHpBars_.Values)
-            SceneObject.Destroy(bar.SceneObject);
+            hpBars_.Give(bar);
         foreach (var enemy in reserveDiedEnemyObjects_)
             SceneObject.Destroy(enemy.SceneObject);
         foreach (var villain in reserveRemoveObjects_)
@@ -162,7 +166,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
         ClearDrops(makeUI: isStageClear_);
         yield return null;
         foreach (var bar in enemyHpBars_.Values)
-            SceneObject.Destroy(bar.SceneObject);
+            hpBars_.Give(bar);
         enemyHpBars_.Clear();
         reserveDiedEnemyObjects_.AddRange(enemyObjects_);
         enemyObjects_.Clear();
@@ -254,7 +258,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
         if (FlowLog.IsOn)
             FlowLog.Write("green", $"StageDisplayer::CreateEnemyObject {enemyIndex_++}");
         var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot);
-        enemyHpBars_[enemy] = FieldActors.MakeHpBar(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_, ingameUiRoot)
+        enemyHpBars_[enemy] = hpBars_.Take(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_, ingameUiRoot)
             ?? throw new InvalidOperationException("[StageDisplayer] no HP bar template");
         skills_.AddEnemy(enemy);
         return enemy;

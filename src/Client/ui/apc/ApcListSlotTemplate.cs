@@ -29,7 +29,7 @@ public static class ApcListSlotTemplate
     {
         var card = new ApcListSlot
         {
-            apcName_ = new Label { FontSize = 32, Colour = BodyText },
+            apcName_ = new Label { FontSize = 32, MinFontSize = SlotTextMin, Colour = BodyText },
             levelText_ = new Label { FontSize = 30, Colour = TitleText },
             bg_ = new Image { Colour = Colour.White, CornerRadius = 20 },
             countSlider_ = new Image { Colour = GaugeFill, CornerRadius = 10 },

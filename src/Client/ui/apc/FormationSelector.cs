@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Popup;
+using Tavo.Engine.Localisation;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Scene;
@@ -40,7 +42,7 @@ public sealed class FormationSelector : Component
     protected override void Awake()
     {
         if (btnDeploy_ is not null)
-            btnDeploy_.Clicked += onClickDeploy;
+            btnDeploy_.Clicked += onClickDeployButton;
         if (btnUndeployButton_ is not null)
             btnUndeployButton_.Clicked += onClickDeploy;
         if (btnDetail_ is not null)
@@ -64,8 +66,9 @@ public sealed class FormationSelector : Component
         }
         else
         {
+            // A companion not owned cannot be deployed: the button shows so, and its tap says why.
             if (btnDeploy_ is not null)
-                btnDeploy_.Interactable = Player.Apc.hasApc(index);
+                btnDeploy_.LooksUnable = !Player.Apc.hasApc(index);
             apcSlot_?.setApcSlot(index, true);
             btnUndeploy_?.SetActive(window is not null && window.IsInFormation(SelectType.Apc, index));
         }
@@ -103,6 +106,14 @@ public sealed class FormationSelector : Component
     }
 
     public void onClickDeploy() => onClickDeployAction?.Invoke(selectedIndex_);
+
+    private void onClickDeployButton()
+    {
+        if (btnDeploy_ is { LooksUnable: true })
+            InterfaceManager.instance?.showToast(Terms.Get("Apc_Deploy_NotOwned"), 2f, true);
+        else
+            onClickDeploy();
+    }
 
     public void onClickShowDetail() => onClickInfoAction?.Invoke(selectedIndex_);
 

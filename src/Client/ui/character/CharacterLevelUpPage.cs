@@ -75,7 +75,7 @@ public sealed class CharacterLevelUpPage : Component
         needExp_ = GameDataLoader.instance.getTable<CharacterExpTable>().getCharacterExp(model_.user.level);
         CharacterExpBar.Draw(exp, needExp_, expText_, expRateText_, expImage_);
         if (levelUp_ is not null)
-            levelUp_.Enabled = exp >= needExp_;
+            levelUp_.Interactable = exp >= needExp_;
     }
 
     public void setStat()

@@ -1,4 +1,5 @@
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.UI.Equipment;
 using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Character;
@@ -23,6 +24,7 @@ public sealed class CharacterReinforceWindow : IPopup
     public CharacterLevelUpPage? levelUpPage_;
     public CharacterRarityUpPage? rarityUpPage_;
     public CharacterClassPage? characterClassPage_;
+    public EquipmentSwordPage? equipmentPage_;
     public TabControl? tabControl_;
     public Tab? levelTab_;
     public Tab? rarityTab_;
@@ -79,7 +81,6 @@ public sealed class CharacterReinforceWindow : IPopup
         OpenPage(tabIndex, null, null);
     }
 
-    // The sword page is the sword main tab's window: its tab here opens nothing.
     private void OpenPage(int tab, object? data, object? subData)
     {
         switch (tab)
@@ -89,6 +90,9 @@ public sealed class CharacterReinforceWindow : IPopup
                 break;
             case REINFORCE_TAB.RARITY:
                 rarityUpPage_?.onOpen(data, subData);
+                break;
+            case REINFORCE_TAB.EQUIPMENT:
+                equipmentPage_?.onOpen(data, subData);
                 break;
             case REINFORCE_TAB.CHARACTER_CLASS:
                 characterClassPage_?.onOpen(data, subData);
@@ -106,6 +110,9 @@ public sealed class CharacterReinforceWindow : IPopup
                 break;
             case REINFORCE_TAB.RARITY:
                 rarityUpPage_?.onClose();
+                break;
+            case REINFORCE_TAB.EQUIPMENT:
+                equipmentPage_?.onClose();
                 break;
             case REINFORCE_TAB.CHARACTER_CLASS:
                 characterClassPage_?.onClose();

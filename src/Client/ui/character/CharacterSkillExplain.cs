@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tavo.Shared.Data;
 using Tavo.Client.Game.Status;
 
@@ -23,8 +22,9 @@ public static class CharacterSkillExplain
             w *= PercentScale;
         }
         var unit = percent ? "%" : "";
+        string Shown(double value) => (percent ? StatusUtil.RateText(value) : StatusUtil.ValueText(spell.status_, value)) + unit;
         return level >= maxLevel
-            ? string.Format(CultureInfo.InvariantCulture, "{0:F1}" + unit + " ▶ <color=green>(MAX)</color>", v)
-            : string.Format(CultureInfo.InvariantCulture, "{0:F1}" + unit + " ▶ <color=green>{1:F1}" + unit + "</color>", v, w);
+            ? Shown(v) + " ▶ <color=green>(MAX)</color>"
+            : Shown(v) + " ▶ <color=green>" + Shown(w) + "</color>";
     }
 }

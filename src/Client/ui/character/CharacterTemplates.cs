@@ -1,3 +1,4 @@
+using Tavo.Client.UI.Equipment;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Assets;
@@ -58,12 +59,17 @@ public static class CharacterTemplates
         window.rarityUpPage_ = rarity.GetComponent<CharacterRarityUpPage>();
         var classPage = CharacterClassTemplates.ClassPage();
         window.characterClassPage_ = classPage.GetComponent<CharacterClassPage>();
+        // The sword page as the swords window has it, in the body under the tabs, hidden until its tab is chosen.
+        var swordList = EquipmentTemplates.Page(out var swordPage, 1010);
+        swordList.SetActive(false);
+        var sword = new SceneObject("SwordPage") { At(0, 110, 1080, 1010), swordList };
+        window.equipmentPage_ = swordPage;
         return new SceneObject(CharacterReinforceWindow.KEY)
         {
             new RectTransform().Stretch(),
             new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.PAGE },
             // Between the field above and the HUD's main tabs below.
-            new SceneObject("Body") { At(0, 560, 1080, 1120), new Image { Colour = PanelFill, CornerRadius = 0 }, tabs, level, rarity, classPage },
+            new SceneObject("Body") { At(0, 560, 1080, 1120), new Image { Colour = PanelFill, CornerRadius = 0 }, tabs, level, rarity, classPage, sword },
             window,
         };
     }

@@ -28,7 +28,7 @@ public static class RewardSlotTemplates
 
     public static SceneObject ItemSlotTemplate()
     {
-        var name = new Label { FontSize = 26, Alignment = TextAlign.Centre, Colour = BodyText };
+        var name = new Label { FontSize = 26, MinFontSize = SlotTextMin, Alignment = TextAlign.Centre, Colour = BodyText };
         var icon = new Image();
         var count = new Label { FontSize = 32, Alignment = TextAlign.Right, Colour = Colour.White };
         var equipBg = new Image { Colour = Accent, CornerRadius = 20 };

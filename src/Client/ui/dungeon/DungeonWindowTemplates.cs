@@ -79,7 +79,7 @@ public static class DungeonWindowTemplates
         var slot = new DungeonListSlot
         {
             dungeonImage_ = new Image { CornerRadius = 20 },
-            dungeonNameText_ = new Label { FontSize = 40, Colour = TitleText, Alignment = TextAlign.Left },
+            dungeonNameText_ = new Label { FontSize = 40, MinFontSize = SlotTextMin, Colour = TitleText, Alignment = TextAlign.Left },
             dungeonDescText_ = new Label { FontSize = 28, Colour = BodyText, Alignment = TextAlign.Left },
             remainTimeText_ = new Label { FontSize = 30, Colour = Colour.White, Alignment = TextAlign.Left },
             userRankText_ = new Label { FontSize = 30, Colour = Colour.White, Alignment = TextAlign.Left },

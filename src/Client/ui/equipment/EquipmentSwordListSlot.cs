@@ -36,7 +36,8 @@ public sealed class EquipmentSwordListSlot : Component
     protected override void Awake()
     {
         if (button_ is not null)
-            button_.Clicked += () => EquipmentSwordPage.instance?.onSelectSword(this);
+            // The page the slot sits in: the swords window and the character window each have one.
+            button_.Clicked += () => (SceneObject.GetComponentInParent<EquipmentSwordPage>(includeInactive: true) ?? EquipmentSwordPage.instance)?.onSelectSword(this);
         setActiveSlot(false);
     }
 

@@ -19,6 +19,9 @@ public static class EquipmentTemplates
     public const float SlotWidth = 196;
     public const float SlotHeight = 180;
 
+    /// <summary>The sword page's height in the swords window.</summary>
+    public const float PageHeight = 1320;
+
     /// <summary>Seconds the level-up button is held before it repeats, and between repeats.</summary>
     public const float HoldSeconds = 0.5f;
     public const float RepeatSeconds = 0.1f;
@@ -89,7 +92,7 @@ public static class EquipmentTemplates
 
     public static SceneObject Window()
     {
-        var window = new EquipmentWindow { tabControl_ = new TabControl(), swordTab_ = new Tab(), costumeTab_ = new Tab() };
+        var window = new EquipmentWindow { tabControl_ = new TabControl(), swordTab_ = new Tab() };
         var close = new Button();
         close.Clicked += window.close;
         var page = Page(out var swordPage);
@@ -107,7 +110,6 @@ public static class EquipmentTemplates
                     At(20, 10, 600, 80),
                     window.tabControl_,
                     TabButton("Sword", 0, window.swordTab_, "Equipment_Tab_Sword"),
-                    TabButton("Costume", 310, window.costumeTab_, "Equipment_Tab_Costume"),
                 },
                 IconButton("Close", At(970, 10, 90, 80), close, SpriteNames.BUTTON_CLOSE, Decline),
                 new SceneObject("TabPage") { At(0, 100, 1080, 1390), page },
@@ -127,7 +129,8 @@ public static class EquipmentTemplates
             TermText("Caption", new RectTransform().Stretch(), term, 32, TextAlign.Centre, BodyText),
         };
 
-    public static SceneObject Page(out EquipmentSwordPage page)
+    /// <summary>The sword page, <paramref name="height"/> tall: its list scrolls when the 35 swords need more, and the sword's popup rises from its bottom.</summary>
+    public static SceneObject Page(out EquipmentSwordPage page, float height = PageHeight)
     {
         var content = new SceneObject("Content")
         {
@@ -141,22 +144,26 @@ public static class EquipmentTemplates
             longPressEventIntervalTime_ = RepeatSeconds,
             levelUpUnit_ = 1,
         };
-        var popup = InfoPopup(page);
+        var popup = InfoPopup(page, height);
         page.swordInfoPopup_ = popup;
         return new SceneObject("Sword")
         {
             new RectTransform().Stretch(),
             new SceneObject("SwordList")
             {
-                At(0, 0, 1080, 1320),
-                new SceneObject("Scroll") { new RectTransform().Stretch(), new SceneObject("Viewport") { new RectTransform().Stretch(), content } },
+                At(0, 0, 1080, height),
+                new SceneObject("Scroll")
+                {
+                    new RectTransform().Stretch(),
+                    new SceneObject("Viewport") { new RectTransform().Stretch(), new RectMask(), new ScrollView { Content = content.GetComponent<RectTransform>() }, content },
+                },
             },
             popup,
             page,
         };
     }
 
-    private static SceneObject InfoPopup(EquipmentSwordPage page)
+    private static SceneObject InfoPopup(EquipmentSwordPage page, float pageHeight)
     {
         var close = new Button();
         page.closeButton_ = close;
@@ -169,7 +176,7 @@ public static class EquipmentTemplates
         page.mergePage_ = MergePage(page);
         return new SceneObject("Popup")
         {
-            At(30, 430, 1020, 900),
+            At(30, Math.Max(0, pageHeight - 890), 1020, 900),
             Panel("Panel", 1020, 900),
             new SceneObject("Caption")
             {

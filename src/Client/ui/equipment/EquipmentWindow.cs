@@ -5,14 +5,13 @@ using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Equipment;
 
-/// <summary>The equipment window: a sword tab holding the sword page and a costume tab that has no page.</summary>
+/// <summary>The equipment window: its sword tab holds the sword page; costumes have no page, so no tab of theirs is drawn.</summary>
 public sealed class EquipmentWindow : IPopup
 {
     public const string KEY = "EquipmentWindow";
 
     public TabControl? tabControl_;
     public Tab? swordTab_;
-    public Tab? costumeTab_;
     public EquipmentSwordPage? swordPage_;
 
     private EQUIPMENT_TAB currentTab_ = EQUIPMENT_TAB.MAX;
@@ -44,7 +43,7 @@ public sealed class EquipmentWindow : IPopup
     /// <summary>New marks last until the window is left.</summary>
     public override void onDisable() => GameManager.instance.Equipment.clearNew();
 
-    public void onSelected(Tab tab) => onClickTab((int)(ReferenceEquals(tab, costumeTab_) ? EQUIPMENT_TAB.COSTUME : EQUIPMENT_TAB.SWORD));
+    public void onSelected(Tab tab) => onClickTab((int)EQUIPMENT_TAB.SWORD);
 
     public void onClickTab(int tab)
     {

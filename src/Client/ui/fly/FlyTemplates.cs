@@ -102,11 +102,12 @@ public static class FlyTemplates
         };
     }
 
+    // The finger stands over the control it asks the player to tap: the tap goes through it to the control.
     private static SceneObject FingerFace(string name, bool tipAtTop) => new(name)
     {
         new RectTransform().Stretch(),
-        new SceneObject("Hand") { At(18, tipAtTop ? 40 : 0, 60, 56), new Image { Colour = fingerColour_, CornerRadius = 22 } },
-        new SceneObject("Finger") { At(34, tipAtTop ? 6 : 40, 28, 50), new Image { Colour = fingerColour_, CornerRadius = 14 } },
-        new SceneObject("Tip") { At(38, tipAtTop ? 0 : 76, 20, 20), new Image { Colour = tipColour_, CornerRadius = 10 } },
+        new SceneObject("Hand") { At(18, tipAtTop ? 40 : 0, 60, 56), new Image { Colour = fingerColour_, CornerRadius = 22, RaycastTarget = false } },
+        new SceneObject("Finger") { At(34, tipAtTop ? 6 : 40, 28, 50), new Image { Colour = fingerColour_, CornerRadius = 14, RaycastTarget = false } },
+        new SceneObject("Tip") { At(38, tipAtTop ? 0 : 76, 20, 20), new Image { Colour = tipColour_, CornerRadius = 10, RaycastTarget = false } },
     };
 }

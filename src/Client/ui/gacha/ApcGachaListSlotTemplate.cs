@@ -74,7 +74,7 @@ public static class ApcGachaListSlotTemplate
     {
         var card = new ApcGachaListSlot
         {
-            apcName_ = new Label { FontSize = 22, Alignment = TextAlign.Centre, Colour = BodyText },
+            apcName_ = new Label { FontSize = 22, MinFontSize = 16, Alignment = TextAlign.Centre, Colour = BodyText },
             bg_ = new Image { Colour = Colour.White, CornerRadius = 20 },
             animator_ = new Animator { Controller = Reveal },
         };

@@ -27,6 +27,9 @@ public sealed class GachaResultWindow : IPopup
     public const int GACHA_APC_CASH = 1;
     public const int GACHA_APC_TICKET = 2;
 
+    /// <summary>Opened with the companions a package gave, to reveal them without a draw of its own.</summary>
+    public const int GACHA_APC_PACKAGE = 3;
+
     public const uint PRODUCT_APC_GACHA1_CASH = 1;
     public const uint PRODUCT_APC_GACHA2_CASH = 2;
     public const uint PRODUCT_APC_GACHA3_CASH = 3;
@@ -94,9 +97,9 @@ public sealed class GachaResultWindow : IPopup
     public override void onCreate()
     {
         base.onCreate();
-        Bind(apcGachaCash1_, () => SendGachaRequest(PRODUCT_APC_GACHA1_CASH));
-        Bind(apcGachaCash2_, () => SendGachaRequest(PRODUCT_APC_GACHA2_CASH));
-        Bind(apcGachaCash3_, () => SendGachaRequest(PRODUCT_APC_GACHA3_CASH));
+        Bind(apcGachaCash1_, () => DrawPaid(apcGachaCash1_, PRODUCT_APC_GACHA1_CASH));
+        Bind(apcGachaCash2_, () => DrawPaid(apcGachaCash2_, PRODUCT_APC_GACHA2_CASH));
+        Bind(apcGachaCash3_, () => DrawPaid(apcGachaCash3_, PRODUCT_APC_GACHA3_CASH));
         Bind(apcGachaTicket1_, () => SendGachaRequest(PRODUCT_APC_GACHA1_TICKET));
         Bind(apcGachaTicket2_, () => SendGachaRequest(PRODUCT_APC_GACHA2_TICKET));
         Bind(apcGachaTicket3_, () => SendGachaRequest(PRODUCT_APC_GACHA3_TICKET));
@@ -104,12 +107,22 @@ public sealed class GachaResultWindow : IPopup
         Bind(apcAutoGachaButton_, OnClickApcAutoGacha);
     }
 
-    /// <summary>Data: the payment kind, boxed; subData: the number of draws, 1 or 11, boxed.</summary>
+    /// <summary>
+    /// Data: the payment kind, boxed; subData: the number of draws, 1 or 11, boxed. For
+    /// <see cref="GACHA_APC_PACKAGE"/> subData is the list of companions a package gave, revealed at once.
+    /// </summary>
     public override bool onOpen(object? data, object? subData)
     {
         gachaType_ = data is int kind ? kind : 0;
         isApcAuto_ = false;
         ReleaseSlots();
+        if (gachaType_ == GACHA_APC_PACKAGE && subData is IReadOnlyList<uint> given)
+        {
+            apcResult_.Clear();
+            apcResult_.AddRange(given);
+            StopRoutine(revealRoutine_);
+            revealRoutine_ = StartRoutine(Reveal());
+        }
         var ticket = gachaType_ != GACHA_APC_CASH;
         switch (subData)
         {
@@ -156,6 +169,12 @@ public sealed class GachaResultWindow : IPopup
         productIndex_ = productIndex;
     }
 
+    private void DrawPaid(Button? button, uint productIndex)
+    {
+        if (DrawButton.Affordable(button, tickets: false))
+            SendGachaRequest(productIndex);
+    }
+
     public void SetAutoGacha(bool isAuto)
     {
         isApcAuto_ = isAuto;
@@ -192,9 +211,9 @@ public sealed class GachaResultWindow : IPopup
             var ticketRow = GachaRow(PRODUCT_APC_GACHA1_TICKET + (uint)size);
             var byTicket = ticketRow is not null && Affords(tickets, ticketRow.costValue_);
             DrawButton.Show(cashButtons[size], cashCounts[size], cashPrices[size], cashRow?.gachaCount_ ?? 0, Price(cashRow),
-                shown: cashRow is not null && !byTicket, interactable: cashRow is not null && Affords(cash, cashRow.costValue_));
+                shown: cashRow is not null && !byTicket, affordable: cashRow is not null && Affords(cash, cashRow.costValue_));
             DrawButton.Show(ticketButtons[size], ticketCounts[size], ticketPrices[size], ticketRow?.gachaCount_ ?? 0, Price(ticketRow),
-                shown: byTicket, interactable: true);
+                shown: byTicket, affordable: true);
         }
         apcAuto_?.SetActive(isApcAuto_);
     }
@@ -214,7 +233,7 @@ public sealed class GachaResultWindow : IPopup
         FunnelHelper.logFunnel(string.Format(CultureInfo.InvariantCulture, "apc_gacha_{0}", answer.GachaCount), []);
         StopRoutine(revealRoutine_);
         revealRoutine_ = null;
-        if (gachaType_ is GACHA_APC_CASH or GACHA_APC_TICKET)
+        if (gachaType_ is GACHA_APC_CASH or GACHA_APC_TICKET or GACHA_APC_PACKAGE)
             revealRoutine_ = StartRoutine(Reveal());
     }
 
@@ -253,7 +272,7 @@ public sealed class GachaResultWindow : IPopup
     {
         yield return new WaitForSeconds(AUTO_WAIT_TIME);
         autoRoutine_ = null;
-        if (isApcAuto_ && ButtonOf(productIndex_) is { Interactable: true } button && button.SceneObject.ActiveInHierarchy)
+        if (isApcAuto_ && ButtonOf(productIndex_) is { Interactable: true, LooksUnable: false } button && button.SceneObject.ActiveInHierarchy)
             SendGachaRequest(productIndex_);
     }
 

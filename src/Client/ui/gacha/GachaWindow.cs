@@ -77,18 +77,26 @@ public sealed class GachaWindow : IPopup
         var tickets = inventory.getItemCount(GameDataLoader.instance.GetGameConstInt("ApcTicketIndex"));
         var price11 = GameDataLoader.instance.getTable<ItemShopTable>().getPriceItemCountByProductIndex(PRODUCT_APC_GACHA2_CASH);
         DrawButton.Show(apcGachaCash1_, apcGachaCashCount1_, apcGachaCashPrice1_, GACHA_COUNT1, GACHA_COUNT1_PRICE.ToString(CultureInfo.InvariantCulture),
-            shown: tickets == 0, interactable: cash >= GACHA_COUNT1_PRICE);
+            shown: tickets == 0, affordable: cash >= GACHA_COUNT1_PRICE);
         DrawButton.Show(apcGachaTicket1_, apcGachaTicketCount1_, apcGachaTicketPrice1_, GACHA_COUNT1, TICKET_PRICE1,
-            shown: tickets > 0, interactable: true);
+            shown: tickets > 0, affordable: true);
         DrawButton.Show(apcGachaCash2_, apcGachaCashCount2_, apcGachaCashPrice2_, GACHA_COUNT11, GACHA_COUNT11_PRICE.ToString(CultureInfo.InvariantCulture),
-            shown: tickets < TICKETS_FOR_COUNT11, interactable: price11 <= 0 || cash >= (ulong)price11);
+            shown: tickets < TICKETS_FOR_COUNT11, affordable: price11 <= 0 || cash >= (ulong)price11);
         DrawButton.Show(apcGachaTicket2_, apcGachaTicketCount2_, apcGachaTicketPrice2_, GACHA_COUNT11, TICKET_PRICE11,
-            shown: tickets >= TICKETS_FOR_COUNT11, interactable: true);
+            shown: tickets >= TICKETS_FOR_COUNT11, affordable: true);
     }
 
-    public void onClickApcGachaCash1() => Draw(GACHA_APC_CASH, GACHA_COUNT1);
+    public void onClickApcGachaCash1()
+    {
+        if (DrawButton.Affordable(apcGachaCash1_, tickets: false))
+            Draw(GACHA_APC_CASH, GACHA_COUNT1);
+    }
 
-    public void onClickApcGachaCash2() => Draw(GACHA_APC_CASH, GACHA_COUNT11);
+    public void onClickApcGachaCash2()
+    {
+        if (DrawButton.Affordable(apcGachaCash2_, tickets: false))
+            Draw(GACHA_APC_CASH, GACHA_COUNT11);
+    }
 
     public void onClickApcGachaTicket1() => Draw(GACHA_APC_TICKET, GACHA_COUNT1);
 

@@ -41,7 +41,7 @@ public static class GearPopupTemplates
         var down = new SceneObject("ArrowDown") { At(RowWidth - 44, 4, 38, 38), new Label { Text = "▼", FontSize = 30, Alignment = TextAlign.Centre, Colour = down_ } };
         row = new GearPrinterResultStat
         {
-            statName_ = new Label { FontSize = 28, Alignment = TextAlign.Left, Colour = BodyText },
+            statName_ = new Label { FontSize = 28, MinFontSize = SlotTextMin, Alignment = TextAlign.Left, Colour = BodyText },
             stat_ = new Label { FontSize = 28, Alignment = TextAlign.Right, Colour = TitleText },
             arrowUp_ = up,
             arrowDown_ = down,

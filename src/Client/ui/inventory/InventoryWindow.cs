@@ -12,7 +12,8 @@ namespace Tavo.Client.UI.Inventory;
 /// <summary>
 /// The stackable items the player holds, one slot each by item index, with name and count;
 /// currencies never spent as items are left out. The list is built from the inventory of the
-/// moment it opens (or a tab is chosen); only the gold count follows the player while it is open.
+/// moment it opens (or a tab is chosen) and again after packages are opened; only the gold
+/// count follows the player otherwise. A package's slot opens the package popup.
 /// </summary>
 public sealed class InventoryWindow : IPopup
 {
@@ -57,6 +58,9 @@ public sealed class InventoryWindow : IPopup
         user_ = GameManager.instance.user;
         user_.onPlayInfo.Remove(onPlayInfo);
         user_.onPlayInfo.Add(onPlayInfo);
+        var shop = GameManager.instance.CashShop;
+        shop.OnPackageRandomUseRcvd.Remove(onPackageOpened);
+        shop.OnPackageRandomUseRcvd.Add(onPackageOpened);
         onOpenInventory.Invoke();
         return true;
     }
@@ -65,6 +69,7 @@ public sealed class InventoryWindow : IPopup
     {
         base.onClose();
         user_?.onPlayInfo.Remove(onPlayInfo);
+        GameManager.instance.CashShop.OnPackageRandomUseRcvd.Remove(onPackageOpened);
         releaseSlots();
     }
 
@@ -118,6 +123,9 @@ public sealed class InventoryWindow : IPopup
             slot.setItemInfo(item.getItemInfo(), BigInteger.format(stack), stack);
             slot.showItemName();
             slot.setEquipBg(true);
+            // Pooled slots come back with the handler of an earlier opening.
+            slot.onClick_.Remove(onClickItemSlot);
+            slot.onClick_.Add(onClickItemSlot);
             itemList_.Add(slot);
         }
     }
@@ -166,4 +174,13 @@ public sealed class InventoryWindow : IPopup
         tabs_.Select(curTabIndex_);
         tabs_.Selected += onSelectTab;
     }
+
+    /// <summary>A package's slot opens its popup; any other item has nothing to do.</summary>
+    public void onClickItemSlot(Item? item, ItemSlot slot)
+    {
+        if (item is not null && GameDataLoader.instance.getTable<PackageRandomTable>().isPackageRandomItem((uint)item.getItemIndex()))
+            InterfaceManager.instance?.openPopup(PackageOpenPopup.KEY, item.getItemIndex());
+    }
+
+    private void onPackageOpened(FENX.Network.PackageRandomUseAns answer) => updateInventory();
 }

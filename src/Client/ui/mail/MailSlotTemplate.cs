@@ -17,8 +17,8 @@ public static class MailSlotTemplate
     public static SceneObject Build()
     {
         // Mails carry text written elsewhere: it is drawn as it is.
-        var title = new Label { FontSize = 40, Colour = TitleText, RichText = false };
-        var content = new Label { FontSize = 32, Colour = BodyText, RichText = false };
+        var title = new Label { FontSize = 40, MinFontSize = SlotTextMin, Colour = TitleText, RichText = false };
+        var content = new Label { FontSize = 32, MinFontSize = SlotTextMin, Colour = BodyText, RichText = false };
         var expire = new Label { FontSize = 30, Alignment = TextAlign.Right, Colour = BodyText };
         var take = new Button();
         var rewards = new SceneObject("Rewards") { At(20, 130, 600, RewardSlotTemplates.Side), new HorizontalLayoutGroup { Spacing = 16 } };

@@ -12,6 +12,8 @@ using Tavo.Engine.UI;
 using Tavo.Client.Screens.Dots;
 using Tavo.Client.Shell.Pools;
 
+using Tavo.Engine.Localisation;
+
 namespace Tavo.Client.UI.Mission;
 
 /// <summary>One mission row: the mission's text, its progress as a number and a gauge, up to three reward items and the claim button.</summary>
@@ -98,8 +100,9 @@ public sealed class DailyMissionSlot : Component, IObjectPoolItem
         setMissionRewardItems();
         var possible = m.isPossibleGetReward;
         isGotReward_ = m.isCompleted;
+        // The row has its own progress label, so it names the mission without the progress its explain text carries.
         if (missionInfoLabel_ is not null)
-            missionInfoLabel_.Text = m.missionExplainText;
+            missionInfoLabel_.Text = Terms.Get(m.missionTitleText);
         if (claimButton_ is not null)
             claimButton_.Interactable = possible;
         if (missionProgressLabel_ is not null)

@@ -37,6 +37,26 @@ public sealed class MysteryPetAlertPopup : IPopup
     public override void onCreate()
     {
         base.onCreate();
+        ShowGuide();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ShowGuide();
+        Terms.LanguageChanged += OnLanguageChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        Terms.LanguageChanged -= OnLanguageChanged;
+        base.OnDisable();
+    }
+
+    private void OnLanguageChanged(string language) => ShowGuide();
+
+    private void ShowGuide()
+    {
         if (alertText_ is not null)
             alertText_.Text = string.Format(CultureInfo.CurrentCulture, Terms.Get("MysteryPetAlertPopup_CaptureGuideMsg"), popupTime_);
     }

@@ -71,7 +71,7 @@ public sealed class PetCaptureListPopup : IPopup
                 Logger.writeErrorFormat("[PetCaptureListPopup] no template {0}; the keep is not shown", slotPrefab_);
                 break;
             }
-            slot.setData(pet, listRoot_?.LayoutRect ?? default);
+            slot.setData(pet, listRoot_?.LayoutRect ?? default, petCaptureListSlots_);
             petCaptureListSlots_.Add(slot);
         }
         foreach (var spare in pool_)

@@ -38,6 +38,10 @@ public sealed class PetCaptureListSlot : Component
     private float moveSpeed_;
     private Vector2 targetPosition_;
     private RectTransform? rect_;
+    private IReadOnlyList<PetCaptureListSlot> others_ = [];
+
+    /// <summary>How many random spots a figure weighs when it picks where to stand or walk to.</summary>
+    public const int SpotTries = 12;
 
     public TavoEvent<MysteryPetInfo> OnSelect { get; } = new();
 
@@ -57,9 +61,11 @@ public sealed class PetCaptureListSlot : Component
     }
 
     /// <param name="moveArea">The keep's area; the figure keeps its whole body inside it.</param>
-    public void setData(MysteryPetInfo pet, Rect moveArea)
+    /// <param name="others">The keep's other figures, whose spots and goals this one keeps away from.</param>
+    public void setData(MysteryPetInfo pet, Rect moveArea, IReadOnlyList<PetCaptureListSlot>? others = null)
     {
         mysteryPet_ = pet;
+        others_ = others ?? [];
         var size = Rect.Size;
         moveArea_ = moveArea with { Width = Math.Max(moveArea.Width - size.X, 0f), Height = Math.Max(moveArea.Height - size.Y, 0f) };
         PetCaptureLook.Show(skeletonGraphic_, PetCaptureLook.RowOf(pet.petCategory));
@@ -122,6 +128,40 @@ public sealed class PetCaptureListSlot : Component
         }
     }
 
-    private Vector2 RandomPosition() =>
-        new(EngineRandom.Range(0f, moveArea_.Width) - moveArea_.Width / 2f, EngineRandom.Range(0f, moveArea_.Height) - moveArea_.Height / 2f);
+    /// <summary>
+    /// Figures keep a figure's size apart, so that their level labels never cover each other: of a
+    /// few random spots the first that far from every other figure's spot and goal, else the one farthest from them.
+    /// </summary>
+    public float KeepApart => MathF.Max(Rect.Size.X, Rect.Size.Y);
+
+    private Vector2 RandomPosition()
+    {
+        var best = Vector2.Zero;
+        var bestRoom = float.MinValue;
+        for (var i = 0; i < SpotTries; i++)
+        {
+            var spot = new Vector2(EngineRandom.Range(0f, moveArea_.Width) - moveArea_.Width / 2f, EngineRandom.Range(0f, moveArea_.Height) - moveArea_.Height / 2f);
+            var room = RoomAt(spot);
+            if (room >= KeepApart)
+                return spot;
+            if (room > bestRoom)
+                (best, bestRoom) = (spot, room);
+        }
+        return best;
+    }
+
+    /// <summary>The distance from a spot to the nearest other figure or the goal it walks to.</summary>
+    private float RoomAt(Vector2 spot)
+    {
+        var room = float.MaxValue;
+        foreach (var other in others_)
+        {
+            if (other == this || !other.SceneObject.ActiveSelf)
+                continue;
+            room = MathF.Min(room, Vector2.Distance(spot, other.Position));
+            if (other.state_ == State.Move)
+                room = MathF.Min(room, Vector2.Distance(spot, other.targetPosition_));
+        }
+        return room;
+    }
 }

@@ -4,6 +4,7 @@ using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
+using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Localisation;
@@ -137,7 +138,7 @@ public sealed class PetInventoryPopup : IPopup
         if (petMountEffectText_ is not null)
         {
             var gain = GameDataLoader.instance.getTable<ApcAttackSpeedTable>().GetApcAttackSpeedMultiplierByPetRarity(row.rarity_) * 0.01f;
-            petMountEffectText_.Text = string.Format(CultureInfo.CurrentCulture, Terms.Get("Sidekick_MountEffect"), gain);
+            petMountEffectText_.Text = string.Format(CultureInfo.CurrentCulture, Terms.Get("Sidekick_MountEffect"), StatusUtil.RateText(gain));
         }
         var inFormation = GameManager.instance.Pet.IsPetInFormation(pet.petUid);
         buttonEquip_?.SetActive(!inFormation);

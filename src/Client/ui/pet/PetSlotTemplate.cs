@@ -32,7 +32,7 @@ public static class PetSlotTemplate
     {
         var card = new PetSlot
         {
-            petNameText_ = new Label { FontSize = 32, Colour = BodyText },
+            petNameText_ = new Label { FontSize = 32, MinFontSize = SlotTextMin, Colour = BodyText },
             bg_ = new Image { Colour = Colour.White, CornerRadius = 20 },
             skeletonGraphic_ = new FigureGraphic { Skeleton = PetFigure },
             button_ = new Button(),

@@ -16,7 +16,7 @@ public static class ProfileStatusListSlotTemplate
         var height = place.Size.Y;
         slot = new ProfileStatusListSlot
         {
-            textName_ = new Label { FontSize = fontSize, Colour = BodyText },
+            textName_ = new Label { FontSize = fontSize, MinFontSize = SlotTextMin, Colour = BodyText },
             textValue_ = new Label { FontSize = fontSize, Alignment = TextAlign.Right, Colour = TitleText },
         };
         return new SceneObject(name)

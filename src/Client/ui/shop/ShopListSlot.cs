@@ -21,6 +21,9 @@ public abstract class ShopListSlot : Component
     public SceneObject? unableState_;
     public SceneObject? productLimit_;
 
+    /// <summary>The store price on the buy button of a product sold in the store.</summary>
+    public Label? storePriceText_;
+
     protected ShopProductTable.Row? productData_;
     protected bool isWaiting_;
     protected bool isSoldOut_;
@@ -53,6 +56,8 @@ public abstract class ShopListSlot : Component
             return;
         isWaiting_ = shop.IsInAdWaitTime(row.uniqueIndex_);
         SetName();
+        if (storePriceText_ is not null)
+            storePriceText_.Text = CashShopController.IsStoreProduct(row) ? CashShopController.StoreRow(row.uniqueIndex_)?.price_ ?? "" : Terms.Get("Shop_Buy");
         FillContents(row);
         SetLimit();
         SetButton();
@@ -103,7 +108,7 @@ public abstract class ShopListSlot : Component
             GameManager.instance.Ads.ShowRewardedAd(row.costIndex_, row.uniqueIndex_);
     }
 
-    /// <summary>The cash, free and stackable buttons buy through the shop controller; the server checks and takes the cost.</summary>
+    /// <summary>The cash, free and stackable buttons buy through the shop controller: the server checks and takes the cost, a store product's after the store's purchase.</summary>
     public void OnClickBuy()
     {
         if (productData_ is { } row)

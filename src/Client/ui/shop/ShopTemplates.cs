@@ -81,7 +81,7 @@ public static class ShopTemplates
         slot.itemSlot_ = item.GetComponent<ItemSlot>();
         var body = SlotBody(slot, 200, item);
         body.Add(Labelled("Cost", At(200, 110, 300, 60), 36, TitleText, l => slot.productCashText_ = l));
-        slot.buttonCash_ = BuyButton(body, "ButtonCash", "Shop_Buy", Accent, slot.OnClickBuy);
+        slot.buttonCash_ = PriceButton(body, slot);
         slot.buttonAds_ = BuyButton(body, "ButtonAds", "Shop_WatchAd", Confirm, slot.OnClickAds);
         slot.buttonFree_ = BuyButton(body, "ButtonFree", "Shop_Free", Confirm, slot.OnClickBuy);
         slot.buttonWaiting_ = WaitingFace(body, l => slot.remainTimeText_ = l);
@@ -99,7 +99,7 @@ public static class ShopTemplates
         body.Add(Labelled("Desc", At(260, 90, 440, 120), 30, BodyText, l => slot.productDescText_ = l));
         var stackable = BuyButton(body, "ButtonStackable", "Shop_Buy", Neutral, slot.OnClickBuy);
         var ads = BuyButton(body, "ButtonAds", "Shop_WatchAd", Confirm, slot.OnClickAds);
-        var cash = BuyButton(body, "ButtonCash", "Shop_Buy", Accent, slot.OnClickBuy);
+        var cash = PriceButton(body, slot);
         var free = BuyButton(body, "ButtonFree", "Shop_Free", Confirm, slot.OnClickBuy);
         var waiting = WaitingFace(body, l => slot.remainTimeText_ = l);
         slot.buttonSelector_ = new ActiveObjectSelector { list_ = [stackable, ads, cash, free, waiting] };
@@ -198,6 +198,24 @@ public static class ShopTemplates
         return face;
     }
 
+    /// <summary>The store product's buy button, captioned with its store price.</summary>
+    static SceneObject PriceButton(SceneObject body, ShopListSlot slot)
+    {
+        var button = new Button();
+        button.Clicked += slot.OnClickBuy;
+        slot.storePriceText_ = new Label { FontSize = 44, Alignment = TextAlign.Centre, Colour = BodyText };
+        var face = new SceneObject("ButtonCash")
+        {
+            At(740, 80, 220, 100),
+            new Image { Colour = Accent, CornerRadius = 24 },
+            button,
+            new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
+            Text("Caption", new RectTransform().Stretch(), slot.storePriceText_),
+        };
+        body.Add(face);
+        return face;
+    }
+
     static SceneObject WaitingFace(SceneObject body, Action<Label> bind)
     {
         var face = new SceneObject("ButtonWaiting")
@@ -238,7 +256,7 @@ public static class ShopTemplates
     /// <summary>A text label whose component is handed to the slot; product texts are plain text.</summary>
     static SceneObject Labelled(string name, RectTransform place, float size, Colour colour, Action<Label> bind, TextAlign alignment = TextAlign.Left)
     {
-        var label = new Label { FontSize = size, Alignment = alignment, Colour = colour, RichText = false };
+        var label = new Label { FontSize = size, MinFontSize = SlotTextMin, Alignment = alignment, Colour = colour, RichText = false };
         bind(label);
         return Text(name, place, label);
     }

@@ -134,7 +134,7 @@ public sealed class UIDriver(GameEngine engine)
             Visible: obj.ActiveInHierarchy && !UIFrame.Resolve(obj).IsCollapsed,
             Text: text,
             Fill: image?.FillAmount,
-            Interactable: obj.GetComponent<UIControl>()?.IsInteractableInHierarchy,
+            Interactable: obj.GetComponent<UIControl>() is { } control ? !control.LooksDimmed : null,
             Sprite: image?.Sprite,
             Colour: image?.Colour ?? label?.Colour);
     }

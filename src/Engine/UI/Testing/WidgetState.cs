@@ -6,7 +6,7 @@ namespace Tavo.Engine.UI.Testing;
 /// What a test reads back from one UI object. Fields that the object's widgets do not have are
 /// null: <see cref="Text"/> comes from an input field, the object's label or the first label below
 /// it; <see cref="Fill"/>, <see cref="Sprite"/> from its image; <see cref="Colour"/> from its
-/// image or label; <see cref="Interactable"/> from its control.
+/// image or label; <see cref="Interactable"/> from its control: false also while it only looks unable.
 /// </summary>
 public sealed record WidgetState(
     bool Active,

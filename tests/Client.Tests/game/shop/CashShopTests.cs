@@ -32,7 +32,7 @@ public sealed class CashShopTests
         { 23, 50_000, 0, null },
         { 23, 49_999, 0, "ShopProduct: CashShopController.SendShopProductBuyReq not enough item #1 (50000)" },
         { 24, 0, 0, null },
-        { 201, 0, 0, null },
+        { 201, 0, 0, "ShopProduct: CashShopController.BuyInStore #201: no store to buy in" },
         { 1, 0, 0, null },
         { 1, 0, 5, "-" },
         { 999, 0, 0, "ShopProduct: CashShopController.SendShopProductBuyReq #999 not found in ShopProductTable" },
@@ -59,6 +59,38 @@ public sealed class CashShopTests
         {
             Assert.Empty(rig.Pending);
             Assert.Equal(error == "-" ? [] : [error], capture.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStoreProductIsBoughtInTheStoreAndItsReceiptGoesToTheServer(bool completes)
+    {
+        using var engine = HeadlessEngine.Create();
+        var store = engine.Services.Store;
+        store.PurchaseSucceeds = completes;
+        var rig = LoggedIn();
+        var toasts = new List<string>();
+        rig.Model.CashShop.OnToastRequested.Add((text, _) => toasts.Add(text));
+
+        Assert.True(rig.Model.CashShop.SendShopProductBuyReq(201));
+        Assert.False(rig.Model.CashShop.SendShopProductBuyReq(201));
+        Assert.Empty(rig.Pending);
+        engine.Step(2, 1 / 60f);
+
+        Assert.Equal(["Purchase(tavo.android.gems_small)"], store.Calls.Select(call => call.ToString()));
+        if (completes)
+        {
+            var (product, _, receipt) = Sent(rig.NextRequest().Table<ShopProductBuyReq>()!.Value);
+            Assert.Equal(201u, product);
+            Assert.StartsWith("sandbox;tavo.android.gems_small;", receipt);
+            Assert.Empty(toasts);
+        }
+        else
+        {
+            Assert.Empty(rig.Pending);
+            Assert.Single(toasts);
         }
     }
 

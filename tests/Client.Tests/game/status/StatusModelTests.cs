@@ -152,9 +152,17 @@ public sealed class StatusModelTests
 
     [Theory]
     [InlineData(STATUS.HP, 5_000_000f, "500")]
-    [InlineData(STATUS.ATTACK, 1_234_500f, "123.45")]
-    [InlineData(STATUS.ATTACK_SPEED, 15_000f, "1.5")]
-    [InlineData(STATUS.CRITICAL_PROB, 1250f, "12.5 %")]
+    [InlineData(STATUS.ATTACK, 1_234_500f, "123")]            // whole stats drop their fraction
+    [InlineData(STATUS.ATTACK, 2_602_081f, "260")]
+    [InlineData(STATUS.HP, 10_913_400f, "1091")]
+    [InlineData(STATUS.DEFENSE, 304_500f, "30")]
+    [InlineData(STATUS.ATTACK_SPEED, 15_000f, "1.5")]         // attack speed keeps its hundredths
+    [InlineData(STATUS.ATTACK_SPEED, 12_500f, "1.25")]
+    [InlineData(STATUS.ATTACK_SPEED, 500f, "0.05")]
+    [InlineData(STATUS.ATTACK_SPEED, 10_000f, "1")]
+    [InlineData(STATUS.CRITICAL_PROB, 1250f, "12.5 %")]       // percentages keep at most one decimal
+    [InlineData(STATUS.CRITICAL_PROB, 1253f, "12.5 %")]
+    [InlineData(STATUS.SKILL_DAMAGE, 10_457f, "104.6 %")]
     [InlineData(STATUS.HEAL, 10_000f, "100 %")]
     [InlineData(STATUS.HP_MULTIPLIER, 2320f, "23.2 %")]
     [InlineData(STATUS.ATTACK, 7_950_000f, "795")]

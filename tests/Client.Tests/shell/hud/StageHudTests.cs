@@ -41,6 +41,8 @@ public sealed class StageHudTests
             return MissionCompleteAns.CreateMissionCompleteAns(b, remainStackableListOffset: list).Value;
         });
 
+    private static string PathOf(SceneObject obj) => obj.Parent is { } parent ? PathOf(parent) + "/" + obj.Name : obj.Name;
+
     [Fact]
     public void TheHeaderShowsEachCurrencyAndTheGainOfARise()
     {
@@ -53,6 +55,8 @@ public sealed class StageHudTests
 
         Assert.Equal("150", header.slots[1].costLabel!.Text);
         Assert.Equal(("50", true), (header.slots[1].costIncreaseLabel!.Text, header.slots[1].costIncreaseLabel!.SceneObject.ActiveSelf));
+        // The gain stands inside the screen, not cut off by its top edge.
+        Assert.True(rig.Driver.RectOf(PathOf(header.slots[1].costIncreaseLabel!.SceneObject)).Y >= 0f, "the gain is above the top of the screen");
 
         rig.Deliver(StackableRefresh(Stack(1, 120)));
 
@@ -253,7 +257,9 @@ public sealed class StageHudTests
         rig.Step(60);
 
         var separators = rig.Hud.stageWaveSeperator_;
-        Assert.Equal(Enumerable.Range(0, separators.Count).Select(i => i < stage.MaxWaveCount), separators.Select(s => s.SceneObject.ActiveSelf));
+        // The separators between the stage's waves show, each where its wave ends.
+        Assert.Equal(Enumerable.Range(0, separators.Count).Select(i => i < stage.MaxWaveCount - 1), separators.Select(s => s.SceneObject.ActiveSelf));
+        Assert.Equal(1f / stage.MaxWaveCount, separators[0].SceneObject.GetComponent<RectTransform>()!.AnchorMin.X, 0.001f);
         Assert.False(rig.Hud.bossIcon_!.SceneObject.ActiveSelf);
         Assert.True(stage.StageTimeRate is > 0f and < 1f);
         // The HUD draws before the model steps, so it shows the frame before.

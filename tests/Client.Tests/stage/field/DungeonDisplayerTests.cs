@@ -78,8 +78,12 @@ public sealed class DungeonDisplayerTests : IDisposable
         stage_.FrameUntil(() => presenter_.EnemyObjects.Count > 0, "the first wave comes");
     }
 
+    /// <summary>The hits' and combos' numbers over the enemy.</summary>
+    private List<DamageNumber> Shown(EnemyObject enemy) =>
+        [.. presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal), .. presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Combo)];
+
     private long Numbers(EnemyObject enemy) =>
-        presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal).Sum(n => long.Parse(new string([.. n.Text.Where(char.IsDigit)]), CultureInfo.InvariantCulture));
+        Shown(enemy).Sum(n => long.Parse(new string([.. n.Text.Where(char.IsDigit)]), CultureInfo.InvariantCulture));
 
     [Fact]
     public void TheFieldIsBuiltWithTheEnterAnswer_TheFirstWaveComesASecondLater_AndOnlyItStays()
@@ -119,7 +123,7 @@ public sealed class DungeonDisplayerTests : IDisposable
 
         presenter_.PlayerObject_OnAttack(player, [enemy]);
 
-        Assert.Equal(2, presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal).Count);
+        Assert.Equal(2, Shown(enemy).Count);
         Assert.Equal(Numbers(enemy), presenter_.PlayerDamage);
         Assert.Equal(enemy.MaxHpDc, enemy.HpDc);
     }
@@ -163,7 +167,7 @@ public sealed class DungeonDisplayerTests : IDisposable
         EngineRandom.Source = new ScriptedDraws(0, 9999, 0, 9999, 9999);
         presenter_.ProjectileObject_OnAttack(third, Shot(third), collider);
         var combo = Numbers(enemy);
-        Assert.Equal(2, presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal).Count);
+        Assert.Equal(2, Shown(enemy).Count);
         // Hit, no critical, no combo, no counter.
         EngineRandom.Source = new ScriptedDraws(0, 9999, 9999, 9999);
         presenter_.ProjectileObject_OnAttack(second, Shot(second), collider);

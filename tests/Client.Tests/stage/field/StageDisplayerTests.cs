@@ -124,6 +124,34 @@ public sealed class StageDisplayerTests : IDisposable
     }
 
     [Fact]
+    public void TheNextWaveTakesTheBarsTheDeadLeftHiddenAndFull()
+    {
+        PlayUntilFirstWave();
+        var delegator = stage_.Instance.Delegator!;
+        var firstBars = presenter_.EnemyObjects.Select(enemy => presenter_.GetHpBar(enemy)!).ToList();
+        foreach (var enemy in presenter_.EnemyObjects)
+        {
+            presenter_.GetHpBar(enemy)!.show();
+            enemy.EnemyInstance.AddHpDc(-enemy.EnemyInstance.HpMaxDc / 2);
+        }
+        stage_.Frame();
+        foreach (var enemy in delegator.CurrentWave!.Enemies)
+            enemy.AddHpDc(-enemy.HpMaxDc);
+        stage_.Frame();
+
+        var nextBars = presenter_.EnemyObjects.Select(enemy => presenter_.GetHpBar(enemy)!).ToList();
+        Assert.Equal(delegator.Waves[1].Enemies.Count, nextBars.Count);
+        Assert.Equal(nextBars.Count, nextBars.Distinct().Count());
+        Assert.Equal(Math.Min(firstBars.Count, nextBars.Count), nextBars.Count(firstBars.Contains));
+        Assert.Equal(Math.Max(0, firstBars.Count - nextBars.Count), presenter_.FreeHpBars.Count);
+        Assert.All(nextBars, bar =>
+        {
+            Assert.False(bar.SceneObject.IsDestroyed || bar.SceneObject.ActiveSelf);
+            Assert.Equal((1f, 1f), (bar.Value, bar.OldHpRate));
+        });
+    }
+
+    [Fact]
     public void AComboShowsItsOwnNumberBeforeTheHitAndDealsBoth()
     {
         PlayUntilFirstWave();
@@ -135,12 +163,13 @@ public sealed class StageDisplayerTests : IDisposable
         // Hit, no critical, a combo, no counter; then the combo's own critical roll fails.
         EngineRandom.Source = new ScriptedDraws(0, 9999, 0, 9999, 9999) { LowestForOtherDraws = true };
         presenter_.PlayerObjectOnAttack(player, [enemy]);
-        var numbers = presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal);
-        Assert.Equal(2, numbers.Count);
-        Assert.StartsWith(Tavo.Engine.Localisation.Terms.Get(DamageNumber.COMBO_TERM)[..3], numbers[0].Text);
-        var dealt = long.Parse(numbers[1].Text, System.Globalization.CultureInfo.InvariantCulture);
+        // The combo text stands in a column of its own, left of the hit's.
+        var combo = Assert.Single(presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Combo));
+        var hit = Assert.Single(presenter_.DamageNumbersOf(enemy.SceneObject, DamageNumberType.Normal));
+        Assert.StartsWith(Tavo.Engine.Localisation.Terms.Get(DamageNumber.COMBO_TERM)[..3], combo.Text);
+        var dealt = long.Parse(hit.Text, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(before - enemy.HpDc > dealt || enemy.IsDied);
-        Assert.True(numbers[0].Position.Y > numbers[1].Position.Y, "the older number stands above the newer");
+        Assert.True(hit.Position.X - combo.Position.X >= DamageNumberColumns.SideOffset - 0.01f, "the combo column stands apart from the hit's");
         Assert.True(presenter_.GetHpBar(enemy)?.SceneObject.ActiveSelf ?? enemy.IsDied);
     }
 
@@ -159,6 +188,20 @@ public sealed class StageDisplayerTests : IDisposable
         Assert.Contains(Tavo.Engine.Localisation.Terms.Get(DamageNumber.COUNTER_TERM).Replace("{0}", ""), numbers[0].Text);
         Assert.True(player.HpDc < hp);
         Assert.True(presenter_.PlayerHpBar!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void NormalCriticalAndComboNumbersStartInColumnsApart()
+    {
+        PlayUntilFirstWave();
+        var enemy = presenter_.EnemyObjects[0];
+        var starts = new[] { (false, false), (true, false), (false, true), (true, true) }
+            .Select(kind => presenter_.CreateDamageFont(1000, enemy, kind.Item1, isCounter: false, kind.Item2)!.Position.X)
+            .ToList();
+        // Normal, critical and combo (a critical combo too) each in its own column, the combos together.
+        Assert.Equal(starts[2], starts[3]);
+        foreach (var (a, b) in new[] { (0, 1), (0, 2), (1, 2) })
+            Assert.True(MathF.Abs(starts[a] - starts[b]) >= DamageNumberColumns.SideOffset - 0.01f, $"columns {a} and {b} start {starts[a]} and {starts[b]}");
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Shell;
 using Tavo.Client.UI.Fly;
 using Tavo.Engine.Scene;
+using Tavo.Engine.UI;
 
 namespace Tavo.Client.Tests.UI.Fly;
 
@@ -44,5 +45,26 @@ public sealed class GuideFingerFollowerTests : IDisposable
         Assert.False(finger.SceneObject.ActiveSelf);
         guide.OnFingerPlaced.Invoke(hint);
         Assert.False(finger.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATapWhereTheFingerPointsReachesTheControlUnderIt()
+    {
+        var follower = new GuideFingerFollower();
+        new SceneObject("Hud") { follower }.Spawn();
+        var clicks = 0;
+        var button = new Button();
+        button.Clicked += () => clicks++;
+        var target = new SceneObject("Summon") { RectTransform.At(400, 1500, 200, 120), new Image(), button };
+        target.SetParent(shell_.Manager.getSubRootMain(), worldPositionStays: false);
+        shell_.Step();
+
+        GameManager.instance.Guide.OnFingerPlaced.Invoke(new GuideController.Guide(new MissionGuideTable.Row()));
+        var finger = follower.finger!;
+        finger.GetComponent<RectTransform>()!.AnchoredPosition = target.GetComponent<RectTransform>()!.WorldPosition;
+        shell_.Step();
+        shell_.Driver.Click("UIRoot/Main/Summon");
+
+        Assert.Equal(1, clicks);
     }
 }

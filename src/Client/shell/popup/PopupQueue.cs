@@ -1,0 +1,53 @@
+using Tavo.Client.Shell.UI;
+
+namespace Tavo.Client.Shell.Popup;
+
+/// <summary>
+/// Popups that must not cover each other, shown one at a time in the order asked: the stage
+/// road's result, content-open, mystery-pet alert and reward popups. One that is asked for while
+/// another of the queue is open waits, and opens once that one has closed; a waiting popup counts
+/// as open to whoever asks, so what waits for it to close keeps waiting.
+/// </summary>
+public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<string, bool> isOpen) : IPopupOpener
+{
+    private readonly Queue<(string Name, object? Data, object? SubData)> waiting_ = new();
+    private string? showing_;
+
+    /// <summary>The popup of the queue on screen; null when none is.</summary>
+    public string? Showing => showing_ is { } name && isOpen(name) ? name : null;
+
+    /// <summary>The popups waiting their turn, first first.</summary>
+    public IEnumerable<string> Waiting => waiting_.Select(entry => entry.Name);
+
+    public void openPopup(string popupName, object? data, object? subData)
+    {
+        waiting_.Enqueue((popupName, data, subData));
+        Step();
+    }
+
+    public bool isOpenedAnyPopup(string popupName) =>
+        string.Equals(Showing, popupName, StringComparison.Ordinal) || waiting_.Any(entry => string.Equals(entry.Name, popupName, StringComparison.Ordinal));
+
+    /// <summary>Opens the next waiting popup once none of the queue's is open; stepped every frame. One that refuses its opening is skipped.</summary>
+    public void Step()
+    {
+        if (Showing is not null)
+            return;
+        showing_ = null;
+        while (waiting_.TryDequeue(out var next))
+        {
+            if (open(next.Name, next.Data, next.SubData))
+            {
+                showing_ = next.Name;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Forgets every waiting popup, as a mode that is left takes its windows with it.</summary>
+    public void Clear()
+    {
+        waiting_.Clear();
+        showing_ = null;
+    }
+}
