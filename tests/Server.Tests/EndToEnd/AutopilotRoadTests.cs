@@ -62,11 +62,8 @@ public sealed class AutopilotRoadTests
             // Each frame's time went by ten times in the game.
             Assert.Equal(frames * BootRig.FrameTime * 10f, EngineTime.Time - gameTime, 0.01f);
             // The first mission was claimed through its button and its reward popup closed by the bot;
-            // then the gear it paid is printed through the printer's tagged controls. The EXP of the
-            // stages goes into character levels in between.
-            Assert.Equal([nameof(AutopilotQuest), nameof(AutopilotGearGacha)], selected.Where(name => name != nameof(AutopilotCharacterLevelUp)).Take(2));
-            Assert.Contains(nameof(AutopilotCharacterLevelUp), selected);
-            Assert.True(model.user.level > 1, $"still level {model.user.level}");
+            // then the gear it paid is printed through the printer's tagged controls.
+            Assert.Equal([nameof(AutopilotQuest), nameof(AutopilotGearGacha)], selected.Take(2));
             Assert.Equal([AutopilotTags.MissionClear, AutopilotTags.CloseReward], clicks.Take(2));
             Assert.Equal(1, server.Hooks.Received.Count(r => r.Request == FENX.Network.UReq.MissionCompleteReq));
             Assert.False(boot.IsOpen(CommonRewardPopup.KEY));

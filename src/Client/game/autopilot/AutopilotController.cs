@@ -43,7 +43,6 @@ public sealed class AutopilotController(PlayerInfoInst playerInfoInst) : Control
         actions_.Add(new AutopilotVillainGacha());
         actions_.Add(new AutopilotQuest());
         actions_.Add(new AutopilotGearGacha());
-        actions_.Add(new AutopilotCharacterLevelUp());
         foreach (var action in actions_)
             action.init(PlayerInfoInst);
     }

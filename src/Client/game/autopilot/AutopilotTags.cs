@@ -12,12 +12,6 @@ public static class AutopilotTags
     /// <summary>The control that closes the failure popup.</summary>
     public const string FailPopup = "fail_popup";
 
-    /// <summary>The character tab of the main navigation.</summary>
-    public const string NavCharacter = "nav_character";
-
-    /// <summary>The level-up button of the character tab's level page.</summary>
-    public const string CharacterLevelUp = "character_level_up";
-
     /// <summary>The companion (team) tab of the main navigation.</summary>
     public const string NavTeam = "nav_team";
 

@@ -378,7 +378,6 @@ public static class InGameUITemplate
             return tab;
         }
         ui.characterTab_ = Add(0, "CharacterTab", SpriteNames.TAB_CHARACTER, "Tab_Character", "", "RedDotCharacterLevelUp", "RedDotCharacterGoldLevelUp", "RedDotCharacterStatLevelUp", "RedDotCharacterClassPromote", "RedDotEquipmentNew");
-        ui.characterTab_.SceneObject.Add(new AutopilotClickBehaviour { key_ = AutopilotTags.NavCharacter });
         ui.apcTab_ = Add(1, "ApcTab", SpriteNames.TAB_APC, "Tab_Apc", "", "RedDotApcLevelUpAvail", "RedDotApcNew", "RedDotEmptyApcFormation", "RedDotPetEquipable");
         Tagged(ui.apcTab_.SceneObject, "Guide_Tab_Apc", AutopilotTags.NavTeam);
         ui.gachaTab_ = Add(2, "GachaTab", SpriteNames.TAB_GACHA, "Tab_Gacha", "Menu_Summon_APC", "RedDotGachaAvailable");

@@ -89,17 +89,10 @@ public static class CharacterTemplates
             Text("ExpText", At(40, 100, 500, 50), expText),
             Text("ExpRate", At(560, 100, 220, 50), rateText),
             new SceneObject("ExpBar") { At(40, 160, 740, 50), new Image { Colour = BarBack, CornerRadius = 12 }, new SceneObject("Fill") { new RectTransform().Stretch(), bar } },
-            Tagged(TextButton("LevelUp", At(820, 40, 220, 170), levelUp, "Lv +1", Confirm, 44), Game.AutopilotTags.CharacterLevelUp),
+            TextButton("LevelUp", At(820, 40, 220, 170), levelUp, "Lv +1", Confirm, 44),
             grid,
             new CharacterLevelUpPage { levelUp_ = levelUp, level_ = levelText, expText_ = expText, expRateText_ = rateText, expImage_ = bar, grid_ = grid },
         };
-    }
-
-    /// <summary>The control under the auto-play bot's tag.</summary>
-    static SceneObject Tagged(SceneObject control, string tag)
-    {
-        control.Add(new Game.AutopilotClickBehaviour { key_ = tag });
-        return control;
     }
 
     public static SceneObject GoldRow()

@@ -26,7 +26,7 @@ public sealed class AutopilotControllerTests : IDisposable
         AutopilotTags.FailPopup, AutopilotTags.NavTeam, AutopilotTags.VillainAutoFormation, AutopilotTags.NavGacha,
         AutopilotTags.VillainGachaTicket1, AutopilotTags.VillainGachaCash1, AutopilotTags.VillainGachaResultClose,
         AutopilotTags.MissionClear, AutopilotTags.CloseReward, AutopilotTags.GearPrinter, AutopilotTags.GearSelectSell,
-        AutopilotTags.GearEquip, AutopilotTags.GearSelectEquip, AutopilotTags.NavCharacter, AutopilotTags.CharacterLevelUp,
+        AutopilotTags.GearEquip, AutopilotTags.GearSelectEquip,
     ];
 
     private readonly GameEngine engine_ = HeadlessEngine.Create();
@@ -139,9 +139,6 @@ public sealed class AutopilotControllerTests : IDisposable
         { "a print chosen and equipped", "5000:1", "", "gear_select_equip", "gear_printer gear_select_equip" },
         // A printer still busy with its last print takes no click: it is clicked again every half second.
         { "a print whose result never shows", "5000:1", "", "", "gear_printer gear_printer gear_printer" },
-        // Level 5 costs 120 EXP; with no answer the tab is closed after two seconds and the level tried again.
-        { "a level up with the EXP it costs", "10:120", "", "character_level_up", "nav_character character_level_up nav_character nav_character" },
-        { "too little EXP for a level up", "10:119", "", "character_level_up", "" },
         { "nothing to do", "", "", "villain_gacha_cach_1 close_reward gear_equip", "" },
     };
 
