@@ -10,12 +10,26 @@ namespace Tavo.Bench;
 /// Start-up cost of the shipped sprite atlases: reading their JSON indexes (what the atlas
 /// component does when the first scene is built), and that plus decoding their PNG textures
 /// (the CPU side of the window's first draw of them; the upload to the GPU needs a window and
-/// is not measured). Goal: under 100 ms for all of them.
+/// is not measured), for every shipped atlas, the icons' six and the figures and portraits alone. Goal: under
+/// 100 ms for all of them.
 /// </summary>
 [MemoryDiagnoser]
 public class AtlasLoadBenchmark
 {
     private static readonly string folder_ = Path.Combine(AppContext.BaseDirectory, "content", AtlasAssets.ATLAS_FOLDER);
+
+    private static readonly string[] bodiesAndFaces_ = ["Figures", "PlayerPortraits"];
+
+    /// <summary>Which atlases: every shipped one, the icons' six, or the figures and portraits alone.</summary>
+    [Params("all", "six", "figures+portraits")]
+    public string Atlases { get; set; } = "all";
+
+    private IEnumerable<string> Names => Atlases switch
+    {
+        "all" => AtlasAssets.ShippedAtlases,
+        "six" => AtlasAssets.ShippedAtlases.Except(bodiesAndFaces_),
+        _ => bodiesAndFaces_,
+    };
 
     [GlobalSetup]
     public void QuietNativeLog() => RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -24,7 +38,7 @@ public class AtlasLoadBenchmark
     public int ReadIndexes()
     {
         var sprites = 0;
-        foreach (var name in AtlasAssets.ShippedAtlases)
+        foreach (var name in Names)
             sprites += SpriteAtlas.Load(Path.Combine(folder_, name + ".json"))!.Count;
         return sprites;
     }
@@ -33,7 +47,7 @@ public class AtlasLoadBenchmark
     public int ReadIndexesAndDecodeTextures()
     {
         var pixels = 0;
-        foreach (var name in AtlasAssets.ShippedAtlases)
+        foreach (var name in Names)
         {
             var atlas = SpriteAtlas.Load(Path.Combine(folder_, name + ".json"))!;
             var image = RL.LoadImage(atlas.TexturePath);

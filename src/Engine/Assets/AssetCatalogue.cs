@@ -6,7 +6,8 @@ namespace Tavo.Engine.Assets;
 /// <summary>
 /// The addressable assets of the game: each address has labels and is either a text file under
 /// the content folder or a template registered in code. Addresses are listed by label in the
-/// order they were added, and loaded by address synchronously or asynchronously.
+/// order they were added, and loaded by address synchronously or asynchronously; an
+/// asynchronous load of a file reads and decodes it on the thread pool, where the platform has threads.
 /// </summary>
 public sealed class AssetCatalogue
 {
@@ -74,11 +75,21 @@ public sealed class AssetCatalogue
         Queue(new AssetRequest<IReadOnlyList<string>>(label, NextFrame, () => (Locations(label), "")));
 
     /// <summary>The asset at <paramref name="address"/> as a <typeparamref name="T"/> (<see cref="TextAsset"/>, <see cref="AudioClip"/> for a WAV file, <see cref="SpriteAtlas"/> for an atlas index, or <see cref="Template"/>); null when missing, unreadable or of another type.</summary>
-    public T? Load<T>(string address) where T : class => Resolve<T>(address).Result;
+    public T? Load<T>(string address) where T : class => Resolve<T>(EntryAt(address), address).Result;
 
-    /// <summary><see cref="Load{T}"/>, completing on a later frame; a miss fails the request with the reason.</summary>
-    public AssetRequest<T> LoadAsync<T>(string address) where T : class =>
-        Queue(new AssetRequest<T>(address, NextFrame, () => Resolve<T>(address)));
+    /// <summary>
+    /// <see cref="Load{T}"/>, completing on a later frame (or sooner through
+    /// <see cref="AssetRequest.TryComplete"/>); a miss fails the request with the reason.
+    /// </summary>
+    public AssetRequest<T> LoadAsync<T>(string address) where T : class
+    {
+        // The entry is looked up here: entries are added on the main thread only.
+        var entry = EntryAt(address);
+        var request = Queue(new AssetRequest<T>(address, NextFrame, () => Resolve<T>(entry, address)));
+        if (entry?.FilePath != null && !OperatingSystem.IsBrowser())
+            request.ReadInBackground();
+        return request;
+    }
 
     /// <summary>Completes the requests that are due; runs at the start of the routine step.</summary>
     internal void CompleteDue(int frame)
@@ -94,6 +105,8 @@ public sealed class AssetCatalogue
         pending_.RemoveAll(request => request.ReadyFrame <= frame);
         foreach (var request in due)
         {
+            if (request.IsDone)
+                continue;
             try
             {
                 request.Complete();
@@ -112,11 +125,13 @@ public sealed class AssetCatalogue
         return request;
     }
 
-    (T? Result, string Error) Resolve<T>(string address) where T : class
+    Entry? EntryAt(string address) => indexByAddress_.TryGetValue(address, out var index) ? entries_[index] : null;
+
+    /// <summary>The asset of the entry; reads nothing but the entry and its file, so it may run on any thread.</summary>
+    static (T? Result, string Error) Resolve<T>(Entry? entry, string address) where T : class
     {
-        if (!indexByAddress_.TryGetValue(address, out var index))
+        if (entry == null)
             return (null, $"no asset at the address '{address}'");
-        var entry = entries_[index];
         object? asset = entry.Template;
         // A WAV file is a sound whether asked for as one or as any asset (a preload by label).
         if (entry.FilePath != null && (typeof(T) == typeof(AudioClip) || typeof(T) == typeof(object) && entry.FilePath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)))

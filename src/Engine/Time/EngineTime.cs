@@ -17,6 +17,9 @@ public static class EngineTime
 
     public static int FrameCount => Clock.FrameCount;
 
+    /// <inheritdoc cref="FrameClock.RealTimeLeftInFrame"/>
+    public static TimeSpan RealTimeLeftInFrame => Clock.RealTimeLeftInFrame;
+
     public static float TimeScale
     {
         get => Clock.TimeScale;

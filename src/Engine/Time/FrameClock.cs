@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Tavo.Engine.Time;
 
 /// <summary>
@@ -10,7 +12,10 @@ public sealed class FrameClock
     /// <summary>The frame rate the window host aims for.</summary>
     public const int TargetFrameRate = 60;
 
+    static readonly TimeSpan FrameShare = TimeSpan.FromSeconds(1.0 / TargetFrameRate);
+
     float timeScale_ = 1f;
+    long frameStart_ = Stopwatch.GetTimestamp();
 
     /// <summary>Scaled game time in seconds since the engine started, at this frame.</summary>
     public double TimeAsDouble { get; private set; }
@@ -29,6 +34,13 @@ public sealed class FrameClock
 
     /// <summary>Real duration of this frame in seconds.</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// What is left of a frame's share at the target frame rate, on the machine's clock since
+    /// this frame began (negative once it is used up): work that may wait for the next frame
+    /// goes on while some is left.
+    /// </summary>
+    public TimeSpan RealTimeLeftInFrame => FrameShare - Stopwatch.GetElapsedTime(frameStart_);
 
     /// <summary>Number of frames started so far; 0 before the first frame.</summary>
     public int FrameCount { get; private set; }
@@ -58,6 +70,7 @@ public sealed class FrameClock
     /// <summary>Starts a new frame that took <paramref name="unscaledDelta"/> real seconds.</summary>
     internal void BeginFrame(float unscaledDelta, double realTimeSinceStartup)
     {
+        frameStart_ = Stopwatch.GetTimestamp();
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * timeScale_;

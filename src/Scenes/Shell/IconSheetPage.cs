@@ -8,8 +8,10 @@ using static Tavo.Client.Shell.Widgets.TemplateParts;
 namespace Tavo.Scenes.Shell;
 
 /// <summary>
-/// Every sprite of the shipped atlases with its name, one atlas a page: "icon-sheet" opens on the
-/// first atlas, "icon-sheet-NAME" on the atlas NAME (lower case); the tabs switch pages.
+/// Every drawing of the shipped atlases with its name, one atlas a page: "icon-sheet" opens on the
+/// first atlas, "icon-sheet-NAME" on the atlas NAME (lower case); the tabs switch pages. Sprites
+/// that share a drawing (the figures of many rows) share a cell, named by the first of them and
+/// counting the others.
 /// </summary>
 public abstract class IconSheetPage(int atlasIndex) : ISceneBuilder
 {
@@ -36,30 +38,39 @@ public abstract class IconSheetPage(int atlasIndex) : ISceneBuilder
             pages.Add(page);
             tabs.Add(new SceneObject(atlas.Name)
             {
-                At(0, 0, 166, 80),
+                At(0, 0, TabWidth, 80),
                 new Image { Colour = Neutral, CornerRadius = 18 },
                 new Tab(),
                 new ShowOnSelect { page_ = page },
                 new SceneObject("Selected") { new RectTransform().Stretch(), new Image { Colour = Accent, CornerRadius = 18 } },
-                Text("Caption", new RectTransform().Stretch(), new Label { Text = $"{atlas.Name}\n{atlas.Count.ToString(CultureInfo.InvariantCulture)}", FontSize = 24, Alignment = TextAlign.Centre, Colour = BodyText }),
+                Text("Caption", new RectTransform().Stretch(), new Label { Text = $"{atlas.Name}\n{atlas.Count.ToString(CultureInfo.InvariantCulture)}", FontSize = 17, Alignment = TextAlign.Centre, Colour = BodyText }),
             });
         }
         return ShellRig.Build("Icon sheet", tabs, pages);
     }
 
+    // Every atlas's tab fits the row.
+    const float TabWidth = 122;
+
+    /// <summary>The atlas's sprites grouped by the drawing they show, in index order.</summary>
+    public static List<List<Sprite>> Drawings(SpriteAtlas atlas) =>
+        atlas.Sprites.GroupBy(sprite => sprite.Region).Select(group => group.ToList()).ToList();
+
     static SceneObject Page(SpriteAtlas atlas)
     {
         var page = new SceneObject(atlas.Name) { new RectTransform().Stretch() };
-        for (var i = 0; i < atlas.Sprites.Count; i++)
+        var drawings = Drawings(atlas);
+        for (var i = 0; i < drawings.Count; i++)
         {
-            var sprite = atlas.Sprites[i];
+            var sprite = drawings[i][0];
+            var others = drawings[i].Count > 1 ? " +" + (drawings[i].Count - 1).ToString(CultureInfo.InvariantCulture) : "";
             var x = 0 + i % Columns * CellWidth;
             var y = i / Columns * CellHeight;
             page.Add(new SceneObject(sprite.Name)
             {
                 At(x, y, CellWidth, CellHeight),
                 new SceneObject("Icon") { At((CellWidth - 56) / 2, 2, 56, 56), new Image { AtlasSprite = sprite } },
-                Text("Name", At(0, 58, CellWidth, 27), new Label { Text = Caption(sprite.Name), FontSize = sprite.Name.Length > LongName ? 14 : 17, Alignment = TextAlign.Centre, Colour = BodyText, RichText = false }),
+                Text("Name", At(0, 58, CellWidth, 27), new Label { Text = Caption(sprite.Name) + others, FontSize = sprite.Name.Length > LongName ? 14 : 17, Alignment = TextAlign.Centre, Colour = BodyText, RichText = false }),
             });
         }
         return page;

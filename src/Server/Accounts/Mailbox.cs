@@ -19,9 +19,10 @@ internal sealed class Mailbox
     /// <summary>The <see cref="Version"/> the store holds.</summary>
     public int StoredVersion { get; set; }
 
-    public StoredMail Send(ulong expire, string title, string content, IReadOnlyList<(uint Item, long Count)> items)
+    /// <param name="titleText">The title by text key, shown in the player's language; the literal <paramref name="title"/> stays for a reader without the key.</param>
+    public StoredMail Send(ulong expire, string title, string content, IReadOnlyList<(uint Item, long Count)> items, MailText? titleText = null, MailText? contentText = null)
     {
-        var mail = new StoredMail(NextIdx++, expire, title, content, items);
+        var mail = new StoredMail(NextIdx++, expire, title, content, items) { TitleText = titleText ?? MailText.None, ContentText = contentText ?? MailText.None };
         mails_.Add(mail);
         Version++;
         return mail;

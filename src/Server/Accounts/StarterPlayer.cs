@@ -36,7 +36,7 @@ internal static class StarterPlayer
         };
         player.Mission.Mission = rules.Missions.FirstMission;
         player.Idle.LastAccumUpdateTime = now;
-        player.Mailbox.Send(now + (ulong)WelcomeMail.Lifetime.TotalSeconds, WelcomeMail.Title, WelcomeMail.Content, WelcomeMail.Items);
+        player.Mailbox.Send(now + (ulong)WelcomeMail.Lifetime.TotalSeconds, WelcomeMail.Title, WelcomeMail.Content, WelcomeMail.Items, WelcomeMail.TitleText, WelcomeMail.ContentText);
         GiveStarterHoldings(player.Holdings, rules.FormationSlots);
         return player;
     }

@@ -5,7 +5,7 @@ using Tavo.Server.Accounts;
 
 namespace Tavo.Server.Handlers;
 
-/// <summary>A mailbox as the client reads it: every mail still to be taken, with its literal title and body and its rewards.</summary>
+/// <summary>A mailbox as the client reads it: every mail still to be taken, with its title and body (by text key and parameters where it has them, else literal) and its rewards.</summary>
 internal static class MailWire
 {
     /// <summary>Drops the mails whose time ran out before <paramref name="now"/>; they can no longer be taken.</summary>
@@ -24,7 +24,9 @@ internal static class MailWire
             var title = builder.CreateString(mail.Title);
             var content = builder.CreateString(mail.Content);
             var items = Mail.CreateItemVector(builder, [.. mail.Items.Select(item => Stackable.CreateStackable(builder, item.Item, item.Count))]);
-            mails[at] = Mail.CreateMail(builder, mail.Idx, mail.Expire, titleOffset: title, contentOffset: content, itemOffset: items);
+            var titleParam = builder.CreateString(mail.TitleText.Param);
+            var contentParam = builder.CreateString(mail.ContentText.Param);
+            mails[at] = Mail.CreateMail(builder, mail.Idx, mail.Expire, mail.TitleText.Key, titleParam, title, mail.ContentText.Key, contentParam, content, items);
         }
         return MailRefreshNoti.CreateMailBoxVector(builder, mails);
     }

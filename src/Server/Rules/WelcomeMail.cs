@@ -1,15 +1,22 @@
+using Tavo.Server.Accounts;
+
 namespace Tavo.Server.Rules;
 
 /// <summary>
 /// The mail a new account finds on its first login: gold, gear printer tickets, companion draw
-/// tickets and capsules, enough for the first missions of the road (no stage drops capsules, and
-/// the mission to catch a mystery pet comes before any reward of them).
+/// tickets and capsules, enough for the first missions of the road before the stages' own
+/// capsules and stones add up.
 /// </summary>
 internal static class WelcomeMail
 {
     public const string Title = "Welcome";
 
     public const string Content = "A gift to start your journey.";
+
+    /// <summary>The title and body by text key, which the client shows in the player's language.</summary>
+    public static readonly MailText TitleText = new(1, "");
+
+    public static readonly MailText ContentText = new(2, "");
 
     /// <summary>How long it waits to be taken.</summary>
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);

@@ -12,10 +12,10 @@ internal sealed class MailRepository : IDisposable
 
     public MailRepository(SqliteConnection connection)
     {
-        load_ = SqlCommands.Create(connection, "SELECT idx, expire, title, content, items FROM mails WHERE account_info_id = $account ORDER BY idx", "$account");
+        load_ = SqlCommands.Create(connection, "SELECT idx, expire, title, content, items, title_key, title_param, content_key, content_param FROM mails WHERE account_info_id = $account ORDER BY idx", "$account");
         clear_ = SqlCommands.Create(connection, "DELETE FROM mails WHERE account_info_id = $account", "$account");
-        insert_ = SqlCommands.Create(connection, "INSERT INTO mails (account_info_id, idx, expire, title, content, items) VALUES ($account, $idx, $expire, $title, $content, $items)",
-            "$account", "$idx", "$expire", "$title", "$content", "$items");
+        insert_ = SqlCommands.Create(connection, "INSERT INTO mails (account_info_id, idx, expire, title, content, items, title_key, title_param, content_key, content_param) VALUES ($account, $idx, $expire, $title, $content, $items, $titleKey, $titleParam, $contentKey, $contentParam)",
+            "$account", "$idx", "$expire", "$title", "$content", "$items", "$titleKey", "$titleParam", "$contentKey", "$contentParam");
     }
 
     public List<StoredMail> Load(uint accountInfoId)
@@ -24,7 +24,11 @@ internal sealed class MailRepository : IDisposable
         using var rows = load_.ExecuteReader();
         var mails = new List<StoredMail>();
         while (rows.Read())
-            mails.Add(new StoredMail((ulong)rows.GetInt64(0), (ulong)rows.GetInt64(1), rows.GetString(2), rows.GetString(3), MailItemsCodec.Decode((byte[])rows.GetValue(4))));
+            mails.Add(new StoredMail((ulong)rows.GetInt64(0), (ulong)rows.GetInt64(1), rows.GetString(2), rows.GetString(3), MailItemsCodec.Decode((byte[])rows.GetValue(4)))
+            {
+                TitleText = new MailText((uint)rows.GetInt64(5), rows.GetString(6)),
+                ContentText = new MailText((uint)rows.GetInt64(7), rows.GetString(8)),
+            });
         return mails;
     }
 
@@ -44,6 +48,10 @@ internal sealed class MailRepository : IDisposable
             values["$title"].Value = mail.Title;
             values["$content"].Value = mail.Content;
             values["$items"].Value = MailItemsCodec.Encode(mail.Items);
+            values["$titleKey"].Value = (long)mail.TitleText.Key;
+            values["$titleParam"].Value = mail.TitleText.Param;
+            values["$contentKey"].Value = (long)mail.ContentText.Key;
+            values["$contentParam"].Value = mail.ContentText.Param;
             insert_.ExecuteNonQuery();
         }
         mailbox.StoredVersion = mailbox.Version;

@@ -16,7 +16,6 @@ public sealed class AssetLoaderScanTests
         Templates.Register("Interface/Prefab/Early.prefab", () => new SceneObject("Early"), "Interface");
         var loader = new AssetLoader();
         new SceneObject("Loader") { loader }.Spawn();
-        engine.Step();
         using (var capture = EngineLog.Capture())
         {
             Assert.Null(loader.GetAssetAddress("Interface/Prefab", "/Early.prefab"));

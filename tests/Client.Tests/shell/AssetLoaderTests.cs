@@ -113,6 +113,22 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal([(OtherLabel, 0, 4), (OtherLabel, 1, 4), (ProbeLabel, 2, 4), (ProbeLabel, 3, 4)], progress_);
     }
 
+    // Forty files: two a frame, as the preload once went, would take twenty frames.
+    [Fact]
+    public void APreloadTakesInFilesWhileTheFrameHasTimeLeftNotOneStepAFrame()
+    {
+        for (var i = 0; i < 40; i++)
+            Catalogue.AddTextAsset($"Probe/Many{i:00}.xml", "Resources/BuildMode.xml", "PreloadProbeMany");
+        shell_.Loader.preloadLabels_ = ["PreloadProbeMany"];
+        var run = shell_.Loader.StartRoutine(shell_.Loader.Preload());
+        var frames = 0;
+        for (; frames < 60 && run.IsRunning; frames++)
+            shell_.Step();
+        Assert.False(run.IsRunning);
+        Assert.InRange(frames, 1, 10);
+        Assert.Equal(Enumerable.Range(0, 40), progress_.Select(report => report.Finished));
+    }
+
     [Fact]
     public void PreloadWithoutLabelsCompletesAtOnce()
     {

@@ -92,6 +92,22 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
+    public void TheLanguageChosenInTheOptionsIsKeptAndTheNextStartBeginsInIt()
+    {
+        shell_.Manager.openPopup(OptionPopup.KEY);
+        shell_.Step();
+        shell_.Driver.Click($"{Option}/Languages/Korean");
+        shell_.Driver.Click($"{Option}/Close");
+        QualityManager.destroySingleton();
+        Terms.SetLanguage("English");
+
+        QualityManager.createSingleton();
+
+        Assert.Equal(LANGUAGE.KOREAN, QualityManager.instance.gameConfig.language_);
+        Assert.Equal("Korean", Terms.CurrentLanguage);
+    }
+
+    [Fact]
     public void ALanguageMissingFromTheTogglesLeavesThemAllAsTheyAre()
     {
         var popup = shell_.Manager.openPopup<OptionPopup>(OptionPopup.KEY)!;

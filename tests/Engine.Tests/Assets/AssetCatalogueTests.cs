@@ -73,6 +73,30 @@ public class AssetCatalogueTests : IDisposable
         Assert.Equal(1, completions);
     }
 
+    [Fact]
+    public void ARequestAskedToCompleteInTheFrameItWasMadeCompletesThenAndOnlyOnce()
+    {
+        Catalogue.AddContentFolder("GameData", ["Script"]);
+        Templates.Register("Probe/Template", () => new SceneObject("Probe"), "Script");
+        var file = Catalogue.LoadAsync<TextAsset>("GameData/sub/c.csv");
+        var template = Catalogue.LoadAsync<Template>("Probe/Template");
+        var missing = Catalogue.LoadAsync<TextAsset>("GameData/none.csv");
+        var completions = 0;
+        file.Completed += _ => completions++;
+
+        Assert.True(file.TryComplete(TimeSpan.FromSeconds(10)));
+        Assert.True(template.TryComplete(TimeSpan.Zero));
+        Assert.True(missing.TryComplete(TimeSpan.FromSeconds(10)));
+        Assert.Equal((AssetStatus.Succeeded, "c", 1), (file.Status, file.Result?.Text, completions));
+        Assert.Equal(AssetStatus.Succeeded, template.Status);
+        Assert.Contains("GameData/none.csv", missing.Error);
+        Assert.Equal(0, engine_.Clock.FrameCount);
+
+        engine_.Step();
+        Assert.True(file.TryComplete(TimeSpan.Zero));
+        Assert.Equal(1, completions);
+    }
+
     static IEnumerator WaitFor(AssetRequest request, Action then)
     {
         yield return request;

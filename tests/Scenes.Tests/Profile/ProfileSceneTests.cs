@@ -39,6 +39,8 @@ public sealed class ProfileSceneTests
         Assert.Equal([107u, 101u, 104u, 0u, 0u], popup.skillUIs_.Select(button => button!.GetApcIndex()));
         Assert.Equal([1u, 2u, 0u, 0u, 0u], popup.petUIs_.Select(button => button!.GetPetUid()));
         Assert.Equal([false, false, false, true, true], popup.skillUIs_.Select(button => button!.IsEmpty));
+        // An empty slot of the profile invites no tap: its "+" is not drawn.
+        Assert.All(popup.skillUIs_.Concat(popup.petUIs_).Where(button => button!.IsEmpty), button => Assert.False(button!.emptyIcon_!.GetComponent<Tavo.Engine.UI.Label>()!.Enabled));
         Assert.True(run.Driver.IsActive($"{Profile}/Gear/Gear01/Equip"));
         Assert.Equal(GameManager.instance.GetStatusHelper().GetTotalCombatPower().ToString(System.Globalization.CultureInfo.InvariantCulture), run.Driver.Text($"{Profile}/CombatPower"));
     }

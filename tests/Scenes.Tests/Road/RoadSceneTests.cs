@@ -75,6 +75,13 @@ public sealed class RoadSceneTests
         Assert.Equal("레벨 10 달성 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
         Tavo.Engine.Localisation.Terms.SetLanguage("English");
         Assert.Equal("Reach level 10 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
+        // A switch while the bar is hidden (under a popup) shows once it is shown again.
+        var bar = run.Driver.Find(Hud + "/MissionController/@MissionScrollBar");
+        bar.SetActive(false);
+        Tavo.Engine.Localisation.Terms.SetLanguage("Korean");
+        bar.SetActive(true);
+        Assert.Equal("레벨 10 달성 (10/10)", run.Driver.Text(Hud + "/MissionController/@MissionScrollBar/Info"));
+        Tavo.Engine.Localisation.Terms.SetLanguage("English");
         Assert.True(run.Driver.IsActive(Hud + "/MissionController/@MissionScrollBar/ClearEff"));
         Assert.Equal((false, true, false), (run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step1"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step2"), run.Driver.IsActive(Hud + "/SideButtons/TimeReward/Steps/Step3")));
         Assert.True(run.Driver.IsActive(Hud + "/MainTabs/ApcTab/RedDotChecker/RedDot"));

@@ -12,23 +12,26 @@ public sealed class ShellWidgetSceneTests
     const string Main = "UIRoot/Main";
 
     [Fact]
-    public void TheIconSheetHasACellWithItsNameForEverySpriteOfEveryAtlas()
+    public void TheIconSheetHasACellWithItsNameForEveryDrawingOfEveryAtlas()
     {
         using var run = new ShellSceneRun(IconSheetPage.SceneName);
         foreach (var atlas in AtlasAssets.ShippedAtlases)
         {
             var page = run.Driver.Find($"{Main}/Pages/{atlas}");
-            var sheet = AtlasAssets.LoadShippedAtlases().Single(loaded => loaded.Name == atlas);
-            Assert.Equal(sheet.Count, page.ChildCount);
-            for (var i = 0; i < sheet.Count; i++)
+            var drawings = IconSheetPage.Drawings(AtlasAssets.LoadShippedAtlases().Single(loaded => loaded.Name == atlas));
+            Assert.Equal(drawings.Count, page.ChildCount);
+            for (var i = 0; i < drawings.Count; i++)
             {
-                var sprite = sheet.Sprites[i];
+                var sprite = drawings[i][0];
                 var cell = page.GetChild(i);
                 Assert.Equal(sprite.Name, cell.Name);
                 Assert.Equal(sprite.Name, cell.Find("Icon")!.GetComponent<Image>()!.AtlasSprite!.Name);
-                Assert.Equal(sprite.Name, cell.Find("Name")!.GetComponent<Label>()!.Text.Replace("\n", ""));
+                var shared = drawings[i].Count > 1 ? $" +{drawings[i].Count - 1}" : "";
+                Assert.Equal(sprite.Name + shared, cell.Find("Name")!.GetComponent<Label>()!.Text.Replace("\n", ""));
             }
         }
+        // The figures of many rows share their drawings.
+        Assert.True(run.Driver.Find($"{Main}/Pages/Figures").ChildCount < AtlasAssets.LoadShippedAtlases().Single(loaded => loaded.Name == "Figures").Count);
     }
 
     [Fact]

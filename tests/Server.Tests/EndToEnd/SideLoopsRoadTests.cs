@@ -107,7 +107,7 @@ public sealed class SideLoopsRoadTests : IDisposable
             client.SignIn();
             var mail = client.Model.Mail;
             client.StepUntil(() => mail.currentMailCount == 1, "the welcome mail arrives");
-            Assert.Equal(WelcomeMail.Title, mail.getMail(0)!.title_);
+            Assert.Equal(WelcomeMail.Title, mail.getMail(0)!.shownTitle);
 
             Assert.True(mail.reqReadAllMails());
             client.StepUntil(() => mail.currentMailCount == 0 && client.Idle, "the mail is taken");

@@ -42,6 +42,9 @@ public sealed class MailHandlerTests : IDisposable
         var mail = reply[1].Table<MailRefreshNoti>()!.Value.MailBox(0)!.Value;
         Assert.Equal((1ul, WelcomeMail.Title, clock_.Seconds + (ulong)WelcomeMail.Lifetime.TotalSeconds), (mail.Idx, mail.Title, mail.Expire));
         Assert.Equal(WelcomeMail.Items, Enumerable.Range(0, mail.ItemLength).Select(i => (mail.Item(i)!.Value.I, mail.Item(i)!.Value.C)));
+        // Its title and body go by text key, so the client shows them in the player's language.
+        Assert.Equal((WelcomeMail.TitleText.Key, WelcomeMail.ContentText.Key), (mail.TitleKey, mail.ContentKey));
+        Assert.NotEqual((0u, 0u), (mail.TitleKey, mail.ContentKey));
     }
 
     [Fact]
@@ -98,6 +101,8 @@ public sealed class MailHandlerTests : IDisposable
         var kept = await rig_.LoginReplyAsync("MAIL_0005");
         var emptied = await rig_.LoginReplyAsync("MAIL_0006");
         Assert.Equal([1ul], Box(kept[1]));
+        var stored = kept[1].Table<MailRefreshNoti>()!.Value.MailBox(0)!.Value;
+        Assert.Equal((WelcomeMail.TitleText.Key, WelcomeMail.ContentText.Key, WelcomeMail.Title), (stored.TitleKey, stored.ContentKey, stored.Title));
         Assert.Empty(Box(emptied[1]));
     }
 }

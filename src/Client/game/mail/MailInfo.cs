@@ -14,6 +14,9 @@ public sealed class MailInfo
         idx_ = mail.Idx;
         title_ = mail.TitleKey == 0 ? mail.Title : null;
         content_ = mail.ContentKey == 0 ? mail.Content : null;
+        // Read now: the record's buffer is not kept once the answer has been handled.
+        titleText_ = (mail.TitleKey, mail.TitleKeyParam ?? "", mail.Title ?? "");
+        contentText_ = (mail.ContentKey, mail.ContentKeyParam ?? "", mail.Content ?? "");
         for (var p = 0; p < mail.ItemLength; p++)
         {
             if (mail.Item(p) is not { C: not 0 } stackable)
@@ -44,6 +47,15 @@ public sealed class MailInfo
 
     /// <summary>The rewards not yet taken, each with its slot index.</summary>
     public readonly List<Item> rewardItems_ = [];
+
+    /// <summary>The title as the player reads it: a keyed title in the current language, else the literal one.</summary>
+    public string shownTitle => MailText.Show(titleText_.Key, titleText_.Param, titleText_.Literal);
+
+    /// <summary>The body as the player reads it, as <see cref="shownTitle"/>.</summary>
+    public string shownContent => MailText.Show(contentText_.Key, contentText_.Param, contentText_.Literal);
+
+    private readonly (uint Key, string Param, string Literal) titleText_;
+    private readonly (uint Key, string Param, string Literal) contentText_;
 
     public bool isPossibleGetReward()
     {

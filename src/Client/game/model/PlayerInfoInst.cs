@@ -172,14 +172,13 @@ public class PlayerInfoInst
     public void StartStagePlay() => Module.RequestStage();
 
     /// <summary>
-    /// The model's stat calculator over base-stat row 1 and the static set, made on the first
-    /// call and recomputed on every call, so it reflects the model as it is now.
+    /// The model's stat calculator over the character's BASE set (its base-stat row and skill
+    /// levels) and the static set, made on the first call and recomputed on every call, so it
+    /// reflects the model as it is now.
     /// </summary>
     public StatusHelper GetStatusHelper()
     {
-        statusHelper_ ??= new StatusHelper(
-            BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(GameDataLoader.instance.getTable<BaseStatTable>().getRowByIndex(1)),
-            StaticStatus.MyStatusChangeSet);
+        statusHelper_ ??= new StatusHelper(StaticStatus.MyBaseStatusChangeSet, StaticStatus.MyStatusChangeSet);
         statusHelper_.Initialize();
         return statusHelper_;
     }

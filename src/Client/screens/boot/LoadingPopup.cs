@@ -23,7 +23,6 @@ public sealed class LoadingPopup : IPopup
         var loader = AssetLoader.instance;
         loader.OnFileLoadComplete.Add(OnFileLoadComplete);
         StartTracker.LogStart("02_a_loading_in", nameof(LoadingPopup), "LoadingPopup 열림 - Preload 시작");
-        StartRoutine(loader.Preload());
         isClose_ = false;
         if (loadingBar_ is not null)
             loadingBar_.FillAmount = 0f;
@@ -31,6 +30,8 @@ public sealed class LoadingPopup : IPopup
             loadingPercent_.Text = "0%";
         if (loadingFile_ is not null)
             loadingFile_.Text = "";
+        // Started last: a preload can take in every file before it first yields, and its reports must stand.
+        StartRoutine(loader.Preload());
         return true;
     }
 

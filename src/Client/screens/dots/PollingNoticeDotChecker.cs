@@ -7,13 +7,15 @@ namespace Tavo.Client.Screens.Dots;
 public abstract class PollingNoticeDotChecker(float checkTerm) : NoticeDotCheckerBase
 {
     private readonly EventTimer timer_ = new(checkTerm, EventTimer.UNLIMITED);
+    private readonly float term_ = checkTerm;
 
-    public float checkTerm => checkTerm;
+    public float checkTerm => term_;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        timer_.resetInstant(0f);
+        // Due at once, however early in the game's time it is enabled.
+        timer_.resetInstant(EngineTime.Time - term_);
     }
 
     protected override void Update()

@@ -90,6 +90,7 @@ public static class CaptureInGameUITemplate
         ui.skillUIs_ = new InGameSkillUI?[InGameUITemplate.SkillSlots];
         for (var i = 0; i < InGameUITemplate.SkillSlots; i++)
             ui.skillUIs_[i] = InGameUITemplate.SkillButton(skills, $"ApcSkill{i}", 20 + (i + 1) * (InGameUITemplate.SkillButtonSide + 24) + 16, "");
+        ui.skillHud_ = InGameUITemplate.SkillGroup(skills, ui.playerSkillUI_, ui.skillUIs_);
         battle.Add(skills);
         ui.battleObject_ = battle;
         return battle;

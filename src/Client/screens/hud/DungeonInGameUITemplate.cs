@@ -237,6 +237,7 @@ public static class DungeonInGameUITemplate
         ui.skillUIs_ = new InGameSkillUI?[InGameUITemplate.SkillSlots];
         for (var i = 0; i < InGameUITemplate.SkillSlots; i++)
             ui.skillUIs_[i] = InGameUITemplate.SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (InGameUITemplate.SkillButtonSide + 24) + 16, "");
+        ui.skillHud_ = InGameUITemplate.SkillGroup(row, ui.playerSkillUI_, ui.skillUIs_);
         return row;
     }
 }

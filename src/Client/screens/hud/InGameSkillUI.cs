@@ -43,6 +43,9 @@ public sealed class InGameSkillUI : Component
     public Button? button_;
     public bool isHudSkill_;
 
+    /// <summary>False on views that only show a formation (profiles, rankings): an empty slot draws no "+" inviting a tap that does nothing.</summary>
+    public bool showEmptyMarker_ = true;
+
     private uint apcIndex_;
     private uint petUid_;
     private SKillUIType sKillUIType_;
@@ -92,6 +95,8 @@ public sealed class InGameSkillUI : Component
         var unlocked = contentOpen_ is not null && playerInfoInst_ is not null && playerInfoInst_.ContentsUnlock.IsContentsUnlock(contentOpen_.contentsUnlockTag_);
         lockIcon_?.SetActive(!unlocked);
         emptyIcon_?.SetActive(true);
+        if (emptyIcon_?.GetComponent<Label>() is { } marker)
+            marker.Enabled = showEmptyMarker_;
         equipIcon_?.SetActive(false);
         ready_?.SetActive(false);
         skeletonGraphic_?.Clear();

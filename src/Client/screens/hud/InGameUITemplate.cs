@@ -292,13 +292,42 @@ public static class InGameUITemplate
         ui.skillUIs_ = new InGameSkillUI?[SkillSlots];
         for (var i = 0; i < SkillSlots; i++)
             ui.skillUIs_[i] = SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonSide + 24) + 16, $"Skill_Slot_{i + 1:D2}");
+        ui.skillHud_ = SkillGroup(row, ui.playerSkillUI_, ui.skillUIs_);
         return row;
     }
 
-    /// <summary>One skill button: rarity frame, figure, element mark, level, cool-down gauge, ready mark, lock and empty marker.</summary>
-    public static InGameSkillUI SkillButton(SceneObject parent, string name, float x, string unlockTag)
+    /// <summary>The side of a pet's button, under the button of the companion it rides.</summary>
+    public const float PetButtonSide = 70;
+
+    /// <summary>
+    /// The HUD's group of skill buttons: the player's and the companions' of the row, and one
+    /// small pet button under each companion's, for the pet of that slot of the pet formation.
+    /// </summary>
+    public static SkillHud SkillGroup(SceneObject row, InGameSkillUI player, InGameSkillUI?[] companions)
     {
-        var side = SkillButtonSide;
+        var pets = new InGameSkillUI?[companions.Length];
+        for (var i = 0; i < companions.Length; i++)
+        {
+            var x = 20 + (i + 1) * (SkillButtonSide + 24) + 16 + (SkillButtonSide - PetButtonSide) / 2;
+            var pet = SkillButton(row, $"PetSkill{i}", x, "", PetButtonSide, 20 + SkillButtonSide + 4);
+            pet.isHudSkill_ = false;
+            pet.lockIcon_?.SetActive(false);
+            pet.lockIcon_ = null;
+            pet.levelText_?.SceneObject.SetActive(false);
+            pet.levelText_ = null;
+            pet.equipIcon_?.Find("LevelBack")?.SetActive(false);
+            // An empty pet slot is a plain disc: the companion's "+" already leads to the formation, where pets are placed.
+            pet.showEmptyMarker_ = false;
+            pets[i] = pet;
+        }
+        var group = new SkillHud { playerSkill_ = player, apcSkillList_ = companions, petSkillList_ = pets };
+        row.Add(group);
+        return group;
+    }
+
+    /// <summary>One skill button: rarity frame, figure, element mark, level, cool-down gauge, ready mark, lock and empty marker.</summary>
+    public static InGameSkillUI SkillButton(SceneObject parent, string name, float x, string unlockTag, float side = SkillButtonSide, float y = 20)
+    {
         var skill = new InGameSkillUI { isHudSkill_ = true, button_ = new Button() };
         skill.gradeBg_ = new Image { Colour = Neutral, CornerRadius = 24 };
         skill.gradeEdge_ = new Image { CornerRadius = 24 };
@@ -333,7 +362,7 @@ public static class InGameUITemplate
         skill.emptyIcon_ = new SceneObject("Empty") { Centred(0.5f, 0.5f, 70, 70), new Label { Text = "+", FontSize = 70, Alignment = TextAlign.Centre, Colour = BodyText } };
         var button = new SceneObject(name)
         {
-            At(x, 20, side, side),
+            At(x, y, side, side),
             skill.gradeBg_,
             skill.button_,
             new PlaySoundSegment { segmentTag_ = CLICK_SOUND },

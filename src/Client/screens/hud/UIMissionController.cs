@@ -48,7 +48,13 @@ public sealed class UIMissionController : Component
         Subscribe();
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable()
+    {
+        Subscribe();
+        // The language may have changed while the bar was hidden.
+        if (missionInfo_ is not null)
+            refreshLocalizeInfo();
+    }
 
     protected override void OnDisable() => Unsubscribe();
 

@@ -4,6 +4,7 @@ using Tavo.Client.Foundation;
 using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
+using Tavo.Engine.Time;
 using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Shell.Assets;
@@ -16,7 +17,7 @@ namespace Tavo.Client.Shell.Assets;
 /// </summary>
 public sealed class AssetLoader : Component
 {
-    public const int MaxBatchStartSize = 2;
+    /// <summary>Files the preload reads ahead of the one it takes in.</summary>
     public const int MaxBatchHandleSize = 10;
 
     public const string Script_Prefix = "GameData/";
@@ -106,22 +107,25 @@ public sealed class AssetLoader : Component
         initAddrState_ = LoadingState.Loading;
         assetsForLoadingState_ = LoadingState.Loading;
         foreach (var label in ScanLabels)
-        {
-            var request = Catalogue.LocateAsync(label);
-            yield return request;
-            if (request.Result is { } found)
-                assetAddresses_.AddRange(found);
-        }
+            assetAddresses_.AddRange(Catalogue.Locations(label));
         initAddrState_ = LoadingState.Complete;
 
+        // Read on other threads together, taken in order while the frame has time left.
+        var requests = new Queue<AssetRequest<object>>();
         foreach (var address in assetsForLoading_)
+            requests.Enqueue(Catalogue.LoadAsync<object>(address));
+        while (requests.TryPeek(out var request))
         {
-            var request = Catalogue.LoadAsync<object>(address);
-            yield return request;
+            if (!request.TryComplete(EngineTime.RealTimeLeftInFrame))
+            {
+                yield return null;
+                continue;
+            }
+            requests.Dequeue();
             if (request.Result is { } asset)
-                cachedLoadedAssets_[address] = asset;
+                cachedLoadedAssets_[request.Key] = asset;
             else
-                Logger.writeError("[AssetLoader] Failed to load asset! (" + address + ")");
+                Logger.writeError("[AssetLoader] Failed to load asset! (" + request.Key + ")");
         }
         assetsForLoadingState_ = LoadingState.Complete;
     }
@@ -232,9 +236,10 @@ public sealed class AssetLoader : Component
         instantiateSceneObject(prefix, assetPath, parent)?.GetComponent<T>();
 
     /// <summary>
-    /// Loads every address of the preload labels (each once, under the first label naming it),
-    /// keeping at most <see cref="MaxBatchHandleSize"/> loads in flight and starting at most
-    /// <see cref="MaxBatchStartSize"/> per pass; started by the loading screen.
+    /// Loads every address of the preload labels (each once, under the first label naming it) and
+    /// reports each file in that order. Files are read on other threads, at most
+    /// <see cref="MaxBatchHandleSize"/> ahead, and taken in while the frame has time left, so the
+    /// preload goes as fast as the files are read, not one step per frame; started by the loading screen.
     /// </summary>
     public IEnumerator Preload()
     {
@@ -250,9 +255,7 @@ public sealed class AssetLoader : Component
         var labelOf = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var label in preloadLabels_)
         {
-            var located = Catalogue.LocateAsync(label);
-            yield return located;
-            foreach (var address in located.Result ?? [])
+            foreach (var address in Catalogue.Locations(label))
             {
                 if (labelOf.TryAdd(address, label))
                     loadList.Add(address);
@@ -262,39 +265,34 @@ public sealed class AssetLoader : Component
         var total = loadList.Count;
         var started = 0;
         var finished = 0;
-        var inFlight = new List<AssetRequest<object>>();
-        while (finished < loadList.Count)
+        var inFlight = new Queue<AssetRequest<object>>();
+        while (finished < total)
         {
-            for (var startedThisPass = 0; startedThisPass < MaxBatchStartSize && started < loadList.Count && inFlight.Count < MaxBatchHandleSize; startedThisPass++)
-                inFlight.Add(Catalogue.LoadAsync<object>(loadList[started++]));
-
-            var progressed = false;
-            for (var i = 0; i < inFlight.Count; i++)
-            {
-                var request = inFlight[i];
-                if (!request.IsDone)
-                    continue;
-                if (request.Status == AssetStatus.Succeeded)
-                {
-                    if (request.Result is { } asset)
-                        cachedLoadedAssets_[request.Key] = asset;
-                    else
-                        Logger.writeError("[AssetLoader] LoadAssetAsync Result of (" + request.Key + ") is null");
-                    OnFileLoadComplete.Invoke(labelOf[request.Key], finished, total);
-                }
-                else
-                {
-                    Logger.writeErrorFormat("[AssetLoader] LoadAssetAsync Failed ({0})", request.Error);
-                }
-                inFlight.RemoveAt(i--);
-                finished++;
-                progressed = true;
-            }
-            if (!progressed)
+            while (started < total && inFlight.Count < MaxBatchHandleSize)
+                inFlight.Enqueue(Catalogue.LoadAsync<object>(loadList[started++]));
+            var request = inFlight.Peek();
+            if (!request.TryComplete(EngineTime.RealTimeLeftInFrame))
             {
                 Logger.writeInfoFormat("[AssetLoader] Load Pending... {0}/{1}/{2}) handles={3}", started, finished, total, inFlight.Count);
                 yield return null;
+                continue;
             }
+            inFlight.Dequeue();
+            if (request.Status == AssetStatus.Succeeded)
+            {
+                if (request.Result is { } asset)
+                    cachedLoadedAssets_[request.Key] = asset;
+                else
+                    Logger.writeError("[AssetLoader] LoadAssetAsync Result of (" + request.Key + ") is null");
+                OnFileLoadComplete.Invoke(labelOf[request.Key], finished, total);
+            }
+            else
+            {
+                Logger.writeErrorFormat("[AssetLoader] LoadAssetAsync Failed ({0})", request.Error);
+            }
+            finished++;
+            if (EngineTime.RealTimeLeftInFrame <= TimeSpan.Zero)
+                yield return null;
         }
 
         OnLoadComplete.Invoke();

@@ -24,7 +24,7 @@ public static class TemplateParts
     public const string CLICK_SOUND = "UI_Click";
 
     /// <summary>The smallest size a slot's name or line shrinks to before it is cut with an ellipsis.</summary>
-    public const float SlotTextMin = 18f;
+    public const float SlotTextMin = 16f;
 
     /// <summary>A full-screen dark layer that also keeps touches from reaching the screen beneath.</summary>
     public static SceneObject Dimmer() => new("Dim") { new RectTransform().Stretch(), new Image { Colour = Dim, CornerRadius = 0 } };

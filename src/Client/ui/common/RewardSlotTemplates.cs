@@ -75,7 +75,8 @@ public static class RewardSlotTemplates
             active,
             lockOverlay,
             firstReward,
-            Text("Name", At(-20, Side + 4, Side + 40, 34), name),
+            // As wide as the slot, so that a long name shrinks or is cut inside its frame.
+            Text("Name", At(4, Side + 4, Side - 8, 34), name),
             new ItemSlot
             {
                 itemName_ = name,

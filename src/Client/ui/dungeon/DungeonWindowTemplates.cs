@@ -283,6 +283,7 @@ public static class DungeonWindowTemplates
             button.levelText_?.SceneObject.SetActive(false);
             button.levelText_ = null;
             button.equipIcon_?.Find("LevelBack")?.SetActive(false);
+            button.showEmptyMarker_ = false;
             buttons.Add(button);
         }
     }

@@ -37,15 +37,33 @@ public sealed class MailSlot : Component
             take_.Clicked += onClickTake;
     }
 
+    protected override void OnEnable() => Terms.LanguageChanged += OnLanguageChanged;
+
+    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+
+    private void OnLanguageChanged(string language)
+    {
+        showTexts();
+        updateExpire();
+    }
+
+    /// <summary>The title and body in the player's language where the mail names them by key.</summary>
+    private void showTexts()
+    {
+        if (mail_ is null)
+            return;
+        if (title_ is not null)
+            title_.Text = mail_.shownTitle;
+        if (content_ is not null)
+            content_.Text = mail_.shownContent;
+    }
+
     /// <summary>Shows the mail; its reward slots come from <paramref name="pool"/> and go back with <see cref="clear"/>.</summary>
     public void setMail(MailInfo mail, UIPool pool)
     {
         clear(pool);
         mail_ = mail;
-        if (title_ is not null)
-            title_.Text = mail.title_ ?? "";
-        if (content_ is not null)
-            content_.Text = mail.content_ ?? "";
+        showTexts();
         foreach (var reward in mail.rewardItems_)
         {
             if (rewards_ is null || pool.acquire(RewardRow.ITEM_SLOT, Vector3.Zero, rewards_) is not { } obj)

@@ -162,9 +162,10 @@ public static class ProfileTemplates
     {
         var button = InGameUITemplate.SkillButton(row, name, slot * 186, "");
         button.isHudSkill_ = false;
-        // A slot without a companion or pet shows the empty mark, never a lock: the profile shows what the player holds.
+        // A slot without a companion or pet shows neither a lock nor the "+" that invites a tap: the profile only shows what the player holds.
         button.lockIcon_?.SetActive(false);
         button.lockIcon_ = null;
+        button.showEmptyMarker_ = false;
         return button;
     }
 

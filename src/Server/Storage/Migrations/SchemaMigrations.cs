@@ -23,6 +23,7 @@ internal static class SchemaMigrations
         new(9, "lifetime totals", LifetimeTotalsColumns.Apply),
         new(10, "store receipts", StoreReceiptsTable.Create),
         new(11, "account secrets", AccountSecrets.Apply),
+        new(12, "mail text keys", MailTextKeys.Apply),
     ];
 
     /// <summary>The version a database is at after <see cref="Run(SqliteConnection)"/>.</summary>

@@ -15,6 +15,7 @@ using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Battle;
 namespace Tavo.Client.Tests.Shell.Hud;
 
 /// <summary>
@@ -42,6 +43,20 @@ public sealed class StageHudTests
         });
 
     private static string PathOf(SceneObject obj) => obj.Parent is { } parent ? PathOf(parent) + "/" + obj.Name : obj.Name;
+
+    [Fact]
+    public void ThePetButtonsShowThePetFormationSlotBySlot()
+    {
+        var record = Player(5);
+        record.petList = [Pet(12, 2102), Pet(13, 2201)];
+        record.petFormationList = [new PetFormationStruct { ai = 12 }, new PetFormationStruct { ai = 0 }, new PetFormationStruct { ai = 13 }];
+        using var rig = new HudRig(record);
+        rig.Hud.ResetSkillButtons(new VillainInstance?[InGameUITemplate.SkillSlots]);
+        var pets = rig.Hud.skillHud_!.GetPetSkillList();
+        Assert.Equal(InGameUITemplate.SkillSlots, pets.Count);
+        Assert.Equal([12u, 0u, 13u, 0u, 0u], pets.Select(button => button!.GetPetUid()));
+        Assert.Equal([false, true, false, true, true], pets.Select(button => button!.IsEmpty));
+    }
 
     [Fact]
     public void TheHeaderShowsEachCurrencyAndTheGainOfARise()
