@@ -3,9 +3,11 @@ using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage;
 using Tavo.Client.UI.Character;
+using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Inventory;
 using Tavo.Scenes.Dungeon;
 using Tavo.Scenes.Tests.Shell;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Scenes.Tests.Dungeon;
 
