@@ -8,6 +8,8 @@ using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
+using Tavo.Engine.Localisation;
+
 namespace Tavo.Client.UI.Common;
 
 /// <summary>
@@ -65,6 +67,17 @@ public sealed class ItemSlot : Component, IObjectPoolItem
         rarity_?.SceneObject.SetActive(false);
         if (button_ is not null)
             button_.Clicked += onClickItemSlot;
+    }
+
+    protected override void OnEnable() => Terms.LanguageChanged += OnLanguageChanged;
+
+    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+
+    /// <summary>The item's name follows a language switch, shown or hidden as it was.</summary>
+    private void OnLanguageChanged(string language)
+    {
+        if (itemName_ is not null && item_?.getItemInfo() is { } info)
+            itemName_.Text = info.itemName_;
     }
 
     public void setItemInfo(ItemInfo? itemInfo, ulong stackNumber)
