@@ -6,9 +6,8 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
-using Tavo.Engine.UI;
-
 using Tavo.Engine.Localisation;
+using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Common;
 
