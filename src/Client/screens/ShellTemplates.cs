@@ -1,3 +1,4 @@
+using Tavo.Client.Screens.Dots;
 using Tavo.Shared.Data;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
@@ -52,6 +53,8 @@ public static class ShellTemplates
         Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, AssetLabels.INTERFACE);
         ApcTemplates.RegisterAll();
         GachaTemplates.RegisterAll();
+        // The draw result card again, with the notice dot this layer owns.
+        Templates.Register(ApcGachaListSlotTemplate.Address, GachaCardTemplate.Build, AssetLabels.INTERFACE);
         CharacterTemplates.RegisterAll(AssetLabels.INTERFACE);
         ShopTemplates.RegisterAll(AssetLabels.INTERFACE);
         SoundTemplates.RegisterAll();
