@@ -6,6 +6,7 @@ using Tavo.Client.UI.Apc;
 using Tavo.Scenes.Apc;
 using Tavo.Scenes.Tests.Windows;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
 
 namespace Tavo.Scenes.Tests.Apc;
 

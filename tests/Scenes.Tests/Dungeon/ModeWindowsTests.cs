@@ -6,6 +6,7 @@ using Tavo.Client.UI.Character;
 using Tavo.Client.UI.Inventory;
 using Tavo.Scenes.Dungeon;
 using Tavo.Scenes.Tests.Shell;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Scenes.Tests.Dungeon;
 

@@ -9,6 +9,8 @@ using Tavo.Scenes.Tests.Shell;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Dots;
 using Tavo.Client.Screens.Boot;
+using Tavo.Client.Stage.Fly;
+using Tavo.Client.UI.Dots;
 
 namespace Tavo.Scenes.Tests.Road;
 
@@ -160,7 +162,7 @@ public sealed class RoadSceneTests
         }
 
         Assert.NotEmpty(flown);
-        Assert.Equal(flown.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyGold), flown.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyExp));
+        Assert.Equal(flown.Count(f => f.SceneObject.Name == FlyNames.DropFlyGold), flown.Count(f => f.SceneObject.Name == FlyNames.DropFlyExp));
         Assert.All(flown, flight => Assert.True(flight.IsDestroyed));
         Assert.Equal(["exp", "gold"], swelled.Order());
         Assert.Empty(Tavo.Client.Stage.Field.StageDisplayer.Instance!.DropList);

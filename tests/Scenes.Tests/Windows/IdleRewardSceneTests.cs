@@ -64,6 +64,29 @@ public sealed class IdleRewardSceneTests
     }
 
     [Fact]
+    public void AStageClearWhileOpenAsksForThePileAgainAndTheGoldCountsUpToIt()
+    {
+        using var run = new WindowSceneRun(IdleRewardScene.SceneName);
+        run.Server.Answer(UReq.TimeRewardStackRewardReq, (request, b) =>
+        {
+            var gold = TimeRewardReward.CreateTimeRewardReward(b, 1, (ushort)REWARD_TYPE.STACKABLE, (uint)STACKABLE.GOLD, 1120);
+            var list = TimeRewardStackRewardAns.CreateTimeRewardRewardListVector(b, [gold]);
+            var table = TimeRewardStackRewardAns.CreateTimeRewardStackRewardAns(b, (uint)SceneModel.ServerNow, timeRewardRewardListOffset: list);
+            return AnswerBuffer.Build(b, UAns.TimeRewardStackRewardAns, table.Value, request.SeqNo);
+        });
+
+        run.Server.Answer(UReq.StageEndReq, (request, b) =>
+            AnswerBuffer.Build(b, UAns.StageEndAns, StageEndAns.CreateStageEndAns(b, 1, 4).Value, request.SeqNo));
+        run.Model.Server!.SendStageEndReq(1, 10);
+        run.StepUntil(() => run.Server.Sent(UReq.TimeRewardStackRewardReq) == 2, "the pile is asked for again");
+        run.StepUntil(() => run.Driver.Text($"{Window}/Gold/Amount") != "120", "the larger pile arrives");
+
+        Assert.InRange(long.Parse(run.Driver.Text($"{Window}/Gold/Amount")!), 121, 1119);
+        run.Driver.Step(60);
+        Assert.Equal("1120", run.Driver.Text($"{Window}/Gold/Amount"));
+    }
+
+    [Fact]
     public void BeforeThePileArrivesNothingCanBeCollected()
     {
         using var run = new WindowSceneRun(IdleRewardScene.SceneName, settleFrames: 0);

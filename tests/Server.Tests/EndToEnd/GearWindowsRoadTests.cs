@@ -4,6 +4,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Gear;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

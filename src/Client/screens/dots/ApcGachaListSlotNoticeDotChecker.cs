@@ -2,6 +2,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.UI.Gacha;
 using Tavo.Engine.Time;
+using Tavo.Client.Shell.Dots;
 
 namespace Tavo.Client.Screens.Dots;
 

@@ -2,6 +2,7 @@ using Tavo.Client.UI.Gacha;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.Screens.Dots;

@@ -8,10 +8,11 @@ using Tavo.Client.UI.Profile;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Apc.ApcTemplateParts;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.UI.Apc;
 
 /// <summary>
@@ -84,7 +85,7 @@ public static class ApcFormationWindowTemplate
     /// <summary>A formation button without the HUD's cool-down, and no content-open popup of its own (the HUD shows that one).</summary>
     static InGameSkillUI SlotButton(SceneObject parent, string name, float x, string unlockTag)
     {
-        var button = InGameUITemplate.SkillButton(parent, name, x, unlockTag);
+        var button = SkillButtonTemplate.SkillButton(parent, name, x, unlockTag);
         button.isHudSkill_ = false;
         if (button.contentOpen_ is { } open)
             open.isOpenPopup_ = false;

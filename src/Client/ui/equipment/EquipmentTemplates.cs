@@ -5,9 +5,11 @@ using Tavo.Client.UI.Gear;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.UI.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.UI.Equipment;
 
 /// <summary>The equipment window over the field between the header and the main tabs, its sword page with the info popup, and the sword slot.</summary>

@@ -5,10 +5,10 @@ using Tavo.Client.UI.Common;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 using ITimer = Tavo.Client.Foundation.ITimer;
 using Vector3 = System.Numerics.Vector3;
 
-using Tavo.Client.Shell.Pools;
 namespace Tavo.Client.UI.Mail;
 
 /// <summary>

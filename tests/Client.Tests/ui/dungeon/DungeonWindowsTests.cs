@@ -5,12 +5,13 @@ using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.Tests.Shell;
 using Tavo.Client.UI.Dungeon;
 using Tavo.Engine;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.UI.Dots;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-using Tavo.Client.Screens.Hud;
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Tests.UI.Dungeon;
 
 /// <summary>

@@ -1,0 +1,25 @@
+using Tavo.Client.Battle;
+
+namespace Tavo.Client.Stage.Huds;
+
+/// <summary>The capture dungeon's HUD as its module and its presenter see it.</summary>
+public interface ICaptureHud
+{
+    void ShowInGameUI();
+
+    void hideInGameUI();
+
+    void ShowBattle();
+
+    void hideBattle();
+
+    void HideDisable();
+
+    void HideCatch();
+
+    void showCatch();
+
+    void ResetSkillButtons(IReadOnlyList<VillainInstance?> villains);
+
+    void ResetPlayerSkillButtons(uint classIndex);
+}
