@@ -22,6 +22,9 @@ public sealed class ChatController : Controller
         [CHAT_CHANNEL_TYPE.WORLD] = [],
     };
 
+    /// <summary>Lines ended while the one before them was still out, sent one by one as each is answered.</summary>
+    private readonly Queue<(string Message, CHAT_CHANNEL_TYPE Channel)> waitingLines_ = new();
+
     public ChatController(PlayerInfoInst playerInfoInst)
         : base(playerInfoInst) => playerInfoInst.user.OnNicknameChangeRcvd.Add(OnNicknameChangeRcvd);
 
@@ -46,8 +49,26 @@ public sealed class ChatController : Controller
     /// <summary>The oldest held message's index, 0 when the channel is empty.</summary>
     public uint GetOldestChatMessageId(CHAT_CHANNEL_TYPE channel) => GetChannelMsg(channel) is { Count: > 0 } list ? list[0].ChatMessageIndex : 0;
 
-    /// <summary>Sends the player's line to the channel; it comes back in a chat notification like every other line.</summary>
-    public void SendChatSendReq(string message, CHAT_CHANNEL_TYPE channel) => PlayerInfoInst.Server?.SendChatSendReq(message, (byte)channel);
+    /// <summary>
+    /// Sends the player's line to the channel; it comes back in a chat notification like every
+    /// other line. One line is out at a time: a line ended before the last is answered waits for it.
+    /// </summary>
+    public void SendChatSendReq(string message, CHAT_CHANNEL_TYPE channel)
+    {
+        if (PlayerInfoInst.Server is not { } server)
+            return;
+        if (server.IsUReqPending(UReq.ChatSendReq))
+            waitingLines_.Enqueue((message, channel));
+        else
+            server.SendChatSendReq(message, (byte)channel);
+    }
+
+    public override void StartController()
+    {
+        base.StartController();
+        PlayerInfoInst.UserHandler.OnRequestRefused.Remove(OnRequestRefused);
+        PlayerInfoInst.UserHandler.OnRequestRefused.Add(OnRequestRefused);
+    }
 
     /// <summary>Asks for the channel's messages older than <paramref name="oldestChatInfoId"/>.</summary>
     public void SendChatListReq(CHAT_CHANNEL_TYPE channel, uint oldestChatInfoId) => PlayerInfoInst.Server?.SendChatListReq((byte)channel, oldestChatInfoId);
@@ -73,6 +94,8 @@ public sealed class ChatController : Controller
     {
         base.EndController();
         OnChatMessageNotiRcvd.Clear();
+        PlayerInfoInst.UserHandler.OnRequestRefused.Remove(OnRequestRefused);
+        waitingLines_.Clear();
     }
 
     [AnswerHandler(typeof(ChatMessageNoti))]
@@ -99,7 +122,9 @@ public sealed class ChatController : Controller
         {
             for (var i = 0; i < ans.MessageListLength && list.Count < MaxMessagesPerChannel; i++)
             {
-                if (ans.MessageList(i) is { } message && IsValidMessage(message))
+                // A line that came in a notification while the page was asked for is held already.
+                if (ans.MessageList(i) is { } message && IsValidMessage(message)
+                    && (list.Count == 0 || message.ChatMessageIndex < list[0].ChatMessageIndex))
                     list.Insert(0, new ChatItem(message));
             }
         }
@@ -112,6 +137,19 @@ public sealed class ChatController : Controller
     {
         if (ans.BlockedAt != 0)
             OnChatSendAnsRcvd.Invoke(ans);
+        SendNextWaitingLine();
+    }
+
+    private void OnRequestRefused(UReq request)
+    {
+        if (request == UReq.ChatSendReq)
+            SendNextWaitingLine();
+    }
+
+    private void SendNextWaitingLine()
+    {
+        if (waitingLines_.TryDequeue(out var line))
+            SendChatSendReq(line.Message, line.Channel);
     }
 
     [AnswerHandler(typeof(ChatBlockAns))]
