@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Globalization;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
