@@ -91,6 +91,17 @@ public sealed class RuntimeTests : IDisposable
         Assert.True(Preferences.HasKey("GAME_OPTION_INFO_"));
     }
 
+    [Theory]
+    [InlineData("English", "English", "Korean")]
+    [InlineData("Korean", "영어", "한국어")]
+    public void TheLanguageButtonsNameTheLanguagesInTheLanguageShown(string shown, string english, string korean)
+    {
+        Terms.SetLanguage(shown);
+        shell_.Manager.openPopup(OptionPopup.KEY);
+        shell_.Step();
+        Assert.Equal((english, korean), (shell_.Driver.Text($"{Option}/Languages/English/Name"), shell_.Driver.Text($"{Option}/Languages/Korean/Name")));
+    }
+
     [Fact]
     public void TheLanguageChosenInTheOptionsIsKeptAndTheNextStartBeginsInIt()
     {

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Globalization;
 using FENX.Network;
 using Tavo.Shared.Protocol.Schema;

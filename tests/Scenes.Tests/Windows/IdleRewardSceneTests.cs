@@ -39,6 +39,16 @@ public sealed class IdleRewardSceneTests
         Assert.Equal("02:00:00", run.Driver.Text($"{Window}/Time"));
     }
 
+    [Theory]
+    // Stage 3 pays 93 gold a minute online and a gear ticket each ten minutes.
+    [InlineData(IdleRewardScene.SceneName, "93/1m", "6/1h")]
+    [InlineData(IdleRewardKoreanScene.SceneName, "93/분", "6/시간")]
+    public void TheRatesReadInTheLanguageShown(string scene, string gold, string tickets)
+    {
+        using var run = new WindowSceneRun(scene);
+        Assert.Equal((gold, tickets), (run.Driver.Text($"{Window}/Gold/Rate"), run.Driver.Text($"{Window}/GearTicket/Rate")));
+    }
+
     [Fact]
     public void ThePileShowsGoldAndTicketsAsNumbersAndTheBuffAsASlotWithoutItsDuration()
     {

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using Tavo.Client.Shell.UI;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;

@@ -10,6 +10,7 @@ using Tavo.Client.Shell.Dots;
 using Tavo.Client.UI.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
+using Tavo.Client.Shell.Widgets;
 namespace Tavo.Client.UI.Equipment;
 
 /// <summary>The equipment window over the field between the header and the main tabs, its sword page with the info popup, and the sword slot.</summary>
@@ -64,7 +65,7 @@ public static class EquipmentTemplates
         {
             At(SlotWidth - 50, 4, 44, 36),
             new Image { Colour = Confirm, CornerRadius = 10 },
-            new SceneObject("E") { new RectTransform().Stretch(), new Label { Text = "E", FontSize = 26, Alignment = TextAlign.Centre, Colour = Colour.White } },
+            new SceneObject("E") { new RectTransform().Stretch(4), new Label { FontSize = 26, MinFontSize = 14, Alignment = TextAlign.Centre, Colour = Colour.White }, new TermLabel { term_ = "Sword_EquippedTag" } },
         };
         var card = new SceneObject("SwordListSlot")
         {

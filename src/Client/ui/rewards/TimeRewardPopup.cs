@@ -10,6 +10,7 @@ using Tavo.Engine.Time;
 using Tavo.Engine.UI;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.Shell.Widgets;
+using Tavo.Engine.Localisation;
 
 namespace Tavo.Client.UI.Rewards;
 
@@ -108,9 +109,9 @@ public sealed class TimeRewardPopup : IPopup
     {
         var controller = controller_ ?? GameManager.instance.TimeReward;
         controller.getRewardPerTime(timeRewardType_, out var gold, out var gearTicket);
-        SetText(goldPerTime_, string.Format(CultureInfo.InvariantCulture, "{0}/1m", gold));
+        SetText(goldPerTime_, string.Format(CultureInfo.InvariantCulture, Terms.Get("TimeReward_PerMinute"), gold));
         // Ticket threads pay every ten minutes; the label shows an hour's worth.
-        SetText(gearTicketPerTime_, string.Format(CultureInfo.InvariantCulture, "{0}/1h", (ulong)gearTicket * 6));
+        SetText(gearTicketPerTime_, string.Format(CultureInfo.InvariantCulture, Terms.Get("TimeReward_PerHour"), (ulong)gearTicket * 6));
         online_?.SetActive(timeRewardType_ == TIME_REWARD.ONLINE);
         offline_?.SetActive(timeRewardType_ == TIME_REWARD.OFFLINE);
         var seconds = timeRewardType_ == TIME_REWARD.OFFLINE ? controller.getOfflineAccumSeconds() : controller.getOnlineAccumSeconds();
