@@ -72,6 +72,8 @@ public sealed class StartCheck : IDisposable
 
     public void Dispose()
     {
+        if (Server is not null && ReferenceEquals(NetLayer.ProcessOwnServer, Server))
+            NetLayer.ProcessOwnServer = null;
         Server?.Dispose();
         folder_?.Dispose();
     }

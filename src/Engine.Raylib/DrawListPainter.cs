@@ -65,6 +65,16 @@ internal sealed class DrawListPainter(GlyphFont font) : IDisposable
                 clips_.Push(clip);
                 Scissor(clip);
                 break;
+            case DrawCommandKind.RotateBegin:
+                // The canvas's y runs down, so a turn counter-clockwise on screen is a negative one here.
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(command.From.X, command.From.Y, 0f);
+                Rlgl.Rotatef(-command.Angle, 0f, 0f, 1f);
+                Rlgl.Translatef(-command.From.X, -command.From.Y, 0f);
+                break;
+            case DrawCommandKind.RotateEnd:
+                Rlgl.PopMatrix();
+                break;
             case DrawCommandKind.ClipEnd:
                 if (clips_.Count > 0)
                     clips_.Pop();

@@ -56,10 +56,15 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal((UAns.StageEndAns, 2u), (end.Tag, end.SeqNo));
         var ended = end.Table<StageEndAns>()!.Value;
         Assert.Equal(((byte)1, (ushort)1), (ended.IsClear, ended.Stage));
-        var expected = new Dictionary<uint, long> { [Gold] = (long)stage1.clearRewardItemCount1_, [Exp] = (long)stage1.clearRewardItemCount2_ };
+        var expected = new Dictionary<uint, long>
+        {
+            [Gold] = (long)stage1.clearRewardItemCount1_,
+            [Exp] = (long)stage1.clearRewardItemCount2_,
+            [(uint)stage1.clearRewardItemIndex3_] = (long)stage1.clearRewardItemCount3_,
+        };
         Assert.Equal(expected, ended.RewardResult!.Value.Counts());
         // The first clear of a stage lists its rewards as first-clear rewards.
-        Assert.Equal((0, 2), (ended.RewardResult!.Value.RewardsLength, ended.FirstClearRewardResult!.Value.RewardsLength));
+        Assert.Equal((0, 3), (ended.RewardResult!.Value.RewardsLength, ended.FirstClearRewardResult!.Value.RewardsLength));
 
         // A second clear reports the new totals, not the amounts gained.
         await client.RequestAsync(UReq.StageBeginReq, 3, StageBegin(2));

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Tavo.Client.Game;
 using Tavo.Client.Screens.Boot;
+
 namespace Tavo.Bench.Shell;
 
 /// <summary>

@@ -52,10 +52,11 @@ public sealed class PlayerInstance : BattleInstance
     /// <summary>Builds the stats, starts following the player model and makes the formation's slots.</summary>
     public void Initialize()
     {
-        var baseSet = BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(GameDataLoader.instance.getTable<BaseStatTable>().getRowByIndex(1));
-        statusHelper_ = new StatusHelper(baseSet, playerInfoInst_.StaticStatus.MyStatusChangeSet);
+        var status = playerInfoInst_.StaticStatus;
+        statusHelper_ = new StatusHelper(status.MyBaseStatusChangeSet, status.MyStatusChangeSet);
         statusHelper_.Initialize();
-        playerInfoInst_.StaticStatus.OnChangeStatus.Add(statusHelper_.OnStaticStatusChangeSetUpdated);
+        status.OnChangeBaseStatus.Add(statusHelper_.OnBaseStatusChangeSetUpdated);
+        status.OnChangeStatus.Add(statusHelper_.OnStaticStatusChangeSetUpdated);
         playerInfoInst_.Apc.OnApcFormationChanged.Add(UpdateVillain);
         playerInfoInst_.UserHandler.OnCharacterLevelUpRcvd.Add(OnCharacterLevelUpAns);
         playerInfoInst_.UserHandler.OnCharacterPromoteRcvd.Add(OnCharacterPromoteRcvd);
@@ -139,7 +140,10 @@ public sealed class PlayerInstance : BattleInstance
     public void Destroy()
     {
         if (statusHelper_ is { } helper)
+        {
+            playerInfoInst_.StaticStatus.OnChangeBaseStatus.Remove(helper.OnBaseStatusChangeSetUpdated);
             playerInfoInst_.StaticStatus.OnChangeStatus.Remove(helper.OnStaticStatusChangeSetUpdated);
+        }
         playerInfoInst_.Apc.OnApcFormationChanged.Remove(UpdateVillain);
         playerInfoInst_.UserHandler.OnCharacterLevelUpRcvd.Remove(OnCharacterLevelUpAns);
         playerInfoInst_.UserHandler.OnCharacterPromoteRcvd.Remove(OnCharacterPromoteRcvd);

@@ -1,3 +1,4 @@
+using Tavo.Client.Screens.Dots;
 using Tavo.Shared.Data;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
@@ -13,6 +14,7 @@ using Tavo.Client.Shell.Runtime;
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.Assets;
+using Tavo.Client.Stage.Huds;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Boot;
 using Tavo.Client.Shell.Assets;
@@ -34,6 +36,11 @@ public static class ShellTemplates
         Templates.Register(InGameUITemplate.Address, InGameUITemplate.Build, AssetLabels.INTERFACE);
         Templates.Register(DungeonInGameUITemplate.Address, DungeonInGameUITemplate.Build, AssetLabels.INTERFACE);
         Templates.Register(CaptureInGameUITemplate.Address, CaptureInGameUITemplate.Build, AssetLabels.INTERFACE);
+        ModeHuds.Stage = () => InGameUI.instance;
+        ModeHuds.Dungeon = () => DungeonInGameUI.instance;
+        ModeHuds.MakeDungeon = DungeonInGameUI.createSingleton;
+        ModeHuds.Capture = () => CaptureInGameUI.instance;
+        ModeHuds.MakeCapture = CaptureInGameUI.createSingleton;
         Templates.Register(CostSlotTemplates.GoldAddress, CostSlotTemplates.Gold, AssetLabels.INTERFACE);
         Templates.Register(CostSlotTemplates.CashAddress, CostSlotTemplates.Cash, AssetLabels.INTERFACE);
         Templates.Register(RewardSlotTemplates.ItemSlotAddress, RewardSlotTemplates.ItemSlotTemplate, AssetLabels.INTERFACE);
@@ -52,6 +59,8 @@ public static class ShellTemplates
         Templates.Register(EquipmentTemplates.SlotAddress, EquipmentTemplates.Slot, AssetLabels.INTERFACE);
         ApcTemplates.RegisterAll();
         GachaTemplates.RegisterAll();
+        // The draw result card again, with the notice dot this layer owns.
+        Templates.Register(ApcGachaListSlotTemplate.Address, GachaCardTemplate.Build, AssetLabels.INTERFACE);
         CharacterTemplates.RegisterAll(AssetLabels.INTERFACE);
         ShopTemplates.RegisterAll(AssetLabels.INTERFACE);
         SoundTemplates.RegisterAll();

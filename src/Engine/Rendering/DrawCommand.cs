@@ -31,6 +31,9 @@ public struct DrawCommand
 
     public Rect Source;
 
+    /// <summary>Turn commands: degrees, counter-clockwise on screen.</summary>
+    public float Angle;
+
     /// <summary>
     /// Text commands: this run goes on the line of the text command before it (a colour change
     /// inside one label); the whole line is aligned in the first run's box.

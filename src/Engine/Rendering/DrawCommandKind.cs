@@ -14,4 +14,10 @@ public enum DrawCommandKind : byte
 
     /// <summary>Ends the innermost clip.</summary>
     ClipEnd,
+
+    /// <summary>Turns the following commands by <see cref="DrawCommand.Angle"/> degrees about <see cref="DrawCommand.From"/>, inside any turn already open.</summary>
+    RotateBegin,
+
+    /// <summary>Ends the innermost turn.</summary>
+    RotateEnd,
 }

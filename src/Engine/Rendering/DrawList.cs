@@ -90,6 +90,16 @@ public sealed class DrawList
 
     public void EndClip() => Next(DrawCommandKind.ClipEnd, Colour.Clear);
 
+    /// <summary>Turns what follows by <paramref name="degrees"/> (counter-clockwise on screen) about <paramref name="pivot"/>, within any turn already open, until the matching <see cref="EndRotation"/>.</summary>
+    public void BeginRotation(Vector2 pivot, float degrees)
+    {
+        ref var command = ref Next(DrawCommandKind.RotateBegin, Colour.Clear);
+        command.From = pivot;
+        command.Angle = degrees;
+    }
+
+    public void EndRotation() => Next(DrawCommandKind.RotateEnd, Colour.Clear);
+
     /// <summary>A stand-in for a sprite: a rounded rectangle tinted from the sprite name, optionally labelled with it.</summary>
     public void Sprite(string spriteName, Rect bounds, Colour tint, bool showName = false, float cornerRadius = 12f)
     {

@@ -7,7 +7,8 @@ namespace Tavo.Engine.UI;
 /// Paints a canvas subtree: each object's graphics (and plain renderers) in component order, then
 /// its children in sibling order. Inactive objects, objects at scale 0, offscreen holders and
 /// fully transparent groups are skipped with their subtrees; masks clip, and graphics wholly
-/// outside the clip are left out.
+/// outside the clip are left out. An object turned about z (<see cref="SceneObject.LocalAngle"/>)
+/// is drawn turned about its pivot, its children with it; hit tests still see it unturned.
 /// </summary>
 internal static class UIDrawPass
 {
@@ -42,6 +43,10 @@ internal static class UIDrawPass
             return;
 
         var world = frame.World;
+        var angle = obj.LocalAngle;
+        var turned = MathF.Abs(angle) > MinAngle;
+        if (turned)
+            list.BeginRotation(PivotOf(obj, frame), angle);
         if (world.Overlaps(clip))
         {
             var tint = (control?.StateTint ?? Colour.White) with { A = alpha };
@@ -54,6 +59,16 @@ internal static class UIDrawPass
             }
         }
 
+        DrawChildren(obj, frame, list, alpha, clip, masked, world);
+        if (turned)
+            list.EndRotation();
+    }
+
+    /// <summary>Turns smaller than this (in degrees) are drawn straight.</summary>
+    const float MinAngle = 0.01f;
+
+    static void DrawChildren(SceneObject obj, in UIFrame frame, DrawList list, float alpha, Rect clip, bool masked, Rect world)
+    {
         if (obj.ChildCount == 0)
             return;
         if (masked)
@@ -67,5 +82,13 @@ internal static class UIDrawPass
             Draw(obj.GetChild(i), frame, list, alpha, clip);
         if (masked)
             list.EndClip();
+    }
+
+    /// <summary>The canvas point an object turns about: its rect transform's pivot, the middle without one.</summary>
+    static System.Numerics.Vector2 PivotOf(SceneObject obj, in UIFrame frame)
+    {
+        var pivot = obj.GetComponent<RectTransform>()?.Pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+        var local = frame.Local;
+        return frame.ToCanvas(new System.Numerics.Vector2(local.X + pivot.X * local.Width, local.Y + pivot.Y * local.Height));
     }
 }

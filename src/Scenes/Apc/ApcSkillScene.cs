@@ -3,9 +3,10 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Scenes.Apc;
 
 /// <summary>Three skill buttons as the HUD shows them (a companion, its riding pet, the player); tapping one opens its skill detail, the companion's at the start.</summary>
@@ -29,9 +30,9 @@ public class ApcSkillScene(string language) : ApcScene(language)
     protected override IEnumerable<SceneObject> Content()
     {
         var row = new SceneObject("SkillButtons") { At(0, 1560, 1080, 200) };
-        apc_ = InGameUITemplate.SkillButton(row, "ApcSkill", 240, "");
-        pet_ = InGameUITemplate.SkillButton(row, "PetSkill", 465, "");
-        player_ = InGameUITemplate.SkillButton(row, "PlayerSkill", 690, "");
+        apc_ = SkillButtonTemplate.SkillButton(row, "ApcSkill", 240, "");
+        pet_ = SkillButtonTemplate.SkillButton(row, "PetSkill", 465, "");
+        player_ = SkillButtonTemplate.SkillButton(row, "PlayerSkill", 690, "");
         // As on the HUD: the player's own button is never locked, and no button here counts down.
         player_.lockIcon_?.SetActive(false);
         player_.lockIcon_ = null;

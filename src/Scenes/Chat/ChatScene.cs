@@ -92,7 +92,7 @@ public class ChatScene(string language) : WindowScene(language)
         server.Answer(UReq.ChatListReq, (request, b) =>
         {
             var oldest = request.Table<ChatListReq>()!.Value.OldestChatInfoId;
-            var page = Enumerable.Range(0, PageLength).Select(Line).Where(line => line.chatMessageIndex < oldest).Reverse();
+            var page = Enumerable.Range(0, PageLength).Select(Line).Where(line => oldest == 0 || line.chatMessageIndex < oldest).Reverse();
             var table = ChatListAns.CreateChatListAns(b, (byte)CHAT_CHANNEL_TYPE.WORLD, ChatListAns.CreateMessageListVector(b, [.. page.Select(line => line.make(b))]));
             return AnswerBuffer.Build(b, UAns.ChatListAns, table.Value, request.SeqNo);
         });

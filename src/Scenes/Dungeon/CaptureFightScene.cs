@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Collections;
 using FENX.Network;
 using Tavo.Client.Game;
@@ -6,10 +7,10 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Scenes.Road;
 using Tavo.Scenes.Windows;
-using static Tavo.Shared.Protocol.Records.FenxCommon;
-
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Boot;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
+
 namespace Tavo.Scenes.Dungeon;
 
 /// <summary>

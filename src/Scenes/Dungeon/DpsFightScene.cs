@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Shared.Protocol.Schema;
@@ -7,9 +8,9 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Scenes.Road;
 using Tavo.Scenes.Windows;
+using Tavo.Client.Screens.Boot;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
-using Tavo.Client.Screens.Boot;
 namespace Tavo.Scenes.Dungeon;
 
 /// <summary>

@@ -1,9 +1,10 @@
 using FENX.Network;
 using Tavo.Shared.Protocol.Schema;
 using Tavo.Scenes.Windows;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.UI.Dots;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Scenes.Dungeon;
 
 /// <summary>

@@ -5,10 +5,10 @@ using Tavo.Client.Stage.Field;
 using Tavo.Engine.Scene;
 using Tavo.Scenes.Shell;
 using Tavo.Scenes.Windows;
-using static Tavo.Shared.Protocol.Records.FenxCommon;
-
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Boot;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
+
 namespace Tavo.Scenes.Road;
 
 /// <summary>

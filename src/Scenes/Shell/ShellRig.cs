@@ -3,9 +3,9 @@ using Tavo.Client.Shell.UI;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
-using Tavo.Client.Screens;
 namespace Tavo.Scenes.Shell;
 
 /// <summary>What every shell scene starts with: the shell's persistent roots, and a backdrop with the scene's title on the main layer under the scene's content.</summary>

@@ -4,10 +4,10 @@ using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Shared.Protocol.Schema;
+using Tavo.Client.Screens.Boot;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-using Tavo.Client.Screens.Boot;
 namespace Tavo.Scenes.Windows;
 
 /// <summary>

@@ -7,10 +7,10 @@ using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
-using ITimer = Tavo.Client.Foundation.ITimer;
-
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.Shell.Effects;
+using ITimer = Tavo.Client.Foundation.ITimer;
+
 namespace Tavo.Client.Tests.Foundation;
 
 [Collection(ProcessStateCollection.Name)]

@@ -3,10 +3,10 @@ using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Tests.Net;
+using Tavo.Client.Screens.Boot;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 
-using Tavo.Client.Screens.Boot;
 namespace Tavo.Client.Tests.Game;
 
 /// <summary>

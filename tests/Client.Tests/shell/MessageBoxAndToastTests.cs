@@ -34,6 +34,32 @@ public sealed class MessageBoxAndToastTests : IDisposable
     }
 
     [Theory]
+    // the message, in the language it is shown in
+    [InlineData("Stop the capture and leave? The pet can be caught later, when it comes back to the hideout.")]
+    [InlineData("포획을 멈추고 나가시겠습니까? 펫은 나중에 다시 잡을 수 있습니다. 모든 스탯 스킬을 초기화하고 스탯 포인트를 돌려받겠습니까?")]
+    public void ALongMessageIsBrokenIntoLinesThatStayInsideItsBox(string message)
+    {
+        shell_.Manager.showMessageYesNo("Title", message, results_.Add);
+        shell_.Step();
+        var label = shell_.Driver.Get<Label>($"{Box}/Message");
+        var room = label.SceneObject.GetComponent<RectTransform>()!.Size.X - 2 * MessageMargin;
+        var lines = label.Text.Split('\n');
+        Assert.True(lines.Length > 1);
+        Assert.All(lines, line => Assert.True(line.Sum(TextWrap.EstimatedAdvance) * label.FontSize <= room, $"\"{line}\" is wider than {room}"));
+        Assert.Equal(message.Replace(" ", "", StringComparison.Ordinal), label.Text.Replace("\n", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ConfirmingStandsRightOfDecliningInEveryKind()
+    {
+        shell_.Manager.showMessageYesNo("Title", "Message", results_.Add);
+        shell_.Step();
+        var buttons = shell_.Driver.Find($"{Box}/Buttons");
+        var order = Enumerable.Range(0, buttons.ChildCount).Select(i => buttons.GetChild(i).Name).ToList();
+        Assert.True(order.IndexOf("No") < order.IndexOf("Yes") && order.IndexOf("Cancel") < order.IndexOf("Yes") && order.IndexOf("Cancel") < order.IndexOf("Stackable"));
+    }
+
+    [Theory]
     [InlineData("Yes", RESULT_TYPE.YES_OR_OK)]
     [InlineData("No", RESULT_TYPE.CANCEL)]
     [InlineData("Cancel", RESULT_TYPE.CANCEL)]

@@ -5,10 +5,12 @@ using Tavo.Client.UI;
 using Tavo.Client.UI.Inventory;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using static Tavo.Client.Tests.Game.Support.Wire;
-
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.UI.Common;
+using static Tavo.Client.Tests.Game.Support.Wire;
+
 namespace Tavo.Client.Tests.Shell;
 
 /// <summary>The inventory button's dot: what sets it, what clears it, and what keeps it hidden.</summary>

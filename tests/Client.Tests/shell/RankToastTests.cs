@@ -2,9 +2,9 @@ using Tavo.Client.Game;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine.Localisation;
+using Tavo.Client.Screens.Boot;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 
-using Tavo.Client.Screens.Boot;
 namespace Tavo.Client.Tests.Shell;
 
 /// <summary>The game's screens show the toast the DPS dungeon asks for when a refresh pays a rank reward.</summary>

@@ -91,6 +91,33 @@ public sealed class RuntimeTests : IDisposable
         Assert.True(Preferences.HasKey("GAME_OPTION_INFO_"));
     }
 
+    [Theory]
+    [InlineData("English", "English", "Korean")]
+    [InlineData("Korean", "영어", "한국어")]
+    public void TheLanguageButtonsNameTheLanguagesInTheLanguageShown(string shown, string english, string korean)
+    {
+        Terms.SetLanguage(shown);
+        shell_.Manager.openPopup(OptionPopup.KEY);
+        shell_.Step();
+        Assert.Equal((english, korean), (shell_.Driver.Text($"{Option}/Languages/English/Name"), shell_.Driver.Text($"{Option}/Languages/Korean/Name")));
+    }
+
+    [Fact]
+    public void TheLanguageChosenInTheOptionsIsKeptAndTheNextStartBeginsInIt()
+    {
+        shell_.Manager.openPopup(OptionPopup.KEY);
+        shell_.Step();
+        shell_.Driver.Click($"{Option}/Languages/Korean");
+        shell_.Driver.Click($"{Option}/Close");
+        QualityManager.destroySingleton();
+        Terms.SetLanguage("English");
+
+        QualityManager.createSingleton();
+
+        Assert.Equal(LANGUAGE.KOREAN, QualityManager.instance.gameConfig.language_);
+        Assert.Equal("Korean", Terms.CurrentLanguage);
+    }
+
     [Fact]
     public void ALanguageMissingFromTheTogglesLeavesThemAllAsTheyAre()
     {

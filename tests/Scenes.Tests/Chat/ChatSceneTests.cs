@@ -76,6 +76,32 @@ public sealed class ChatSceneTests
     }
 
     [Fact]
+    public void OpeningWithNothingHeldAsksForTheNewestPageAndListsIt()
+    {
+        using var run = new WindowSceneRun(ChatScene.SceneName, settleFrames: 0);
+        run.Driver.Find(Panel).SetActive(true);
+        run.StepUntil(() => run.Server.Sent(UReq.ChatListReq) > 0, "a page is asked for");
+        var asked = run.Server.Received.First(r => r.Tag == UReq.ChatListReq).Table<ChatListReq>()!.Value;
+        Assert.Equal(0u, asked.OldestChatInfoId);
+        run.StepUntil(() => PanelOf(run).scroll_.Count == ChatScene.Lines.Length, "the page and the pushed lines are in");
+        Assert.Equal(Listed(run).Distinct().Order(), Listed(run));
+    }
+
+    [Fact]
+    public void LinesTypedRightAfterOpeningAreSentWithEnterOneAfterAnother()
+    {
+        using var run = Opened();
+        // The second line is ended before the first is answered: it waits its turn, never dropped.
+        run.Driver.Type("first");
+        run.Driver.EndEdit();
+        run.Driver.Type("second");
+        run.Driver.EndEdit();
+        run.StepUntil(() => PanelOf(run).scroll_.Count == ChatScene.Lines.Length + 2, "both lines come back");
+        Assert.Equal(["first", "second"], SentLines(run));
+        Assert.True(run.Driver.Get<InputField>(Input).IsFocused);
+    }
+
+    [Fact]
     public void ALineOfTheLimitsLengthIsShownWholeOverSeveralLinesAndTheNextRowStartsBelowIt()
     {
         using var run = Opened();

@@ -157,6 +157,10 @@ public sealed class GachaSceneTests
 
         Assert.Equal(GachaSceneAnswers.Drawn, window.slots.Select(card => card.apcIndex));
         Assert.All(window.slots, card => Assert.Same(run.Driver.Find($"{Result}/Results/Grid"), card.SceneObject.Parent));
+        // A card of a companion that is new to the player carries the "new" dot, the others none.
+        run.Driver.Step(30);
+        Assert.Contains(window.slots, card => run.Model.Apc.getApc(card.apcIndex)?.isNew_ == true);
+        Assert.All(window.slots, card => Assert.Equal(run.Model.Apc.getApc(card.apcIndex)?.isNew_ == true, card.SceneObject.Find("NoticeDot")!.ActiveSelf));
         Assert.True(run.Driver.Read($"{Result}/Confirm").Interactable);
         Assert.Single(log.Lines, line => line.Message == "[AnalyticsManager] LogFunnelEvent : apc_gacha_11");
         Assert.Equal(GachaResultScene.StartingCash - 1000, (long)run.Model.Inventory.getItemCount(STACKABLE.CASH));

@@ -102,6 +102,14 @@ public sealed class PetCaptureSceneTests
         var popup = Window<PetCapturePopup>(run, PetCapturePopup.KEY);
         run.Driver.Click("UIRoot/Popup/PetCapturePopup/CapsuleC");
         run.Driver.Click("UIRoot/Popup/PetCapturePopup/CapsuleA");
+        // The capsule spins as it flies.
+        var angles = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            run.Driver.Step(4);
+            angles.Add(popup.capsule!.LocalAngle);
+        }
+        Assert.True(popup.capsule!.ActiveSelf && angles.Distinct().Count() == 3, "the capsule does not spin: " + string.Join(", ", angles));
         run.StepUntil(() => popup.petSkeletonGraphic!.InitialSkinName.Length > 0, "the answer shows the pet");
         Assert.Equal([502u], run.Server.Received.Where(r => r.Tag == UReq.PetCaptureReq).Select(r => r.Table<PetCaptureReq>()!.Value.CapsuleStackableIndex));
         Assert.True(popup.capsule!.ActiveSelf);

@@ -1,5 +1,9 @@
+using Tavo.Client.Stage;
 using System.Globalization;
+using FENX.Network;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Assets;
+using Tavo.Scenes.Windows;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Fly;
 using Tavo.Engine.UI;
@@ -9,6 +13,8 @@ using Tavo.Scenes.Tests.Shell;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Dots;
 using Tavo.Client.Screens.Boot;
+using Tavo.Client.Stage.Fly;
+using Tavo.Client.UI.Dots;
 
 namespace Tavo.Scenes.Tests.Road;
 
@@ -101,6 +107,24 @@ public sealed class RoadSceneTests
     }
 
     [Fact]
+    public void ABuffThatArrivesDuringPlayRaisesTheHudsCombatPower()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        run.Driver.Step(70);
+        var before = InGameUI.instance!.userAttackPower_!.Text;
+        var server = run.Engine.Roots.Select(root => root.GetComponentInChildren<SceneServer>(includeInactive: true)).First(found => found is not null)!;
+
+        // Buff 1 raises attack by a share for half an hour.
+        server.Push(b => AnswerBuffer.Build(b, UAns.BuffStateRefreshNoti, BuffStateRefreshNoti.CreateBuffStateRefreshNoti(b,
+            BuffStateRefreshNoti.CreateChangedBuffListVector(b, [BuffState.CreateBuffState(b, 1, 1_800_000)])).Value, 0));
+        run.Driver.Step(3);
+
+        var after = InGameUI.instance.userAttackPower_!.Text;
+        Assert.NotEqual(before, after);
+        Assert.Equal(Tavo.Client.Foundation.BigInteger.formatStr(Tavo.Client.Game.GameManager.instance.GetStatusHelper().GetTotalCombatPower().ToString(CultureInfo.InvariantCulture)), after);
+    }
+
+    [Fact]
     public void TheTrialSceneFightsUnderItsHudAndThePlayersRowClimbs()
     {
         const string Dps = "UIRoot/Main/DungeonInGameUI";
@@ -160,7 +184,7 @@ public sealed class RoadSceneTests
         }
 
         Assert.NotEmpty(flown);
-        Assert.Equal(flown.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyGold), flown.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyExp));
+        Assert.Equal(flown.Count(f => f.SceneObject.Name == FlyNames.DropFlyGold), flown.Count(f => f.SceneObject.Name == FlyNames.DropFlyExp));
         Assert.All(flown, flight => Assert.True(flight.IsDestroyed));
         Assert.Equal(["exp", "gold"], swelled.Order());
         Assert.Empty(Tavo.Client.Stage.Field.StageDisplayer.Instance!.DropList);

@@ -39,6 +39,16 @@ public sealed class IdleRewardSceneTests
         Assert.Equal("02:00:00", run.Driver.Text($"{Window}/Time"));
     }
 
+    [Theory]
+    // Stage 3 pays 93 gold a minute online and a gear ticket each ten minutes.
+    [InlineData(IdleRewardScene.SceneName, "93/1m", "6/1h")]
+    [InlineData(IdleRewardKoreanScene.SceneName, "93/분", "6/시간")]
+    public void TheRatesReadInTheLanguageShown(string scene, string gold, string tickets)
+    {
+        using var run = new WindowSceneRun(scene);
+        Assert.Equal((gold, tickets), (run.Driver.Text($"{Window}/Gold/Rate"), run.Driver.Text($"{Window}/GearTicket/Rate")));
+    }
+
     [Fact]
     public void ThePileShowsGoldAndTicketsAsNumbersAndTheBuffAsASlotWithoutItsDuration()
     {
@@ -61,6 +71,29 @@ public sealed class IdleRewardSceneTests
         run.StepUntil(() => run.Server.Sent(UReq.TimeRewardStackRewardReq) == 2, "the second pile is asked for");
         run.Driver.Step(5);
         Assert.Equal(1, run.Driver.Find($"{Window}/Grid").ChildCount);
+    }
+
+    [Fact]
+    public void AStageClearWhileOpenAsksForThePileAgainAndTheGoldCountsUpToIt()
+    {
+        using var run = new WindowSceneRun(IdleRewardScene.SceneName);
+        run.Server.Answer(UReq.TimeRewardStackRewardReq, (request, b) =>
+        {
+            var gold = TimeRewardReward.CreateTimeRewardReward(b, 1, (ushort)REWARD_TYPE.STACKABLE, (uint)STACKABLE.GOLD, 1120);
+            var list = TimeRewardStackRewardAns.CreateTimeRewardRewardListVector(b, [gold]);
+            var table = TimeRewardStackRewardAns.CreateTimeRewardStackRewardAns(b, (uint)SceneModel.ServerNow, timeRewardRewardListOffset: list);
+            return AnswerBuffer.Build(b, UAns.TimeRewardStackRewardAns, table.Value, request.SeqNo);
+        });
+
+        run.Server.Answer(UReq.StageEndReq, (request, b) =>
+            AnswerBuffer.Build(b, UAns.StageEndAns, StageEndAns.CreateStageEndAns(b, 1, 4).Value, request.SeqNo));
+        run.Model.Server!.SendStageEndReq(1, 10);
+        run.StepUntil(() => run.Server.Sent(UReq.TimeRewardStackRewardReq) == 2, "the pile is asked for again");
+        run.StepUntil(() => run.Driver.Text($"{Window}/Gold/Amount") != "120", "the larger pile arrives");
+
+        Assert.InRange(long.Parse(run.Driver.Text($"{Window}/Gold/Amount")!), 121, 1119);
+        run.Driver.Step(60);
+        Assert.Equal("1120", run.Driver.Text($"{Window}/Gold/Amount"));
     }
 
     [Fact]

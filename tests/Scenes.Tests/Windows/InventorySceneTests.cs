@@ -41,6 +41,9 @@ public sealed class InventorySceneTests
         var gold = WindowOf(run).goldSlot!;
         Assert.Equal(("1234.5K", "Gold", true), (gold.itemStackNumber_!.Text, gold.itemName_!.Text, gold.itemName_.SceneObject.ActiveInHierarchy));
         Assert.Equal("(ItemListPool_0)", gold.SceneObject.Name);
+        Tavo.Engine.Localisation.Terms.SetLanguage("Korean");
+        Assert.Equal("골드", gold.itemName_.Text);
+        Tavo.Engine.Localisation.Terms.SetLanguage("English");
     }
 
     [Theory]
@@ -70,6 +73,22 @@ public sealed class InventorySceneTests
         });
         run.Driver.Step(3);
         Assert.Equal("2000.0K", WindowOf(run).goldSlot!.itemStackNumber_!.Text);
+    }
+
+    [Fact]
+    public void EveryCountFollowsTheInventoryWhileOpenAndItemsGainedOrUsedUpComeAndGo()
+    {
+        using var run = new WindowSceneRun(InventoryScene.SceneName);
+        run.Server.Push(b =>
+        {
+            var changed = StackableRefreshNoti.CreateChangedStackableVector(b,
+                [Stackable.CreateStackable(b, 10000, 31), Stackable.CreateStackable(b, 500, 0), Stackable.CreateStackable(b, 600, 2)]);
+            return AnswerBuffer.Build(b, UAns.StackableRefreshNoti, StackableRefreshNoti.CreateStackableRefreshNoti(b, changed).Value, 0);
+        });
+        run.Driver.Step(3);
+        Assert.Equal([1, 2, 5, 200, 210, 401, 402, 600, 5000, 10000], Shown(run));
+        var tickets = WindowOf(run).itemList.Single(slot => slot.item!.getItemIndex() == 10000);
+        Assert.Equal("31", tickets.itemStackNumber_!.Text);
     }
 
     [Fact]

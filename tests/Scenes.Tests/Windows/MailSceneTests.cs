@@ -55,9 +55,12 @@ public sealed class MailSceneTests
         Assert.Equal([9ul, 11], Named(run, 1));
         Assert.Equal([MailScene.NoticeId], Listed(run));
 
+        // Only the notice is left: take all looks unable and says why when tapped.
+        Assert.False(run.Driver.Read($"{Window}/TakeAll").Interactable);
         run.Driver.Click($"{Window}/TakeAll");
         run.Driver.Step(3);
         Assert.Equal(2, run.Server.Sent(UReq.MailItemGetMultiReq));
+        Assert.Equal("There is no mail with a reward to take", run.Driver.Text("UIRoot/Notice/ToastPopup/Band/Text"));
         Assert.True(InterfaceManager.instance!.isOpenedAnyPopup(MailListWindow.KEY));
         // 1000 gold per gift number, 2 gear tickets and a summon ticket on every third.
         Assert.Equal((500L + 78_000, 4ul + 8, 4ul), (run.Model.user.gold, run.Model.Inventory.getItemCount(5000), run.Model.Inventory.getItemCount(10000)));

@@ -132,6 +132,7 @@ public sealed class MysteryPetTests
 
     private const uint Capsule = 500;
     private const uint MasterCapsule = 502;
+    private const uint BlueDice = 200;
 
     /// <summary>Holds the mystery pet and ten of each capsule.</summary>
     private static Action<PlayerState> HoldingCapsules(HeldMysteryPet pet) => player =>
@@ -218,8 +219,8 @@ public sealed class MysteryPetTests
         Assert.Equal((kind.petIndex_, (ushort)2, 107u), (pet.Index, pet.Quality, pet.SkillValue));
         Assert.Equal([10000, 10000, 51], rig.Random.Ranges);
         var listed = Enumerable.Range(0, reward.RewardsLength).Select(i => reward.Rewards(i)!.Value).Select(r => ((Shared.Data.REWARD_TYPE)r.RewardType, r.RewardIndex, r.RewardCount));
-        Assert.Equal([(Shared.Data.REWARD_TYPE.PET, kind.petIndex_, 1u), (Shared.Data.REWARD_TYPE.STACKABLE, 1u, 10000u), (Shared.Data.REWARD_TYPE.STACKABLE, Capsule, 1u)], listed);
-        Assert.Equal(new Dictionary<uint, long> { [MasterCapsule] = 9, [1] = 10000, [Capsule] = 11 }, reward.Counts());
+        Assert.Equal([(Shared.Data.REWARD_TYPE.PET, kind.petIndex_, 1u), (Shared.Data.REWARD_TYPE.STACKABLE, 1u, 10000u), (Shared.Data.REWARD_TYPE.STACKABLE, Capsule, 1u), (Shared.Data.REWARD_TYPE.STACKABLE, BlueDice, 2u)], listed);
+        Assert.Equal(new Dictionary<uint, long> { [MasterCapsule] = 9, [1] = 10000, [Capsule] = 11, [BlueDice] = 2 }, reward.Counts());
         // The main line's mission to catch a mystery pet counts it, and the client hears so after the answer.
         var mission = player.LastReply[^1].Table<MissionStateUpdateNoti>()!.Value.MissionList(0)!.Value;
         Assert.Equal((CatchAMysteryPet, 1u), (mission.I, mission.Progress));

@@ -1,7 +1,9 @@
+using Tavo.Client.Stage;
 using System.Globalization;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Apc;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

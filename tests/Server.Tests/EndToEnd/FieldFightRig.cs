@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Globalization;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Shell.Assets;
@@ -8,6 +9,7 @@ using Tavo.Engine.Scene;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.Shell.Effects;
 using Tavo.Client.Screens;
+using Tavo.Client.Stage.Fly;
 
 namespace Tavo.Server.Tests.EndToEnd;
 
@@ -156,10 +158,10 @@ internal sealed class FieldFightRig : IDisposable
     public void AddHudCounters()
     {
         var layer = Client.Shell.Popup.InterfaceManager.instance!.getTouchEffect()!;
-        string[] keys = [Client.UI.Fly.FlyTarget.GOLD_ICON, Client.UI.Fly.FlyTarget.EXP_ICON, Client.UI.Fly.FlyTarget.TICKET_ICON];
+        string[] keys = [Client.Stage.Fly.FlyTarget.GOLD_ICON, Client.Stage.Fly.FlyTarget.EXP_ICON, Client.Stage.Fly.FlyTarget.TICKET_ICON];
         for (var i = 0; i < keys.Length; i++)
         {
-            var counter = Client.UI.Fly.FlyTarget.On(new SceneObject(keys[i]) { Engine.UI.RectTransform.At(700 + 120 * i, 40, 64, 64) }, keys[i]);
+            var counter = Client.Stage.Fly.FlyTarget.On(new SceneObject(keys[i]) { Engine.UI.RectTransform.At(700 + 120 * i, 40, 64, 64) }, keys[i]);
             counter.SetParent(layer, worldPositionStays: false);
         }
         flightLayer_ = layer;
@@ -230,7 +232,7 @@ internal sealed class FieldFightRig : IDisposable
         for (var i = 0; i < flightLayer_.ChildCount; i++)
         {
             var child = flightLayer_.GetChild(i);
-            if (child.GetComponent<Client.UI.Fly.UIDropFly>() is not null && flying_.Add(child))
+            if (child.GetComponent<Client.Stage.Fly.UIDropFly>() is not null && flying_.Add(child))
                 FlightsStarted++;
         }
         FlightsLanded += flying_.RemoveWhere(flight => flight.IsDestroyed);

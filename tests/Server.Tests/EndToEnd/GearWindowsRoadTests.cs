@@ -1,9 +1,11 @@
+using Tavo.Client.Stage;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Gear;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Server.Tests.EndToEnd;
 

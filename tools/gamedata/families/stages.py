@@ -63,6 +63,12 @@ def monsters_and_stages():
         if boss:
             rewards.append((ITEMS["CASH"], 50 if chapter_end else 10))
             rewards.append((ITEMS["GEAR_TICKET"], 10 if chapter_end else 2))
+        else:
+            # Sword stones from the first stage on, and a capsule every fifth stage, so enhancing
+            # and catching are paid by playing.
+            rewards.append((ITEMS["REINFORCE_STONE"], 1 + stage // 20))
+            if stage % 5 == 3:
+                rewards.append((ITEMS["PET_CAPSULE_1"], 1))
         rewards += [(0, 0)] * (4 - len(rewards))
         kind = "chapter boss" if chapter_end else "boss" if boss else "normal"
         stage_rows.append((f"{REGIONS[region - 1]['English']} {stage} ({kind})", stage,

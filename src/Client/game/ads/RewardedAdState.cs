@@ -1,4 +1,5 @@
 using Tavo.Client.Screens.Boot;
+
 namespace Tavo.Client.Game;
 
 /// <summary>Where one ad unit stands in loading its advert.</summary>

@@ -2,7 +2,6 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 using Tavo.Client.Shell.Popup;
-
 using Tavo.Engine;
 
 namespace Tavo.Client.Game;

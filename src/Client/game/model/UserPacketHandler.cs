@@ -166,8 +166,19 @@ public sealed class UserPacketHandler(PlayerInfoInst playerInfoInst) : Controlle
         OnCharacterLevelUpRcvd.Invoke(ans, previousLevel);
     }
 
+    /// <summary>The points come back and every listed skill takes its new level before anyone hears of the reset.</summary>
     [AnswerHandler(typeof(CharacterSkillResetAns))]
-    private void onCharacterSkillResetAns(CharacterSkillResetAns ans) => OnCharacterSkillResetRcvd.Invoke(ans);
+    private void onCharacterSkillResetAns(CharacterSkillResetAns ans)
+    {
+        ApplyStackables(ans.RemainStackableListLength, ans.RemainStackableList);
+        var user = PlayerInfoInst.user;
+        for (int i = 0, count = ans.SkillListLength; i < count; i++)
+        {
+            if (ans.SkillList(i) is { } skill)
+                user.setSkillLevel(skill.I, skill.L);
+        }
+        OnCharacterSkillResetRcvd.Invoke(ans);
+    }
 
     [AnswerHandler(typeof(GmCommandAns))]
     private void onGmCommandAns(GmCommandAns ans) => OnGmCommandAnsRcvd.Invoke(ans);

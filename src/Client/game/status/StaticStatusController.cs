@@ -11,7 +11,9 @@ namespace Tavo.Client.Game;
 /// owned companion, the static passives of the companions and pets in formation, the gear and
 /// sword in use, and the running buffs. Each slice is rebuilt when the data behind it changes,
 /// and every rebuild is announced; the set is the same object for the controller's whole life,
-/// so every status helper holding it sees the new contents at its next rebuild.
+/// so every status helper holding it sees the new contents at its next rebuild. Beside it the
+/// character's own BASE set (its base-stat row and every character skill at its level) is kept
+/// the same way, rebuilt at login and on every skill level-up and reset.
 /// </summary>
 public sealed class StaticStatusController(PlayerInfoInst playerInfoInst) : Controller(playerInfoInst)
 {
@@ -24,11 +26,34 @@ public sealed class StaticStatusController(PlayerInfoInst playerInfoInst) : Cont
     /// <summary>Raised with <see cref="MyStatusChangeSet"/> after every slice rebuild.</summary>
     public TavoEvent<StatusChangeSet> OnChangeStatus { get; } = new();
 
+    private readonly StatusChangeSet myBaseStatusChangeSet_ = new();
+    private bool baseBuilt_;
+
+    /// <summary>
+    /// The character's BASE changes; the same object for the controller's whole life, built on
+    /// first read when no login or start has built it yet.
+    /// </summary>
+    public StatusChangeSet MyBaseStatusChangeSet
+    {
+        get
+        {
+            if (!baseBuilt_)
+                RebuildBaseStatus();
+            return myBaseStatusChangeSet_;
+        }
+    }
+
+    /// <summary>Raised with <see cref="MyBaseStatusChangeSet"/> after every rebuild of it.</summary>
+    public TavoEvent<StatusChangeSet> OnChangeBaseStatus { get; } = new();
+
     /// <summary>Subscribes to each source and builds its slice at once, in a fixed order.</summary>
     public override void StartController()
     {
         base.StartController();
         var model = PlayerInfoInst;
+        Resubscribe(model.UserHandler.OnSkillLevelUp, OnSkillLevelUp);
+        Resubscribe(model.UserHandler.OnCharacterSkillResetRcvd, OnCharacterSkillResetRcvd);
+        UpdateBaseStatus();
         Resubscribe(model.UserHandler.OnCharacterPromoteRcvd, OnCharacterPromoteRcvd);
         Resubscribe(model.UserHandler.OnCharacterPromoteResetRcvd, OnCharacterPromoteResetRcvd);
         UpdateStaticStatus_CHAR_CLASS();
@@ -47,9 +72,8 @@ public sealed class StaticStatusController(PlayerInfoInst playerInfoInst) : Cont
         UpdateStaticStatus_GLOBAL_BUFF();
     }
 
-    public override void UpdateWithPlayerInfo(PlayerInfo playerInfo)
-    {
-    }
+    /// <summary>The login's skill levels count at once, for a display-only model too.</summary>
+    public override void UpdateWithPlayerInfo(PlayerInfo playerInfo) => UpdateBaseStatus();
 
     /// <summary>A buff that runs out takes its changes with it.</summary>
     public override void UpdateController()
@@ -63,6 +87,8 @@ public sealed class StaticStatusController(PlayerInfoInst playerInfoInst) : Cont
     {
         base.EndController();
         var model = PlayerInfoInst;
+        model.UserHandler.OnSkillLevelUp.Remove(OnSkillLevelUp);
+        model.UserHandler.OnCharacterSkillResetRcvd.Remove(OnCharacterSkillResetRcvd);
         model.UserHandler.OnCharacterPromoteRcvd.Remove(OnCharacterPromoteRcvd);
         model.UserHandler.OnCharacterPromoteResetRcvd.Remove(OnCharacterPromoteResetRcvd);
         model.Apc.OnApcFormationChanged.Remove(OnApcFormationChanged);
@@ -100,6 +126,23 @@ public sealed class StaticStatusController(PlayerInfoInst playerInfoInst) : Cont
         selected.AddRange(groups);
         return selected;
     }
+
+    /// <summary>Rebuilds the character's BASE set from the base-stat row and the skill levels held now.</summary>
+    public void UpdateBaseStatus()
+    {
+        RebuildBaseStatus();
+        OnChangeBaseStatus.Invoke(myBaseStatusChangeSet_);
+    }
+
+    private void RebuildBaseStatus()
+    {
+        baseBuilt_ = true;
+        myBaseStatusChangeSet_.Replace(STATUS_SOURCE.BASE, CharacterStatusBuilder.CreateStatusChangeInsts(GameDataLoader.instance, PlayerInfoInst.user.skills));
+    }
+
+    private void OnSkillLevelUp(uint skillIndex, uint level) => UpdateBaseStatus();
+
+    private void OnCharacterSkillResetRcvd(CharacterSkillResetAns answer) => UpdateBaseStatus();
 
     public void UpdateStaticStatus_CHAR_CLASS()
     {

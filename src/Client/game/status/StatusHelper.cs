@@ -62,6 +62,12 @@ public sealed class StatusHelper
 
     public void Initialize() => RebuildSumStatusInsts();
 
+    public void OnBaseStatusChangeSetUpdated(StatusChangeSet statusChangeSet)
+    {
+        statusChangeSets_[(int)StatusSystem.BASE] = statusChangeSet;
+        RebuildSumStatusInsts();
+    }
+
     public void OnStaticStatusChangeSetUpdated(StatusChangeSet statusChangeSet)
     {
         statusChangeSets_[(int)StatusSystem.STATIC] = statusChangeSet;

@@ -12,10 +12,11 @@ using Tavo.Engine;
 using Tavo.Engine.Platform;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
-using ITimer = Tavo.Client.Foundation.ITimer;
-
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Dots;
+using Tavo.Client.UI.Dots;
+using ITimer = Tavo.Client.Foundation.ITimer;
+
 namespace Tavo.Client.Screens.Boot;
 
 /// <summary>

@@ -2,9 +2,9 @@ using Tavo.Client.UI;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
-using Tavo.Client.Shell.UI;
 namespace Tavo.Client.Screens.Boot;
 
 /// <summary>

@@ -26,7 +26,8 @@ public static class GMCommandWindowTemplate
             new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
             new SceneObject("Window")
             {
-                Centred(0.5f, 0.3f, 760, 420),
+                // Below the stage result's banner, which would otherwise cover it for two seconds of each clear.
+                Centred(0.5f, 0.62f, 760, 420),
                 Panel("Panel", 760, 420),
                 new SceneObject("Title") { At(40, 30, 560, 70), new Label { Text = "GM", FontSize = 48, Alignment = TextAlign.Left, Colour = TitleText } },
                 IconButton("Close", At(650, 20, 90, 90), close, SpriteNames.BUTTON_CLOSE, Neutral),
@@ -37,7 +38,7 @@ public static class GMCommandWindowTemplate
                     toggle,
                     Text("Text", new RectTransform().Stretch(), toggleText),
                 },
-                TextButton("SpeedDown", At(40, 280, 200, 110), down, "−", Decline, 60),
+                TextButton("SpeedDown", At(40, 280, 200, 110), down, "-", Decline, 60),
                 Text("Speed", At(260, 280, 240, 110), speed),
                 TextButton("SpeedUp", At(520, 280, 200, 110), up, "+", Confirm, 60),
             },

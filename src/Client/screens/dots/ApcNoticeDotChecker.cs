@@ -1,6 +1,9 @@
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.Shell.Dots;
+
 namespace Tavo.Client.Screens.Dots;
 
 /// <summary>The companion tab's dot: it shows once a package brings a companion the player did not have, until the companion tab opens.</summary>

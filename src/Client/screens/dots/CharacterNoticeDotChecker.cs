@@ -1,5 +1,7 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.UI.Dots;
 
 namespace Tavo.Client.Screens.Dots;
 

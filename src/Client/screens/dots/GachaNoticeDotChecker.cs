@@ -1,4 +1,5 @@
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Dots;
 
 namespace Tavo.Client.Screens.Dots;
 

@@ -1,5 +1,6 @@
 using Tavo.Client.Game;
 using Tavo.Client.UI.Inventory;
+using Tavo.Client.Shell.Dots;
 
 namespace Tavo.Client.Screens.Dots;
 

@@ -16,6 +16,8 @@ using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
+using Tavo.Client.UI.Skills;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.Screens.Hud;
 
@@ -26,7 +28,7 @@ namespace Tavo.Client.Screens.Hud;
 /// holds it on the pet until the server's verdict and either opens the catch's result or lets the
 /// player throw again. One instance for the process, shown and hidden by its scale.
 /// </summary>
-public sealed class CaptureInGameUI : Component
+public sealed class CaptureInGameUI : Component, ICaptureHud
 {
     public const string RESOURCE_KEY = "UI_CAPTURE_INGAME";
     public const string ResultPopup = "PetCaptureResultPopup";

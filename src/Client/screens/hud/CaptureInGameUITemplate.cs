@@ -5,6 +5,7 @@ using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.UI.Skills;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.Screens.Hud;
@@ -82,15 +83,15 @@ public static class CaptureInGameUITemplate
             },
             Buffs(ui),
         };
-        var skills = new SceneObject("SkillButtons") { At(0, 1690, 1080, InGameUITemplate.SkillButtonSide + 40) };
-        ui.playerSkillUI_ = InGameUITemplate.SkillButton(skills, "PlayerSkill", 20, "");
+        var skills = new SceneObject("SkillButtons") { At(0, 1690, 1080, SkillButtonTemplate.SkillButtonSide + 40) };
+        ui.playerSkillUI_ = SkillButtonTemplate.SkillButton(skills, "PlayerSkill", 20, "");
         ui.playerSkillUI_.lockIcon_?.SetActive(false);
         ui.playerSkillUI_.lockIcon_ = null;
         ui.playerSkillUI_.equipIcon_?.Find("LevelBack")?.SetActive(false);
-        ui.skillUIs_ = new InGameSkillUI?[InGameUITemplate.SkillSlots];
-        for (var i = 0; i < InGameUITemplate.SkillSlots; i++)
-            ui.skillUIs_[i] = InGameUITemplate.SkillButton(skills, $"ApcSkill{i}", 20 + (i + 1) * (InGameUITemplate.SkillButtonSide + 24) + 16, "");
-        ui.skillHud_ = InGameUITemplate.SkillGroup(skills, ui.playerSkillUI_, ui.skillUIs_);
+        ui.skillUIs_ = new InGameSkillUI?[SkillButtonTemplate.SkillSlots];
+        for (var i = 0; i < SkillButtonTemplate.SkillSlots; i++)
+            ui.skillUIs_[i] = SkillButtonTemplate.SkillButton(skills, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonTemplate.SkillButtonSide + 24) + 16, "");
+        ui.skillHud_ = SkillButtonTemplate.SkillGroup(skills, ui.playerSkillUI_, ui.skillUIs_);
         battle.Add(skills);
         ui.battleObject_ = battle;
         return battle;

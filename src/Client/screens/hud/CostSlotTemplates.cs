@@ -4,6 +4,7 @@ using Tavo.Client.UI.Fly;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Stage.Fly;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.Screens.Hud;
@@ -34,8 +35,8 @@ public static class CostSlotTemplates
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, OffsetMin = Vector2.Zero, OffsetMax = new Vector2(Width, Height) },
             new Image { Colour = back_, CornerRadius = 38 },
             FlyTarget.On(Icon("Icon", At(6, 10, 56, 56), icon), flyTarget),
-            // Wide enough for a shortened amount such as 123.4K.
-            Text(SpecialCostSlot.NUMBER, At(64, 0, Width - 110, Height), new Label { FontSize = 28, Colour = Colour.White }),
+            // A shortened amount such as 123.4K fits at full size; a longer one (1234.5K) shrinks to stay clear of the button.
+            Text(SpecialCostSlot.NUMBER, At(64, 0, Width - 110, Height), new Label { FontSize = 28, MinFontSize = 18, Colour = Colour.White }),
             gain,
             TextButton(SpecialCostSlot.ADD_BUTTON, At(Width - 44, 16, 44, 44), new Button(), "+", Confirm, 36),
             slot,

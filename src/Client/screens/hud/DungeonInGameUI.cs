@@ -14,6 +14,9 @@ using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
+using Tavo.Client.UI.Skills;
+using Tavo.Client.UI.Dungeon;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.Screens.Hud;
 
@@ -24,7 +27,7 @@ namespace Tavo.Client.Screens.Hud;
 /// buff and exit buttons. One instance for the process, made hidden on the first entry, shown
 /// by the presenter's load, hidden when the mode is left; shown and hidden by its scale.
 /// </summary>
-public sealed class DungeonInGameUI : Component
+public sealed class DungeonInGameUI : Component, IDungeonHud
 {
     public const string RESOURCE_KEY = "UI_DUNGEON_INGAME";
 
@@ -97,10 +100,6 @@ public sealed class DungeonInGameUI : Component
         instance_?.Initialize();
         return instance_;
     }
-
-    /// <summary>A damage as shown: shortened, or empty when it cannot be.</summary>
-    public static string DamageText(double damage) =>
-        Foundation.BigInteger.formatStr(damage.ToString("0", CultureInfo.InvariantCulture)) ?? "";
 
     public void showInGameUI()
     {
@@ -248,7 +247,7 @@ public sealed class DungeonInGameUI : Component
         {
             shownMyDamage_ = damage;
             if (myDamageText_ is not null)
-                myDamageText_.Text = DamageText(damage);
+                myDamageText_.Text = DungeonDamageListSlot.DamageText(damage);
         }
         if (infiniteScroll_ is not { Count: > 0 } list)
             return;
@@ -298,7 +297,7 @@ public sealed class DungeonInGameUI : Component
         var presenter = DungeonDisplayer.Instance;
         var total = presenter?.TotalDamage ?? 0;
         if (totalDamage_ is not null && total != shownTotal_)
-            totalDamage_.Text = DamageText(total);
+            totalDamage_.Text = DungeonDamageListSlot.DamageText(total);
         shownTotal_ = total;
         SetMyDamage(total);
         if (presenter is null)

@@ -5,6 +5,9 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.UI.Skills;
+using Tavo.Client.UI.Dungeon;
+using Tavo.Client.Stage;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.Screens.Hud;
@@ -19,7 +22,6 @@ public static class DungeonInGameUITemplate
 {
     public const string Address = "Interface/Prefab/DungeonInGameUI.prefab";
 
-    public const float BarHeight = 76;
     public const float BarSpacing = 10;
     public const float RankRowHeight = 64;
 
@@ -27,11 +29,8 @@ public static class DungeonInGameUITemplate
     public const float MeterTop = 1120;
 
     static readonly Colour bar_ = new(0.05f, 0.06f, 0.09f, 0.82f);
-    static readonly Colour gaugeBack_ = new(0.16f, 0.18f, 0.24f);
     static readonly Colour time_ = new(0.95f, 0.72f, 0.25f);
-    static readonly Colour damage_ = new(0.95f, 0.42f, 0.28f);
     static readonly Colour mine_ = new(0.32f, 0.26f, 0.1f, 0.95f);
-    static readonly Colour other_ = new(0.12f, 0.14f, 0.19f, 0.9f);
     static readonly Colour cover_ = new(0.02f, 0.02f, 0.04f, 0.7f);
 
     public static SceneObject Build()
@@ -65,7 +64,7 @@ public static class DungeonInGameUITemplate
             new SceneObject("TimeGauge")
             {
                 At(24, 118, 470, 24),
-                new Image { Colour = gaugeBack_, CornerRadius = 10 },
+                new Image { Colour = DungeonDamageBarTemplate.GaugeBack, CornerRadius = 10 },
                 new SceneObject("Fill") { new RectTransform().Stretch(), ui.timeGauge_ },
             },
             TermText("TotalCaption", At(520, 14, 504, 40), "Hud_DpsTotal", 28, TextAlign.Right, BodyText),
@@ -78,12 +77,12 @@ public static class DungeonInGameUITemplate
     {
         var places = new SceneObject("Places") { new RectTransform().Stretch(), new VerticalLayoutGroup { Spacing = BarSpacing } };
         var bars = new SceneObject("Bars") { new RectTransform().Stretch() };
-        ui.damamgeSlots_ = new DungeonDamageListSlot[InGameUITemplate.SkillSlots];
+        ui.damamgeSlots_ = new DungeonDamageListSlot[SkillButtonTemplate.SkillSlots];
         for (var i = 0; i < ui.damamgeSlots_.Length; i++)
         {
-            var place = new RectTransform { Size = new(500, BarHeight) };
+            var place = new RectTransform { Size = new(500, DungeonDamageBarTemplate.BarHeight) };
             places.Add(new SceneObject($"Place{i}") { place });
-            var bar = DamageBar($"Bar{i}", i * (BarHeight + BarSpacing));
+            var bar = DungeonDamageBarTemplate.DamageBar($"Bar{i}", i * (DungeonDamageBarTemplate.BarHeight + BarSpacing));
             var slot = bar.GetComponent<DungeonDamageListSlot>()!;
             slot.targetTransform_ = place;
             ui.damamgeSlots_[i] = slot;
@@ -91,37 +90,10 @@ public static class DungeonInGameUITemplate
         }
         return new SceneObject("DamageMeter")
         {
-            At(16, MeterTop, 520, 70 + 5 * (BarHeight + BarSpacing)),
+            At(16, MeterTop, 520, 70 + 5 * (DungeonDamageBarTemplate.BarHeight + BarSpacing)),
             new Image { Colour = bar_, CornerRadius = 28 },
             TermText("Caption", At(20, 10, 480, 44), "Hud_DpsTeam", 28, TextAlign.Left, BodyText),
-            new SceneObject("Meter") { At(10, 60, 500, 5 * (BarHeight + BarSpacing)), places, bars },
-        };
-    }
-
-    /// <summary>One companion's damage bar, <paramref name="width"/> wide; the ranking and result popups use the same.</summary>
-    public static SceneObject DamageBar(string name, float y, float width = 500)
-    {
-        var slot = new DungeonDamageListSlot
-        {
-            iconImg_ = new Image { CornerRadius = 12 },
-            apcName_ = new Label { FontSize = 26, Colour = BodyText, Alignment = TextAlign.Left },
-            damageGague_ = new Image { Colour = damage_, CornerRadius = 8 },
-            damageText_ = new Label { FontSize = 26, Colour = Colour.White, Alignment = TextAlign.Right },
-        };
-        return new SceneObject(name)
-        {
-            At(0, y, width, BarHeight),
-            new Image { Colour = other_, CornerRadius = 14 },
-            new SceneObject("Icon") { At(6, 6, BarHeight - 12, BarHeight - 12), slot.iconImg_ },
-            Text("Name", At(BarHeight + 4, 4, width - BarHeight - 214, 34), slot.apcName_),
-            Text("Damage", At(width - 200, 4, 190, 34), slot.damageText_),
-            new SceneObject("Gauge")
-            {
-                At(BarHeight + 4, 44, width - BarHeight - 14, 20),
-                new Image { Colour = gaugeBack_, CornerRadius = 8 },
-                new SceneObject("Fill") { new RectTransform().Stretch(), slot.damageGague_ },
-            },
-            slot,
+            new SceneObject("Meter") { At(10, 60, 500, 5 * (DungeonDamageBarTemplate.BarHeight + BarSpacing)), places, bars },
         };
     }
 
@@ -135,7 +107,7 @@ public static class DungeonInGameUITemplate
         ui.myDamageText_ = new Label { FontSize = 30, Colour = TitleText, Alignment = TextAlign.Right };
         return new SceneObject("Ranking")
         {
-            At(552, MeterTop, 512, 70 + 5 * (BarHeight + BarSpacing)),
+            At(552, MeterTop, 512, 70 + 5 * (DungeonDamageBarTemplate.BarHeight + BarSpacing)),
             new Image { Colour = bar_, CornerRadius = 28 },
             TermText("Caption", At(20, 10, 470, 44), "Hud_DpsRanking", 28, TextAlign.Left, BodyText),
             new SceneObject("Rows")
@@ -178,7 +150,7 @@ public static class DungeonInGameUITemplate
             Text("Name", At(112, 10, 200, 44), player),
             Text("Damage", At(312, 10, 156, 44), damage),
         };
-        row.otherRoot_ = Face("Other", other_, row.rankText_, row.nameText_, row.damageText_);
+        row.otherRoot_ = Face("Other", DungeonDamageBarTemplate.Back, row.rankText_, row.nameText_, row.damageText_);
         row.myRoot_ = Face("Mine", mine_, row.myRankText_, row.myNameText_, row.myDamageText_);
         return new SceneObject("RankRow") { row.otherRoot_, row.myRoot_, row };
     }
@@ -229,15 +201,15 @@ public static class DungeonInGameUITemplate
 
     private static SceneObject SkillRow(DungeonInGameUI ui)
     {
-        var row = new SceneObject("SkillButtons") { At(0, 1680, 1080, InGameUITemplate.SkillButtonSide + 40) };
-        ui.playerSkillUI_ = InGameUITemplate.SkillButton(row, "PlayerSkill", 20, "");
+        var row = new SceneObject("SkillButtons") { At(0, 1680, 1080, SkillButtonTemplate.SkillButtonSide + 40) };
+        ui.playerSkillUI_ = SkillButtonTemplate.SkillButton(row, "PlayerSkill", 20, "");
         ui.playerSkillUI_.lockIcon_?.SetActive(false);
         ui.playerSkillUI_.lockIcon_ = null;
         ui.playerSkillUI_.equipIcon_?.Find("LevelBack")?.SetActive(false);
-        ui.skillUIs_ = new InGameSkillUI?[InGameUITemplate.SkillSlots];
-        for (var i = 0; i < InGameUITemplate.SkillSlots; i++)
-            ui.skillUIs_[i] = InGameUITemplate.SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (InGameUITemplate.SkillButtonSide + 24) + 16, "");
-        ui.skillHud_ = InGameUITemplate.SkillGroup(row, ui.playerSkillUI_, ui.skillUIs_);
+        ui.skillUIs_ = new InGameSkillUI?[SkillButtonTemplate.SkillSlots];
+        for (var i = 0; i < SkillButtonTemplate.SkillSlots; i++)
+            ui.skillUIs_[i] = SkillButtonTemplate.SkillButton(row, $"ApcSkill{i}", 20 + (i + 1) * (SkillButtonTemplate.SkillButtonSide + 24) + 16, "");
+        ui.skillHud_ = SkillButtonTemplate.SkillGroup(row, ui.playerSkillUI_, ui.skillUIs_);
         return row;
     }
 }

@@ -1,6 +1,7 @@
 using Tavo.Client.Battle;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
+using Tavo.Client.UI.Skills;
 
 namespace Tavo.Client.Screens.Hud;
 

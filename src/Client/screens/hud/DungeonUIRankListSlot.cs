@@ -2,6 +2,8 @@ using System.Globalization;
 using Tavo.Client.Foundation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Stage;
+using Tavo.Client.UI.Dungeon;
 
 namespace Tavo.Client.Screens.Hud;
 
@@ -31,6 +33,6 @@ public sealed class DungeonUIRankListSlot : Component, IListRow<DungeonUIRankLis
         if (name is not null)
             name.Text = data.name;
         if (damage is not null)
-            damage.Text = DungeonInGameUI.DamageText(data.damage);
+            damage.Text = DungeonDamageListSlot.DamageText(data.damage);
     }
 }

@@ -4,6 +4,7 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.UI;
 
 namespace Tavo.Client.Screens.Hud;
 

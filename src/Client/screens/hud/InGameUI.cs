@@ -15,6 +15,9 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
 using Tavo.Client.Shell.Pools;
+using Tavo.Client.UI.Skills;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.Screens.Hud;
 
@@ -24,7 +27,7 @@ namespace Tavo.Client.Screens.Hud;
 /// feature windows and the five main tabs. One instance for the process, made hidden when the
 /// game starts; shown and hidden by its scale, never deactivated, so its subscriptions stay.
 /// </summary>
-public sealed class InGameUI : Component
+public sealed class InGameUI : Component, IStageHud
 {
     public const string RESOURCE_KEY = "UI_INGAME";
     public const string TOUCH_EFFECT = "UI_TouchEff_01.prefab";

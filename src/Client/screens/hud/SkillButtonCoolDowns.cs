@@ -1,4 +1,5 @@
 using Tavo.Client.Battle.Actors;
+using Tavo.Client.UI.Skills;
 
 namespace Tavo.Client.Screens.Hud;
 

@@ -3,7 +3,6 @@ using Tavo.Client.Game;
 using Tavo.Client.UI.Common;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-
 using Tavo.Engine.Localisation;
 
 namespace Tavo.Client.Screens.Hud;

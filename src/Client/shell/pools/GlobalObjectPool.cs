@@ -1,6 +1,7 @@
 using Tavo.Client.Shell.Sound;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Effects;
+
 namespace Tavo.Client.Shell.Pools;
 
 /// <summary>

@@ -12,6 +12,9 @@ namespace Tavo.Client.Shell.Popup;
 /// </summary>
 public sealed class MessagePopupNew : IPopup
 {
+    /// <summary>Room kept between the message and each side of its box.</summary>
+    public const float MessageMargin = 20f;
+
     public enum MESSAGE_TYPE
     {
         OK = 0,
@@ -95,7 +98,7 @@ public sealed class MessagePopupNew : IPopup
             var hasMessage = !string.IsNullOrEmpty(desc.msg);
             msg_.SceneObject.SetActive(hasMessage);
             if (hasMessage)
-                msg_.Text = desc.msg;
+                msg_.Text = Wrapped(desc.msg);
         }
         var (yes, no, cancel, stackable) = desc.type switch
         {
@@ -162,5 +165,12 @@ public sealed class MessagePopupNew : IPopup
         if (desc_ is not null)
             desc_.onResult = null;
         callback?.Invoke(result);
+    }
+
+    /// <summary>The message broken into lines that stay inside its box, a margin off each edge.</summary>
+    private string Wrapped(string message)
+    {
+        var width = (msg_?.SceneObject.GetComponent<RectTransform>()?.Size.X ?? 0f) - 2 * MessageMargin;
+        return width <= 0f ? message : string.Join('\n', TextWrap.Break(message, width, msg_!.FontSize));
     }
 }

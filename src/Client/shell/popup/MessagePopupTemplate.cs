@@ -39,9 +39,10 @@ public static class MessagePopupTemplate
                 {
                     At(30, 560, 840, 150),
                     new HorizontalLayoutGroup { Spacing = 36, CentreChildren = true },
-                    IconButton("Yes", At(0, 15, 230, 120), yes, SpriteNames.BUTTON_CONFIRM, Confirm),
+                    // Declining on the left and confirming on the right, whatever the kind.
                     IconButton("No", At(0, 15, 230, 120), no, SpriteNames.BUTTON_CLOSE, Decline),
                     IconButton("Cancel", At(0, 15, 230, 120), cancel, SpriteNames.BUTTON_CLOSE, Neutral),
+                    IconButton("Yes", At(0, 15, 230, 120), yes, SpriteNames.BUTTON_CONFIRM, Confirm),
                     new SceneObject("Stackable")
                     {
                         At(0, 15, 300, 120),

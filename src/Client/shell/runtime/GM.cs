@@ -1,10 +1,10 @@
 using Tavo.Client.Foundation;
-using ITimer = Tavo.Client.Foundation.ITimer;
 using Tavo.Engine;
 using Tavo.Engine.Field;
 using Tavo.Engine.Platform;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
+using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Client.Shell.Runtime;
 

@@ -6,7 +6,8 @@ namespace Tavo.Client.Shell.Runtime;
 
 /// <summary>
 /// Template behaviour of a language toggle: switching it on makes its language current and turns
-/// the other language toggles under the same parent off; the current language cannot be switched off.
+/// the player's setting and turns the other language toggles under the same parent off; the
+/// current language cannot be switched off.
 /// </summary>
 public sealed class LanguageToggleSwitch : Component
 {
@@ -36,6 +37,7 @@ public sealed class LanguageToggleSwitch : Component
             return;
         }
         Terms.SetLanguage(language_);
+        QualityManager.instance.setLanguage(language_);
         if (SceneObject.Parent is not { } parent)
             return;
         for (var i = 0; i < parent.ChildCount; i++)

@@ -6,6 +6,7 @@ using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
+using Tavo.Client.Shell.Widgets;
 
 namespace Tavo.Client.Shell.Runtime;
 
@@ -33,7 +34,7 @@ public static class OptionPopupTemplate
                 new LanguageToggleSwitch { language_ = languages[i] },
                 new PlaySoundSegment { segmentTag_ = CLICK_SOUND },
                 new SceneObject("Checkmark") { At(20, 25, 80, 80), new Image { Colour = Confirm, CornerRadius = 40 } },
-                Text("Name", At(110, 0, 240, 130), new Label { Text = languages[i], FontSize = 44, Colour = BodyText }),
+                new SceneObject("Name") { At(110, 0, 240, 130), new Label { FontSize = 44, MinFontSize = 28, Colour = BodyText }, new TermLabel { term_ = "Option_Language_" + languages[i] } },
             });
         }
         return new SceneObject(OptionPopup.KEY)

@@ -9,6 +9,8 @@ using Tavo.Engine.Physics;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Huds;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -99,7 +101,7 @@ public sealed class CaptureDisplayer : FieldDisplayer
         var transition = captureDelegator_ is not null;
         captureStarted_ = false;
         captureEnded_ = false;
-        if (CaptureInGameUI.instance is { } hud)
+        if (ModeHuds.Capture() is { } hud)
         {
             hud.HideCatch();
             hud.HideDisable();

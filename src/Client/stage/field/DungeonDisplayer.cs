@@ -6,6 +6,8 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Huds;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -113,7 +115,7 @@ public sealed partial class DungeonDisplayer : FieldDisplayer
     {
         dungeonStarted_ = false;
         dungeonEnded_ = false;
-        if (DungeonInGameUI.instance is { } hud)
+        if (ModeHuds.Dungeon() is { } hud)
         {
             hud.showInGameUI();
             hud.SetMyName(TheModel.user.nickname);

@@ -5,6 +5,7 @@ using Tavo.Client.Game.Status;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.Shell.Effects;
+
 namespace Tavo.Client.Stage.Field;
 
 /// <summary>The steps of a fight that every field presenter takes alike: the player's decision table, the companions' aim, hit contexts and the hit effects.</summary>

@@ -9,6 +9,7 @@ using Tavo.Client.UI.Fly;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Stage.Fly;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -76,11 +77,11 @@ public sealed partial class StageDisplayer
         dropList_.Clear();
     }
 
-    public void MakeGoldUI(Vector3 position) => MakeDropFly(position, FlyTarget.GOLD_ICON, FlyTemplates.DropFlyGold, stopsWithTheMode: false);
+    public void MakeGoldUI(Vector3 position) => MakeDropFly(position, FlyTarget.GOLD_ICON, FlyNames.DropFlyGold, stopsWithTheMode: false);
 
-    public void MakeTicketUI(Vector3 position) => MakeDropFly(position, FlyTarget.TICKET_ICON, FlyTemplates.DropFlyGear, stopsWithTheMode: false);
+    public void MakeTicketUI(Vector3 position) => MakeDropFly(position, FlyTarget.TICKET_ICON, FlyNames.DropFlyGear, stopsWithTheMode: false);
 
-    public void MakeExpUI(Vector3 position) => MakeDropFly(position, FlyTarget.EXP_ICON, FlyTemplates.DropFlyExp, stopsWithTheMode: true);
+    public void MakeExpUI(Vector3 position) => MakeDropFly(position, FlyTarget.EXP_ICON, FlyNames.DropFlyExp, stopsWithTheMode: true);
 
     /// <summary>A sold gear: bursts of gold and experience icons from the printer to their counters.</summary>
     public void OnSellGear(uint gearUid)
@@ -92,8 +93,8 @@ public sealed partial class StageDisplayer
         var count = EngineRandom.Range(MinBurstIcons, MaxBurstIcons + 1);
         for (var i = 0; i < count; i++)
         {
-            MakeFireworkFly(from, gold, FlyTemplates.FireworkFlyGold);
-            MakeFireworkFly(from, exp, FlyTemplates.FireworkFlyExp);
+            MakeFireworkFly(from, gold, FlyNames.FireworkFlyGold);
+            MakeFireworkFly(from, exp, FlyNames.FireworkFlyExp);
         }
     }
 
@@ -102,9 +103,9 @@ public sealed partial class StageDisplayer
     {
         string toKey, template;
         if (items.Exists(static item => item.getItemIndex() == (int)STACKABLE.CASH))
-            (toKey, template) = (FlyTarget.DIA_ICON, FlyTemplates.DropFlyDia);
+            (toKey, template) = (FlyTarget.DIA_ICON, FlyNames.DropFlyDia);
         else if (items.Exists(static item => item.getItemIndex() == (int)STACKABLE.GEAR_TICKET))
-            (toKey, template) = (FlyTarget.TICKET_ICON, FlyTemplates.FireworkFlyGearTicket);
+            (toKey, template) = (FlyTarget.TICKET_ICON, FlyNames.FireworkFlyGearTicket);
         else
             return;
         if (PositionHelper.GetPosition(FlyTarget.MISSION_REWARD) is not { } from || PositionHelper.GetPosition(toKey) is not { } to)

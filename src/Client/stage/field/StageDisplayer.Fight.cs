@@ -2,9 +2,10 @@ using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Huds;
 using static Tavo.Client.Stage.Field.FieldFight;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Stage.Field;
 
 /// <summary>
@@ -138,6 +139,6 @@ public sealed partial class StageDisplayer
         }
         reserveRemoveObjects_.Clear();
         if (stageDelegator_?.PlayerInstance is { } player)
-            InGameUI.instance?.ResetSkillButtons(player.VillainInstances);
+            ModeHuds.Stage()?.ResetSkillButtons(player.VillainInstances);
     }
 }

@@ -1,10 +1,11 @@
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Shared.Data;
-using CharacterPromoteAns = FENX.Network.CharacterPromoteAns;
-using CharacterPromoteResetAns = FENX.Network.CharacterPromoteResetAns;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Huds;
+using CharacterPromoteAns = FENX.Network.CharacterPromoteAns;
+using CharacterPromoteResetAns = FENX.Network.CharacterPromoteResetAns;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -44,7 +45,7 @@ public sealed partial class StageDisplayer
         }
         player.ChangeSkill(skills);
         PlayerScriptedSkillInit(player);
-        InGameUI.instance?.ResetPlayerSkillButtons(TheModel.user.classIndex);
+        ModeHuds.Stage()?.ResetPlayerSkillButtons(TheModel.user.classIndex);
         var costume = GameDataLoader.instance.getTable<CostumeTable>().getRowByIndex(classIndex);
         player.ChangeSkeletonSkin(costume?.skinName_ ?? "");
     }

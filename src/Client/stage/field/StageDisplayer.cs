@@ -8,6 +8,9 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.Stage.Huds;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.Stage.Field;
 
@@ -131,7 +134,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     {
         CreateVillain(villainInstance, slot);
         if (stageDelegator_?.PlayerInstance is { } player)
-            InGameUI.instance?.ResetSkillButtons(player.VillainInstances);
+            ModeHuds.Stage()?.ResetSkillButtons(player.VillainInstances);
     }
 
     /// <summary>A companion that left its slot goes at the next frame step.</summary>
@@ -172,7 +175,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
         enemyObjects_.Clear();
         StopRoutine(wave_);
         StopRoutine(wave2_);
-        InGameUI.instance?.OnStageLoaded(TheModel);
+        ModeHuds.Stage()?.OnStageLoaded(TheModel);
 
         var transition = stageDelegator_ is not null;
         if (transition)
@@ -223,7 +226,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     /// <summary>The stage has begun: the fight runs and the first wave comes.</summary>
     public void Stage_OnStart()
     {
-        InGameUI.instance?.OnStartMap();
+        ModeHuds.Stage()?.OnStartMap();
         stageStarted_ = true;
         if (playerHpBar_ is not null && playerObject_ is not null)
         {
@@ -296,7 +299,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
 
     protected override void Start()
     {
-        if (InGameUI.instance is not { } hud || subscribed_)
+        if (ModeHuds.Stage() is not { } hud || subscribed_)
             return;
         subscribed_ = true;
         hud.onOpenMainTab.Add(OpenMainTab);

@@ -6,6 +6,7 @@ using Tavo.Client.Game;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Time;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.Stage;
 
@@ -91,8 +92,8 @@ public sealed class CaptureModule : IModule
         playerInstance_ = new PlayerInstance(playerInfoInst_);
         playerInstance_.Initialize();
         playerInstance_.InitState(playerInfoInst_.Apc);
-        if (!CaptureInGameUI.hasSingleton())
-            CaptureInGameUI.createSingleton()?.hideInGameUI();
+        if (ModeHuds.Capture() is null)
+            ModeHuds.MakeCapture()?.hideInGameUI();
         OnPreLoad.Invoke(playerInstance_);
         loadCapture();
     }
@@ -152,7 +153,7 @@ public sealed class CaptureModule : IModule
     public IEnumerator Win()
     {
         yield return new WaitForSeconds(CatchPanelDelay);
-        if (CaptureInGameUI.instance is { } hud)
+        if (ModeHuds.Capture() is { } hud)
         {
             hud.hideBattle();
             hud.showCatch();

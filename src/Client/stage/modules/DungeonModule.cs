@@ -9,6 +9,7 @@ using Tavo.Client.Stage.Field;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Time;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.Stage;
 
@@ -85,8 +86,8 @@ public sealed class DungeonModule : IModule
         playerInstance_ = new PlayerInstance(playerInfoInst_);
         playerInstance_.Initialize();
         playerInstance_.InitState(playerInfoInst_.Apc);
-        if (!DungeonInGameUI.hasSingleton())
-            DungeonInGameUI.createSingleton()?.HideInGameUI();
+        if (ModeHuds.Dungeon() is null)
+            ModeHuds.MakeDungeon()?.HideInGameUI();
         OnPreLoad.Invoke(playerInstance_);
         Dps.OnDpsDungeonExitRcvd.Add(OnDungeonEndAns);
         Dps.OnDpsDungeonEnterRcvd.Add(OnDpsDungeonStartAns);
@@ -188,7 +189,7 @@ public sealed class DungeonModule : IModule
             rows.Add(new DungeonUIRankListSlotData { index = (int)rank.Rank - 1, damage = rank.Score, name = rank.Nickname ?? "", isMine = false });
         }
         rows.Add(new DungeonUIRankListSlotData { index = rows.Count, damage = 0, name = playerInfoInst_.user.nickname, isMine = true });
-        if (DungeonInGameUI.instance is not { } hud)
+        if (ModeHuds.Dungeon() is not { } hud)
             return;
         hud.MyRank = rows.Count - 1;
         hud.SetMyRank();
@@ -212,7 +213,7 @@ public sealed class DungeonModule : IModule
     {
         if (ans.IsClear == 1)
         {
-            var rank = DungeonInGameUI.instance?.MyRank ?? 0;
+            var rank = ModeHuds.Dungeon()?.MyRank ?? 0;
             var total = DungeonDisplayer.Instance?.TotalDamage ?? 0;
             Popups?.openPopup(ResultPopup, (Action)OnResultConfirmed, new object[] { total, rank, dungeonIndex_ });
             if (Popups?.isOpenedAnyPopup(ResultPopup) != true)

@@ -11,6 +11,9 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
+using Tavo.Client.UI.Skills;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.UI.Apc;
 
@@ -119,7 +122,7 @@ public sealed class ApcFormationWindow : IPopup
     public override bool onOpen(object? data, object? subData)
     {
         base.onOpen(data, subData);
-        isTabPage_ = InGameUI.instance is { currentTabIndex: MAIN_TAB.APC };
+        isTabPage_ = ModeHuds.Stage() is { currentTabIndex: MAIN_TAB.APC };
         ApcSelect_?.SetActive(false);
         PetSelect_?.SetActive(false);
         FomationSelect_?.SetActive(false);

@@ -7,6 +7,7 @@ using Tavo.Client.UI.Pet;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
 
 namespace Tavo.Client.UI.Apc;
 

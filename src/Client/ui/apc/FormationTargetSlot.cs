@@ -1,6 +1,8 @@
 using Tavo.Client.Game;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
+using Tavo.Client.UI.Common;
 
 namespace Tavo.Client.UI.Apc;
 

@@ -4,6 +4,7 @@ using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Engine.Localisation;
 
 namespace Tavo.Client.UI.Character;
 
@@ -25,7 +26,7 @@ public sealed class CharacterClassListSlot : Component
         {
             var need = rows[0].requireLevel_;
             if (requireLevelText_ is not null)
-                requireLevelText_.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", need);
+                requireLevelText_.Text = string.Format(CultureInfo.InvariantCulture, Terms.Get("ClassList_RequireLevel"), need);
             var reached = model.user.level >= need;
             levelReached_?.SetActive(reached);
             levelNotReached_?.SetActive(!reached);

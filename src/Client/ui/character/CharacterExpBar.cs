@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavo.Engine.Localisation;
 using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Character;
@@ -9,7 +10,7 @@ public static class CharacterExpBar
     public static void Draw(long exp, long needExp, Label? expText, Label? expRateText, Image? expImage)
     {
         if (expText is not null)
-            expText.Text = string.Format(CultureInfo.InvariantCulture, "Exp {0}/{1}", exp, needExp);
+            expText.Text = string.Format(CultureInfo.InvariantCulture, Terms.Get("Character_ExpOf"), exp, needExp);
         var met = exp >= needExp;
         if (expRateText is not null)
         {

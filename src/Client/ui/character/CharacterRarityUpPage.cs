@@ -196,15 +196,9 @@ public sealed class CharacterRarityUpPage : Component
     {
         if (model_ is null)
             return;
-        for (int i = 0, count = answer.RemainStackableListLength; i < count; i++)
-            model_.Inventory.updateInventoryItem(answer.RemainStackableList(i));
-        var skills = model_.user.skills;
         for (int i = 0, count = answer.SkillListLength; i < count; i++)
         {
-            if (answer.SkillList(i) is not { } skill || !skills.TryGetValue(skill.I, out var held))
-                continue;
-            held.level = skill.L;
-            if (skillSlotList_.slots.TryGetValue(skill.I, out var row))
+            if (answer.SkillList(i) is { } skill && skillSlotList_.slots.TryGetValue(skill.I, out var row))
                 row.setSkillInfo(skill.I);
         }
         setExp();

@@ -10,9 +10,10 @@ namespace Tavo.Client.UI.Chat;
 
 /// <summary>
 /// The full chat panel of the world channel: the messages the chat controller holds, oldest at
-/// the top, and the input line. Every showing rebuilds the list from the controller and asks for
-/// the messages before the oldest one held. A line the player ends goes to the server and reaches
-/// the list only when the server sends it back, like every other line.
+/// the top, and the input line, which takes the keyboard at once. Every showing rebuilds the list
+/// from the controller and asks for the messages before the oldest one held, or for the newest
+/// page when none is held yet. A line the player ends goes to the server and reaches the list only
+/// when the server sends it back, like every other line.
 /// </summary>
 public sealed class ChatUI : Component
 {
@@ -29,6 +30,7 @@ public sealed class ChatUI : Component
 
     private ChatController? chat_;
     private User? user_;
+    private bool focusPending_;
 
     protected override void Awake()
     {
@@ -56,9 +58,17 @@ public sealed class ChatUI : Component
         user_.OnNicknameChangeRcvd.Remove(OnNicknameChangeRcvd);
         user_.OnNicknameChangeRcvd.Add(OnNicknameChangeRcvd);
         initChatMessage(Channel);
-        var oldest = chat_.GetOldestChatMessageId(Channel);
-        if (oldest != 0)
-            chat_.SendChatListReq(Channel, oldest);
+        chat_.SendChatListReq(Channel, chat_.GetOldestChatMessageId(Channel));
+        focusPending_ = true;
+    }
+
+    /// <summary>The field can take the keyboard only once the panel is on screen, a frame after it is shown.</summary>
+    protected override void Update()
+    {
+        if (!focusPending_)
+            return;
+        focusPending_ = false;
+        SetFocusInputField();
     }
 
     protected override void OnDisable()

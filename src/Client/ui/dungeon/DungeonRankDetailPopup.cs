@@ -9,6 +9,8 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
+using Tavo.Client.UI.Skills;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.UI.Dungeon;
 

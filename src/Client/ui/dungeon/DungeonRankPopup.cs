@@ -10,6 +10,7 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
+using Tavo.Client.UI.Skills;
 
 namespace Tavo.Client.UI.Dungeon;
 

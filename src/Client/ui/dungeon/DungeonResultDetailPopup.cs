@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Globalization;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
@@ -5,6 +6,7 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.UI.Dungeon;
 
@@ -22,7 +24,7 @@ public sealed class DungeonResultDetailPopup : IPopup
         base.onOpen(data, subData);
         var presenter = DungeonDisplayer.Instance;
         if (rankText_ is not null)
-            rankText_.Text = string.Format(CultureInfo.InvariantCulture, "{0}", (DungeonInGameUI.instance?.MyRank ?? 0) + 1);
+            rankText_.Text = string.Format(CultureInfo.InvariantCulture, "{0}", (ModeHuds.Dungeon()?.MyRank ?? 0) + 1);
         if (damageText_ is not null)
             damageText_.Text = BigInteger.formatStr((presenter?.TotalDamage ?? 0).ToString(CultureInfo.InvariantCulture)) ?? "";
         var shown = 0;

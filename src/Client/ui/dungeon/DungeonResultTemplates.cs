@@ -1,11 +1,12 @@
+using Tavo.Client.UI.Skills;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.UI.Dungeon;
 
 /// <summary>The DPS result popups: the total, the place and the rewards with confirm and detail; the detail with one bar per companion.</summary>
@@ -15,7 +16,7 @@ public static class DungeonResultTemplates
     public const string DetailAddress = "Interface/Prefab/Dungeon/DungeonResultDetailPopup.prefab";
 
     /// <summary>Bars of the detail popup: one per formation slot.</summary>
-    public const int DetailBars = InGameUITemplate.SkillSlots;
+    public const int DetailBars = SkillButtonTemplate.SkillSlots;
 
     public static SceneObject Result()
     {
@@ -63,7 +64,7 @@ public static class DungeonResultTemplates
         var bars = new SceneObject("Bars") { At(50, 240, 800, DetailBars * 90), new VerticalLayoutGroup { Spacing = 14 } };
         for (var i = 0; i < DetailBars; i++)
         {
-            var bar = DungeonInGameUITemplate.DamageBar($"Bar{i}", 0, 800);
+            var bar = DungeonDamageBarTemplate.DamageBar($"Bar{i}", 0, 800);
             popup.damamgeSlots_[i] = bar.GetComponent<DungeonDamageListSlot>()!;
             bars.Add(bar);
         }

@@ -5,11 +5,12 @@ using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Boot;
+using Tavo.Client.UI.Skills;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
-using Tavo.Client.Screens.Hud;
-using Tavo.Client.Screens.Boot;
 namespace Tavo.Client.UI.Dungeon;
 
 /// <summary>
@@ -27,7 +28,7 @@ public static class DungeonWindowTemplates
     public const string DamageSlotAddress = "Interface/Prefab/Dungeon/" + DungeonRankDetailPopup.DAMAGE_SLOT + ".prefab";
 
     /// <summary>Companion buttons of the own panel and of the detail: one per formation slot.</summary>
-    public const int SkillButtons = InGameUITemplate.SkillSlots;
+    public const int SkillButtons = SkillButtonTemplate.SkillSlots;
 
     /// <summary>The reward items of a tier are drawn at this scale.</summary>
     public const float RewardScale = 0.55f;
@@ -45,7 +46,7 @@ public static class DungeonWindowTemplates
         register(RankSlotAddress, RankSlot);
         register(RewardSlotAddress, RewardSlot);
         register(DetailAddress, Detail);
-        register(DamageSlotAddress, () => DungeonInGameUITemplate.DamageBar(DungeonRankDetailPopup.DAMAGE_SLOT, 0, 800));
+        register(DamageSlotAddress, () => DungeonDamageBarTemplate.DamageBar(DungeonRankDetailPopup.DAMAGE_SLOT, 0, 800));
     }
 
     public static SceneObject Select()
@@ -277,7 +278,7 @@ public static class DungeonWindowTemplates
     {
         for (var i = 0; i < SkillButtons; i++)
         {
-            var button = InGameUITemplate.SkillButton(parent, $"ApcSkill{i}", i * (InGameUITemplate.SkillButtonSide + 24), "");
+            var button = SkillButtonTemplate.SkillButton(parent, $"ApcSkill{i}", i * (SkillButtonTemplate.SkillButtonSide + 24), "");
             button.lockIcon_?.SetActive(false);
             button.lockIcon_ = null;
             button.levelText_?.SceneObject.SetActive(false);

@@ -8,6 +8,8 @@ using Tavo.Engine.Time;
 using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.UI.Equipment;
 
@@ -104,7 +106,7 @@ public sealed class EquipmentSwordPage : Component
         }
         if (tabControl_ is not null)
             tabControl_.Selected += onSelected;
-        if (InGameUI.instance is { } hud)
+        if (ModeHuds.Stage() is { } hud)
         {
             hud.onCloseMainTab.Remove(onCloseMainTab);
             hud.onCloseMainTab.Add(onCloseMainTab);
@@ -121,7 +123,7 @@ public sealed class EquipmentSwordPage : Component
 
     protected override void OnDestroy()
     {
-        InGameUI.instance?.onCloseMainTab.Remove(onCloseMainTab);
+        ModeHuds.Stage()?.onCloseMainTab.Remove(onCloseMainTab);
         GameManager.instance.user.onPlayInfo.Remove(onPlayInfo);
         var controller = Controller;
         controller.OnEquipmentMerge.Remove(onEquipmentMerge);

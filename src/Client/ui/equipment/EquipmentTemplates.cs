@@ -5,9 +5,12 @@ using Tavo.Client.UI.Gear;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.UI.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
-using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Widgets;
 namespace Tavo.Client.UI.Equipment;
 
 /// <summary>The equipment window over the field between the header and the main tabs, its sword page with the info popup, and the sword slot.</summary>
@@ -62,7 +65,7 @@ public static class EquipmentTemplates
         {
             At(SlotWidth - 50, 4, 44, 36),
             new Image { Colour = Confirm, CornerRadius = 10 },
-            new SceneObject("E") { new RectTransform().Stretch(), new Label { Text = "E", FontSize = 26, Alignment = TextAlign.Centre, Colour = Colour.White } },
+            new SceneObject("E") { new RectTransform().Stretch(4), new Label { FontSize = 26, MinFontSize = 14, Alignment = TextAlign.Centre, Colour = Colour.White }, new TermLabel { term_ = "Sword_EquippedTag" } },
         };
         var card = new SceneObject("SwordListSlot")
         {

@@ -5,6 +5,7 @@ using Tavo.Engine.Assets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Stage.Fly;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.UI.Fly;
@@ -12,14 +13,6 @@ namespace Tavo.Client.UI.Fly;
 /// <summary>The flying icons of drops and rewards, and the guide's finger.</summary>
 public static class FlyTemplates
 {
-    public const string DropFlyGold = "UIDropFlyGold";
-    public const string DropFlyGear = "UIDropFlyGear";
-    public const string DropFlyExp = "UIDropFlyExp";
-    public const string FireworkFlyGold = "UIDropFireworkFlyGold";
-    public const string FireworkFlyExp = "UIDropFireworkFlyExp";
-    public const string DropFlyDia = "UIDropFlyDia";
-    public const string FireworkFlyGearTicket = "UIDropFireworkFlyGearTicket";
-    public const string DropFlyCapsuleMon = "UIDropFlyCapsuleMon";
     public const string GuideFingerName = "GuideFinger";
 
     public const string GoldIcon = "Icon_Item_1";
@@ -39,14 +32,14 @@ public static class FlyTemplates
 
     public static void Register(string label)
     {
-        Templates.Register(Address(DropFlyGold), () => Straight(DropFlyGold, GoldIcon), label);
-        Templates.Register(Address(DropFlyGear), () => Straight(DropFlyGear, TicketIcon), label);
-        Templates.Register(Address(DropFlyExp), () => Straight(DropFlyExp, ExpIcon), label);
-        Templates.Register(Address(FireworkFlyGold), () => Firework(FireworkFlyGold, GoldIcon, new Colour(1f, 0.85f, 0.3f)), label);
-        Templates.Register(Address(FireworkFlyExp), () => Firework(FireworkFlyExp, ExpIcon, new Colour(0.7f, 1f, 0.5f)), label);
-        Templates.Register(Address(DropFlyDia), () => Firework(DropFlyDia, DiaIcon, new Colour(0.4f, 0.85f, 1f)), label);
-        Templates.Register(Address(FireworkFlyGearTicket), () => Firework(FireworkFlyGearTicket, TicketIcon, new Colour(0.9f, 0.8f, 0.7f)), label);
-        Templates.Register(Address(DropFlyCapsuleMon), CapsuleMon, label);
+        Templates.Register(Address(FlyNames.DropFlyGold), () => Straight(FlyNames.DropFlyGold, GoldIcon), label);
+        Templates.Register(Address(FlyNames.DropFlyGear), () => Straight(FlyNames.DropFlyGear, TicketIcon), label);
+        Templates.Register(Address(FlyNames.DropFlyExp), () => Straight(FlyNames.DropFlyExp, ExpIcon), label);
+        Templates.Register(Address(FlyNames.FireworkFlyGold), () => Firework(FlyNames.FireworkFlyGold, GoldIcon, new Colour(1f, 0.85f, 0.3f)), label);
+        Templates.Register(Address(FlyNames.FireworkFlyExp), () => Firework(FlyNames.FireworkFlyExp, ExpIcon, new Colour(0.7f, 1f, 0.5f)), label);
+        Templates.Register(Address(FlyNames.DropFlyDia), () => Firework(FlyNames.DropFlyDia, DiaIcon, new Colour(0.4f, 0.85f, 1f)), label);
+        Templates.Register(Address(FlyNames.FireworkFlyGearTicket), () => Firework(FlyNames.FireworkFlyGearTicket, TicketIcon, new Colour(0.9f, 0.8f, 0.7f)), label);
+        Templates.Register(Address(FlyNames.DropFlyCapsuleMon), CapsuleMon, label);
         Templates.Register(Address(GuideFingerName), Finger, label);
     }
 
@@ -79,7 +72,7 @@ public static class FlyTemplates
     {
         var figure = new FigureGraphic { Skeleton = Client.UI.Pet.PetSlotTemplate.PetFigure };
         var scale = new SceneObject("Scale") { new RectTransform().Stretch(), new SceneObject("Figure") { new RectTransform().Stretch(), figure } };
-        return new SceneObject(DropFlyCapsuleMon)
+        return new SceneObject(FlyNames.DropFlyCapsuleMon)
         {
             Point(160f),
             scale,

@@ -5,6 +5,7 @@ using Tavo.Engine.Animation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
+using Tavo.Client.Stage.Fly;
 
 namespace Tavo.Client.UI.Fly;
 

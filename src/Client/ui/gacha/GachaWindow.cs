@@ -5,6 +5,7 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.UI.Gacha;
 
@@ -108,7 +109,7 @@ public sealed class GachaWindow : IPopup
 
     private static void Draw(int paymentKind, int count)
     {
-        InGameUI.instance?.CloseGacha();
+        ModeHuds.Stage()?.CloseGacha();
         InterfaceManager.instance?.openPopup(GachaResultWindow.KEY, paymentKind, count);
     }
 

@@ -6,9 +6,12 @@ using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.Stage.Fly;
+using Tavo.Client.UI.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.UI.Gear;
 
 /// <summary>

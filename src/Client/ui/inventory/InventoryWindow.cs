@@ -12,8 +12,8 @@ namespace Tavo.Client.UI.Inventory;
 /// <summary>
 /// The stackable items the player holds, one slot each by item index, with name and count;
 /// currencies never spent as items are left out. The list is built from the inventory of the
-/// moment it opens (or a tab is chosen) and again after packages are opened; only the gold
-/// count follows the player otherwise. A package's slot opens the package popup.
+/// moment it opens (or a tab is chosen) and follows it while open: a changed count is shown in
+/// its slot, an item gained or used up builds the list again. A package's slot opens the package popup.
 /// </summary>
 public sealed class InventoryWindow : IPopup
 {
@@ -38,6 +38,7 @@ public sealed class InventoryWindow : IPopup
     private readonly List<ItemSlot> itemList_ = [];
     private ItemSlot? goldSlot_;
     private User? user_;
+    private InventoryController? inventory_;
 
     public IReadOnlyList<ItemSlot> itemList => itemList_;
 
@@ -58,6 +59,9 @@ public sealed class InventoryWindow : IPopup
         user_ = GameManager.instance.user;
         user_.onPlayInfo.Remove(onPlayInfo);
         user_.onPlayInfo.Add(onPlayInfo);
+        inventory_ = GameManager.instance.Inventory;
+        inventory_.onItemCountUpdated.Remove(onItemCountUpdated);
+        inventory_.onItemCountUpdated.Add(onItemCountUpdated);
         var shop = GameManager.instance.CashShop;
         shop.OnPackageRandomUseRcvd.Remove(onPackageOpened);
         shop.OnPackageRandomUseRcvd.Add(onPackageOpened);
@@ -69,6 +73,8 @@ public sealed class InventoryWindow : IPopup
     {
         base.onClose();
         user_?.onPlayInfo.Remove(onPlayInfo);
+        inventory_?.onItemCountUpdated.Remove(onItemCountUpdated);
+        inventory_ = null;
         GameManager.instance.CashShop.OnPackageRandomUseRcvd.Remove(onPackageOpened);
         releaseSlots();
     }
@@ -153,6 +159,20 @@ public sealed class InventoryWindow : IPopup
     {
         if (goldSlot_ is not null && user_ is not null)
             goldSlot_.setStackNumber(BigInteger.formatStr(Math.Max(user_.gold, 0).ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>A held item's slot shows its new count; an item that gains or loses its slot builds the list again.</summary>
+    private void onItemCountUpdated(int itemIndex)
+    {
+        if (isHiddenItem(itemIndex) || inventory_ is null)
+            return;
+        var item = inventory_.findItem(itemIndex);
+        var stack = item?.getStackNumber() ?? 0;
+        var slot = itemList_.Find(shown => shown.item?.getItemIndex() == itemIndex);
+        if (slot is not null && item is not null && stack > 0)
+            slot.setItemInfo(item.getItemInfo(), BigInteger.format(stack), stack);
+        else if (slot is not null || stack > 0)
+            updateInventory();
     }
 
     private void onSelectTab(Tab tab)

@@ -26,6 +26,9 @@ public sealed class MailListWindow : IPopup
     public const string SLOT_RESOURCE = "UI_MAIL_SLOT";
 
     public SceneObject? grid_;
+    /// <summary>Seconds the notice of an empty take all shows.</summary>
+    public const float NothingToTakeToastSeconds = 2f;
+
     public Button? takeAll_;
     public Label? count_;
 
@@ -71,6 +74,11 @@ public sealed class MailListWindow : IPopup
     {
         if (mails_ is null || isTaking)
             return;
+        if (!hasTakeableMail)
+        {
+            InterfaceManager.instance?.showToast(Terms.Get("Mail_NothingToTake"), NothingToTakeToastSeconds);
+            return;
+        }
         if (mails_.reqReadAllMails())
             updateButtons();
     }
@@ -148,12 +156,21 @@ public sealed class MailListWindow : IPopup
         updateButtons();
     }
 
-    /// <summary>Take buttons wait while a take is out, and come back when it is answered or refused.</summary>
+    /// <summary>Some mail holds a reward to take.</summary>
+    private bool hasTakeableMail => mails_ is not null && mails_.mails.Any(mail => mail.isPossibleGetReward());
+
+    /// <summary>
+    /// Take buttons wait while a take is out, and come back when it is answered or refused; take
+    /// all looks unable while no mail holds a reward, and says so when tapped.
+    /// </summary>
     private void updateButtons()
     {
         var ready = !isTaking;
         if (takeAll_ is not null)
+        {
             takeAll_.Interactable = ready;
+            takeAll_.LooksUnable = !hasTakeableMail;
+        }
         foreach (var slot in slots_)
         {
             if (slot.take_ is not null)

@@ -5,10 +5,10 @@ using Tavo.Client.UI.Common;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Shell.Pools;
 using ITimer = Tavo.Client.Foundation.ITimer;
 using Vector3 = System.Numerics.Vector3;
 
-using Tavo.Client.Shell.Pools;
 namespace Tavo.Client.UI.Mail;
 
 /// <summary>
@@ -77,8 +77,20 @@ public sealed class MailSlot : Component
             obj.LocalScale = Vector3.One;
             rewardSlots_.Add(obj);
         }
+        FitRewards();
         take_?.SceneObject.SetActive(mail.isPossibleGetReward());
         updateExpire();
+    }
+
+    /// <summary>More rewards than the row holds are drawn smaller, so none goes under the take button.</summary>
+    private void FitRewards()
+    {
+        if (rewards_ is null)
+            return;
+        var count = rewardSlots_.Count;
+        var needed = count * RewardSlotTemplates.Side + Math.Max(0, count - 1) * MailSlotTemplate.RewardsSpacing;
+        var scale = needed > MailSlotTemplate.RewardsWidth ? MailSlotTemplate.RewardsWidth / needed : 1f;
+        rewards_.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>Seconds left before the mail expires, never below 0.</summary>

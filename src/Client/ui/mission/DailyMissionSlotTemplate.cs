@@ -2,10 +2,12 @@ using Tavo.Client.UI.Common;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.UI.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.UI.Mission;
 
 /// <summary>A mission row: text and progress on top, the gauge, then the three reward slots and the claim button with its dot.</summary>

@@ -9,6 +9,7 @@ using Tavo.Client.UI.Fly;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
+using Tavo.Client.Stage.Fly;
 
 namespace Tavo.Client.UI.Pet;
 
@@ -111,7 +112,7 @@ public sealed class MysteryPetAlertPopup : IPopup
             || PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_WAITING_ROOM) is not { } waitingRoom
             || InterfaceManager.instance?.getTouchEffect() is not { } root)
             return;
-        var file = FlyTemplates.DropFlyCapsuleMon + AssetLoader.TEMPLATE_EXTENSION;
+        var file = FlyNames.DropFlyCapsuleMon + AssetLoader.TEMPLATE_EXTENSION;
         if (AssetLoader.instance.instantiateSceneObject<UIDropFlyCapsuleMon>(AssetLoader.Interface_Prefix, file, root) is not { } fly)
             return;
         fly.Init(petData_, FlyPath.AnchorPoint(contact), FlyPath.AnchorPoint(waitingRoom), () => FlyTarget.Add(waitingRoom));

@@ -196,7 +196,13 @@ public static class PetCaptureTemplates
                 Text("Unknown", new RectTransform().Stretch(), new Label { Text = "?", FontSize = 150, Alignment = TextAlign.Centre, Colour = Neutral }),
                 new SceneObject("Figure") { new RectTransform().Stretch(30), figure },
             },
-            capsule = Icon("Capsule", At(0, 0, 110, 110), "Icon_Item_500"),
+            // The thrown capsule spins in flight, a turn every half second.
+            capsule = new SceneObject("Capsule")
+            {
+                At(0, 0, 110, 110),
+                Icon("Icon", new RectTransform().Stretch(), "Icon_Item_500"),
+                new UGUITweenRotation { to = new Vector3(0f, 0f, -360f), duration = 0.5f, playType = UGUITween.PLAY_TYPE.Loop },
+            },
             capture = new SceneObject("Capture") { At(440, 670, 200, 200), new Image { Colour = new Colour(1f, 0.92f, 0.45f, 0.6f), CornerRadius = 100 } },
             success = TermText("Success", At(0, 960, 1080, 70), "PetCapture_ResultTitle", 50, colour: TitleText),
             capsule2 = Icon("Capsule2", At(485, 715, 110, 110), "Icon_Item_500"),

@@ -11,6 +11,7 @@ using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
 
 namespace Tavo.Client.UI.Profile;
 

@@ -6,10 +6,11 @@ using Tavo.Engine.Assets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Skills;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.UI.Profile;
 
 /// <summary>
@@ -96,7 +97,7 @@ public static class ProfileTemplates
             profileDetailButton_ = new Button(),
             profileCompareButton_ = new Button(),
             nickNameChangeButton_ = new Button(),
-            skeletonGraphic_ = new FigureGraphic { Skeleton = InGameUITemplate.SkillFigure, InitialSkinName = "hero" },
+            skeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
             portrait_ = new Image { Colour = Colour.White },
             skilHud_ = new SkillHud(),
         };
@@ -110,8 +111,8 @@ public static class ProfileTemplates
             popup.gearSlots_.Add(slot.GetComponent<GearSlot>()!);
             gear.Add(slot);
         }
-        var companions = new SceneObject("Companions") { At(40, 780, 920, InGameUITemplate.SkillButtonSide + 40) };
-        var pets = new SceneObject("Pets") { At(40, 1000, 920, InGameUITemplate.SkillButtonSide + 40) };
+        var companions = new SceneObject("Companions") { At(40, 780, 920, SkillButtonTemplate.SkillButtonSide + 40) };
+        var pets = new SceneObject("Pets") { At(40, 1000, 920, SkillButtonTemplate.SkillButtonSide + 40) };
         popup.skillUIs_ = new InGameSkillUI?[FormationSlots];
         popup.petUIs_ = new InGameSkillUI?[FormationSlots];
         for (var i = 0; i < FormationSlots; i++)
@@ -160,7 +161,7 @@ public static class ProfileTemplates
 
     private static InGameSkillUI Formation(SceneObject row, string name, int slot)
     {
-        var button = InGameUITemplate.SkillButton(row, name, slot * 186, "");
+        var button = SkillButtonTemplate.SkillButton(row, name, slot * 186, "");
         button.isHudSkill_ = false;
         // A slot without a companion or pet shows neither a lock nor the "+" that invites a tap: the profile only shows what the player holds.
         button.lockIcon_?.SetActive(false);
@@ -233,8 +234,8 @@ public static class ProfileTemplates
         var special = ListContent(new VerticalLayoutGroup { Spacing = 6, Padding = Padding.All(6), ResizeToContent = true });
         var popup = new ProfileComparePopup
         {
-            mySkeletonGraphic_ = new FigureGraphic { Skeleton = InGameUITemplate.SkillFigure, InitialSkinName = "hero" },
-            otherSkeletonGraphic_ = new FigureGraphic { Skeleton = InGameUITemplate.SkillFigure, InitialSkinName = "hero" },
+            mySkeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
+            otherSkeletonGraphic_ = new FigureGraphic { Skeleton = SkillButtonTemplate.SkillFigure, InitialSkinName = "hero" },
             myPortrait_ = new Image { Colour = Colour.White },
             otherPortrait_ = new Image { Colour = Colour.White },
             myClassName_ = Plain(30, BodyText),

@@ -9,14 +9,18 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
 using Tavo.Client.Shell.Pools;
+using Tavo.Client.Shell.Widgets;
+using Tavo.Engine.Localisation;
 
 namespace Tavo.Client.UI.Rewards;
 
 /// <summary>
 /// The idle reward of one kind: online (from the HUD's button, can be left at any time) or
-/// offline (offered after login, left by collecting). It asks for the current pile on opening and
-/// again whenever the online seconds reach a new multiple of the refresh period, shows gold and
-/// gear tickets as numbers and everything else as slots, and closes once the take is answered.
+/// offline (offered after login, left by collecting). It asks for the current pile on opening,
+/// again whenever the online seconds reach a new multiple of the refresh period and after every
+/// stage clear (the pile is paid at the stage reached), shows gold and gear tickets as numbers
+/// (the gold counting up to each larger pile) and everything else as slots, and closes once the
+/// take is answered.
 /// </summary>
 public sealed class TimeRewardPopup : IPopup
 {
@@ -33,6 +37,7 @@ public sealed class TimeRewardPopup : IPopup
     public Button? close_;
     public Button? confirm_;
     public SceneObject? grid_;
+    public NumberCounter? goldCounter_;
 
     private readonly List<SceneObject> items_ = [];
     private readonly EventTimer eventTimer_ = new(1f, EventTimer.UNLIMITED);
@@ -42,6 +47,8 @@ public sealed class TimeRewardPopup : IPopup
     private uint lastRequestedMultiple_;
     private float lastRequestTime_;
     private bool isTaking_;
+    private long shownGold_;
+    private UserPacketHandler? userHandler_;
 
     public TIME_REWARD timeRewardType => timeRewardType_;
 
@@ -71,7 +78,13 @@ public sealed class TimeRewardPopup : IPopup
         showLeaveButtons(timeRewardType_ == TIME_REWARD.ONLINE);
         controller_ = GameManager.instance.TimeReward;
         updateUI();
+        shownGold_ = 0;
+        SetText(gold_, "0");
+        SetText(gearTicket_, "0");
         Subscribe(controller_);
+        userHandler_ = GameManager.instance.UserHandler;
+        userHandler_.OnStageEndAnsRcvd.Remove(onStageEnd);
+        userHandler_.OnStageEndAnsRcvd.Add(onStageEnd);
         controller_.sendTimeRewardStackRewardReq();
         lastRequestedMultiple_ = MultipleOf(controller_.getOnlineAccumSeconds(), controller_.getOnlineAccumRefreshPeriod());
         lastRequestTime_ = float.NegativeInfinity;
@@ -87,20 +100,20 @@ public sealed class TimeRewardPopup : IPopup
         releaseItems();
         if (controller_ is not null)
             Unsubscribe(controller_);
+        userHandler_?.OnStageEndAnsRcvd.Remove(onStageEnd);
+        userHandler_ = null;
     }
 
-    /// <summary>Rates, the kind's decoration, zero amounts and the accumulated time.</summary>
+    /// <summary>Rates, the kind's decoration and the accumulated time.</summary>
     public void updateUI()
     {
         var controller = controller_ ?? GameManager.instance.TimeReward;
         controller.getRewardPerTime(timeRewardType_, out var gold, out var gearTicket);
-        SetText(goldPerTime_, string.Format(CultureInfo.InvariantCulture, "{0}/1m", gold));
+        SetText(goldPerTime_, string.Format(CultureInfo.InvariantCulture, Terms.Get("TimeReward_PerMinute"), gold));
         // Ticket threads pay every ten minutes; the label shows an hour's worth.
-        SetText(gearTicketPerTime_, string.Format(CultureInfo.InvariantCulture, "{0}/1h", (ulong)gearTicket * 6));
+        SetText(gearTicketPerTime_, string.Format(CultureInfo.InvariantCulture, Terms.Get("TimeReward_PerHour"), (ulong)gearTicket * 6));
         online_?.SetActive(timeRewardType_ == TIME_REWARD.ONLINE);
         offline_?.SetActive(timeRewardType_ == TIME_REWARD.OFFLINE);
-        SetText(gold_, "0");
-        SetText(gearTicket_, "0");
         var seconds = timeRewardType_ == TIME_REWARD.OFFLINE ? controller.getOfflineAccumSeconds() : controller.getOnlineAccumSeconds();
         SetText(time_, TimeText(seconds));
     }
@@ -126,7 +139,7 @@ public sealed class TimeRewardPopup : IPopup
             ofThisKind = true;
             var type = (REWARD_TYPE)entry.RewardType;
             if (type == REWARD_TYPE.STACKABLE && entry.RewardIndex == (uint)STACKABLE.GOLD)
-                SetText(gold_, entry.RewardCount.ToString(CultureInfo.InvariantCulture));
+                showGold(entry.RewardCount);
             else if (type == REWARD_TYPE.STACKABLE && entry.RewardIndex == (uint)STACKABLE.GEAR_TICKET)
                 SetText(gearTicket_, entry.RewardCount.ToString(CultureInfo.InvariantCulture));
             else
@@ -140,6 +153,26 @@ public sealed class TimeRewardPopup : IPopup
         // A refresh that arrives while the take is out must not offer a second take.
         if (confirm_ is not null)
             confirm_.Interactable = !isTaking_;
+    }
+
+    /// <summary>The first pile is shown as it is; a larger one later is counted up to.</summary>
+    private void showGold(long gold)
+    {
+        if (goldCounter_ is not null && shownGold_ > 0 && gold > shownGold_)
+            goldCounter_.StartCount(shownGold_, gold);
+        else
+        {
+            goldCounter_?.StartCount(gold, gold);
+            SetText(gold_, gold.ToString(CultureInfo.InvariantCulture));
+        }
+        shownGold_ = gold;
+    }
+
+    /// <summary>A cleared stage raises the rates and what the whole pile is paid at.</summary>
+    private void onStageEnd(StageEndAns answer)
+    {
+        updateUI();
+        controller_?.sendTimeRewardStackRewardReq();
     }
 
     private void onTimeRewardTakeRewardRcvd(TimeRewardTakeRewardAns answer) => close();

@@ -1,5 +1,6 @@
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
+using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
@@ -25,6 +26,7 @@ public static class TimeRewardPopupTemplate
     {
         var time = new Label { FontSize = 76, Alignment = TextAlign.Centre, Colour = TitleText };
         var gold = new Label { FontSize = 56, Colour = BodyText };
+        var goldCounter = new NumberCounter { numberText_ = gold, duration = 0.6f };
         var gearTicket = new Label { FontSize = 56, Colour = BodyText };
         var goldPerTime = new Label { FontSize = 38, Alignment = TextAlign.Right, Colour = BodyText };
         var gearTicketPerTime = new Label { FontSize = 38, Alignment = TextAlign.Right, Colour = BodyText };
@@ -51,6 +53,7 @@ public static class TimeRewardPopupTemplate
                 Amount("Gold", 350, GOLD_ICON, gold, goldPerTime),
                 Amount("GearTicket", 500, GEAR_TICKET_ICON, gearTicket, gearTicketPerTime),
                 grid,
+                goldCounter,
                 TermButton("Confirm", At(250, 920, 400, 130), confirm, "TimeReward_Take", Confirm, 48),
             },
             new TimeRewardPopup
@@ -66,6 +69,7 @@ public static class TimeRewardPopupTemplate
                 close_ = close,
                 confirm_ = confirm,
                 grid_ = grid,
+                goldCounter_ = goldCounter,
             },
         };
     }

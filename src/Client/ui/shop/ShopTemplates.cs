@@ -7,10 +7,12 @@ using Tavo.Engine.Assets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using static Tavo.Client.Shell.Widgets.TemplateParts;
-
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.UI.Dots;
+using static Tavo.Client.Shell.Widgets.TemplateParts;
+
 namespace Tavo.Client.UI.Shop;
 
 /// <summary>The shop tab's window with its two pages, their two slot kinds, and the advert buff popup with its slot.</summary>

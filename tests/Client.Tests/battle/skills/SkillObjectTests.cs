@@ -9,9 +9,9 @@ using Tavo.Client.Tests.Foundation;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
+using Tavo.Client.Shell.Pools;
 using TARGET = Tavo.Client.Battle.Skills.TargetContainer.TARGET;
 
-using Tavo.Client.Shell.Pools;
 namespace Tavo.Client.Tests.Battle.Skills;
 
 /// <summary>A skill's scene object under its trigger and timeline calls, and its projectiles.</summary>

@@ -137,7 +137,8 @@ public sealed class AutopilotControllerTests : IDisposable
         { "a draw comes before a mission", "2:100", "5:0:1", "villain_gacha_cach_1 close_reward", "nav_gacha villain_gacha_cach_1" },
         { "a print equipped", "5000:1", "", "gear_equip gear_select_equip", "gear_printer gear_equip" },
         { "a print chosen and equipped", "5000:1", "", "gear_select_equip", "gear_printer gear_select_equip" },
-        { "a print whose result never shows", "5000:1", "", "", "gear_printer" },
+        // A printer still busy with its last print takes no click: it is clicked again every half second.
+        { "a print whose result never shows", "5000:1", "", "", "gear_printer gear_printer gear_printer" },
         { "nothing to do", "", "", "villain_gacha_cach_1 close_reward gear_equip", "" },
     };
 

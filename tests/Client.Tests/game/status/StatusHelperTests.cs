@@ -1,10 +1,10 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Game.Status;
+using Tavo.Client.Shell.Pools;
 using static Tavo.Shared.Data.STATUS;
 using static Tavo.Client.Tests.Game.Status.StatusFixture;
 
-using Tavo.Client.Shell.Pools;
 namespace Tavo.Client.Tests.Game.Status;
 
 /// <summary>Sums per source, the total and UI sums, the stat reads and combat power of one fighter.</summary>

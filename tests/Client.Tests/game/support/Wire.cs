@@ -1,9 +1,9 @@
 using FENX.Network;
 using Google.FlatBuffers;
 using Tavo.Shared.Protocol.Schema;
+using Tavo.Client.Screens.Boot;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
-using Tavo.Client.Screens.Boot;
 namespace Tavo.Client.Tests.Game.Support;
 
 /// <summary>Server messages and record views built from the data records, as the server writes them.</summary>

@@ -7,11 +7,13 @@ using Tavo.Client.UI.Equipment;
 using Tavo.Client.UI.Shop;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.Shell.Dots;
+using Tavo.Client.UI.Dots;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Tests.Shell.Dots;
 
 /// <summary>The notice dots by what each counts and what makes it count again.</summary>

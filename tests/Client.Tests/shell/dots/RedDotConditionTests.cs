@@ -2,13 +2,14 @@ using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
-using static Tavo.Shared.Protocol.Records.FenxCommon;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.UI.Dots;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Tests.Shell.Dots;
 
 /// <summary>

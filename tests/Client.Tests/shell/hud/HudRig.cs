@@ -1,11 +1,12 @@
+using Tavo.Client.Stage;
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Net;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine.UI.Testing;
+using Tavo.Client.Screens.Hud;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.Shell.Hud;
 
 /// <summary>

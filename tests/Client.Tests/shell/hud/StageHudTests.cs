@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Rewards;
 using FENX.Network;
@@ -10,12 +11,15 @@ using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Shell.UI;
+using Tavo.Client.UI.Dots;
+using Tavo.Client.Battle;
+using Tavo.Client.UI.Skills;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.Wire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-using Tavo.Client.Screens.Hud;
-using Tavo.Client.Battle;
 namespace Tavo.Client.Tests.Shell.Hud;
 
 /// <summary>
@@ -51,9 +55,9 @@ public sealed class StageHudTests
         record.petList = [Pet(12, 2102), Pet(13, 2201)];
         record.petFormationList = [new PetFormationStruct { ai = 12 }, new PetFormationStruct { ai = 0 }, new PetFormationStruct { ai = 13 }];
         using var rig = new HudRig(record);
-        rig.Hud.ResetSkillButtons(new VillainInstance?[InGameUITemplate.SkillSlots]);
+        rig.Hud.ResetSkillButtons(new VillainInstance?[SkillButtonTemplate.SkillSlots]);
         var pets = rig.Hud.skillHud_!.GetPetSkillList();
-        Assert.Equal(InGameUITemplate.SkillSlots, pets.Count);
+        Assert.Equal(SkillButtonTemplate.SkillSlots, pets.Count);
         Assert.Equal([12u, 0u, 13u, 0u, 0u], pets.Select(button => button!.GetPetUid()));
         Assert.Equal([false, true, false, true, true], pets.Select(button => button!.IsEmpty));
     }

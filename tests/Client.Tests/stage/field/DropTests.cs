@@ -13,6 +13,7 @@ using Tavo.Engine.Animation;
 using Tavo.Engine.Field;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using Tavo.Client.Stage.Fly;
 
 namespace Tavo.Client.Tests.Stage.Field;
 
@@ -127,9 +128,9 @@ public sealed class DropTests : IDisposable
         Assert.Empty(presenter_.Tickets);
         Assert.All(lying, drop => Assert.True(drop.IsDestroyed));
         var flights = Flights;
-        Assert.Equal(drops - tickets, flights.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyGold));
-        Assert.Equal(drops - tickets, flights.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyExp));
-        Assert.Equal(tickets, flights.Count(f => f.SceneObject.Name == FlyTemplates.DropFlyGear));
+        Assert.Equal(drops - tickets, flights.Count(f => f.SceneObject.Name == FlyNames.DropFlyGold));
+        Assert.Equal(drops - tickets, flights.Count(f => f.SceneObject.Name == FlyNames.DropFlyExp));
+        Assert.Equal(tickets, flights.Count(f => f.SceneObject.Name == FlyNames.DropFlyGear));
         // Only experience flights stop with stage play, so only they are listed.
         Assert.Equal(drops - tickets, presenter_.DropList.Count);
 
@@ -159,8 +160,8 @@ public sealed class DropTests : IDisposable
 
         presenter_.MakeGoldUI(Vector3.Zero);
         presenter_.MakeExpUI(Vector3.Zero);
-        var gold = Flights.Single(f => f.SceneObject.Name == FlyTemplates.DropFlyGold);
-        var exp = Flights.Single(f => f.SceneObject.Name == FlyTemplates.DropFlyExp);
+        var gold = Flights.Single(f => f.SceneObject.Name == FlyNames.DropFlyGold);
+        var exp = Flights.Single(f => f.SceneObject.Name == FlyNames.DropFlyExp);
         presenter_.Module_OnExitModule(MODULE_TYPE.STAGE);
         stage_.Frame();
         Assert.True(exp.IsDestroyed);
@@ -179,22 +180,22 @@ public sealed class DropTests : IDisposable
 
         stage_.Model.Gear.OnSellGear.Invoke(7u);
         var bursts = Bursts;
-        var gold = bursts.Count(b => b.SceneObject.Name == FlyTemplates.FireworkFlyGold);
+        var gold = bursts.Count(b => b.SceneObject.Name == FlyNames.FireworkFlyGold);
         Assert.InRange(gold, StageDisplayer.MinBurstIcons, StageDisplayer.MaxBurstIcons);
-        Assert.Equal(gold, bursts.Count(b => b.SceneObject.Name == FlyTemplates.FireworkFlyExp));
+        Assert.Equal(gold, bursts.Count(b => b.SceneObject.Name == FlyNames.FireworkFlyExp));
         Assert.Equal(2 * gold, presenter_.DropList.Count);
         stage_.Frame(90);
         Assert.Empty(Bursts);
         Assert.Empty(presenter_.DropList);
 
         stage_.Model.Mission.onGainRewardCompleteNoti.Invoke(0, [new Item((int)STACKABLE.GEAR_TICKET, 3), new Item((int)STACKABLE.CASH, 50)]);
-        Assert.All(Bursts, b => Assert.Equal(FlyTemplates.DropFlyDia, b.SceneObject.Name));
+        Assert.All(Bursts, b => Assert.Equal(FlyNames.DropFlyDia, b.SceneObject.Name));
         Assert.InRange(Bursts.Count, StageDisplayer.MinBurstIcons, StageDisplayer.MaxBurstIcons);
         var start = AnchorPoint(FlyTarget.MISSION_REWARD);
         Assert.All(Bursts, b => Assert.InRange(Vector2.Distance(b.GetComponent<RectTransform>()!.AnchoredPosition, start), 0f, 0.01f));
         stage_.Frame(90);
         stage_.Model.Mission.onGainRewardCompleteNoti.Invoke(0, [new Item((int)STACKABLE.GEAR_TICKET, 3)]);
-        Assert.All(Bursts, b => Assert.Equal(FlyTemplates.FireworkFlyGearTicket, b.SceneObject.Name));
+        Assert.All(Bursts, b => Assert.Equal(FlyNames.FireworkFlyGearTicket, b.SceneObject.Name));
         stage_.Frame(90);
         stage_.Model.Mission.onGainRewardCompleteNoti.Invoke(0, [new Item((int)STACKABLE.GOLD, 300)]);
         Assert.Empty(Bursts);

@@ -11,9 +11,11 @@ using Tavo.Client.Tests.Stage.Support;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Time;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.UI.Dungeon;
+using Tavo.Client.Game;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.Stage.Field;
 
 /// <summary>

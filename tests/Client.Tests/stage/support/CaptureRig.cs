@@ -9,10 +9,10 @@ using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.Tests.Net;
 using Tavo.Client.Tests.Shell;
 using Tavo.Engine;
+using Tavo.Client.Screens.Hud;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.Stage.Support;
 
 /// <summary>

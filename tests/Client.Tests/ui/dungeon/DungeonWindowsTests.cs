@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Foundation;
@@ -5,12 +6,13 @@ using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.Tests.Shell;
 using Tavo.Client.UI.Dungeon;
 using Tavo.Engine;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.UI.Dots;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
-using Tavo.Client.Screens.Hud;
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Tests.UI.Dungeon;
 
 /// <summary>
@@ -125,7 +127,7 @@ public sealed class DungeonWindowsTests : IDisposable
         shell_.Step();
 
         Assert.False(shell_.Manager.isOpenedAnyPopup(DungeonSelectPopup.KEY));
-        Assert.Equal(Tavo.Client.Stage.MODULE_TYPE.DUNGEON, rig_.Model.Module.CurrentModuleType);
+        Assert.Equal(Tavo.Client.Game.MODULE_TYPE.DUNGEON, rig_.Model.Module.CurrentModuleType);
     }
 
     [Theory]

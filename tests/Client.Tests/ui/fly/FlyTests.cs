@@ -8,6 +8,7 @@ using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
+using Tavo.Client.Stage.Fly;
 
 namespace Tavo.Client.Tests.UI.Fly;
 

@@ -12,9 +12,11 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Time;
+using Tavo.Client.Screens.Hud;
+using Tavo.Client.Stage.Fly;
+using Tavo.Client.Game;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 
-using Tavo.Client.Screens.Hud;
 namespace Tavo.Client.Tests.UI.Pet;
 
 /// <summary>The alert after a stage, the keep of mystery pets and the capsule-throw popup, played through their buttons.</summary>

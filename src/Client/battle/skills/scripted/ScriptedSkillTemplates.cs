@@ -7,9 +7,10 @@ using Tavo.Engine.Field;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
+using Tavo.Client.Screens.Dots;
+using Tavo.Client.UI.Dots;
 using TARGET = Tavo.Client.Battle.Skills.TargetContainer.TARGET;
 
-using Tavo.Client.Screens.Dots;
 namespace Tavo.Client.Battle.Skills.Scripted;
 
 /// <summary>

@@ -1,6 +1,0 @@
-using Tavo.Engine.Scene;
-
-namespace Tavo.Client.Screens.Dots;
-
-/// <summary>Marks the object a notice-dot checker shows and hides.</summary>
-public sealed class NoticeDotUI : Component;

@@ -1,0 +1,17 @@
+using Tavo.Client.Game;
+using Tavo.Client.UI.Dots;
+using Tavo.Client.Screens.Dots;
+
+namespace Tavo.Client.UI.Dots;
+
+/// <summary>A companion holds the copies its next level asks for.</summary>
+public sealed class RedDotApcLevelUpAvail : RedDotCondition
+{
+    public override void registerEvents() => Player.Apc.OnApcLevelUpAvailChanged.Add(OnApc);
+
+    public override void deregisterEvents() => Player.Apc.OnApcLevelUpAvailChanged.Remove(OnApc);
+
+    public override void updateState() => redDotActive_ = Player.Apc.isAnyLevelUpAvailable();
+
+    private void OnApc(uint apcIndex, bool available) => updateState();
+}
