@@ -8,7 +8,7 @@ namespace Tavo.Architecture.Tests;
 /// </summary>
 public sealed class ClientLayerTests
 {
-    // Lowest first. The shell's framework (assets, sound, popups, widgets, pools, effects) sits
+    // Lowest first: a folder may import its own layer and those above it in this table. The shell's framework (assets, sound, popups, widgets, pools, effects) sits
     // under the game because the game's controllers open popups and play effects through it; the
     // screens that open windows (boot, HUD, notice dots) sit over the windows.
     static readonly (string Layer, string Namespace)[] Layers =
@@ -36,19 +36,8 @@ public sealed class ClientLayerTests
         return -1;
     }
 
-    // Turned around one by one: each of these files still uses a folder above its own. A file
-    // leaves the list when its last upward import goes; no file joins it.
-    static readonly HashSet<string> KnownUpwardImports =
-    [
-        "src/Client/game/dungeon/DpsDungeonController.cs",
-        "src/Client/game/gear/GearController.cs",
-        "src/Client/game/model/PlayerInfoInst.cs",
-        "src/Client/game/mysterypet/MysteryPetController.cs",
-        "src/Client/game/timereward/TimeRewardController.cs",
-    ];
-
-    /// <summary>Each upward import as (the file of the using type, what it uses).</summary>
-    static IEnumerable<(string File, string Line)> UpwardImports() =>
+    /// <summary>Each upward import: the file of the using type and what it uses.</summary>
+    static IEnumerable<string> UpwardImports() =>
         from type in ArchitectureFixture.Tree.Types
         let low = LayerOf(type.Namespace?.FullName)
         where low >= 0
@@ -56,8 +45,7 @@ public sealed class ClientLayerTests
         where dependency.Target is not GenericParameter
         let to = LayerOf(dependency.Target.Namespace?.FullName)
         where to > low
-        let file = SourceFiles.Of(type)
-        select (file, $"{file} ({Layers[low].Layer}) uses {dependency.Target.FullName} ({Layers[to].Layer})");
+        select $"{SourceFiles.Of(type)} ({Layers[low].Layer}) uses {dependency.Target.FullName} ({Layers[to].Layer})";
 
     [Fact]
     public void EveryClientTypeBelongsToALayer()
@@ -73,15 +61,7 @@ public sealed class ClientLayerTests
     [Fact]
     public void NoFolderImportsAFolderAboveIt()
     {
-        var upward = UpwardImports().Where(u => !KnownUpwardImports.Contains(u.File)).Select(u => u.Line).Distinct().Order(StringComparer.Ordinal).ToList();
+        var upward = UpwardImports().Distinct().Order(StringComparer.Ordinal).ToList();
         Assert.True(upward.Count == 0, $"{upward.Count} upward imports:\n" + string.Join('\n', upward));
-    }
-
-    [Fact]
-    public void EveryFileStillListedAsImportingUpwardStillDoes()
-    {
-        var still = UpwardImports().Select(u => u.File).ToHashSet();
-        var mended = KnownUpwardImports.Where(f => !still.Contains(f)).Order(StringComparer.Ordinal).ToList();
-        Assert.True(mended.Count == 0, "no longer importing upward; take them off the list:\n" + string.Join('\n', mended));
     }
 }

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Collections;
 using FENX.Network;
 using Tavo.Client.Game;

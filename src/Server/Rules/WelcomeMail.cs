@@ -5,7 +5,8 @@ namespace Tavo.Server.Rules;
 /// <summary>
 /// The mail a new account finds on its first login: gold, gear printer tickets, companion draw
 /// tickets and capsules, enough for the first missions of the road before the stages' own
-/// capsules and stones add up.
+/// capsules and stones add up, and one of each random package, which nothing else on the early
+/// road gives.
 /// </summary>
 internal static class WelcomeMail
 {
@@ -21,5 +22,5 @@ internal static class WelcomeMail
     /// <summary>How long it waits to be taken.</summary>
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);
 
-    public static readonly IReadOnlyList<(uint Item, long Count)> Items = [(1, 5000), (5000, 10), (10000, 5), (500, 6)];
+    public static readonly IReadOnlyList<(uint Item, long Count)> Items = [(1, 5000), (5000, 10), (10000, 5), (500, 6), (401, 1), (402, 1)];
 }

@@ -7,6 +7,7 @@ using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Stage.Support;
 using Tavo.Engine.Time;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.Tests.Stage;
 

@@ -6,6 +6,7 @@ using Tavo.Client.Stage;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Stage.Support;
+using Tavo.Client.Game;
 using TARGET = Tavo.Client.Battle.Skills.TargetContainer.TARGET;
 
 namespace Tavo.Client.Tests.Stage;

@@ -5,6 +5,7 @@ using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Client.Tests.Stage.Support;
 using Tavo.Engine;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.Tests.Stage;
 

@@ -42,6 +42,12 @@ public sealed class ApcFormationSceneTests
         Assert.Equal([1u, 0, 0, 0, 0], Enumerable.Range(0, 5).Select(slot => ShownPet(run, slot)));
         Assert.Equal([110u, 107, 112, 104, 101, 115, 114, 113, 111, 108, 109, 105, 106, 102, 103], Window.apcSlotList.Select(card => card!.getApcIndex()));
         Assert.Equal("ApcList_110", run.Driver.Find(Cards).GetChild(0).Name);
+        // The cards fill the list two to a row, from margin to margin.
+        var list = run.Driver.RectOf(Cards);
+        var first = run.Driver.RectOf($"{Cards}/ApcList_110");
+        var second = run.Driver.RectOf($"{Cards}/ApcList_107");
+        Assert.Equal(first.Y, second.Y, 0.5f);
+        Assert.True(first.X - list.X < 30 && list.Right - second.Right < 30, $"the cards stand within {first.X}..{second.Right} of a list {list.X}..{list.Right}");
         Assert.True(run.Driver.IsActive($"{Page}/Formation/ApcRow/Apc_3/Lock"));
         Assert.Equal(("Attack", "795"), (run.Driver.Text($"{Page}/Stats/Stat_0/Name"), run.Driver.Text($"{Page}/Stats/Stat_0/Value")));
         Assert.NotNull(PositionHelper.GetPosition(ApcFormationWindowTemplate.GUIDE_AUTO_DEPLOY));

@@ -3,6 +3,7 @@ using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage;
 using Tavo.Client.UI.Character;
+using Tavo.Client.UI.Common;
 using Tavo.Client.UI.Inventory;
 using Tavo.Scenes.Dungeon;
 using Tavo.Scenes.Tests.Shell;
@@ -12,7 +13,8 @@ namespace Tavo.Scenes.Tests.Dungeon;
 
 /// <summary>
 /// Windows follow the mode: what stage play had open (a main tab's page and a feature window
-/// over it) is closed when the capture dungeon is entered, so nothing covers its HUD.
+/// over it) is closed when the capture dungeon is entered, so nothing covers its HUD; and the
+/// content-unlock markers find the HUD of whichever mode runs.
 /// </summary>
 public sealed class ModeWindowsTests
 {
@@ -37,5 +39,21 @@ public sealed class ModeWindowsTests
         Assert.False(InterfaceManager.instance.isOpenedAnyPopup(InventoryWindow.KEY));
         Assert.Equal(MAIN_TAB.MAX, hud.currentTabIndex);
         Assert.Null(hud.tabControl_!.Current);
+    }
+
+    [Theory]
+    [InlineData("road-hud", MODULE_TYPE.STAGE)]
+    [InlineData(CaptureFightScene.SceneName, MODULE_TYPE.CAPTURE)]
+    [InlineData("dps-fight", MODULE_TYPE.DUNGEON)]
+    public void TheUnlockMarkersWaitForTheHudOfTheModeThatRunsWhicheverItIs(string scene, MODULE_TYPE mode)
+    {
+        using var run = new ShellSceneRun(scene);
+        var model = GameManager.instance;
+
+        for (var frame = 0; frame < 900 && !(model.Module.CurrentModuleType == mode && ContentOpen.IsModeHudShown(model)); frame++)
+            run.Driver.Step();
+
+        Assert.Equal(mode, model.Module.CurrentModuleType);
+        Assert.True(ContentOpen.IsModeHudShown(model));
     }
 }

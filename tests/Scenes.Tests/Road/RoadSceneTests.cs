@@ -1,5 +1,9 @@
+using Tavo.Client.Stage;
 using System.Globalization;
+using FENX.Network;
+using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Assets;
+using Tavo.Scenes.Windows;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Fly;
 using Tavo.Engine.UI;
@@ -100,6 +104,24 @@ public sealed class RoadSceneTests
         Assert.True(waves > 1, "the scene's stage has one wave");
         Assert.Equal(waves - 1, marks.Count);
         Assert.All(marks.Select((at, i) => (at, i)), mark => Assert.Equal((mark.i + 1f) / waves, mark.at, 0.01f));
+    }
+
+    [Fact]
+    public void ABuffThatArrivesDuringPlayRaisesTheHudsCombatPower()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        run.Driver.Step(70);
+        var before = InGameUI.instance!.userAttackPower_!.Text;
+        var server = run.Engine.Roots.Select(root => root.GetComponentInChildren<SceneServer>(includeInactive: true)).First(found => found is not null)!;
+
+        // Buff 1 raises attack by a share for half an hour.
+        server.Push(b => AnswerBuffer.Build(b, UAns.BuffStateRefreshNoti, BuffStateRefreshNoti.CreateBuffStateRefreshNoti(b,
+            BuffStateRefreshNoti.CreateChangedBuffListVector(b, [BuffState.CreateBuffState(b, 1, 1_800_000)])).Value, 0));
+        run.Driver.Step(3);
+
+        var after = InGameUI.instance.userAttackPower_!.Text;
+        Assert.NotEqual(before, after);
+        Assert.Equal(Tavo.Client.Foundation.BigInteger.formatStr(Tavo.Client.Game.GameManager.instance.GetStatusHelper().GetTotalCombatPower().ToString(CultureInfo.InvariantCulture)), after);
     }
 
     [Fact]

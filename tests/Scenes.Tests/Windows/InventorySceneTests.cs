@@ -41,6 +41,9 @@ public sealed class InventorySceneTests
         var gold = WindowOf(run).goldSlot!;
         Assert.Equal(("1234.5K", "Gold", true), (gold.itemStackNumber_!.Text, gold.itemName_!.Text, gold.itemName_.SceneObject.ActiveInHierarchy));
         Assert.Equal("(ItemListPool_0)", gold.SceneObject.Name);
+        Tavo.Engine.Localisation.Terms.SetLanguage("Korean");
+        Assert.Equal("골드", gold.itemName_.Text);
+        Tavo.Engine.Localisation.Terms.SetLanguage("English");
     }
 
     [Theory]

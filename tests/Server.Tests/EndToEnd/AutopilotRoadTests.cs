@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.UI.Rewards;

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Text.RegularExpressions;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Popup;

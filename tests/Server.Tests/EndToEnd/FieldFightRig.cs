@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Globalization;
 using Tavo.Client.Battle.Actors;
 using Tavo.Client.Shell.Assets;

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using Tavo.Client.Shell.UI;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
@@ -44,6 +45,26 @@ public sealed class ShopWindowRoadTests
     }
 
     const string PackagePage = "UIRoot/Page/CashShopWindow/Window/PackagePage/Grid";
+
+    [Fact]
+    public void AnAdvertThatCannotBeShownIsToldInAToastAndBuysNothing()
+    {
+        using var server = TestServer.Start();
+        using var boot = new BootRig(server.Port);
+        boot.ToStartButton();
+        boot.TouchStart();
+        boot.StepUntil(() => boot.Model.StageModule.Ready, "the first stage has begun");
+        InGameUI.instance!.OnClickBuff();
+        boot.Frame();
+        boot.StepUntil(() => boot.Model.Ads.Service.CanShowAd("rewarded-android-01"), "the stand-in has an advert loaded");
+        Tavo.Engine.GameEngine.Current!.Services.Adverts.ShowSucceeds = false;
+
+        boot.Driver.Click($"{AttackSlot}/BuyButton");
+        boot.StepUntil(() => boot.IsOpen(Tavo.Client.Shell.Popup.InterfaceManager.TOAST_POPUP), "the failure is told");
+
+        Assert.Equal("The advert is not ready yet. Please try again shortly.", boot.Driver.Text($"UIRoot/Notice/{Tavo.Client.Shell.Popup.InterfaceManager.TOAST_POPUP}/Band/Text"));
+        Assert.DoesNotContain(server.Hooks.Received, r => r.Request == FENX.Network.UReq.ShopProductBuyReq);
+    }
 
     [Fact]
     public void AStoreProductShowsItsPriceIsBoughtInTheSandboxAndShowsSoldOutAtItsLimit()

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Shell.Popup;
@@ -72,8 +73,8 @@ public sealed class WindowsRoadTests : IDisposable
 
         boot.Driver.Click($"{Hud}/SideButtons/Inventory");
         var window = boot.Driver.Get<InventoryWindow>(Inventory);
-        Assert.Equal(["Gold", "Capsule", "Gear Ticket", "Summon Ticket"], window.itemList.Select(slot => slot.itemName_!.Text));
-        Assert.Equal("10", window.itemList[2].itemStackNumber_!.Text);
+        Assert.Equal(["Gold", "Companion Box", "Gear Ticket Pouch", "Capsule", "Gear Ticket", "Summon Ticket"], window.itemList.Select(slot => slot.itemName_!.Text));
+        Assert.Equal("10", window.itemList[4].itemStackNumber_!.Text);
         Assert.False(boot.Driver.IsActive($"{Hud}/SideButtons/Inventory/InventoryNoticeDot/NoticeDot"));
     }
 

@@ -8,13 +8,18 @@ namespace Tavo.Client.Game;
 /// <summary>
 /// The chat history of each channel, oldest first: new messages are appended, older pages put in
 /// front. Empty messages and messages in another language than the device's are dropped, and a
-/// channel keeps only its newest messages. The chat panel sends its lines and its requests for
+/// channel keeps only its newest messages as new ones arrive; older pages the player scrolls back
+/// to are always taken, the bound then growing to hold them, so scrolling back never stops at a
+/// full channel. The chat panel sends its lines and its requests for
 /// older pages through it; the controller sends nothing of its own accord.
 /// </summary>
 public sealed class ChatController : Controller
 {
-    /// <summary>Most messages a channel keeps; the oldest go first.</summary>
+    /// <summary>Most messages a channel keeps as new ones arrive, unless older pages were asked for beyond it; the oldest go first.</summary>
     public const int MaxMessagesPerChannel = 200;
+
+    // Each channel's bound: the most it keeps, raised by the older pages taken past the default.
+    private readonly Dictionary<CHAT_CHANNEL_TYPE, int> bounds_ = [];
 
     private readonly Dictionary<CHAT_CHANNEL_TYPE, List<ChatItem>> chatMessages_ = new()
     {
@@ -107,26 +112,30 @@ public sealed class ChatController : Controller
                 || !chatMessages_.TryGetValue((CHAT_CHANNEL_TYPE)message.ChannelType, out var list))
                 continue;
             list.Add(new ChatItem(message));
-            if (list.Count > MaxMessagesPerChannel)
-                list.RemoveRange(0, list.Count - MaxMessagesPerChannel);
+            var bound = bounds_.GetValueOrDefault((CHAT_CHANNEL_TYPE)message.ChannelType, MaxMessagesPerChannel);
+            if (list.Count > bound)
+                list.RemoveRange(0, list.Count - bound);
             Logger.writeInfo("[ChatController] " + message.SenderNickname + ": " + message.Message);
         }
         OnChatMessageNotiRcvd.Invoke(noti);
     }
 
-    /// <summary>Older messages come newest first; each goes to the front, and a full history takes no more.</summary>
+    /// <summary>Older messages come newest first; each goes to the front, a full channel's bound growing to hold them.</summary>
     [AnswerHandler(typeof(ChatListAns))]
     private void OnChatListAns(ChatListAns ans)
     {
-        if (chatMessages_.TryGetValue((CHAT_CHANNEL_TYPE)ans.ChannelType, out var list))
+        var channel = (CHAT_CHANNEL_TYPE)ans.ChannelType;
+        if (chatMessages_.TryGetValue(channel, out var list))
         {
-            for (var i = 0; i < ans.MessageListLength && list.Count < MaxMessagesPerChannel; i++)
+            for (var i = 0; i < ans.MessageListLength; i++)
             {
                 // A line that came in a notification while the page was asked for is held already.
                 if (ans.MessageList(i) is { } message && IsValidMessage(message)
                     && (list.Count == 0 || message.ChatMessageIndex < list[0].ChatMessageIndex))
                     list.Insert(0, new ChatItem(message));
             }
+            if (list.Count > bounds_.GetValueOrDefault(channel, MaxMessagesPerChannel))
+                bounds_[channel] = list.Count;
         }
         if (ans.MessageListLength > 0)
             OnChatListAnsRcvd.Invoke(ans);

@@ -4,7 +4,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
 using Tavo.Client.Shell.UI;
-using Tavo.Client.Stage;
 using Tavo.Engine.Time;
 
 namespace Tavo.Client.Game;
@@ -194,7 +193,7 @@ public sealed class GearController : Controller
     /// <summary>Automatic printing: one step per tick while a stage is played and nothing waits to be presented.</summary>
     public override void UpdateController()
     {
-        if (!isAuto_ || IsInGachaProgress || PlayerInfoInst.Module.GetCurrentModuleType() != MODULE_TYPE.STAGE)
+        if (!isAuto_ || IsInGachaProgress || PlayerInfoInst.Modes.GetCurrentModuleType() != MODULE_TYPE.STAGE)
             return;
         if (!autoEventTimer_.isOnEvent(EngineTime.Time) || IsResultPopupOpen())
             return;

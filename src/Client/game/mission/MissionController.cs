@@ -210,7 +210,8 @@ public sealed class MissionController(PlayerInfoInst playerInfoInst) : Controlle
         {
             if (ans.RemainStackableList(i) is not { } stackable)
                 continue;
-            var rise = stackable.C - (decimal)inventory.getItemCount((int)stackable.I);
+            // Free cash rises against the free cash held, not the total its item shows.
+            var rise = stackable.C - (decimal)inventory.getHeldCount((int)stackable.I);
             if (rise >= 1)
             {
                 gained.Add(new Item((int)stackable.I, (ulong)rise));

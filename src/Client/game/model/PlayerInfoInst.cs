@@ -3,7 +3,6 @@ using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Client.Net;
-using Tavo.Client.Stage;
 
 namespace Tavo.Client.Game;
 
@@ -20,6 +19,7 @@ public class PlayerInfoInst
     private readonly Dictionary<Type, Controller> controllers_ = [];
     private readonly List<Controller> controllersInOrder_ = [];
     private StatusHelper? statusHelper_;
+    private readonly IGameModes modes_;
 
     /// <summary>A display-only model.</summary>
     public PlayerInfoInst()
@@ -44,7 +44,7 @@ public class PlayerInfoInst
         Add(new UserPacketHandler(this));
         Add(new DpsDungeonController(this));
         Add(new DungeonRankController(this));
-        Add(new ModuleController(this));
+        modes_ = (IGameModes)Add(ModesFactory?.Invoke(this) ?? throw new InvalidOperationException("no game modes joined the player model"));
         Add(new InventoryController(this));
         Add(new GearController(this));
         Add(new TimeRewardController(this));
@@ -101,10 +101,14 @@ public class PlayerInfoInst
 
     public DungeonRankController DungeonRank => GetController<DungeonRankController>();
 
-    public ModuleController Module => GetController<ModuleController>();
+    /// <summary>The game modes' controller, made by <see cref="ModesFactory"/> among the others in their order.</summary>
+    public IGameModes Modes => modes_;
 
-    /// <summary>The stage module of <see cref="Module"/>.</summary>
-    public StageModule2 StageModule => Module.Stage;
+    /// <summary>
+    /// Makes the game modes' controller of a model. The modes sit above the model, so they put
+    /// their factory here as the assembly loads; a model is never built without it.
+    /// </summary>
+    public static Func<PlayerInfoInst, Controller>? ModesFactory { get; set; }
 
     public InventoryController Inventory => GetController<InventoryController>();
 
@@ -169,7 +173,7 @@ public class PlayerInfoInst
     }
 
     /// <summary>Enters stage play; the start-up sequence calls it once the launcher scene is ready.</summary>
-    public void StartStagePlay() => Module.RequestStage();
+    public void StartStagePlay() => Modes.RequestStage();
 
     /// <summary>
     /// The model's stat calculator over the character's BASE set (its base-stat row and skill
@@ -232,10 +236,11 @@ public class PlayerInfoInst
             OnRewardPopupRequested.Invoke(rewards);
     }
 
-    private void Add(Controller controller)
+    private Controller Add(Controller controller)
     {
         controllers_.Add(controller.GetType(), controller);
         controllersInOrder_.Add(controller);
+        return controller;
     }
 
     private TController GetController<TController>() where TController : Controller =>

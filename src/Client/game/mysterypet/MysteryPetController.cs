@@ -2,7 +2,6 @@ using FENX.Network;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 using Tavo.Shared.Protocol.Schema;
-using Tavo.Client.Stage.Field;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Game;
@@ -133,13 +132,13 @@ public sealed class MysteryPetController(PlayerInfoInst playerInfoInst) : Contro
     /// </summary>
     public bool TryCaptureMytery(uint capsuleId)
     {
-        if (PlayerInfoInst.Module.Capture.MysteryPetInfo is not { } pet)
+        if (PlayerInfoInst.Modes.CaptureMysteryPet is not { } pet)
         {
             Logger.writeError("CaptureDungeon: TryCaptureMytery: the capture mode has no mystery pet; nothing sent");
             return false;
         }
-        var field = CaptureDisplayer.Instance;
-        SendCaptureDungeonTryCaptureReq(pet.uid, field?.PetMaxHpDc ?? 0, field?.PetCurrentHp ?? 0, capsuleId);
+        var (maxHp, currentHp) = PlayerInfoInst.Modes.CaptureTargetHp;
+        SendCaptureDungeonTryCaptureReq(pet.uid, maxHp, currentHp, capsuleId);
         return true;
     }
 

@@ -4,7 +4,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.UI;
-using Tavo.Client.Stage;
 using Tavo.Engine.Time;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
@@ -117,10 +116,7 @@ public sealed class TimeRewardController(PlayerInfoInst playerInfoInst) : Contro
     /// <summary>The stage being played; the user's current stage while no game mode runs, or while the one running has no stage loaded.</summary>
     private uint RewardStage()
     {
-        var modes = PlayerInfoInst.Module;
-        if (modes.GetCurrentModuleType() != MODULE_TYPE.MAX && modes.Stage.CurrentStageInstance is { } playing)
-            return playing.StageIndex;
-        return PlayerInfoInst.user.currentStage;
+        return PlayerInfoInst.Modes.LoadedStageIndex ?? PlayerInfoInst.user.currentStage;
     }
 
     private void UpdateTimeReward()

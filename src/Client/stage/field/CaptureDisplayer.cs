@@ -10,6 +10,7 @@ using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.Stage.Field;
 

@@ -7,6 +7,7 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Scene;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.Stage.Field;
 

@@ -1,3 +1,4 @@
+using Tavo.Engine.Scene;
 using Tavo.Client.Battle;
 
 namespace Tavo.Client.Stage.Huds;
@@ -5,6 +6,8 @@ namespace Tavo.Client.Stage.Huds;
 /// <summary>The capture dungeon's HUD as its module and its presenter see it.</summary>
 public interface ICaptureHud
 {
+    SceneObject SceneObject { get; }
+
     void ShowInGameUI();
 
     void hideInGameUI();

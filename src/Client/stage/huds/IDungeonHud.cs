@@ -1,3 +1,4 @@
+using Tavo.Engine.Scene;
 using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 
@@ -6,6 +7,8 @@ namespace Tavo.Client.Stage.Huds;
 /// <summary>The DPS trial's HUD as its module, its presenter and its result window see it.</summary>
 public interface IDungeonHud
 {
+    SceneObject SceneObject { get; }
+
     /// <summary>The player's zero-based place in the ranking; setting it shows it.</summary>
     int MyRank { get; set; }
 

@@ -1,3 +1,5 @@
+using Tavo.Client.Game;
+
 namespace Tavo.Client.Stage;
 
 /// <summary>A game mode: entered and left by the module controller and stepped once per frame while current.</summary>

@@ -9,7 +9,7 @@ namespace Tavo.Client.Stage;
 /// whole life, knows the current one, switches between them (the old mode's exit, its exit
 /// event, the enter event, the new mode's enter) and steps the current one every frame.
 /// </summary>
-public sealed class ModuleController : Controller
+public sealed class ModuleController : Controller, IGameModes
 {
     private IModule? currentModule_;
     private readonly List<IModule> modules_;
@@ -123,6 +123,13 @@ public sealed class ModuleController : Controller
     public IModule? GetCurrentModule() => currentModule_;
 
     public MODULE_TYPE GetCurrentModuleType() => CurrentModuleType;
+
+    public uint? LoadedStageIndex => CurrentModuleType != MODULE_TYPE.MAX ? Stage.CurrentStageInstance?.StageIndex : null;
+
+    public MysteryPetInfo? CaptureMysteryPet => Capture.MysteryPetInfo;
+
+    public (long Max, long Current) CaptureTargetHp =>
+        Field.CaptureDisplayer.Instance is { } capture ? (capture.PetMaxHpDc, capture.PetCurrentHp) : (0, 0);
 
     public void procModule() => currentModule_?.proc();
 

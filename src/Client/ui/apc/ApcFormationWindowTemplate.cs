@@ -101,7 +101,12 @@ public static class ApcFormationWindowTemplate
         for (var i = 0; i < Slots; i++)
         {
             hud.apcSkillList_[i] = SlotButton(apcRow, $"Apc_{i}", SlotX(i), UnlockTag(i));
-            hud.petSkillList_[i] = SlotButton(petRow, $"Pet_{i}", SlotX(i), UnlockTag(i));
+            var pet = SlotButton(petRow, $"Pet_{i}", SlotX(i), UnlockTag(i));
+            // A pet has no level: its button shows no level band.
+            pet.levelText_?.SceneObject.SetActive(false);
+            pet.levelText_ = null;
+            pet.equipIcon_?.Find("LevelBack")?.SetActive(false);
+            hud.petSkillList_[i] = pet;
         }
         return new SceneObject("Formation")
         {
@@ -216,8 +221,10 @@ public static class ApcFormationWindowTemplate
 
     static SceneObject Lists(ApcFormationWindow window)
     {
-        var apcView = ListView("ApcList", out var apcContent);
-        var petView = ListView("PetList", out var petContent);
+        // The companion cards stand two to a row across the list's whole width.
+        var apcView = ListView("ApcList", out var apcContent,
+            new GridLayoutGroup { CellSize = new Vector2(CardWidth, ApcListSlotTemplate.Height), Columns = 2, Spacing = new Vector2(20, 10), Padding = new Padding(20, 10, 20, 10), ResizeToContent = true });
+        var petView = ListView("PetList", out var petContent, new VerticalLayoutGroup { Spacing = 10, Padding = new Padding(20, 10, 20, 10), ResizeToContent = true });
         window.gridApc_ = apcContent;
         window.gridPet_ = petContent;
         window.apcPage_!.Add(apcView);
@@ -226,12 +233,15 @@ public static class ApcFormationWindowTemplate
         return new SceneObject("Lists") { new RectTransform().Stretch(), window.apcPage_, window.petPage_ };
     }
 
-    static SceneObject ListView(string name, out SceneObject content)
+    /// <summary>A companion card's width in the list: two cards and their margins fill the window's width.</summary>
+    const float CardWidth = (1080 - 3 * 20) / 2f;
+
+    static SceneObject ListView(string name, out SceneObject content, LayoutGroup layout)
     {
         content = new SceneObject("Content")
         {
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), OffsetMin = Vector2.Zero, OffsetMax = Vector2.Zero },
-            new VerticalLayoutGroup { Spacing = 10, Padding = new Padding(20, 10, 20, 10), ResizeToContent = true },
+            layout,
         };
         return new SceneObject(name)
         {

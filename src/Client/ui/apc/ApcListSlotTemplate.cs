@@ -26,6 +26,20 @@ public static class ApcListSlotTemplate
     static readonly Colour selectBand_ = new(0.85f, 0.6f, 0.2f, 0.35f);
     static readonly Colour newDot_ = new(0.92f, 0.2f, 0.2f);
 
+    /// <summary>A box placed from the card's right edge, so the level, marks and equip band stay on the card at any width.</summary>
+    static RectTransform FromRight(float right, float y, float width, float height) => new()
+    {
+        AnchorMin = new System.Numerics.Vector2(1f, 0f),
+        AnchorMax = new System.Numerics.Vector2(1f, 0f),
+        OffsetMin = new System.Numerics.Vector2(-right - width, y),
+        OffsetMax = new System.Numerics.Vector2(-right, y + height),
+    };
+
+    /// <summary>The name's band: from the figure to the level caption.</summary>
+    static RectTransform NameBand() => new() { AnchorMin = System.Numerics.Vector2.Zero, AnchorMax = new System.Numerics.Vector2(1f, 0f), OffsetMin = new System.Numerics.Vector2(120, 8), OffsetMax = new System.Numerics.Vector2(-130, 54) };
+
+    static RectTransform NameText() => new() { AnchorMin = System.Numerics.Vector2.Zero, AnchorMax = new System.Numerics.Vector2(1f, 0f), OffsetMin = new System.Numerics.Vector2(132, 8), OffsetMax = new System.Numerics.Vector2(-130, 54) };
+
     public static SceneObject Build()
     {
         var card = new ApcListSlot
@@ -43,19 +57,19 @@ public static class ApcListSlotTemplate
         card.attributeSelector_ = elements;
 
         var nameAreas = new ActiveObjectSelector();
-        var selectArea = new SceneObject("SelectName") { At(120, 8, 340, 46), new Image { Colour = selectBand_, CornerRadius = 12 } };
-        var listArea = new SceneObject("ListName") { At(120, 8, 340, 46) };
+        var selectArea = new SceneObject("SelectName") { NameBand(), new Image { Colour = selectBand_, CornerRadius = 12 } };
+        var listArea = new SceneObject("ListName") { NameBand() };
         nameAreas.list_.Add(selectArea);
         nameAreas.list_.Add(listArea);
         card.nameAreaSelector_ = nameAreas;
 
-        card.levelUpArrow_ = Icon("LevelUp", At(418, 60, 44, 44), SpriteNames.MARK_LEVEL_UP);
-        card.objMaxLevel_ = Icon("MaxLevel", At(418, 60, 44, 44), SpriteNames.MARK_MAX_LEVEL);
+        card.levelUpArrow_ = Icon("LevelUp", FromRight(138, 60, 44, 44), SpriteNames.MARK_LEVEL_UP);
+        card.objMaxLevel_ = Icon("MaxLevel", FromRight(138, 60, 44, 44), SpriteNames.MARK_MAX_LEVEL);
         card.apcEquipIcon_ = Icon("ApcEquip", At(10, 4, 44, 44), SpriteNames.MARK_FORMATION);
         card.petEquipIcon_ = Icon("PetEquip", At(66, 4, 44, 44), SpriteNames.MARK_PET);
         card.equipBg_ = new SceneObject("EquipBg")
         {
-            At(470, 60, 120, 52),
+            FromRight(10, 60, 120, 52),
             new Image { Colour = Band, CornerRadius = 14 },
             card.apcEquipIcon_,
             card.petEquipIcon_,
@@ -64,7 +78,7 @@ public static class ApcListSlotTemplate
         {
             new RectTransform().Stretch(),
             new Image { Colour = Cover, CornerRadius = 20 },
-            TermText("Caption", At(420, 60, 170, 52), "Apc_NotOwned", 26, TextAlign.Right, BodyText),
+            TermText("Caption", FromRight(10, 60, 170, 52), "Apc_NotOwned", 26, TextAlign.Right, BodyText),
         };
 
         var dotMark = new NoticeDotUI();
@@ -82,12 +96,13 @@ public static class ApcListSlotTemplate
             listArea,
             figure,
             element,
-            Text("Name", At(132, 8, 320, 46), card.apcName_),
-            TermText("LevelCaption", At(470, 8, 50, 46), "Apc_Level", 26, TextAlign.Right, Muted),
-            Text("Level", At(526, 8, 64, 46), card.levelText_),
+            Text("Name", NameText(), card.apcName_),
+            TermText("LevelCaption", FromRight(76, 8, 60, 46), "Apc_Level", 26, TextAlign.Right, Muted),
+            Text("Level", FromRight(10, 8, 64, 46), card.levelText_),
             new SceneObject("CountGauge")
             {
-                At(132, 64, 280, 36),
+                // From the figure to the level-up mark, whatever the card's width.
+                new RectTransform { AnchorMin = System.Numerics.Vector2.Zero, AnchorMax = new System.Numerics.Vector2(1f, 0f), OffsetMin = new System.Numerics.Vector2(132, 64), OffsetMax = new System.Numerics.Vector2(-188, 100) },
                 new Image { Colour = GaugeBack, CornerRadius = 10 },
                 new SceneObject("Fill") { new RectTransform().Stretch(), card.countSlider_ },
                 Text("Count", new RectTransform().Stretch(), card.countText_),

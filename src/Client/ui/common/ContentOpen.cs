@@ -122,7 +122,14 @@ public sealed class ContentOpen : Component, IContentLockMarker
     private static ContentsUnlockTable.Row? Row(string tag) =>
         GameDataLoader.instance.getTable<ContentsUnlockTable>().getRowList().FirstOrDefault(row => string.Equals(row.contentsUnlockTag_, tag, StringComparison.Ordinal));
 
-    /// <summary>The HUD of the player's current mode is shown (scale 1); other modes have no HUD here yet, so the check waits.</summary>
-    private static bool IsModeHudShown(PlayerInfoInst player) =>
-        player.Module.CurrentModuleType == MODULE_TYPE.STAGE && ModeHuds.Stage() is { } hud && Vector3.DistanceSquared(hud.SceneObject.LocalScale, Vector3.One) < 9.9999994e-11f;
+    /// <summary>The HUD of the player's current mode is shown (scale 1): the stage HUD, the DPS trial's or the capture dungeon's; a mode without one waits.</summary>
+    public static bool IsModeHudShown(PlayerInfoInst player) => player.Module.CurrentModuleType switch
+    {
+        MODULE_TYPE.STAGE => IsShown(ModeHuds.Stage()?.SceneObject),
+        MODULE_TYPE.DUNGEON => IsShown(ModeHuds.Dungeon()?.SceneObject),
+        MODULE_TYPE.CAPTURE => IsShown(ModeHuds.Capture()?.SceneObject),
+        _ => false,
+    };
+
+    private static bool IsShown(SceneObject? hud) => hud is not null && Vector3.DistanceSquared(hud.LocalScale, Vector3.One) < 9.9999994e-11f;
 }

@@ -6,6 +6,7 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
+using Tavo.Engine.Localisation;
 using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Common;
@@ -65,6 +66,17 @@ public sealed class ItemSlot : Component, IObjectPoolItem
         rarity_?.SceneObject.SetActive(false);
         if (button_ is not null)
             button_.Clicked += onClickItemSlot;
+    }
+
+    protected override void OnEnable() => Terms.LanguageChanged += OnLanguageChanged;
+
+    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+
+    /// <summary>The item's name follows a language switch, shown or hidden as it was.</summary>
+    private void OnLanguageChanged(string language)
+    {
+        if (itemName_ is not null && item_?.getItemInfo() is { } info)
+            itemName_.Text = info.itemName_;
     }
 
     public void setItemInfo(ItemInfo? itemInfo, ulong stackNumber)

@@ -10,6 +10,7 @@ using Tavo.Engine.UI;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.UI.Skills;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.UI.Dungeon;
 

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using System.Globalization;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;

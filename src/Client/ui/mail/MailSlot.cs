@@ -77,8 +77,20 @@ public sealed class MailSlot : Component
             obj.LocalScale = Vector3.One;
             rewardSlots_.Add(obj);
         }
+        FitRewards();
         take_?.SceneObject.SetActive(mail.isPossibleGetReward());
         updateExpire();
+    }
+
+    /// <summary>More rewards than the row holds are drawn smaller, so none goes under the take button.</summary>
+    private void FitRewards()
+    {
+        if (rewards_ is null)
+            return;
+        var count = rewardSlots_.Count;
+        var needed = count * RewardSlotTemplates.Side + Math.Max(0, count - 1) * MailSlotTemplate.RewardsSpacing;
+        var scale = needed > MailSlotTemplate.RewardsWidth ? MailSlotTemplate.RewardsWidth / needed : 1f;
+        rewards_.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>Seconds left before the mail expires, never below 0.</summary>

@@ -14,6 +14,10 @@ public static class MailSlotTemplate
     public const float Width = 860;
     public const float Height = 310;
 
+    /// <summary>The width the rewards have beside the take button, and the space between two.</summary>
+    public const float RewardsWidth = 600;
+    public const float RewardsSpacing = 16;
+
     public static SceneObject Build()
     {
         // Mails carry text written elsewhere: it is drawn as it is.
@@ -21,7 +25,10 @@ public static class MailSlotTemplate
         var content = new Label { FontSize = 32, MinFontSize = SlotTextMin, Colour = BodyText, RichText = false };
         var expire = new Label { FontSize = 30, Alignment = TextAlign.Right, Colour = BodyText };
         var take = new Button();
-        var rewards = new SceneObject("Rewards") { At(20, 130, 600, RewardSlotTemplates.Side), new HorizontalLayoutGroup { Spacing = 16 } };
+        // Scaled about its left edge when a mail carries more rewards than the row holds.
+        var rewardsPlace = At(20, 130, RewardsWidth, RewardSlotTemplates.Side);
+        rewardsPlace.Pivot = new(0f, 0.5f);
+        var rewards = new SceneObject("Rewards") { rewardsPlace, new HorizontalLayoutGroup { Spacing = RewardsSpacing } };
         return new SceneObject("MailSlot")
         {
             At(0, 0, Width, Height),

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;

@@ -139,20 +139,25 @@ public sealed class ChatControllerTests : IDisposable
         Assert.Equal(ChatController.MaxMessagesPerChannel, Chat.GetChannelMsg(CHAT_CHANNEL_TYPE.WORLD).Count);
         Assert.Equal((6u, "m205"), (Chat.GetOldestChatMessageId(CHAT_CHANNEL_TYPE.WORLD), Chat.GetLastMsg(CHAT_CHANNEL_TYPE.WORLD)!.Message));
 
+        // Scrolling back still works on a full channel.
         Older(1, Said("5:m5"));
-        Assert.Equal(6u, Chat.GetOldestChatMessageId(CHAT_CHANNEL_TYPE.WORLD));
+        Assert.Equal(5u, Chat.GetOldestChatMessageId(CHAT_CHANNEL_TYPE.WORLD));
     }
 
     [Fact]
-    public void OlderMessagesFillAChannelOnlyUpToItsBound()
+    public void OlderPagesOfAFullChannelAreTakenAndNewMessagesThenKeepThatMany()
     {
         for (var i = 10; i < 208; i++)
             rig_.Deliver(Noti(Said($"{i}:m{i}")));
 
         Older(1, Said("9:m9"), Said("8:m8"), Said("7:m7"));
+        Older(1, Said("6:m6"), Said("5:m5"));
 
-        Assert.Equal(ChatController.MaxMessagesPerChannel, Chat.GetChannelMsg(CHAT_CHANNEL_TYPE.WORLD).Count);
-        Assert.Equal(("m8", "m207"), (Chat.GetChannelMsg(CHAT_CHANNEL_TYPE.WORLD)[0].Message, Chat.GetLastMsg(CHAT_CHANNEL_TYPE.WORLD)!.Message));
+        var world = Chat.GetChannelMsg(CHAT_CHANNEL_TYPE.WORLD);
+        Assert.Equal((203, "m5", "m207"), (world.Count, world[0].Message, Chat.GetLastMsg(CHAT_CHANNEL_TYPE.WORLD)!.Message));
+        // A new line drops the oldest, and the channel stays as long as the player scrolled it.
+        rig_.Deliver(Noti(Said("208:m208")));
+        Assert.Equal((203, "m6", "m208"), (world.Count, world[0].Message, Chat.GetLastMsg(CHAT_CHANNEL_TYPE.WORLD)!.Message));
     }
 
     [Theory]

@@ -123,6 +123,28 @@ public sealed class MissionControllerTests
     }
 
     [Theory]
+    // paid gems held beside the 10 free ones: the 52 free gems paid are shown whatever the paid ones
+    [InlineData(0L)]
+    [InlineData(30L)]
+    [InlineData(100L)]
+    public void TheClaimsFreeGemsAreMeasuredAgainstTheFreeGemsHeld(long paid)
+    {
+        var rig = new ModelRig().LoggedIn(WithMissions("1:0:0", 0, Stack(2, 10), Stack(3, paid)));
+        var controller = rig.Model.Mission;
+        rig.Deliver(Progress((1, 2)));
+        var shown = new List<string>();
+        rig.Model.OnRewardPopupRequested.Add(list => shown.AddRange(list.Select(r => $"{r.rewardIndex_}x{r.rewardCount_}")));
+        var gained = new List<string>();
+        controller.onGainRewardCompleteNoti.Add((_, items) => gained.AddRange(items.Select(i => $"{i.getItemIndex()}x{i.getStackNumber()}")));
+
+        rig.Exchange(_ => controller.reqMissionReward(1), Completed(0, Stack(2, 62), Stack(5000, 2)));
+
+        Assert.Equal(["2x52", "5000x2"], shown);
+        Assert.Equal(["2x52", "5000x2"], gained);
+        Assert.Equal((ulong)(62 + paid), rig.Model.Inventory.getItemCount(2));
+    }
+
+    [Theory]
     // claimed mission, the answer's replacement, the current mission after (0 none)
     [InlineData("2:5:0", 0u, 3u)]
     [InlineData("2:5:0", 7u, 7u)]

@@ -61,6 +61,37 @@ public sealed class StaticStatusControllerTests : IDisposable
         Assert.Equal(3u, apcHave.Level);
     }
 
+    [Theory]
+    [InlineData(STATUS_SOURCE.CHAR_CLASS)]
+    [InlineData(STATUS_SOURCE.APC_PASSIVE)]
+    [InlineData(STATUS_SOURCE.APC_HAVE)]
+    [InlineData(STATUS_SOURCE.PET_PASSIVE)]
+    [InlineData(STATUS_SOURCE.GEAR)]
+    [InlineData(STATUS_SOURCE.GLOBAL_BUFF)]
+    public void EveryStatSourceMovesTheTotalCombatPowerOfTheModelAndOfTheFighter(STATUS_SOURCE source)
+    {
+        var rig = new ModelRig();
+        rig.Model.InitWithPlayerInfo(Record(Filled()));
+        rig.Model.user.addBuff(1, 60);
+        rig.Model.StartGameManager();
+        var set = rig.Model.StaticStatus.MyStatusChangeSet;
+        // A fighter holds the same set, as the stage's player does, and follows its announcements.
+        var fighter = new StatusHelper(BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(GameDataLoader.instance.getTable<BaseStatTable>().getRowByIndex(1)), set);
+        fighter.Initialize();
+        rig.Model.StaticStatus.OnChangeStatus.Add(fighter.OnStaticStatusChangeSetUpdated);
+        var with = (rig.Model.GetStatusHelper().GetTotalCombatPower(), fighter.GetTotalCombatPower());
+        var slice = set.StatusChangeInsts.Where(inst => inst.Source == source).ToList();
+        Assert.NotEmpty(slice);
+
+        set.Replace(source, []);
+        rig.Model.StaticStatus.OnChangeStatus.Invoke(set);
+
+        var without = (rig.Model.GetStatusHelper().GetTotalCombatPower(), fighter.GetTotalCombatPower());
+        Assert.True(with.Item1 > without.Item1, $"{source}: {with.Item1} with it, {without.Item1} without");
+        Assert.Equal(with.Item1, with.Item2);
+        Assert.Equal(without.Item1, without.Item2);
+    }
+
     [Fact]
     public void EquippingGearReplacesOnlyTheGearSliceWithOneAnnouncement()
     {

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Net;

@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using Tavo.Client.UI.Gacha;
 using Tavo.Client.UI.Rewards;
 using FENX.Network;

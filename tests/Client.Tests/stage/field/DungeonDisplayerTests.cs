@@ -13,6 +13,7 @@ using Tavo.Engine.Physics;
 using Tavo.Engine.Time;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.UI.Dungeon;
+using Tavo.Client.Game;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.Tests.Stage.Field;

@@ -11,6 +11,7 @@ using Tavo.Client.Tests.Stage.Support;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
+using Tavo.Client.Game;
 
 namespace Tavo.Client.Tests.Stage.Field;
 

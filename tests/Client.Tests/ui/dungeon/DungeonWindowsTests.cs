@@ -1,3 +1,4 @@
+using Tavo.Client.Stage;
 using FENX.Network;
 using Tavo.Client.Game;
 using Tavo.Client.Tests.Foundation;
@@ -126,7 +127,7 @@ public sealed class DungeonWindowsTests : IDisposable
         shell_.Step();
 
         Assert.False(shell_.Manager.isOpenedAnyPopup(DungeonSelectPopup.KEY));
-        Assert.Equal(Tavo.Client.Stage.MODULE_TYPE.DUNGEON, rig_.Model.Module.CurrentModuleType);
+        Assert.Equal(Tavo.Client.Game.MODULE_TYPE.DUNGEON, rig_.Model.Module.CurrentModuleType);
     }
 
     [Theory]

@@ -14,6 +14,7 @@ using Tavo.Engine.Rendering;
 using Tavo.Engine.Time;
 using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Fly;
+using Tavo.Client.Game;
 using static Tavo.Client.Tests.Game.Support.DungeonWire;
 
 namespace Tavo.Client.Tests.UI.Pet;

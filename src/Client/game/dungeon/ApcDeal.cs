@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Tavo.Client.Stage;
 
-namespace Tavo.Client.Stage;
+namespace Tavo.Client.Game;
 
 /// <summary>The text form of a run's damage per companion: "index:damage" pairs joined by ",".</summary>
 public static class ApcDeal

@@ -1,4 +1,6 @@
-namespace Tavo.Client.Stage;
+using Tavo.Client.Stage;
+
+namespace Tavo.Client.Game;
 
 /// <summary>The game modes; <see cref="MAX"/> stands for no mode wherever one is reported.</summary>
 public enum MODULE_TYPE
