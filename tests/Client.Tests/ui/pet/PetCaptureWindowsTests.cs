@@ -53,6 +53,15 @@ public sealed class PetCaptureWindowsTests : IDisposable
 
     private void Click(string path) => rig_.Shell.Driver.Click("UIRoot/Popup/" + path);
 
+    /// <summary>Waits out the moment the alert's buttons take no tap, then taps one.</summary>
+    private void ClickAlert(string button)
+    {
+        var alert = Open<MysteryPetAlertPopup>(MysteryPetAlertPopup.KEY);
+        if (alert is not null)
+            rig_.Shell.Driver.Step((int)MathF.Ceiling(alert.inputGuardTime_ * 60f) + 1);
+        Click(MysteryPetAlertPopup.KEY + "/Window/" + button);
+    }
+
     /// <summary>Kills the stage's enemies so that its end turns up a mystery pet, and steps until the alert opens.</summary>
     private MysteryPetAlertPopup AlertAfterAStage()
     {
@@ -88,7 +97,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
     public void TheAlertsCatchEntersTheCaptureDungeon_WhoseEnterAnswerClosesTheAlert()
     {
         var alert = AlertAfterAStage();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Capture");
+        ClickAlert("Capture");
         rig_.FrameUntil(() => rig_.Model.Module.CurrentModuleType == MODULE_TYPE.CAPTURE, "the capture dungeon is entered");
         Assert.False(alert.SceneObject.ActiveInHierarchy);
         Assert.Equal(NewPet, rig_.Capture.MysteryPetInfo!.uid);
@@ -98,7 +107,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
     public void TheKeepLater_ClosesTheAlertAndKeepsThePet()
     {
         var alert = AlertAfterAStage();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+        ClickAlert("Keep");
         Assert.False(alert.SceneObject.ActiveInHierarchy);
         Assert.True(rig_.Model.MysteryPet.hasMysteryPetUid(NewPet));
     }
@@ -115,7 +124,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
         var alert = AlertUnderTheHud();
         Assert.Null(Flight());
         if (pressLater)
-            Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+            ClickAlert("Keep");
         else
             rig_.FrameUntil(() => !alert.SceneObject.ActiveInHierarchy, "the alert's time runs out", 12f);
 
@@ -145,7 +154,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
     {
         UnderTheStageHud();
         var alert = AlertUnderTheHud();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Capture");
+        ClickAlert("Capture");
         rig_.FrameUntil(() => !alert.SceneObject.ActiveInHierarchy, "the enter answer closes the alert");
         Assert.Null(Flight());
 
@@ -154,7 +163,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
         PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_CONTACT)!.SetActive(false);
         Assert.Null(PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_CONTACT));
         alert = AlertUnderTheHud();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+        ClickAlert("Keep");
         Assert.False(alert.SceneObject.ActiveInHierarchy);
         Assert.Null(Flight());
         Assert.True(rig_.Model.MysteryPet.hasMysteryPetUid(NewPet));
@@ -173,7 +182,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
 
         // A stage end turns one up while the keep is open: the keep shows it at once.
         AlertAfterAStage();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+        ClickAlert("Keep");
         Assert.Equal($"2/{keep}", list.count_.Text);
         Assert.Equal([CaptureRig.PetUid, NewPet], list.Slots.Select(slot => slot.MysteryPet!.uid));
 
