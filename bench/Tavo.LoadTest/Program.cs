@@ -16,7 +16,9 @@ LocalServer? server = null;
 if (options.Port is null)
 {
     folder = Directory.CreateTempSubdirectory("tavo-load-").FullName;
-    server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "load.db"), Rules = rules, Log = _ => { }, NewAccountsPerMinute = int.MaxValue });
+    server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "load.db"), Rules = rules, Log = _ => { }, NewAccountsPerMinute = int.MaxValue,
+        // Every client signs in at once, and connections waiting to sign in get a quarter of the cap.
+        MaxConnections = Math.Max(1024, 4 * options.Clients) });
 }
 var port = options.Port ?? server!.Port;
 try
