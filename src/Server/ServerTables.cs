@@ -23,6 +23,7 @@ public static class ServerTables
         typeof(CharacterClassTable),
         typeof(CharacterExpTable),
         typeof(CharacterSkillUpTable),
+        typeof(ContentsUnlockTable),
         typeof(DungeonRankRewardTable),
         typeof(DungeonRewardTable),
         typeof(DungeonTable),

@@ -4,8 +4,8 @@ using Tavo.Server.Accounts;
 namespace Tavo.Server.Rules;
 
 /// <summary>
-/// Mystery pets by the game data. A stage clear turns one up by its chance while fewer than the
-/// most kept are waiting; it is of a pet category drawn evenly among those with a common pet, at
+/// Mystery pets by the game data. Once the pet hideout is open (its content unlock's stage
+/// cleared), a stage clear turns one up by its chance while fewer than the most kept are waiting; it is of a pet category drawn evenly among those with a common pet, at
 /// the character's level, and waits its keep time. One that has run out of time or of tries is
 /// gone at the next stage end. Its capture dungeon is entered while it waits, and each capsule
 /// thrown in there counts a try and catches it by the capsule's chance.
@@ -20,6 +20,9 @@ internal sealed class MysteryPetRules
     public MysteryPetRules(GameDataLoader data)
     {
         AppearProb = data.GetGameConstInt("MysteryPetAppearProb");
+        HideoutUnlockStage = data.getTable<ContentsUnlockTable>().getRowList()
+            .Where(row => row.contentsUnlockTag_ == HideoutUnlockTag && row.unlockConditionType_ == ContentsUnlockTable.StageClear)
+            .Select(row => Math.Max(0, row.unlockConditionParam_)).FirstOrDefault();
         KeepSeconds = (uint)Math.Max(0, data.GetGameConstInt("MysteryPetKeepSeconds"));
         TryLimit = (uint)Math.Max(0, data.GetGameConstInt("MysteryPetCaptureTryCount"));
         KeepLimit = Math.Max(0, data.GetGameConstInt("MysteryPetMaxKeepCount"));
@@ -41,6 +44,12 @@ internal sealed class MysteryPetRules
                 .Where(row => row.RewardType == REWARD_TYPE.STACKABLE && row.rewardIndex_ > 0 && row.rewardCount_ > 0)
                 .Select(row => ((uint)row.rewardIndex_, (long)row.rewardCount_))];
     }
+
+    /// <summary>The content unlock of the pet hideout, which holds the mystery pets.</summary>
+    public const string HideoutUnlockTag = "Menu_Dungeon_Capture";
+
+    /// <summary>The stage whose clear opens the hideout; 0 when the data sets none.</summary>
+    public int HideoutUnlockStage { get; }
 
     /// <summary>Chance in basis points that a stage clear turns up a mystery pet.</summary>
     public int AppearProb { get; }
@@ -88,7 +97,7 @@ internal sealed class MysteryPetRules
                 progress.CaptureUid = 0;
             progress.Changed = true;
         }
-        if (!cleared || Kinds.Count == 0 || progress.MysteryPets.Count >= KeepLimit || !Succeeds(random, AppearProb))
+        if (!cleared || player.HighestClearedStage < HideoutUnlockStage || Kinds.Count == 0 || progress.MysteryPets.Count >= KeepLimit || !Succeeds(random, AppearProb))
             return null;
         var kind = Kinds[random.Next(Kinds.Count)];
         var found = new HeldMysteryPet(progress.NextMysteryPetUid(), kind.petCategory_, player.Level, 0, now, (uint)Math.Min((ulong)now + KeepSeconds, uint.MaxValue));

@@ -52,6 +52,28 @@ public sealed class PopupQueueTests
     }
 
     [Fact]
+    public void AnAlertThatWaitsForWindowsOpensOnlyOnceThePlayersWindowClosesAndHoldsThoseBehindIt()
+    {
+        var queue = new PopupQueue(Open, open_.Contains, () => open_.Count > 0);
+        queue.WaitForWindows("MysteryPetAlertPopup");
+        open_.Add("NicknameChangePopup");
+
+        // A reward the player's own action earned opens over the window; the alert does not.
+        queue.openPopup("CommonRewardPopup", "gold", null);
+        Assert.Equal(["CommonRewardPopup:gold"], opened_);
+        open_.Remove("CommonRewardPopup");
+        queue.openPopup("MysteryPetAlertPopup", "slime", null);
+        queue.openPopup("ContentsOpenPopup", "Menu_Pet", null);
+        queue.Step();
+        Assert.Equal(["CommonRewardPopup:gold"], opened_);
+        Assert.True(queue.isOpenedAnyPopup("MysteryPetAlertPopup"));
+
+        open_.Remove("NicknameChangePopup");
+        queue.Step();
+        Assert.Equal(["CommonRewardPopup:gold", "MysteryPetAlertPopup:slime"], opened_);
+    }
+
+    [Fact]
     public void APopupThatRefusesItsOpeningIsSkippedForTheNext()
     {
         queue_.openPopup("refused", null, null);

@@ -25,9 +25,23 @@ public sealed class PetCaptureSceneTests
         Assert.StartsWith("지금 잡으러 가세요.", run.Driver.Text(AlertBody));
         Terms.SetLanguage("English");
         Assert.StartsWith("Catch it now", run.Driver.Text(AlertBody));
+        // The buttons take taps once the alert has stood for half a second.
+        run.Driver.Step(40);
         run.Driver.Click("UIRoot/Popup/MysteryPetAlertPopup/Window/Capture");
         run.StepUntil(() => run.Server.Sent(UReq.CaptureDungeonEnterReq) == 1, "the enter request goes out");
         Assert.Equal(5u, run.Server.Received.Single(r => r.Tag == UReq.CaptureDungeonEnterReq).Table<CaptureDungeonEnterReq>()!.Value.MysteryPetUid);
+    }
+
+    [Fact]
+    public void TheAlertsButtonsTakeNoTapTheMomentItAppears()
+    {
+        using var run = new WindowSceneRun(PetCaptureAlertScene.SceneName, settleFrames: 0);
+        run.StepUntil(() => run.Driver.IsActive("UIRoot/Popup/MysteryPetAlertPopup"), "the alert opens", frames: 30);
+        run.Driver.Click("UIRoot/Popup/MysteryPetAlertPopup/Window/Capture");
+        run.Driver.Click("UIRoot/Popup/MysteryPetAlertPopup/Window/Keep");
+        run.Driver.Step(5);
+        Assert.Equal(0, run.Server.Sent(UReq.CaptureDungeonEnterReq));
+        Assert.True(run.Driver.IsActive("UIRoot/Popup/MysteryPetAlertPopup"));
     }
 
     [Theory]

@@ -17,29 +17,43 @@ public sealed class MysteryPetTests
     private static HeldMysteryPet Waiting(uint uid, uint start, uint tries = 0) =>
         new(uid, Rules.Kinds[0].petCategory_, 1, tries, start, start + Rules.KeepSeconds);
 
+    /// <summary>A player who has cleared the stage that opens the pet hideout.</summary>
+    private static void PastTheHideout(PlayerState player)
+    {
+        player.HighestClearedStage = (ushort)Rules.HideoutUnlockStage;
+        player.MaxStage = (ushort)(Rules.HideoutUnlockStage + 1);
+        player.CurrentStage = player.MaxStage;
+    }
+
     private static Action<PlayerState> Holding(params HeldMysteryPet[] pets) => player =>
     {
+        PastTheHideout(player);
         player.Dungeons.MysteryPets.AddRange(pets);
         player.Dungeons.LastMysteryPetUid = pets.Max(pet => pet.Uid);
         player.Dungeons.Changed = true;
     };
 
-    /// <summary>The chance is 1500 in 10000: a draw under it turns up a pet of the category drawn next.</summary>
+    /// <summary>
+    /// Past the hideout's unlock the chance is 1500 in 10000: a draw under it turns up a pet of the
+    /// category drawn next. Before it nothing turns up and nothing is drawn.
+    /// </summary>
     [Theory]
-    [InlineData(true, new[] { 1499, 2 }, true)]
-    [InlineData(true, new[] { 0, 5 }, true)]
-    [InlineData(true, new[] { 1500 }, false)]
-    [InlineData(false, new int[0], false)]
-    public async Task AStageClearTurnsUpAMysteryPetByTheChanceOfTheData(bool clear, int[] draws, bool appears)
+    [InlineData(true, true, new[] { 1499, 2 }, true)]
+    [InlineData(true, true, new[] { 0, 5 }, true)]
+    [InlineData(true, true, new[] { 1500 }, false)]
+    [InlineData(true, false, new int[0], false)]
+    [InlineData(false, true, new int[0], false)]
+    public async Task AStageClearTurnsUpAMysteryPetByTheChanceOfTheData(bool hideoutOpen, bool clear, int[] draws, bool appears)
     {
         using var rig = new DungeonRig(draws);
-        var player = await rig.JoinAsync("PET_0001");
+        var player = await rig.JoinAsync("PET_0001", hideoutOpen ? PastTheHideout : _ => { });
         var end = await player.PlayStageAsync(clear);
 
         Assert.Empty(Removed(end));
         if (!appears)
         {
             Assert.True(end.NewMysteryPet is null or { Uid: 0 });
+            Assert.Equal(draws.Length == 0 ? [] : [10000], rig.Random.Ranges);
             Assert.Empty(Listed(await player.LoginAsync()));
             return;
         }

@@ -57,7 +57,9 @@ public sealed class GameSystem : Singleton<GameSystem>
     {
         if (InterfaceManager.instance is not { } screens)
             return;
-        // The stage road's popups come one at a time, never one over another.
+        // The stage road's popups come one at a time, never one over another; the mystery-pet
+        // alert, which nobody asked for, also waits for the player's window to close.
+        screens.RoadPopups.WaitForWindows(MysteryPetController.AlertPopupName);
         model.StageModule.Popups = screens.RoadPopups;
         model.TimeReward.Popups = screens;
         model.Mail.Popups = screens;

@@ -24,7 +24,7 @@ public sealed class InterfaceManager : Component, IPopupOpener
     private PopupQueue? roadPopups_;
 
     /// <summary>The stage road's popups, shown one at a time (<see cref="PopupQueue"/>).</summary>
-    public PopupQueue RoadPopups => roadPopups_ ??= new PopupQueue((name, data, subData) => openPopup(name, data, subData) is not null, isOpenedAnyPopup);
+    public PopupQueue RoadPopups => roadPopups_ ??= new PopupQueue((name, data, subData) => openPopup(name, data, subData) is not null, isOpenedAnyPopup, isOpenedAnyPopup);
 
     /// <summary>The registered manager, or null before the first scene attached one; never creates one.</summary>
     public static InterfaceManager? instance => instance_ is { IsDestroyed: false } ? instance_ : null;

@@ -6,11 +6,14 @@ namespace Tavo.Client.Shell.Popup;
 /// Popups that must not cover each other, shown one at a time in the order asked: the stage
 /// road's result, content-open, mystery-pet alert and reward popups. One that is asked for while
 /// another of the queue is open waits, and opens once that one has closed; a waiting popup counts
-/// as open to whoever asks, so what waits for it to close keeps waiting.
+/// as open to whoever asks, so what waits for it to close keeps waiting. A popup named by
+/// <see cref="WaitForWindows"/> (an alert the player did not ask for) also waits while any window
+/// is open, holding those behind it.
 /// </summary>
-public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<string, bool> isOpen) : IPopupOpener
+public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<string, bool> isOpen, Func<bool>? anyWindowOpen = null) : IPopupOpener
 {
     private readonly Queue<(string Name, object? Data, object? SubData)> waiting_ = new();
+    private readonly HashSet<string> waitForWindows_ = new(StringComparer.Ordinal);
     private string? showing_;
 
     /// <summary>The popup of the queue on screen; null when none is.</summary>
@@ -28,12 +31,17 @@ public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<s
     public bool isOpenedAnyPopup(string popupName) =>
         string.Equals(Showing, popupName, StringComparison.Ordinal) || waiting_.Any(entry => string.Equals(entry.Name, popupName, StringComparison.Ordinal));
 
+    /// <summary>Makes the popup of that name wait, when its turn comes, until no window is open.</summary>
+    public void WaitForWindows(string popupName) => waitForWindows_.Add(popupName);
+
     /// <summary>Opens the next waiting popup once none of the queue's is open; stepped every frame. One that refuses its opening is skipped.</summary>
     public void Step()
     {
         if (Showing is not null)
             return;
         showing_ = null;
+        if (waiting_.TryPeek(out var first) && waitForWindows_.Contains(first.Name) && anyWindowOpen?.Invoke() == true)
+            return;
         while (waiting_.TryDequeue(out var next))
         {
             if (open(next.Name, next.Data, next.SubData))

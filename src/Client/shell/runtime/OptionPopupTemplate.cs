@@ -1,16 +1,17 @@
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Sound;
+using Tavo.Engine;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using static Tavo.Client.Shell.Widgets.TemplateParts;
 using Tavo.Client.Shell.Widgets;
+using static Tavo.Client.Shell.Widgets.TemplateParts;
 
 namespace Tavo.Client.Shell.Runtime;
 
-/// <summary>The option popup's template: one toggle per language of the terms, and the about text with the credits and link of every art set.</summary>
+/// <summary>The option popup's template: one toggle per language of the terms, the about text with the credits and link of every art set, and where the game writes its logs.</summary>
 public static class OptionPopupTemplate
 {
     public const string Address = "Interface/Prefab/Common/OptionPopup.prefab";
@@ -53,15 +54,25 @@ public static class OptionPopupTemplate
                 new SceneObject("Rule") { At(40, 420, 820, 4), new Image { Colour = PanelEdge, CornerRadius = 0 } },
                 Icon("AboutIcon", At(40, 460, 60, 60), SpriteNames.BUTTON_INFO),
                 CreditList(credits),
+                LogFolder(CreditsTop + credits.Count * CreditHeight),
             },
             new OptionPopup { toggles_ = toggles },
             new CloseOnClick { button_ = close },
         };
     }
 
-    private const float CreditsTop = 540, CreditHeight = 260;
+    private const float CreditsTop = 540, CreditHeight = 260, LogsHeight = 120;
 
-    private static float WindowHeight(int sets) => CreditsTop + sets * CreditHeight + 20;
+    private static float WindowHeight(int sets) => CreditsTop + sets * CreditHeight + LogsHeight + 20;
+
+    /// <summary>The folder of the log files, for a player to find the one to send with a fault.</summary>
+    private static SceneObject LogFolder(float top) =>
+        new("Logs")
+        {
+            At(40, top, 820, LogsHeight),
+            new SceneObject("Caption") { At(0, 0, 820, 50), new Label { FontSize = 30, Alignment = TextAlign.Centre, Colour = TitleText }, new TermLabel { term_ = "Option_Logs" } },
+            Text("Folder", At(0, 54, 820, 56), new Label { Text = LogFile.DefaultFolder, FontSize = 26, MinFontSize = 16, Alignment = TextAlign.Centre, Colour = BodyText }),
+        };
 
     /// <summary>Each set's line, the source and licence part below it, and a button to its web address.</summary>
     private static SceneObject CreditList(IReadOnlyList<AtlasCredits> credits)

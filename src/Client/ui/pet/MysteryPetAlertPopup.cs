@@ -17,7 +17,8 @@ namespace Tavo.Client.UI.Pet;
 /// The alert that a stage turned up a mystery pet: its look and level, and a gauge that runs out
 /// over the alert's time. The player goes to catch it now (the capture dungeon's enter answer
 /// closes the alert) or keeps it for later; when the time runs out it is kept. A kept pet's
-/// figure flies into the HUD's keep.
+/// figure flies into the HUD's keep. Its buttons take no tap for a moment after it appears, so a
+/// tap meant for what stood there before does not land on them.
 /// </summary>
 public sealed class MysteryPetAlertPopup : IPopup
 {
@@ -28,6 +29,9 @@ public sealed class MysteryPetAlertPopup : IPopup
     public Image? gagueTime_;
     public FigureGraphic? petSkeletonGraphic_;
     public float popupTime_ = 10f;
+
+    /// <summary>Seconds after opening during which the buttons ignore taps.</summary>
+    public float inputGuardTime_ = 0.5f;
 
     private float curTime_;
     private uint petUid_;
@@ -81,12 +85,18 @@ public sealed class MysteryPetAlertPopup : IPopup
     /// <summary>Keeps the pet for later; it waits in the keep, and nothing is sent.</summary>
     public void onClickMTG()
     {
+        if (curTime_ < inputGuardTime_)
+            return;
         keep();
         close();
     }
 
     /// <summary>Asks to enter the capture dungeon; the alert stays until the answer closes it or its time runs out.</summary>
-    public void onClickCapture() => GameManager.instance.MysteryPet.SendCaptureDungeonEnterReq(petUid_);
+    public void onClickCapture()
+    {
+        if (curTime_ >= inputGuardTime_)
+            GameManager.instance.MysteryPet.SendCaptureDungeonEnterReq(petUid_);
+    }
 
     protected override void Update()
     {

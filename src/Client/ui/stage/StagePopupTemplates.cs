@@ -8,7 +8,8 @@ namespace Tavo.Client.UI.Stage;
 
 /// <summary>
 /// The stage's short-lived popups: banners over the upper field that let touches through to the
-/// HUD, the clear banner with its reward row, the failure banner and the content-open banner.
+/// HUD, the clear banner with its reward row, the failure banner and the content-open banner. They
+/// stand on the HUD's layer, so every page and window the player opens covers them.
 /// </summary>
 public static class StagePopupTemplates
 {
@@ -27,7 +28,8 @@ public static class StagePopupTemplates
         new(BossResultPopup.KEY)
         {
             new RectTransform().Stretch(),
-            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
+            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.MAIN },
+            new CanvasGroup { BlocksRaycasts = false, Interactable = false },
             new SceneObject("Window")
             {
                 Centred(0.5f, 0.33f, 960, 400),
@@ -46,7 +48,8 @@ public static class StagePopupTemplates
         new(BossFailedPopup.KEY)
         {
             new RectTransform().Stretch(),
-            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
+            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.MAIN },
+            new CanvasGroup { BlocksRaycasts = false, Interactable = false },
             new SceneObject("Window")
             {
                 Centred(0.5f, 0.33f, 900, 180),
@@ -64,7 +67,8 @@ public static class StagePopupTemplates
         return new SceneObject(ContentsOpenPopup.KEY)
         {
             new RectTransform().Stretch(),
-            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.POPUP },
+            new UIParentLayer { parentLayer_ = ENUM_UI_LAYER_TYPE.MAIN },
+            new CanvasGroup { BlocksRaycasts = false, Interactable = false },
             new SceneObject("Window")
             {
                 Centred(0.5f, 0.55f, 900, 420),

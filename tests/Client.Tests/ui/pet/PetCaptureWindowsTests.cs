@@ -54,6 +54,15 @@ public sealed class PetCaptureWindowsTests : IDisposable
 
     private void Click(string path) => rig_.Shell.Driver.Click("UIRoot/Popup/" + path);
 
+    /// <summary>Waits out the moment the alert's buttons take no tap, then taps one.</summary>
+    private void ClickAlert(string button)
+    {
+        var alert = Open<MysteryPetAlertPopup>(MysteryPetAlertPopup.KEY);
+        if (alert is not null)
+            rig_.Shell.Driver.Step((int)MathF.Ceiling(alert.inputGuardTime_ * 60f) + 1);
+        Click(MysteryPetAlertPopup.KEY + "/Window/" + button);
+    }
+
     /// <summary>Kills the stage's enemies so that its end turns up a mystery pet, and steps until the alert opens.</summary>
     private MysteryPetAlertPopup AlertAfterAStage()
     {
@@ -89,7 +98,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
     public void TheAlertsCatchEntersTheCaptureDungeon_WhoseEnterAnswerClosesTheAlert()
     {
         var alert = AlertAfterAStage();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Capture");
+        ClickAlert("Capture");
         rig_.FrameUntil(() => rig_.Model.Module.CurrentModuleType == MODULE_TYPE.CAPTURE, "the capture dungeon is entered");
         Assert.False(alert.SceneObject.ActiveInHierarchy);
         Assert.Equal(NewPet, rig_.Capture.MysteryPetInfo!.uid);
@@ -99,7 +108,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
     public void TheKeepLater_ClosesTheAlertAndKeepsThePet()
     {
         var alert = AlertAfterAStage();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+        ClickAlert("Keep");
         Assert.False(alert.SceneObject.ActiveInHierarchy);
         Assert.True(rig_.Model.MysteryPet.hasMysteryPetUid(NewPet));
     }
@@ -116,7 +125,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
         var alert = AlertUnderTheHud();
         Assert.Null(Flight());
         if (pressLater)
-            Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+            ClickAlert("Keep");
         else
             rig_.FrameUntil(() => !alert.SceneObject.ActiveInHierarchy, "the alert's time runs out", 12f);
 
@@ -146,7 +155,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
     {
         UnderTheStageHud();
         var alert = AlertUnderTheHud();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Capture");
+        ClickAlert("Capture");
         rig_.FrameUntil(() => !alert.SceneObject.ActiveInHierarchy, "the enter answer closes the alert");
         Assert.Null(Flight());
 
@@ -155,7 +164,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
         PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_CONTACT)!.SetActive(false);
         Assert.Null(PositionHelper.GetPosition(FlyTarget.CAPSULE_MON_CONTACT));
         alert = AlertUnderTheHud();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+        ClickAlert("Keep");
         Assert.False(alert.SceneObject.ActiveInHierarchy);
         Assert.Null(Flight());
         Assert.True(rig_.Model.MysteryPet.hasMysteryPetUid(NewPet));
@@ -174,7 +183,7 @@ public sealed class PetCaptureWindowsTests : IDisposable
 
         // A stage end turns one up while the keep is open: the keep shows it at once.
         AlertAfterAStage();
-        Click(MysteryPetAlertPopup.KEY + "/Window/Keep");
+        ClickAlert("Keep");
         Assert.Equal($"2/{keep}", list.count_.Text);
         Assert.Equal([CaptureRig.PetUid, NewPet], list.Slots.Select(slot => slot.MysteryPet!.uid));
 
