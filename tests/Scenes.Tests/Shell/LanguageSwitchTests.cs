@@ -62,14 +62,16 @@ public sealed class LanguageSwitchTests
             .ToArray();
     }
 
+    /// <summary>Labels the scenes add beside the game's windows: the title under the window, the card scene's state captions.</summary>
+    private static readonly HashSet<string> SceneCaptions = ["SceneTitle", "State"];
+
     private static IEnumerable<string> VisibleTexts(IReadOnlyList<SceneObject> roots)
     {
         foreach (var root in roots)
         {
             foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: false))
             {
-                // The scene's own title under the window is the scene's, not the game's.
-                if (label.IsActiveAndEnabled && label.Text.Length > 0 && label.SceneObject.Name != "SceneTitle")
+                if (label.IsActiveAndEnabled && label.Text.Length > 0 && !SceneCaptions.Contains(label.SceneObject.Name))
                     yield return label.Text;
             }
         }
