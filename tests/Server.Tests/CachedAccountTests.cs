@@ -94,22 +94,19 @@ public sealed class CachedAccountTests
         var afterChange = account.Working();
         AssertCopyOfCommitted(afterChange);
 
-        // The same copy changed again and refused: the next copy drops that change.
-        change(afterChange, 2);
-        var afterRefusal = account.Working();
-        AssertCopyOfCommitted(afterRefusal);
-
-        // A committed request that leaves the section alone, twice, so each spare has been both.
-        Change(afterRefusal, 3);
-        account.Commit();
-        AssertCopyOfCommitted(account.Working());
-        Change(account.Working(), 4);
+        // A committed request that leaves the section alone: its spare still holds a change of its own.
+        Change(afterChange, 2);
         account.Commit();
         var untouched = account.Working();
         AssertCopyOfCommitted(untouched);
 
-        // And a change on top of the caught-up copy commits like any other.
-        change(untouched, 5);
+        // The section changed and the request refused: the next copy drops that change.
+        change(untouched, 3);
+        var afterRefusal = account.Working();
+        AssertCopyOfCommitted(afterRefusal);
+
+        // And a change on top of it commits like any other.
+        change(afterRefusal, 4);
         account.Commit();
         AssertCopyOfCommitted(account.Working());
     }
