@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tavo.Server.Accounts;
-using Tavo.Server.Rules;
+using Tavo.Server;
 
 namespace Tavo.Bench.Server;
 
