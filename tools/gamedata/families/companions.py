@@ -43,7 +43,8 @@ def apc_tables(effects):
         if flag(c["Heals"]):
             effects.skills.append(skill_row(
                 active, term(f"Skill_Name_{active}", f"{en}'s Mending", f"{ko}의 치유"), f"Icon_ApcSkill_{index}",
-                term(f"Skill_Desc_{active}", "Heals the character by a multiple of attack.", "공격력에 비례해 캐릭터를 회복합니다."),
+                # {0} is the heal's multiple of attack at the companion's level.
+                term(f"Skill_Desc_{active}", "Heals the character by {0} times attack.", "캐릭터를 공격력의 {0}배만큼 회복합니다."),
                 f"ApcSkill_{index}", "ACTIVE", "HEAL", "ATTACK", 1 + rarity // 2, 1, "MAINCHARACTER", "MAINCHARACTER",
                 0, cooltimes[0], 3, 1, area="CIRCLE", width=0, height=0))
         else:

@@ -11,11 +11,16 @@ public static class ApcSkillText
     public static SkillTable.Row? FirstSkill(ApcTable.Row apc) =>
         apc.skills_.Count == 0 ? null : GameDataLoader.instance.getTable<SkillTable>().getRowByIndex(apc.skills_[0]);
 
-    /// <summary>((L − 1) × the level step + the base value) × 0.01, the level part 0 for a companion not owned (level 0).</summary>
+    /// <summary>
+    /// (L − 1) × the level step + the base value, the level part 0 for a companion not owned (level 0).
+    /// A strike's value is in hundredths (percent of attack); a heal's is the whole multiple of attack
+    /// it heals by, so it is shown as it is (× 0.01 would read 0.0).
+    /// </summary>
     public static float Value(SkillTable.Row skill, uint ownedLevel)
     {
         long levelPart = ownedLevel == 0 ? 0 : (ownedLevel - 1L) * skill.skillValueLevelAdd_;
-        return (levelPart + skill.skillValue_) * 0.01f;
+        var value = levelPart + skill.skillValue_;
+        return skill.skillDmgType_ == SKILL_SKILLDMGTYPE.HEAL ? value : value * 0.01f;
     }
 
     /// <summary>A whole value as a plain number (12), any other with one decimal (12.5).</summary>

@@ -20,6 +20,17 @@ public sealed class ApcSkillTextTests
         Assert.Equal(text, ApcSkillText.ValueText(ApcSkillText.Value(skill, level)));
     }
 
+    /// <summary>A heal's value is the multiple of attack it heals by: base 3, one more a level.</summary>
+    [Theory]
+    [InlineData(0u, "3")]
+    [InlineData(1u, "3")]
+    [InlineData(4u, "6")]
+    public void AHealShowsItsWholeMultipleOfAttack(uint level, string text)
+    {
+        var heal = new SkillTable.Row { skillValue_ = 3, skillValueLevelAdd_ = 1, skillDmgType_ = SKILL_SKILLDMGTYPE.HEAL };
+        Assert.Equal(text, ApcSkillText.ValueText(ApcSkillText.Value(heal, level)));
+    }
+
     [Fact]
     public void TheStepsOfHighLevelsAreAddedWithoutOverflow()
     {

@@ -627,14 +627,14 @@ public partial class SampleDataConsistencyTests(SampleData data) : IClassFixture
                     yield return $"term \"{key}\" keeps the fallback particle \"{pair.Value}\": {texts.Korean}";
             }
         }
-        // The detail windows write a companion strike's value at its level into its description.
+        // The detail windows write a companion skill's value at its level into its description.
         var skills = d.Get<SkillTable>();
         foreach (var apc in d.Get<ApcTable>().getRowList())
         {
-            if (apc.skills_.Count == 0 || skills.getRowByIndex(apc.skills_[0]) is not { skillDmgType_: SKILL_SKILLDMGTYPE.DAMAGE } strike)
+            if (apc.skills_.Count == 0 || skills.getRowByIndex(apc.skills_[0]) is not { skillDmgType_: SKILL_SKILLDMGTYPE.DAMAGE or SKILL_SKILLDMGTYPE.HEAL } strike)
                 continue;
             if (terms.TryGetValue(strike.skillDesc_, out var texts) && !(texts.English.Contains("{0}") && texts.Korean.Contains("{0}")))
-                yield return $"companion {apc.apcIndex_}'s strike description \"{strike.skillDesc_}\" shows no value";
+                yield return $"companion {apc.apcIndex_}'s skill description \"{strike.skillDesc_}\" shows no value";
         }
     }
 
