@@ -58,6 +58,24 @@ public sealed class ClientLayerTests
         Assert.True(stray.Count == 0, "types outside every layer:\n" + string.Join('\n', stray));
     }
 
+    // The types' rule above misses a using that names nothing any more; a reader would still take it for a dependency.
+    [Fact]
+    public void NoFileNamesANamespaceAboveItsOwnInItsUsings()
+    {
+        var upward = new List<string>();
+        foreach (var file in SourceFiles.Client)
+        {
+            var lines = File.ReadAllLines(Path.Combine(SourceFiles.Root, file));
+            var own = LayerOf(lines.FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal))?["namespace ".Length..].TrimEnd(';'));
+            foreach (var line in lines.Where(l => l.StartsWith("using Tavo.Client.", StringComparison.Ordinal)))
+            {
+                if (own >= 0 && LayerOf(line["using ".Length..].TrimEnd(';')) > own)
+                    upward.Add($"{file}: {line}");
+            }
+        }
+        Assert.True(upward.Count == 0, $"{upward.Count} upward usings:\n" + string.Join('\n', upward));
+    }
+
     [Fact]
     public void NoFolderImportsAFolderAboveIt()
     {

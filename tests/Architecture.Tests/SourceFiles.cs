@@ -5,18 +5,26 @@ namespace Tavo.Architecture.Tests;
 /// <summary>The source file of a client type, found by its name under src/Client (one type per file; partial parts share the type's stem).</summary>
 static class SourceFiles
 {
-    static readonly Lazy<ILookup<string, string>> byStem_ = new(() =>
+    /// <summary>The checkout the tests run in: the folder holding the solution, above the test's output.</summary>
+    public static readonly string Root = FindRoot();
+
+    /// <summary>Every source file of the client, relative to <see cref="Root"/>.</summary>
+    public static readonly IReadOnlyList<string> Client =
+        Directory.EnumerateFiles(Path.Combine(Root, "src", "Client"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/'))
+            .ToList();
+
+    static readonly Lazy<ILookup<string, string>> byStem_ = new(() => Client.ToLookup(f => Path.GetFileName(f).Split('.')[0], StringComparer.Ordinal));
+
+    static string FindRoot()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Tavo.slnx")))
             root = root.Parent;
-        if (root is null)
-            return Array.Empty<string>().ToLookup(f => f);
-        return Directory.EnumerateFiles(Path.Combine(root.FullName, "src", "Client"), "*.cs", SearchOption.AllDirectories)
-            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
-            .Select(f => Path.GetRelativePath(root.FullName, f).Replace('\\', '/'))
-            .ToLookup(f => Path.GetFileName(f).Split('.')[0], StringComparer.Ordinal);
-    });
+        return root?.FullName ?? throw new InvalidOperationException("the tests run outside the checkout: no Tavo.slnx above " + AppContext.BaseDirectory);
+    }
 
     public static string Of(IType type)
     {

@@ -49,6 +49,68 @@ public sealed class CachedAccountTests
         Assert.Equal([1], Assert.Single(account.Committed.LastReply!));
     }
 
+    /// <summary>A change to one section that marks itself, what the section holds, and whether a copy holds a change of its own for the store.</summary>
+    private static (Action<PlayerState, uint> Change, Func<PlayerState, string> Read, Func<PlayerState, bool> Pending) Section(string name) => name switch
+    {
+        "holdings" => ((player, n) => { player.Holdings.SkillLevels[n] = n; player.Holdings.Changed = true; },
+            player => string.Join(',', player.Holdings.SkillLevels.OrderBy(pair => pair.Key)), player => player.Holdings.Changed),
+        "mailbox" => ((player, n) => player.Mailbox.Send(1_000, $"mail {n}", "", []),
+            player => $"{string.Join(',', player.Mailbox.Mails.Select(mail => mail.Title))} {player.Mailbox.NextIdx} {player.Mailbox.Version} {player.Mailbox.StoredVersion}",
+            _ => false),
+        "shop" => ((player, n) => { player.Shop.Set(n, new ProductPurchase(n, n)); player.Shop.AddReceipt(new StoreReceiptRecord($"t{n}", n, "p", false, n)); },
+            player => $"{string.Join(',', player.Shop.Products.OrderBy(pair => pair.Key))} {string.Join(',', player.Shop.Receipts)}",
+            player => player.Shop.Changed || player.Shop.NewReceipts.Any()),
+        "dungeons" => ((player, n) => { player.Dungeons.RunDungeon = n; player.Dungeons.Changed = true; },
+            player => $"{player.Dungeons.RunDungeon}", player => player.Dungeons.Changed),
+        "buffs" => ((player, n) => player.Buffs.Grant(n, 60, 0),
+            player => string.Join(',', player.Buffs.Finishes.OrderBy(pair => pair.Key)), player => player.Buffs.Changed),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    /// <summary>
+    /// A spare left by a commit takes only what that request marked changed; every working copy
+    /// must still equal the committed state, with no change of its own pending, whether the
+    /// request before changed the section, changed it and was refused, or left it alone.
+    /// </summary>
+    [Theory]
+    [InlineData("holdings")]
+    [InlineData("mailbox")]
+    [InlineData("shop")]
+    [InlineData("dungeons")]
+    [InlineData("buffs")]
+    public void EveryWorkingCopyEqualsTheCommittedState(string section)
+    {
+        var (change, read, pending) = Section(section);
+        var account = Account();
+        void AssertCopyOfCommitted(PlayerState copy)
+        {
+            Assert.Equal(read(account.Committed), read(copy));
+            Assert.False(pending(copy));
+        }
+
+        // A committed change of the section.
+        change(account.Working(), 1);
+        account.Commit();
+        var afterChange = account.Working();
+        AssertCopyOfCommitted(afterChange);
+
+        // A committed request that leaves the section alone: its spare still holds a change of its own.
+        Change(afterChange, 2);
+        account.Commit();
+        var untouched = account.Working();
+        AssertCopyOfCommitted(untouched);
+
+        // The section changed and the request refused: the next copy drops that change.
+        change(untouched, 3);
+        var afterRefusal = account.Working();
+        AssertCopyOfCommitted(afterRefusal);
+
+        // And a change on top of it commits like any other.
+        change(afterRefusal, 4);
+        account.Commit();
+        AssertCopyOfCommitted(account.Working());
+    }
+
     [Fact]
     public void CommitWithoutAWorkingCopyFails() => Assert.Throws<InvalidOperationException>(() => Account().Commit());
 }

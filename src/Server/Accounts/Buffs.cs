@@ -48,4 +48,13 @@ internal sealed class Buffs
             finishes_[buff] = finish;
         Changed = false;
     }
+
+    /// <summary>Catches up with <paramref name="other"/>, copied from this one and changed since only if marked <see cref="Changed"/>.</summary>
+    public void CatchUp(Buffs other)
+    {
+        if (other.Changed)
+            CopyFrom(other);
+        else
+            Changed = false;
+    }
 }

@@ -67,4 +67,13 @@ internal sealed class DungeonProgress
             RefillsSince[refill] = since;
         Changed = false;
     }
+
+    /// <summary>Catches up with <paramref name="other"/>, copied from this one and changed since only if marked <see cref="Changed"/>.</summary>
+    public void CatchUp(DungeonProgress other)
+    {
+        if (other.Changed)
+            CopyFrom(other);
+        else
+            Changed = false;
+    }
 }

@@ -72,6 +72,15 @@ internal sealed class Holdings
         Changed = false;
     }
 
+    /// <summary>Catches up with <paramref name="other"/>, copied from these holdings and changed since only if marked <see cref="Changed"/>.</summary>
+    public void CatchUp(Holdings other)
+    {
+        if (other.Changed)
+            CopyFrom(other);
+        else
+            Changed = false;
+    }
+
     private static void Copy<T>(List<T> target, List<T> source)
     {
         target.Clear();

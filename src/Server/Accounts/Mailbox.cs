@@ -55,4 +55,13 @@ internal sealed class Mailbox
         Version = other.Version;
         StoredVersion = other.StoredVersion;
     }
+
+    /// <summary>Catches up with <paramref name="other"/>, copied from this mailbox and changed since only if its version moved.</summary>
+    public void CatchUp(Mailbox other)
+    {
+        if (other.Version != Version)
+            CopyFrom(other);
+        else
+            StoredVersion = other.StoredVersion;
+    }
 }

@@ -76,7 +76,16 @@ internal sealed class PlayerState
     }
 
     /// <summary>Makes this state a copy of <paramref name="other"/>, an earlier working copy reused without allocating.</summary>
-    public void CopyFrom(PlayerState other)
+    public void CopyFrom(PlayerState other) => CopyFrom(other, whole: true);
+
+    /// <summary>
+    /// Makes this state a copy of <paramref name="other"/> again when <paramref name="other"/> was
+    /// copied from this one and then changed by one committed request: the sections that request
+    /// marked changed are copied, the others are already equal and only forget changes of their own.
+    /// </summary>
+    public void CatchUp(PlayerState other) => CopyFrom(other, whole: false);
+
+    private void CopyFrom(PlayerState other, bool whole)
     {
         if (other.AccountInfoId != AccountInfoId)
             throw new ArgumentException($"account #{other.AccountInfoId} copied onto account #{AccountInfoId}", nameof(other));
@@ -91,16 +100,27 @@ internal sealed class PlayerState
         LastRequest = other.LastRequest;
         LastReply = other.LastReply;
         Inventory.CopyFrom(other.Inventory);
-        Holdings.CopyFrom(other.Holdings);
         Mission.CopyFrom(other.Mission);
         Totals.CopyFrom(other.Totals);
         StageBegunAt = other.StageBegunAt;
         Idle.CopyFrom(other.Idle);
-        Mailbox.CopyFrom(other.Mailbox);
         Language = other.Language;
         OutgoingChat = null;
-        Shop.CopyFrom(other.Shop);
-        Dungeons.CopyFrom(other.Dungeons);
-        Buffs.CopyFrom(other.Buffs);
+        if (whole)
+        {
+            Holdings.CopyFrom(other.Holdings);
+            Mailbox.CopyFrom(other.Mailbox);
+            Shop.CopyFrom(other.Shop);
+            Dungeons.CopyFrom(other.Dungeons);
+            Buffs.CopyFrom(other.Buffs);
+        }
+        else
+        {
+            Holdings.CatchUp(other.Holdings);
+            Mailbox.CatchUp(other.Mailbox);
+            Shop.CatchUp(other.Shop);
+            Dungeons.CatchUp(other.Dungeons);
+            Buffs.CatchUp(other.Buffs);
+        }
     }
 }

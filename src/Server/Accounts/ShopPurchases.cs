@@ -58,4 +58,18 @@ internal sealed class ShopPurchases
         storedReceipts_ = receipts_.Count;
         Changed = false;
     }
+
+    /// <summary>Catches up with <paramref name="other"/>, copied from this one and changed since only if marked <see cref="Changed"/>.</summary>
+    public void CatchUp(ShopPurchases other)
+    {
+        if (other.Changed)
+        {
+            CopyFrom(other);
+        }
+        else
+        {
+            Changed = false;
+            storedReceipts_ = receipts_.Count;
+        }
+    }
 }

@@ -6,7 +6,9 @@ namespace Tavo.Server.Handlers;
 /// <summary>
 /// An account kept in memory: its committed state, and a spare that each request works on as a
 /// copy of it. The two trade places once the spare's changes are committed, so serving a request
-/// allocates no state and the committed one never holds an uncommitted change.
+/// allocates no state and the committed one never holds an uncommitted change. The spare left by
+/// a commit is the state that request started from, so it takes only the sections the request
+/// marked changed; a spare a refused or failed request worked on is copied whole.
 /// </summary>
 /// <remarks>
 /// The arrays of a reply go back to <see cref="Arrays"/> two replies later, once nothing can read
@@ -17,6 +19,8 @@ namespace Tavo.Server.Handlers;
 internal sealed class CachedAccount(PlayerState committed)
 {
     private PlayerState? spare_;
+    // Whether the spare is the committed state's predecessor, untouched since its commit.
+    private bool spareIsPrevious_;
     private StoreRequest? storeRequest_;
     private int sending_;
     // The last two replies handed out, when they may be reused; read and written under the turn.
@@ -41,7 +45,11 @@ internal sealed class CachedAccount(PlayerState committed)
             Arrays.Return(older);
             previous_ = null;
         }
-        spare_.CopyFrom(Committed);
+        if (spareIsPrevious_)
+            spare_.CatchUp(Committed);
+        else
+            spare_.CopyFrom(Committed);
+        spareIsPrevious_ = false;
         return spare_;
     }
 
@@ -64,7 +72,11 @@ internal sealed class CachedAccount(PlayerState committed)
     internal void EndSending() => Interlocked.Decrement(ref sending_);
 
     /// <summary>Makes the working copy the committed state; call only once its changes are committed.</summary>
-    public void Commit() => (Committed, spare_) = (spare_ ?? throw new InvalidOperationException("nothing is being worked on"), Committed);
+    public void Commit()
+    {
+        (Committed, spare_) = (spare_ ?? throw new InvalidOperationException("nothing is being worked on"), Committed);
+        spareIsPrevious_ = true;
+    }
 
     /// <summary>
     /// The store job of a request applied to the working copy, made once per account, so storing

@@ -167,7 +167,9 @@ public sealed class RoadSceneTests
     public void AClearedStagesCoinsFlyToTheHeadersGoldAndTheExperienceGaugeWhichSwell()
     {
         using var run = new ShellSceneRun(StageDropsScene.SceneName);
-        var layer = InterfaceManager.instance!.getTouchEffect()!;
+        // The coins fly on the HUD's layer before the HUD, so the HUD and every window cover them.
+        var layer = InterfaceManager.instance!.getSubRootMain()!;
+        var hud = run.Driver.Find(Hud);
         var flown = new HashSet<UIDropFly>();
         var swelled = new HashSet<string>();
         var gold = InGameUI.instance!.headerUI_!.slots[1].SceneObject.Find("Icon")!;
@@ -176,6 +178,7 @@ public sealed class RoadSceneTests
         {
             run.Driver.Step();
             flown.UnionWith(layer.GetComponentsInChildren<UIDropFly>());
+            Assert.All(layer.GetComponentsInChildren<UIDropFly>(), flight => Assert.True(flight.SceneObject.SiblingIndex < hud.SiblingIndex));
             foreach (var (name, target) in new[] { ("gold", gold), ("exp", exp) })
             {
                 if (target.GetComponent<Tavo.Engine.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("add"))

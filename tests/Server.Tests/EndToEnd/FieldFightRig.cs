@@ -157,7 +157,8 @@ internal sealed class FieldFightRig : IDisposable
     /// <summary>Stand-ins for the HUD's gold, experience and gear-ticket counters, for the drops to fly to (the fight runs without the HUD).</summary>
     public void AddHudCounters()
     {
-        var layer = Client.Shell.Popup.InterfaceManager.instance!.getTouchEffect()!;
+        // The HUD's layer, where the drops fly.
+        var layer = Client.Shell.Popup.InterfaceManager.instance!.getSubRootMain()!;
         string[] keys = [Client.Stage.Fly.FlyTarget.GOLD_ICON, Client.Stage.Fly.FlyTarget.EXP_ICON, Client.Stage.Fly.FlyTarget.TICKET_ICON];
         for (var i = 0; i < keys.Length; i++)
         {

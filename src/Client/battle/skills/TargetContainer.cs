@@ -176,6 +176,9 @@ public sealed class TargetContainer
 
     public SceneObject? getFrom() => FirstOf(from);
 
+    /// <summary>The first of the 'to' kind list, without building the list.</summary>
+    public SceneObject? getTo() => FirstOf(to);
+
     public SceneObject? getFromOrDefault() => getFrom() ?? GetOwner()[0];
 
     public SceneObject? getFromByRandom() => PickOf(from);
@@ -336,16 +339,20 @@ public sealed class TargetContainer
                 return pick;
             used.Remove(user);
         }
-        var candidates = new List<SceneObject>();
-        if (((int)kinds & (int)TARGET.PLAYER) != 0)
-            candidates.Add(PlayerTransform);
-        if (((int)kinds & (int)TARGET.VILLAINS) != 0)
-            candidates.AddRange(GetVillains());
-        if (((int)kinds & (int)TARGET.ENEMIES) != 0)
-            candidates.AddRange(GetEnemies());
-        if (candidates.Count == 0)
+        // One draw over the player, then the companions, then the enemies, as if they were listed.
+        var player = ((int)kinds & (int)TARGET.PLAYER) != 0 ? 1 : 0;
+        var villains = ((int)kinds & (int)TARGET.VILLAINS) != 0 ? villainObjects_.Count : 0;
+        var enemies = ((int)kinds & (int)TARGET.ENEMIES) != 0 ? enemyObjects_.Count : 0;
+        var count = player + villains + enemies;
+        if (count == 0)
             return null;
-        pick = candidates[EngineRandom.Range(0, candidates.Count)];
+        var index = EngineRandom.Range(0, count);
+        if (index < player)
+            pick = PlayerTransform;
+        else if (index < player + villains)
+            pick = dicVillainObjects_[villainObjects_[index - player]];
+        else
+            pick = dicEnemyObjects_[enemyObjects_[index - player - villains]];
         used[user] = pick;
         return pick;
     }

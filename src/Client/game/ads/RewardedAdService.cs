@@ -3,7 +3,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game.Analytics;
 using Tavo.Engine.Services;
 using Tavo.Engine.Time;
-using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Game;
 

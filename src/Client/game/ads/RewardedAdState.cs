@@ -1,4 +1,3 @@
-using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Game;
 

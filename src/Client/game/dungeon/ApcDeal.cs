@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Tavo.Client.Stage;
 
 namespace Tavo.Client.Game;
 

@@ -4,7 +4,6 @@ using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
 using Tavo.Shared.Protocol.Records;
-using Tavo.Client.Stage;
 using Tavo.Engine.Localisation;
 using static Tavo.Shared.Protocol.Records.FenxCommon;
 using ITimer = Tavo.Client.Foundation.ITimer;

@@ -1,4 +1,3 @@
-using Tavo.Client.Stage;
 
 namespace Tavo.Client.Game;
 

@@ -5,7 +5,6 @@ using Tavo.Engine;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
-using Tavo.Client.Screens.Boot;
 
 namespace Tavo.Client.Shell.Assets;
 

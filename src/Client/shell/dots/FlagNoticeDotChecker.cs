@@ -1,4 +1,3 @@
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.Shell.Dots;
 

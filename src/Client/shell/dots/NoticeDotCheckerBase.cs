@@ -1,6 +1,4 @@
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Dots;
-using Tavo.Client.UI.Common;
 
 namespace Tavo.Client.Shell.Dots;
 

@@ -1,6 +1,5 @@
 using Tavo.Client.Foundation;
 using Tavo.Engine.Time;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.Shell.Dots;
 

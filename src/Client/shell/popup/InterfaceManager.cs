@@ -1,6 +1,5 @@
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.UI;
-using Tavo.Client.UI;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 

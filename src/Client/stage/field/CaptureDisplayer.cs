@@ -8,7 +8,6 @@ using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
 using Tavo.Client.Game;
 

@@ -5,7 +5,6 @@ using Tavo.Client.Battle.Actors;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
 using Tavo.Client.Game;
 

@@ -5,7 +5,6 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Shell.Widgets;
-using Tavo.Client.UI.Fly;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
@@ -121,6 +120,7 @@ public sealed partial class StageDisplayer
             return;
         if (AssetLoader.instance.instantiateSceneObject<UIDropFly>(AssetLoader.Interface_Prefix, template + AssetLoader.TEMPLATE_EXTENSION, root) is not { } fly)
             return;
+        fly.SceneObject.SetAsFirstSibling();
         fly.Init(stageCamera.WorldToScreenPoint(position), FlyPath.AnchorPoint(target), stopsWithTheMode ? Arrival(fly.SceneObject, target) : () => FlyTarget.Add(target));
         if (stopsWithTheMode)
             dropList_.Add(fly.SceneObject);
@@ -132,6 +132,7 @@ public sealed partial class StageDisplayer
             return;
         if (AssetLoader.instance.instantiateSceneObject<UIDropFireworkFly>(AssetLoader.Interface_Prefix, template + AssetLoader.TEMPLATE_EXTENSION, root) is not { } fly)
             return;
+        fly.SceneObject.SetAsFirstSibling();
         fly.Init(FlyPath.AnchorPoint(from), FlyPath.AnchorPoint(to), Arrival(fly.SceneObject, to));
         dropList_.Add(fly.SceneObject);
     }
@@ -144,7 +145,8 @@ public sealed partial class StageDisplayer
         dropList_.Remove(flight);
     };
 
-    // No flight starts while the field is being torn down with its scene or engine.
+    // No flight starts while the field is being torn down with its scene or engine. Flights go
+    // first on the HUD's layer, so the HUD, every page and every window draw over them.
     private SceneObject? FlightRoot()
     {
         if (GameEngine.Current.IsDisposed)
@@ -154,6 +156,6 @@ public sealed partial class StageDisplayer
             if (node.IsDestroyPending || node.IsDestroyed)
                 return null;
         }
-        return InterfaceManager.instance?.getTouchEffect();
+        return InterfaceManager.instance?.getSubRootMain();
     }
 }

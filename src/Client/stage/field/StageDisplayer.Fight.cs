@@ -2,7 +2,6 @@ using Tavo.Client.Battle;
 using Tavo.Client.Battle.Actors;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
 using static Tavo.Client.Stage.Field.FieldFight;
 

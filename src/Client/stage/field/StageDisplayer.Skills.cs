@@ -2,7 +2,6 @@ using Tavo.Client.Battle.Actors;
 using Tavo.Client.Battle.Skills;
 using Tavo.Shared.Data;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
 using CharacterPromoteAns = FENX.Network.CharacterPromoteAns;
 using CharacterPromoteResetAns = FENX.Network.CharacterPromoteResetAns;

@@ -7,7 +7,6 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Sound;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.UI;
 using Tavo.Client.Stage.Huds;
 using Tavo.Client.Game;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.UI.Fly;
 
 namespace Tavo.Client.Stage.Fly;
 

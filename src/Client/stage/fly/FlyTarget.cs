@@ -4,7 +4,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Scene;
-using Tavo.Client.UI.Fly;
 
 namespace Tavo.Client.Stage.Fly;
 

@@ -3,7 +3,6 @@ using Tavo.Engine;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
-using Tavo.Client.UI.Fly;
 
 namespace Tavo.Client.Stage.Fly;
 

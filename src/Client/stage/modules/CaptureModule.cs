@@ -5,7 +5,6 @@ using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Time;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.Stage;

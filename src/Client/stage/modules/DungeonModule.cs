@@ -8,7 +8,6 @@ using Tavo.Client.Shell.UI;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Time;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.Stage;

@@ -1,4 +1,3 @@
-using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.Stage;
 

@@ -9,7 +9,6 @@ using Tavo.Client.UI.Pet;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.UI.Skills;
 using Tavo.Client.Shell.UI;

@@ -8,7 +8,6 @@ using Tavo.Client.UI.Profile;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.UI.Skills;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Apc.ApcTemplateParts;

@@ -1,10 +1,8 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
-using Tavo.Client.UI.Apc;
 using Tavo.Engine.Time;
 using Tavo.Client.Shell.Dots;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Apc;
 

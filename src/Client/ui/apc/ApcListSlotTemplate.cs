@@ -4,7 +4,6 @@ using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Dots;
 using Tavo.Client.Shell.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Apc.ApcTemplateParts;

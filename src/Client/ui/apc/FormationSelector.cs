@@ -6,7 +6,6 @@ using Tavo.Client.Shell.Widgets;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.UI.Skills;
 
 namespace Tavo.Client.UI.Apc;

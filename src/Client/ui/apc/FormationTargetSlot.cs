@@ -1,6 +1,5 @@
 using Tavo.Client.Game;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.UI.Skills;
 using Tavo.Client.UI.Common;
 

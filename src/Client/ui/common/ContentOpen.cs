@@ -9,7 +9,6 @@ using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.Stage.Huds;
-using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Common;
 

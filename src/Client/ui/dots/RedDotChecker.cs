@@ -1,5 +1,4 @@
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Dots;
 

@@ -1,5 +1,4 @@
 using Tavo.Client.Game;
-using Tavo.Client.Screens.Dots;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Client.UI.Dots;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tavo.Client.Foundation;
 using Tavo.Engine.Assets;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Dots;
 

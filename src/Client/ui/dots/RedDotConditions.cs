@@ -1,5 +1,3 @@
-using Tavo.Client.UI.Dots;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Dots;
 

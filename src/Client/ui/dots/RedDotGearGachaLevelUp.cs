@@ -1,8 +1,6 @@
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.UI.Dots;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Dots;
 

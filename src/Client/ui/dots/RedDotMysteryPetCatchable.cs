@@ -1,7 +1,5 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.UI.Dots;
-using Tavo.Client.Screens.Dots;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Client.UI.Dots;

@@ -1,6 +1,4 @@
 using Tavo.Client.Game;
-using Tavo.Client.UI.Dots;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Dots;
 

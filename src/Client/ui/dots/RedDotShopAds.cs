@@ -1,7 +1,5 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
-using Tavo.Client.UI.Dots;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Dots;
 

@@ -1,7 +1,6 @@
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Dots;
 using Tavo.Client.Shell.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 

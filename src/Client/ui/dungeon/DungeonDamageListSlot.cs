@@ -5,7 +5,6 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Dungeon;
 

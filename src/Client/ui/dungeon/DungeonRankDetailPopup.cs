@@ -7,7 +7,6 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.UI.Skills;
 using Tavo.Client.Game;

@@ -8,7 +8,6 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.UI.Skills;
 

@@ -5,7 +5,6 @@ using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.UI.Dungeon;

@@ -3,7 +3,6 @@ using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using static Tavo.Client.Shell.Widgets.TemplateParts;
 using static Tavo.Client.UI.Common.WindowParts;
 

@@ -1,6 +1,4 @@
-using Tavo.Client.UI.Equipment;
 using Tavo.Client.Shell.Dots;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Equipment;
 

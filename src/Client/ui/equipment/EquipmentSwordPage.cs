@@ -6,7 +6,6 @@ using Tavo.Client.Game;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.Shell.UI;
 using Tavo.Client.Stage.Huds;

@@ -4,7 +4,6 @@ using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.Stage.Huds;
 
 namespace Tavo.Client.UI.Gacha;

@@ -6,7 +6,6 @@ using Tavo.Engine.Animation;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Dots;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.Stage.Fly;
 using Tavo.Client.UI.Dots;

@@ -1,7 +1,5 @@
 using Tavo.Client.Game;
-using Tavo.Client.UI.Mission;
 using Tavo.Client.Shell.Dots;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Mission;
 

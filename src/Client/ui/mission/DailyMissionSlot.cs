@@ -9,7 +9,6 @@ using Tavo.Client.UI.Common;
 using Tavo.Engine;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Dots;
 using Tavo.Client.Shell.Pools;
 
 using Tavo.Engine.Localisation;

@@ -2,7 +2,6 @@ using Tavo.Client.UI.Common;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Dots;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.UI.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;

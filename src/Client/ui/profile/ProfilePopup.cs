@@ -10,7 +10,6 @@ using Tavo.Client.UI.Gear;
 using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.UI.Skills;
 
 namespace Tavo.Client.UI.Profile;

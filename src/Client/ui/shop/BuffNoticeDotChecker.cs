@@ -1,6 +1,5 @@
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Dots;
-using Tavo.Client.Screens.Dots;
 using ITimer = Tavo.Client.Foundation.ITimer;
 
 namespace Tavo.Client.UI.Shop;

@@ -1,7 +1,6 @@
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Dots;
-using Tavo.Client.Screens.Dots;
 
 namespace Tavo.Client.UI.Shop;
 

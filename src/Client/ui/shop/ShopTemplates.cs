@@ -7,8 +7,6 @@ using Tavo.Engine.Assets;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
-using Tavo.Client.Screens.Dots;
 using Tavo.Client.Shell.Dots;
 using Tavo.Client.UI.Dots;
 using static Tavo.Client.Shell.Widgets.TemplateParts;

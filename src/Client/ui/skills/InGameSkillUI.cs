@@ -8,7 +8,6 @@ using Tavo.Client.Shell.Widgets;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
 using Tavo.Engine.UI;
-using Tavo.Client.Screens.Hud;
 using Tavo.Client.UI.Common;
 
 namespace Tavo.Client.UI.Skills;

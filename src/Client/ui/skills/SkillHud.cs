@@ -1,6 +1,5 @@
 using Tavo.Client.Game;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Hud;
 
 namespace Tavo.Client.UI.Skills;
 

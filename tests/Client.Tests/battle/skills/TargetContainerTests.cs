@@ -53,8 +53,28 @@ public sealed class TargetContainerTests : IDisposable, TargetContainerKey
     [InlineData((TARGET)5, null)]
     public void EachKindListsItsMembersInOrderAndAnyOtherValueNothing(TARGET kind, string? expected)
     {
-        var container = Container(TARGET.ENEMIES);
+        var container = Container(kind);
         Assert.Equal(expected, Names(container.Get(kind)));
+        // The first of the list, found without building it.
+        Assert.Equal(expected?.Split(' ')[0], container.getTo() is { } first ? NameOf(first) : null);
+    }
+
+    /// <summary>A new continuing pick is one draw over the player, the companions and the enemies, in that order, of the kinds asked for.</summary>
+    [Theory]
+    [InlineData(TARGET.PLAYER, "P")]
+    [InlineData(TARGET.VILLAINS, "V1 V2")]
+    [InlineData(TARGET.ENEMIES, "E1 E2 E3")]
+    [InlineData(TARGET.ALLY, "P V1 V2")]
+    [InlineData((TARGET)3, "V1 V2 E1 E2 E3")]
+    [InlineData(TARGET.ALL, "P V1 V2 E1 E2 E3")]
+    public void ANewContinuingPickDrawsOnceOverTheKindsInOrder(TARGET kinds, string order)
+    {
+        var container = Container(kinds);
+        EngineRandom.InitState(11);
+        var picks = Enumerable.Range(0, 24).Select(_ => NameOf(container.getContinuousTo(new object())!)).ToArray();
+        var candidates = order.Split(' ');
+        EngineRandom.InitState(11);
+        Assert.Equal(Enumerable.Range(0, 24).Select(_ => candidates[EngineRandom.Range(0, candidates.Length)]), picks);
     }
 
     [Fact]

@@ -42,7 +42,8 @@ public sealed class DropTests : IDisposable
         shell_.Dispose();
     }
 
-    private SceneObject Root => shell_.Manager.getTouchEffect()!;
+    /// <summary>The HUD's layer, where the flights go, under the HUD and every window.</summary>
+    private SceneObject Root => shell_.Manager.getSubRootMain()!;
 
     private List<UIDropFly> Flights => Root.GetComponentsInChildren<UIDropFly>();
 

@@ -7,8 +7,6 @@ using Tavo.Engine.Field;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
-using Tavo.Client.Screens.Dots;
-using Tavo.Client.UI.Dots;
 using TARGET = Tavo.Client.Battle.Skills.TargetContainer.TARGET;
 
 namespace Tavo.Client.Battle.Skills.Scripted;

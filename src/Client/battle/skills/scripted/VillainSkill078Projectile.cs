@@ -15,12 +15,12 @@ public sealed class VillainSkill078Projectile : ScriptedProjectile
         IsEnd = false;
         targetContainer_ = targetContainer;
         SceneObject.LocalScale = projectileScale;
-        SceneObject.Position = targetContainer.Get(targetContainer.from)![0].Position;
+        SceneObject.Position = (targetContainer.getFrom() ?? throw new InvalidOperationException("the heal has no source")).Position;
     }
 
     public void AniEvent_Heal()
     {
-        if (targetContainer_?.Get(targetContainer_.to) is not { Count: > 0 } tos || tos[0].GetComponent<PlayerObject>() is not { } player)
+        if (targetContainer_?.getTo() is not { } to || to.GetComponent<PlayerObject>() is not { } player)
             return;
         var heal = Math.Min(player.HpMaxDc, player.HpMaxDc - player.HpDc);
         player.SetDamage(-heal);
