@@ -45,6 +45,24 @@ public sealed class ProfileSceneTests
         Assert.Equal(GameManager.instance.GetStatusHelper().GetTotalCombatPower().ToString(System.Globalization.CultureInfo.InvariantCulture), run.Driver.Text($"{Profile}/CombatPower"));
     }
 
+    /// <summary>The window follows the model while open: a level-up and a bought skill level show at once, as on the HUD.</summary>
+    [Fact]
+    public void TheOpenProfileFollowsTheLevelAndTheCombatPower()
+    {
+        using var run = Run(ProfileScene.SceneName, ProfilePopup.KEY);
+        var model = GameManager.instance;
+        var before = run.Driver.Text($"{Profile}/CombatPower");
+
+        model.user.level = 21;
+        model.user.skills[100] = new Tavo.Client.Game.SkillData(100, 10);
+        model.StaticStatus.UpdateBaseStatus();
+        run.Driver.Step();
+
+        var power = model.GetStatusHelper().GetTotalCombatPower().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.NotEqual(before, power);
+        Assert.Equal(("Lv.21", power), (run.Driver.Text($"{Profile}/Level"), run.Driver.Text($"{Profile}/CombatPower")));
+    }
+
     /// <summary>The stranger shares the player's nickname: the account decides, so it is another player's profile.</summary>
     [Fact]
     public void AStrangerWithThePlayersNicknameGetsTheOtherPlayersProfile()

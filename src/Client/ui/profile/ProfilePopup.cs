@@ -54,6 +54,7 @@ public sealed class ProfilePopup : IPopup
     private StatusHelper? statusHelper_;
     private bool isMyProfile_;
     private User? myUser_;
+    private PlayerInfoInst? followed_;
 
     public PlayerInfoInst? playerInfoInst => playerInfoInst_;
 
@@ -80,6 +81,7 @@ public sealed class ProfilePopup : IPopup
         myUser_.OnNicknameChangeRcvd.Remove(OnNicknameChangeRcvd);
         myUser_.OnNicknameChangeRcvd.Add(OnNicknameChangeRcvd);
         playerInfoInst_ = player;
+        Follow(player);
         skilHud_?.SetPlayerInfoInst(player);
         isMyProfile_ = IsOwn(player);
         profileDetailButton_?.SceneObject.SetActive(isMyProfile_);
@@ -96,7 +98,39 @@ public sealed class ProfilePopup : IPopup
     public override void onClose()
     {
         myUser_?.OnNicknameChangeRcvd.Remove(OnNicknameChangeRcvd);
+        Follow(null);
         base.onClose();
+    }
+
+    /// <summary>While open the window follows its model's level and stats, as the HUD does.</summary>
+    private void Follow(PlayerInfoInst? player)
+    {
+        if (followed_ is { } old)
+        {
+            old.user.OnLevelUpdated.Remove(OnLevelUpdated);
+            old.StaticStatus.OnChangeStatus.Remove(OnStatusChanged);
+            old.StaticStatus.OnChangeBaseStatus.Remove(OnStatusChanged);
+        }
+        followed_ = player;
+        if (player is null)
+            return;
+        player.user.OnLevelUpdated.Add(OnLevelUpdated);
+        player.StaticStatus.OnChangeStatus.Add(OnStatusChanged);
+        player.StaticStatus.OnChangeBaseStatus.Add(OnStatusChanged);
+    }
+
+    private void OnLevelUpdated(int level) => ShowLevelAndStats();
+
+    private void OnStatusChanged(StatusChangeSet set) => ShowLevelAndStats();
+
+    private void ShowLevelAndStats()
+    {
+        if (playerInfoInst_ is not { } player)
+            return;
+        statusHelper_ = player.GetStatusHelper();
+        ShowLevel(player);
+        ShowCombatPower();
+        ShowStats();
     }
 
     /// <summary>
@@ -139,14 +173,24 @@ public sealed class ProfilePopup : IPopup
             if (i < petUIs_.Length && petUIs_[i] is { } pet)
                 Show(pet, player, i < pets.Count ? pets[i] : 0, (button, uid) => button.SetPet(uid));
         }
-        if (levelText_ is not null)
-            levelText_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", player.user.level);
+        ShowLevel(player);
         if (nameText_ is not null)
             nameText_.Text = player.user.nickname ?? "";
         PlayerPortraits.Show(portrait_, player.user.AccountInfoId, player.user.nickname);
+        ShowCombatPower();
+        ShowStats();
+    }
+
+    private void ShowLevel(PlayerInfoInst player)
+    {
+        if (levelText_ is not null)
+            levelText_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", player.user.level);
+    }
+
+    private void ShowCombatPower()
+    {
         if (combatPower_ is not null && statusHelper_ is not null)
             combatPower_.Text = BigInteger.formatStr(statusHelper_.GetTotalCombatPower().ToString(CultureInfo.InvariantCulture));
-        ShowStats();
     }
 
     private static void Show(InGameSkillUI button, PlayerInfoInst player, uint id, Action<InGameSkillUI, uint> set)
