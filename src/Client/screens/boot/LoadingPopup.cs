@@ -35,6 +35,9 @@ public sealed class LoadingPopup : IPopup
         return true;
     }
 
+    /// <summary>Its opening starts the preload; the next file's caption comes in the new language.</summary>
+    public override void onLanguageChanged(object? data, object? subData) { }
+
     public override void onClose()
     {
         AssetLoader.instance.OnFileLoadComplete.Remove(OnFileLoadComplete);

@@ -101,6 +101,9 @@ public sealed class LoginWindow : IPopup
         return true;
     }
 
+    /// <summary>Its opening starts the login anew; the texts it sets in code are names and ids, the same in every language.</summary>
+    public override void onLanguageChanged(object? data, object? subData) { }
+
     public override void onClose() => LoginAppSystem.instance.OnLoginSuccess.Remove(onLoginSuccess);
 
     protected override void Update()

@@ -47,6 +47,13 @@ public abstract class IPopup : Component
     /// <summary>Drop event subscriptions and running routines here.</summary>
     public virtual void onClose() { }
 
+    /// <summary>
+    /// The language changed while the popup is open: its texts are drawn again in the new one. By
+    /// default the opening runs again with its arguments; a popup whose opening must not repeat
+    /// redraws its texts itself.
+    /// </summary>
+    public virtual void onLanguageChanged(object? data, object? subData) => onOpen(data, subData);
+
     /// <summary>Called after a successful opening.</summary>
     public virtual void onEnable() { }
 

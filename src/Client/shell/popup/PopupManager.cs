@@ -1,4 +1,5 @@
 using Tavo.Client.Foundation;
+using Tavo.Engine.Localisation;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
 
@@ -23,6 +24,7 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     private Dictionary<string, PopupInfo> createdPopupTable_ = [];
     private List<PopupInfo> openedPopups_ = [];
+    private readonly Dictionary<SceneObject, (object? Data, object? SubData)> openingArguments_ = [];
 
     /// <summary>The openings, oldest first.</summary>
     public IReadOnlyList<PopupInfo> openedPopups => openedPopups_;
@@ -32,6 +34,20 @@ public sealed class PopupManager : Singleton<PopupManager>
         base.onAttach();
         createdPopupTable_ = new Dictionary<string, PopupInfo>(StringComparer.Ordinal);
         openedPopups_ = [];
+    }
+
+    protected override void OnEnable() => Terms.LanguageChanged += OnLanguageChanged;
+
+    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+
+    /// <summary>Every open popup redraws its texts in the new language, with the arguments of its latest opening.</summary>
+    private void OnLanguageChanged(string language)
+    {
+        foreach (var info in openedPopups_.Distinct().ToArray())
+        {
+            if (info.popup is { IsDestroyed: false } popup && info.popupGo.ActiveSelf && openingArguments_.TryGetValue(info.popupGo, out var arguments))
+                popup.onLanguageChanged(arguments.Data, arguments.SubData);
+        }
     }
 
     /// <summary>Creates the key's popup and has its creation hooks run; cached unless the key is already.</summary>
@@ -73,6 +89,7 @@ public sealed class PopupManager : Singleton<PopupManager>
         popupGo.SetAsLastSibling();
         if (info.popup is not { } popup)
             return popupGo;
+        openingArguments_[popupGo] = (data, subData);
         if (!popup.onOpen(data, subData))
         {
             popupGo.SetActive(false);

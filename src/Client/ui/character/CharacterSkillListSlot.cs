@@ -115,6 +115,12 @@ public abstract class CharacterSkillListSlot : Component
 
     public void onOpen() => setCostAndAbility();
 
+    protected override void OnEnable() => Engine.Localisation.Terms.LanguageChanged += OnLanguageChanged;
+
+    protected override void OnDisable() => Engine.Localisation.Terms.LanguageChanged -= OnLanguageChanged;
+
+    private void OnLanguageChanged(string language) => setCostAndAbility();
+
     public void setCostAndAbility()
     {
         if (script_ is null)

@@ -41,9 +41,20 @@ public sealed class DungeonDamageListSlot : Component
             damageGague_.FillAmount = 0f;
         if (damageText_ is not null)
             damageText_.Text = "0";
-        if (apcName_ is not null && GameDataLoader.instance.getTable<ApcTable>().getRowByIndex(apcIndex) is { } row)
-            apcName_.Text = Terms.Get(row.apcName_);
+        ShowName();
         rect_ = GetComponent<RectTransform>();
+    }
+
+    protected override void OnEnable() => Terms.LanguageChanged += OnLanguageChanged;
+
+    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+
+    private void OnLanguageChanged(string language) => ShowName();
+
+    private void ShowName()
+    {
+        if (apcName_ is not null && GameDataLoader.instance.getTable<ApcTable>().getRowByIndex(apcIndex_) is { } row)
+            apcName_.Text = Terms.Get(row.apcName_);
     }
 
     public void setDamage(double rate, double damage)

@@ -46,6 +46,13 @@ public sealed class DailyMissionPopup : IPopup
         return true;
     }
 
+    /// <summary>Its opening subscribes, so the subscriptions go first.</summary>
+    public override void onLanguageChanged(object? data, object? subData)
+    {
+        onClose();
+        onOpen(data, subData);
+    }
+
     public override void onClose()
     {
         if (missions_ is not null)

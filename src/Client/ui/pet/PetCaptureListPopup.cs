@@ -43,6 +43,13 @@ public sealed class PetCaptureListPopup : IPopup
         return true;
     }
 
+    /// <summary>Its opening subscribes, so the subscriptions go first.</summary>
+    public override void onLanguageChanged(object? data, object? subData)
+    {
+        onClose();
+        onOpen(data, subData);
+    }
+
     public override void onClose()
     {
         base.onClose();

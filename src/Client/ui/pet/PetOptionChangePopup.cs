@@ -50,6 +50,12 @@ public sealed class PetOptionChangePopup : IPopup
             setInfo(petInfo_.petUid);
     }
 
+    public override void onLanguageChanged(object? data, object? subData)
+    {
+        if (petInfo_ is not null)
+            setInfo(petInfo_.petUid);
+    }
+
     public override void onDisable()
     {
         pets_?.OnPetOptionChangeAnsRcvd.Remove(onPetOptionChangeAns);

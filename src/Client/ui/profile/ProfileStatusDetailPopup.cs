@@ -53,6 +53,13 @@ public sealed class ProfileStatusDetailPopup : IPopup
         return true;
     }
 
+    /// <summary>Its opening takes rows anew, so the old ones go back first.</summary>
+    public override void onLanguageChanged(object? data, object? subData)
+    {
+        slots_.ReleaseAll();
+        onOpen(data, subData);
+    }
+
     public override void onClose()
     {
         slots_.ReleaseAll();

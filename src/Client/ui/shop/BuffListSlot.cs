@@ -121,6 +121,7 @@ public sealed class BuffListSlot : Component
     {
         model.user.OnBuffStatesUpdated.Add(OnBuffStatesUpdated);
         model.CashShop.OnShopProductInfoUpdated.Add(OnShopProductInfoUpdated);
+        Terms.LanguageChanged += OnLanguageChanged;
         setLimit();
     }
 
@@ -128,6 +129,13 @@ public sealed class BuffListSlot : Component
     {
         model.user.OnBuffStatesUpdated.Remove(OnBuffStatesUpdated);
         model.CashShop.OnShopProductInfoUpdated.Remove(OnShopProductInfoUpdated);
+        Terms.LanguageChanged -= OnLanguageChanged;
+    }
+
+    private void OnLanguageChanged(string language)
+    {
+        if (productInfo_ is { } row)
+            setInfo(row.uniqueIndex_);
     }
 
     private void OnShopProductInfoUpdated(CashShopController.UserShopProductInfo info)

@@ -67,7 +67,15 @@ public abstract class ShopListSlot : Component
 
     protected abstract void SetButton();
 
-    protected override void OnEnable() => SetName();
+    protected override void OnEnable()
+    {
+        Terms.LanguageChanged += OnLanguageChanged;
+        SetName();
+    }
+
+    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+
+    private void OnLanguageChanged(string language) => RefreshInfo();
 
     private void SetName()
     {
