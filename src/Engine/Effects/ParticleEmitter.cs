@@ -52,6 +52,17 @@ public sealed class ParticleEmitter : FieldRenderer, IAnimated
 
     public bool PlayOnEnable { get; set; } = true;
 
+    /// <summary>Local (the default): sizes and flight follow the object's own scale; Hierarchy: its scale in the world.</summary>
+    public ParticleScalingMode ScalingMode { get; set; } = ParticleScalingMode.Local;
+
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+
+    /// <summary>True when <see cref="StartRotation"/> turns a particle about all three axes, not only about z.</summary>
+    public bool StartRotation3D { get; set; }
+
+    /// <summary>The turn a particle starts with, in degrees per axis (x, y, z); round dots show none of it.</summary>
+    public Vector3 StartRotation { get; set; }
+
     public float SimulationSpeed { get; set; } = 1f;
 
     /// <summary>Seconds into the current cycle.</summary>
@@ -180,16 +191,27 @@ public sealed class ParticleEmitter : FieldRenderer, IAnimated
             return;
         var origin = SceneObject.Position;
         var pixels = camera.PixelsPerUnit;
+        var scale = ScalingMode == ParticleScalingMode.Hierarchy ? SceneObject.LossyScale : SceneObject.LocalScale;
+        var stretched = RenderMode == ParticleRenderMode.StretchedBillboard;
         for (var i = 0; i < particles_.Length; i++)
         {
             ref readonly var particle = ref particles_[i];
             if (!particle.Alive)
                 continue;
             var life = Lifetime > 0f ? particle.Age / Lifetime : 1f;
-            var offset = particle.Direction * (particle.Speed * particle.Age);
+            var direction = particle.Direction * new Vector2(scale.X, scale.Y);
+            var offset = direction * (particle.Speed * particle.Age);
             var point = camera.WorldToScreenPoint(origin + new Vector3(offset, 0f));
-            var radius = StartSize * 0.5f * (1f - 0.6f * life) * pixels;
-            list.Circle(new Vector2(point.X, point.Y), radius, Flashed(Colour.WithAlpha(Colour.A * (1f - life))));
+            var radius = StartSize * 0.5f * (1f - 0.6f * life) * pixels * MathF.Abs(scale.Y);
+            var colour = Flashed(Colour.WithAlpha(Colour.A * (1f - life)));
+            if (!stretched)
+            {
+                list.Circle(new Vector2(point.X, point.Y), radius, colour);
+                continue;
+            }
+            // A streak from where the particle was a tenth of a second ago (screen y points down).
+            var tail = direction * (particle.Speed * MathF.Min(particle.Age, 0.1f)) * pixels;
+            list.Line(new Vector2(point.X - tail.X, point.Y + tail.Y), new Vector2(point.X, point.Y), radius, colour);
         }
     }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Tavo.Engine.Effects;
+using Tavo.Engine.Field;
+using Tavo.Engine.Rendering;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Engine.Tests.Effects;
@@ -75,5 +78,33 @@ public class ParticleEmitterTests
         engine.Step(4, Frame);
         Assert.True(root.IsStopped);
         Assert.True(child.IsEmitting);
+    }
+
+    [Theory]
+    // render mode, scaling mode, parent's x scale, own x scale → drawn as, first particle left (−1) or right (+1) of the emitter
+    [InlineData(ParticleRenderMode.Billboard, ParticleScalingMode.Local, 1f, 1f, DrawCommandKind.Circle, 1)]
+    [InlineData(ParticleRenderMode.StretchedBillboard, ParticleScalingMode.Local, 1f, 1f, DrawCommandKind.Line, 1)]
+    [InlineData(ParticleRenderMode.StretchedBillboard, ParticleScalingMode.Local, 1f, -1f, DrawCommandKind.Line, -1)]
+    [InlineData(ParticleRenderMode.Billboard, ParticleScalingMode.Local, -1f, 1f, DrawCommandKind.Circle, 1)]
+    [InlineData(ParticleRenderMode.Billboard, ParticleScalingMode.Hierarchy, -1f, 1f, DrawCommandKind.Circle, -1)]
+    public void ParticlesAreDrawnByTheirModeAndFlyAsTheirScaleSays(ParticleRenderMode render, ParticleScalingMode scaling, float parentScale, float ownScale, DrawCommandKind kind, int side)
+    {
+        using var engine = HeadlessEngine.Create();
+        var camera = new FieldCamera();
+        new SceneObject("Camera", localPosition: new Vector3(0, 0, -10)) { camera }.Spawn();
+        // One particle, flying along +x (the first direction of a burst).
+        var emitter = new ParticleEmitter { MaxParticles = 1, Lifetime = 1f, RenderMode = render, ScalingMode = scaling };
+        var spark = new SceneObject("Spark") { emitter };
+        var owner = new SceneObject("Owner") { spark };
+        (owner.LocalScale, spark.LocalScale) = (new Vector3(parentScale, 1f, 1f), new Vector3(ownScale, 1f, 1f));
+        new SceneObject("Field") { new FieldView { Camera = camera }, owner }.Spawn();
+        engine.Step(0.25f);
+        engine.Step(0.25f);
+
+        var centre = camera.WorldToScreenPoint(emitter.SceneObject.Position).X;
+        var drawn = engine.DrawList.Commands.ToArray().Single(command => command.Kind is DrawCommandKind.Circle or DrawCommandKind.Line);
+        Assert.Equal(kind, drawn.Kind);
+        var x = kind == DrawCommandKind.Line ? drawn.To.X : drawn.From.X;
+        Assert.Equal(side, Math.Sign(x - centre));
     }
 }

@@ -58,6 +58,32 @@ public class FieldCameraTests
         Assert.Equal(0, engine.DrawList.Count);
     }
 
+    [Fact]
+    public void ASortingGroupsOrderComesBeforeDepthAndItsNearestEnabledGroupDecides()
+    {
+        using var engine = HeadlessEngine.Create();
+        var camera = new FieldCamera();
+        new SceneObject("Camera", localPosition: new Vector3(0, 0, -10)) { camera }.Spawn();
+        var front = new SortingGroup { SortingOrder = 5 };
+        var inner = new SortingGroup { SortingOrder = -5 };
+        new SceneObject("Field")
+        {
+            new FieldView { Camera = camera },
+            Marker("Low", -1f, Colour.Red),
+            new SceneObject("Effect") { front, Marker("High", 2f, Colour.Blue), new SceneObject("Inner") { inner, Marker("Glow", 3f, Colour.Green) } },
+        }.Spawn();
+
+        Colour[] Drawn()
+        {
+            engine.Step();
+            return [.. engine.DrawList.Commands.ToArray().Where(command => command.Kind == DrawCommandKind.FilledRect).Select(command => command.Colour)];
+        }
+        // The inner group (−5) draws first, the low marker (0) next, the high one (5) on top of it.
+        Assert.Equal([Colour.Green, Colour.Red, Colour.Blue], Drawn());
+        inner.Enabled = false;
+        Assert.Equal([Colour.Red, Colour.Green, Colour.Blue], Drawn());
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0.5f)]
     [InlineData(0.5f, 0.5f, 0.5f, 0.75f)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Effects;
+using Tavo.Engine.Field;
 using Tavo.Engine.Scene;
 
 namespace Tavo.Client.Shell.Effects;
@@ -10,11 +11,13 @@ namespace Tavo.Client.Shell.Effects;
 /// effect's particle systems and animators and puts the effect's parts under a mirroring root
 /// ("@ScaleFlip" / "@LocalSpace"), so the pool can mirror an effect it hands out. It plays,
 /// stops, pauses, resumes and rewinds them, and scales their size and particle count from the
-/// values they had when the effect was made.
+/// values they had when the effect was made. Its sorting groups are ordered from a parent's
+/// order; parts that turn with the camera ("@BillBoardFlip") are mirrored by a half turn.
 /// </summary>
 public sealed class EffectController : Component, IEffectController
 {
     public const string SCALE_FLIP_NAME = "@ScaleFlip";
+    public const string BILLBOARD_FLIP_NAME = "@BillBoardFlip";
     public const string LOCAL_SPACE_NAME = "@LocalSpace";
     public const float DEFAULT_START_SIZE = 1f;
 
@@ -22,9 +25,17 @@ public sealed class EffectController : Component, IEffectController
     private readonly List<ParticleEmitter> effectParticles_ = [];
     private readonly List<ParticleInfo> particleInfo_ = [];
     private readonly Dictionary<ParticleEmitter, int> maxParticleCounts_ = [];
-    private SceneObject? scaleFlip_;
-    private SceneObject? localSpace_;
+    private readonly SceneObject?[] flipRoots_ = new SceneObject?[2];
+    private readonly SceneObject?[] localSpaces_ = new SceneObject?[2];
+    private (SortingGroup Group, int Order)? rootSortingGroup_;
+    private readonly Dictionary<SortingGroup, int> sortingGroups_ = [];
     private Quaternion originRotate_ = Quaternion.Identity;
+
+    /// <summary>Set on the template: sorting groups on these objects keep their order.</summary>
+    public List<SceneObject> exceptSortingGroup { get; } = [];
+
+    /// <summary>Every sorting group of the effect with the order it was made with.</summary>
+    public IReadOnlyDictionary<SortingGroup, int> sortingGroups => sortingGroups_;
 
     public bool isLooping { get; set; }
 
@@ -40,6 +51,11 @@ public sealed class EffectController : Component, IEffectController
         recalculateParticleInfo();
         originRotate_ = SceneObject.Rotation;
         setLooping();
+        if (SceneObject.GetComponent<SortingGroup>() is { } rootGroup)
+            rootSortingGroup_ = (rootGroup, rootGroup.SortingOrder);
+        sortingGroups_.Clear();
+        foreach (var group in SceneObject.GetComponentsInChildren<SortingGroup>(includeInactive: true))
+            sortingGroups_[group] = group.SortingOrder;
         createFlips();
     }
 
@@ -63,7 +79,7 @@ public sealed class EffectController : Component, IEffectController
             {
                 defaultStartSize_ = particle.StartSize,
                 defaultPosition_ = particle.SceneObject.LocalPosition,
-                defaultRotate_ = particle.SceneObject.LocalRotation,
+                defaultRotate_ = EulerAngles.Of(particle.SceneObject.LocalRotation),
             });
             maxParticleCounts_[particle] = particle.MaxParticles;
         }
@@ -247,50 +263,113 @@ public sealed class EffectController : Component, IEffectController
         }
     }
 
-    public SceneObject? getFlipTransform(int arrayIndex) => arrayIndex == 0 ? scaleFlip_ : null;
+    /// <summary>
+    /// Orders the effect from <paramref name="parentSortingOrder"/>: a group on the root takes the
+    /// parent's order plus its own and the nested groups are switched off, so the effect sorts as one;
+    /// otherwise every group not excepted takes the parent's order plus the one it was made with.
+    /// </summary>
+    public void setSortingOrder(int parentSortingOrder)
+    {
+        if (rootSortingGroup_ is var (root, rootOrder))
+        {
+            if (root.IsAlive())
+                root.SortingOrder = parentSortingOrder + rootOrder;
+            foreach (var group in sortingGroups_.Keys)
+            {
+                if (group != root && group.IsAlive())
+                    group.Enabled = false;
+            }
+            return;
+        }
+        foreach (var (group, order) in sortingGroups_)
+        {
+            if (group.IsAlive() && !exceptSortingGroup.Contains(group.SceneObject))
+                group.SortingOrder = parentSortingOrder + order;
+        }
+    }
+
+    public SceneObject? getFlipTransform(int arrayIndex) => arrayIndex >= 0 && arrayIndex < flipRoots_.Length ? flipRoots_[arrayIndex] : null;
 
     public void setLocalPosition(Vector3 position)
     {
-        if (localSpace_ is not null)
-            localSpace_.LocalPosition = position;
+        foreach (var localSpace in localSpaces_)
+        {
+            if (localSpace is not null)
+                localSpace.LocalPosition = position;
+        }
     }
+
+    public void setLocalRotation(Vector3 eulerDegrees) => setLocalRotation(EulerAngles.ToRotation(eulerDegrees));
 
     public void setLocalRotation(Quaternion rotation)
     {
-        if (localSpace_ is not null)
-            localSpace_.LocalRotation = rotation;
+        foreach (var localSpace in localSpaces_)
+        {
+            if (localSpace is not null)
+                localSpace.LocalRotation = rotation;
+        }
     }
 
     public void setScale(Vector3 scale)
     {
-        if (localSpace_ is not null)
-            localSpace_.LocalScale = scale;
+        foreach (var localSpace in localSpaces_)
+        {
+            if (localSpace is not null)
+                localSpace.LocalScale = scale;
+        }
     }
 
     /// <summary>
-    /// Puts the effect's parts under "@ScaleFlip/@LocalSpace". A template that already carries its
-    /// own "@ScaleFlip" child keeps it as it is, with no local space of its own.
+    /// Puts the effect's parts under "@ScaleFlip/@LocalSpace", then, when a particle system does
+    /// not scale with its parents, its drawn particles under "@BillBoardFlip/@LocalSpace", which
+    /// mirrors by a half turn instead of a negative scale. A template that already carries its
+    /// own flip child keeps it as it is, with no local space of its own.
     /// </summary>
     public void createFlips()
     {
-        scaleFlip_ = null;
-        localSpace_ = null;
+        var parts = new List<SceneObject>(SceneObject);
+        createFlipTree(0, SCALE_FLIP_NAME, parts);
+        foreach (var particle in ActiveParticles())
+        {
+            if (particle.ScalingMode == ParticleScalingMode.Hierarchy)
+                continue;
+            // Every emitter draws its particles as dots or streaks, none as a mesh.
+            createFlipTree(1, BILLBOARD_FLIP_NAME, [.. ActiveParticles().Select(emitter => emitter.SceneObject)]);
+            break;
+        }
+    }
+
+    private IEnumerable<ParticleEmitter> ActiveParticles() =>
+        SceneObject.GetComponentsInChildren<ParticleEmitter>(includeInactive: true).Where(particle => IsOnWithinEffect(particle.SceneObject));
+
+    /// <summary>
+    /// Fills slot <paramref name="slot"/> with a direct child named <paramref name="flipName"/>
+    /// (its local space left empty), or builds "flipName/@LocalSpace" under the root and moves the
+    /// parts under the local space, keeping their local values.
+    /// </summary>
+    public void createFlipTree(int slot, string flipName, IReadOnlyList<SceneObject> parts)
+    {
+        flipRoots_[slot] = null;
+        localSpaces_[slot] = null;
         for (var i = 0; i < SceneObject.ChildCount; i++)
         {
-            if (SceneObject.GetChild(i).Name == SCALE_FLIP_NAME)
+            if (SceneObject.GetChild(i).Name == flipName)
             {
-                scaleFlip_ = SceneObject.GetChild(i);
+                flipRoots_[slot] = SceneObject.GetChild(i);
                 return;
             }
         }
-        var parts = new List<SceneObject>(SceneObject);
-        var flipRoot = new SceneObject(SCALE_FLIP_NAME);
+        var flipRoot = new SceneObject(flipName);
         var localSpace = new SceneObject(LOCAL_SPACE_NAME);
+        // The roots join the effect first: a part may only move within the scene it is in.
         flipRoot.SetParent(SceneObject, worldPositionStays: false);
         localSpace.SetParent(flipRoot, worldPositionStays: false);
-        foreach (var part in parts)
-            part.SetParent(localSpace, worldPositionStays: false);
         flipRoot.ResetLocalTransform();
-        (scaleFlip_, localSpace_) = (flipRoot, localSpace);
+        foreach (var part in parts)
+        {
+            if (part.Name != BILLBOARD_FLIP_NAME && part.Name != SCALE_FLIP_NAME)
+                part.SetParent(localSpace, worldPositionStays: false);
+        }
+        (flipRoots_[slot], localSpaces_[slot]) = (flipRoot, localSpace);
     }
 }

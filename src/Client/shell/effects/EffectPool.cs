@@ -64,7 +64,7 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
         var controller = item.GetComponent<IEffectController>();
         if (controller is not null)
         {
-            EffectFlip.flip(controller, isFlip);
+            EffectFlip.flip(controller, isFlip, attached: false);
             controller.playParticle();
         }
         item.SetParent(parent ?? initTransform, worldPositionStays: false);
@@ -85,7 +85,7 @@ public sealed class EffectPool : SceneObjectPool<SceneObject>
             return null;
         if (item.GetComponent<IEffectController>() is { } controller)
         {
-            EffectFlip.flip(controller, isFlip);
+            EffectFlip.flip(controller, isFlip, attached: false);
             controller.playParticle();
         }
         item.SetActive(true);

@@ -7,5 +7,6 @@ public sealed class ParticleInfo
 {
     public float defaultStartSize_ = EffectController.DEFAULT_START_SIZE;
     public Vector3 defaultPosition_;
-    public Quaternion defaultRotate_ = Quaternion.Identity;
+    /// <summary>Its local rotation as Euler angles in degrees.</summary>
+    public Vector3 defaultRotate_;
 }

@@ -6,6 +6,7 @@ using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Foundation.Support;
 using Tavo.Engine.Assets;
 using Tavo.Engine.Effects;
+using Tavo.Engine.Field;
 using Tavo.Engine.Scene;
 using Tavo.Client.Shell.Pools;
 using Tavo.Client.Shell.Effects;
@@ -21,6 +22,9 @@ public sealed class EffectControllerTests : IDisposable
     private const string OwnFlip = "/Test/OwnFlip.prefab";
     private const string Aura = "/Test/Aura.prefab";
     private const string Bare = "/Test/Bare.prefab";
+    private const string Sorted = "/Test/Sorted.prefab";
+    private const string Layered = "/Test/Layered.prefab";
+    private const string Streaks = "/Test/Streaks.prefab";
     private readonly TestEngine engine_ = new();
 
     public EffectControllerTests()
@@ -34,12 +38,32 @@ public sealed class EffectControllerTests : IDisposable
         Templates.Register(EffectPool.PREFIX + OwnFlip, () => new SceneObject("OwnFlip")
         {
             new EffectController(),
-            new SceneObject(EffectController.SCALE_FLIP_NAME) { new SceneObject("Part", localPosition: new Vector3(-2f, 0f, 0f)) { Emitter(looping: false) } },
+            new SceneObject(EffectController.SCALE_FLIP_NAME) { new SceneObject("Part", localPosition: new Vector3(-2f, 0f, 0f)) { Emitter(looping: false, ParticleScalingMode.Hierarchy) } },
         }, Label);
         Templates.Register(EffectPool.PREFIX + Aura, () => new SceneObject("Aura")
         {
             new EffectController(),
             new SceneObject("Ring") { Emitter(looping: true) },
+        }, Label);
+        Templates.Register(EffectPool.PREFIX + Sorted, () => new SceneObject("Sorted")
+        {
+            new EffectController(),
+            new SortingGroup { SortingOrder = 2 },
+            new SceneObject("Glow") { new SortingGroup { SortingOrder = 1 }, Emitter(looping: false) },
+        }, Label);
+        Templates.Register(EffectPool.PREFIX + Layered, () =>
+        {
+            var kept = new SceneObject("Kept") { new SortingGroup { SortingOrder = 3 } };
+            var controller = new EffectController();
+            controller.exceptSortingGroup.Add(kept);
+            return new SceneObject("Layered") { controller, new SceneObject("Back") { new SortingGroup { SortingOrder = 1 }, Emitter(looping: false) }, kept };
+        }, Label);
+        // Parts that scale with their parents stay under the scale root: a streak, and a dot that starts turned.
+        Templates.Register(EffectPool.PREFIX + Streaks, () => new SceneObject("Streaks")
+        {
+            new EffectController(),
+            new SceneObject("Streak") { Emitter(looping: false, ParticleScalingMode.Hierarchy, ParticleRenderMode.StretchedBillboard) },
+            new SceneObject("Dot") { new ParticleEmitter { ScalingMode = ParticleScalingMode.Hierarchy, StartRotation3D = true, StartRotation = new Vector3(0f, 0f, 30f) } },
         }, Label);
         Templates.Register(EffectPool.PREFIX + Bare, () => new SceneObject("Bare") { new SceneObject("Part") { Emitter(looping: false) } }, Label);
         var loader = new AssetLoader();
@@ -54,8 +78,8 @@ public sealed class EffectControllerTests : IDisposable
         engine_.Dispose();
     }
 
-    private static ParticleEmitter Emitter(bool looping) =>
-        new() { Looping = looping, Duration = 0.3f, Lifetime = 0.3f, MaxParticles = 12, StartSize = 0.2f };
+    private static ParticleEmitter Emitter(bool looping, ParticleScalingMode scaling = ParticleScalingMode.Local, ParticleRenderMode render = ParticleRenderMode.Billboard) =>
+        new() { Looping = looping, Duration = 0.3f, Lifetime = 0.3f, MaxParticles = 12, StartSize = 0.2f, ScalingMode = scaling, RenderMode = render };
 
     private static EffectPool Pool => GlobalObjectPool.Helper.getEffectPool()!;
 
@@ -89,6 +113,65 @@ public sealed class EffectControllerTests : IDisposable
         controller.setLocalPosition(new Vector3(9f, 9f, 0f));
         Assert.Equal(2f, PartOffsetX(own), 4);
         Assert.Null(controller.getFlipTransform(1));
+    }
+
+    [Fact]
+    public void ParticlesThatDoNotScaleWithTheirParentsAreMirroredByAHalfTurnOfTheirBillboardRoot()
+    {
+        var slash = Pool.acquire(EffectPool.PREFIX, Slash, Vector3.Zero, Vector3.One, Quaternion.Identity, null, isFlip: true)!;
+        var controller = slash.GetComponent<EffectController>()!;
+        var billboard = controller.getFlipTransform(1)!;
+        Assert.Equal(EffectController.BILLBOARD_FLIP_NAME, billboard.Name);
+        Assert.Same(billboard, slash.GetComponentInChildren<ParticleEmitter>()!.SceneObject.Parent!.Parent);
+        Assert.Equal(180f, MathF.Abs(EulerAngles.Of(billboard.LocalRotation).Y), 3);
+        Assert.Equal(1f, PartOffsetX(slash), 4);
+        Assert.Null(controller.getFlipTransform(2));
+
+        EffectFlip.flip(controller, isFlip: false, attached: false);
+        Assert.Equal(Quaternion.Identity, billboard.LocalRotation);
+        Assert.Equal(-1f, PartOffsetX(slash), 4);
+    }
+
+    [Fact]
+    public void AttachedOnlyStreaksTurnAndEveryMirroringAddsTheStartRotationAgain()
+    {
+        var effect = Pool.acquire(EffectPool.PREFIX, Streaks, Vector3.Zero, Vector3.One, Quaternion.Identity, null, isFlip: false)!;
+        var controller = effect.GetComponent<EffectController>()!;
+        Assert.Null(controller.getFlipTransform(1));
+        var streak = effect.Find("@ScaleFlip/@LocalSpace/Streak")!;
+        var dot = effect.Find("@ScaleFlip/@LocalSpace/Dot")!;
+        // The pool's hand-out mirrored once already (not flipped).
+        Assert.Equal(30f, EulerAngles.Of(dot.LocalRotation).Z, 3);
+
+        EffectFlip.flip(controller, isFlip: true, attached: true);
+        Assert.Equal(Vector3.One, controller.getFlipTransform(0)!.LocalScale);
+        Assert.Equal(EffectFlip.FLIP_SCALE, streak.LocalScale);
+        Assert.Equal(Vector3.One, dot.LocalScale);
+        Assert.Equal(60f, EulerAngles.Of(dot.LocalRotation).Z, 3);
+
+        EffectFlip.flip(controller, isFlip: false, attached: true);
+        Assert.Equal(Vector3.One, streak.LocalScale);
+        EffectFlip.flip(controller, isFlip: true, attached: false);
+        Assert.Equal(EffectFlip.FLIP_SCALE, controller.getFlipTransform(0)!.LocalScale);
+    }
+
+    [Fact]
+    public void ARootSortingGroupSortsTheEffectAsOneAndOtherwiseEachGroupFollowsTheParent()
+    {
+        var sorted = Pool.acquire(EffectPool.PREFIX, Sorted, Vector3.Zero, Vector3.One, Quaternion.Identity, null, isFlip: false)!;
+        var controller = sorted.GetComponent<EffectController>()!;
+        var glow = sorted.GetComponentInChildren<ParticleEmitter>()!.SceneObject.GetComponent<SortingGroup>()!;
+        Assert.Equal(2, controller.sortingGroups.Count);
+        controller.setSortingOrder(10);
+        controller.setSortingOrder(20);
+        Assert.Equal(22, sorted.GetComponent<SortingGroup>()!.SortingOrder);
+        Assert.False(glow.Enabled);
+        Assert.Equal(1, glow.SortingOrder);
+
+        var layered = Pool.acquire(EffectPool.PREFIX, Layered, Vector3.Zero, Vector3.One, Quaternion.Identity, null, isFlip: false)!;
+        layered.GetComponent<EffectController>()!.setSortingOrder(10);
+        Assert.Equal(11, layered.GetComponentInChildren<ParticleEmitter>()!.SceneObject.GetComponent<SortingGroup>()!.SortingOrder);
+        Assert.Equal(3, layered.Find("@ScaleFlip/@LocalSpace/Kept")!.GetComponent<SortingGroup>()!.SortingOrder);
     }
 
     [Fact]
