@@ -52,6 +52,8 @@ public sealed class CachedAccountTests
     /// <summary>A change to one section that marks itself, what the section holds, and whether a copy holds a change of its own for the store.</summary>
     private static (Action<PlayerState, uint> Change, Func<PlayerState, string> Read, Func<PlayerState, bool> Pending) Section(string name) => name switch
     {
+        "inventory" => ((player, n) => { player.Inventory.Set(100 + n, n); player.Inventory.Set(100 + n - 1, 0); player.Inventory.Add(Gold, -(long)n); },
+            player => string.Join(',', player.Inventory.Counts.OrderBy(pair => pair.Key)), _ => false),
         "holdings" => ((player, n) => { player.Holdings.SkillLevels[n] = n; player.Holdings.Changed = true; },
             player => string.Join(',', player.Holdings.SkillLevels.OrderBy(pair => pair.Key)), player => player.Holdings.Changed),
         "mailbox" => ((player, n) => player.Mailbox.Send(1_000, $"mail {n}", "", []),
@@ -73,6 +75,7 @@ public sealed class CachedAccountTests
     /// request before changed the section, changed it and was refused, or left it alone.
     /// </summary>
     [Theory]
+    [InlineData("inventory")]
     [InlineData("holdings")]
     [InlineData("mailbox")]
     [InlineData("shop")]

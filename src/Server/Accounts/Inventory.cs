@@ -4,6 +4,8 @@ namespace Tavo.Server.Accounts;
 internal sealed class Inventory
 {
     private readonly Dictionary<uint, long> counts_;
+    // The items set since this inventory was made a copy, so the copy it came from can catch up with them alone.
+    private readonly List<uint> changed_ = [];
 
     public Inventory() => counts_ = [];
 
@@ -26,6 +28,7 @@ internal sealed class Inventory
     /// <summary>Sets an item's count; a count of 0 removes the item.</summary>
     public void Set(uint item, long count)
     {
+        changed_.Add(item);
         if (count == 0)
             counts_.Remove(item);
         else
@@ -38,5 +41,19 @@ internal sealed class Inventory
         counts_.Clear();
         foreach (var (item, count) in other.counts_)
             counts_[item] = count;
+        changed_.Clear();
+    }
+
+    /// <summary>Catches up with <paramref name="other"/>, copied from this inventory and changed since only in the items it set.</summary>
+    public void CatchUp(Inventory other)
+    {
+        foreach (var item in other.changed_)
+        {
+            if (other.counts_.TryGetValue(item, out var count))
+                counts_[item] = count;
+            else
+                counts_.Remove(item);
+        }
+        changed_.Clear();
     }
 }

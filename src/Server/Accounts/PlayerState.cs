@@ -81,7 +81,8 @@ internal sealed class PlayerState
     /// <summary>
     /// Makes this state a copy of <paramref name="other"/> again when <paramref name="other"/> was
     /// copied from this one and then changed by one committed request: the sections that request
-    /// marked changed are copied, the others are already equal and only forget changes of their own.
+    /// marked changed (and the items it set) are copied, the others are already equal and only forget
+    /// changes of their own.
     /// </summary>
     public void CatchUp(PlayerState other) => CopyFrom(other, whole: false);
 
@@ -99,7 +100,6 @@ internal sealed class PlayerState
         LastSeqNo = other.LastSeqNo;
         LastRequest = other.LastRequest;
         LastReply = other.LastReply;
-        Inventory.CopyFrom(other.Inventory);
         Mission.CopyFrom(other.Mission);
         Totals.CopyFrom(other.Totals);
         StageBegunAt = other.StageBegunAt;
@@ -108,6 +108,7 @@ internal sealed class PlayerState
         OutgoingChat = null;
         if (whole)
         {
+            Inventory.CopyFrom(other.Inventory);
             Holdings.CopyFrom(other.Holdings);
             Mailbox.CopyFrom(other.Mailbox);
             Shop.CopyFrom(other.Shop);
@@ -116,6 +117,7 @@ internal sealed class PlayerState
         }
         else
         {
+            Inventory.CatchUp(other.Inventory);
             Holdings.CatchUp(other.Holdings);
             Mailbox.CatchUp(other.Mailbox);
             Shop.CatchUp(other.Shop);

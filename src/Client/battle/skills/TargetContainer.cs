@@ -41,6 +41,7 @@ public sealed class TargetContainer
     private readonly List<VillainObject> filteredVillainObjects_ = [];
     private readonly List<object> forget_ = [];
     private readonly List<SceneObject> byFilter_ = [];
+    private readonly Dictionary<TARGET, SceneObject> eachTarget_ = [];
 
     public TARGET from;
     public TARGET to;
@@ -189,15 +190,19 @@ public sealed class TargetContainer
 
     public List<SceneObject> getTosByRandom() => Util.ShuffleByEngineRandom(Get(to) ?? []);
 
-    /// <summary>One random transform per listed kind that lies within <see cref="to"/> and has members.</summary>
-    public Dictionary<TARGET, SceneObject> getToEachTarget(IEnumerable<TARGET> targetList)
+    /// <summary>
+    /// One random transform per listed kind that lies within <see cref="to"/> and has members.
+    /// The map is the container's own, refilled by the next call.
+    /// </summary>
+    public Dictionary<TARGET, SceneObject> getToEachTarget(ReadOnlySpan<TARGET> targetList)
     {
-        var map = new Dictionary<TARGET, SceneObject>();
+        var map = eachTarget_;
+        map.Clear();
         foreach (var kind in targetList)
         {
             if (((int)kind & ~(int)to) != 0)
                 continue;
-            if (Pick(Get(kind)) is { } pick)
+            if (PickOf(kind) is { } pick)
                 map[kind] = pick;
         }
         return map;
@@ -356,8 +361,6 @@ public sealed class TargetContainer
         used[user] = pick;
         return pick;
     }
-
-    private static SceneObject? Pick(List<SceneObject>? list) => list is { Count: > 0 } ? Util.GetRandomElement(list) : null;
 
     /// <summary>A uniform pick of the kind list, drawn as <see cref="Util.GetRandomElement"/> draws, without building the list: casts make no garbage.</summary>
     private SceneObject? PickOf(TARGET t)

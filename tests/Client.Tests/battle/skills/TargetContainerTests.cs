@@ -207,4 +207,20 @@ public sealed class TargetContainerTests : IDisposable, TargetContainerKey
         Assert.Equal([TARGET.ENEMIES], map.Keys);
         Assert.StartsWith("E", NameOf(map[TARGET.ENEMIES]));
     }
+
+    [Fact]
+    public void EachTargetIsOneDrawOverEachKindListInTurn()
+    {
+        var container = Container(TARGET.ALL);
+        EngineRandom.InitState(3);
+        var drawn = Enumerable.Range(0, 12).Select(_ =>
+        {
+            var map = container.getToEachTarget([TARGET.ENEMIES, TARGET.ALLY]);
+            return NameOf(map[TARGET.ENEMIES]) + " " + NameOf(map[TARGET.ALLY]);
+        }).ToArray();
+        EngineRandom.InitState(3);
+        var enemies = container.Get(TARGET.ENEMIES)!;
+        var allies = container.Get(TARGET.ALLY)!;
+        Assert.Equal(Enumerable.Range(0, 12).Select(_ => NameOf(enemies[EngineRandom.Range(0, 3)]) + " " + NameOf(allies[EngineRandom.Range(0, 3)])), drawn);
+    }
 }
