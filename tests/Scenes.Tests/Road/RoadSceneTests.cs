@@ -124,6 +124,47 @@ public sealed class RoadSceneTests
         Assert.Equal(Tavo.Client.Foundation.BigInteger.formatStr(Tavo.Client.Game.GameManager.instance.GetStatusHelper().GetTotalCombatPower().ToString(CultureInfo.InvariantCulture)), after);
     }
 
+    /// <summary>
+    /// The fight's screen layer (damage numbers, HP bars) is drawn before the HUD and every window:
+    /// in the frame's draw list a damage number comes before the panel of a window opened over the
+    /// fight, though the battle scene is spawned after the screens' root.
+    /// </summary>
+    [Fact]
+    public void DamageNumbersAreDrawnUnderAnOpenWindow()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        var battle = run.Engine.Roots.First(root => root.Name == Tavo.Client.Stage.Field.BattleScene.Name);
+        for (var i = 0; i < 600 && !battle.GetComponentsInChildren<Tavo.Client.Battle.Actors.DamageNumber>().Any(); i++)
+            run.Driver.Step();
+        Assert.True(InterfaceManager.instance!.openPopup(Tavo.Client.UI.Profile.ProfilePopup.KEY, Tavo.Client.Game.GameManager.instance) is not null);
+        run.Driver.Step();
+
+        var frame = new Tavo.Engine.Rendering.DrawList();
+        Tavo.Engine.Rendering.DrawPass.DrawRoots(run.Engine.Roots, frame);
+        var window = FirstIndexOf(run.Engine.Roots, frame, run.Driver.Find("UIRoot/Popup/ProfilePopup/Window"));
+        var number = FirstIndexOf(run.Engine.Roots, frame, battle.GetComponentsInChildren<Tavo.Client.Battle.Actors.DamageNumber>().First().SceneObject);
+        Assert.True(window >= 0 && number >= 0, $"window {window}, number {number}");
+        Assert.True(number < window, $"the number is drawn at {number}, the window at {window}");
+    }
+
+    /// <summary>Where the object's first draw command sits in the frame's list: the first command that goes when it is hidden; -1 when it draws nothing.</summary>
+    static int FirstIndexOf(IReadOnlyList<Tavo.Engine.Scene.SceneObject> roots, Tavo.Engine.Rendering.DrawList frame, Tavo.Engine.Scene.SceneObject obj)
+    {
+        var without = new Tavo.Engine.Rendering.DrawList();
+        var graphics = obj.GetComponentsInChildren<Graphic>().Where(graphic => graphic.Enabled).ToList();
+        graphics.ForEach(graphic => graphic.Enabled = false);
+        Tavo.Engine.Rendering.DrawPass.DrawRoots(roots, without);
+        graphics.ForEach(graphic => graphic.Enabled = true);
+        if (without.Count == frame.Count)
+            return -1;
+        for (var i = 0; i < frame.Count; i++)
+        {
+            if (i >= without.Count || !frame[i].Equals(without[i]))
+                return i;
+        }
+        return -1;
+    }
+
     [Fact]
     public void TheTrialSceneFightsUnderItsHudAndThePlayersRowClimbs()
     {
