@@ -35,8 +35,7 @@ public sealed class LogFile : IDisposable
     public string FilePath { get; }
 
     /// <summary>The logs folder of the data folder: "logs" beside the preferences.</summary>
-    public static string DefaultFolder =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tavo", "logs");
+    public static string DefaultFolder => Path.Combine(Path.GetDirectoryName(Prefs.PreferenceStore.DefaultFilePath)!, "logs");
 
     /// <summary>
     /// Starts this run's file in <paramref name="folder"/>, dropping the oldest runs beyond the kept
