@@ -28,8 +28,15 @@ public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<s
         Step();
     }
 
-    public bool isOpenedAnyPopup(string popupName) =>
-        string.Equals(Showing, popupName, StringComparison.Ordinal) || waiting_.Any(entry => string.Equals(entry.Name, popupName, StringComparison.Ordinal));
+    public bool isOpenedAnyPopup(string popupName)
+    {
+        if (string.Equals(Showing, popupName, StringComparison.Ordinal))
+            return true;
+        foreach (var entry in waiting_)
+            if (string.Equals(entry.Name, popupName, StringComparison.Ordinal))
+                return true;
+        return false;
+    }
 
     /// <summary>Makes the popup of that name wait, when its turn comes, until no window is open.</summary>
     public void WaitForWindows(string popupName) => waitForWindows_.Add(popupName);
