@@ -35,8 +35,19 @@ public abstract class Component
 
     internal bool HasStarted { get; private set; }
 
-    /// <summary>Slot in the engine's update list, or -1.</summary>
-    internal int UpdateSlot { get; set; } = -1;
+    FrameHooks? hooks_;
+    int updateSlot_ = -1;
+    int lateUpdateSlot_ = -1;
+
+    /// <summary>This component's slot in the engine's list of <paramref name="hook"/>, or -1.</summary>
+    internal ref int SlotIn(FrameHooks hook)
+    {
+        if (hook == FrameHooks.Update)
+            return ref updateSlot_;
+        return ref lateUpdateSlot_;
+    }
+
+    FrameHooks Hooks => hooks_ ??= FrameHookTable.Of(GetType());
 
     /// <summary>Whether the component takes part in updates; switching runs the enable or disable hook.</summary>
     public bool Enabled
@@ -176,7 +187,11 @@ public abstract class Component
     {
         IsActiveAndEnabled = true;
         var engine = Engine;
-        engine.World.Updates.Add(this);
+        var hooks = Hooks;
+        if ((hooks & FrameHooks.Update) != 0)
+            engine.World.Updates.Add(this);
+        if ((hooks & FrameHooks.LateUpdate) != 0)
+            engine.World.LateUpdates.Add(this);
         if (!HasStarted && !startQueued_)
         {
             startQueued_ = true;
@@ -188,7 +203,9 @@ public abstract class Component
     void Disable()
     {
         IsActiveAndEnabled = false;
-        Engine.World.Updates.Remove(this);
+        var world = Engine.World;
+        world.Updates.Remove(this);
+        world.LateUpdates.Remove(this);
         Invoke(Hook.OnDisable);
     }
 
