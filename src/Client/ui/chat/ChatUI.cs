@@ -60,6 +60,8 @@ public sealed class ChatUI : Component
         initChatMessage(Channel);
         chat_.SendChatListReq(Channel, chat_.GetOldestChatMessageId(Channel));
         focusPending_ = true;
+        // The panel is the player's window while it shows: an alert waits for it to close.
+        InterfaceManager.instance?.SetPanelShown(this, true);
     }
 
     /// <summary>The field can take the keyboard only once the panel is on screen, a frame after it is shown.</summary>
@@ -73,6 +75,7 @@ public sealed class ChatUI : Component
 
     protected override void OnDisable()
     {
+        InterfaceManager.instance?.SetPanelShown(this, false);
         chat_?.OnChatMessageNotiRcvd.Remove(OnChatMessageNotiRcvd);
         chat_?.OnChatSendAnsRcvd.Remove(OnChatSendAnsRcvd);
         chat_?.OnChatListAnsRcvd.Remove(OnChatListAnsRcvd);
