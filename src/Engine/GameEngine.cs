@@ -165,7 +165,7 @@ public sealed class GameEngine : IDisposable
 
         World.RunPendingDestroys();
         Scenes.RunPendingLoad();
-        World.Updates.Compact();
+        World.CompactUpdates();
 
         if (drawsFrames_)
         {

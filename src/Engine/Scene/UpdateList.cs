@@ -1,13 +1,17 @@
 namespace Tavo.Engine.Scene;
 
 /// <summary>
-/// The components that take per-frame steps, in the order they were enabled. Removal leaves a
-/// hole so that a walk in progress stays valid; holes are closed after the frame.
+/// The components that take one per-frame step (update or late update), in the order they were
+/// enabled. Removal leaves a hole so that a walk in progress stays valid; holes are closed after
+/// the frame.
 /// </summary>
-internal sealed class UpdateList
+internal sealed class UpdateList(FrameHooks hook)
 {
     Component?[] items_ = new Component?[64];
     int holes_;
+
+    /// <summary>The hook this list steps; a component's slot in it is kept on the component.</summary>
+    public FrameHooks Hook { get; } = hook;
 
     public int Count { get; private set; }
 
@@ -17,17 +21,17 @@ internal sealed class UpdateList
     {
         if (Count == items_.Length)
             Array.Resize(ref items_, items_.Length * 2);
-        component.UpdateSlot = Count;
+        component.SlotIn(Hook) = Count;
         items_[Count++] = component;
     }
 
     public void Remove(Component component)
     {
-        var slot = component.UpdateSlot;
+        ref var slot = ref component.SlotIn(Hook);
         if (slot < 0 || slot >= Count || items_[slot] != component)
             return;
         items_[slot] = null;
-        component.UpdateSlot = -1;
+        slot = -1;
         holes_++;
     }
 
@@ -42,7 +46,7 @@ internal sealed class UpdateList
             var item = items_[read];
             if (item == null)
                 continue;
-            item.UpdateSlot = write;
+            item.SlotIn(Hook) = write;
             items_[write++] = item;
         }
         Array.Clear(items_, write, Count - write);

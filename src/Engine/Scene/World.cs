@@ -7,7 +7,11 @@ internal sealed class World
 
     public List<SceneObject> Roots { get; } = new();
 
-    public UpdateList Updates { get; } = new();
+    /// <summary>The enabled components that override the update hook.</summary>
+    public UpdateList Updates { get; } = new(FrameHooks.Update);
+
+    /// <summary>The enabled components that override the late update hook.</summary>
+    public UpdateList LateUpdates { get; } = new(FrameHooks.LateUpdate);
 
     public List<Component> PendingStarts { get; } = new();
 
@@ -16,6 +20,13 @@ internal sealed class World
     public void RemoveRoot(SceneObject root) => Roots.Remove(root);
 
     public int RootIndex(SceneObject root) => Roots.IndexOf(root);
+
+    /// <summary>Closes the holes left in the update lists this frame.</summary>
+    public void CompactUpdates()
+    {
+        Updates.Compact();
+        LateUpdates.Compact();
+    }
 
     public void QueueDestroy(SceneObject obj) => pendingDestroy_.Add(obj);
 
@@ -41,10 +52,10 @@ internal sealed class World
 
     public void RunLateUpdates()
     {
-        var count = Updates.Count;
+        var count = LateUpdates.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = Updates[i];
+            var component = LateUpdates[i];
             if (component is { HasStarted: true, IsActiveAndEnabled: true })
                 component.RunLateUpdate();
         }

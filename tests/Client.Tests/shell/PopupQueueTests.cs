@@ -52,25 +52,46 @@ public sealed class PopupQueueTests
     }
 
     [Fact]
-    public void AnAlertThatWaitsForWindowsOpensOnlyOnceThePlayersWindowClosesAndHoldsThoseBehindIt()
+    public void AnAlertThatWaitsForWindowsOpensOnlyOnceThePlayersWindowClosesAndLetsThoseBehindItGoFirst()
     {
-        var queue = new PopupQueue(Open, open_.Contains, () => open_.Count > 0);
+        var queue = new PopupQueue(Open, open_.Contains, besides => open_.Any(name => name != besides));
         queue.WaitForWindows("MysteryPetAlertPopup");
         open_.Add("NicknameChangePopup");
 
-        // A reward the player's own action earned opens over the window; the alert does not.
-        queue.openPopup("CommonRewardPopup", "gold", null);
-        Assert.Equal(["CommonRewardPopup:gold"], opened_);
-        open_.Remove("CommonRewardPopup");
+        // A reward the player's own action earned opens over the window; the alert does not, and
+        // while it is held it counts as not open, so what waits for it goes on.
         queue.openPopup("MysteryPetAlertPopup", "slime", null);
+        Assert.False(queue.isOpenedAnyPopup("MysteryPetAlertPopup"));
+        queue.openPopup("BossResultPopup", "stage 7", null);
         queue.openPopup("ContentsOpenPopup", "Menu_Pet", null);
+        Assert.Equal(["BossResultPopup:stage 7"], opened_);
+        // Held by the window, not by the queue's own popup on screen.
+        Assert.False(queue.isOpenedAnyPopup("MysteryPetAlertPopup"));
+        open_.Remove("BossResultPopup");
         queue.Step();
-        Assert.Equal(["CommonRewardPopup:gold"], opened_);
-        Assert.True(queue.isOpenedAnyPopup("MysteryPetAlertPopup"));
+        Assert.Equal(["BossResultPopup:stage 7", "ContentsOpenPopup:Menu_Pet"], opened_);
+        open_.Remove("ContentsOpenPopup");
+        queue.Step();
+        Assert.Equal(["MysteryPetAlertPopup"], queue.Waiting);
 
         open_.Remove("NicknameChangePopup");
+        Assert.True(queue.isOpenedAnyPopup("MysteryPetAlertPopup"));
         queue.Step();
-        Assert.Equal(["CommonRewardPopup:gold", "MysteryPetAlertPopup:slime"], opened_);
+        Assert.Equal(["BossResultPopup:stage 7", "ContentsOpenPopup:Menu_Pet", "MysteryPetAlertPopup:slime"], opened_);
+    }
+
+    [Fact]
+    public void AnAlertQueuedBehindTheQueuesOwnPopupWithNoWindowOpenCountsAsOpenAndOpensNext()
+    {
+        var queue = new PopupQueue(Open, open_.Contains, besides => open_.Any(name => name != besides));
+        queue.WaitForWindows("MysteryPetAlertPopup");
+        queue.openPopup("BossResultPopup", "stage 7", null);
+        queue.openPopup("MysteryPetAlertPopup", "slime", null);
+
+        Assert.True(queue.isOpenedAnyPopup("MysteryPetAlertPopup"));
+        Close("BossResultPopup");
+        queue.Step();
+        Assert.Equal(["BossResultPopup:stage 7", "MysteryPetAlertPopup:slime"], opened_);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using FENX.Network;
 using Tavo.Client.Game;
+using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage;
 using Tavo.Client.Tests.Foundation;
 using Tavo.Client.Tests.Game.Support;
@@ -215,6 +216,39 @@ public sealed class StageModuleTests : IDisposable
         Assert.Equal([(ushort)2], h.StageBegins);
         h.Popups.Open.Clear();
         h.FrameUntil(() => h.StageBegins.Count() == 2, "the next stage begins");
+    }
+
+    [Fact]
+    public void AMysteryPetAlertHeldBehindThePlayersWindowLetsTheResultShowAndTheNextStageBegin()
+    {
+        var h = Running(2);
+        // The road's queue over the recording layer, with the player's window open.
+        h.Popups.Open.Add("NicknameChangePopup");
+        var queue = new PopupQueue((name, data, subData) =>
+        {
+            h.Popups.openPopup(name, data, subData);
+            h.Popups.Open.Add(name);
+            return true;
+        }, h.Popups.Open.Contains, besides => h.Popups.Open.Any(name => name != besides));
+        queue.WaitForWindows("MysteryPetAlertPopup");
+        h.Stage.Popups = queue;
+        // The next field is built once the clear's answer is in, as the field's change takes that long.
+        Action? loaded = null;
+        h.Stage.OnStageLoad.Add((holder, onLoaded) => loaded = onLoaded);
+        h.NextMysteryPet = DungeonWire.MysteryPet(7);
+
+        h.KillAll();
+        h.FrameUntil(() => h.Model.MysteryPet.hasMysteryPetUid(7), "the clear turns up the mystery pet");
+        loaded!();
+        h.FrameUntil(() => h.StageBegins.Count() == 2, "the next stage begins while the alert waits");
+        h.FrameUntil(() => h.Popups.Opened.Any(p => p.Name == "BossResultPopup"), "the result shows while the alert waits");
+        Assert.Equal(["MysteryPetAlertPopup"], queue.Waiting);
+        Assert.DoesNotContain(h.Popups.Opened, p => p.Name == "MysteryPetAlertPopup");
+
+        h.Popups.Open.Remove("BossResultPopup");
+        h.Popups.Open.Remove("NicknameChangePopup");
+        queue.Step();
+        Assert.Equal("MysteryPetAlertPopup", h.Popups.Opened[^1].Name);
     }
 
     [Fact]

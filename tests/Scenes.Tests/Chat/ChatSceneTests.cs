@@ -5,6 +5,7 @@ using Tavo.Shared.Protocol.Schema;
 using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.UI.Chat;
+using Tavo.Client.UI.Pet;
 using Tavo.Client.UI.Profile;
 using Tavo.Engine.UI;
 using Tavo.Scenes.Chat;
@@ -277,5 +278,23 @@ public sealed class ChatSceneTests
         Assert.Equal([ChatScene.FirstIndex + ChatScene.PageLength, ChatScene.FirstIndex],
             run.Server.Received.Where(r => r.Tag == UReq.ChatListReq).Select(r => r.Table<ChatListReq>()!.Value.OldestChatInfoId));
         Assert.Equal(ChatScene.Lines.Length, PanelOf(run).scroll_.Count);
+    }
+
+    [Fact]
+    public void TheOpenPanelHoldsTheMysteryPetAlertUntilItCloses()
+    {
+        using var run = Opened();
+        var screens = InterfaceManager.instance!;
+        screens.RoadPopups.WaitForWindows(MysteryPetAlertPopup.KEY);
+        var builder = new Google.FlatBuffers.FlatBufferBuilder(128);
+        builder.Finish(new MysteryPetStruct { uid = 5, petCategory = "Slime", petLevel = 9 }.make(builder).Value);
+
+        screens.RoadPopups.openPopup(MysteryPetAlertPopup.KEY, MysteryPet.GetRootAsMysteryPet(builder.DataBuffer), null);
+        run.Driver.Step(5);
+        Assert.False(screens.isOpenedAnyPopup(MysteryPetAlertPopup.KEY));
+
+        run.Driver.Click(Panel + "/Close");
+        run.Driver.Step(2);
+        Assert.True(screens.isOpenedAnyPopup(MysteryPetAlertPopup.KEY));
     }
 }

@@ -126,25 +126,75 @@ public sealed class RoadSceneTests
 
     /// <summary>
     /// The fight's screen layer (damage numbers, HP bars) is drawn before the HUD and every window:
-    /// in the frame's draw list a damage number comes before the panel of a window opened over the
-    /// fight, though the battle scene is spawned after the screens' root.
+    /// in the frame's draw list a damage number, and the HP bar of an enemy that was hit, come
+    /// before the panel of a window opened over the fight, though the battle scene is spawned
+    /// after the screens' root. The scene's player fells a wave within a few frames of the first
+    /// hit, and a bar shows only from an enemy's first hit to its death, so the window opens first
+    /// and the fight goes on under it until the mark shows.
     /// </summary>
-    [Fact]
-    public void DamageNumbersAreDrawnUnderAnOpenWindow()
+    [Theory]
+    [InlineData("damage number")]
+    [InlineData("enemy HP bar")]
+    public void TheFightsMarksAreDrawnUnderAnOpenWindow(string mark)
     {
         using var run = new ShellSceneRun(StageHudScene.SceneName);
         var battle = run.Engine.Roots.First(root => root.Name == Tavo.Client.Stage.Field.BattleScene.Name);
-        for (var i = 0; i < 600 && !battle.GetComponentsInChildren<Tavo.Client.Battle.Actors.DamageNumber>().Any(); i++)
-            run.Driver.Step();
+        var field = battle.GetComponentInChildren<Tavo.Client.Stage.Field.StageDisplayer>()!;
+        Tavo.Engine.Scene.SceneObject? Shown() => mark == "damage number"
+            ? battle.GetComponentsInChildren<Tavo.Client.Battle.Actors.DamageNumber>().FirstOrDefault()?.SceneObject
+            : battle.GetComponentsInChildren<Tavo.Client.Battle.Actors.EnemyObject>()
+                .Select(enemy => field.GetHpBar(enemy)?.SceneObject).FirstOrDefault(bar => bar is { ActiveInHierarchy: true });
         Assert.True(InterfaceManager.instance!.openPopup(Tavo.Client.UI.Profile.ProfilePopup.KEY, Tavo.Client.Game.GameManager.instance) is not null);
-        run.Driver.Step();
-
+        // The first frame in which the mark draws (a number just made draws from its next frame on).
         var frame = new Tavo.Engine.Rendering.DrawList();
-        Tavo.Engine.Rendering.DrawPass.DrawRoots(run.Engine.Roots, frame);
+        var drawn = -1;
+        for (var i = 0; i < 600 && drawn < 0; i++)
+        {
+            run.Driver.Step();
+            if (Shown() is not { } shown)
+                continue;
+            frame = new Tavo.Engine.Rendering.DrawList();
+            Tavo.Engine.Rendering.DrawPass.DrawRoots(run.Engine.Roots, frame);
+            drawn = FirstIndexOf(run.Engine.Roots, frame, shown);
+        }
         var window = FirstIndexOf(run.Engine.Roots, frame, run.Driver.Find("UIRoot/Popup/ProfilePopup/Window"));
-        var number = FirstIndexOf(run.Engine.Roots, frame, battle.GetComponentsInChildren<Tavo.Client.Battle.Actors.DamageNumber>().First().SceneObject);
-        Assert.True(window >= 0 && number >= 0, $"window {window}, number {number}");
-        Assert.True(number < window, $"the number is drawn at {number}, the window at {window}");
+        Assert.True(window >= 0 && drawn >= 0, $"window {window}, {mark} {drawn}");
+        Assert.True(drawn < window, $"the {mark} is drawn at {drawn}, the window at {window}");
+    }
+
+    /// <summary>
+    /// The stage banners stand on the HUD's layer, where the chat panel is too: while the panel
+    /// shows, a clear banner that opens is drawn under it, and after it closes the next banner is
+    /// drawn over the HUD again.
+    /// </summary>
+    [Fact]
+    public void AClearBannerIsDrawnUnderTheOpenChatPanel()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        const string Panel = Hud + "/ChatUI";
+        const string Banner = "UIRoot/Main/BossResultPopup/Window";
+        run.Driver.Get<Tavo.Client.UI.Chat.SimpleChatUI>(Hud + "/SimpleChat").OnClickFullChatButton();
+        run.Driver.Step(2);
+        Assert.True(run.Driver.IsActive(Panel));
+        int Drawn(string path, out Tavo.Engine.Rendering.DrawList frame)
+        {
+            frame = new Tavo.Engine.Rendering.DrawList();
+            Tavo.Engine.Rendering.DrawPass.DrawRoots(run.Engine.Roots, frame);
+            return FirstIndexOf(run.Engine.Roots, frame, run.Driver.Find(path));
+        }
+        var screens = InterfaceManager.instance!;
+
+        screens.openPopup(Tavo.Client.UI.Stage.BossResultPopup.KEY, (Action)(() => { }), new List<Tavo.Client.Game.CommonReward>());
+        run.Driver.Step();
+        var banner = Drawn(Banner, out var frame);
+        var panel = FirstIndexOf(run.Engine.Roots, frame, run.Driver.Find(Panel));
+        Assert.True(banner >= 0 && panel >= 0 && banner < panel, $"the banner is drawn at {banner}, the chat panel at {panel}");
+
+        screens.closePopup(Tavo.Client.UI.Stage.BossResultPopup.KEY);
+        run.Driver.Click(Panel + "/Close");
+        screens.openPopup(Tavo.Client.UI.Stage.BossResultPopup.KEY, (Action)(() => { }), new List<Tavo.Client.Game.CommonReward>());
+        run.Driver.Step();
+        Assert.True(Drawn(Banner, out frame) > FirstIndexOf(run.Engine.Roots, frame, run.Driver.Find(Hud + "/MainTabs")), "the banner is drawn over the HUD");
     }
 
     /// <summary>Where the object's first draw command sits in the frame's list: the first command that goes when it is hidden; -1 when it draws nothing.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Tavo.Client.Stage;
 using Tavo.Shared.Data;
 using Tavo.Client.Game;
@@ -12,7 +14,8 @@ namespace Tavo.Server.Tests.EndToEnd;
 /// <summary>
 /// The gear printer panel, its popups and the sword page, played through the stage HUD against
 /// the local server: prints by hand until a better piece is put on and the combat power rises,
-/// automatic printing to the end of the tickets, a printer step paid, a sword enhanced.
+/// automatic printing to the end of the tickets, a printer step paid, a sword enhanced level
+/// by level with its window, the fight and the combat power following it.
 /// </summary>
 [Collection(GameClientCollection.Name)]
 public sealed class GearWindowsRoadTests
@@ -116,5 +119,58 @@ public sealed class GearWindowsRoadTests
         boot.Driver.Click("UIRoot/Page/EquipmentWindow/Window/TabPage/Sword/Popup/TabController/TabPage/EnhancePage/EnhanceButton/LevelUp");
         boot.StepUntil(() => sword.equipmentInfo.level_ == level + 1, "the sword gains a level");
         Assert.True(boot.Model.StageModule.TotalCombat >= before);
+    }
+
+    private const string SwordPopup = "UIRoot/Page/EquipmentWindow/Window/TabPage/Sword/Popup";
+
+    [Fact]
+    public async Task EveryEnhanceMovesTheSwordWindowTheFightAndTheCombatPowerAsTheServerCountsIt()
+    {
+        const string account = "SWRD_0052";
+        using var server = TestServer.Start();
+        var preferences = Path.Combine(server.Folder, "prefs.json");
+        File.WriteAllText(preferences, $$"""{ "strings": { "LAST_LOGIN_USER_ID": "{{account}}" } }""");
+        using (var first = new BootRig(server.Port, preferences))
+            first.ToFirstStage();
+        await server.GrantAsync(account, ((uint)STACKABLE.REINFORCE_STONE, 500));
+
+        using var boot = new BootRig(server.Port, preferences);
+        boot.ToFirstStage();
+        var data = GameDataLoader.instance;
+        var row = data.getTable<EquipmentTable>().getEquipmentInfoScript(1000)!;
+        var equipped = data.getTable<SpellTable>().getSpellInfoScript(row.equippedSpells_[0])!;
+        var owned = data.getTable<SpellTable>().getSpellInfoScript(row.ownSpells_[0])!;
+        string Percent(long bp) => (bp * 0.01).ToString("F2", CultureInfo.InvariantCulture) + "%";
+        long HeaderPower() => long.Parse(boot.Driver.Text("UIRoot/Main/InGameUI/PlayerPanel/AttackPower")!, CultureInfo.InvariantCulture);
+
+        InGameUI.instance!.OnClickMainTab(MAIN_TAB.ARTIFACT);
+        var page = EquipmentSwordPage.instance!;
+        page.onSelectSword(page.slots[0]);
+        var sword = boot.Model.Equipment.getEquipment(1000)!;
+        var fight = boot.Model.StageModule.PlayerInstance!.StatusHelper;
+        var startLevel = sword.equipmentInfo.level_;
+        var startPower = boot.Model.StageModule.TotalCombat;
+        for (var level = startLevel; level < startLevel + 10; level++)
+        {
+            // The open window reads what the fight counts at this level, and the price of the next.
+            var attack = equipped.getSpellValueByLevel(level);
+            Assert.Equal(attack, fight.GetBp(equipped.status_, STATUS_SOURCE.GEAR));
+            Assert.Equal(owned.getSpellValueByLevel(level), fight.GetBp(owned.status_, STATUS_SOURCE.GEAR));
+            Assert.Equal($"<color=#FFFFFF>{Percent(attack)}</color><color=#00FF00> ▶ {Percent(equipped.getSpellValueByLevel(level + 1))}</color>", page.equipValues_[0]!.Text);
+            Assert.Equal($"<color=#FFFFFF>{Percent(owned.getSpellValueByLevel(level))}</color>", page.ownValues_[0]!.Text);
+            var price = data.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(level + 1)!.getStakableCount(row.rarity_);
+            var stones = (long)boot.Model.Inventory.getItemCount(STACKABLE.REINFORCE_STONE);
+            Assert.Equal($"{stones} / {price}", Regex.Replace(page.enhanceCostText_!.Text, "<[^>]*>", ""));
+
+            boot.Driver.Click(SwordPopup + "/TabController/TabPage/EnhancePage/EnhanceButton/LevelUp");
+            boot.StepUntil(() => sword.equipmentInfo.level_ == level + 1, "the sword gains a level");
+            boot.StepUntil(() => boot.Model.Inventory.getItemCount(STACKABLE.REINFORCE_STONE) != (ulong)stones, "the stones are paid");
+            Assert.Equal(stones - price, (long)boot.Model.Inventory.getItemCount(STACKABLE.REINFORCE_STONE));
+        }
+
+        // Ten levels move the sword's two rates enough for the combat power; the header, the fight and the windows' model agree.
+        boot.StepUntil(() => HeaderPower() == boot.Model.StageModule.TotalCombat, "the header shows the fight's combat power");
+        Assert.True(boot.Model.StageModule.TotalCombat > startPower, $"{boot.Model.StageModule.TotalCombat} after ten levels, {startPower} before");
+        Assert.Equal(boot.Model.StageModule.TotalCombat, boot.Model.GetStatusHelper().GetTotalCombatPower());
     }
 }

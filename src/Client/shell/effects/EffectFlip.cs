@@ -17,6 +17,8 @@ public sealed class EffectFlip : Component
     private SceneObject? scaleFlip_;
     private SceneObject? billBoardFlip_;
     private IEffectController? effectController_;
+    // Filled afresh at every look, so mirroring allocates nothing once the effect is made.
+    private readonly List<ParticleEmitter> particles_ = [];
 
     public static void flip(IEffectController? controller, bool isFlip, bool attached)
     {
@@ -46,9 +48,9 @@ public sealed class EffectFlip : Component
         billBoardFlip_ = effectController_?.getFlipTransform(1);
         if (scaleFlip_ is null)
             return;
-        foreach (var particle in ActiveParticlesUnder(scaleFlip_))
+        foreach (var particle in ParticlesUnder(scaleFlip_))
         {
-            if (particle.StartRotation3D)
+            if (IsOnWithinEffect(particle.SceneObject) && particle.StartRotation3D)
                 particle.SceneObject.LocalRotation = EulerAngles.ToRotation(EulerAngles.Of(particle.SceneObject.LocalRotation) + particle.StartRotation);
         }
     }
@@ -63,9 +65,9 @@ public sealed class EffectFlip : Component
         {
             // Attached to its owner, the effect keeps its shape and only its streaks point the other way.
             scaleFlip_.LocalScale = Vector3.One;
-            foreach (var particle in ActiveParticlesUnder(scaleFlip_))
+            foreach (var particle in ParticlesUnder(scaleFlip_))
             {
-                if (particle.RenderMode == ParticleRenderMode.StretchedBillboard)
+                if (IsOnWithinEffect(particle.SceneObject) && particle.RenderMode == ParticleRenderMode.StretchedBillboard)
                     particle.SceneObject.LocalScale = isFlip ? FLIP_SCALE : Vector3.One;
             }
         }
@@ -73,10 +75,14 @@ public sealed class EffectFlip : Component
             billBoardFlip_.LocalRotation = EulerAngles.ToRotation(isFlip ? FLIP_ROTATE : Vector3.Zero);
     }
 
-    // The pool mirrors an effect while it is still off, so "active" means switched on within the effect.
-    private IEnumerable<ParticleEmitter> ActiveParticlesUnder(SceneObject root) =>
-        root.GetComponentsInChildren<ParticleEmitter>(includeInactive: true).Where(particle => IsOnWithinEffect(particle.SceneObject));
+    private List<ParticleEmitter> ParticlesUnder(SceneObject root)
+    {
+        particles_.Clear();
+        root.GetComponentsInChildren(particles_, includeInactive: true);
+        return particles_;
+    }
 
+    // The pool mirrors an effect while it is still off, so "active" means switched on within the effect.
     private bool IsOnWithinEffect(SceneObject part)
     {
         for (var node = part; node is not null && node != SceneObject; node = node.Parent)

@@ -21,9 +21,10 @@ public sealed class InterfaceManager : Component, IPopupOpener
 
     private UICanvas? canvas_;
     private PopupQueue? roadPopups_;
+    private readonly List<Component> shownPanels_ = [];
 
     /// <summary>The stage road's popups, shown one at a time (<see cref="PopupQueue"/>).</summary>
-    public PopupQueue RoadPopups => roadPopups_ ??= new PopupQueue((name, data, subData) => openPopup(name, data, subData) is not null, isOpenedAnyPopup, isOpenedAnyPopup);
+    public PopupQueue RoadPopups => roadPopups_ ??= new PopupQueue((name, data, subData) => openPopup(name, data, subData) is not null, isOpenedAnyPopup, IsWindowOpenBesides);
 
     /// <summary>The registered manager, or null before the first scene attached one; never creates one.</summary>
     public static InterfaceManager? instance => instance_ is { IsDestroyed: false } ? instance_ : null;
@@ -179,6 +180,31 @@ public sealed class InterfaceManager : Component, IPopupOpener
     public bool isOpenedAnyPopup(string popupName) => PopupManager.instance.isOpenedAnyPopup(popupName);
 
     public bool isOpenedAnyPopup() => PopupManager.instance.isOpenedAnyPopup();
+
+    /// <summary>
+    /// A panel that is no popup but is the player's window while it shows (the chat panel) says
+    /// so here, so that what waits for the player's windows waits for it too.
+    /// </summary>
+    public void SetPanelShown(Component panel, bool shown)
+    {
+        shownPanels_.Remove(panel);
+        if (shown)
+            shownPanels_.Add(panel);
+    }
+
+    /// <summary>Whether a shown panel, or any popup other than the named one, is open.</summary>
+    public bool IsWindowOpenBesides(string? popupName)
+    {
+        if (shownPanels_.Count > 0)
+            return true;
+        var opened = PopupManager.instance.openedPopups;
+        for (var i = 0; i < opened.Count; i++)
+        {
+            if (!string.Equals(opened[i].popupName, popupName, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
 
     public T? getFirstOpenedPopup<T>(string popupName) where T : class =>
         PopupManager.instance.getFirstOpenedPopup(popupName)?.GetComponent<T>();

@@ -8,11 +8,13 @@ namespace Tavo.Client.Shell.Popup;
 /// another of the queue is open waits, and opens once that one has closed; a waiting popup counts
 /// as open to whoever asks, so what waits for it to close keeps waiting. A popup named by
 /// <see cref="WaitForWindows"/> (an alert the player did not ask for) also waits while any window
-/// is open, holding those behind it.
+/// is open; while it is held so, it lets those behind it go first and counts as not open, so the
+/// road that waits for it goes on.
 /// </summary>
-public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<string, bool> isOpen, Func<bool>? anyWindowOpen = null) : IPopupOpener
+/// <param name="windowOpenBesides">Whether a window other than the named popup (the queue's own on screen, or none) is open.</param>
+public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<string, bool> isOpen, Func<string?, bool>? windowOpenBesides = null) : IPopupOpener
 {
-    private readonly Queue<(string Name, object? Data, object? SubData)> waiting_ = new();
+    private readonly List<(string Name, object? Data, object? SubData)> waiting_ = [];
     private readonly HashSet<string> waitForWindows_ = new(StringComparer.Ordinal);
     private string? showing_;
 
@@ -24,26 +26,46 @@ public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<s
 
     public void openPopup(string popupName, object? data, object? subData)
     {
-        waiting_.Enqueue((popupName, data, subData));
+        waiting_.Add((popupName, data, subData));
         Step();
     }
 
-    public bool isOpenedAnyPopup(string popupName) =>
-        string.Equals(Showing, popupName, StringComparison.Ordinal) || waiting_.Any(entry => string.Equals(entry.Name, popupName, StringComparison.Ordinal));
+    public bool isOpenedAnyPopup(string popupName)
+    {
+        var showing = Showing;
+        if (string.Equals(showing, popupName, StringComparison.Ordinal))
+            return true;
+        if (IsHeldByWindows(popupName, showing))
+            return false;
+        foreach (var entry in waiting_)
+        {
+            if (string.Equals(entry.Name, popupName, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Makes the popup of that name wait, when its turn comes, until no window is open.</summary>
     public void WaitForWindows(string popupName) => waitForWindows_.Add(popupName);
 
-    /// <summary>Opens the next waiting popup once none of the queue's is open; stepped every frame. One that refuses its opening is skipped.</summary>
+    /// <summary>
+    /// Opens the first waiting popup not held by a window once none of the queue's is open;
+    /// stepped every frame. One that refuses its opening is skipped.
+    /// </summary>
     public void Step()
     {
         if (Showing is not null)
             return;
         showing_ = null;
-        if (waiting_.TryPeek(out var first) && waitForWindows_.Contains(first.Name) && anyWindowOpen?.Invoke() == true)
-            return;
-        while (waiting_.TryDequeue(out var next))
+        for (var at = 0; at < waiting_.Count;)
         {
+            var next = waiting_[at];
+            if (IsHeldByWindows(next.Name, null))
+            {
+                at++;
+                continue;
+            }
+            waiting_.RemoveAt(at);
             if (open(next.Name, next.Data, next.SubData))
             {
                 showing_ = next.Name;
@@ -51,6 +73,10 @@ public sealed class PopupQueue(Func<string, object?, object?, bool> open, Func<s
             }
         }
     }
+
+    /// <summary>A popup that waits for windows is held by any window open besides the queue's own on screen.</summary>
+    private bool IsHeldByWindows(string popupName, string? showing) =>
+        waitForWindows_.Contains(popupName) && windowOpenBesides?.Invoke(showing) == true;
 
     /// <summary>Forgets every waiting popup, as a mode that is left takes its windows with it.</summary>
     public void Clear()

@@ -60,11 +60,19 @@ public sealed class ChatUI : Component
         initChatMessage(Channel);
         chat_.SendChatListReq(Channel, chat_.GetOldestChatMessageId(Channel));
         focusPending_ = true;
+        // The panel is the player's window while it shows: an alert waits for it to close.
+        InterfaceManager.instance?.SetPanelShown(this, true);
     }
 
-    /// <summary>The field can take the keyboard only once the panel is on screen, a frame after it is shown.</summary>
+    /// <summary>
+    /// The field can take the keyboard only once the panel is on screen, a frame after it is
+    /// shown. While it shows, the HUD holding it stays last on its layer, over the stage banners
+    /// that open there, as every window covers them.
+    /// </summary>
     protected override void Update()
     {
+        if (SceneObject.Parent is { Parent: { } layer } holder && holder.SiblingIndex != layer.ChildCount - 1)
+            holder.SetAsLastSibling();
         if (!focusPending_)
             return;
         focusPending_ = false;
@@ -73,6 +81,7 @@ public sealed class ChatUI : Component
 
     protected override void OnDisable()
     {
+        InterfaceManager.instance?.SetPanelShown(this, false);
         chat_?.OnChatMessageNotiRcvd.Remove(OnChatMessageNotiRcvd);
         chat_?.OnChatSendAnsRcvd.Remove(OnChatSendAnsRcvd);
         chat_?.OnChatListAnsRcvd.Remove(OnChatListAnsRcvd);

@@ -222,7 +222,8 @@ public sealed class EquipmentSwordPage : Component
         objEnhanceButton_?.SetActive(level < MAX_LEVEL);
         swordSlot_?.setEquipmentInfo(curSwordIndex_);
         equipButton_?.SceneObject.SetActive(curSwordIndex_ != Controller.curSwordIndex && held);
-        if (GameDataLoader.instance.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(Math.Max(level, 1)) is not { } row)
+        // A row prices the level it reaches, as the server charges it.
+        if (GameDataLoader.instance.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(level + 1) is not { } row)
             return;
         var stones = (long)GameManager.instance.Inventory.getItemCount(STACKABLE.REINFORCE_STONE);
         long required = row.getStakableCount(record.script.rarity_);
@@ -259,14 +260,17 @@ public sealed class EquipmentSwordPage : Component
         {
             if (ownNames_[order] is { } name)
                 name.Text = Controller.getStatName(curSwordIndex_, order);
-            updateStat(curSwordIndex_, ownNames_[order], ownValues_[order], 1, order, equipped: false);
+            updateStat(curSwordIndex_, ownNames_[order], ownValues_[order], level, order, equipped: false);
         }
     }
 
-    /// <summary>The effect's value now and, below the top level, at the next level.</summary>
+    /// <summary>
+    /// The effect's value at the sword's level, which is what the player's stats count, and,
+    /// below the top level, at the next level.
+    /// </summary>
     public void updateStat(int index, Label? nameLabel, Label? valueLabel, int level, int order, bool equipped)
     {
-        var at = Math.Max(level, 1);
+        var at = Math.Max(level, 0);
         int Value(int l) => equipped ? Controller.getEquippedStat(index, l, order) : Controller.getOwnStat(index, l, order);
         var v = Value(at) * 0.01;
         if (valueLabel is not null)
@@ -339,7 +343,7 @@ public sealed class EquipmentSwordPage : Component
         }
         var level = record.equipmentInfo.level_;
         var target = level + (int)addLevel_;
-        if (GameDataLoader.instance.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(Math.Max(target, 1)) is not { } row)
+        if (GameDataLoader.instance.getTable<EquipmentEnhanceTable>().getEquipmentEnhanceInfoScript(target + 1) is not { } row)
         {
             StopHold();
             return;

@@ -73,6 +73,9 @@ internal sealed class StageHarness : IDisposable
 
     public uint HighestCleared { get; private set; }
 
+    /// <summary>A mystery pet the next stage end turns up; taken by that answer.</summary>
+    public MysteryPetStruct? NextMysteryPet { get; set; }
+
     public IEnumerable<(byte IsClear, uint Kills)> StageEnds =>
         Sent.Where(r => r.Tag == UReq.StageEndReq).Select(r => r.Table<StageEndReq>()!.Value).Select(e => (e.IsClear, e.KillCount));
 
@@ -182,11 +185,14 @@ internal sealed class StageHarness : IDisposable
             HighestCleared = Math.Max(HighestCleared, stageInPlay_);
         }
         var stage = stageInPlay_;
+        var pet = NextMysteryPet;
+        NextMysteryPet = null;
         return Wire.Message(UAns.StageEndAns, request.SeqNo, b =>
         {
             var rewards = reward.make(b);
             var firstRewards = firstClear.make(b);
-            return StageEndAns.CreateStageEndAns(b, end.IsClear, stage, rewardResultOffset: rewards, firstClearRewardResultOffset: firstRewards).Value;
+            var newPet = pet?.make(b) ?? default;
+            return StageEndAns.CreateStageEndAns(b, end.IsClear, stage, rewardResultOffset: rewards, firstClearRewardResultOffset: firstRewards, newMysteryPetOffset: newPet).Value;
         });
     }
 }
