@@ -12,6 +12,10 @@ namespace Tavo.Engine.Routines;
 /// <see cref="WaitUntil"/>), another <see cref="Routine"/> (until it finishes), or a nested
 /// <see cref="IEnumerator"/>, which runs at once as part of this routine. Anything else waits one frame.
 /// </para>
+/// <para>
+/// A finished routine can be run again from the start of its body (<see cref="Component.RestartRoutine"/>),
+/// so a routine run over and over allocates nothing once made.
+/// </para>
 /// </summary>
 public sealed class Routine
 {
@@ -45,6 +49,16 @@ public sealed class Routine
 
     public bool IsRunning => !IsFinished;
 
+    /// <summary>
+    /// Finished and let go of by the engine, so it may be run again. A routine that ended during a
+    /// frame stays in the engine's list until that frame's routine step: run again before then, it
+    /// would be resumed twice a frame.
+    /// </summary>
+    public bool CanRestart => IsFinished && !IsRegistered;
+
+    /// <summary>In the engine's list of routines to resume.</summary>
+    internal bool IsRegistered { get; set; }
+
     /// <summary>Stops the routine; it is not advanced again. Stopping a finished routine does nothing.</summary>
     public void Stop()
     {
@@ -52,6 +66,17 @@ public sealed class Routine
             return;
         MarkFinished();
         Owner.ForgetRoutine(this);
+    }
+
+    /// <summary>Back to the start: the body rewound with <see cref="IEnumerator.Reset"/>, no wait, not finished.</summary>
+    internal void Rewind()
+    {
+        body_.Reset();
+        nested_?.Clear();
+        wait_ = Wait.NextFrame;
+        customWait_ = null;
+        otherRoutine_ = null;
+        IsFinished = false;
     }
 
     internal void MarkFinished()

@@ -3,7 +3,13 @@ namespace Tavo.Engine.Routines;
 /// <summary>Resumes the routines of one engine once per frame, in the order they were started.</summary>
 internal sealed class RoutineRunner(GameEngine engine)
 {
-    static readonly Predicate<Routine> isFinished_ = routine => routine.IsFinished;
+    static readonly Predicate<Routine> letGoOfFinished_ = routine =>
+    {
+        if (!routine.IsFinished)
+            return false;
+        routine.IsRegistered = false;
+        return true;
+    };
 
     readonly List<Routine> routines_ = new();
 
@@ -13,6 +19,7 @@ internal sealed class RoutineRunner(GameEngine engine)
     public void Start(Routine routine)
     {
         routines_.Add(routine);
+        routine.IsRegistered = true;
         routine.Advance(engine);
     }
 
@@ -26,7 +33,7 @@ internal sealed class RoutineRunner(GameEngine engine)
             if (!routine.IsFinished && IsReady(routine))
                 routine.Advance(engine);
         }
-        routines_.RemoveAll(isFinished_);
+        routines_.RemoveAll(letGoOfFinished_);
     }
 
     bool IsReady(Routine routine)

@@ -106,15 +106,37 @@ public abstract class Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         var handle = new Routine(this, routine);
+        Run(handle);
+        return handle;
+    }
+
+    /// <summary>
+    /// Runs a finished routine of this component again from the start of its body, rewound with
+    /// <see cref="IEnumerator.Reset"/>, just as <see cref="StartRoutine"/> runs a new one: at once up
+    /// to its first yield, then resumed after every routine started before it. Only a routine the
+    /// engine has let go of can be run again (<see cref="Routine.CanRestart"/>).
+    /// </summary>
+    public void RestartRoutine(Routine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (routine.Owner != this)
+            throw new ArgumentException($"The routine belongs to {routine.Owner.GetType().Name}, not to this {GetType().Name}.", nameof(routine));
+        if (!routine.CanRestart)
+            throw new InvalidOperationException("The routine is still running, or it ended this frame and the engine still holds it.");
+        routine.Rewind();
+        Run(routine);
+    }
+
+    void Run(Routine routine)
+    {
         if (owner_ == null || !owner_.IsInScene || !owner_.ActiveInHierarchy)
         {
             EngineLog.Error($"[Routine] cannot start a routine on '{owner_?.Name}' ({GetType().Name}): the object is not active in the scene");
-            handle.MarkFinished();
-            return handle;
+            routine.MarkFinished();
+            return;
         }
-        (routines_ ??= new List<Routine>()).Add(handle);
-        owner_.Engine!.Routines.Start(handle);
-        return handle;
+        (routines_ ??= new List<Routine>()).Add(routine);
+        owner_.Engine!.Routines.Start(routine);
     }
 
     /// <summary>Stops a routine of this component; null and finished routines are ignored.</summary>

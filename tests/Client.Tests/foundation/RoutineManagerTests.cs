@@ -87,6 +87,47 @@ public sealed class RoutineManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFinishedHandleRunsAgainFromItsStartUnderTheNextNumberWithItsCallback()
+    {
+        var handle = RoutineManager.instance.createRoutineImmediately(new Rewinding(this, 3), finished_.Add);
+        Assert.False(RoutineManager.instance.restartRoutine(handle));
+        engine_.Step(5);
+        var first = handle.handle;
+        Assert.Equal([first], finished_);
+
+        Assert.True(RoutineManager.instance.restartRoutine(handle));
+        Assert.Equal(first + 1, handle.handle);
+        Assert.True(handle.isRunning);
+        Assert.Equal(1, RoutineManager.instance.registeredCount);
+        engine_.Step();
+        Assert.Equal(4, steps_);
+        engine_.Step(5);
+        // Counted again from its start, reported again and unregistered.
+        Assert.Equal(6, steps_);
+        Assert.Equal([first, first + 1], finished_);
+        Assert.Equal(0, RoutineManager.instance.registeredCount);
+    }
+
+    /// <summary>Like <see cref="Counting"/>, rewound by Reset.</summary>
+    private sealed class Rewinding(RoutineManagerTests test, int frames) : IEnumerator
+    {
+        private int done_;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (done_ >= frames)
+                return false;
+            done_++;
+            test.steps_++;
+            return true;
+        }
+
+        public void Reset() => done_ = 0;
+    }
+
+    [Fact]
     public void PausedRoutineWaitsAndStopOfUnknownHandlesIsIgnored()
     {
         var handle = RoutineManager.instance.createRoutineImmediately(Counting(100));

@@ -202,6 +202,77 @@ public class RoutineTests
         throw new InvalidOperationException("boom");
     }
 
+    [Fact]
+    public void ARestartedRoutineRunsFromItsStartAfterTheRoutinesStartedBeforeIt()
+    {
+        using var engine = HeadlessEngine.Create();
+        var host = RoutineHost.Spawn();
+        var again = host.StartRoutine(new Rewindable(journal_, "a", 1));
+        engine.Step(2, 1 / 60f);
+        Assert.True(again.CanRestart);
+
+        host.StartRoutine(new Rewindable(journal_, "b", 1));
+        host.RestartRoutine(again);
+        engine.Step();
+        // Started last, it is resumed last, as a new routine would be.
+        Assert.Equal(["a0", "a-end", "b0", "a0", "b-end", "a-end"], journal_);
+        Assert.Throws<ArgumentException>(() => RoutineHost.Spawn("Other").RestartRoutine(again));
+    }
+
+    [Fact]
+    public void ARoutineThatEndedThisFrameIsRestartedOnlyOnceTheEngineLetGoOfIt()
+    {
+        using var engine = HeadlessEngine.Create();
+        var host = RoutineHost.Spawn();
+        Routine? routine = null;
+        var frame = 0;
+        host.SceneObject.AddComponent(new EachFrame(() =>
+        {
+            switch (++frame)
+            {
+                case 1:
+                    routine = host.StartRoutine(new Rewindable(journal_, "r", 10));
+                    break;
+                case 2:
+                    host.StopRoutine(routine);
+                    Assert.False(routine!.CanRestart);
+                    Assert.Throws<InvalidOperationException>(() => host.RestartRoutine(routine));
+                    break;
+                case 3:
+                    Assert.True(routine!.CanRestart);
+                    host.RestartRoutine(routine);
+                    break;
+            }
+        }));
+        engine.Step(6, 1 / 60f);
+        // Held twice by the engine, it would be resumed twice a frame.
+        Assert.Equal(["r0", "r0", "r1", "r2", "r3"], journal_);
+    }
+
+    /// <summary>Journals "name0", "name1"... one step per resume, then "name-end"; rewound by Reset.</summary>
+    sealed class Rewindable(List<string> journal, string name, int steps) : IEnumerator
+    {
+        int next_;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (next_ > steps)
+                return false;
+            var step = next_++;
+            journal.Add(step < steps ? $"{name}{step}" : $"{name}-end");
+            return step < steps;
+        }
+
+        public void Reset() => next_ = 0;
+    }
+
+    sealed class EachFrame(Action action) : Tavo.Engine.Scene.Component
+    {
+        protected override void Update() => action();
+    }
+
     sealed class Starter(Action action) : Tavo.Engine.Scene.Component
     {
         bool done_;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tavo.Engine.Routines;
 
 namespace Tavo.Client.Foundation;
 
@@ -26,13 +27,13 @@ public sealed class RoutineManager : Singleton<RoutineManager>
     /// <summary>Wraps the routine in a new registered handle; <paramref name="onFinished"/> hears its number when it ends.</summary>
     public RoutineHandle createRoutine(IEnumerator routine, Action<uint>? onFinished, bool immediately)
     {
-        nextHandle = nextHandle == uint.MaxValue ? 1 : nextHandle + 1;
-        var number = nextHandle;
+        var number = NextNumber();
         var handle = new RoutineHandle(number, routine, finished =>
         {
             onFinished?.Invoke(finished);
             stop(finished);
-        });
+        })
+        { manager = this };
         routineList_[number] = handle;
         if (immediately)
             handle.start();
@@ -41,6 +42,29 @@ public sealed class RoutineManager : Singleton<RoutineManager>
 
     public RoutineHandle createRoutineImmediately(IEnumerator routine, Action<uint>? onFinished = null) =>
         createRoutine(routine, onFinished, immediately: true);
+
+    /// <summary>
+    /// Runs a finished handle made here again, as <see cref="createRoutineImmediately"/> runs a new
+    /// one: under the next number, registered, its routine rewound with <see cref="IEnumerator.Reset"/>,
+    /// its finished action armed again, resumed after the routines started before it. Nothing is
+    /// allocated. False, and nothing done, while it cannot be reused: it has not finished, or it
+    /// ended this frame and the engine still holds its routine, or another manager made it.
+    /// </summary>
+    public bool restartRoutine(RoutineHandle handle)
+    {
+        if (!handle.canRestartOn(this))
+            return false;
+        var number = NextNumber();
+        routineList_[number] = handle;
+        handle.restart(number);
+        return true;
+    }
+
+    private static uint NextNumber()
+    {
+        nextHandle = nextHandle == uint.MaxValue ? 1 : nextHandle + 1;
+        return nextHandle;
+    }
 
     /// <summary>Stops a registered routine without calling it back and unregisters it; unknown numbers are ignored.</summary>
     public void stop(uint handle)
@@ -63,5 +87,5 @@ public sealed class RoutineManager : Singleton<RoutineManager>
         routineList_.Clear();
     }
 
-    internal void run(IEnumerator stepping) => StartRoutine(stepping);
+    internal Routine run(IEnumerator stepping) => StartRoutine(stepping);
 }

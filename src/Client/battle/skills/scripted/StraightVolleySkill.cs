@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tavo.Engine.Routines;
 using Tavo.Engine.Scene;
@@ -16,15 +15,16 @@ public abstract class StraightVolleySkill<TProjectile> : VolleySkill<TProjectile
     /// <summary>The template of each launch.</summary>
     protected virtual string LaunchTemplate => FirstTemplate;
 
+    protected override void BeginVolley(Volley volley) => volley.Target = TargetContainer?.getToByRandom();
+
     /// <summary>One launch per step, <see cref="VolleySkill{TProjectile}.delay"/> seconds apart, at the one target drawn at the first step.</summary>
-    public override IEnumerator ProcActive()
+    protected override bool StepVolley(Volley volley)
     {
-        var target = TargetContainer?.getToByRandom();
-        for (var i = 0; i < count && !IsGone(target); i++)
-        {
-            Launch(target!);
-            yield return DelayWait;
-        }
+        if (volley.Launched >= count || IsGone(volley.Target))
+            return false;
+        Launch(volley.Target!);
+        volley.Launched++;
+        return true;
     }
 
     /// <summary>Nothing is launched while the container names no source.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tavo.Engine;
 using Tavo.Engine.Routines;
@@ -11,25 +10,25 @@ public sealed class VillainSkill075 : VolleySkill<VillainSkill075Projectile>
 {
     public const float RING_RADIUS = 20f;
 
-    /// <summary>Up to three launches per step, a fresh random offset for each step; it waits once more after a burst that reaches the count.</summary>
-    public override IEnumerator ProcActive()
+    protected override void BeginVolley(Volley volley)
     {
-        var target = TargetContainer?.getToByRandom();
-        var offset = EngineRandom.Range(0f, 360f);
-        var i = 0;
-        while (true)
+        volley.Target = TargetContainer?.getToByRandom();
+        volley.Turn = EngineRandom.Range(0f, 360f);
+    }
+
+    /// <summary>Up to three launches per step, a fresh random offset for each step; it waits once more after a burst that reaches the count.</summary>
+    protected override bool StepVolley(Volley volley)
+    {
+        do
         {
-            do
-            {
-                if (i >= count || IsGone(target))
-                    yield break;
-                Launch(target!, offset, i);
-                i++;
-            }
-            while (i % 3 != 0);
-            offset = EngineRandom.Range(0f, 360f);
-            yield return DelayWait;
+            if (volley.Launched >= count || IsGone(volley.Target))
+                return false;
+            Launch(volley.Target!, volley.Turn, volley.Launched);
+            volley.Launched++;
         }
+        while (volley.Launched % 3 != 0);
+        volley.Turn = EngineRandom.Range(0f, 360f);
+        return true;
     }
 
     private void Launch(SceneObject target, float offset, int i)
