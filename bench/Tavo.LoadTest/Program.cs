@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Tavo.LoadTest;
 using Tavo.Server;
+using Tavo.Server.Net;
 
+// The server it hosts runs as the stand-alone one does.
+InlineSocketCompletions.Enable();
 var options = LoadOptions.Parse(args, out var error);
 if (options is null)
 {

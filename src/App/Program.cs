@@ -25,10 +25,12 @@ public static class Program
 
     static int RunWindow(LaunchOptions options)
     {
+        // The server starts while the window opens.
+        using var start = CheckStartFor(options);
         GameWindow window;
         try
         {
-            window = GameWindow.Open();
+            window = GameWindow.Open(options: new EngineOptions { Preferences = start?.Preferences });
         }
         catch (InvalidOperationException exception)
         {
@@ -36,8 +38,7 @@ public static class Program
             return 1;
         }
         using var opened = window;
-        using var start = CheckStartFor(options);
-        if (!StartScene(window.Engine, options, start?.Problem))
+        if (!StartScene(window.Engine, options, start))
             return 2;
         window.Run(options.Frames);
         if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
@@ -45,7 +46,7 @@ public static class Program
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");
             return 1;
         }
-        return start?.Problem is null ? 0 : 1;
+        return ExitCode(start);
     }
 
     /// <summary>
@@ -54,18 +55,17 @@ public static class Program
     /// </summary>
     static int RunHeadless(LaunchOptions options)
     {
-        // Nothing is shown, so no frame is drawn.
-        using var engine = new GameEngine(new ScriptedPlatform(), new EngineOptions { DrawsFrames = false });
         using var start = CheckStartFor(options);
-        if (!StartScene(engine, options, start?.Problem))
+        // Nothing is shown, so no frame is drawn.
+        using var engine = new GameEngine(new ScriptedPlatform(), new EngineOptions { DrawsFrames = false, Preferences = start?.Preferences });
+        if (!StartScene(engine, options, start))
             return 2;
-        var exitCode = start?.Problem is null ? 0 : 1;
         const float frameTime = 1f / FrameClock.TargetFrameRate;
         if (options.Frames is { } frames)
         {
             for (var i = 0; i < frames && !engine.IsQuitRequested; i++)
                 engine.Step(frameTime);
-            return exitCode;
+            return ExitCode(start);
         }
         Console.CancelKeyPress += (_, cancel) =>
         {
@@ -80,16 +80,19 @@ public static class Program
             if (wait > TimeSpan.Zero)
                 Thread.Sleep(wait);
         }
-        return exitCode;
+        return ExitCode(start);
     }
 
     /// <summary>The game's own scenes need their content, data folder and server; the kit's test scenes need none.</summary>
     static StartCheck? CheckStartFor(LaunchOptions options) =>
-        (options.Scene ?? AppScenes.Default) == AppScenes.Default ? StartCheck.Run() : null;
+        (options.Scene ?? AppScenes.Default) == AppScenes.Default ? StartCheck.Begin() : null;
 
-    static bool StartScene(GameEngine engine, LaunchOptions options, string? startProblem)
+    /// <summary>1 when the game could not start (known once the server's start has ended), else 0.</summary>
+    static int ExitCode(StartCheck? start) => start?.Problem is null ? 0 : 1;
+
+    static bool StartScene(GameEngine engine, LaunchOptions options, StartCheck? start)
     {
-        AppScenes.RegisterAll(engine.Scenes, startProblem);
+        AppScenes.RegisterAll(engine.Scenes, start?.Outcome ?? Task.FromResult<string?>(null));
         var scene = options.Scene ?? AppScenes.Default;
         if (!engine.Scenes.IsRegistered(scene))
         {

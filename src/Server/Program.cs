@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tavo.Server.Net;
 
 namespace Tavo.Server;
 
@@ -6,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        InlineSocketCompletions.Enable();
         ServerCommandLine? command;
         string? error;
         try

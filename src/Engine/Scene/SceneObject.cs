@@ -581,10 +581,11 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
         if (IsDestroyed)
             return;
         IsDestroyed = true;
-        // Snapshots: a destroy hook may itself destroy or move objects of this tree.
-        foreach (var component in components_.ToArray())
+        // Snapshots: a destroy hook may itself destroy or move objects of this tree. Rented, as
+        // every destroyed object of a tree takes two.
+        foreach (var component in new RentedSnapshot<Component>(components_))
             component.Destroyed();
-        foreach (var child in children_.ToArray())
+        foreach (var child in new RentedSnapshot<SceneObject>(children_))
             child.RunDestroyHooks();
     }
 

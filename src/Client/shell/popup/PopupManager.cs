@@ -133,11 +133,22 @@ public sealed class PopupManager : Singleton<PopupManager>
             closePopup(info.popupGo);
     }
 
-    public SceneObject? getFirstOpenedPopup(string popupName) =>
-        openedPopups_.Find(entry => string.Equals(entry.popupName, popupName, StringComparison.Ordinal))?.popupGo;
+    // Loops rather than predicates: asked every frame, and a predicate over the name is a new closure per call.
+    public SceneObject? getFirstOpenedPopup(string popupName)
+    {
+        foreach (var entry in openedPopups_)
+            if (string.Equals(entry.popupName, popupName, StringComparison.Ordinal))
+                return entry.popupGo;
+        return null;
+    }
 
-    public SceneObject? getLastOpenedPopup(string popupName) =>
-        openedPopups_.FindLast(entry => string.Equals(entry.popupName, popupName, StringComparison.Ordinal))?.popupGo;
+    public SceneObject? getLastOpenedPopup(string popupName)
+    {
+        for (var i = openedPopups_.Count - 1; i >= 0; i--)
+            if (string.Equals(openedPopups_[i].popupName, popupName, StringComparison.Ordinal))
+                return openedPopups_[i].popupGo;
+        return null;
+    }
 
     public bool isOpenedAnyPopup() => openedPopups_.Count > 0;
 
