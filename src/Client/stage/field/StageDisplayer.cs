@@ -308,6 +308,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        flights_?.DestroyFree();
         if (ReferenceEquals(instance_, this))
             instance_ = null;
     }
