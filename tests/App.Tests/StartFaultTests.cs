@@ -113,10 +113,7 @@ public sealed partial class StartFaultTests : IClassFixture<StartFaultTests.Game
     [Fact]
     public void WithTheAutopilotOptionAFreshAccountSignsInAndTheBotPlays()
     {
-        // Headless frames run back to back while the boot waits on the server in real time (a new
-        // account's sign-in takes a fifth of a second): the cheaper a frame, the more of them the
-        // boot uses up before play, so the budget leaves room for that.
-        var (exitCode, output) = game_.Run(data_, "--headless", "--frames", "60000", "--autopilot");
+        var (exitCode, output) = game_.Run(data_, "--headless", "--frames", "20000", "--autopilot");
         Assert.True(exitCode == 0, output);
         Assert.DoesNotContain("[Error]", output);
         Assert.Contains("[Autopilot] switched on from launch", output);
