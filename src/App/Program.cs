@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tavo.Client.Foundation;
 using Tavo.Engine;
 using Tavo.Engine.Platform;
 using Tavo.Engine.Raylib;
@@ -50,8 +51,9 @@ public static class Program
     }
 
     /// <summary>
-    /// The loop without a window: with a frame count it steps 1/60 s frames back to back;
-    /// without one it keeps real time until the process is interrupted.
+    /// The loop without a window: with a frame count it steps 1/60 s frames back to back once
+    /// stage play has started (before, the boot's frames keep real time); without one it keeps
+    /// real time until the process is interrupted.
     /// </summary>
     static int RunHeadless(LaunchOptions options)
     {
@@ -63,8 +65,23 @@ public static class Program
         const float frameTime = 1f / FrameClock.TargetFrameRate;
         if (options.Frames is { } frames)
         {
+            // The boot waits on files and on the game's server in real time, so its frames keep
+            // real time too: a frame budget is then spent playing, however cheap a frame is.
+            var boot = start != null ? Stopwatch.StartNew() : null;
             for (var i = 0; i < frames && !engine.IsQuitRequested; i++)
+            {
                 engine.Step(frameTime);
+                if (boot == null)
+                    continue;
+                if (StartTracker.HasReached(StartTracker.StagePlayStep))
+                {
+                    boot = null;
+                    continue;
+                }
+                var wait = TimeSpan.FromSeconds((i + 1) * (double)frameTime) - boot.Elapsed;
+                if (wait > TimeSpan.Zero)
+                    Thread.Sleep(wait);
+            }
             return ExitCode(start);
         }
         Console.CancelKeyPress += (_, cancel) =>

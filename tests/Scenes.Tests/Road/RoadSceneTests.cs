@@ -279,7 +279,9 @@ public sealed class RoadSceneTests
 
         Assert.NotEmpty(flown);
         Assert.Equal(flown.Count(f => f.SceneObject.Name == FlyNames.DropFlyGold), flown.Count(f => f.SceneObject.Name == FlyNames.DropFlyExp));
-        Assert.All(flown, flight => Assert.True(flight.IsDestroyed));
+        // Landed, every flight hid and waits in the presenter's pool for the next stage's drops.
+        Assert.All(flown, flight => Assert.False(flight.SceneObject.ActiveSelf));
+        Assert.Equal(flown.Count, Tavo.Client.Stage.Field.StageDisplayer.Instance!.FreeFlights);
         Assert.Equal(["exp", "gold"], swelled.Order());
         Assert.Empty(Tavo.Client.Stage.Field.StageDisplayer.Instance!.DropList);
     }

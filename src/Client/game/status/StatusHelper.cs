@@ -60,6 +60,18 @@ public sealed class StatusHelper
 
     private GameDataLoader Loader => loader_ ?? GameDataLoader.instance;
 
+    /// <summary>Over two other sets, as if new: no battle-state set, every sum empty until <see cref="Initialize"/>.</summary>
+    internal void Reuse(StatusChangeSet baseStatusChangeSet, StatusChangeSet staticStatusChangeSet)
+    {
+        statusChangeSets_[(int)StatusSystem.BASE] = baseStatusChangeSet;
+        statusChangeSets_[(int)StatusSystem.STATIC] = staticStatusChangeSet;
+        statusChangeSets_[(int)StatusSystem.BISTATE] = null;
+        foreach (var sum in sumStatusInstsPerSource_.Values)
+            sum.Clear();
+        totalSumStatusInst_.Clear();
+        uiSumStatusInst_.Clear();
+    }
+
     public void Initialize() => RebuildSumStatusInsts();
 
     public void OnBaseStatusChangeSetUpdated(StatusChangeSet statusChangeSet)
