@@ -11,9 +11,13 @@ public static class AppScenes
     public const string Default = BootScenes.PATCH;
 
     /// <param name="startProblem">Why the game cannot start, shown by the first scene; null when it can.</param>
-    public static void RegisterAll(SceneDirector scenes, string? startProblem = null)
+    public static void RegisterAll(SceneDirector scenes, string? startProblem = null) =>
+        RegisterAll(scenes, Task.FromResult(startProblem));
+
+    /// <param name="start">The start-up work that may still run beside the first scene, which waits for it: why the game cannot start, or null.</param>
+    public static void RegisterAll(SceneDirector scenes, Task<string?> start)
     {
-        BootScenes.RegisterAll(scenes, startProblem);
+        BootScenes.RegisterAll(scenes, start);
         SceneCatalogue.RegisterAll(scenes);
     }
 }

@@ -14,12 +14,12 @@ namespace Tavo.App;
 public static class LocalServerLauncher
 {
     /// <summary>
-    /// What the start came to, with the host the network layer connects through when the entry
-    /// is this machine (the caller's to dispose at exit). Null when no server entry is configured.
+    /// What the start for <paramref name="entry"/> came to, with the host the network layer connects
+    /// through when the entry is this machine (the caller's to dispose at exit). Null when no server
+    /// entry is configured. Any thread: it reads no preference.
     /// </summary>
-    public static (EmbeddedServerStart Start, OwnServerHost? Host)? StartForChosenServer(Configs configs)
+    public static (EmbeddedServerStart Start, OwnServerHost? Host)? StartFor(Shared.Data.Server? entry)
     {
-        var entry = ChosenServer(configs);
         if (entry is null)
         {
             EngineLog.Warning("[App] the chosen server entry is not configured; the local game server is not started");
@@ -39,6 +39,6 @@ public static class LocalServerLauncher
     }
 
     /// <summary>The entry the login window will choose: the same rule over the same stored name.</summary>
-    static Shared.Data.Server? ChosenServer(Configs configs) =>
-        configs.GetChosenServer(Preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, ""));
+    public static Shared.Data.Server? ChosenServer(Configs configs, PreferenceStore preferences) =>
+        configs.GetChosenServer(preferences.GetString(LocalDataKeyTypes.LAST_CONNECT_SERVER_NAME, ""));
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tavo.Client.Foundation;
 using Tavo.Engine;
 using Tavo.Engine.Platform;
 using Tavo.Engine.Raylib;
@@ -25,10 +26,12 @@ public static class Program
 
     static int RunWindow(LaunchOptions options)
     {
+        // The server starts while the window opens.
+        using var start = CheckStartFor(options);
         GameWindow window;
         try
         {
-            window = GameWindow.Open();
+            window = GameWindow.Open(options: new EngineOptions { Preferences = start?.Preferences });
         }
         catch (InvalidOperationException exception)
         {
@@ -36,8 +39,7 @@ public static class Program
             return 1;
         }
         using var opened = window;
-        using var start = CheckStartFor(options);
-        if (!StartScene(window.Engine, options, start?.Problem))
+        if (!StartScene(window.Engine, options, start))
             return 2;
         window.Run(options.Frames);
         if (options.ScreenshotPath != null && !window.SaveScreenshot(options.ScreenshotPath))
@@ -45,27 +47,42 @@ public static class Program
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");
             return 1;
         }
-        return start?.Problem is null ? 0 : 1;
+        return ExitCode(start);
     }
 
     /// <summary>
-    /// The loop without a window: with a frame count it steps 1/60 s frames back to back;
-    /// without one it keeps real time until the process is interrupted.
+    /// The loop without a window: with a frame count it steps 1/60 s frames back to back once
+    /// stage play has started (before, the boot's frames keep real time); without one it keeps
+    /// real time until the process is interrupted.
     /// </summary>
     static int RunHeadless(LaunchOptions options)
     {
-        // Nothing is shown, so no frame is drawn.
-        using var engine = new GameEngine(new ScriptedPlatform(), new EngineOptions { DrawsFrames = false });
         using var start = CheckStartFor(options);
-        if (!StartScene(engine, options, start?.Problem))
+        // Nothing is shown, so no frame is drawn.
+        using var engine = new GameEngine(new ScriptedPlatform(), new EngineOptions { DrawsFrames = false, Preferences = start?.Preferences });
+        if (!StartScene(engine, options, start))
             return 2;
-        var exitCode = start?.Problem is null ? 0 : 1;
         const float frameTime = 1f / FrameClock.TargetFrameRate;
         if (options.Frames is { } frames)
         {
+            // The boot waits on files and on the game's server in real time, so its frames keep
+            // real time too: a frame budget is then spent playing, however cheap a frame is.
+            var boot = start != null ? Stopwatch.StartNew() : null;
             for (var i = 0; i < frames && !engine.IsQuitRequested; i++)
+            {
                 engine.Step(frameTime);
-            return exitCode;
+                if (boot == null)
+                    continue;
+                if (StartTracker.HasReached(StartTracker.StagePlayStep))
+                {
+                    boot = null;
+                    continue;
+                }
+                var wait = TimeSpan.FromSeconds((i + 1) * (double)frameTime) - boot.Elapsed;
+                if (wait > TimeSpan.Zero)
+                    Thread.Sleep(wait);
+            }
+            return ExitCode(start);
         }
         Console.CancelKeyPress += (_, cancel) =>
         {
@@ -80,16 +97,19 @@ public static class Program
             if (wait > TimeSpan.Zero)
                 Thread.Sleep(wait);
         }
-        return exitCode;
+        return ExitCode(start);
     }
 
     /// <summary>The game's own scenes need their content, data folder and server; the kit's test scenes need none.</summary>
     static StartCheck? CheckStartFor(LaunchOptions options) =>
-        (options.Scene ?? AppScenes.Default) == AppScenes.Default ? StartCheck.Run() : null;
+        (options.Scene ?? AppScenes.Default) == AppScenes.Default ? StartCheck.Begin() : null;
 
-    static bool StartScene(GameEngine engine, LaunchOptions options, string? startProblem)
+    /// <summary>1 when the game could not start (known once the server's start has ended), else 0.</summary>
+    static int ExitCode(StartCheck? start) => start?.Problem is null ? 0 : 1;
+
+    static bool StartScene(GameEngine engine, LaunchOptions options, StartCheck? start)
     {
-        AppScenes.RegisterAll(engine.Scenes, startProblem);
+        AppScenes.RegisterAll(engine.Scenes, start?.Outcome ?? Task.FromResult<string?>(null));
         var scene = options.Scene ?? AppScenes.Default;
         if (!engine.Scenes.IsRegistered(scene))
         {

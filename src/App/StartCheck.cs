@@ -7,30 +7,37 @@ using Tavo.Server;
 namespace Tavo.App;
 
 /// <summary>
-/// What the game's own scene needs before its first frame: the content folder, the
-/// configuration, a usable data folder that no other game holds and, when the chosen server
-/// entry is this machine, the game's own server. A step that fails gives one line naming the file or folder and the fix,
-/// which the boot screen shows: the game keeps running rather than dying before its first frame.
+/// What the game's own scene needs before it goes on: the content folder, the configuration, a
+/// usable data folder that no other game holds and, when the chosen server entry is this machine,
+/// the game's own server. The quick checks run at once; the server starts on another thread while
+/// the window opens and the first scene comes up, and that scene waits for it. A step that fails
+/// gives one line naming the file or folder and the fix, which the boot screen shows: the game
+/// keeps running rather than dying before its first frame.
 /// </summary>
 public sealed class StartCheck : IDisposable
 {
-    StartCheck(DataFolderLock? folder, OwnServerHost? server, string? problem)
-    {
-        folder_ = folder;
-        Server = server;
-        Problem = problem;
-    }
+    StartCheck(DataFolderLock? folder) => folder_ = folder;
 
-    readonly DataFolderLock? folder_;
+    DataFolderLock? folder_;
+    OwnServerHost? server_;
 
-    /// <summary>The server the game plays on when its entry is this machine, which the network layer connects through.</summary>
-    public OwnServerHost? Server { get; }
+    /// <summary>
+    /// The line that says why the game cannot go on, and what to do, once every step has run;
+    /// null when all is well. It never fails: a step's failure is its line.
+    /// </summary>
+    public Task<string?> Outcome { get; private set; } = Task.FromResult<string?>(null);
 
-    /// <summary>The line that says why the game cannot go on, and what to do; null when all is well.</summary>
-    public string? Problem { get; }
+    /// <summary>The device's preferences, read by the check for the engine to keep; null when the check stopped before them.</summary>
+    public PreferenceStore? Preferences { get; private init; }
 
-    /// <summary>Runs the steps in order and stops at the first that fails, which is logged as one error line.</summary>
-    public static StartCheck Run()
+    /// <summary><see cref="Outcome"/>, waiting for the server's start if it still runs.</summary>
+    public string? Problem => Outcome.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Runs the quick steps in order and stops at the first that fails, which is logged as one
+    /// error line; then starts the server on the thread pool, and the tables are read there too.
+    /// </summary>
+    public static StartCheck Begin()
     {
         try
         {
@@ -46,18 +53,52 @@ public sealed class StartCheck : IDisposable
                 hold.Dispose();
                 return Failed(preferences, null);
             }
-            var start = LocalServerLauncher.StartForChosenServer(configs);
-            if (start?.Start.Outcome is EmbeddedServerOutcome.Failed)
-            {
-                hold.Dispose();
-                return Failed(start.Value.Start.Message, start.Value.Start.Cause);
-            }
-            NetLayer.ProcessOwnServer = start?.Host;
-            return new StartCheck(hold, start?.Host, null);
+            // Read before the engine exists, which keeps this store as its own.
+            var store = new PreferenceStore(PreferenceStore.DefaultFilePath);
+            var entry = LocalServerLauncher.ChosenServer(configs, store);
+            var tables = GameDataLoader.BuildAhead();
+            var check = new StartCheck(hold) { Preferences = store };
+            check.Outcome = Task.Run(() => check.StartServer(entry) ?? TablesProblem(tables));
+            return check;
         }
         catch (Exception e) when (StartProblem.Content(e) is { } problem)
         {
             return Failed(problem, e);
+        }
+    }
+
+    string? StartServer(Shared.Data.Server? entry)
+    {
+        try
+        {
+            var start = LocalServerLauncher.StartFor(entry);
+            if (start?.Start.Outcome is EmbeddedServerOutcome.Failed)
+            {
+                ReleaseFolder();
+                return Report(start.Value.Start.Message, start.Value.Start.Cause);
+            }
+            server_ = start?.Host;
+            NetLayer.ProcessOwnServer = server_;
+            return null;
+        }
+        catch (Exception e) when (StartProblem.Content(e) is { } problem)
+        {
+            ReleaseFolder();
+            return Report(problem, e);
+        }
+    }
+
+    /// <summary>Why the game's own tables did not load, once they have; the server reads the same files, so this is met only when it did not.</summary>
+    static string? TablesProblem(Task tables)
+    {
+        try
+        {
+            tables.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (Exception e) when (StartProblem.Content(e) is { } problem)
+        {
+            return Report(problem, e);
         }
     }
 
@@ -70,19 +111,30 @@ public sealed class StartCheck : IDisposable
             : null;
     }
 
+    /// <summary>Waits for the server's start, then stops the server and lets the data folder go.</summary>
     public void Dispose()
     {
-        if (Server is not null && ReferenceEquals(NetLayer.ProcessOwnServer, Server))
+        Outcome.GetAwaiter().GetResult();
+        if (server_ is not null && ReferenceEquals(NetLayer.ProcessOwnServer, server_))
             NetLayer.ProcessOwnServer = null;
-        Server?.Dispose();
-        folder_?.Dispose();
+        server_?.Dispose();
+        ReleaseFolder();
     }
 
-    static StartCheck Failed(string problem, Exception? cause)
+    void ReleaseFolder()
+    {
+        folder_?.Dispose();
+        folder_ = null;
+    }
+
+    static StartCheck Failed(string problem, Exception? cause) =>
+        new(null) { Outcome = Task.FromResult<string?>(Report(problem, cause)) };
+
+    static string Report(string problem, Exception? cause)
     {
         EngineLog.Error("[App] " + problem);
         if (cause is not null && StartProblem.DebugLogEnabled())
             EngineLog.Debug($"[App] {cause}");
-        return new StartCheck(null, null, problem);
+        return problem;
     }
 }

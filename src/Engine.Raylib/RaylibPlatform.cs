@@ -22,6 +22,7 @@ internal sealed class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
+        input.HasPointer = true;
         input.PointerPosition = (RL.GetMousePosition() - CanvasOffset) / CanvasScale;
         input.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
         input.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);

@@ -1,3 +1,4 @@
+using Tavo.Engine.Prefs;
 using Tavo.Engine.Audio;
 
 namespace Tavo.Engine;
@@ -13,6 +14,9 @@ public sealed record EngineOptions
 
     /// <summary>The preference file; by default under the user's local data folder.</summary>
     public string? PreferencesPath { get; init; }
+
+    /// <summary>A preference store already read (from its own file), which the engine keeps instead of reading <see cref="PreferencesPath"/>.</summary>
+    public PreferenceStore? Preferences { get; init; }
 
     /// <summary>Seed of the shared random source; by default taken from the clock (0 for headless engines).</summary>
     public int? RandomSeed { get; init; }

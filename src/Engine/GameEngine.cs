@@ -42,7 +42,8 @@ public sealed class GameEngine : IDisposable
         Platform = platform;
         hookErrors_ = options.HookErrors ?? HookErrorPolicy.Log;
         ContentRoot = options.ContentRoot ?? EngineOptions.DefaultContentRoot;
-        preferencesPath_ = options.PreferencesPath ?? PreferenceStore.DefaultFilePath;
+        preferences_ = options.Preferences;
+        preferencesPath_ = options.Preferences?.FilePath ?? options.PreferencesPath ?? PreferenceStore.DefaultFilePath;
         drawsFrames_ = options.DrawsFrames;
         Random = new SeededRandom(options.RandomSeed ?? Environment.TickCount);
         World = new World();

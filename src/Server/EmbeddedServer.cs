@@ -20,9 +20,24 @@ public static class EmbeddedServer
             return EmbeddedServerStart.NotLocal();
         if (port is < 1 or > IPEndPoint.MaxPort)
             return EmbeddedServerStart.Failed(new ServerStartException(StartProblem.PortOutOfRange(port)));
+        // The tables load while the probe asks the entry's port; the database is opened only once
+        // no stand-alone server, which may keep the same one, answers there.
+        var log = options.Log ?? Console.Error.WriteLine;
+        var rules = options.Rules is { } given ? Task.FromResult(given) : Task.Run(() => LocalServer.LoadRules(log));
         if (await ServerProbe.ProbeAsync(port) == ProbeResult.GameServer)
+        {
+            // The stand-alone server plays by its own tables; a fault of these is not this game's to report.
+            _ = rules.ContinueWith(loading => loading.Exception, TaskScheduler.Default);
             return EmbeddedServerStart.AlreadyRunning(port);
-        return StartOwn(options);
+        }
+        try
+        {
+            return EmbeddedServerStart.Started(await LocalServer.StartAsync(options with { Port = 0 }, rules));
+        }
+        catch (ServerStartException e)
+        {
+            return EmbeddedServerStart.Failed(e);
+        }
     }
 
     /// <summary>A new own server on a free loopback port; <see cref="EmbeddedServerOutcome.Failed"/> says why it could not start.</summary>

@@ -92,17 +92,48 @@ public sealed class LocalServer : IDisposable
         if (options.Port is < 0 or > IPEndPoint.MaxPort)
             throw new ServerStartException(StartProblem.PortOutOfRange(options.Port));
         var log = options.Log ?? Console.Error.WriteLine;
-        var rules = options.Rules ?? LoadRules(log);
-        GameStore store;
+        return Start(options, options.Rules ?? LoadRules(log), log);
+    }
+
+    /// <summary>
+    /// <see cref="Start(ServerOptions)"/> with the tables loading on the thread pool while the
+    /// database opens here; a fault of the tables is reported before one of the database, as when
+    /// they load first.
+    /// </summary>
+    /// <param name="rulesLoading">The tables loading, as <see cref="LoadRules"/> does, in place of <see cref="ServerOptions.Rules"/>.</param>
+    public static async Task<LocalServer> StartAsync(ServerOptions options, Task<GameRules> rulesLoading)
+    {
+        if (options.Port is < 0 or > IPEndPoint.MaxPort)
+            throw new ServerStartException(StartProblem.PortOutOfRange(options.Port));
+        var log = options.Log ?? Console.Error.WriteLine;
+        GameStore? store = null;
+        ServerStartException? storeFault = null;
         try
         {
-            store = GameStore.Open(options.DatabasePath);
+            store = OpenStore(options.DatabasePath);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (ServerStartException e)
         {
-            // Opening runs the schema steps, which refuse a database newer than they know.
-            throw new ServerStartException(StartProblem.Database(options.DatabasePath, e), e);
+            storeFault = e;
         }
+        GameRules rules;
+        try
+        {
+            rules = await rulesLoading;
+        }
+        catch
+        {
+            store?.Dispose();
+            throw;
+        }
+        if (storeFault is not null)
+            throw storeFault;
+        return Start(options, rules, log, store);
+    }
+
+    private static LocalServer Start(ServerOptions options, GameRules rules, Action<string> log, GameStore? opened = null)
+    {
+        var store = opened ?? OpenStore(options.DatabasePath);
         // What loading left behind goes now, and what stays is moved out of the young
         // generations, so the first requests do not pay for start-up in their collections.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
@@ -124,7 +155,21 @@ public sealed class LocalServer : IDisposable
         }
     }
 
-    private static GameRules LoadRules(Action<string> log)
+    private static GameStore OpenStore(string path)
+    {
+        try
+        {
+            return GameStore.Open(path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Opening runs the schema steps, which refuse a database newer than they know.
+            throw new ServerStartException(StartProblem.Database(path, e), e);
+        }
+    }
+
+    /// <summary>The tables the server plays by, from the content folder; a fault is a <see cref="ServerStartException"/> saying what to fix.</summary>
+    internal static GameRules LoadRules(Action<string> log)
     {
         if (StartProblem.MissingContent() is { } missing)
             throw new ServerStartException(missing);

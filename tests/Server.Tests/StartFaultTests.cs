@@ -84,6 +84,32 @@ public sealed partial class StartFaultTests : IDisposable
             Assert.Contains(Path.GetFullPath(database), line);
     }
 
+    /// <summary>The tables load while the database opens: a fault of the tables is the one reported, as when they loaded first.</summary>
+    [Theory]
+    [InlineData(false, false, null)]
+    [InlineData(false, true, "is not a usable game server database")]
+    [InlineData(true, false, "the tables are broken")]
+    [InlineData(true, true, "the tables are broken")]
+    public async Task StartingBesideTheTablesReportsTheirFaultFirst(bool brokenTables, bool brokenDatabase, string? expected)
+    {
+        var database = Path.Combine(folder_, "state.db");
+        if (brokenDatabase)
+            File.WriteAllBytes(database, Enumerable.Range(0, 4096).Select(i => (byte)(i * 31)).ToArray());
+        var rules = brokenTables
+            ? Task.Run(GameRules () => throw new ServerStartException("the tables are broken"))
+            : Task.FromResult(TestServer.Rules);
+        var options = new ServerOptions { Port = 0, DatabasePath = database, Log = _ => { } };
+
+        if (expected is null)
+        {
+            using var server = await LocalServer.StartAsync(options, rules);
+            Assert.NotEqual(0, server.Port);
+            return;
+        }
+        var fault = await Assert.ThrowsAsync<ServerStartException>(() => LocalServer.StartAsync(options, rules));
+        Assert.Contains(expected, fault.Message);
+    }
+
     [Fact]
     public void LocalEntryWithAPortOutsideTheRangeNamesTheResource()
     {

@@ -7,6 +7,8 @@ namespace Tavo.Client.Battle;
 public sealed class EnemyInstance : BattleInstance
 {
     private static int indexIncreaser_ = -1;
+    private bool dropped_;
+    private int views_;
 
     private EnemyInstance(MonsterTable.Row script)
     {
@@ -38,17 +40,42 @@ public sealed class EnemyInstance : BattleInstance
 
     public bool HasPet => !string.IsNullOrEmpty(PetName);
 
-    /// <summary>A fighter over <paramref name="statusChangeSet"/> as its BASE system and an empty STATIC one, at full HP.</summary>
+    /// <summary>
+    /// A fighter over <paramref name="statusChangeSet"/> as its BASE system and an empty STATIC one,
+    /// at full HP, its stat calculator taken from those of enemies nobody reads any more.
+    /// </summary>
     public static EnemyInstance create(MonsterTable.Row script, StatusChangeSet statusChangeSet)
     {
-        var enemy = new EnemyInstance(script) { statusHelper_ = new StatusHelper(statusChangeSet, new StatusChangeSet()) };
+        var enemy = new EnemyInstance(script) { statusHelper_ = StatusHelperPool.Take(statusChangeSet, new StatusChangeSet()) };
         enemy.InitStatusState();
         return enemy;
     }
 
-    /// <summary>Nothing to release: the wave drops its enemies.</summary>
+    /// <summary>
+    /// The wave drops it. Once no field object shows it either, its stat calculator goes back to
+    /// the pool for a later enemy, and its stats are gone (<see cref="BattleInstance.StatusHelper"/> throws).
+    /// </summary>
     public void destroy()
     {
+        dropped_ = true;
+        GiveBackUnreadStats();
+    }
+
+    /// <summary>A field object shows the enemy, and reads its stats, until it lets go.</summary>
+    internal void AddView() => views_++;
+
+    internal void RemoveView()
+    {
+        views_--;
+        GiveBackUnreadStats();
+    }
+
+    private void GiveBackUnreadStats()
+    {
+        if (!dropped_ || views_ > 0 || statusHelper_ is not { } helper)
+            return;
+        statusHelper_ = null;
+        StatusHelperPool.Give(helper);
     }
 
     public long GetMoveSpeedBp() => StatusHelper.GetMoveSpeedBp();

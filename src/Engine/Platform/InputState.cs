@@ -10,6 +10,12 @@ public sealed class InputState
 {
     readonly bool[] keysPressed_ = new bool[Enum.GetValues<Key>().Length];
 
+    /// <summary>
+    /// Something points at the canvas: the window's mouse always does; a headless run has no
+    /// pointer until a script puts one down.
+    /// </summary>
+    public bool HasPointer { get; set; }
+
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>The pointer (mouse button or touch) is held.</summary>

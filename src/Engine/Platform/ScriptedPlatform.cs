@@ -4,12 +4,14 @@ namespace Tavo.Engine.Platform;
 
 /// <summary>
 /// Input for headless runs: what a test does here is seen by the game in the next frame's input
-/// step. The pointer stays where it was put and stays held until released.
+/// step. There is no pointer until one is moved or put down; then it stays where it was put and
+/// stays held until released.
 /// </summary>
 public sealed class ScriptedPlatform : IPlatform
 {
     readonly List<Key> keys_ = new();
     Vector2 position_;
+    bool placed_;
     bool down_;
     bool pressed_;
     bool released_;
@@ -34,11 +36,15 @@ public sealed class ScriptedPlatform : IPlatform
         return true;
     }
 
-    public void MovePointer(Vector2 position) => position_ = position;
+    public void MovePointer(Vector2 position)
+    {
+        position_ = position;
+        placed_ = true;
+    }
 
     public void PointerDown(Vector2 position)
     {
-        position_ = position;
+        MovePointer(position);
         down_ = true;
         pressed_ = true;
     }
@@ -76,6 +82,7 @@ public sealed class ScriptedPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
+        input.HasPointer = placed_;
         input.PointerPosition = position_;
         input.PointerDown = down_;
         input.PointerPressed = pressed_;

@@ -101,6 +101,15 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
 
     internal List<SceneObject> ChildList => children_;
 
+    /// <summary>Layout controllers on this object and in its subtree; the layout pass skips subtrees without one.</summary>
+    internal int LayoutControllersInTree { get; private set; }
+
+    void CountLayoutControllers(int change)
+    {
+        for (var node = this; node != null; node = node.Parent)
+            node.LayoutControllersInTree += change;
+    }
+
     // ---- transform ----
 
     public Vector3 LocalPosition
@@ -244,13 +253,19 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
         var wasActive = ActiveInHierarchy;
 
         if (Parent != null)
+        {
             Parent.children_.Remove(this);
+            Parent.CountLayoutControllers(-LayoutControllersInTree);
+        }
         else
             engine_?.World.RemoveRoot(this);
 
         Parent = parent;
         if (parent != null)
+        {
             parent.children_.Add(this);
+            parent.CountLayoutControllers(LayoutControllersInTree);
+        }
         else
             engine_?.World.AddRoot(this);
         InvalidateWorld();
@@ -348,6 +363,8 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
         ThrowIfDestroyed();
         component.AttachTo(this);
         components_.Add(component);
+        if (component is UI.ILayoutController)
+            CountLayoutControllers(1);
         if (IsInScene && ActiveInHierarchy)
             component.Activate();
         return component;
@@ -571,7 +588,10 @@ public sealed class SceneObject : IEnumerable<SceneObject>, IEquatable<SceneObje
             obj.DeactivateTree();
         obj.RunDestroyHooks();
         if (obj.Parent != null)
+        {
             obj.Parent.children_.Remove(obj);
+            obj.Parent.CountLayoutControllers(-obj.LayoutControllersInTree);
+        }
         else
             obj.engine_?.World.RemoveRoot(obj);
     }

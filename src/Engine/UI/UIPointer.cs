@@ -26,6 +26,13 @@ internal sealed class UIPointer
 
     public void Process(UICanvas canvas, InputState input)
     {
+        // Nothing points at the canvas (a headless run): nothing is under the pointer, so the
+        // canvas is not searched for it.
+        if (!input.HasPointer)
+        {
+            SetHovered(null);
+            return;
+        }
         var point = input.PointerPosition;
         var hit = canvas.Raycast(point);
         var control = UIRaycaster.ControlFor(hit);

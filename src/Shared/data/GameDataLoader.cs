@@ -43,8 +43,38 @@ public sealed class GameDataLoader
     /// <summary>Where the process-wide instance reads its CSV texts.</summary>
     public static Func<string, string?> TextSource { get; set; } = ContentText.GameData;
 
-    /// <summary>The process-wide loader with every table, built on first use.</summary>
-    public static GameDataLoader instance => instance_ ??= new GameDataLoader(TextSource, Configs.instance, GameDataTables.All);
+    private static Task<GameDataLoader>? ahead_;
+
+    /// <summary>
+    /// The process-wide loader with every table, built on first use; when <see cref="BuildAhead"/>
+    /// started it, the first use waits for that build and gets its loader, or its failure.
+    /// </summary>
+    public static GameDataLoader instance => instance_ ??= ahead_ is { } ahead ? ahead.GetAwaiter().GetResult() : new GameDataLoader(TextSource, Configs.instance, GameDataTables.All);
+
+    /// <summary>
+    /// Starts building the process-wide loader on the thread pool, so its tables are read while
+    /// start-up does other work; nothing reads a table before <see cref="instance"/> hands it over.
+    /// Once, before the first use; later calls do nothing.
+    /// </summary>
+    /// <returns>The build, which fails as the first use would.</returns>
+    public static Task BuildAhead()
+    {
+        if (ahead_ is not null)
+            return ahead_;
+        if (instance_ is not null)
+            return Task.CompletedTask;
+        var (text, configs) = (TextSource, Configs.instance);
+        return ahead_ = Task.Run(() => new GameDataLoader(text, configs, GameDataTables.All));
+    }
+
+    /// <summary>Waits for a build that <see cref="BuildAhead"/> started; false when it failed, which <see cref="instance"/> then throws.</summary>
+    public static bool AheadBuildSucceeds()
+    {
+        if (ahead_ is not { } ahead)
+            return true;
+        ((Task)ahead).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+        return ahead.IsCompletedSuccessfully;
+    }
 
     /// <summary>The log of loaders built without one; the client sets its own logger here as it loads.</summary>
     public static IDataLog DefaultLog { get; set; } = StandardErrorDataLog.Instance;

@@ -165,6 +165,19 @@ public class HitTestTests
         Assert.Same(other, scene.Canvas.Hovered);
     }
 
+    [Fact]
+    public void NothingIsHoveredUntilAPointerIsPutOnTheCanvas()
+    {
+        using var scene = new UIScene();
+        var corner = scene.Spawn(scene.Button("Corner", x: 0, y: 0)).GetComponent<Button>()!;
+        scene.Engine.Step();
+        Assert.Null(scene.Canvas.Hovered);
+
+        scene.Engine.Scripted().MovePointer(new Vector2(10, 10));
+        scene.Engine.Step();
+        Assert.True(corner.IsHovered);
+    }
+
     static string[] SpritesDrawn(UIScene scene) =>
         scene.Engine.DrawList.Commands.ToArray().Where(command => command.Kind == DrawCommandKind.Sprite).Select(command => command.Text!).ToArray();
 

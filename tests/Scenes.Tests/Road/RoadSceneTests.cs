@@ -162,6 +162,41 @@ public sealed class RoadSceneTests
         Assert.True(drawn < window, $"the {mark} is drawn at {drawn}, the window at {window}");
     }
 
+    /// <summary>
+    /// The stage banners stand on the HUD's layer, where the chat panel is too: while the panel
+    /// shows, a clear banner that opens is drawn under it, and after it closes the next banner is
+    /// drawn over the HUD again.
+    /// </summary>
+    [Fact]
+    public void AClearBannerIsDrawnUnderTheOpenChatPanel()
+    {
+        using var run = new ShellSceneRun(StageHudScene.SceneName);
+        const string Panel = Hud + "/ChatUI";
+        const string Banner = "UIRoot/Main/BossResultPopup/Window";
+        run.Driver.Get<Tavo.Client.UI.Chat.SimpleChatUI>(Hud + "/SimpleChat").OnClickFullChatButton();
+        run.Driver.Step(2);
+        Assert.True(run.Driver.IsActive(Panel));
+        int Drawn(string path, out Tavo.Engine.Rendering.DrawList frame)
+        {
+            frame = new Tavo.Engine.Rendering.DrawList();
+            Tavo.Engine.Rendering.DrawPass.DrawRoots(run.Engine.Roots, frame);
+            return FirstIndexOf(run.Engine.Roots, frame, run.Driver.Find(path));
+        }
+        var screens = InterfaceManager.instance!;
+
+        screens.openPopup(Tavo.Client.UI.Stage.BossResultPopup.KEY, (Action)(() => { }), new List<Tavo.Client.Game.CommonReward>());
+        run.Driver.Step();
+        var banner = Drawn(Banner, out var frame);
+        var panel = FirstIndexOf(run.Engine.Roots, frame, run.Driver.Find(Panel));
+        Assert.True(banner >= 0 && panel >= 0 && banner < panel, $"the banner is drawn at {banner}, the chat panel at {panel}");
+
+        screens.closePopup(Tavo.Client.UI.Stage.BossResultPopup.KEY);
+        run.Driver.Click(Panel + "/Close");
+        screens.openPopup(Tavo.Client.UI.Stage.BossResultPopup.KEY, (Action)(() => { }), new List<Tavo.Client.Game.CommonReward>());
+        run.Driver.Step();
+        Assert.True(Drawn(Banner, out frame) > FirstIndexOf(run.Engine.Roots, frame, run.Driver.Find(Hud + "/MainTabs")), "the banner is drawn over the HUD");
+    }
+
     /// <summary>Where the object's first draw command sits in the frame's list: the first command that goes when it is hidden; -1 when it draws nothing.</summary>
     static int FirstIndexOf(IReadOnlyList<Tavo.Engine.Scene.SceneObject> roots, Tavo.Engine.Rendering.DrawList frame, Tavo.Engine.Scene.SceneObject obj)
     {
@@ -244,7 +279,9 @@ public sealed class RoadSceneTests
 
         Assert.NotEmpty(flown);
         Assert.Equal(flown.Count(f => f.SceneObject.Name == FlyNames.DropFlyGold), flown.Count(f => f.SceneObject.Name == FlyNames.DropFlyExp));
-        Assert.All(flown, flight => Assert.True(flight.IsDestroyed));
+        // Landed, every flight hid and waits in the presenter's pool for the next stage's drops.
+        Assert.All(flown, flight => Assert.False(flight.SceneObject.ActiveSelf));
+        Assert.Equal(flown.Count, Tavo.Client.Stage.Field.StageDisplayer.Instance!.FreeFlights);
         Assert.Equal(["exp", "gold"], swelled.Order());
         Assert.Empty(Tavo.Client.Stage.Field.StageDisplayer.Instance!.DropList);
     }

@@ -219,7 +219,8 @@ internal sealed class FieldFightRig : IDisposable
         }
     }
 
-    // A flight that leaves the layer landed: the presenter stops none while stage play goes on.
+    // A flight that leaves the layer or hides landed: the presenter stops none while stage play goes on.
+    // Drops and flights hidden are the presenter's pools; shown again, they count anew.
     private void RecordDrops()
     {
         foreach (var drop in Presenter.Tickets)
@@ -227,17 +228,19 @@ internal sealed class FieldFightRig : IDisposable
             if (dropsSeen_.Add(drop))
                 Drops++;
         }
-        dropsSeen_.RemoveWhere(drop => drop.IsDestroyed);
+        dropsSeen_.RemoveWhere(drop => drop.IsDestroyed || !drop.SceneObject.ActiveSelf);
         if (flightLayer_ is null)
             return;
         for (var i = 0; i < flightLayer_.ChildCount; i++)
         {
             var child = flightLayer_.GetChild(i);
-            if (child.GetComponent<Client.Stage.Fly.UIDropFly>() is not null && flying_.Add(child))
+            if (child.ActiveSelf && child.GetComponent<Client.Stage.Fly.UIDropFly>() is not null && flying_.Add(child))
                 FlightsStarted++;
         }
-        FlightsLanded += flying_.RemoveWhere(flight => flight.IsDestroyed);
+        FlightsLanded += flying_.RemoveWhere(flight => flight.IsDestroyed || !flight.ActiveSelf);
     }
+
+    private static bool IsFreeDrop(SceneObject obj) => !obj.ActiveSelf && obj.GetComponent<Client.Stage.Field.DroppedItem>() is not null;
 
     private int CountFieldObjects(SceneObject battle)
     {
@@ -246,7 +249,7 @@ internal sealed class FieldFightRig : IDisposable
         var count = 0;
         void Walk(SceneObject obj)
         {
-            if (freeBars.Contains(obj))
+            if (freeBars.Contains(obj) || IsFreeDrop(obj))
                 return;
             count++;
             if (Array.IndexOf(pooled, obj) >= 0)
@@ -296,7 +299,7 @@ internal sealed class FieldFightRig : IDisposable
         {
             if (Array.IndexOf(holders, obj) >= 0)
                 return;
-            if (freeBars.Contains(obj))
+            if (freeBars.Contains(obj) || IsFreeDrop(obj))
             {
                 count += CountTree(obj);
                 return;
@@ -310,6 +313,12 @@ internal sealed class FieldFightRig : IDisposable
                 Walk(obj.GetChild(i));
         }
         Walk(battle_);
+        for (var i = 0; flightLayer_ is not null && i < flightLayer_.ChildCount; i++)
+        {
+            var child = flightLayer_.GetChild(i);
+            if (!child.ActiveSelf && child.GetComponent<Client.Stage.Fly.UIDropFly>() is not null)
+                count += CountTree(child);
+        }
         return count;
     }
 

@@ -110,7 +110,9 @@ public sealed class EnemyObject : Component
 
     public void Init(EnemyInstance enemyInstance)
     {
+        enemyInstance_?.RemoveView();
         enemyInstance_ = enemyInstance;
+        enemyInstance.AddView();
         var look = AssetLoader.instance.instantiateSceneObject(AssetLoader.Character_Prefix, enemyInstance.templatePath + AssetLoader.TEMPLATE_EXTENSION, root_ ?? SceneObject);
         if (look is not null)
         {
@@ -139,6 +141,9 @@ public sealed class EnemyObject : Component
     public void Show() => SceneObject.SetActive(true);
 
     public void Destroy() => SceneObject.Destroy(SceneObject);
+
+    // Gone from the field, it reads its enemy's stats no more.
+    protected override void OnDestroy() => enemyInstance_?.RemoveView();
 
     public void SetState(EnemyState state)
     {

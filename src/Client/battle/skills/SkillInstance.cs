@@ -103,7 +103,7 @@ public sealed class SkillInstance : Skill
         if (State1OwnerType == SKILL_STATEOWNERTYPE.HITTARGET)
             OnEffect.Invoke(this, status.getTosByFilter());
         else if (State1OwnerType == SKILL_STATEOWNERTYPE.MAINCHARACTER)
-            OnEffect.Invoke(this, status.getTos());
+            OnEffect.Invoke(this, status.getTosKept());
     }
 
     /// <summary>With a target, spawns the scene object at the caster and starts it toward a target; the cool-down restarts in every case.</summary>

@@ -41,6 +41,7 @@ public sealed class TargetContainer
     private readonly List<VillainObject> filteredVillainObjects_ = [];
     private readonly List<object> forget_ = [];
     private readonly List<SceneObject> byFilter_ = [];
+    private readonly List<SceneObject> kindList_ = [];
     private readonly Dictionary<TARGET, SceneObject> eachTarget_ = [];
 
     public TARGET from;
@@ -124,52 +125,74 @@ public sealed class TargetContainer
     // ---- kind lists ----
 
     /// <summary>The transforms of the kind, by its exact value; null (not empty) for any value that is not a named kind.</summary>
-    public List<SceneObject>? Get(TARGET t) => t switch
+    public List<SceneObject>? Get(TARGET t)
     {
-        TARGET.ENEMIES => GetEnemies(),
-        TARGET.VILLAINS => GetVillains(),
-        TARGET.PLAYER => GetPlayer(),
-        TARGET.ALLY => GetAllies(),
-        TARGET.OWNER => GetOwner(),
-        TARGET.ALL => GetAllTarget(),
-        _ => null,
-    };
+        var list = new List<SceneObject>(enemyObjects_.Count + villainObjects_.Count + 1);
+        return Fill(t, list) ? list : null;
+    }
 
-    public List<SceneObject> GetEnemies()
+    /// <summary>The 'to' kind list as <see cref="getTos"/> gives it, in the container's own list, refilled by the next call.</summary>
+    public List<SceneObject>? getTosKept()
     {
-        var list = new List<SceneObject>(enemyObjects_.Count);
+        kindList_.Clear();
+        return Fill(to, kindList_) ? kindList_ : null;
+    }
+
+    // Adds the kind's members in kind-list order; false for a value that is not a named kind.
+    private bool Fill(TARGET t, List<SceneObject> list)
+    {
+        switch (t)
+        {
+            case TARGET.ENEMIES:
+                AddEnemies(list);
+                return true;
+            case TARGET.VILLAINS:
+                AddVillains(list);
+                return true;
+            case TARGET.PLAYER:
+                list.Add(PlayerTransform);
+                return true;
+            case TARGET.ALLY:
+                AddVillains(list);
+                list.Add(PlayerTransform);
+                return true;
+            case TARGET.OWNER:
+                list.Add(OwnerTransform);
+                return true;
+            case TARGET.ALL:
+                AddEnemies(list);
+                AddVillains(list);
+                list.Add(PlayerTransform);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void AddEnemies(List<SceneObject> list)
+    {
         foreach (var enemy in enemyObjects_)
             list.Add(dicEnemyObjects_[enemy]);
-        return list;
     }
 
-    public List<SceneObject> GetVillains()
+    private void AddVillains(List<SceneObject> list)
     {
-        var list = new List<SceneObject>(villainObjects_.Count);
         foreach (var villain in villainObjects_)
             list.Add(dicVillainObjects_[villain]);
-        return list;
     }
 
-    public List<SceneObject> GetPlayer() => [PlayerTransform];
+    public List<SceneObject> GetEnemies() => Get(TARGET.ENEMIES)!;
 
-    public List<SceneObject> GetAllies()
-    {
-        var list = GetVillains();
-        list.Add(PlayerTransform);
-        return list;
-    }
+    public List<SceneObject> GetVillains() => Get(TARGET.VILLAINS)!;
+
+    public List<SceneObject> GetPlayer() => Get(TARGET.PLAYER)!;
+
+    public List<SceneObject> GetAllies() => Get(TARGET.ALLY)!;
 
     /// <summary>The owner companion, or without one the player object asked for its transform now.</summary>
-    public List<SceneObject> GetOwner() => [OwnerTransform];
+    public List<SceneObject> GetOwner() => Get(TARGET.OWNER)!;
 
-    public List<SceneObject> GetAllTarget()
-    {
-        var list = GetEnemies();
-        list.AddRange(GetVillains());
-        list.Add(PlayerTransform);
-        return list;
-    }
+    public List<SceneObject> GetAllTarget() => Get(TARGET.ALL)!;
 
     public List<SceneObject>? getFroms() => Get(from);
 
@@ -180,7 +203,7 @@ public sealed class TargetContainer
     /// <summary>The first of the 'to' kind list, without building the list.</summary>
     public SceneObject? getTo() => FirstOf(to);
 
-    public SceneObject? getFromOrDefault() => getFrom() ?? GetOwner()[0];
+    public SceneObject? getFromOrDefault() => getFrom() ?? OwnerTransform;
 
     public SceneObject? getFromByRandom() => PickOf(from);
 

@@ -6,7 +6,11 @@ namespace Tavo.Client.Foundation;
 /// </summary>
 public static class StartTracker
 {
+    /// <summary>The last step of start-up: stage play starts.</summary>
+    public const string StagePlayStep = "06_b_start_play";
+
     private static readonly HashSet<string> funnelSentSteps_ = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> reached_ = new(StringComparer.Ordinal);
 
     /// <summary>The steps whose funnel event has been sent in this process.</summary>
     public static IReadOnlyCollection<string> FunnelSentSteps => funnelSentSteps_;
@@ -17,9 +21,13 @@ public static class StartTracker
     /// </summary>
     public static Action<string>? FunnelSink { get; set; }
 
+    /// <summary>Whether the step has been marked in this process.</summary>
+    public static bool HasReached(string stepName) => reached_.Contains(stepName);
+
     public static void LogStart(string stepName, string callerName, string logMessage)
     {
         Logger.writeInfo("START_PROC:" + stepName + " " + callerName + " " + logMessage);
+        reached_.Add(stepName);
         if (FunnelSink is not { } sink || !funnelSentSteps_.Add(stepName))
             return;
         sink("start_proc_" + stepName);

@@ -46,7 +46,7 @@ public sealed class GameSystem : Singleton<GameSystem>
         yield return null;
         if (Displayer.Instance is { } displayer)
             yield return displayer.preload();
-        StartTracker.LogStart("06_b_start_play", nameof(GameSystem), "StartStagePlay");
+        StartTracker.LogStart(StartTracker.StagePlayStep, nameof(GameSystem), "StartStagePlay");
         GameManager.instance.StartStagePlay();
     }
 

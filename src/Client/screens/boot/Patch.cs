@@ -17,6 +17,13 @@ namespace Tavo.Client.Screens.Boot;
 /// </summary>
 public sealed class Patch : Component
 {
+    /// <summary>
+    /// The start-up work still running beside this scene (the game's own server starting): why the
+    /// game cannot start, or null. The services are made once it has ended; a problem is shown
+    /// over the logo and the scene goes no further.
+    /// </summary>
+    public Task<string?> StartWork { get; init; } = Task.FromResult<string?>(null);
+
     protected override void Awake()
     {
         var configs = Configs.instance;
@@ -29,6 +36,15 @@ public sealed class Patch : Component
     private IEnumerator FirstFrame()
     {
         StartTracker.LogStart("01_a_patch_in", nameof(Patch), "PatchScene에서 시작: 어플리케이션 최초 설정 필요한 것들 (Config, NetLayer 등)");
+        // The network layer takes the game's own server as it is made.
+        while (!StartWork.IsCompleted)
+            yield return null;
+        if (StartWork.Result is { } problem)
+        {
+            foreach (var root in StartupLogo.Fault(problem))
+                root.Spawn();
+            yield break;
+        }
         AnalyticsManager.createSingleton();
         QualityManager.createSingleton();
         RoutineManager.createSingleton();

@@ -23,6 +23,9 @@ public sealed class DamageNumberColumns
     private readonly Dictionary<(SceneObject Fighter, DamageNumberType Type), List<DamageNumber>> columns_ = [];
     private readonly Stack<List<DamageNumber>> freeColumns_ = [];
     private readonly List<(SceneObject Fighter, DamageNumberType Type)> emptied_ = [];
+    // The room of the fullest column so far: a column taken is given as much at once, so the
+    // free columns do not each grow again to what a busy fighter needs.
+    private int columnCapacity_;
 
     /// <summary>How many numbers a column keeps alive (one more stands while the oldest fades).</summary>
     public int MaxCount { get; set; }
@@ -70,10 +73,12 @@ public sealed class DamageNumberColumns
         }
         else
         {
-            column = freeColumns_.Count > 0 ? freeColumns_.Pop() : [];
+            column = freeColumns_.Count > 0 ? freeColumns_.Pop() : new List<DamageNumber>(columnCapacity_);
+            column.EnsureCapacity(columnCapacity_);
             columns_[key] = column;
         }
         column.Add(number);
+        columnCapacity_ = Math.Max(columnCapacity_, column.Capacity);
         return number;
     }
 

@@ -10,7 +10,7 @@ namespace Tavo.Client.Stage.Field;
 /// <summary>
 /// A reward dropped by a dead enemy: it slides from where the enemy fell to a random spot nearby
 /// and rests there. When the presenter takes it off the field after a cleared stage, its icon
-/// flies to the HUD counter it stands for.
+/// flies to the HUD counter it stands for; so does a drop destroyed while lying on the field.
 /// </summary>
 public sealed class DroppedItem : Component
 {
@@ -32,6 +32,7 @@ public sealed class DroppedItem : Component
     public void SetPosition(Vector3 from)
     {
         from_ = from;
+        currentTime_ = 0f;
         SceneObject.Position = from;
         var r = EngineRandom.Range(0f, range_);
         var a = EngineRandom.Range(0, 360) * (MathF.PI / 180f);
@@ -48,7 +49,14 @@ public sealed class DroppedItem : Component
 
     protected override void OnDestroy()
     {
-        if (!isMakeUI_ || StageDisplayer.Instance is not { } presenter)
+        if (isMakeUI_)
+            MakeUI();
+    }
+
+    /// <summary>Sends the icons of what the drop stands for from where it lies to their counters.</summary>
+    public void MakeUI()
+    {
+        if (StageDisplayer.Instance is not { } presenter)
             return;
         var position = SceneObject.Position;
         if (isGoldDrop_)

@@ -26,6 +26,15 @@ public sealed partial class StageDisplayer
 
     private readonly List<DroppedItem> tickets_ = [];
     private readonly List<SceneObject> dropList_ = [];
+    private readonly DropPool drops_ = new();
+    private DropFlightPool? flights_;
+
+    private DropFlightPool Flights => flights_ ??= new DropFlightPool(dropList_);
+
+    /// <summary>Drops and drop flights kept hidden for reuse.</summary>
+    public int FreeDrops => drops_.FreeCount;
+
+    public int FreeFlights => flights_?.FreeCount ?? 0;
 
     /// <summary>The drops lying on the field.</summary>
     public IReadOnlyList<DroppedItem> Tickets => tickets_;
@@ -49,8 +58,7 @@ public sealed partial class StageDisplayer
     /// <summary>A dead enemy leaves its drop at its feet: a gear ticket for a pet, gold otherwise.</summary>
     private void Drop(EnemyObject enemy)
     {
-        var name = (enemy.EnemyInstance.IsPet ? DropTemplates.DroppedGearTicket : DropTemplates.DroppedGold) + AssetLoader.TEMPLATE_EXTENSION;
-        if (AssetLoader.instance.instantiateSceneObject<DroppedItem>(AssetLoader.Character_Prefix, name, enemyRoot) is not { } drop)
+        if (enemyRoot is null || drops_.Take(enemy.EnemyInstance.IsPet, enemyRoot) is not { } drop)
             return;
         drop.SetPosition(enemy.Position);
         tickets_.Add(drop);
@@ -62,9 +70,8 @@ public sealed partial class StageDisplayer
         for (var i = tickets_.Count - 1; i >= 0; i--)
         {
             var drop = tickets_[i];
-            drop.isMakeUI_ = makeUI;
             if (drop.IsAlive())
-                SceneObject.Destroy(drop.SceneObject);
+                drops_.Give(drop, makeUI);
         }
         tickets_.Clear();
     }
@@ -74,6 +81,7 @@ public sealed partial class StageDisplayer
         for (var i = dropList_.Count - 1; i >= 0; i--)
             SceneObject.Destroy(dropList_[i]);
         dropList_.Clear();
+        flights_?.ForgetDestroyed();
     }
 
     public void MakeGoldUI(Vector3 position) => MakeDropFly(position, FlyTarget.GOLD_ICON, FlyNames.DropFlyGold, stopsWithTheMode: false);
@@ -118,12 +126,9 @@ public sealed partial class StageDisplayer
     {
         if (PositionHelper.GetPosition(targetKey) is not { } target || stageCamera is null || FlightRoot() is not { } root)
             return;
-        if (AssetLoader.instance.instantiateSceneObject<UIDropFly>(AssetLoader.Interface_Prefix, template + AssetLoader.TEMPLATE_EXTENSION, root) is not { } fly)
+        if (Flights.Take(template, root, target, stopsWithTheMode) is not { } fly)
             return;
-        fly.SceneObject.SetAsFirstSibling();
-        fly.Init(stageCamera.WorldToScreenPoint(position), FlyPath.AnchorPoint(target), stopsWithTheMode ? Arrival(fly.SceneObject, target) : () => FlyTarget.Add(target));
-        if (stopsWithTheMode)
-            dropList_.Add(fly.SceneObject);
+        fly.Init(stageCamera.WorldToScreenPoint(position), FlyPath.AnchorPoint(target), null);
     }
 
     private void MakeFireworkFly(SceneObject from, SceneObject to, string template)

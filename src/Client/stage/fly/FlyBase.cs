@@ -8,7 +8,8 @@ namespace Tavo.Client.Stage.Fly;
 /// <summary>
 /// What the flying icons share: a flight from a start to an end point of the canvas, begun once,
 /// whose length is its nominal time give or take a tenth, and which calls back once on arrival
-/// and destroys itself. A flight destroyed on the way never calls back.
+/// and destroys itself, or goes back to the pool that made it. A flight destroyed on the way
+/// never calls back.
 /// </summary>
 public abstract class FlyBase : Component
 {
@@ -19,6 +20,7 @@ public abstract class FlyBase : Component
     protected RectTransform? rect_;
     protected bool isInit_;
     private Action? onEnd_;
+    private Action<FlyBase>? landed_;
 
     public bool isInit => isInit_;
 
@@ -37,6 +39,9 @@ public abstract class FlyBase : Component
         Place(start);
     }
 
+    /// <summary>On arrival, after the callback, the flight is handed to <paramref name="landed"/> instead of destroying itself.</summary>
+    public void ReturnOnLanding(Action<FlyBase> landed) => landed_ = landed;
+
     protected static float Around(float nominalTime) => EngineRandom.Range(0.9f * nominalTime, 1.1f * nominalTime);
 
     protected void Place(Vector3 point) => FlyPath.Place(rect_, point);
@@ -47,6 +52,9 @@ public abstract class FlyBase : Component
         var onEnd = onEnd_;
         onEnd_ = null;
         onEnd?.Invoke();
-        SceneObject.Destroy(SceneObject);
+        if (landed_ is { } landed)
+            landed(this);
+        else
+            SceneObject.Destroy(SceneObject);
     }
 }

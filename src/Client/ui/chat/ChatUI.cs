@@ -64,9 +64,15 @@ public sealed class ChatUI : Component
         InterfaceManager.instance?.SetPanelShown(this, true);
     }
 
-    /// <summary>The field can take the keyboard only once the panel is on screen, a frame after it is shown.</summary>
+    /// <summary>
+    /// The field can take the keyboard only once the panel is on screen, a frame after it is
+    /// shown. While it shows, the HUD holding it stays last on its layer, over the stage banners
+    /// that open there, as every window covers them.
+    /// </summary>
     protected override void Update()
     {
+        if (SceneObject.Parent is { Parent: { } layer } holder && holder.SiblingIndex != layer.ChildCount - 1)
+            holder.SetAsLastSibling();
         if (!focusPending_)
             return;
         focusPending_ = false;

@@ -57,6 +57,11 @@ public sealed class TargetContainerTests : IDisposable, TargetContainerKey
         Assert.Equal(expected, Names(container.Get(kind)));
         // The first of the list, found without building it.
         Assert.Equal(expected?.Split(' ')[0], container.getTo() is { } first ? NameOf(first) : null);
+        // The same list in the container's own, refilled at each call.
+        var kept = container.getTosKept();
+        Assert.Equal(expected, Names(kept));
+        Assert.Equal(expected, Names(container.getTosKept()));
+        Assert.True(kept is null || ReferenceEquals(kept, container.getTosKept()));
     }
 
     /// <summary>A new continuing pick is one draw over the player, the companions and the enemies, in that order, of the kinds asked for.</summary>

@@ -66,7 +66,7 @@ public sealed class DropTests : IDisposable
     private bool Pulses(string key) => anchors_[key].GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName(nameof(Tavo.Client.Foundation.ANIM_KEY.add));
 
     /// <summary>Kills what stands on the field frame after frame until the stage ends; the drops as they lay before the last frame.</summary>
-    private List<DroppedItem> ClearTheStage(int pets = 0)
+    private List<DroppedItem> ClearTheStage(int pets = 0, int restAfterFirstKills = 0)
     {
         List<DroppedItem> lying = [];
         stage_.Model.StartStagePlay();
@@ -81,6 +81,8 @@ public sealed class DropTests : IDisposable
             }
             lying = [.. presenter_.Tickets];
             stage_.Frame();
+            stage_.Frame(restAfterFirstKills);
+            restAfterFirstKills = 0;
         }
         Assert.Equal(1, stage_.StageEnds.Single().IsClear);
         return lying;
@@ -125,9 +127,11 @@ public sealed class DropTests : IDisposable
         Assert.Equal(2, tickets);
         Assert.Equal(16, drops);
 
-        // The next load's clean-up, right after the end: every drop leaves, and each flies to its counter.
+        // The next load's clean-up, right after the end: every drop leaves (hidden, kept for the
+        // next stage), and each flies to its counter.
         Assert.Empty(presenter_.Tickets);
-        Assert.All(lying, drop => Assert.True(drop.IsDestroyed));
+        Assert.All(lying, drop => Assert.False(drop.SceneObject.ActiveSelf));
+        Assert.Equal(drops, presenter_.FreeDrops);
         var flights = Flights;
         Assert.Equal(drops - tickets, flights.Count(f => f.SceneObject.Name == FlyNames.DropFlyGold));
         Assert.Equal(drops - tickets, flights.Count(f => f.SceneObject.Name == FlyNames.DropFlyExp));
@@ -169,7 +173,59 @@ public sealed class DropTests : IDisposable
         Assert.Empty(presenter_.DropList);
         Assert.False(gold.IsDestroyed);
         stage_.Frame(60);
-        Assert.True(gold.IsDestroyed);
+        Assert.False(gold.SceneObject.ActiveSelf);
+        Assert.Equal(1, presenter_.FreeFlights);
+    }
+
+    [Fact]
+    public void TheNextStageTakesTheHiddenDropsAndFlightsAgainAndTheyMoveAndLandAsNewOnes()
+    {
+        Anchors(FlyTarget.GOLD_ICON, FlyTarget.EXP_ICON, FlyTarget.TICKET_ICON);
+        // The first wave's drops come to rest before the stage ends.
+        var first = ClearTheStage(restAfterFirstKills: 40);
+        var firstFlights = Flights;
+        stage_.FrameUntil(() => Flights.Count == 0, "the first stage's flights land");
+        Assert.Equal(firstFlights.Count, presenter_.FreeFlights);
+
+        // The next stage's drops are the hidden ones, shown under the field and sliding anew from where their enemies fell.
+        stage_.FrameUntil(() => presenter_.EnemyObjects.Count > 0 && presenter_.EnemyObjects.All(e => !e.IsDied), "the next stage's first wave comes");
+        var enemies = presenter_.EnemyObjects.ToList();
+        var fell = enemies.Select(e => e.Position).ToList();
+        foreach (var enemy in enemies)
+            enemy.EnemyInstance.AddHpDc(-enemy.EnemyInstance.HpMaxDc);
+        var drops = presenter_.Tickets.ToList();
+        Assert.Equal(enemies.Count, drops.Count);
+        Assert.All(drops, drop => Assert.Contains(drop, first));
+        Assert.All(drops, drop => Assert.True(drop.SceneObject.ActiveInHierarchy && drop.isMakeUI_));
+        Assert.All(drops, drop => Assert.Same(presenter_.enemyRoot, drop.SceneObject.Parent));
+        stage_.Frame(2);
+        var wholes = new List<float>();
+        for (var i = 0; i < drops.Count; i++)
+        {
+            var at = drops[i].SceneObject.Position;
+            var slid = Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(fell[i].X, fell[i].Y));
+            var whole = Vector2.Distance(new Vector2(drops[i].to.X, drops[i].to.Y), new Vector2(fell[i].X, fell[i].Y));
+            Assert.InRange(slid, 0f, whole * 0.8f + 1e-4f);
+            wholes.Add(whole);
+        }
+        Assert.Contains(wholes, whole => whole > 0.05f);
+        stage_.Frame(40);
+        Assert.All(drops, drop => Assert.Equal(new Vector2(drop.to.X, drop.to.Y), new Vector2(drop.SceneObject.Position.X, drop.SceneObject.Position.Y)));
+
+        // A flight taken again starts at its drop, lands on its counter once and hides again.
+        var pulses = 0;
+        presenter_.MakeGoldUI(Vector3.Zero);
+        var again = Flights.Single();
+        Assert.Contains(again, firstFlights);
+        Assert.Equal(firstFlights.Count - 1, presenter_.FreeFlights);
+        for (var frame = 0; frame < 60 && again.SceneObject.ActiveSelf; frame++)
+        {
+            stage_.Frame();
+            pulses += Pulses(FlyTarget.GOLD_ICON) ? 1 : 0;
+        }
+        Assert.False(again.SceneObject.ActiveSelf);
+        Assert.True(pulses > 0);
+        Assert.Equal(firstFlights.Count, presenter_.FreeFlights);
     }
 
     [Fact]
