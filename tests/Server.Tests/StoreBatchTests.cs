@@ -52,6 +52,22 @@ public sealed class StoreBatchTests : IDisposable
     }
 
     [Fact]
+    public async Task JobsFromManyThreadsAreEachCommittedOnceAndNoneIsLeftWaiting()
+    {
+        using var store = GameStore.Open(Path.Combine(folder_, "state.db"));
+        var jobs = Enumerable.Range(0, 32).Select(_ => new ThreadJob()).ToArray();
+        // Each job goes again as soon as its last run is answered, so batches are taken while
+        // earlier ones are still being answered.
+        var players = jobs.Select(job => Task.Run(async () =>
+        {
+            for (var run = 0; run < 200; run++)
+                await store.RunAsync(job);
+        }));
+        await Task.WhenAll(players).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.All(jobs, job => Assert.Equal(200, job.Runs));
+    }
+
+    [Fact]
     public async Task AJobGivenToAStoppedStoreFails()
     {
         var store = GameStore.Open(Path.Combine(folder_, "state.db"));

@@ -49,7 +49,9 @@ internal sealed class GameStore : IDisposable
     // 1 while a thread runs a batch; the one that sets it runs, the others leave their jobs queued.
     private int running_;
     private volatile bool disposed_;
-    private readonly List<IStoreJob> batch_ = new(MaxBatch);
+    // Batch lists kept for reuse. A batch's waiters are told after the store lets go, so the
+    // next batch may be taken while they are: each runner has a list of its own.
+    private readonly List<IStoreJob>?[] spareBatches_ = new List<IStoreJob>?[2];
 
     private GameStore(SqliteConnection connection, string path, IReadOnlyList<ChatEntry> storedChat)
     {
@@ -155,15 +157,19 @@ internal sealed class GameStore : IDisposable
     /// Runs the batch at hand unless another thread runs one. Whoever ends a batch looks at the
     /// queue again after letting go, so a job queued meanwhile is never left waiting; what came
     /// meanwhile goes to the thread pool, and the requester whose thread ran the batch is answered.
+    /// A committed batch's waiters are told only after letting go: waking hundreds of them is a
+    /// tenth of a full batch's time, which the next batch need not wait for.
     /// </summary>
     private void RunIfIdle()
     {
         if (jobs_.IsEmpty || Interlocked.CompareExchange(ref running_, 1, 0) != 0)
             return;
+        var batch = RentBatch();
+        bool committed;
         try
         {
-            TakeBatch();
-            RunBatch();
+            TakeBatch(batch);
+            committed = RunBatch(batch);
         }
         finally
         {
@@ -171,14 +177,43 @@ internal sealed class GameStore : IDisposable
         }
         if (!jobs_.IsEmpty)
             RunLater();
+        if (committed)
+            CompleteAll(batch);
+        ReturnBatch(batch);
     }
 
-    private bool TakeBatch()
+    private List<IStoreJob> RentBatch()
     {
-        batch_.Clear();
-        while (batch_.Count < MaxBatch && jobs_.TryDequeue(out var next))
-            batch_.Add(next);
-        return batch_.Count > 0;
+        for (var i = 0; i < spareBatches_.Length; i++)
+        {
+            if (Interlocked.Exchange(ref spareBatches_[i], null) is { } spare)
+                return spare;
+        }
+        return new List<IStoreJob>(MaxBatch);
+    }
+
+    private void ReturnBatch(List<IStoreJob> batch)
+    {
+        batch.Clear();
+        for (var i = 0; i < spareBatches_.Length; i++)
+        {
+            if (Interlocked.CompareExchange(ref spareBatches_[i], batch, null) is null)
+                return;
+        }
+    }
+
+    private bool TakeBatch(List<IStoreJob> batch)
+    {
+        batch.Clear();
+        while (batch.Count < MaxBatch && jobs_.TryDequeue(out var next))
+            batch.Add(next);
+        return batch.Count > 0;
+    }
+
+    private static void CompleteAll(List<IStoreJob> batch)
+    {
+        foreach (var job in batch)
+            job.Complete();
     }
 
     private void FailQueued()
@@ -200,8 +235,12 @@ internal sealed class GameStore : IDisposable
                 return;
             Thread.Sleep(1);
         }
-        while (TakeBatch())
-            RunBatch();
+        var batch = RentBatch();
+        while (TakeBatch(batch))
+        {
+            if (RunBatch(batch))
+                CompleteAll(batch);
+        }
         disposed_ = true;
         FailQueued();
         accounts_.Dispose();
@@ -213,20 +252,24 @@ internal sealed class GameStore : IDisposable
         connection_.Dispose();
     }
 
-    private void RunBatch()
+    /// <summary>
+    /// Commits the batch; true when it committed whole, and its jobs are then the caller's to
+    /// complete. A batch that failed has each job completed or failed here.
+    /// </summary>
+    private bool RunBatch(List<IStoreJob> batch)
     {
-        if (TryCommit(batch_, out var batchError))
+        if (TryCommit(batch, out var batchError))
         {
-            foreach (var job in batch_)
-                job.Complete();
+            AfterBatch();
+            return true;
         }
-        else if (batch_.Count == 1)
+        if (batch.Count == 1)
         {
-            batch_[0].Fail(batchError);
+            batch[0].Fail(batchError);
         }
         else
         {
-            foreach (var job in batch_)
+            foreach (var job in batch)
             {
                 if (TryCommit([job], out var error))
                     job.Complete();
@@ -234,6 +277,12 @@ internal sealed class GameStore : IDisposable
                     job.Fail(error);
             }
         }
+        AfterBatch();
+        return false;
+    }
+
+    private void AfterBatch()
+    {
         checkpointer_.Nudge();
         if (restartDue_)
             RestartLog();
