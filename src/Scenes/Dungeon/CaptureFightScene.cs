@@ -1,4 +1,5 @@
 using Tavo.Client.Stage;
+using Tavo.Client.Stage.Field;
 using System.Collections;
 using FENX.Network;
 using Tavo.Client.Game;
@@ -31,13 +32,14 @@ public sealed class CaptureFightScene : ISceneBuilder
     public enum Until
     {
         Fight,
+        Wait,
         Catch,
         Throw,
     }
 
     public IEnumerable<SceneObject> Build() => Build(Until.Fight);
 
-    /// <param name="until">Past the fight, plays it ten times faster until the catch panel shows; for a throw, then throws a master capsule.</param>
+    /// <param name="until">Past the fight, plays it ten times faster: for the wait until every enemy of the field has fallen, else until the catch panel shows; for a throw, then throws a master capsule.</param>
     public static IEnumerable<SceneObject> Build(Until until) => StageHudScene.OverTheFight(server => Show(server, until));
 
     public static PlayerInfoStruct Record()
@@ -79,6 +81,13 @@ public sealed class CaptureFightScene : ISceneBuilder
         if (until == Until.Fight)
             yield break;
         EngineTime.TimeScale = 10f;
+        if (until == Until.Wait)
+        {
+            while (CaptureDisplayer.Instance?.Phase != CapturePhase.WaitingForTime)
+                yield return null;
+            EngineTime.TimeScale = 1f;
+            yield break;
+        }
         while (CaptureInGameUI.instance?.catchObject_?.ActiveSelf != true)
             yield return null;
         EngineTime.TimeScale = 1f;

@@ -53,8 +53,23 @@ public sealed class DpsDungeonController(PlayerInfoInst playerInfoInst) : Contro
         getDungeonInfo(dungeonIndex) is { } info && IsOpenAt(info, ITimer.getCurrentServerTime());
 
     /// <summary>Every schedule open strictly between its start and end at that time, in the order first stored.</summary>
-    public List<DungeonInfo> GetDungeonsAvailableAt(int serverTime) =>
-        [.. dungeonInfos_.Values.Where(info => IsOpenAt(info, serverTime))];
+    public List<DungeonInfo> GetDungeonsAvailableAt(int serverTime)
+    {
+        List<DungeonInfo> open = [];
+        GetDungeonsAvailableAt(serverTime, open);
+        return open;
+    }
+
+    /// <summary>The same into <paramref name="open"/>, emptied first: for those who ask at every update and keep a list.</summary>
+    public void GetDungeonsAvailableAt(int serverTime, List<DungeonInfo> open)
+    {
+        open.Clear();
+        foreach (var info in dungeonInfos_.Values)
+        {
+            if (IsOpenAt(info, serverTime))
+                open.Add(info);
+        }
+    }
 
     public void setDungeonSchClearCount(DungeonInfo dungeonInfo, uint schClearCount)
     {

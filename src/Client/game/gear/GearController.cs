@@ -231,10 +231,17 @@ public sealed class GearController : Controller
         gears_.Clear();
     }
 
-    private static IEnumerable<GEAR_TYPE> SlotTypes()
+    // An array, not an iterator: the printer panel asks for the waiting piece every frame.
+    private static readonly GEAR_TYPE[] slotTypes_ = MakeSlotTypes();
+
+    private static GEAR_TYPE[] SlotTypes() => slotTypes_;
+
+    private static GEAR_TYPE[] MakeSlotTypes()
     {
+        var types = new List<GEAR_TYPE>();
         for (var gearType = GEAR_TYPE.WEAPON; gearType <= GEAR_TYPE.BRACELET; gearType++)
-            yield return gearType;
+            types.Add(gearType);
+        return [.. types];
     }
 
     private static GEAR_TYPE? GearTypeOf(GearData piece) =>

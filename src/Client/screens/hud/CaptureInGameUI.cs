@@ -23,7 +23,7 @@ namespace Tavo.Client.Screens.Hud;
 
 /// <summary>
 /// The HUD of the capture dungeon. During the fight, the battle panel: time left, the pet's HP,
-/// the buffs and the skill buttons. After it, the catch panel: three capsule kinds with their held
+/// what the catch waits for, the buffs and the skill buttons. After it, the catch panel: three capsule kinds with their held
 /// counts, the tries left and the catch button, which throws the chosen capsule along its path,
 /// holds it on the pet until the server's verdict and either opens the catch's result or lets the
 /// player throw again. One instance for the process, shown and hidden by its scale.
@@ -36,11 +36,16 @@ public sealed class CaptureInGameUI : Component, ICaptureHud
     /// <summary>The capsules of kinds A, B and C, by their item numbers.</summary>
     public static readonly int[] CapsuleItems = [(int)STACKABLE.PET_CAPSULE_1, (int)STACKABLE.PET_CAPSULE_2, (int)STACKABLE.PET_CAPSULE_3];
 
+    /// <summary>The status line of each phase of the fight, in the order of <see cref="CapturePhase"/>.</summary>
+    public static readonly string[] StatusTerms = ["Hud_CaptureWearDown", "Hud_CaptureOthersStanding", "Hud_CaptureWaitForTime", "Hud_CaptureReady"];
+
     private static CaptureInGameUI? instance_;
 
     // The battle panel.
     public SceneObject? battleObject_;
     public Image? timeGauge_;
+    public Label? timeText_;
+    public Label? statusText_;
     public Image? hpGauge_;
     public Label? hpText_;
     public InGameSkillUI?[] skillUIs_ = [];
@@ -101,6 +106,8 @@ public sealed class CaptureInGameUI : Component, ICaptureHud
     private SceneObject? exitPopup_;
     private Routine? catch_;
     private bool bound_;
+    private int shownSeconds_ = -1;
+    private CapturePhase? shownPhase_;
 
     /// <summary>The one HUD, or null before it was made.</summary>
     public static CaptureInGameUI? instance => instance_ is { IsDestroyed: false } ? instance_ : null;
@@ -164,6 +171,8 @@ public sealed class CaptureInGameUI : Component, ICaptureHud
         model.MysteryPet.OnCaptureTryResolved.Add(OnCaptureTryResolved);
         model.MysteryPet.OnCaptureTryRefused.Remove(OnCaptureTryRefused);
         model.MysteryPet.OnCaptureTryRefused.Add(OnCaptureTryRefused);
+        Terms.LanguageChanged -= OnLanguageChanged;
+        Terms.LanguageChanged += OnLanguageChanged;
         OnUpdateInventory();
         capsuleMaxCount = GameDataLoader.instance.GetGameConstInt("MysteryPetCaptureTryCount");
     }
@@ -192,7 +201,12 @@ public sealed class CaptureInGameUI : Component, ICaptureHud
         reward_ = reward;
     }
 
-    public void ShowBattle() => battleObject_?.SetActive(true);
+    /// <summary>The battle panel of a new fight: its time and status are shown afresh.</summary>
+    public void ShowBattle()
+    {
+        battleObject_?.SetActive(true);
+        OnLanguageChanged("");
+    }
 
     public void hideBattle() => battleObject_?.SetActive(false);
 
@@ -264,8 +278,9 @@ public sealed class CaptureInGameUI : Component, ICaptureHud
             return;
         InGameUI.ProcTouchFx();
         ProcBuffUI();
-        if (GameManager.instance.Module.Capture.CurrentCaptureInstance is { Started: true } capture && timeGauge_ is not null)
-            timeGauge_.FillAmount = capture.RemainTimeRate;
+        if (GameManager.instance.Module.Capture.CurrentCaptureInstance is { Started: true } capture)
+            ShowTimeLeft(capture);
+        ShowPhase(CaptureDisplayer.Instance?.Phase ?? CapturePhase.WearingDown);
         if (CaptureDisplayer.Instance is { } field)
             SkillButtonCoolDowns.Show(skillUIs_, playerSkillUI_, field.VillainObjects, field.GetPlayer);
         var rate = CaptureDisplayer.Instance?.PetHpRate ?? 0f;
@@ -282,6 +297,7 @@ public sealed class CaptureInGameUI : Component, ICaptureHud
         model.Module.OnExitModule.Remove(releaseModule);
         model.MysteryPet.OnCaptureTryResolved.Remove(OnCaptureTryResolved);
         model.MysteryPet.OnCaptureTryRefused.Remove(OnCaptureTryRefused);
+        Terms.LanguageChanged -= OnLanguageChanged;
         if (ReferenceEquals(instance_, this))
             instance_ = null;
     }
@@ -324,6 +340,36 @@ public sealed class CaptureInGameUI : Component, ICaptureHud
         var held = Held(kind);
         capsuleDisable_?.SetActive(held == 0);
         catchButton_?.SceneObject.SetActive(held > 0);
+    }
+
+    /// <summary>The time gauge each frame; the time text only when its whole second changes.</summary>
+    private void ShowTimeLeft(CaptureInstance capture)
+    {
+        if (timeGauge_ is not null)
+            timeGauge_.FillAmount = capture.RemainTimeRate;
+        var remaining = capture.RemainTime;
+        var seconds = (int)(Math.Round(remaining * 1000.0, MidpointRounding.AwayFromZero) / 1000);
+        if (timeText_ is null || seconds == shownSeconds_)
+            return;
+        shownSeconds_ = seconds;
+        timeText_.Text = Util.getConvertTimeStr(remaining);
+    }
+
+    /// <summary>Tells what the fight waits for, broken into the lines its box holds; written only when that changes.</summary>
+    private void ShowPhase(CapturePhase phase)
+    {
+        if (statusText_ is null || phase == shownPhase_)
+            return;
+        shownPhase_ = phase;
+        var text = Terms.Get(StatusTerms[(int)phase]);
+        var width = statusText_.SceneObject.GetComponent<RectTransform>()?.Size.X ?? 0f;
+        statusText_.Text = width <= 0f ? text : string.Join('\n', TextWrap.Break(text, width, statusText_.FontSize));
+    }
+
+    private void OnLanguageChanged(string language)
+    {
+        shownSeconds_ = -1;
+        shownPhase_ = null;
     }
 
     private void ShowCount()

@@ -11,7 +11,7 @@ using static Tavo.Client.Shell.Widgets.TemplateParts;
 namespace Tavo.Client.Screens.Hud;
 
 /// <summary>
-/// The capture HUD's template: the battle panel (time and pet HP gauges, buffs, skill buttons)
+/// The capture HUD's template: the battle panel (time and pet HP gauges, the status line, buffs, skill buttons)
 /// along the top and bottom, the catch panel (three capsules, tries, the catch button) over the
 /// skill row, the throw paths rising from each capsule to the middle of the field, and the exit
 /// and option buttons, which stay through both panels.
@@ -63,14 +63,17 @@ public static class CaptureInGameUITemplate
         ui.timeGauge_ = new Image { Colour = time_, CornerRadius = 10 };
         ui.hpGauge_ = new Image { Colour = hp_, CornerRadius = 12 };
         ui.hpText_ = new Label { FontSize = 30, Alignment = TextAlign.Centre, Colour = Colour.White };
+        ui.timeText_ = new Label { FontSize = 30, Alignment = TextAlign.Right, Colour = Colour.White };
+        ui.statusText_ = new Label { FontSize = 26, Alignment = TextAlign.Left, Colour = time_ };
         var battle = new SceneObject("Battle")
         {
             new RectTransform().Stretch(),
             new SceneObject("Panel")
             {
-                At(160, 40, 760, 190),
+                At(160, 40, 760, 284),
                 new Image { Colour = bar_, CornerRadius = 28 },
                 TermText("TimeCaption", At(20, 14, 200, 40), "Hud_CaptureTime", 28, TextAlign.Left, BodyText),
+                Text("TimeLeft", At(540, 14, 200, 40), ui.timeText_),
                 Gauge("TimeGauge", At(20, 58, 720, 26), ui.timeGauge_),
                 TermText("HpCaption", At(20, 96, 300, 40), "Hud_CapturePetHp", 28, TextAlign.Left, BodyText),
                 new SceneObject("HpGauge")
@@ -80,6 +83,7 @@ public static class CaptureInGameUITemplate
                     new SceneObject("Fill") { new RectTransform().Stretch(), ui.hpGauge_ },
                     Text("HpText", new RectTransform().Stretch(), ui.hpText_),
                 },
+                Text("Status", At(20, 190, 720, 80), ui.statusText_),
             },
             Buffs(ui),
         };
@@ -101,7 +105,7 @@ public static class CaptureInGameUITemplate
     {
         var button = new Button();
         button.Clicked += ui.onClickBuff;
-        var row = new SceneObject("Buffs") { At(16, 250, 440, 130), button };
+        var row = new SceneObject("Buffs") { At(16, 344, 440, 130), button };
         (SceneObject Cover, Label Time) Marker(int index, string sprite)
         {
             var cover = new SceneObject("Disable") { new RectTransform().Stretch(), new Image { Colour = cover_, CornerRadius = 20 } };

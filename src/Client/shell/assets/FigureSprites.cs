@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Tavo.Client.Shell.Assets;
 
 /// <summary>
@@ -9,5 +11,8 @@ public static class FigureSprites
 {
     public const string PREFIX = "Figure_";
 
-    public static string NameOf(string look) => PREFIX + look;
+    // Names are kept: every new figure on the field (each enemy of each wave) looks its drawing up.
+    private static readonly ConcurrentDictionary<string, string> names_ = new(StringComparer.Ordinal);
+
+    public static string NameOf(string look) => names_.GetOrAdd(look, static look => PREFIX + look);
 }

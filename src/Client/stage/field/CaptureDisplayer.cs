@@ -60,6 +60,25 @@ public sealed class CaptureDisplayer : FieldDisplayer
     /// <summary>The target's point on the screen; the origin without a target or camera.</summary>
     public Vector3 PetUIPos => Target is { } target && stageCamera?.Camera is { } camera ? camera.WorldToScreenPoint(target.Position) : Vector3.Zero;
 
+    /// <summary>Where the fight stands: what the catch waits for, if anything.</summary>
+    public CapturePhase Phase
+    {
+        get
+        {
+            if (captureEnded_)
+                return CapturePhase.Ended;
+            if (Target is not { IsDied: true })
+                return CapturePhase.WearingDown;
+            // Indexed: read every frame by the HUD, and a foreach over the list would box its enumerator.
+            for (var i = 1; i < enemyObjects_.Count; i++)
+            {
+                if (!enemyObjects_[i].IsDied)
+                    return CapturePhase.OthersStanding;
+            }
+            return CapturePhase.WaitingForTime;
+        }
+    }
+
     private EnemyObject? Target => enemyObjects_.Count > 0 ? enemyObjects_[0] : null;
 
     private CaptureModule CaptureModule => TheModel.Module.Capture;

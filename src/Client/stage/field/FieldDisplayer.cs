@@ -211,13 +211,14 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
                 yield return null;
         }
         OnWaveDue();
-        waveInstance.OnCleared.Add(WaveInfo_OnCleared);
+        // The handlers are made once: a method group makes a new delegate at every use.
+        waveInstance.OnCleared.Add(onWaveCleared_ ??= WaveInfo_OnCleared);
         var spawn = backgroundObj_!.getOtherEnemyPosition();
         foreach (var enemyInstance in waveInstance.Enemies)
         {
             OnEnemyDue(enemyInstance);
             var enemy = CreateEnemyObject(enemyInstance, ScatterAround(spawn));
-            enemy.OnAttack.Add(Enemy_OnAttack);
+            enemy.OnAttack.Add(onEnemyAttack_ ??= Enemy_OnAttack);
             enemyObjects_.Add(enemy);
         }
         OnWaveMade(waveInstance, spawn);
@@ -226,6 +227,9 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
     public abstract EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position);
 
     /// <summary>A wave was cleared: the mode decides what comes next.</summary>
+    private Action? onWaveCleared_;
+    private Action<EnemyObject, PlayerObject?, float>? onEnemyAttack_;
+
     public abstract void WaveInfo_OnCleared();
 
     public abstract void PlayerObject_OnAttack(PlayerObject player, IReadOnlyList<EnemyObject> targets);

@@ -246,7 +246,9 @@ public sealed partial class StageDisplayer : FieldDisplayer
         FlowLog.Write("green", "StageDisplayer::CreateWave");
     }
 
-    protected override void OnEnemyDue(EnemyInstance enemyInstance) => enemyInstance.OnDie.Add(EnemyInstance_onDie);
+    protected override void OnEnemyDue(EnemyInstance enemyInstance) => enemyInstance.OnDie.Add(onEnemyDie_ ??= EnemyInstance_onDie);
+
+    private Action<BattleInstance>? onEnemyDie_;
 
     /// <summary>A wave that brings the pet shows it among its enemies, once.</summary>
     protected override void OnWaveMade(WaveInstance waveInstance, Vector3 spawn)

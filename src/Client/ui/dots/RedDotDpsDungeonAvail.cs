@@ -19,5 +19,22 @@ public sealed class RedDotDpsDungeonAvail : RedDotCondition
         Player.Inventory.onUpdateInventory.Remove(OnEvent);
     }
 
-    public override void updateState() => redDotActive_ = Player.DpsDungeon.GetDungeonsAvailableAt(ITimer.getCurrentServerTime()).Exists(info => info.schClearCount == 0 && GameDataLoader.instance.getTable<DungeonTable>().getRowByIndex(info.dungeonIndex) is { } row && Player.Inventory.getItemCount(row.costIndex_) >= (ulong)Math.Max(0, row.costCount_));
+    // Kept, and walked without a predicate: the dot is judged again at every stage end.
+    private readonly List<DungeonInfo> open_ = [];
+
+    public override void updateState()
+    {
+        Player.DpsDungeon.GetDungeonsAvailableAt(ITimer.getCurrentServerTime(), open_);
+        redDotActive_ = false;
+        foreach (var info in open_)
+        {
+            if (info.schClearCount == 0 && GameDataLoader.instance.getTable<DungeonTable>().getRowByIndex(info.dungeonIndex) is { } row
+                && Player.Inventory.getItemCount(row.costIndex_) >= (ulong)Math.Max(0, row.costCount_))
+            {
+                redDotActive_ = true;
+                break;
+            }
+        }
+        open_.Clear();
+    }
 }

@@ -1,4 +1,5 @@
 using Tavo.Client.Stage;
+using Tavo.Client.Stage.Field;
 using FENX.Network;
 using Tavo.Shared.Data;
 using Tavo.Client.Shell.Popup;
@@ -40,6 +41,11 @@ public sealed class CaptureHudTests : IDisposable
         rig_.FrameUntil(() => !Hud.IsThrowing, "the throw is over");
     }
 
+    /// <summary>The status line as the player reads it, without the breaks that keep it inside its box.</summary>
+    private string? Status() => rig_.shellText(Path("Battle/Panel/Status"))?.Replace('\n', ' ');
+
+    private static string StatusOf(CapturePhase phase) => Terms.Get(CaptureInGameUI.StatusTerms[(int)phase]);
+
     private string? Toast() => PopupManager.instance.getLastOpenedPopup("ToastPopup")?.GetComponent<ToastPopup>()?.message_?.Text;
 
     [Fact]
@@ -55,6 +61,51 @@ public sealed class CaptureHudTests : IDisposable
         var thrown = Assert.Single(rig_.TryRequests);
         Assert.Equal((CaptureRig.PetUid, 500u, (uint)target.MaxHpDc, (uint)target.HpDc),
             (thrown.MysteryPetUid, (uint)thrown.CapsuleStackableIndex, thrown.MaxHp, thrown.CurrentHp));
+    }
+
+    [Fact]
+    public void TheBattlePanelSaysWhatTheCatchWaitsFor_AndCountsTheTimeLeftDownToIt()
+    {
+        rig_ = new CaptureRig();
+        rig_.Enter();
+        var field = rig_.Presenter;
+        rig_.FrameUntil(() => field.EnemyObjects.Count > 1, "the first wave comes");
+        var capture = rig_.Capture.CurrentCaptureInstance!;
+        Assert.Equal(StatusOf(CapturePhase.WearingDown), Status());
+
+        var (target, others) = (field.EnemyObjects[0], field.EnemyObjects.Skip(1).ToList());
+        target.EnemyInstance.AddHpDc(-target.MaxHpDc);
+        rig_.Frame();
+        Assert.Equal((CapturePhase.OthersStanding, StatusOf(CapturePhase.OthersStanding)), (field.Phase, Status()));
+        foreach (var enemy in others)
+            enemy.EnemyInstance.AddHpDc(-enemy.MaxHpDc);
+        rig_.Frame();
+        Assert.Equal((CapturePhase.WaitingForTime, StatusOf(CapturePhase.WaitingForTime)), (field.Phase, Status()));
+
+        // Nothing is left to fight, and the panel counts down the time the catch waits for.
+        foreach (var (left, shown) in new[] { (30.5f, "00:30"), (10.5f, "00:10") })
+        {
+            rig_.FrameUntil(() => capture.RemainTime <= left, $"{left} s are left", 60f);
+            Assert.Equal(shown, rig_.shellText(Path("Battle/Panel/TimeLeft")));
+            Assert.False(Hud.catchObject_!.ActiveSelf);
+        }
+        Terms.SetLanguage("Korean");
+        try
+        {
+            rig_.Frame();
+            Assert.Equal("펫이 지쳤습니다! 시간이 다 되면 포획이 시작됩니다.", Status());
+        }
+        finally
+        {
+            Terms.SetLanguage("English");
+        }
+        rig_.Frame();
+        Assert.Equal(StatusOf(CapturePhase.WaitingForTime), Status());
+
+        rig_.FrameUntil(() => capture.IsFinish, "the time runs out", 15f);
+        rig_.Frame();
+        Assert.Equal(("00:00", StatusOf(CapturePhase.Ended)), (rig_.shellText(Path("Battle/Panel/TimeLeft")), Status()));
+        rig_.FrameUntil(() => Hud.catchObject_!.ActiveSelf, "the catch panel shows", 2f);
     }
 
     [Fact]
