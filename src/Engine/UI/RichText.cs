@@ -37,11 +37,23 @@ public static class RichText
         ["maroon"] = Colour.FromBytes(128, 0, 0),
     };
 
+    [ThreadStatic] static List<Colour>? colours_;
+    [ThreadStatic] static System.Text.StringBuilder? pending_;
+
     /// <summary>Splits <paramref name="text"/> into coloured runs, appended to <paramref name="runs"/>; empty runs are left out.</summary>
     public static void Parse(string text, List<TextRun> runs)
     {
-        var colours = new List<Colour>();
-        var pending = new System.Text.StringBuilder();
+        // Text without markup is its one uncoloured run, as it is; labels parse at every change of text.
+        if (text.IndexOf('<') < 0)
+        {
+            if (text.Length > 0)
+                runs.Add(new TextRun(text, null));
+            return;
+        }
+        var colours = colours_ ??= new List<Colour>();
+        var pending = pending_ ??= new System.Text.StringBuilder();
+        colours.Clear();
+        pending.Clear();
         var i = 0;
         while (i < text.Length)
         {

@@ -13,10 +13,13 @@ namespace Tavo.Server.Storage;
 internal sealed class WalCheckpointer : IDisposable
 {
     /// <summary>
-    /// Rest after each checkpoint: a busy store is checkpointed some 35 times a second, each a
-    /// flush to disk, rather than after nearly every commit; the log grows a few MiB in between.
+    /// Rest after each checkpoint: a busy store is checkpointed some ten times a second, each two
+    /// flushes to disk, rather than after nearly every commit. A pass copies each page changed
+    /// since the last once, however often it changed, so a longer rest copies no more pages under
+    /// load and spares a lone player's commits most of the flushes; under heavy load the log grows
+    /// a few tens of MiB in between, under the length at which the writer lets it start over.
     /// </summary>
-    private static readonly TimeSpan Rest = TimeSpan.FromMilliseconds(25);
+    private static readonly TimeSpan Rest = TimeSpan.FromMilliseconds(100);
 
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 
@@ -25,6 +28,8 @@ internal sealed class WalCheckpointer : IDisposable
     private readonly int longLog_;
     private readonly Action logIsLong_;
     private readonly AutoResetEvent wake_ = new(false);
+    // Ends the rest early, so stopping never waits for it.
+    private readonly ManualResetEventSlim stopped_ = new(false, spinCount: 0);
     private readonly Thread thread_;
     private volatile bool stopping_;
 
@@ -52,12 +57,14 @@ internal sealed class WalCheckpointer : IDisposable
     public void Dispose()
     {
         stopping_ = true;
+        stopped_.Set();
         wake_.Set();
         if (!thread_.Join(StopWait))
             return;
         checkpoint_.Dispose();
         connection_.Dispose();
         wake_.Dispose();
+        stopped_.Dispose();
     }
 
     private void Run()
@@ -81,7 +88,8 @@ internal sealed class WalCheckpointer : IDisposable
                 // A checkpoint that cannot run now is retried after the next commit, and the
                 // store's own checkpoints keep the log bounded meanwhile.
             }
-            Thread.Sleep(Rest);
+            if (stopped_.Wait(Rest))
+                return;
         }
     }
 }

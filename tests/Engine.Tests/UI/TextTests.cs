@@ -37,6 +37,16 @@ public class TextTests
     }
 
     [Fact]
+    public void AColourLeftOpenByOneLabelDoesNotColourTheNextOnesText()
+    {
+        var open = new Label { Text = "<color=red>open to the <end" };
+        Assert.Equal(["open to the <end"], open.Runs.Select(run => run.Text));
+
+        var next = new Label { Text = "a < b" };
+        Assert.Equal([("a < b", (Colour?)null)], next.Runs.Select(run => (run.Text, run.Colour)));
+    }
+
+    [Fact]
     public void RichLabelDrawsRunsOnOneLineInTheirColours()
     {
         using var scene = new UIScene();

@@ -39,6 +39,9 @@ public sealed class StatusHelper
     private readonly IRandomSource? random_;
     private readonly GameDataLoader? loader_;
 
+    /// <summary>The combat power of the UI sum as it stands; null once that sum changed.</summary>
+    private long? combatPower_;
+
     /// <param name="random">The source of every draw; null draws from the engine's shared source.</param>
     /// <param name="loader">The tables of combat power and companion rates; null reads the process-wide loader.</param>
     public StatusHelper(StatusChangeSet baseStatusChangeSet, StatusChangeSet staticStatusChangeSet, IRandomSource? random = null, GameDataLoader? loader = null)
@@ -70,6 +73,7 @@ public sealed class StatusHelper
             sum.Clear();
         totalSumStatusInst_.Clear();
         uiSumStatusInst_.Clear();
+        combatPower_ = null;
     }
 
     public void Initialize() => RebuildSumStatusInsts();
@@ -124,6 +128,7 @@ public sealed class StatusHelper
         uiSumStatusInst_.Clear();
         foreach (var source in uiStatusSources_)
             uiSumStatusInst_.Add(sumStatusInstsPerSource_[source]);
+        combatPower_ = null;
     }
 
     public long GetBp(STATUS status) => totalSumStatusInst_.GetValueBp(status);
@@ -156,9 +161,11 @@ public sealed class StatusHelper
     /// <summary>
     /// The weighted sum of the UI values: whole-unit stats weigh per 10000, rates per 100, move
     /// speeds not at all; each term is cut before it is added. A stat without a row in the
-    /// status table weighs nothing and is logged.
+    /// status table weighs nothing and is logged. Worked out once per UI sum (the HUD asks every frame).
     /// </summary>
-    public long GetTotalCombatPower()
+    public long GetTotalCombatPower() => combatPower_ ??= SumCombatPower();
+
+    private long SumCombatPower()
     {
         var statusTable = Loader.getTable<EnumStatusTable>();
         long combatPower = 0;

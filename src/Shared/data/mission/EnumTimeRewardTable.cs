@@ -4,10 +4,21 @@ namespace Tavo.Shared.Data;
 public sealed class EnumTimeRewardTable(GameDataLoader loader) : TableBase<EnumTimeRewardTable.Row>(loader, "GameData/Enums/ENUM_TIME_REWARD")
 {
     /// <summary>The most seconds of that kind that accumulate; 0 when the kind has no row.</summary>
-    public uint getMaxAccumTime(TIME_REWARD kind) => rowList_.Find(row => row.name_ == kind)?.maxAccumTimeSec_ ?? 0;
+    public uint getMaxAccumTime(TIME_REWARD kind) => RowOf(kind)?.maxAccumTimeSec_ ?? 0;
 
     /// <summary>The least seconds of that kind before a reward can be taken; 0 when the kind has no row.</summary>
-    public uint getMinRewardTime(TIME_REWARD kind) => rowList_.Find(row => row.name_ == kind)?.minRewardTimeSec_ ?? 0;
+    public uint getMinRewardTime(TIME_REWARD kind) => RowOf(kind)?.minRewardTimeSec_ ?? 0;
+
+    // A loop, not a predicate over the kind: the HUD's idle-reward button asks every frame.
+    private Row? RowOf(TIME_REWARD kind)
+    {
+        foreach (var row in rowList_)
+        {
+            if (row.name_ == kind)
+                return row;
+        }
+        return null;
+    }
 
     public sealed class Row : IRow
     {

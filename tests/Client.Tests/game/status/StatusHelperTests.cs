@@ -59,6 +59,61 @@ public sealed class StatusHelperTests
         Assert.Throws<ArgumentOutOfRangeException>(() => helper.GetBp(HP, STATUS_SOURCE.NONE));
     }
 
+    /// <summary>Every way the UI sum changes; the combat power read before must not outlive it.</summary>
+    public static TheoryData<string> SumChanges => new()
+    {
+        "base set replaced", "static set replaced", "shared set changed, then rebuilt", "initialised again after a change",
+        "reused over other sets", "battle state replaced",
+    };
+
+    [Theory]
+    [MemberData(nameof(SumChanges))]
+    public void CombatPowerFollowsEveryChangeOfTheUISum(string change)
+    {
+        var (helper, staticSet) = EverySource();
+        _ = helper.GetTotalCombatPower();
+        var more = new StatusChangeSet();
+        more.Add(Inst(HP, 50 * W, STATUS_SOURCE.BASE));
+        more.Add(Inst(COMBO_PROB, 700, STATUS_SOURCE.GEAR));
+        var baseSet = BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(Loader.getTable<BaseStatTable>().getRowByIndex(1));
+        StatusChangeSet? battle = null;
+        switch (change)
+        {
+            case "base set replaced":
+                baseSet = more;
+                helper.OnBaseStatusChangeSetUpdated(more);
+                break;
+            case "static set replaced":
+                staticSet = more;
+                helper.OnStaticStatusChangeSetUpdated(more);
+                break;
+            case "shared set changed, then rebuilt":
+                staticSet.AddRange(more.StatusChangeInsts);
+                helper.RebuildSumStatusInsts();
+                break;
+            case "initialised again after a change":
+                staticSet.AddRange(more.StatusChangeInsts);
+                helper.Initialize();
+                break;
+            case "reused over other sets":
+                (baseSet, staticSet) = (more, new StatusChangeSet());
+                helper.Reuse(baseSet, staticSet);
+                Assert.Equal(0, helper.GetTotalCombatPower());
+                helper.Initialize();
+                break;
+            case "battle state replaced":
+                battle = more;
+                helper.OnBIStateChangeSetUpdated(more);
+                break;
+        }
+
+        var fresh = new StatusHelper(baseSet, staticSet, null, Loader);
+        fresh.Initialize();
+        if (battle != null)
+            fresh.OnBIStateChangeSetUpdated(battle);
+        Assert.Equal(fresh.GetTotalCombatPower(), helper.GetTotalCombatPower());
+    }
+
     [Fact]
     public void BattleStatesRaiseTheStatsButNotCombatPower()
     {
