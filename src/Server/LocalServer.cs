@@ -274,7 +274,8 @@ public sealed class LocalServer : IDisposable
             while (await timer.WaitForNextTickAsync(stop_.Token))
             {
                 var now = context_.Time.GetTimestamp();
-                foreach (var session in sessions_.Keys)
+                // Walked rather than copied: the keys are a new array under every lock of the map, once a second.
+                foreach (var (session, _) in sessions_)
                     session.CloseIfOverdue(now);
                 context_.Rejections.Flush();
             }

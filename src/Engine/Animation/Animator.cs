@@ -164,18 +164,18 @@ public sealed class Animator : Component, IAnimated
 
     void TakeTransition()
     {
-        var transitions = controller_!.AnyStateTransitions;
+        var controller = controller_!;
+        var transitions = controller.AnyStateTransitions;
         for (var i = 0; i < transitions.Count; i++)
         {
-            var transition = transitions[i];
-            var trigger = Find(StringToHash(transition.Trigger), AnimatorParameterType.Trigger, null, report: false);
+            var trigger = controller.TransitionTrigger(i);
             if (trigger < 0 || !triggers_[trigger])
                 continue;
-            var target = controller_.StateIndex(StringToHash(transition.State));
+            var target = controller.TransitionState(i);
             if (target < 0)
                 continue;
             triggers_[trigger] = false;
-            if (target != state_ || transition.CanTransitionToSelf)
+            if (target != state_ || transitions[i].CanTransitionToSelf)
                 Enter(target, 0f);
             return;
         }

@@ -10,6 +10,9 @@ public sealed class AnimatorController(string name)
 {
     Dictionary<int, int>? parameterByHash_;
     Dictionary<int, int>? stateByHash_;
+    // Per any-state transition, found once: every animator checks them every frame.
+    int[]? transitionTriggers_;
+    int[]? transitionStates_;
 
     public string Name { get; } = name;
 
@@ -34,6 +37,20 @@ public sealed class AnimatorController(string name)
         return stateByHash_!.TryGetValue(hash, out var index) ? index : -1;
     }
 
+    /// <summary>The trigger parameter of any-state transition <paramref name="index"/>; -1 when it names no trigger.</summary>
+    internal int TransitionTrigger(int index)
+    {
+        Build();
+        return transitionTriggers_![index];
+    }
+
+    /// <summary>The state any-state transition <paramref name="index"/> starts; -1 when it names none.</summary>
+    internal int TransitionState(int index)
+    {
+        Build();
+        return transitionStates_![index];
+    }
+
     internal int DefaultStateIndex
     {
         get
@@ -54,6 +71,15 @@ public sealed class AnimatorController(string name)
         var states = new Dictionary<int, int>();
         for (var i = 0; i < States.Count; i++)
             states.TryAdd(States[i].NameHash, i);
+        transitionTriggers_ = new int[AnyStateTransitions.Count];
+        transitionStates_ = new int[AnyStateTransitions.Count];
+        for (var i = 0; i < AnyStateTransitions.Count; i++)
+        {
+            var transition = AnyStateTransitions[i];
+            transitionTriggers_[i] = parameters.TryGetValue(Animator.StringToHash(transition.Trigger), out var parameter)
+                && Parameters[parameter].Type == AnimatorParameterType.Trigger ? parameter : -1;
+            transitionStates_[i] = states.TryGetValue(Animator.StringToHash(transition.State), out var state) ? state : -1;
+        }
         stateByHash_ = states;
         parameterByHash_ = parameters;
     }

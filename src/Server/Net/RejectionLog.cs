@@ -61,7 +61,10 @@ internal sealed class RejectionLog(Action<string> log, TimeProvider time)
                 tallies_.Remove(kind);
             }
         }
-        foreach (var summary in summaries ?? [])
+        // Most calls have nothing to write: no empty list stands in for the missing one.
+        if (summaries is null)
+            return;
+        foreach (var summary in summaries)
             log(summary);
     }
 

@@ -79,6 +79,30 @@ public sealed class CaptureDungeonTests : IDisposable
     }
 
     [Fact]
+    public void FallenEnemiesStayOnTheFieldButHitNoMore_SoThePlayerOutlastsTheWaitForTheTime()
+    {
+        rig_.Enter();
+        rig_.FrameUntil(() => Field.EnemyObjects.Count > 1, "the first wave comes");
+        var player = Field.GetPlayer!;
+        var (target, other) = (Field.EnemyObjects[0], Field.EnemyObjects[1]);
+        target.EnemyInstance.AddHpDc(-target.MaxHpDc);
+        var hp = player.HpDc;
+        for (var i = 0; i < 20; i++)
+            Field.Enemy_OnAttack(target, player, 1f);
+        Assert.Equal(hp, player.HpDc);
+        for (var i = 0; i < 20 && player.HpDc == hp; i++)
+            Field.Enemy_OnAttack(other, player, 1f);
+        Assert.True(player.HpDc < hp, "an enemy still standing hits the player");
+
+        other.EnemyInstance.AddHpDc(-other.MaxHpDc);
+        hp = player.HpDc;
+        // The fallen keep stepping beside the player through the wait, their swings landing nowhere.
+        rig_.Frame(600);
+        Assert.Equal(CapturePhase.WaitingForTime, Field.Phase);
+        Assert.Equal(hp, player.HpDc);
+    }
+
+    [Fact]
     public void AfterTheEndNoHitCounts_NeitherTheFightersNorTheEnemies()
     {
         rig_.Enter();

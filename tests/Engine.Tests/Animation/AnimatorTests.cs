@@ -179,6 +179,40 @@ public class AnimatorTests
         Assert.Equal(2, log.Count(LogLevel.Warning));
         Assert.Equal("idle", StateOf(animator));
     }
+    /// <summary>
+    /// The transitions' triggers and states are found once per controller. Transitions in order:
+    /// "speed" names a float, "lost" a trigger whose state is missing, "ghost" no parameter, then
+    /// "swing" to swing and "lost" again to run.
+    /// </summary>
+    [Theory]
+    [InlineData("swing", "swing")]
+    [InlineData("lost", "run")]
+    [InlineData("ghost", "idle")]
+    [InlineData("speed", "idle")]
+    public void OnlyATransitionWithATriggerAndAStateIsTaken(string set, string state)
+    {
+        using var engine = HeadlessEngine.Create();
+        var controller = new AnimatorController("Odd")
+        {
+            Parameters = { AnimatorParameter.Float("speed", 1f), AnimatorParameter.Trigger("lost"), AnimatorParameter.Trigger("swing") },
+            States = { new AnimatorState("idle", 1f, loop: true), new AnimatorState("swing", 1f, loop: true), new AnimatorState("run", 1f, loop: true) },
+            AnyStateTransitions = { new("speed", "swing"), new("lost", "nowhere"), new("ghost", "swing"), new("swing", "swing"), new("lost", "run") },
+        };
+        var animator = new Animator { Controller = controller };
+        new SceneObject("Odd") { animator }.Spawn();
+        engine.Step(Frame);
+        if (set == "speed")
+            animator.SetFloat("speed", 2f);
+        else if (set != "ghost")
+            animator.SetTrigger(set);
+
+        engine.Step(Frame);
+
+        Assert.Equal(state, StateOf(animator));
+        if (set is "swing" or "lost")
+            Assert.False(animator.GetTrigger(set));
+    }
+
     [Fact]
     public void ALoopAskedForAgainGoesOnUnlessItsTransitionRestartsIt()
     {

@@ -38,7 +38,10 @@ public sealed class EnemyObject : Component
     public float hitEffTime = 0.15f;
 
     /// <summary>Flash strength over the flash's normalised time.</summary>
-    public AnimationCurve hitEffAnimationCurve_ = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationCurve hitEffAnimationCurve_ = risingLine_;
+
+    // Nothing adds keys to an enemy's flash curve, so every enemy shares one rather than making its own.
+    private static readonly AnimationCurve risingLine_ = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     private EnemyState state_;
     private PlayerObject? target_;

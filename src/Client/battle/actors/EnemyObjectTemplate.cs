@@ -65,6 +65,9 @@ public static class EnemyObjectTemplate
         }
     }
 
+    // Strongest at the hit, fading out; shared by every enemy, as nothing adds keys to it.
+    private static readonly AnimationCurve hitFlash_ = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+
     public static SceneObject Build()
     {
         var root = new SceneObject("Root");
@@ -78,8 +81,7 @@ public static class EnemyObjectTemplate
                 root_ = root,
                 attackRange_ = 1.1f,
                 hitEffTime = 0.15f,
-                // Strongest at the hit, fading out.
-                hitEffAnimationCurve_ = AnimationCurve.Linear(0f, 1f, 1f, 0f),
+                hitEffAnimationCurve_ = hitFlash_,
             },
         };
     }

@@ -111,13 +111,22 @@ public sealed class PopupManager : Singleton<PopupManager>
     {
         if (popupObj is null)
             return;
-        var index = openedPopups_.FindIndex(entry => ReferenceEquals(entry.popupGo, popupObj));
+        // Loops rather than predicates over the object: a stage's result popup closes at every stage end.
+        var index = -1;
+        for (var i = 0; i < openedPopups_.Count && index < 0; i++)
+        {
+            if (ReferenceEquals(openedPopups_[i].popupGo, popupObj))
+                index = i;
+        }
         if (index < 0)
             return;
         var info = openedPopups_[index];
         openedPopups_.RemoveAt(index);
-        if (everyOpening)
-            openedPopups_.RemoveAll(entry => ReferenceEquals(entry.popupGo, popupObj));
+        for (var i = openedPopups_.Count - 1; everyOpening && i >= 0; i--)
+        {
+            if (ReferenceEquals(openedPopups_[i].popupGo, popupObj))
+                openedPopups_.RemoveAt(i);
+        }
         if (info.popup is not { } popup || popupObj.IsDestroyed)
             return;
         popup.onBeginClose();

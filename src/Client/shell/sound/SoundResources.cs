@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tavo.Client.Foundation;
 using Tavo.Engine.Assets;
 
@@ -9,7 +10,7 @@ namespace Tavo.Client.Shell.Sound;
 /// segment template each plays, in asset order. Stored as JSON:
 /// <c>{"sfxDatas_": [{"soundKey_": "...", "soundSegment_": "..."}], "uiDatas_": [...], "bgmDatas_": [...]}</c>.
 /// </summary>
-public sealed class SoundResources
+public sealed partial class SoundResources
 {
     public const string RESOURCE = "Sounds/SoundResources";
 
@@ -24,7 +25,7 @@ public sealed class SoundResources
             return null;
         try
         {
-            return JsonSerializer.Deserialize<SoundResources>(asset.Text);
+            return JsonSerializer.Deserialize(asset.Text, SoundResourcesJson.Default.SoundResources);
         }
         catch (JsonException exception)
         {
@@ -32,4 +33,8 @@ public sealed class SoundResources
             return null;
         }
     }
+
+    // Read by generated code: the reflection behind a first plain deserialisation costs start-up a tenth of a second.
+    [JsonSerializable(typeof(SoundResources))]
+    private sealed partial class SoundResourcesJson : JsonSerializerContext;
 }

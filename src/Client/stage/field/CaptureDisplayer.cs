@@ -241,9 +241,13 @@ public sealed class CaptureDisplayer : FieldDisplayer
             hits_.Shot(villain, projectile, collider, playerObject_, null);
     }
 
+    /// <summary>
+    /// An enemy's swing. Fallen enemies are never taken off this field and keep stepping, so
+    /// theirs would otherwise wear the player down through the whole wait for the time.
+    /// </summary>
     public override void Enemy_OnAttack(EnemyObject enemyObject, PlayerObject? playerObject, float rate)
     {
-        if (captureEnded_ || playerObject is null)
+        if (captureEnded_ || playerObject is null || enemyObject.IsDied)
             return;
         hits_.EnemyAttack(enemyObject, playerObject);
         playerHpBar_?.show();

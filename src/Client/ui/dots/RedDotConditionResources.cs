@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tavo.Client.Foundation;
 using Tavo.Engine.Assets;
 
@@ -9,7 +10,7 @@ namespace Tavo.Client.UI.Dots;
 /// "RedDot/RedDotConditionResources": each entry names a condition kind and its interval. The
 /// conditions are made once per process and shared with every checker that lists them.
 /// </summary>
-public sealed class RedDotConditionResources
+public sealed partial class RedDotConditionResources
 {
     public const string RESOURCE_NAME = "RedDot/RedDotConditionResources";
 
@@ -34,7 +35,7 @@ public sealed class RedDotConditionResources
         List<Entry>? entries;
         try
         {
-            entries = JsonSerializer.Deserialize<List<Entry>>(text.Text, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
+            entries = JsonSerializer.Deserialize(text.Text, ConditionListJson.Default.ListEntry);
         }
         catch (JsonException exception)
         {
@@ -84,4 +85,9 @@ public sealed class RedDotConditionResources
 
         public uint autoUpdateIntervalSec { get; set; }
     }
+
+    // Read by generated code, as the sound catalogue is: start-up skips the reflection.
+    [JsonSerializable(typeof(List<Entry>))]
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+    private sealed partial class ConditionListJson : JsonSerializerContext;
 }

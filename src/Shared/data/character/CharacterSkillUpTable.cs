@@ -15,7 +15,16 @@ public sealed class CharacterSkillUpTable : TableBase<CharacterSkillUpTable.Row>
     }
 
     /// <summary>The first row with that skill index, or null.</summary>
-    public Row? getCharacterSkillInfo(uint skillIndex) => rowList_.Find(row => row.skillIndex_ == skillIndex);
+    public Row? getCharacterSkillInfo(uint skillIndex)
+    {
+        // A loop, not a predicate over the index: the skill-up dots ask at every change of the inventory.
+        foreach (var row in rowList_)
+        {
+            if (row.skillIndex_ == skillIndex)
+                return row;
+        }
+        return null;
+    }
 
     public sealed class Row : IRow
     {

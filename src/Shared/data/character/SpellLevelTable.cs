@@ -15,7 +15,13 @@ public sealed class SpellLevelTable : TableBase<SpellLevelTable.Row>
     {
         if (level < 0 || !skills_.TryGetValue(skillIndex, out var group))
             return null;
-        return group.Find(row => row.skillLevel_ == (uint)level);
+        // A loop, not a predicate over the level: the skill-up dots ask at every change of the inventory.
+        foreach (var row in group)
+        {
+            if (row.skillLevel_ == (uint)level)
+                return row;
+        }
+        return null;
     }
 
     public sealed class Row : IRow

@@ -50,6 +50,12 @@ public abstract class VolleySkill<TProjectile> : ScriptedSkill<TProjectile>, IAt
     private RoutineHandle StartVolley()
     {
         var manager = RoutineManager.instance;
+        for (var i = volleys_.Count - 1; i >= 0; i--)
+        {
+            // Volleys of a manager that has gone (the game was left) are never run again.
+            if (volleys_[i].manager != manager)
+                volleys_.RemoveAt(i);
+        }
         foreach (var volley in volleys_)
         {
             if (manager.restartRoutine(volley))
