@@ -17,12 +17,14 @@ public static class InlineSocketCompletions
     public const string EngineCountVariable = "DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT";
 
     /// <summary>
-    /// Engines for this machine: a quarter of its processors. Inline, the runtime would start one
-    /// per processor, so a few busy connections each wake a thread of their own for every message;
-    /// with fewer, an engine finds several connections ready at a wake. Measured at 10 and 500
-    /// clients: about a tenth less processor time per request, a lone player's unchanged.
+    /// Engines for this machine: half its processors. Inline, the runtime would start one per
+    /// processor, so a few busy connections each wake a thread of their own for every message;
+    /// with fewer, an engine finds several connections ready at a wake. Too few, and the engines
+    /// are what a full server waits for, since they run the requests' handlers. Measured on 15
+    /// processors: 8 engines served 1,000 clients as fast as 15 and 10 clients for a tenth less
+    /// processor time; 4 served 1,000 clients a third slower.
     /// </summary>
-    public static int EngineCount => (Environment.ProcessorCount + 3) / 4;
+    public static int EngineCount => (Environment.ProcessorCount + 1) / 2;
 
     /// <summary>Turns inline completions on for this process, with <see cref="EngineCount"/> engines, unless the environment already says.</summary>
     public static void Enable()
