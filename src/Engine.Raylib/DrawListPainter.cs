@@ -18,6 +18,16 @@ internal sealed class DrawListPainter(GlyphFont font) : IDisposable
 
     readonly Stack<Rect> clips_ = new();
     readonly Dictionary<SpriteAtlas, Texture2D?> textures_ = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<SpriteAtlas, Task<Image>> decoding_ = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Starts decoding the atlas's texture on the thread pool, so its first draw only uploads it.</summary>
+    public void DecodeAhead(SpriteAtlas atlas)
+    {
+        if (textures_.ContainsKey(atlas) || decoding_.ContainsKey(atlas) || !File.Exists(atlas.TexturePath))
+            return;
+        var path = atlas.TexturePath;
+        decoding_[atlas] = Task.Run(() => RL.LoadImage(path));
+    }
 
     public void Paint(DrawList list)
     {
@@ -103,9 +113,9 @@ internal sealed class DrawListPainter(GlyphFont font) : IDisposable
         if (textures_.TryGetValue(atlas, out var known))
             return known;
         Texture2D? loaded = null;
-        if (File.Exists(atlas.TexturePath))
+        if (decoding_.Remove(atlas, out var decoding) || File.Exists(atlas.TexturePath))
         {
-            var texture = RL.LoadTexture(atlas.TexturePath);
+            var texture = decoding is null ? RL.LoadTexture(atlas.TexturePath) : Upload(decoding);
             if (texture.Id != 0)
             {
                 RL.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -118,8 +128,24 @@ internal sealed class DrawListPainter(GlyphFont font) : IDisposable
         return loaded;
     }
 
+    static Texture2D Upload(Task<Image> decoding)
+    {
+        var image = decoding.GetAwaiter().GetResult();
+        try
+        {
+            return RL.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var decoding in decoding_.Values)
+            RL.UnloadImage(decoding.GetAwaiter().GetResult());
+        decoding_.Clear();
         foreach (var texture in textures_.Values)
         {
             if (texture is { } loaded)

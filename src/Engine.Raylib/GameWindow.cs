@@ -59,7 +59,7 @@ public sealed class GameWindow : IDisposable
         font_ = new GlyphFont(fontFile?.Path);
         painter_ = new DrawListPainter(font_);
 
-        platform_ = new RaylibPlatform();
+        platform_ = new RaylibPlatform { OnTextureWanted = painter_.DecodeAhead };
         Engine = new GameEngine(platform_, options with { AudioDevice = options.AudioDevice ?? OpenAudio(settings.QuietNativeLog) });
     }
 

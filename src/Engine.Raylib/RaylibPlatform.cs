@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Tavo.Engine.Platform;
+using Tavo.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;
@@ -19,6 +20,11 @@ internal sealed class RaylibPlatform : IPlatform
     public Vector2 CanvasOffset { get; set; }
 
     public float CanvasScale { get; set; } = 1f;
+
+    /// <summary>Where a loaded atlas's texture is announced: the painter, which starts decoding it.</summary>
+    public Action<SpriteAtlas>? OnTextureWanted { get; set; }
+
+    public void TextureWanted(SpriteAtlas atlas) => OnTextureWanted?.Invoke(atlas);
 
     public void PollInput(InputState input)
     {

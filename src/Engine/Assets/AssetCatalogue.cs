@@ -75,7 +75,13 @@ public sealed class AssetCatalogue
         Queue(new AssetRequest<IReadOnlyList<string>>(label, NextFrame, () => (Locations(label), "")));
 
     /// <summary>The asset at <paramref name="address"/> as a <typeparamref name="T"/> (<see cref="TextAsset"/>, <see cref="AudioClip"/> for a WAV file, <see cref="SpriteAtlas"/> for an atlas index, or <see cref="Template"/>); null when missing, unreadable or of another type.</summary>
-    public T? Load<T>(string address) where T : class => Resolve<T>(EntryAt(address), address).Result;
+    public T? Load<T>(string address) where T : class
+    {
+        var asset = Resolve<T>(EntryAt(address), address).Result;
+        if (asset is SpriteAtlas atlas)
+            engine_.Platform.TextureWanted(atlas);
+        return asset;
+    }
 
     /// <summary>
     /// <see cref="Load{T}"/>, completing on a later frame (or sooner through

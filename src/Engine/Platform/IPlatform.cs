@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavo.Engine.Rendering;
 
 namespace Tavo.Engine.Platform;
 
@@ -10,6 +11,14 @@ public interface IPlatform
 
     /// <summary>Shows an address (already checked to be http or https) in the system browser; false when that failed.</summary>
     bool OpenUrl(Uri address) => SystemBrowser.Open(address);
+
+    /// <summary>
+    /// An atlas was loaded and its texture will be drawn: a host that draws may start reading the
+    /// texture now, off the main thread. Called on the main thread; the headless host does nothing.
+    /// </summary>
+    void TextureWanted(SpriteAtlas atlas)
+    {
+    }
 
     /// <summary>The device's language in English ("Korean", "English").</summary>
     string SystemLanguage => SystemLanguageName.Of(CultureInfo.CurrentUICulture);

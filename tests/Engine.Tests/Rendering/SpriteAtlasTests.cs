@@ -41,6 +41,33 @@ public class SpriteAtlasTests : IDisposable
         Assert.NotNull(Catalogue.Load<TextAsset>("Atlases/Icons.json"));
     }
 
+    /// <summary>A window host decodes an atlas's texture ahead of its first draw: it hears of every atlas loaded, and of nothing else.</summary>
+    [Fact]
+    public void ALoadedAtlasIsAnnouncedToThePlatformForItsTexture()
+    {
+        var platform = new AtlasRecordingPlatform();
+        using var engine = new GameEngine(platform, new EngineOptions { ContentRoot = content_.Path, PreferencesPath = Path.Combine(content_.Path, "preferences.json") });
+        Catalogue.AddTextAsset("Atlases/Icons.json", "Atlases/Icons.json", "Atlas");
+        Catalogue.AddTextAsset("Atlases/Broken.json", "Atlases/Broken.json", "Atlas");
+
+        Assert.NotNull(Catalogue.Load<TextAsset>("Atlases/Icons.json"));
+        Assert.Null(Catalogue.Load<SpriteAtlas>("Atlases/Broken.json"));
+        Assert.Empty(platform.Wanted);
+        var atlas = Catalogue.Load<SpriteAtlas>("Atlases/Icons.json");
+        Assert.Same(atlas, Assert.Single(platform.Wanted));
+    }
+
+    sealed class AtlasRecordingPlatform : Platform.IPlatform
+    {
+        public List<SpriteAtlas> Wanted { get; } = [];
+
+        public void PollInput(Platform.InputState input)
+        {
+        }
+
+        public void TextureWanted(SpriteAtlas atlas) => Wanted.Add(atlas);
+    }
+
     [Theory]
     [InlineData("Atlases/Outside.json")]
     [InlineData("Atlases/Broken.json")]
