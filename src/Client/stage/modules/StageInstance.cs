@@ -3,6 +3,7 @@ using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game.Status;
 using Tavo.Engine;
+using System.Runtime.CompilerServices;
 
 namespace Tavo.Client.Stage;
 
@@ -13,6 +14,10 @@ namespace Tavo.Client.Stage;
 /// </summary>
 public sealed class StageInstance
 {
+    private static readonly ConditionalWeakTable<StageTable.Row, List<StatusChangeInst>> stageChangesOf_ = new();
+    private static readonly ConditionalWeakTable<BaseStatTable.Row, List<StatusChangeInst>> baseChangesOf_ = new();
+    private static readonly List<StatusChangeInst> noChanges_ = [];
+
     private float currentTime_;
     private float clearTime_;
     private StageDelegator? delegator_;
@@ -122,10 +127,9 @@ public sealed class StageInstance
 
         var baseStats = loader.getTable<BaseStatTable>();
         var patterns = SortedPatternRows(loader.getTable<BattlePatternTable>(), script.patternIndex_);
-        // The changes are read-only and evaluated on every read, so the stage's enemies share them:
-        // each enemy still gets its own set, sized to hold them.
-        var stageChanges = BasicStatusBuilder.CreateStatusChangeSetFromStage(script).StatusChangeInsts;
-        var baseChanges = new List<(BaseStatTable.Row? Row, List<StatusChangeInst> Changes)>();
+        // The changes are read-only and evaluated on every read, so every enemy built from the same
+        // rows shares them, stage after stage: each enemy still gets its own set, sized to hold them.
+        var stageChanges = stageChangesOf_.GetValue(script, static row => BasicStatusBuilder.CreateStatusChangeSetFromStage(row).StatusChangeInsts);
         var onEnemyDie = (Action<BattleInstance>)OnEnemyDie;
         var waves = new List<WaveInstance>();
         WaveInstance? wave = null;
@@ -135,7 +139,9 @@ public sealed class StageInstance
             if (wave is null || row.waveOrder_ != patterns[i - 1].waveOrder_)
                 waves.Add(wave = new WaveInstance());
             var monster = DrawMonster(monsters, row.baseStatIndex_, random);
-            var ofBase = BaseChanges(baseChanges, baseStats.getRowByIndex(monster.baseStatIndex_));
+            var ofBase = baseStats.getRowByIndex(monster.baseStatIndex_) is { } baseStat
+                ? baseChangesOf_.GetValue(baseStat, static row => BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(row).StatusChangeInsts)
+                : noChanges_;
             var set = new StatusChangeSet(ofBase.Count + stageChanges.Count);
             set.AddRange(ofBase);
             set.AddRange(stageChanges);
@@ -188,18 +194,6 @@ public sealed class StageInstance
                 return monster;
         }
         throw new InvalidOperationException("the draw is outside the candidates");
-    }
-
-    private static List<StatusChangeInst> BaseChanges(List<(BaseStatTable.Row? Row, List<StatusChangeInst> Changes)> built, BaseStatTable.Row? row)
-    {
-        foreach (var (known, changes) in built)
-        {
-            if (known == row)
-                return changes;
-        }
-        var made = BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(row).StatusChangeInsts;
-        built.Add((row, made));
-        return made;
     }
 
     /// <summary>Counts every enemy death, also before the start and after the result.</summary>
