@@ -8,7 +8,18 @@ namespace Tavo.Client.Game.Status;
 /// </summary>
 public sealed class StatusChangeSet
 {
-    public List<StatusChangeInst> StatusChangeInsts { get; } = [];
+    public StatusChangeSet()
+    {
+        StatusChangeInsts = [];
+    }
+
+    /// <param name="capacity">How many changes it holds before its list grows.</param>
+    public StatusChangeSet(int capacity)
+    {
+        StatusChangeInsts = new List<StatusChangeInst>(capacity);
+    }
+
+    public List<StatusChangeInst> StatusChangeInsts { get; }
 
     public void Add(StatusChangeInst statusChangeInst) => StatusChangeInsts.Add(statusChangeInst);
 

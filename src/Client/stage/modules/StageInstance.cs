@@ -121,26 +121,85 @@ public sealed class StageInstance
             throw new InvalidOperationException($"Stage#{script.uniqueIndex_}의 monsterIndexList에 연결된 Monster 없음");
 
         var baseStats = loader.getTable<BaseStatTable>();
-        var patterns = loader.getTable<BattlePatternTable>().GetRowsByPatternGroupIndex(script.patternIndex_).ToList();
+        var patterns = SortedPatternRows(loader.getTable<BattlePatternTable>(), script.patternIndex_);
+        // The changes are read-only and evaluated on every read, so the stage's enemies share them:
+        // each enemy still gets its own set, sized to hold them.
+        var stageChanges = BasicStatusBuilder.CreateStatusChangeSetFromStage(script).StatusChangeInsts;
+        var baseChanges = new List<(BaseStatTable.Row? Row, List<StatusChangeInst> Changes)>();
+        var onEnemyDie = (Action<BattleInstance>)OnEnemyDie;
         var waves = new List<WaveInstance>();
-        foreach (var waveOrder in patterns.Select(row => row.waveOrder_).Distinct().Order())
+        WaveInstance? wave = null;
+        for (var i = 0; i < patterns.Count; i++)
         {
-            var wave = new WaveInstance();
-            foreach (var row in patterns.Where(row => row.waveOrder_ == waveOrder).OrderBy(row => row.monsterOrder_))
-            {
-                var candidates = monsters.FindAll(monster => monster.baseStatIndex_ == row.baseStatIndex_);
-                if (candidates.Count == 0)
-                    candidates.Add(monsters[0]);
-                var monster = candidates[random.Range(0, candidates.Count)];
-                var set = BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(baseStats.getRowByIndex(monster.baseStatIndex_));
-                set.AddRange(BasicStatusBuilder.CreateStatusChangeSetFromStage(script).StatusChangeInsts);
-                var enemy = EnemyInstance.create(monster, set);
-                enemy.OnDie.Add(OnEnemyDie);
-                wave.addEnemy(enemy);
-            }
-            waves.Add(wave);
+            var row = patterns[i];
+            if (wave is null || row.waveOrder_ != patterns[i - 1].waveOrder_)
+                waves.Add(wave = new WaveInstance());
+            var monster = DrawMonster(monsters, row.baseStatIndex_, random);
+            var ofBase = BaseChanges(baseChanges, baseStats.getRowByIndex(monster.baseStatIndex_));
+            var set = new StatusChangeSet(ofBase.Count + stageChanges.Count);
+            set.AddRange(ofBase);
+            set.AddRange(stageChanges);
+            var enemy = EnemyInstance.create(monster, set);
+            enemy.OnDie.Add(onEnemyDie);
+            wave.addEnemy(enemy);
         }
         return waves;
+    }
+
+    /// <summary>The pattern group's rows by wave, then by monster order, rows of equal orders in file order.</summary>
+    private static List<BattlePatternTable.Row> SortedPatternRows(BattlePatternTable table, int group)
+    {
+        var rows = new List<BattlePatternTable.Row>();
+        foreach (var row in table.getRowList())
+        {
+            if (row.patternGroupIndex_ != group)
+                continue;
+            // Insertion after every row that does not come later keeps equal rows in file order.
+            var at = rows.Count;
+            while (at > 0 && ComesAfter(rows[at - 1], row))
+                at--;
+            rows.Insert(at, row);
+        }
+        return rows;
+    }
+
+    private static bool ComesAfter(BattlePatternTable.Row a, BattlePatternTable.Row b) =>
+        a.waveOrder_ != b.waveOrder_ ? a.waveOrder_ > b.waveOrder_ : a.monsterOrder_ > b.monsterOrder_;
+
+    /// <summary>One draw among the monsters of the base stat, repeats counted, in list order; the first monster when none has it.</summary>
+    private static MonsterTable.Row DrawMonster(List<MonsterTable.Row> monsters, int baseStatIndex, IRandomSource random)
+    {
+        var count = 0;
+        foreach (var monster in monsters)
+        {
+            if (monster.baseStatIndex_ == baseStatIndex)
+                count++;
+        }
+        if (count == 0)
+        {
+            // Drawn like any row, among one.
+            random.Range(0, 1);
+            return monsters[0];
+        }
+        var pick = random.Range(0, count);
+        foreach (var monster in monsters)
+        {
+            if (monster.baseStatIndex_ == baseStatIndex && pick-- == 0)
+                return monster;
+        }
+        throw new InvalidOperationException("the draw is outside the candidates");
+    }
+
+    private static List<StatusChangeInst> BaseChanges(List<(BaseStatTable.Row? Row, List<StatusChangeInst> Changes)> built, BaseStatTable.Row? row)
+    {
+        foreach (var (known, changes) in built)
+        {
+            if (known == row)
+                return changes;
+        }
+        var made = BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(row).StatusChangeInsts;
+        built.Add((row, made));
+        return made;
     }
 
     /// <summary>Counts every enemy death, also before the start and after the result.</summary>

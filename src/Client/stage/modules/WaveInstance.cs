@@ -7,6 +7,12 @@ namespace Tavo.Client.Stage;
 public sealed class WaveInstance
 {
     private readonly List<EnemyInstance> enemies_ = [];
+    private readonly Action<BattleInstance> onEnemyDie_;
+
+    public WaveInstance()
+    {
+        onEnemyDie_ = OnEnemyDie;
+    }
 
     /// <summary>The wave's pet; when set, the stage presenter spawns a pet with the wave.</summary>
     public PetInstance? Pet { get; set; }
@@ -33,7 +39,7 @@ public sealed class WaveInstance
     /// <summary>Follows the enemy's death, then appends it.</summary>
     public void addEnemy(EnemyInstance enemy)
     {
-        enemy.OnDie.Add(OnEnemyDie);
+        enemy.OnDie.Add(onEnemyDie_);
         enemies_.Add(enemy);
     }
 
