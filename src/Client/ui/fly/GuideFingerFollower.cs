@@ -9,7 +9,8 @@ namespace Tavo.Client.UI.Fly;
 /// <summary>
 /// Shows the guide's finger where the guide placed it, on the touch-effect layer over every
 /// screen, and hides it when the guide does. The finger follows its anchor (the attach anchor when
-/// the hint names one) every frame, so it stays on a button that moves.
+/// the hint names one) every frame, so it stays on a button that moves, and only while that anchor
+/// is on screen.
 /// </summary>
 public sealed class GuideFingerFollower : Component
 {
@@ -57,7 +58,13 @@ public sealed class GuideFingerFollower : Component
         if (guide_ is not { IsFingerShown: true } || !finger_.IsAlive() || fingerRect_ is null)
             return;
         var anchor = guide_.FingerAttach ?? guide_.FingerTarget;
-        if (anchor.IsAlive() && anchor.GetComponent<RectTransform>() is { } rect)
+        // A HUD put away by another mode is scaled to nothing, not switched off: its anchors then
+        // sit at its centre, and a finger there would point at nothing over the mode's own screen.
+        if (!anchor.IsAlive())
+            return;
+        var onScreen = anchor!.ActiveInHierarchy && anchor.LossyScale.X != 0f && anchor.LossyScale.Y != 0f;
+        finger_!.SceneObject.SetActive(onScreen);
+        if (onScreen && anchor.GetComponent<RectTransform>() is { } rect)
             fingerRect_.AnchoredPosition = rect.WorldPosition;
     }
 
