@@ -44,9 +44,19 @@ public sealed class EnemyInstance : BattleInstance
     /// A fighter over <paramref name="statusChangeSet"/> as its BASE system and an empty STATIC one,
     /// at full HP, its stat calculator taken from those of enemies nobody reads any more.
     /// </summary>
-    public static EnemyInstance create(MonsterTable.Row script, StatusChangeSet statusChangeSet)
+    public static EnemyInstance create(MonsterTable.Row script, StatusChangeSet statusChangeSet) =>
+        Over(script, StatusHelperPool.Take(statusChangeSet, new StatusChangeSet()));
+
+    /// <summary>
+    /// The same over a BASE set of <paramref name="baseChanges"/> then <paramref name="stageChanges"/>,
+    /// the set itself kept by the stat calculator's pool and taken again with it.
+    /// </summary>
+    public static EnemyInstance create(MonsterTable.Row script, List<StatusChangeInst> baseChanges, List<StatusChangeInst> stageChanges) =>
+        Over(script, StatusHelperPool.TakeKeepingSets(baseChanges, stageChanges));
+
+    private static EnemyInstance Over(MonsterTable.Row script, StatusHelper helper)
     {
-        var enemy = new EnemyInstance(script) { statusHelper_ = StatusHelperPool.Take(statusChangeSet, new StatusChangeSet()) };
+        var enemy = new EnemyInstance(script) { statusHelper_ = helper };
         enemy.InitStatusState();
         return enemy;
     }

@@ -68,16 +68,18 @@ public sealed class EnemyStatsTests : IDisposable
         Assert.Equal(free + 1, StatusHelperPool.FreeCount);
     }
 
-    [Fact]
-    public void ATakenCalculatorHasNoneOfItsLastEnemysStatsOrStates()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATakenCalculatorHasNoneOfItsLastEnemysStatsOrStates(bool poolKeepsSets)
     {
-        var first = Enemy((STATUS.HP, 100 * W), (STATUS.ATTACK, 50 * W), (STATUS.DEFENSE, 9 * W));
+        var first = Enemy(poolKeepsSets, (STATUS.HP, 100 * W), (STATUS.ATTACK, 50 * W), (STATUS.DEFENSE, 9 * W));
         var helper = first.StatusHelper;
         first.AddBIState(new BIStateTable.Row { uniqueIndex_ = 3002, durationTime_ = 0, statusChangeStatus1_ = STATUS.ATTACK, statusChangeValue1_ = 5 }, 1);
         first.destroy();
 
         var stats = new[] { (STATUS.HP, 30 * W), (STATUS.ATTACK, 2 * W) };
-        var next = Enemy(stats);
+        var next = Enemy(poolKeepsSets, stats);
         Assert.Same(helper, next.StatusHelper);
         var fresh = new StatusHelper(Set(stats), new StatusChangeSet());
         fresh.Initialize();
@@ -89,6 +91,25 @@ public sealed class EnemyStatsTests : IDisposable
         Assert.Equal((30L, 30L, 2L), (next.HpDc, next.HpMaxDc, next.StatusHelper.GetAttackPowerDc()));
     }
 
+    /// <summary>The base and the stage changes count together; taken again, the set holds only the next enemy's.</summary>
+    [Fact]
+    public void ASetThePoolKeepsHoldsBothListsAndATakenOneOnlyTheNextEnemysLists()
+    {
+        var baseChanges = Set([(STATUS.HP, 40 * W), (STATUS.ATTACK, 10 * W)]).StatusChangeInsts;
+        var stageChanges = Set([(STATUS.HP_MULTIPLIER, 5000)]).StatusChangeInsts;
+        var first = EnemyInstance.create(BattleInstanceTests.Monster(), baseChanges, stageChanges);
+        var expected = new StatusChangeSet();
+        expected.AddRange(baseChanges);
+        expected.AddRange(stageChanges);
+        var fresh = new StatusHelper(expected, new StatusChangeSet());
+        fresh.Initialize();
+        Assert.Equal(fresh.GetHpMaxDc(), first.HpMaxDc);
+        first.destroy();
+
+        var next = EnemyInstance.create(BattleInstanceTests.Monster(), Set([(STATUS.HP, 7 * W)]).StatusChangeInsts, []);
+        Assert.Equal((7L, 7L, 0L), (next.HpDc, next.HpMaxDc, next.StatusHelper.GetAttackPowerDc()));
+    }
+
     private static StatusChangeSet Set((STATUS Status, long ValueBp)[] stats)
     {
         var set = new StatusChangeSet();
@@ -97,5 +118,8 @@ public sealed class EnemyStatsTests : IDisposable
         return set;
     }
 
-    private static EnemyInstance Enemy(params (STATUS Status, long ValueBp)[] stats) => EnemyInstance.create(BattleInstanceTests.Monster(), Set(stats));
+    private static EnemyInstance Enemy(bool poolKeepsSets, params (STATUS Status, long ValueBp)[] stats) =>
+        poolKeepsSets
+            ? EnemyInstance.create(BattleInstanceTests.Monster(), Set(stats).StatusChangeInsts, [])
+            : EnemyInstance.create(BattleInstanceTests.Monster(), Set(stats));
 }

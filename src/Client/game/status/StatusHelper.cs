@@ -63,6 +63,9 @@ public sealed class StatusHelper
 
     private GameDataLoader Loader => loader_ ?? GameDataLoader.instance;
 
+    /// <summary>The BASE and STATIC sets the pool made for it and refills when it is taken again; null for sets given from outside.</summary>
+    internal (StatusChangeSet Base, StatusChangeSet Static)? KeptSets { get; init; }
+
     /// <summary>Over two other sets, as if new: no battle-state set, every sum empty until <see cref="Initialize"/>.</summary>
     internal void Reuse(StatusChangeSet baseStatusChangeSet, StatusChangeSet staticStatusChangeSet)
     {

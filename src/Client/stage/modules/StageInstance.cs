@@ -128,7 +128,7 @@ public sealed class StageInstance
         var baseStats = loader.getTable<BaseStatTable>();
         var patterns = SortedPatternRows(loader.getTable<BattlePatternTable>(), script.patternIndex_);
         // The changes are read-only and evaluated on every read, so every enemy built from the same
-        // rows shares them, stage after stage: each enemy still gets its own set, sized to hold them.
+        // rows shares them, stage after stage: each enemy still gets its own set.
         var stageChanges = stageChangesOf_.GetValue(script, static row => BasicStatusBuilder.CreateStatusChangeSetFromStage(row).StatusChangeInsts);
         var onEnemyDie = (Action<BattleInstance>)OnEnemyDie;
         var waves = new List<WaveInstance>();
@@ -142,10 +142,7 @@ public sealed class StageInstance
             var ofBase = baseStats.getRowByIndex(monster.baseStatIndex_) is { } baseStat
                 ? baseChangesOf_.GetValue(baseStat, static row => BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(row).StatusChangeInsts)
                 : noChanges_;
-            var set = new StatusChangeSet(ofBase.Count + stageChanges.Count);
-            set.AddRange(ofBase);
-            set.AddRange(stageChanges);
-            var enemy = EnemyInstance.create(monster, set);
+            var enemy = EnemyInstance.create(monster, ofBase, stageChanges);
             enemy.OnDie.Add(onEnemyDie);
             wave.addEnemy(enemy);
         }
