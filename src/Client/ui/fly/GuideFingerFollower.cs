@@ -62,7 +62,8 @@ public sealed class GuideFingerFollower : Component
         // sit at its centre, and a finger there would point at nothing over the mode's own screen.
         if (!anchor.IsAlive())
             return;
-        var onScreen = anchor!.ActiveInHierarchy && anchor.LossyScale.X != 0f && anchor.LossyScale.Y != 0f;
+        var scale = anchor!.LossyScale;
+        var onScreen = anchor.ActiveInHierarchy && scale.X != 0f && scale.Y != 0f;
         finger_!.SceneObject.SetActive(onScreen);
         if (onScreen && anchor.GetComponent<RectTransform>() is { } rect)
             fingerRect_.AnchoredPosition = rect.WorldPosition;
