@@ -117,6 +117,9 @@ public sealed class CaptureRoadTests
 
         // The catch's result names the pet; its OK takes the player out of the dungeon.
         rig.PlayUntil(() => PopupManager.instance.getLastOpenedPopup(PetCaptureResultPopup.KEY) is not null, "the catch's result opens", 600);
+        // The pet leads the answer's rewards; the slots are the items it gave, none of them empty.
+        var result = PopupManager.instance.getLastOpenedPopup(PetCaptureResultPopup.KEY)!.GetComponent<PetCaptureResultPopup>()!;
+        Assert.Equal(TestServer.Rules.MysteryPets.CaptureRewards.Select(grant => (int)grant.Item), result.ItemSlots.Select(slot => slot.item?.getItemIndex() ?? 0));
         driver.Click("UIRoot/Popup/PetCaptureResultPopup/Window/Confirm");
         rig.PlayUntil(() => model.Module.IsStageMode && model.StageModule.Ready, "the stage road resumes", 600);
         Assert.Null(field.GetPlayer);

@@ -12,7 +12,7 @@ using Tavo.Engine.UI;
 
 namespace Tavo.Client.UI.Pet;
 
-/// <summary>The pet just caught: its look, element, rarity frame and name, and the catch's rewards. Closing it leaves the capture dungeon.</summary>
+/// <summary>The pet just caught: its look, element, rarity frame and name, and the items the catch gave. Closing it leaves the capture dungeon.</summary>
 public sealed class PetCaptureResultPopup : IPopup
 {
     public const string KEY = "PetCaptureResultPopup";
@@ -46,7 +46,8 @@ public sealed class PetCaptureResultPopup : IPopup
         {
             for (var i = 0; i < rewards.RewardsLength; i++)
             {
-                if (rewards.Rewards(i) is { } reward)
+                // The caught pet leads the list; it is the popup's own picture, not an item slot.
+                if (rewards.Rewards(i) is { RewardType: (ushort)REWARD_TYPE.STACKABLE } reward)
                     AddSlot((int)reward.RewardIndex, reward.RewardCount);
             }
         }
