@@ -12,7 +12,8 @@ public static class FieldActors
 {
     private const string PlayerObjectName = "PlayerObject" + AssetLoader.TEMPLATE_EXTENSION;
     private const string VillainObjectName = "VillainObject" + AssetLoader.TEMPLATE_EXTENSION;
-    private const string EnemyObjectName = "EnemyObject" + AssetLoader.TEMPLATE_EXTENSION;
+    // Written as the asset name the loader looks up, so a wave spawn does not build that name anew for each enemy.
+    private const string EnemyObjectName = "/EnemyObject" + AssetLoader.TEMPLATE_EXTENSION;
     private const string HpBarName = HpBarTemplate.Name + AssetLoader.TEMPLATE_EXTENSION;
 
     /// <summary>The player object in its class costume's skin.</summary>
