@@ -21,7 +21,7 @@ internal sealed class RefusingTransport(ITavoTransport inner) : ITavoTransport
 
     public TavoEvent<string> OnTavoClientError => inner.OnTavoClientError;
 
-    public TavoEvent<byte[]> OnTavoClientPacketReceived => inner.OnTavoClientPacketReceived;
+    public TavoEvent<ReadOnlyMemory<byte>> OnTavoClientPacketReceived => inner.OnTavoClientPacketReceived;
 
     public bool StartClient() => inner.StartClient();
 

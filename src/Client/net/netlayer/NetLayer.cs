@@ -1,3 +1,4 @@
+using FENX.Network;
 using System.Collections.Concurrent;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
@@ -16,7 +17,8 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 {
     private readonly ConcurrentQueue<TavoEvent> eventsToInvoke_ = new();
     private readonly ConcurrentQueue<PacketToSend> sendQueue_ = new();
-    private readonly ConcurrentQueue<ReceivedAnswer> receiveQueue_ = new();
+    private readonly ConcurrentQueue<(ReceivedAnswer Answer, ReceivedPayload Payload)> receiveQueue_ = new();
+    private readonly ReceivedPayloads payloads_ = new();
     private readonly ConcurrentQueue<int> rejectedPayloadSizes_ = new();
     private ITavoTransport? tcpClient_;
     private (string Address, int Port) clientEndpoint_;
@@ -47,6 +49,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     /// <summary>Verified answers handed over by the receiving thread and not yet pumped.</summary>
     internal int QueuedAnswerCount => receiveQueue_.Count;
 
+    /// <summary>The arrays received payloads are copied into.</summary>
+    internal ReceivedPayloads Payloads => payloads_;
+
     /// <summary>Raised on the main thread when the link is up.</summary>
     public TavoEvent OnNetworkConnected { get; } = new();
 
@@ -56,8 +61,19 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     /// <summary>Raised on the main thread after a transport error; the disconnected event that follows drives reconnection.</summary>
     public TavoEvent OnNetworkError { get; } = new();
 
-    /// <summary>Raised on the main thread once per received message, in arrival order.</summary>
+    /// <summary>
+    /// Raised on the main thread once per received message, in arrival order. The tables read
+    /// from the message are valid only while it is raised: its bytes are wiped and taken for a
+    /// later message afterwards, except for the answers in <see cref="KeptAnswers"/>.
+    /// </summary>
     public TavoEvent<ReceivedAnswer> OnPacketReceived { get; } = new();
+
+    /// <summary>
+    /// Answers whose tables screens keep after the answer was handled (the sign-in record, the
+    /// mails, rank entries and a catch's reward): their bytes stay theirs and are never taken again.
+    /// </summary>
+    public static bool KeptAnswers(UAns tag) => tag is UAns.LoginAns or UAns.MailRefreshAns or UAns.MailRefreshNoti
+        or UAns.DpsDungeonRefreshAns or UAns.DungeonRankListAns or UAns.CaptureDungeonTryCaptureAns;
 
     /// <summary>Clears the server choice; the start-up scenes call it right after creating the layer.</summary>
     public void Initialize() => ServerConfig = null;
@@ -161,8 +177,12 @@ public sealed partial class NetLayer : Singleton<NetLayer>
         WriteWaitingPackets();
         while (rejectedPayloadSizes_.TryDequeue(out var size))
             Logger.writeErrorFormat("[{0}] HandlePacketReceived: a payload of {1} bytes is not a valid AnsRoot buffer; dropped", nameof(NetLayer), size);
-        while (receiveQueue_.TryDequeue(out var answer))
-            OnPacketReceived.Invoke(answer);
+        while (receiveQueue_.TryDequeue(out var received))
+        {
+            OnPacketReceived.Invoke(received.Answer);
+            if (!KeptAnswers(received.Answer.Tag))
+                payloads_.Return(received.Payload);
+        }
     }
 
     protected override void Update() => Pump();
@@ -218,19 +238,24 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     private void HandleNetworkError(string errorMsg) => eventsToInvoke_.Enqueue(OnNetworkError);
 
-    private void HandlePacketReceived(byte[] packet)
+    /// <summary>The transport's bytes are its own again once this returns, so the payload is copied into a kept array first.</summary>
+    private void HandlePacketReceived(ReadOnlyMemory<byte> packet)
     {
-        if (IsValidAnswer(packet, out var answer))
-            receiveQueue_.Enqueue(answer);
-        else
-            rejectedPayloadSizes_.Enqueue(packet.Length);
+        var payload = payloads_.Take(packet.Span);
+        if (IsValidAnswer(payload, out var answer))
+        {
+            receiveQueue_.Enqueue((answer, payload));
+            return;
+        }
+        rejectedPayloadSizes_.Enqueue(packet.Length);
+        payloads_.Return(payload);
     }
 
-    private static bool IsValidAnswer(byte[] packet, out ReceivedAnswer answer)
+    private static bool IsValidAnswer(ReceivedPayload payload, out ReceivedAnswer answer)
     {
         try
         {
-            return ReceivedAnswer.TryRead(packet, out answer);
+            return ReceivedAnswer.TryRead(payload.View, out answer);
         }
         catch (Exception)
         {
