@@ -17,6 +17,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 {
     private readonly ConcurrentQueue<TavoEvent> eventsToInvoke_ = new();
     private readonly ConcurrentQueue<PacketToSend> sendQueue_ = new();
+    // The packet taken off the queue and not written yet. Peeking instead would pin the queue's
+    // segment, and every later packet would then cost a new one.
+    private PacketToSend? front_;
     private readonly ConcurrentQueue<(ReceivedAnswer Answer, ReceivedPayload Payload)> receiveQueue_ = new();
     private readonly ReceivedPayloads payloads_ = new();
     private readonly ConcurrentQueue<int> rejectedPayloadSizes_ = new();
@@ -155,7 +158,11 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     /// Forgets every packet not yet written. The server layer calls it when the link drops, since it
     /// sends the request in flight again after the relogin and no older copy may go out first.
     /// </summary>
-    public void DiscardQueuedPackets() => sendQueue_.Clear();
+    public void DiscardQueuedPackets()
+    {
+        front_ = null;
+        sendQueue_.Clear();
+    }
 
     /// <summary>
     /// The per-frame step: connection events, then waiting packets once the connected event was
@@ -197,18 +204,24 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     private void WriteWaitingPackets()
     {
-        while (connectedRaised_ && tcpClient_ != null && tcpClient_.IsConnected && sendQueue_.TryPeek(out var packet))
+        while (connectedRaised_ && tcpClient_ != null && tcpClient_.IsConnected)
         {
+            if (front_ is not { } packet)
+            {
+                if (!sendQueue_.TryDequeue(out packet))
+                    return;
+                front_ = packet;
+            }
             if (tcpClient_.SendPacket(packet.Packet))
             {
-                sendQueue_.TryDequeue(out _);
+                front_ = null;
                 packet.Callback?.Invoke(SendResult.SUCCESS);
                 continue;
             }
             // A sender that listens for the refusal retries by itself, so its copy must not stay
             // and go out a second time once the link is back.
             if (packet.Callback != null)
-                sendQueue_.TryDequeue(out _);
+                front_ = null;
             packet.Callback?.Invoke(SendResult.FAILURE);
             return;
         }
