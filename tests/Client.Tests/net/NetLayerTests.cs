@@ -45,7 +45,7 @@ public sealed class NetLayerTests : IDisposable
     public void PacketsHandedOverWhileDownAreWrittenInOrderRightAfterTheConnectedEvent()
     {
         foreach (var id in new byte[] { 1, 2, 3 })
-            net_.SendPacket([id, id], result => journal_.Add($"{frame_}:sent {id} {result}"));
+            net_.SendPacket(new byte[] { id, id }, result => journal_.Add($"{frame_}:sent {id} {result}"));
         frame_++;
         net_.Pump();
         Assert.Empty(journal_);
@@ -64,7 +64,7 @@ public sealed class NetLayerTests : IDisposable
     {
         LateAnnouncingTransport? transport = null;
         net_.ClientFactory = (address, port) => transport = new LateAnnouncingTransport(new TavoTcpClient(address, port));
-        net_.SendPacket([1, 1], result => journal_.Add($"{frame_}:sent 1 {result}"));
+        net_.SendPacket(new byte[] { 1, 1 }, result => journal_.Add($"{frame_}:sent 1 {result}"));
         net_.ConnectNetwork();
         var clock = Stopwatch.StartNew();
         while (!net_.IsClientConnected && clock.Elapsed < LoopbackPeer.Timeout)

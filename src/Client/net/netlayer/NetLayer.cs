@@ -151,7 +151,8 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     public void DropConnection() => tcpClient_?.StopClient();
 
     /// <summary>Queues one payload; it is written in a later pump, and the callback runs there on the main thread.</summary>
-    public void SendPacket(byte[] packetBytes, Action<SendResult>? callback) =>
+    /// <remarks>The bytes are read when they are written, so they must not change before the callback ran or the queue was discarded.</remarks>
+    public void SendPacket(ReadOnlyMemory<byte> packetBytes, Action<SendResult>? callback) =>
         sendQueue_.Enqueue(new PacketToSend(packetBytes, callback));
 
     /// <summary>
@@ -212,7 +213,7 @@ public sealed partial class NetLayer : Singleton<NetLayer>
                     return;
                 front_ = packet;
             }
-            if (tcpClient_.SendPacket(packet.Packet))
+            if (tcpClient_.SendPacket(packet.Packet.Span))
             {
                 front_ = null;
                 packet.Callback?.Invoke(SendResult.SUCCESS);
