@@ -60,6 +60,12 @@ public sealed class EnemyObject : Component
     private float flashStrength_;
     private float scale_ = 1f;
     private float wakeUpTime_;
+    private SceneObject? look_;
+    private string lookPath_ = "";
+    private Action? onAttackEnd_;
+
+    /// <summary>Where the look comes from and goes back to when this object is destroyed; without one every look is built anew and goes with its object.</summary>
+    public EnemyLookPool? Looks { get; set; }
 
     /// <summary>(attacker, target, rate) when an attack starts; the rate is always 1.</summary>
     public TavoEvent<EnemyObject, PlayerObject?, float> OnAttack { get; } = new();
@@ -116,12 +122,16 @@ public sealed class EnemyObject : Component
         enemyInstance_?.RemoveView();
         enemyInstance_ = enemyInstance;
         enemyInstance.AddView();
-        var look = AssetLoader.instance.instantiateSceneObject(AssetLoader.Character_Prefix, enemyInstance.templatePath + AssetLoader.TEMPLATE_EXTENSION, root_ ?? SceneObject);
+        var parent = root_ ?? SceneObject;
+        var look = Looks?.Take(enemyInstance.templatePath, parent)
+            ?? AssetLoader.instance.instantiateSceneObject(AssetLoader.Character_Prefix, enemyInstance.templatePath + AssetLoader.TEMPLATE_EXTENSION, parent);
+        look_ = look;
+        lookPath_ = enemyInstance.templatePath;
         if (look is not null)
         {
             enemyAni_ = look.GetComponent<Animator>();
             var relay = look.GetComponent<AniEventCallbacker>() ?? (AniEventCallbacker)look.AddComponent(new AniEventCallbacker());
-            relay.OnAttackEnd.Add(EnemyObject_OnAttackEnd);
+            relay.OnAttackEnd.Add(onAttackEnd_ ??= EnemyObject_OnAttackEnd);
             objectSprite_ = look.GetComponent<FigureView>();
             objectRenderer_ = look.GetComponent<FieldShapeRenderer>();
         }
@@ -145,8 +155,14 @@ public sealed class EnemyObject : Component
 
     public void Destroy() => SceneObject.Destroy(SceneObject);
 
-    // Gone from the field, it reads its enemy's stats no more.
-    protected override void OnDestroy() => enemyInstance_?.RemoveView();
+    // Gone from the field, it reads its enemy's stats no more, and its look waits for the next enemy of its kind.
+    protected override void OnDestroy()
+    {
+        enemyInstance_?.RemoveView();
+        if (look_ is { } look && Looks is { } looks && look.Parent == (root_ ?? SceneObject))
+            looks.Give(lookPath_, look);
+        look_ = null;
+    }
 
     public void SetState(EnemyState state)
     {
