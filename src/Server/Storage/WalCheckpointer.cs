@@ -24,7 +24,7 @@ internal sealed class WalCheckpointer : IDisposable
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 
     private readonly SqliteConnection connection_;
-    private readonly SqliteCommand checkpoint_;
+    private readonly PreparedStatement checkpoint_;
     private readonly int longLog_;
     private readonly Action logIsLong_;
     private readonly AutoResetEvent wake_ = new(false);
@@ -45,8 +45,7 @@ internal sealed class WalCheckpointer : IDisposable
             Pooling = false,
         }.ToString());
         connection_.Open();
-        checkpoint_ = connection_.CreateCommand();
-        checkpoint_.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        checkpoint_ = new PreparedStatement(connection_, "PRAGMA wal_checkpoint(PASSIVE);");
         thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server checkpoint" };
         thread_.Start();
     }
@@ -78,9 +77,9 @@ internal sealed class WalCheckpointer : IDisposable
                 return;
             try
             {
-                // One row: whether it was blocked, the log's pages, the pages copied.
-                using var result = checkpoint_.ExecuteReader();
-                if (result.Read() && result.GetInt64(1) >= longLog_)
+                // One row: whether it was blocked, the log's pages, the pages copied. Stepped
+                // straight on the handle: a data reader per pass would allocate after every commit.
+                if (checkpoint_.ReadNumber(1) >= longLog_)
                     logIsLong_();
             }
             catch (SqliteException)

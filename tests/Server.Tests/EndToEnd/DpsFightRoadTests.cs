@@ -51,7 +51,7 @@ public sealed class DpsFightRoadTests
                 targets.AddRange(presenter.EnemyObjects.Select(e => (e.HpDc, e.MaxHpDc)));
             });
             DpsDungeonExitAns? exit = null;
-            dps.OnDpsDungeonExitRcvd.Add(ans => exit = ans);
+            dps.OnDpsDungeonExitRcvd.Add(ans => exit = GameClientRig.Kept(ans));
             var stageBegins = server.Hooks.Received.Count(r => r.Request == UReq.StageBeginReq);
 
             rig.PlayUntil(() => exit is not null && model.StageModule.Ready, "the time runs out, the run is reported and the stage road resumes", 62 * 60);
@@ -71,7 +71,7 @@ public sealed class DpsFightRoadTests
             Assert.Null(presenter.PlayerObject);
 
             DungeonRankListAns? ranking = null;
-            model.DungeonRank.OnDungeonRankListRcvd.Add(ans => ranking = ans);
+            model.DungeonRank.OnDungeonRankListRcvd.Add(ans => ranking = GameClientRig.Kept(ans));
             model.DungeonRank.SendDungeonRankListReq(Trial, dps.getDungeonInfo(Trial)!.schLoopNo);
             rig.PlayUntil(() => ranking is not null, "the ranking arrives", 60);
             var first = ranking!.Value.Ranks(0)!.Value;
@@ -136,8 +136,8 @@ public sealed class DpsFightRoadTests
             var ranking = screens.getFirstOpenedPopup<DungeonRankPopup>(DungeonRankPopup.KEY)!;
             rig.PlayUntil(() => ranking.rankList.Count > 0, "the ranking arrives", 60);
             // This server's two accounts, the rival's run ahead.
-            Assert.Equal([(rivalAccount, 900_000u, 1u), (model.user.AccountInfoId, (uint)total, 2u)], ranking.rankList.Select(r => (r.AccountInfoId, r.Score, r.Rank)));
-            Assert.Equal((model.user.AccountInfoId, 2u), (ranking.userRankInfo!.Value.AccountInfoId, ranking.userRankInfo.Value.Rank));
+            Assert.Equal([(rivalAccount, 900_000u, 1u), (model.user.AccountInfoId, (uint)total, 2u)], ranking.rankList.Select(r => (r.accountInfoId, r.score, r.rank)));
+            Assert.Equal((model.user.AccountInfoId, 2u), (ranking.userRankInfo!.accountInfoId, ranking.userRankInfo.rank));
         }
         finally
         {

@@ -28,7 +28,8 @@ public sealed class EnemyLookPoolTests : IDisposable
         ["flash"] = enemy => Format(Figure(enemy).FillPhase, enemy.FillPhase),
         ["figure"] = enemy => $"{Figure(enemy).IsValid} {Figure(enemy).Current?.Name} {Figure(enemy).Skin} {Figure(enemy).Icon is not null}",
         ["relay listeners"] = enemy => $"{Look(enemy).GetComponent<AniEventCallbacker>()!.OnAttackEnd.Event?.Count ?? 0} {Look(enemy).GetComponent<AniEventCallbacker>()!.OnAttack.Event?.Count ?? 0}",
-        ["look in place"] = enemy => $"{enemy.root_!.ChildCount} {Look(enemy).ActiveInHierarchy} {Look(enemy).Name} {Look(enemy).LocalPosition} {Look(enemy).LocalScale} {Look(enemy).LocalRotation}",
+        ["look in place"] = enemy => $"{enemy.SceneObject.ChildCount} {enemy.root_!.Name} {enemy.root_.Parent == enemy.SceneObject} {enemy.root_.LocalPosition} {enemy.root_.LocalScale} {enemy.root_.ChildCount} "
+            + $"{Look(enemy).ActiveInHierarchy} {Look(enemy).Name} {Look(enemy).LocalPosition} {Look(enemy).LocalScale} {Look(enemy).LocalRotation}",
         ["state"] = enemy => $"{enemy.State} {Format(enemy.CoolTime)}",
     };
 
@@ -67,7 +68,7 @@ public sealed class EnemyLookPoolTests : IDisposable
         SceneObject.Destroy(first.SceneObject);
         field_.Step();
         Assert.True(first.IsDestroyed);
-        Assert.False(look.IsDestroyed || look.ActiveSelf);
+        Assert.False(look.IsDestroyed || look.ActiveInHierarchy);
         Assert.Equal(1, pool_.FreeCount);
 
         var other = Make(FieldFixture.Monster(OtherTemplate()), new Vector3(3f, 0f, 0f), player, pool_);

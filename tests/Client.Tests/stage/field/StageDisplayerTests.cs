@@ -165,7 +165,7 @@ public sealed class StageDisplayerTests : IDisposable
         Assert.DoesNotContain(presenter_.EnemyObjects.Select(LookOf), firstLooks.Contains);
         stage_.Frame();
         Assert.All(first, enemy => Assert.True(enemy.IsDestroyed));
-        Assert.All(firstLooks, look => Assert.False(look.IsDestroyed || look.ActiveSelf));
+        Assert.All(firstLooks, look => Assert.False(look.IsDestroyed || look.ActiveInHierarchy));
         Assert.Equal(first.Count, presenter_.EnemyLooks.FreeCount);
 
         var second = presenter_.EnemyObjects.Count;
