@@ -17,9 +17,10 @@ public abstract class BattleInstance
     private protected StatusHelper? statusHelper_;
     private readonly List<BIStateInst> stateInstList_ = [];
     // Expired states wait here to be landed again, and the battle-state set is refilled in place:
-    // states land at every skill hit, and a steady fight makes no garbage.
-    private readonly List<BIStateInst> spareStates_ = [];
-    private readonly StatusChangeSet biStateSet_ = new();
+    // states land at every skill hit, and a steady fight makes no garbage. Both are made with the
+    // first state: most enemies of a stage never carry one.
+    private List<BIStateInst>? spareStates_;
+    private StatusChangeSet? biStateSet_;
 
     /// <summary>Raised once per life, inside the hit that takes the HP to 0 or below.</summary>
     public TavoEvent<BattleInstance> OnDie { get; } = new();
@@ -58,7 +59,7 @@ public abstract class BattleInstance
             if (state.IsRemain)
                 stateInstList_[kept++] = state;
             else
-                spareStates_.Add(state);
+                (spareStates_ ??= []).Add(state);
         }
         if (kept == stateInstList_.Count)
             return;
@@ -92,7 +93,7 @@ public abstract class BattleInstance
     public BIStateInst AddBIState(BIStateTable.Row biState, uint sourceIndex)
     {
         BIStateInst state;
-        if (spareStates_.Count > 0)
+        if (spareStates_ is { Count: > 0 })
         {
             state = spareStates_[^1];
             spareStates_.RemoveAt(spareStates_.Count - 1);
@@ -107,13 +108,14 @@ public abstract class BattleInstance
     /// <summary>Hands the stat changes of every current state with a valid change, in order, to the stat calculator.</summary>
     public void UpdateBIStateStatusHelper()
     {
-        biStateSet_.StatusChangeInsts.Clear();
+        var set = biStateSet_ ??= new StatusChangeSet();
+        set.StatusChangeInsts.Clear();
         for (var i = 0; i < stateInstList_.Count; i++)
         {
             var state = stateInstList_[i];
             if (state.BIState.HasValidStatusChange)
-                biStateSet_.AddRange(state.StatusChangeInsts);
+                set.AddRange(state.StatusChangeInsts);
         }
-        StatusHelper.OnBIStateChangeSetUpdated(biStateSet_);
+        StatusHelper.OnBIStateChangeSetUpdated(set);
     }
 }

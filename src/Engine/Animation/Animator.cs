@@ -60,8 +60,17 @@ public sealed class Animator : Component, IAnimated
     public void Rebind()
     {
         var parameters = controller_?.Parameters;
-        triggers_ = new bool[parameters?.Count ?? 0];
-        floats_ = new float[triggers_.Length];
+        var count = parameters?.Count ?? 0;
+        // A look rebound to the same controller keeps its arrays.
+        if (triggers_.Length != count)
+        {
+            triggers_ = new bool[count];
+            floats_ = new float[count];
+        }
+        else
+        {
+            Array.Clear(triggers_);
+        }
         for (var i = 0; i < floats_.Length; i++)
             floats_[i] = parameters![i].DefaultFloat;
         Enter(controller_?.DefaultStateIndex ?? -1, 0f);

@@ -13,6 +13,7 @@ public static class EngineLog
 {
     static readonly object gate_ = new();
     static Action<LogEntry>[] handlers_ = [];
+    static readonly LineBuilder consoleLine_ = new();
 
     /// <summary>
     /// Raised for every line, on the thread that wrote it. A subscriber that throws is skipped
@@ -65,11 +66,14 @@ public static class EngineLog
     {
         if (WriteToConsole)
         {
-            var line = entry.StackTrace.Length == 0
-                ? $"[{LabelOf(entry)}] {entry.Message}"
-                : $"[{LabelOf(entry)}] {entry.Message}{Environment.NewLine}{entry.StackTrace}";
+            // The line is put together in a kept buffer: a log line costs no string of its own.
             lock (gate_)
-                Console.Error.WriteLine(line);
+            {
+                var line = consoleLine_.Clear().Append('[').Append(LabelOf(entry)).Append("] ").Append(entry.Message);
+                if (entry.StackTrace.Length > 0)
+                    line.Append(Environment.NewLine).Append(entry.StackTrace);
+                Console.Error.WriteLine(line.Written);
+            }
         }
         LogRecorder.Record(entry);
         foreach (var handler in Volatile.Read(ref handlers_))
@@ -92,8 +96,22 @@ public static class EngineLog
         _ => LogType.Log,
     };
 
-    static string LabelOf(LogEntry entry) =>
-        entry.Type is LogType.Exception or LogType.Assert ? entry.Type.ToString() : entry.Level.ToString();
+    static string LabelOf(LogEntry entry) => entry.Type switch
+    {
+        LogType.Exception => nameof(LogType.Exception),
+        LogType.Assert => nameof(LogType.Assert),
+        _ => NameOf(entry.Level),
+    };
+
+    /// <summary>The level's name, as its <c>ToString</c> gives it, without boxing the value.</summary>
+    internal static string NameOf(LogLevel level) => level switch
+    {
+        LogLevel.Debug => nameof(LogLevel.Debug),
+        LogLevel.Info => nameof(LogLevel.Info),
+        LogLevel.Warning => nameof(LogLevel.Warning),
+        LogLevel.Error => nameof(LogLevel.Error),
+        _ => level.ToString(),
+    };
 
     // The runtime's rendering of the causes keeps their traces, which the outer one lacks.
     static string TraceOf(Exception exception)

@@ -16,6 +16,7 @@ public sealed class LogFile : IDisposable
     const string Prefix = "tavo-";
 
     readonly object gate_ = new();
+    readonly LineBuilder line_ = new();
     readonly StreamWriter writer_;
     readonly TimeProvider clock_;
     readonly long maxBytes_;
@@ -82,23 +83,24 @@ public sealed class LogFile : IDisposable
 
     void Write(LogEntry entry)
     {
-        var line = $"{clock_.GetLocalNow().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{entry.Level}] {entry.Message}";
-        if (entry.StackTrace.Length > 0)
-            line += Environment.NewLine + entry.StackTrace;
         lock (gate_)
         {
             if (full_)
                 return;
+            // Put together in the kept buffer: a line costs no string of its own.
+            var line = line_.Clear().Append(clock_.GetLocalNow(), "HH:mm:ss.fff").Append(" [").Append(EngineLog.NameOf(entry.Level)).Append("] ").Append(entry.Message);
+            if (entry.StackTrace.Length > 0)
+                line.Append(Environment.NewLine).Append(entry.StackTrace);
             try
             {
-                var bytes = Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+                var bytes = Encoding.UTF8.GetByteCount(line.Written) + Environment.NewLine.Length;
                 if (written_ + bytes > maxBytes_)
                 {
                     full_ = true;
                     writer_.WriteLine("[the log file is full; later lines go to the console only]");
                     return;
                 }
-                writer_.WriteLine(line);
+                writer_.WriteLine(line.Written);
                 written_ += bytes;
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)

@@ -29,7 +29,7 @@ public sealed class SceneServer : Component, ITavoTransport
 
     public TavoEvent<string> OnTavoClientError { get; } = new();
 
-    public TavoEvent<byte[]> OnTavoClientPacketReceived { get; } = new();
+    public TavoEvent<ReadOnlyMemory<byte>> OnTavoClientPacketReceived { get; } = new();
 
     /// <summary>Every request received, in order.</summary>
     public IReadOnlyList<ReceivedRequest> Received => received_;

@@ -32,7 +32,16 @@ internal sealed class DungeonProgress
 
     public int MysteryPetAt(uint uid) => MysteryPets.FindIndex(pet => pet.Uid == uid);
 
-    public int LoopAt(uint dungeonIndex, uint loopNo) => Loops.FindIndex(loop => loop.DungeonIndex == dungeonIndex && loop.LoopNo == loopNo);
+    /// <summary>Where that loop's record is, or -1; a loop, not a predicate, since every dungeon refresh asks for each trial.</summary>
+    public int LoopAt(uint dungeonIndex, uint loopNo)
+    {
+        for (var at = 0; at < Loops.Count; at++)
+        {
+            if (Loops[at].DungeonIndex == dungeonIndex && Loops[at].LoopNo == loopNo)
+                return at;
+        }
+        return -1;
+    }
 
     /// <summary>The record of that loop, or an empty one.</summary>
     public DpsLoopRecord Loop(uint dungeonIndex, uint loopNo) =>

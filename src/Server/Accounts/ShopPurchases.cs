@@ -12,6 +12,9 @@ internal sealed class ShopPurchases
 
     public IReadOnlyDictionary<uint, ProductPurchase> Products => products_;
 
+    /// <summary>The products bought, walked without boxing an enumerator.</summary>
+    public Dictionary<uint, ProductPurchase>.KeyCollection ProductIndexes => products_.Keys;
+
     /// <summary>Set by a change since this copy was made or loaded.</summary>
     public bool Changed { get; private set; }
 

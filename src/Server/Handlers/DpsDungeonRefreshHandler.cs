@@ -15,6 +15,10 @@ namespace Tavo.Server.Handlers;
 /// </summary>
 internal sealed class DpsDungeonRefreshHandler(GameRules rules, TimeProvider clock, DungeonBoard board) : IRequestHandler
 {
+    /// <summary>The items a refresh's refills raised; one list per thread, since handlers of many accounts run at once and a refresh runs start to end on one.</summary>
+    [ThreadStatic]
+    private static List<uint>? raised_;
+
     public UReq Request => UReq.DpsDungeonRefreshReq;
 
     public Answer Handle(ReceivedRequest request, PlayerState player, FlatBufferBuilder builder)
@@ -24,18 +28,22 @@ internal sealed class DpsDungeonRefreshHandler(GameRules rules, TimeProvider clo
         var schedule = trials.ScheduleAt(now);
         var progress = player.Dungeons;
         DpsDungeonRules.ForgetLoopsBefore(progress, schedule.LoopNo);
-        var raised = new List<uint>();
+        var raised = raised_ ??= [];
+        raised.Clear();
         Refills.Apply(trials.Refills, player, now, raised);
         var (rankReward, grants) = PayRankReward(player, schedule.LoopNo - 1);
 
         var dungeons = DungeonWire.Schedules(builder, trials, progress, now);
-        var mine = new List<Offset<DungeonRankEntry>>();
-        foreach (var trial in trials.Trials)
+        var all = trials.Trials;
+        var mine = all.Count <= TableVector.MaxOnStack ? stackalloc int[all.Count] : new int[all.Count];
+        var ranked = 0;
+        for (var at = 0; at < all.Count; at++)
         {
-            if (board.RankOf(trial.uniqueIndex_, schedule.LoopNo, player.AccountInfoId) is > 0 and var rank)
-                mine.Add(DungeonWire.OwnRankEntry(builder, player, trial.uniqueIndex_, schedule.LoopNo, rank));
+            var trial = all[at].uniqueIndex_;
+            if (board.RankOf(trial, schedule.LoopNo, player.AccountInfoId) is > 0 and var rank)
+                mine[ranked++] = DungeonWire.OwnRankEntry(builder, player, trial, schedule.LoopNo, rank).Value;
         }
-        var myRanks = DpsDungeonRefreshAns.CreateMyRanksVector(builder, [.. mine]);
+        var myRanks = TableVector.Of(builder, mine[..ranked]);
         var rankRewardTable = default(Offset<DungeonRankReward>);
         if (rankReward is { } paid)
         {
@@ -50,11 +58,13 @@ internal sealed class DpsDungeonRefreshHandler(GameRules rules, TimeProvider clo
     }
 
     /// <summary>Pays the first unpaid place of the loop that ended; the place and what it paid, or none.</summary>
-    private ((uint DungeonIndex, uint LoopNo, uint Rank)? Paid, List<(uint Item, long Amount)> Grants) PayRankReward(PlayerState player, uint endedLoop)
+    private ((uint DungeonIndex, uint LoopNo, uint Rank)? Paid, IReadOnlyList<(uint Item, long Amount)> Grants) PayRankReward(PlayerState player, uint endedLoop)
     {
         var progress = player.Dungeons;
-        foreach (var trial in rules.DpsDungeons.Trials)
+        var trials = rules.DpsDungeons.Trials;
+        for (var at = 0; at < trials.Count; at++)
         {
+            var trial = trials[at];
             var played = progress.Loop(trial.uniqueIndex_, endedLoop);
             if (played.Score == 0 || played.RankRewarded)
                 continue;
@@ -67,6 +77,6 @@ internal sealed class DpsDungeonRefreshHandler(GameRules rules, TimeProvider clo
                 player.Inventory.Add(item, amount);
             return ((trial.uniqueIndex_, endedLoop, rank), grants);
         }
-        return (null, []);
+        return (null, Array.Empty<(uint, long)>());
     }
 }

@@ -14,10 +14,15 @@ internal static class DungeonWire
     public static VectorOffset Schedules(FlatBufferBuilder builder, DpsDungeonRules rules, DungeonProgress progress, uint now)
     {
         var schedule = rules.ScheduleAt(now);
-        var dungeons = rules.Trials.Select(trial =>
-            Dungeon.CreateDungeon(builder, trial.uniqueIndex_, schedule.LoopNo, schedule.Start, schedule.End,
-                progress.Loop(trial.uniqueIndex_, schedule.LoopNo).ClearCount)).ToArray();
-        return DpsDungeonRefreshAns.CreateDungeonListVector(builder, dungeons);
+        var trials = rules.Trials;
+        var dungeons = trials.Count <= TableVector.MaxOnStack ? stackalloc int[trials.Count] : new int[trials.Count];
+        for (var at = 0; at < trials.Count; at++)
+        {
+            var trial = trials[at].uniqueIndex_;
+            dungeons[at] = Dungeon.CreateDungeon(builder, trial, schedule.LoopNo, schedule.Start, schedule.End,
+                progress.Loop(trial, schedule.LoopNo).ClearCount).Value;
+        }
+        return TableVector.Of(builder, dungeons);
     }
 
     /// <summary>

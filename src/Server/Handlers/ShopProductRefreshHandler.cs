@@ -13,7 +13,7 @@ internal sealed class ShopProductRefreshHandler(ShopRules shop, TimeProvider clo
 
     public Answer Handle(ReceivedRequest request, PlayerState player, FlatBufferBuilder builder)
     {
-        var states = ShopProductRefreshAns.CreateShopProductStateListVector(builder, ShopWire.States(builder, shop, player.Shop, clock.Seconds()));
+        var states = ShopWire.States(builder, shop, player.Shop, clock.Seconds());
         var table = ShopProductRefreshAns.CreateShopProductRefreshAns(builder, states);
         return Answer.Of(Message.Finish(builder, UAns.ShopProductRefreshAns, table.Value, request.SeqNo));
     }

@@ -23,7 +23,7 @@ internal static class Stackables
             if (!items[..at].Contains(item))
                 tables[written++] = Stackable.CreateStackable(builder, item, inventory.Count(item)).Value;
         }
-        return TableVector(builder, tables[..written]);
+        return TableVector.Of(builder, tables[..written]);
     }
 
     /// <summary>
@@ -42,7 +42,7 @@ internal static class Stackables
                 rewardTables[at] = RewardData.CreateRewardData(builder, (ushort)REWARD_TYPE.STACKABLE, item, (uint)Math.Min(amount, uint.MaxValue)).Value;
             items[at] = item;
         }
-        var rewards = TableVector(builder, rewardTables);
+        var rewards = TableVector.Of(builder, rewardTables);
         var totals = Totals(builder, inventory, items);
         return RewardResult.CreateRewardResult(builder, rewards, totals);
     }
@@ -52,13 +52,4 @@ internal static class Stackables
         RewardResult.CreateRewardResult(builder,
             RewardResult.CreateRewardsVector(builder, []),
             RewardResult.CreateUpdatedStackablesVector(builder, []));
-
-    /// <summary>A vector of finished tables, written as every generated Start…Vector of a table list writes it.</summary>
-    private static VectorOffset TableVector(FlatBufferBuilder builder, ReadOnlySpan<int> tables)
-    {
-        builder.StartVector(sizeof(int), tables.Length, sizeof(int));
-        for (var at = tables.Length - 1; at >= 0; at--)
-            builder.AddOffset(tables[at]);
-        return builder.EndVector();
-    }
 }

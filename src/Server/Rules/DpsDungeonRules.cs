@@ -55,8 +55,15 @@ internal sealed class DpsDungeonRules
     /// <summary>Drops the account's records of loops before the one ended before <paramref name="loopNo"/>: their ranks are paid or lapsed.</summary>
     public static void ForgetLoopsBefore(DungeonProgress progress, uint loopNo)
     {
-        if (progress.Loops.RemoveAll(loop => loop.LoopNo + 1 < loopNo) > 0)
+        // Backwards, in place: every dungeon refresh calls it, and nearly always nothing goes.
+        var loops = progress.Loops;
+        for (var at = loops.Count - 1; at >= 0; at--)
+        {
+            if (loops[at].LoopNo + 1 >= loopNo)
+                continue;
+            loops.RemoveAt(at);
             progress.Changed = true;
+        }
     }
 
     /// <summary>A run's damage per companion as it is kept: known companions only, at most one per formation slot.</summary>

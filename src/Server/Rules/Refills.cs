@@ -15,8 +15,9 @@ internal static class Refills
     public static void Apply(IReadOnlyList<RefillTable.Row> refills, PlayerState player, uint now, List<uint> raised)
     {
         var progress = player.Dungeons;
-        foreach (var refill in refills)
+        for (var at = 0; at < refills.Count; at++)
         {
+            var refill = refills[at];
             if (refill.intervalSecond_ <= 0 || refill.itemCount_ <= 0)
                 continue;
             var held = player.Inventory.Count(refill.itemIndex_);

@@ -1,4 +1,5 @@
-using Microsoft.Data.Sqlite;
+using System.Text;
+using SQLitePCL;
 
 namespace Tavo.Server.Storage;
 
@@ -39,7 +40,8 @@ internal sealed class WalCheckpointer : IDisposable
     // The writer has let go; the pass runs.
     private const int Passing = 3;
 
-    private readonly string connectionString_;
+    // The database's path as SQLite takes it, encoded once.
+    private readonly byte[] path_;
     private readonly int longLog_;
     private readonly Action logIsLong_;
     private readonly Action wantBatch_;
@@ -62,12 +64,7 @@ internal sealed class WalCheckpointer : IDisposable
         longLog_ = longLog;
         logIsLong_ = logIsLong;
         wantBatch_ = wantBatch;
-        connectionString_ = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-        }.ToString();
+        path_ = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
         thread_ = new Thread(Run) { IsBackground = true, Name = "Tavo.Server checkpoint" };
         thread_.Start();
     }
@@ -138,24 +135,27 @@ internal sealed class WalCheckpointer : IDisposable
         }
     }
 
-    /// <summary>One checkpoint on a connection opened for it, closed before the writer may hold the file again.</summary>
+    /// <summary>
+    /// One checkpoint on a connection opened for it and closed before the writer may hold the file
+    /// again, straight on SQLite's handle: a pass follows nearly every commit of a lone player, so
+    /// it allocates no more than the handle.
+    /// </summary>
     private void Pass()
     {
+        sqlite3? connection = null;
         try
         {
-            using var connection = new SqliteConnection(connectionString_);
-            connection.Open();
-            using var checkpoint = connection.CreateCommand();
-            checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
-            // One row: whether it was blocked, the log's pages, the pages copied.
-            using var result = checkpoint.ExecuteReader();
-            if (result.Read() && result.GetInt64(1) >= longLog_)
+            if (raw.sqlite3_open_v2(utf8z.FromSpan(path_), out connection, raw.SQLITE_OPEN_READWRITE, utf8z.FromSpan([])) != raw.SQLITE_OK)
+                return;
+            // A checkpoint that cannot run now is retried after a later batch, and the store's own
+            // checkpoints keep the log bounded meanwhile.
+            if (raw.sqlite3_wal_checkpoint_v2(connection, null, raw.SQLITE_CHECKPOINT_PASSIVE, out var logPages, out _) == raw.SQLITE_OK
+                && logPages >= longLog_)
                 logIsLong_();
         }
-        catch (SqliteException)
+        finally
         {
-            // A checkpoint that cannot run now is retried after a later batch, and the store's
-            // own checkpoints keep the log bounded meanwhile.
+            connection?.Dispose();
         }
     }
 }

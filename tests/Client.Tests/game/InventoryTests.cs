@@ -139,7 +139,7 @@ public sealed class InventoryTests
 
     private static Tavo.Shared.Protocol.Schema.ReceivedRequest ReceivedRequestOf(Tavo.Client.Net.PacketToSend packet)
     {
-        Assert.True(Tavo.Shared.Protocol.Schema.ReceivedRequest.TryRead(packet.Packet, out var request));
+        Assert.True(Tavo.Shared.Protocol.Schema.ReceivedRequest.TryRead(packet.Packet.ToArray(), out var request));
         return request;
     }
 }

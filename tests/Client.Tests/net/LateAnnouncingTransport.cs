@@ -21,7 +21,7 @@ internal sealed class LateAnnouncingTransport : ITavoTransport
 
     public TavoEvent<string> OnTavoClientError => inner_.OnTavoClientError;
 
-    public TavoEvent<byte[]> OnTavoClientPacketReceived => inner_.OnTavoClientPacketReceived;
+    public TavoEvent<ReadOnlyMemory<byte>> OnTavoClientPacketReceived => inner_.OnTavoClientPacketReceived;
 
     public void Announce() => OnTavoClientConnected.Invoke();
 

@@ -1,3 +1,4 @@
+using FENX.Network;
 using System.Diagnostics;
 using Tavo.Client.Foundation;
 using Tavo.Client.Net;
@@ -44,7 +45,7 @@ public sealed class NetLayerTests : IDisposable
     public void PacketsHandedOverWhileDownAreWrittenInOrderRightAfterTheConnectedEvent()
     {
         foreach (var id in new byte[] { 1, 2, 3 })
-            net_.SendPacket([id, id], result => journal_.Add($"{frame_}:sent {id} {result}"));
+            net_.SendPacket(new byte[] { id, id }, result => journal_.Add($"{frame_}:sent {id} {result}"));
         frame_++;
         net_.Pump();
         Assert.Empty(journal_);
@@ -63,7 +64,7 @@ public sealed class NetLayerTests : IDisposable
     {
         LateAnnouncingTransport? transport = null;
         net_.ClientFactory = (address, port) => transport = new LateAnnouncingTransport(new TavoTcpClient(address, port));
-        net_.SendPacket([1, 1], result => journal_.Add($"{frame_}:sent 1 {result}"));
+        net_.SendPacket(new byte[] { 1, 1 }, result => journal_.Add($"{frame_}:sent 1 {result}"));
         net_.ConnectNetwork();
         var clock = Stopwatch.StartNew();
         while (!net_.IsClientConnected && clock.Elapsed < LoopbackPeer.Timeout)
@@ -109,6 +110,81 @@ public sealed class NetLayerTests : IDisposable
         frame_++;
         net_.Pump();
         Assert.Equal(["1:connected", $"{frame_}:disconnected", $"{frame_}:ChatMessageNoti"], journal_.Select((line, i) => i == 0 ? "1:connected" : line));
+    }
+
+    private static string? ChatText(ChatMessageNoti noti) => noti.MessageList(0)?.Message;
+
+    /// <summary>Connected to the peer, with the connected event raised.</summary>
+    private void Connect()
+    {
+        net_.ConnectNetwork();
+        PumpUntil(() => journal_.Count == 1, "connected");
+        peer_.Accept();
+    }
+
+    /// <summary>Waits until the worker has verified and queued <paramref name="count"/> answers, none of them dispatched yet.</summary>
+    private void AwaitQueued(int count)
+    {
+        var clock = Stopwatch.StartNew();
+        while (net_.QueuedAnswerCount < count && clock.Elapsed < LoopbackPeer.Timeout)
+            Thread.Sleep(1);
+        Assert.Equal(count, net_.QueuedAnswerCount);
+    }
+
+    [Fact]
+    public void AnswersQueuedTogetherAreEachReadFromTheirOwnBytesAndTheBytesAreTakenAgainOnceHandled()
+    {
+        var read = new List<string?>();
+        net_.OnPacketReceived.Add(answer => read.Add(answer.Table<ChatMessageNoti>() is { } noti ? ChatText(noti) : null));
+        Connect();
+        var created = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            // All three wait in the queue at once: bytes reused before their message was handled would all read the last text.
+            string[] texts = [$"first {round}", $"second {round}", $"third {round}"];
+            foreach (var text in texts)
+                peer_.SendFrame(TestAnswers.ChatMessage(text));
+            AwaitQueued(3);
+            read.Clear();
+            frame_++;
+            net_.Pump();
+            Assert.Equal(texts, read);
+            if (round == 0)
+                created = net_.Payloads.Created;
+        }
+        Assert.Equal(created, net_.Payloads.Created);
+    }
+
+    /// <summary>Answers whose tables screens keep: the sign-in record (boot screens) and the own rank entries (dungeon list).</summary>
+    public static TheoryData<string> KeptAnswers => ["login", "dungeon refresh"];
+
+    [Theory]
+    [MemberData(nameof(KeptAnswers))]
+    public void ATableOfAKeptAnswerStillReadsItsOwnValuesAfterLaterMessagesWereHandled(string kind)
+    {
+        Func<string?>? readKept = null;
+        net_.OnPacketReceived.Add(answer =>
+        {
+            if (readKept != null)
+                return;
+            if (answer.Table<LoginAns>() is { } login)
+                readKept = () => login.PlayerInfo?.AccountId;
+            else if (answer.Table<DpsDungeonRefreshAns>() is { } refresh)
+                readKept = () => refresh.MyRanks(0)?.Nickname;
+        });
+        Connect();
+        peer_.SendFrame(kind == "login" ? TestAnswers.Login(0, 5, "KEPTID") : TestAnswers.DungeonRefresh(3, "KEPTID"));
+        AwaitQueued(1);
+        frame_++;
+        net_.Pump();
+        // Later messages of the same kinds and sizes, which would take its bytes were they given back.
+        foreach (var later in new[] { TestAnswers.Login(0, 6, "LATER2"), TestAnswers.DungeonRefresh(4, "LATER2"), TestAnswers.ChatMessage("LATER2") })
+            peer_.SendFrame(later);
+        AwaitQueued(3);
+        frame_++;
+        net_.Pump();
+
+        Assert.Equal("KEPTID", readKept!());
     }
 
     [Fact]

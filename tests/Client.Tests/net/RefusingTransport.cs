@@ -4,8 +4,9 @@ using Tavo.Client.Net;
 namespace Tavo.Client.Tests.Net;
 
 /// <summary>
-/// The real client with one fault added: it refuses the next <see cref="RefuseNext"/> sends while
-/// it still reports the link as up, as a send racing a drop does.
+/// The real client with faults added: it refuses the next <see cref="RefuseNext"/> sends while
+/// it still reports the link as up, as a send racing a drop does, and it can report the link down
+/// before its disconnected event comes, as the socket's worker does a moment before it queues it.
 /// </summary>
 internal sealed class RefusingTransport(ITavoTransport inner) : ITavoTransport
 {
@@ -13,7 +14,10 @@ internal sealed class RefusingTransport(ITavoTransport inner) : ITavoTransport
 
     public int Attempts { get; private set; }
 
-    public bool IsConnected => inner.IsConnected;
+    /// <summary>Reports the link down, with no event, while set.</summary>
+    public bool ReportsDown { get; set; }
+
+    public bool IsConnected => !ReportsDown && inner.IsConnected;
 
     public TavoEvent OnTavoClientConnected => inner.OnTavoClientConnected;
 
@@ -21,7 +25,7 @@ internal sealed class RefusingTransport(ITavoTransport inner) : ITavoTransport
 
     public TavoEvent<string> OnTavoClientError => inner.OnTavoClientError;
 
-    public TavoEvent<byte[]> OnTavoClientPacketReceived => inner.OnTavoClientPacketReceived;
+    public TavoEvent<ReadOnlyMemory<byte>> OnTavoClientPacketReceived => inner.OnTavoClientPacketReceived;
 
     public bool StartClient() => inner.StartClient();
 

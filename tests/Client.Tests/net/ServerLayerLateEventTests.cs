@@ -1,4 +1,5 @@
 using FENX.Network;
+using Tavo.Shared.Data;
 using Tavo.Client.Net;
 using Tavo.Client.Tests.Game.Support;
 using Tavo.Engine;
@@ -103,7 +104,7 @@ public sealed class ServerLayerLateEventTests : IDisposable
 
     public enum LateCompletion
     {
-        /// <summary>The login's, arriving while the next request is handed over.</summary>
+        /// <summary>A waiting request's, arriving while the one before it is handed over (an answered request's object is taken for later ones, so it is a live one's).</summary>
         OfAnotherPacketWhileOneIsHandedOver,
         /// <summary>A success for the request in flight after its refusal, while it waits to retry.</summary>
         OfTheRefusedPacketWhileItWaitsToRetry,
@@ -121,7 +122,6 @@ public sealed class ServerLayerLateEventTests : IDisposable
         var server = client.Server;
         server.RegisterAnswerHandlers(new JournalOwner("owner", journal_));
         server.SendLoginReq("guest", "", 1);
-        var login = server.SendQueue[0];
         server.StartServer();
         client.Frame();
         client.Frame();
@@ -134,8 +134,9 @@ public sealed class ServerLayerLateEventTests : IDisposable
         switch (late)
         {
             case LateCompletion.OfAnotherPacketWhileOneIsHandedOver:
+                server.SendStageBeginReq(1, 0);
                 server.Step(Frame);
-                completion = (login, SendResult.SUCCESS);
+                completion = (server.SendQueue[0], SendResult.SUCCESS);
                 break;
             case LateCompletion.OfTheRefusedPacketWhileItWaitsToRetry:
                 transport_.RefuseNext = 1;
@@ -156,5 +157,34 @@ public sealed class ServerLayerLateEventTests : IDisposable
             client.Frame();
         Assert.Equal([(UReq.LoginReq, 0u), (UReq.MailRefreshReq, 58u)], scripted_.Written.Select(request => (request.Tag, request.SeqNo)));
         Assert.Equal((QueueState.Receiving, PacketState.None), (server.QueueState, server.PacketState));
+    }
+
+    [Fact]
+    public void ARequestGivenUpWhileTheNetworkLayerStillHoldsItKeepsItsBytesUntilTheyAreWritten()
+    {
+        using var client = new ClientUnderTest(1, (_, _) => transport_);
+        var server = client.Server;
+        server.RegisterAnswerHandlers(new JournalOwner("owner", journal_));
+        server.SendLoginReq("guest", "", 1);
+        server.StartServer();
+        client.Frame();
+        client.Frame();
+        scripted_.Deliver(TestAnswers.Login(0, 57));
+        client.Frame();
+
+        // Handed over while the socket is down and its event not raised yet: the mail waits in the network layer.
+        server.SendMailRefreshReq();
+        transport_.ReportsDown = true;
+        client.Frame();
+        // An error naming it, received before the drop, gives it up there.
+        scripted_.Deliver(TestAnswers.ServerError((uint)SVR_ERR_CODE.INVALID_REQ_PARAM, UReq.MailRefreshReq));
+        client.Frame();
+        Assert.Null(server.CurrentPacketSending);
+        // The next request must not take the given-up request's object, whose bytes the network layer still holds.
+        server.SendStageBeginReq(1, 0);
+        transport_.ReportsDown = false;
+        client.Frame();
+
+        Assert.Equal([(UReq.LoginReq, 0u), (UReq.MailRefreshReq, 58u), (UReq.StageBeginReq, 59u)], scripted_.Written.Select(request => (request.Tag, request.SeqNo)));
     }
 }

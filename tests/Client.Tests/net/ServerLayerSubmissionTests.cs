@@ -14,7 +14,7 @@ public sealed class ServerLayerSubmissionTests
 
     private static ReceivedRequest Decode(PacketToSend packet)
     {
-        Assert.True(ReceivedRequest.TryRead(packet.Packet, out var request));
+        Assert.True(ReceivedRequest.TryRead(packet.Packet.ToArray(), out var request));
         return request;
     }
 
@@ -65,7 +65,7 @@ public sealed class ServerLayerSubmissionTests
         server_.SendMailRefreshReq();
 
         var mail = server_.SendQueue[1];
-        Assert.Equal(alone.SendQueue[0].Packet, mail.Packet);
+        Assert.Equal(alone.SendQueue[0].Packet.ToArray(), mail.Packet.ToArray());
         var request = Decode(mail);
         Assert.Equal(UReq.MailRefreshReq, request.Tag);
         Assert.Equal(0, request.Table<MailRefreshReq>()!.Value.Dummy);

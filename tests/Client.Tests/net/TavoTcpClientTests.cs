@@ -19,7 +19,7 @@ public sealed class TavoTcpClientTests
             client.OnTavoClientError.Add(text => Events.Add("error: " + text));
             client.OnTavoClientPacketReceived.Add(payload =>
             {
-                Payloads.Enqueue(payload);
+                Payloads.Enqueue(payload.ToArray());
                 Events.Add("payload " + payload.Length);
             });
         }
@@ -60,7 +60,7 @@ public sealed class TavoTcpClientTests
     {
         var client = new TavoTcpClient("127.0.0.1", 1);
         var received = new List<byte[]>();
-        client.OnTavoClientPacketReceived.Add(received.Add);
+        client.OnTavoClientPacketReceived.Add(payload => received.Add(payload.ToArray()));
         return (client, received);
     }
 

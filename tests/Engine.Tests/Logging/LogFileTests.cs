@@ -33,6 +33,41 @@ public sealed class LogFileTests : IDisposable
         Assert.DoesNotContain("after the run", text);
     }
 
+    [Fact]
+    public void LinesLongerThanAnyBeforeAndTheShortOnesAfterThemAreWrittenWhole()
+    {
+        var longText = "[Test] " + string.Concat(Enumerable.Range(0, 300).Select(i => $"{i};"));
+        Exception thrown;
+        try
+        {
+            throw new InvalidOperationException("deep");
+        }
+        catch (InvalidOperationException e)
+        {
+            thrown = e;
+        }
+        string path;
+        using (var file = LogFile.Start(folder_, Now)!)
+        {
+            path = file.FilePath;
+            EngineLog.Info(longText);
+            EngineLog.Warning("[Test] short");
+            EngineLog.Exception(thrown, "[Test] with its trace");
+            EngineLog.Info("[Test] after the trace");
+        }
+        var lines = File.ReadAllLines(path);
+        var trace = thrown.StackTrace!.Split(Environment.NewLine);
+        Assert.Equal(
+            [
+                "14:00:00.000 [Info] " + longText,
+                "14:00:00.000 [Warning] [Test] short",
+                "14:00:00.000 [Error] [Test] with its trace: InvalidOperationException: deep",
+                .. trace,
+                "14:00:00.000 [Info] [Test] after the trace",
+            ],
+            lines);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(3, 4)]

@@ -51,7 +51,7 @@ public sealed class DpsFightRoadTests
                 targets.AddRange(presenter.EnemyObjects.Select(e => (e.HpDc, e.MaxHpDc)));
             });
             DpsDungeonExitAns? exit = null;
-            dps.OnDpsDungeonExitRcvd.Add(ans => exit = ans);
+            dps.OnDpsDungeonExitRcvd.Add(ans => exit = GameClientRig.Kept(ans));
             var stageBegins = server.Hooks.Received.Count(r => r.Request == UReq.StageBeginReq);
 
             rig.PlayUntil(() => exit is not null && model.StageModule.Ready, "the time runs out, the run is reported and the stage road resumes", 62 * 60);
@@ -71,7 +71,7 @@ public sealed class DpsFightRoadTests
             Assert.Null(presenter.PlayerObject);
 
             DungeonRankListAns? ranking = null;
-            model.DungeonRank.OnDungeonRankListRcvd.Add(ans => ranking = ans);
+            model.DungeonRank.OnDungeonRankListRcvd.Add(ans => ranking = GameClientRig.Kept(ans));
             model.DungeonRank.SendDungeonRankListReq(Trial, dps.getDungeonInfo(Trial)!.schLoopNo);
             rig.PlayUntil(() => ranking is not null, "the ranking arrives", 60);
             var first = ranking!.Value.Ranks(0)!.Value;

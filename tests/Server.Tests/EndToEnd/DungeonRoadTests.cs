@@ -46,14 +46,14 @@ public sealed class DungeonRoadTests : IDisposable
 
         var stage = client.Model.StageModule;
         DpsDungeonEnterAns? entered = null;
-        dps.OnDpsDungeonEnterRcvd.Add(ans => entered = ans);
+        dps.OnDpsDungeonEnterRcvd.Add(ans => entered = GameClientRig.Kept(ans));
         Assert.True(dps.SendDpsDungeonEnterReq(Trial));
         client.StepUntil(() => entered is not null, "the trial is entered");
         Assert.False(stage.Ready);
         Assert.Equal((MODULE_TYPE.DUNGEON, Trial), (client.Model.Module.CurrentModuleType, client.Model.Module.Dungeon.DungeonIndex));
 
         DpsDungeonExitAns? exit = null;
-        dps.OnDpsDungeonExitRcvd.Add(ans => exit = ans);
+        dps.OnDpsDungeonExitRcvd.Add(ans => exit = GameClientRig.Kept(ans));
         Assert.True(dps.SendDpsDungeonExitReq(Trial, isClear: true, damage, apcDeals));
         client.StepUntil(() => exit is not null && stage.Ready, "the trial's time-up is answered and the stage road resumes");
         return (entered!.Value, exit!.Value);
@@ -91,7 +91,7 @@ public sealed class DungeonRoadTests : IDisposable
         Assert.True(Received.Count(r => r == UReq.StageBeginReq) > stageBegins, "the stage left for the trial is begun again");
 
         DungeonRankListAns? ranking = null;
-        client.Model.DungeonRank.OnDungeonRankListRcvd.Add(ans => ranking = ans);
+        client.Model.DungeonRank.OnDungeonRankListRcvd.Add(ans => ranking = GameClientRig.Kept(ans));
         client.Model.DungeonRank.SendDungeonRankListReq(Trial, dps.getDungeonInfo(Trial)!.schLoopNo);
         client.StepUntil(() => ranking is not null, "the ranking arrives");
         var ranks = Enumerable.Range(0, ranking!.Value.RanksLength).Select(i => ranking.Value.Ranks(i)!.Value).ToList();

@@ -106,4 +106,13 @@ internal sealed class GameClientRig : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// The answer over a copy of its message, for a test that reads it after it was handled: the
+    /// network layer wipes a handled message's bytes and takes them for later ones.
+    /// </summary>
+    public static T Kept<T>(T answer) where T : struct, Google.FlatBuffers.IFlatbufferObject =>
+        Tavo.Shared.Protocol.Schema.ReceivedAnswer.TryRead(answer.ByteBuffer.ToSizedArray(), out var copy) && copy.Table<T>() is { } table
+            ? table
+            : throw new InvalidOperationException($"the {typeof(T).Name} is not the table of its message");
 }

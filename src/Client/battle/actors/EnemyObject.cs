@@ -25,8 +25,10 @@ public sealed class EnemyObject : Component
     /// <summary>An idle enemy starts its attack this much farther out than a walking one stops.</summary>
     public const float IDLE_REACH_FACTOR = 1.2f;
 
-    /// <summary>Parent of the look.</summary>
+    /// <summary>Parent of the look, the object's "Root" child: made with the look at the first <see cref="Init"/>, or taken with it from <see cref="Looks"/>.</summary>
     public SceneObject? root_;
+
+    public const string LOOK_ROOT = "Root";
 
     /// <summary>Melee reach in world units.</summary>
     public float attackRange_;
@@ -60,6 +62,12 @@ public sealed class EnemyObject : Component
     private float flashStrength_;
     private float scale_ = 1f;
     private float wakeUpTime_;
+    private SceneObject? pooledRoot_;
+    private string lookPath_ = "";
+    private Action? onAttackEnd_;
+
+    /// <summary>Where the look comes from and goes back to when this object is destroyed; without one every look is built anew and goes with its object.</summary>
+    public EnemyLookPool? Looks { get; set; }
 
     /// <summary>(attacker, target, rate) when an attack starts; the rate is always 1.</summary>
     public TavoEvent<EnemyObject, PlayerObject?, float> OnAttack { get; } = new();
@@ -116,12 +124,12 @@ public sealed class EnemyObject : Component
         enemyInstance_?.RemoveView();
         enemyInstance_ = enemyInstance;
         enemyInstance.AddView();
-        var look = AssetLoader.instance.instantiateSceneObject(AssetLoader.Character_Prefix, enemyInstance.templatePath + AssetLoader.TEMPLATE_EXTENSION, root_ ?? SceneObject);
+        var look = TakeLook(enemyInstance.templatePath);
         if (look is not null)
         {
             enemyAni_ = look.GetComponent<Animator>();
             var relay = look.GetComponent<AniEventCallbacker>() ?? (AniEventCallbacker)look.AddComponent(new AniEventCallbacker());
-            relay.OnAttackEnd.Add(EnemyObject_OnAttackEnd);
+            relay.OnAttackEnd.Add(onAttackEnd_ ??= EnemyObject_OnAttackEnd);
             objectSprite_ = look.GetComponent<FigureView>();
             objectRenderer_ = look.GetComponent<FieldShapeRenderer>();
         }
@@ -145,8 +153,39 @@ public sealed class EnemyObject : Component
 
     public void Destroy() => SceneObject.Destroy(SceneObject);
 
-    // Gone from the field, it reads its enemy's stats no more.
-    protected override void OnDestroy() => enemyInstance_?.RemoveView();
+    // Gone from the field, it reads its enemy's stats no more, and its look waits for the next enemy of its kind.
+    protected override void OnDestroy()
+    {
+        enemyInstance_?.RemoveView();
+        if (pooledRoot_ is { } root && Looks is { } looks && root.Parent == SceneObject)
+            looks.Give(lookPath_, root);
+        pooledRoot_ = null;
+    }
+
+    /// <summary>
+    /// The look of the template under the "Root" child. The first one comes with its root from the
+    /// pool, or both are made; a later <see cref="Init"/> adds another look under the same root.
+    /// </summary>
+    private SceneObject? TakeLook(string templatePath)
+    {
+        if (root_ is null)
+        {
+            lookPath_ = templatePath;
+            if (Looks?.Take(templatePath, SceneObject) is { } taken)
+            {
+                root_ = pooledRoot_ = taken;
+                return taken.ChildCount > 0 ? taken.GetChild(0) : null;
+            }
+            root_ = pooledRoot_ = new SceneObject(LOOK_ROOT);
+            SceneObject.Add(root_);
+        }
+        else
+        {
+            // A root holding two looks is no template's look any more: it goes with this object.
+            pooledRoot_ = null;
+        }
+        return AssetLoader.instance.instantiateSceneObject(AssetLoader.Character_Prefix, templatePath + AssetLoader.TEMPLATE_EXTENSION, root_);
+    }
 
     public void SetState(EnemyState state)
     {

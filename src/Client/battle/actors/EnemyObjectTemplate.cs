@@ -68,17 +68,15 @@ public static class EnemyObjectTemplate
     // Strongest at the hit, fading out; shared by every enemy, as nothing adds keys to it.
     private static readonly AnimationCurve hitFlash_ = AnimationCurve.Linear(0f, 1f, 1f, 0f);
 
+    /// <summary>The enemy without its look: <see cref="EnemyObject.Init"/> hangs one under its "Root" child, made anew or taken from the field's pool.</summary>
     public static SceneObject Build()
     {
-        var root = new SceneObject("Root");
         return new SceneObject("EnemyObject")
         {
-            root,
             new RigidBody { Mass = 1f, Drag = 12f },
             new CircleCollider { Radius = 0.5f, Offset = new Vector2(0f, 0.55f) },
             new EnemyObject
             {
-                root_ = root,
                 attackRange_ = 1.1f,
                 hitEffTime = 0.15f,
                 hitEffAnimationCurve_ = hitFlash_,

@@ -1,3 +1,4 @@
+using FENX.Network;
 using System.Collections.Concurrent;
 using Tavo.Shared.Data;
 using Tavo.Client.Foundation;
@@ -16,7 +17,11 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 {
     private readonly ConcurrentQueue<TavoEvent> eventsToInvoke_ = new();
     private readonly ConcurrentQueue<PacketToSend> sendQueue_ = new();
-    private readonly ConcurrentQueue<ReceivedAnswer> receiveQueue_ = new();
+    // The packet taken off the queue and not written yet. Peeking instead would pin the queue's
+    // segment, and every later packet would then cost a new one.
+    private PacketToSend? front_;
+    private readonly ConcurrentQueue<(ReceivedAnswer Answer, ReceivedPayload Payload)> receiveQueue_ = new();
+    private readonly ReceivedPayloads payloads_ = new();
     private readonly ConcurrentQueue<int> rejectedPayloadSizes_ = new();
     private ITavoTransport? tcpClient_;
     private (string Address, int Port) clientEndpoint_;
@@ -47,6 +52,9 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     /// <summary>Verified answers handed over by the receiving thread and not yet pumped.</summary>
     internal int QueuedAnswerCount => receiveQueue_.Count;
 
+    /// <summary>The arrays received payloads are copied into.</summary>
+    internal ReceivedPayloads Payloads => payloads_;
+
     /// <summary>Raised on the main thread when the link is up.</summary>
     public TavoEvent OnNetworkConnected { get; } = new();
 
@@ -56,8 +64,19 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     /// <summary>Raised on the main thread after a transport error; the disconnected event that follows drives reconnection.</summary>
     public TavoEvent OnNetworkError { get; } = new();
 
-    /// <summary>Raised on the main thread once per received message, in arrival order.</summary>
+    /// <summary>
+    /// Raised on the main thread once per received message, in arrival order. The tables read
+    /// from the message are valid only while it is raised: its bytes are wiped and taken for a
+    /// later message afterwards, except for the answers in <see cref="KeptAnswers"/>.
+    /// </summary>
     public TavoEvent<ReceivedAnswer> OnPacketReceived { get; } = new();
+
+    /// <summary>
+    /// Answers whose tables screens keep after the answer was handled (the sign-in record, the
+    /// mails, rank entries and a catch's reward): their bytes stay theirs and are never taken again.
+    /// </summary>
+    public static bool KeptAnswers(UAns tag) => tag is UAns.LoginAns or UAns.MailRefreshAns or UAns.MailRefreshNoti
+        or UAns.DpsDungeonRefreshAns or UAns.DungeonRankListAns or UAns.CaptureDungeonTryCaptureAns;
 
     /// <summary>Clears the server choice; the start-up scenes call it right after creating the layer.</summary>
     public void Initialize() => ServerConfig = null;
@@ -132,14 +151,19 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     public void DropConnection() => tcpClient_?.StopClient();
 
     /// <summary>Queues one payload; it is written in a later pump, and the callback runs there on the main thread.</summary>
-    public void SendPacket(byte[] packetBytes, Action<SendResult>? callback) =>
+    /// <remarks>The bytes are read when they are written, so they must not change before the callback ran or the queue was discarded.</remarks>
+    public void SendPacket(ReadOnlyMemory<byte> packetBytes, Action<SendResult>? callback) =>
         sendQueue_.Enqueue(new PacketToSend(packetBytes, callback));
 
     /// <summary>
     /// Forgets every packet not yet written. The server layer calls it when the link drops, since it
     /// sends the request in flight again after the relogin and no older copy may go out first.
     /// </summary>
-    public void DiscardQueuedPackets() => sendQueue_.Clear();
+    public void DiscardQueuedPackets()
+    {
+        front_ = null;
+        sendQueue_.Clear();
+    }
 
     /// <summary>
     /// The per-frame step: connection events, then waiting packets once the connected event was
@@ -161,8 +185,12 @@ public sealed partial class NetLayer : Singleton<NetLayer>
         WriteWaitingPackets();
         while (rejectedPayloadSizes_.TryDequeue(out var size))
             Logger.writeErrorFormat("[{0}] HandlePacketReceived: a payload of {1} bytes is not a valid AnsRoot buffer; dropped", nameof(NetLayer), size);
-        while (receiveQueue_.TryDequeue(out var answer))
-            OnPacketReceived.Invoke(answer);
+        while (receiveQueue_.TryDequeue(out var received))
+        {
+            OnPacketReceived.Invoke(received.Answer);
+            if (!KeptAnswers(received.Answer.Tag))
+                payloads_.Return(received.Payload);
+        }
     }
 
     protected override void Update() => Pump();
@@ -177,18 +205,24 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     private void WriteWaitingPackets()
     {
-        while (connectedRaised_ && tcpClient_ != null && tcpClient_.IsConnected && sendQueue_.TryPeek(out var packet))
+        while (connectedRaised_ && tcpClient_ != null && tcpClient_.IsConnected)
         {
-            if (tcpClient_.SendPacket(packet.Packet))
+            if (front_ is not { } packet)
             {
-                sendQueue_.TryDequeue(out _);
+                if (!sendQueue_.TryDequeue(out packet))
+                    return;
+                front_ = packet;
+            }
+            if (tcpClient_.SendPacket(packet.Packet.Span))
+            {
+                front_ = null;
                 packet.Callback?.Invoke(SendResult.SUCCESS);
                 continue;
             }
             // A sender that listens for the refusal retries by itself, so its copy must not stay
             // and go out a second time once the link is back.
             if (packet.Callback != null)
-                sendQueue_.TryDequeue(out _);
+                front_ = null;
             packet.Callback?.Invoke(SendResult.FAILURE);
             return;
         }
@@ -218,19 +252,24 @@ public sealed partial class NetLayer : Singleton<NetLayer>
 
     private void HandleNetworkError(string errorMsg) => eventsToInvoke_.Enqueue(OnNetworkError);
 
-    private void HandlePacketReceived(byte[] packet)
+    /// <summary>The transport's bytes are its own again once this returns, so the payload is copied into a kept array first.</summary>
+    private void HandlePacketReceived(ReadOnlyMemory<byte> packet)
     {
-        if (IsValidAnswer(packet, out var answer))
-            receiveQueue_.Enqueue(answer);
-        else
-            rejectedPayloadSizes_.Enqueue(packet.Length);
+        var payload = payloads_.Take(packet.Span);
+        if (IsValidAnswer(payload, out var answer))
+        {
+            receiveQueue_.Enqueue((answer, payload));
+            return;
+        }
+        rejectedPayloadSizes_.Enqueue(packet.Length);
+        payloads_.Return(payload);
     }
 
-    private static bool IsValidAnswer(byte[] packet, out ReceivedAnswer answer)
+    private static bool IsValidAnswer(ReceivedPayload payload, out ReceivedAnswer answer)
     {
         try
         {
-            return ReceivedAnswer.TryRead(packet, out answer);
+            return ReceivedAnswer.TryRead(payload.View, out answer);
         }
         catch (Exception)
         {

@@ -29,7 +29,9 @@ public sealed partial class ServerLayer
         builder_.Clear();
         // A record that cannot be written throws here; its number is not used up.
         var table = record.make(builder_).Value;
-        var packet = new PacketToSend(seqNo, uReq, RequestBuffer.Build(builder_, uReq, table, seqNo), packetSent_);
+        var finished = RequestBuffer.Finish(builder_, uReq, table, seqNo);
+        var packet = freePackets_.TryPop(out var free) ? free : new PacketToSend(packetSent_);
+        packet.Fill(seqNo, uReq, finished);
         if (isLogin)
         {
             sendQueue_.Insert(0, packet);
@@ -39,6 +41,23 @@ public sealed partial class ServerLayer
             lastSeqNo_ = seqNo;
             sendQueue_.Add(packet);
         }
+    }
+
+    /// <summary>
+    /// Takes back a request that was answered or given up, for a later one: at once, or, while the
+    /// network layer still holds it, once it lets go (its completion, or the discard at a drop).
+    /// </summary>
+    private void Recycle(PacketToSend packet)
+    {
+        if (packet == unanswered_ || packet == timedOutPacket_)
+            return;
+        if (packet.HandedOver)
+        {
+            packet.Retired = true;
+            return;
+        }
+        if (freePackets_.Count < MaxFreePackets)
+            freePackets_.Push(packet);
     }
 
     /// <summary>The number after <paramref name="seqNo"/>; past the top it wraps to 1, since 0 is the login's own.</summary>

@@ -46,6 +46,9 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
     private QueueState queueState_ = QueueState.None;
     private readonly List<PacketToSend> sendQueue_ = [];
     private readonly FlatBufferBuilder builder_ = new(1024);
+    // Requests answered or given up, for the next ones: a few wait in the queue at most.
+    private const int MaxFreePackets = 8;
+    private readonly Stack<PacketToSend> freePackets_ = new(MaxFreePackets);
     private PacketToSend? currentPacketSending_;
     private PacketState packetState_ = PacketState.None;
     private float packetRetryDelay_;
@@ -300,14 +303,27 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
             timeouts_ = 0;
         }
         queueState_ = QueueState.None;
+        var done = currentPacketSending_;
         currentPacketSending_ = null;
+        if (done != null)
+            Recycle(done);
     }
 
-    private void SendPackToNetLayer(PacketToSend pack) => Net.SendPacket(pack.Packet, pack.Sent);
+    private void SendPackToNetLayer(PacketToSend pack)
+    {
+        pack.HandedOver = true;
+        Net.SendPacket(pack.Packet, pack.Sent);
+    }
 
     /// <summary>Completion of a hand-over; runs inside the network layer's step.</summary>
     private void OnPacketSent(PacketToSend pack, SendResult result)
     {
+        pack.HandedOver = false;
+        if (pack.Retired)
+        {
+            Recycle(pack);
+            return;
+        }
         if (IsDestroyed)
         {
             Logger.writeWarningFormat("[{0}] ProcSendNextPacket: SERVER_LAYER_DESTROYED (${1})", nameof(ServerLayer), pack);
@@ -372,6 +388,7 @@ public sealed partial class ServerLayer : Singleton<ServerLayer>
         ScheduleReconnect(failedAttempt: connState_ == ConnState.Connecting);
         if (currentPacketSending_ != null)
         {
+            currentPacketSending_.HandedOver = false;
             sendQueue_.Insert(0, currentPacketSending_);
             currentPacketSending_ = null;
         }

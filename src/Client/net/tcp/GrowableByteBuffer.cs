@@ -15,6 +15,8 @@ internal sealed class GrowableByteBuffer(int initialCapacity)
 
     public ReadOnlySpan<byte> Span => bytes_.AsSpan(start_, end_ - start_);
 
+    public ReadOnlyMemory<byte> Memory => bytes_.AsMemory(start_, end_ - start_);
+
     public void Append(ReadOnlySpan<byte> bytes)
     {
         if (bytes_.Length - end_ < bytes.Length)

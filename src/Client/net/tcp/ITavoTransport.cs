@@ -16,7 +16,8 @@ public interface ITavoTransport
 
     TavoEvent<string> OnTavoClientError { get; }
 
-    TavoEvent<byte[]> OnTavoClientPacketReceived { get; }
+    /// <summary>One complete payload; its bytes may be reused once the handlers returned.</summary>
+    TavoEvent<ReadOnlyMemory<byte>> OnTavoClientPacketReceived { get; }
 
     bool StartClient();
 

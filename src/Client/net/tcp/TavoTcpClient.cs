@@ -37,8 +37,8 @@ public sealed class TavoTcpClient : AsyncTcpClient, ITavoTransport
 
     public TavoEvent<string> OnTavoClientError { get; } = new();
 
-    /// <summary>One complete payload, in a fresh array the subscriber may keep.</summary>
-    public TavoEvent<byte[]> OnTavoClientPacketReceived { get; } = new();
+    /// <summary>One complete payload, a view of the reassembly buffer that the next bytes overwrite: handlers copy what they keep.</summary>
+    public TavoEvent<ReadOnlyMemory<byte>> OnTavoClientPacketReceived { get; } = new();
 
     /// <summary>Starts connecting; false (and nothing happens) while connected or connecting.</summary>
     public bool StartClient() => ConnectAsync();
@@ -80,16 +80,12 @@ public sealed class TavoTcpClient : AsyncTcpClient, ITavoTransport
         var frameSize = LengthPrefixSize + (int)length;
         if (buffered.Length < frameSize)
             return false;
+        // Consuming only moves the start mark: the payload's bytes stay put until this thread
+        // appends again, which is after the handlers returned.
+        var payload = payloadBuffer_.Memory.Slice(LengthPrefixSize, (int)length);
+        payloadBuffer_.Consume(frameSize);
         if (length > 0)
-        {
-            var payload = buffered.Slice(LengthPrefixSize, (int)length).ToArray();
-            payloadBuffer_.Consume(frameSize);
             OnTavoClientPacketReceived.Invoke(payload);
-        }
-        else
-        {
-            payloadBuffer_.Consume(frameSize);
-        }
         return true;
     }
 

@@ -166,7 +166,7 @@ public sealed class CaptureDisplayer : FieldDisplayer
 
     public override EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
     {
-        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot);
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot, looks_);
         skills_.AddEnemy(enemy);
         return enemy;
     }

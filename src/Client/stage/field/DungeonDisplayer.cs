@@ -147,7 +147,7 @@ public sealed partial class DungeonDisplayer : FieldDisplayer
 
     public override EnemyObject CreateEnemyObject(EnemyInstance enemyInstance, Vector3 position)
     {
-        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot);
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot, looks_);
         skills_.AddEnemy(enemy);
         return enemy;
     }

@@ -12,7 +12,8 @@ public static class FieldActors
 {
     private const string PlayerObjectName = "PlayerObject" + AssetLoader.TEMPLATE_EXTENSION;
     private const string VillainObjectName = "VillainObject" + AssetLoader.TEMPLATE_EXTENSION;
-    private const string EnemyObjectName = "EnemyObject" + AssetLoader.TEMPLATE_EXTENSION;
+    // Written as the asset name the loader looks up, so a wave spawn does not build that name anew for each enemy.
+    private const string EnemyObjectName = "/EnemyObject" + AssetLoader.TEMPLATE_EXTENSION;
     private const string HpBarName = HpBarTemplate.Name + AssetLoader.TEMPLATE_EXTENSION;
 
     /// <summary>The player object in its class costume's skin.</summary>
@@ -50,12 +51,16 @@ public static class FieldActors
         villain.SetDirection(player.Direction);
     }
 
-    /// <summary>An enemy at a position, named <paramref name="name"/> until its look renames it, going for <paramref name="target"/>.</summary>
-    public static EnemyObject MakeEnemy(EnemyInstance enemyInstance, Vector3 position, string name, PlayerObject? target, SceneObject? root)
+    /// <summary>
+    /// An enemy at a position, named <paramref name="name"/> until its look renames it, going for
+    /// <paramref name="target"/>; its look is taken from <paramref name="looks"/> when one waits there, and goes back there with the enemy.
+    /// </summary>
+    public static EnemyObject MakeEnemy(EnemyInstance enemyInstance, Vector3 position, string name, PlayerObject? target, SceneObject? root, EnemyLookPool? looks = null)
     {
         var enemy = AssetLoader.instance.instantiateSceneObject<EnemyObject>(AssetLoader.Character_Prefix, EnemyObjectName, root)
             ?? throw new InvalidOperationException("[FieldActors] no enemy object template");
         enemy.SceneObject.Name = name;
+        enemy.Looks = looks;
         enemy.Init(enemyInstance);
         enemy.SetTarget(target);
         enemy.Position = position;

@@ -54,6 +54,8 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
     protected FieldHits hits_ = null!;
     protected FieldSkills skills_ = null!;
     protected FieldScriptedSkills scripted_ = null!;
+    // The enemies' looks wait under the pool root between waves.
+    protected EnemyLookPool looks_ = null!;
     private Action<VillainObject?, ProjectileObject, Collider>? onShotHit_;
 
     /// <summary>The model whose play is shown; the local player's when none is set.</summary>
@@ -71,6 +73,9 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
     public IReadOnlyList<VillainObject?> VillainObjects => villainObjects_;
 
     public HpBar? PlayerHpBar => playerHpBar_;
+
+    /// <summary>The looks of destroyed enemies, waiting for the next enemies of their kinds.</summary>
+    public EnemyLookPool EnemyLooks => looks_;
 
     /// <summary>Every target container made for a skill of the player or of a companion.</summary>
     public IReadOnlyList<TargetContainer> TargetContainers => skills_.Containers;
@@ -308,6 +313,7 @@ public abstract class FieldDisplayer : Component, IFieldSkillHandlers
             loader.GetGameConstInt("DamageFontYOffSet") * 0.01f, loader.GetGameConstInt("DamageFontMoveSize") * 0.01f, hpBarYOffSet_);
         skills_ = new FieldSkills(this, hits_, villainObjects_, enemyObjects_, poolRoot);
         scripted_ = new FieldScriptedSkills(this, skills_, hits_, enemyObjects_);
+        looks_ = new EnemyLookPool(poolRoot);
         TheModel.Module.OnEnterModule.Add(Module_OnEnterModule);
         TheModel.Module.OnExitModule.Add(Module_OnExitModule);
         for (var i = loader.GetGameConstInt("ApcMaxCount"); i > 0; i--)

@@ -261,7 +261,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
     {
         if (FlowLog.IsOn)
             FlowLog.Write("green", $"StageDisplayer::CreateEnemyObject {enemyIndex_++}");
-        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot);
+        var enemy = FieldActors.MakeEnemy(enemyInstance, position, ENEMY_NAME, playerObject_, enemyRoot, looks_);
         enemyHpBars_[enemy] = hpBars_.Take(TEAM.MONSTER, enemy.Scale * hpBarYOffSet_, ingameUiRoot)
             ?? throw new InvalidOperationException("[StageDisplayer] no HP bar template");
         skills_.AddEnemy(enemy);

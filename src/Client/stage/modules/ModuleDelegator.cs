@@ -16,22 +16,39 @@ public class ModuleDelegator<T> where T : class
     private List<WaveInstance> waves_;
     private int currentWaveIndex_;
 
+    // What a holder without waves (empty or destroyed) holds; nothing adds to it.
+    private static readonly List<WaveInstance> noWaves_ = [];
+
     /// <summary>An empty holder.</summary>
-    public ModuleDelegator() => waves_ = [];
+    public ModuleDelegator() => waves_ = noWaves_;
 
     public ModuleDelegator(PlayerInstance playerInstance, IEnumerable<WaveInstance> waveInstances, T script)
     {
-        waves_ = [];
         playerInstance_ = playerInstance;
         playerInstance.OnCreateVillainInstance.Add(PlayerInstance__OnCreateVillainInstance);
         playerInstance.OnRemoveVillainInstance.Add(PlayerInstance__OnRemoveVillainInstance);
-        foreach (var wave in waveInstances)
+        Action onWaveCleared = WaveInstance_OnCleared;
+        // A list is walked by index: a stage load then makes no enumerator.
+        if (waveInstances is IReadOnlyList<WaveInstance> list)
         {
-            wave.OnCleared.Add(WaveInstance_OnCleared);
-            waves_.Add(wave);
+            waves_ = new List<WaveInstance>(list.Count);
+            for (var i = 0; i < list.Count; i++)
+                AddWave(list[i], onWaveCleared);
+        }
+        else
+        {
+            waves_ = [];
+            foreach (var wave in waveInstances)
+                AddWave(wave, onWaveCleared);
         }
         script_ = script;
         maxWaveCount_ = waves_.Count;
+    }
+
+    private void AddWave(WaveInstance wave, Action onCleared)
+    {
+        wave.OnCleared.Add(onCleared);
+        waves_.Add(wave);
     }
 
     /// <summary>(the companion, its formation slot).</summary>
@@ -94,7 +111,7 @@ public class ModuleDelegator<T> where T : class
         playerInstance_ = null;
         foreach (var wave in waves_)
             wave.destroy();
-        waves_ = [];
+        waves_ = noWaves_;
         script_ = null;
         OnCreateVillainInstance.Clear();
         OnRemoveVillainInstance.Clear();

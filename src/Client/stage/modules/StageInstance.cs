@@ -17,6 +17,7 @@ public sealed class StageInstance
     private static readonly ConditionalWeakTable<StageTable.Row, List<StatusChangeInst>> stageChangesOf_ = new();
     private static readonly ConditionalWeakTable<BaseStatTable.Row, List<StatusChangeInst>> baseChangesOf_ = new();
     private static readonly List<StatusChangeInst> noChanges_ = [];
+    private static readonly ConditionalWeakTable<StageTable.Row, StageRows> rowsOf_ = new();
 
     private float currentTime_;
     private float clearTime_;
@@ -115,7 +116,42 @@ public sealed class StageInstance
     /// </summary>
     private List<WaveInstance> BuildWaves(StageTable.Row script, IRandomSource random, GameDataLoader loader)
     {
+        var rows = RowsOf(script, loader);
+        var monsters = rows.Monsters;
+        var patterns = rows.Patterns;
+        var baseStats = loader.getTable<BaseStatTable>();
+        // The changes are read-only and evaluated on every read, so every enemy built from the same
+        // rows shares them, stage after stage: each enemy still gets its own set.
+        var stageChanges = stageChangesOf_.GetValue(script, static row => BasicStatusBuilder.CreateStatusChangeSetFromStage(row).StatusChangeInsts);
+        // The stage counts a death before the enemy's wave looks whether it was cleared, as a
+        // handler of each enemy's own would.
+        var onEnemyDie = (Action<BattleInstance>)OnEnemyDie;
+        var waves = new List<WaveInstance>(CountWaves(patterns));
+        WaveInstance? wave = null;
+        for (var i = 0; i < patterns.Count; i++)
+        {
+            var row = patterns[i];
+            if (wave is null || row.waveOrder_ != patterns[i - 1].waveOrder_)
+                waves.Add(wave = new WaveInstance(RowsOfWave(patterns, i), onEnemyDie));
+            var monster = DrawMonster(monsters, row.baseStatIndex_, random);
+            var ofBase = baseStats.getRowByIndex(monster.baseStatIndex_) is { } baseStat
+                ? baseChangesOf_.GetValue(baseStat, static row => BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(row).StatusChangeInsts)
+                : noChanges_;
+            wave.addEnemy(EnemyInstance.create(monster, ofBase, stageChanges));
+        }
+        return waves;
+    }
+
+    /// <summary>
+    /// The stage's monster rows and its sorted pattern rows, worked out once per stage row and
+    /// tables: rows are not changed once loaded. A stage whose list names no monster row throws.
+    /// </summary>
+    private static StageRows RowsOf(StageTable.Row script, GameDataLoader loader)
+    {
         var monsterTable = loader.getTable<MonsterTable>();
+        var patternTable = loader.getTable<BattlePatternTable>();
+        if (rowsOf_.TryGetValue(script, out var known) && known.Of(monsterTable, patternTable))
+            return known;
         var monsters = new List<MonsterTable.Row>();
         foreach (var index in script.MonsterIndexList)
         {
@@ -124,29 +160,30 @@ public sealed class StageInstance
         }
         if (monsters.Count == 0)
             throw new InvalidOperationException($"Stage#{script.uniqueIndex_}의 monsterIndexList에 연결된 Monster 없음");
+        var rows = new StageRows(monsterTable, patternTable, monsters, SortedPatternRows(patternTable, script.patternIndex_));
+        rowsOf_.AddOrUpdate(script, rows);
+        return rows;
+    }
 
-        var baseStats = loader.getTable<BaseStatTable>();
-        var patterns = SortedPatternRows(loader.getTable<BattlePatternTable>(), script.patternIndex_);
-        // The changes are read-only and evaluated on every read, so every enemy built from the same
-        // rows shares them, stage after stage: each enemy still gets its own set.
-        var stageChanges = stageChangesOf_.GetValue(script, static row => BasicStatusBuilder.CreateStatusChangeSetFromStage(row).StatusChangeInsts);
-        var onEnemyDie = (Action<BattleInstance>)OnEnemyDie;
-        var waves = new List<WaveInstance>();
-        WaveInstance? wave = null;
-        for (var i = 0; i < patterns.Count; i++)
+    /// <summary>The number of distinct wave orders among the sorted rows.</summary>
+    private static int CountWaves(List<BattlePatternTable.Row> sorted)
+    {
+        var count = 0;
+        for (var i = 0; i < sorted.Count; i++)
         {
-            var row = patterns[i];
-            if (wave is null || row.waveOrder_ != patterns[i - 1].waveOrder_)
-                waves.Add(wave = new WaveInstance());
-            var monster = DrawMonster(monsters, row.baseStatIndex_, random);
-            var ofBase = baseStats.getRowByIndex(monster.baseStatIndex_) is { } baseStat
-                ? baseChangesOf_.GetValue(baseStat, static row => BasicStatusBuilder.CreateStatusChangeSetFromBaseStat(row).StatusChangeInsts)
-                : noChanges_;
-            var enemy = EnemyInstance.create(monster, ofBase, stageChanges);
-            enemy.OnDie.Add(onEnemyDie);
-            wave.addEnemy(enemy);
+            if (i == 0 || sorted[i].waveOrder_ != sorted[i - 1].waveOrder_)
+                count++;
         }
-        return waves;
+        return count;
+    }
+
+    /// <summary>The number of sorted rows from <paramref name="first"/> that share its wave order.</summary>
+    private static int RowsOfWave(List<BattlePatternTable.Row> sorted, int first)
+    {
+        var last = first;
+        while (last + 1 < sorted.Count && sorted[last + 1].waveOrder_ == sorted[first].waveOrder_)
+            last++;
+        return last - first + 1;
     }
 
     /// <summary>The pattern group's rows by wave, then by monster order, rows of equal orders in file order.</summary>
@@ -209,5 +246,11 @@ public sealed class StageInstance
             onFail.Invoke(new StageFailResult());
         else
             onClear.Invoke(new StageClearResult());
+    }
+
+    /// <summary>What a stage row draws its waves from, and the tables that was read from.</summary>
+    private sealed record StageRows(MonsterTable MonsterTable, BattlePatternTable PatternTable, List<MonsterTable.Row> Monsters, List<BattlePatternTable.Row> Patterns)
+    {
+        public bool Of(MonsterTable monsters, BattlePatternTable patterns) => ReferenceEquals(MonsterTable, monsters) && ReferenceEquals(PatternTable, patterns);
     }
 }

@@ -6,11 +6,24 @@ namespace Tavo.Client.Stage;
 /// <summary>One wave of enemies, with an optional pet; cleared when every enemy has died.</summary>
 public sealed class WaveInstance
 {
-    private readonly List<EnemyInstance> enemies_ = [];
+    private readonly List<EnemyInstance> enemies_;
     private readonly Action<BattleInstance> onEnemyDie_;
+    private readonly Action<BattleInstance>? beforeClearCheck_;
 
     public WaveInstance()
+        : this(0, null)
     {
+    }
+
+    /// <param name="capacity">The number of enemies it will hold.</param>
+    /// <param name="onEnemyDie">
+    /// Called at every death of one of its enemies, before the wave looks whether that death
+    /// cleared it: one subscription per wave instead of one per enemy.
+    /// </param>
+    public WaveInstance(int capacity, Action<BattleInstance>? onEnemyDie)
+    {
+        enemies_ = new List<EnemyInstance>(capacity);
+        beforeClearCheck_ = onEnemyDie;
         onEnemyDie_ = OnEnemyDie;
     }
 
@@ -61,6 +74,7 @@ public sealed class WaveInstance
 
     private void OnEnemyDie(BattleInstance enemy)
     {
+        beforeClearCheck_?.Invoke(enemy);
         if (FlowLog.IsOn)
             FlowLog.Write("yellow", $"{enemies_.Count(e => !e.IsDied)}/{enemies_.Count}");
         if (OnCleared.Event is not null && Cleared)

@@ -12,10 +12,13 @@ public static class RequestBuffer
     /// <paramref name="seqNo"/> of 0 leaves the field out, as for the login request.
     /// </summary>
     /// <returns>The finished message, a copy the builder no longer owns.</returns>
-    public static byte[] Build(FlatBufferBuilder builder, UReq tag, int table, uint seqNo)
+    public static byte[] Build(FlatBufferBuilder builder, UReq tag, int table, uint seqNo) => Finish(builder, tag, table, seqNo).ToArray();
+
+    /// <summary>Wraps and finishes as <see cref="Build"/> does, without copying.</summary>
+    /// <returns>The finished message's bytes, which the builder still owns until it is cleared.</returns>
+    public static ArraySegment<byte> Finish(FlatBufferBuilder builder, UReq tag, int table, uint seqNo)
     {
-        var root = ReqRoot.CreateReqRoot(builder, tag, table, seqNo);
-        ReqRoot.FinishReqRootBuffer(builder, root);
-        return builder.SizedByteArray();
+        ReqRoot.FinishReqRootBuffer(builder, ReqRoot.CreateReqRoot(builder, tag, table, seqNo));
+        return builder.DataBuffer.ToArraySegment(builder.DataBuffer.Position, builder.Offset);
     }
 }

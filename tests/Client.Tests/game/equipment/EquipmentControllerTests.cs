@@ -28,7 +28,7 @@ public sealed class EquipmentControllerTests
         if (sent)
         {
             var enhance = rig.Server.SendQueue.Last();
-            Assert.True(Shared.Protocol.Schema.ReceivedRequest.TryRead(enhance.Packet, out var request));
+            Assert.True(Shared.Protocol.Schema.ReceivedRequest.TryRead(enhance.Packet.ToArray(), out var request));
             Assert.Equal(((uint)index, 5u), (request.Table<EquipmentEnhanceReq>()!.Value.EquipmentIndex, request.Table<EquipmentEnhanceReq>()!.Value.AddLevel));
         }
         else

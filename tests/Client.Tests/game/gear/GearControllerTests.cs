@@ -251,7 +251,7 @@ public sealed class GearControllerTests : IDisposable
 
     private static Shared.Protocol.Schema.ReceivedRequest Read(Client.Net.PacketToSend packet)
     {
-        Assert.True(Shared.Protocol.Schema.ReceivedRequest.TryRead(packet.Packet, out var request));
+        Assert.True(Shared.Protocol.Schema.ReceivedRequest.TryRead(packet.Packet.ToArray(), out var request));
         return request;
     }
 

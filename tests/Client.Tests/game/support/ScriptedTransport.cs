@@ -20,7 +20,7 @@ internal sealed class ScriptedTransport : ITavoTransport
 
     public TavoEvent<string> OnTavoClientError { get; } = new();
 
-    public TavoEvent<byte[]> OnTavoClientPacketReceived { get; } = new();
+    public TavoEvent<ReadOnlyMemory<byte>> OnTavoClientPacketReceived { get; } = new();
 
     public IReadOnlyList<ReceivedRequest> Written => written_;
 

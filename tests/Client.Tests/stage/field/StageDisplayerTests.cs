@@ -153,6 +153,51 @@ public sealed class StageDisplayerTests : IDisposable
     }
 
     [Fact]
+    public void ALookGoesBackOnlyOnceItsEnemyIsDestroyedAndTheWaveAfterWearsItOnANewEnemyObject()
+    {
+        PlayUntilFirstWave();
+        var delegator = stage_.Instance.Delegator!;
+        Assert.True(delegator.Waves.Count >= 3);
+        var first = presenter_.EnemyObjects.ToList();
+        var firstLooks = first.Select(LookOf).ToList();
+        KillTheWave();
+        // The next wave comes in the frame the field empties, while the dead are still to be destroyed.
+        Assert.DoesNotContain(presenter_.EnemyObjects.Select(LookOf), firstLooks.Contains);
+        stage_.Frame();
+        Assert.All(first, enemy => Assert.True(enemy.IsDestroyed));
+        Assert.All(firstLooks, look => Assert.False(look.IsDestroyed || look.ActiveInHierarchy));
+        Assert.Equal(first.Count, presenter_.EnemyLooks.FreeCount);
+
+        var second = presenter_.EnemyObjects.Count;
+        KillTheWave();
+        var third = presenter_.EnemyObjects.ToList();
+        Assert.Equal(delegator.Waves[2].Enemies.Count, third.Count);
+        Assert.Empty(third.Intersect(first));
+        // Each enemy wears a look of its own template, one the first wave left while any of that template waits.
+        var waiting = first.ToList();
+        foreach (var enemy in third)
+        {
+            var look = LookOf(enemy);
+            Assert.Equal((1, enemy.EnemyInstance.templatePath, true), (enemy.root_!.ChildCount, look.Name, look.ActiveInHierarchy));
+            var left = waiting.FindIndex(dead => dead.EnemyInstance.templatePath == enemy.EnemyInstance.templatePath);
+            Assert.Equal(left >= 0, firstLooks.Contains(look));
+            if (left >= 0)
+                waiting.RemoveAt(left);
+        }
+        // The second wave's looks came back at the end of the frame that took the first wave's.
+        Assert.Equal(waiting.Count + second, presenter_.EnemyLooks.FreeCount);
+    }
+
+    private static SceneObject LookOf(EnemyObject enemy) => enemy.root_!.GetChild(0);
+
+    private void KillTheWave()
+    {
+        foreach (var enemy in stage_.Instance.Delegator!.CurrentWave!.Enemies)
+            enemy.AddHpDc(-enemy.HpMaxDc);
+        stage_.Frame();
+    }
+
+    [Fact]
     public void AComboShowsItsOwnNumberBeforeTheHitAndDealsBoth()
     {
         PlayUntilFirstWave();
