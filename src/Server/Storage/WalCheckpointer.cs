@@ -40,7 +40,8 @@ internal sealed class WalCheckpointer : IDisposable
     // The writer has let go; the pass runs.
     private const int Passing = 3;
 
-    // The database's path as SQLite takes it, encoded once.
+    // The database's path and the pass's statement as SQLite takes them, encoded once.
+    private static readonly byte[] Checkpoint = "PRAGMA wal_checkpoint(PASSIVE)\0"u8.ToArray();
     private readonly byte[] path_;
     private readonly int longLog_;
     private readonly Action logIsLong_;
@@ -137,24 +138,27 @@ internal sealed class WalCheckpointer : IDisposable
 
     /// <summary>
     /// One checkpoint on a connection opened for it and closed before the writer may hold the file
-    /// again, straight on SQLite's handle: a pass follows nearly every commit of a lone player, so
-    /// it allocates no more than the handle.
+    /// again, straight on SQLite's handles: a pass follows nearly every commit of a lone player, so
+    /// it allocates no more than the two handles.
     /// </summary>
     private void Pass()
     {
         sqlite3? connection = null;
+        sqlite3_stmt? checkpoint = null;
         try
         {
-            if (raw.sqlite3_open_v2(utf8z.FromSpan(path_), out connection, raw.SQLITE_OPEN_READWRITE, utf8z.FromSpan([])) != raw.SQLITE_OK)
-                return;
             // A checkpoint that cannot run now is retried after a later batch, and the store's own
             // checkpoints keep the log bounded meanwhile.
-            if (raw.sqlite3_wal_checkpoint_v2(connection, null, raw.SQLITE_CHECKPOINT_PASSIVE, out var logPages, out _) == raw.SQLITE_OK
-                && logPages >= longLog_)
+            if (raw.sqlite3_open_v2(utf8z.FromSpan(path_), out connection, raw.SQLITE_OPEN_READWRITE, utf8z.FromSpan([])) != raw.SQLITE_OK
+                || raw.sqlite3_prepare_v2(connection, utf8z.FromSpan(Checkpoint), out checkpoint) != raw.SQLITE_OK)
+                return;
+            // One row: whether it was blocked, the log's pages, the pages copied.
+            if (raw.sqlite3_step(checkpoint) == raw.SQLITE_ROW && raw.sqlite3_column_int64(checkpoint, 1) >= longLog_)
                 logIsLong_();
         }
         finally
         {
+            checkpoint?.Dispose();
             connection?.Dispose();
         }
     }
