@@ -26,6 +26,8 @@ public sealed class LocalServer : IDisposable
     private readonly SessionContext context_;
     private readonly CancellationTokenSource stop_ = new();
     private readonly ConcurrentDictionary<ClientSession, Task> sessions_ = new();
+    // Counts changes of the map, so the watch walks a list of its own and reads the map again only after one.
+    private int sessionsChanged_;
     // Connections not yet signed in, oldest first; only the accept loop touches it. Entries that
     // signed in or closed since are skipped and dropped as it goes.
     private readonly Queue<ClientSession> waiting_ = new();
@@ -228,8 +230,13 @@ public sealed class LocalServer : IDisposable
             waiting_.Enqueue(session);
             var run = Task.Run(() => session.RunAsync(stop_.Token));
             sessions_[session] = run;
+            Interlocked.Increment(ref sessionsChanged_);
             // Registered after the entry exists, so the removal always follows the addition.
-            _ = run.ContinueWith(_ => sessions_.TryRemove(session, out var _), TaskScheduler.Default);
+            _ = run.ContinueWith(_ =>
+            {
+                sessions_.TryRemove(session, out var _);
+                Interlocked.Increment(ref sessionsChanged_);
+            }, TaskScheduler.Default);
         }
     }
 
@@ -269,13 +276,24 @@ public sealed class LocalServer : IDisposable
     private async Task WatchAsync(TimeSpan period)
     {
         using var timer = new PeriodicTimer(period, context_.Time);
+        // The map's enumerator is an object of its own, so the sessions are walked from this list,
+        // made again only after connections came or went; a session that closed meanwhile closes no more.
+        var watched = new List<ClientSession>();
+        var watchedAt = -1;
         try
         {
             while (await timer.WaitForNextTickAsync(stop_.Token))
             {
                 var now = context_.Time.GetTimestamp();
-                // Walked rather than copied: the keys are a new array under every lock of the map, once a second.
-                foreach (var (session, _) in sessions_)
+                var changed = Volatile.Read(ref sessionsChanged_);
+                if (changed != watchedAt)
+                {
+                    watchedAt = changed;
+                    watched.Clear();
+                    foreach (var (session, _) in sessions_)
+                        watched.Add(session);
+                }
+                foreach (var session in watched)
                     session.CloseIfOverdue(now);
                 context_.Rejections.Flush();
             }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tavo.Engine.Localisation;
 
 /// <summary>
@@ -40,7 +42,27 @@ public sealed class LocalisationService
         }
     }
 
-    public event Action<string>? LanguageChanged;
+    // A plain list, not a multicast delegate: labels follow and leave the language each time
+    // they are shown and hidden, and a delegate list is rebuilt whole at every change.
+    readonly List<Action<string>> languageChanged_ = [];
+
+    /// <summary>Raised after the current language changed, in subscription order.</summary>
+    public event Action<string>? LanguageChanged
+    {
+        add
+        {
+            if (value is not null)
+                languageChanged_.Add(value);
+        }
+        remove
+        {
+            if (value is null)
+                return;
+            var at = languageChanged_.LastIndexOf(value);
+            if (at >= 0)
+                languageChanged_.RemoveAt(at);
+        }
+    }
 
     /// <summary>Makes <paramref name="language"/> current; false (logged) when the terms have no such column.</summary>
     public bool SetLanguage(string language)
@@ -55,8 +77,28 @@ public sealed class LocalisationService
         if (index == current_)
             return true;
         current_ = index;
-        LanguageChanged?.Invoke(language);
+        RaiseLanguageChanged(language);
         return true;
+    }
+
+    // Over a copy: a handler may follow or leave the language while it is told.
+    void RaiseLanguageChanged(string language)
+    {
+        var count = languageChanged_.Count;
+        if (count == 0)
+            return;
+        var handlers = ArrayPool<Action<string>>.Shared.Rent(count);
+        languageChanged_.CopyTo(handlers);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                handlers[i](language);
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            ArrayPool<Action<string>>.Shared.Return(handlers);
+        }
     }
 
     public bool HasTerm(string key) => TryGetTerm(key, out _);

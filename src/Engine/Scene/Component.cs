@@ -151,7 +151,8 @@ public abstract class Component
     {
         if (routines_ == null)
             return;
-        foreach (var routine in routines_.ToArray())
+        // Over a rented copy: a stopping routine leaves the list, and objects are switched off often.
+        foreach (var routine in new RentedSnapshot<Routine>(routines_))
             routine.Stop();
         routines_.Clear();
     }

@@ -44,17 +44,19 @@ internal sealed class DpsDungeonRefreshHandler(GameRules rules, TimeProvider clo
                 mine[ranked++] = DungeonWire.OwnRankEntry(builder, player, trial, schedule.LoopNo, rank).Value;
         }
         var myRanks = TableVector.Of(builder, mine[..ranked]);
-        var rankRewardTable = default(Offset<DungeonRankReward>);
-        if (rankReward is { } paid)
-        {
-            var rewards = DungeonRankReward.CreateRewardsVector(builder, [.. grants.Select(grant => DungeonWire.RewardData(builder, grant.Item, grant.Amount))]);
-            rankRewardTable = DungeonRankReward.CreateDungeonRankReward(builder, paid.DungeonIndex, paid.LoopNo, paid.Rank, rewards);
-        }
+        var rankRewardTable = rankReward is { } paid ? RankReward(builder, paid, grants) : default;
         var rewardResult = default(Offset<RewardResult>);
         if (raised.Count > 0 || grants.Count > 0)
             rewardResult = DungeonWire.Rewards(builder, player.Inventory, grants, raised);
         var table = DpsDungeonRefreshAns.CreateDpsDungeonRefreshAns(builder, dungeons, myRanks, rankRewardTable, rewardResult);
         return Answer.Of(Message.Finish(builder, UAns.DpsDungeonRefreshAns, table.Value, request.SeqNo));
+    }
+
+    /// <summary>What a paid place is written as; a method of its own, since the lambda's capture of the builder would cost every refresh a closure.</summary>
+    private static Offset<DungeonRankReward> RankReward(FlatBufferBuilder builder, (uint DungeonIndex, uint LoopNo, uint Rank) paid, IReadOnlyList<(uint Item, long Amount)> grants)
+    {
+        var rewards = DungeonRankReward.CreateRewardsVector(builder, [.. grants.Select(grant => DungeonWire.RewardData(builder, grant.Item, grant.Amount))]);
+        return DungeonRankReward.CreateDungeonRankReward(builder, paid.DungeonIndex, paid.LoopNo, paid.Rank, rewards);
     }
 
     /// <summary>Pays the first unpaid place of the loop that ended; the place and what it paid, or none.</summary>

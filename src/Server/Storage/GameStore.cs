@@ -18,8 +18,14 @@ namespace Tavo.Server.Storage;
 /// </summary>
 internal sealed class GameStore : IDisposable
 {
-    /// <summary>Most jobs one commit carries.</summary>
-    public const int MaxBatch = 512;
+    /// <summary>
+    /// Most jobs one commit carries: four times the server's default connections (an account has
+    /// one job queued at most), so a full server's commit takes every job that waits. A commit
+    /// logs each page it changed once, and a page holds several accounts, so the more of the
+    /// waiting jobs one commit carries, the fewer pages each logs: cut at 512, a commit of 2,000
+    /// players' requests took twice as long per job (<c>StoreBatchBenchmark</c>).
+    /// </summary>
+    public const int MaxBatch = 4096;
 
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
 
@@ -33,6 +39,15 @@ internal sealed class GameStore : IDisposable
     /// catches up. Should that checkpointer fall behind, a commit checkpoints by itself at four times as many.
     /// </summary>
     private const int RestartPages = 16000;
+
+    /// <summary>
+    /// The page cache, in KiB. An account's rows take about 1.5 KiB, so SQLite's default 2 MiB
+    /// holds some 1,300 accounts: past that, each commit reads back from the log the pages the one
+    /// before it pushed out, and a commit whose changed pages outgrow the cache logs some of them
+    /// twice (at 8,000 players, two fifths more time per job). This holds some 40,000; a small
+    /// database never fills it.
+    /// </summary>
+    private const int CacheKiB = 64 * 1024;
 
     private readonly SqliteConnection connection_;
     private readonly AccountRepository accounts_;
@@ -96,7 +111,7 @@ internal sealed class GameStore : IDisposable
             connection.Open();
             using (var pragmas = connection.CreateCommand())
             {
-                pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA wal_autocheckpoint = {4 * RestartPages};";
+                pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA wal_autocheckpoint = {4 * RestartPages}; PRAGMA cache_size = -{CacheKiB};";
                 pragmas.ExecuteNonQuery();
             }
             SchemaMigrations.Run(connection);

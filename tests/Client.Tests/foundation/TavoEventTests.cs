@@ -15,11 +15,13 @@ public sealed class TavoEventTests
 
         public void Apply(string steps)
         {
-            // "+A" adds A, "-A" removes A.
+            // "+A" adds A, "-A" removes A, "*A" subscribes A again last.
             foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 if (step[0] == '+')
                     Event.Add(Handler(step[1]));
+                else if (step[0] == '*')
+                    Event.Resubscribe(Handler(step[1]));
                 else
                     Event.Remove(Handler(step[1]));
             }
@@ -48,6 +50,23 @@ public sealed class TavoEventTests
         var script = new Script();
         script.Apply(steps);
         Assert.Equal(expected, script.InvokeOnce());
+    }
+
+    [Theory]
+    [InlineData("", "*A", "A", false)]
+    [InlineData("+A", "*A", "A", true)]
+    [InlineData("+A +B", "*A", "BA", false)]
+    [InlineData("+A +B", "*B", "AB", true)]
+    [InlineData("+A +B +A", "*A", "ABA", true)]
+    [InlineData("+A +B +A +C", "*A", "ABCA", false)] // the last A moves; the first stays
+    public void ResubscribingPutsTheHandlerLastAsRemovingAndAddingWouldAndKeepsAListWhereItIsLast(string before, string step, string expected, bool kept)
+    {
+        var script = new Script();
+        script.Apply(before);
+        var list = script.Event.Event;
+        script.Apply(step);
+        Assert.Equal(expected, script.InvokeOnce());
+        Assert.Equal(kept, ReferenceEquals(list, script.Event.Event));
     }
 
     [Fact]

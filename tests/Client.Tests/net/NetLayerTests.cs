@@ -155,32 +155,25 @@ public sealed class NetLayerTests : IDisposable
         Assert.Equal(created, net_.Payloads.Created);
     }
 
-    /// <summary>Answers whose tables screens keep: the sign-in record (boot screens) and the own rank entries (dungeon list).</summary>
-    public static TheoryData<string> KeptAnswers => ["login", "dungeon refresh"];
-
-    [Theory]
-    [MemberData(nameof(KeptAnswers))]
-    public void ATableOfAKeptAnswerStillReadsItsOwnValuesAfterLaterMessagesWereHandled(string kind)
+    [Fact]
+    public void ATableOfAKeptAnswerStillReadsItsOwnValuesAfterLaterMessagesWereHandled()
     {
+        // The boot screens keep the sign-in record after its answer was handled.
         Func<string?>? readKept = null;
         net_.OnPacketReceived.Add(answer =>
         {
-            if (readKept != null)
-                return;
-            if (answer.Table<LoginAns>() is { } login)
+            if (readKept == null && answer.Table<LoginAns>() is { } login)
                 readKept = () => login.PlayerInfo?.AccountId;
-            else if (answer.Table<DpsDungeonRefreshAns>() is { } refresh)
-                readKept = () => refresh.MyRanks(0)?.Nickname;
         });
         Connect();
-        peer_.SendFrame(kind == "login" ? TestAnswers.Login(0, 5, "KEPTID") : TestAnswers.DungeonRefresh(3, "KEPTID"));
+        peer_.SendFrame(TestAnswers.Login(0, 5, "KEPTID"));
         AwaitQueued(1);
         frame_++;
         net_.Pump();
-        // Later messages of the same kinds and sizes, which would take its bytes were they given back.
-        foreach (var later in new[] { TestAnswers.Login(0, 6, "LATER2"), TestAnswers.DungeonRefresh(4, "LATER2"), TestAnswers.ChatMessage("LATER2") })
+        // Later messages of the same kind and size, which would take its bytes were they given back.
+        foreach (var later in new[] { TestAnswers.Login(0, 6, "LATER2"), TestAnswers.ChatMessage("LATER2") })
             peer_.SendFrame(later);
-        AwaitQueued(3);
+        AwaitQueued(2);
         frame_++;
         net_.Pump();
 

@@ -34,15 +34,6 @@ internal static class TestAnswers
         return ChatMessageNoti.CreateChatMessageNoti(b, list).Value;
     });
 
-    /// <summary>A dungeon refresh listing the account's own place in one trial under <paramref name="nickname"/>.</summary>
-    public static byte[] DungeonRefresh(uint seqNo, string nickname) => Build(UAns.DpsDungeonRefreshAns, seqNo, b =>
-    {
-        var name = b.CreateString(nickname);
-        var deals = b.CreateString("");
-        var entry = DungeonRankEntry.CreateDungeonRankEntry(b, 1, 1, 1, name, 100, deals, 1);
-        return DpsDungeonRefreshAns.CreateDpsDungeonRefreshAns(b, myRanksOffset: DpsDungeonRefreshAns.CreateMyRanksVector(b, [entry])).Value;
-    });
-
     /// <summary>A root that names a table type but carries no table.</summary>
     public static byte[] WithoutTable(UAns tag, uint seqNo) => Build(tag, seqNo, _ => 0);
 

@@ -48,6 +48,33 @@ public class LocalisationTests
         Assert.Equal(["English", "Korean"], service.Languages);
     }
 
+    [Fact]
+    public void AChangeTellsThoseFollowingAtThatMomentInOrderWhateverTheyDoMeanwhile()
+    {
+        var service = new LocalisationService(() => Csv);
+        var told = new List<string>();
+        Action<string> late = language => told.Add("late " + language);
+        Action<string> second = language => told.Add("second " + language);
+        Action<string>? first = null;
+        first = language =>
+        {
+            told.Add("first " + language);
+            // Leaving and following while being told changes only the next change.
+            service.LanguageChanged -= first;
+            service.LanguageChanged += late;
+        };
+        service.LanguageChanged += first;
+        service.LanguageChanged += second;
+        service.LanguageChanged += second;
+        service.LanguageChanged -= second;
+        service.LanguageChanged -= late; // never followed: nothing
+
+        service.SetLanguage("Korean");
+        service.SetLanguage("English");
+
+        Assert.Equal(["first Korean", "second Korean", "second English", "late English"], told);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("Name,English\nA,b")]

@@ -136,8 +136,8 @@ public sealed class DpsFightRoadTests
             var ranking = screens.getFirstOpenedPopup<DungeonRankPopup>(DungeonRankPopup.KEY)!;
             rig.PlayUntil(() => ranking.rankList.Count > 0, "the ranking arrives", 60);
             // This server's two accounts, the rival's run ahead.
-            Assert.Equal([(rivalAccount, 900_000u, 1u), (model.user.AccountInfoId, (uint)total, 2u)], ranking.rankList.Select(r => (r.AccountInfoId, r.Score, r.Rank)));
-            Assert.Equal((model.user.AccountInfoId, 2u), (ranking.userRankInfo!.Value.AccountInfoId, ranking.userRankInfo.Value.Rank));
+            Assert.Equal([(rivalAccount, 900_000u, 1u), (model.user.AccountInfoId, (uint)total, 2u)], ranking.rankList.Select(r => (r.accountInfoId, r.score, r.rank)));
+            Assert.Equal((model.user.AccountInfoId, 2u), (ranking.userRankInfo!.accountInfoId, ranking.userRankInfo.rank));
         }
         finally
         {

@@ -88,6 +88,19 @@ public abstract class TavoEventBase
         }
     }
 
+    /// <summary>
+    /// The same as dropping the last occurrence of an equal handler and appending it again, except
+    /// that a list whose last handler is already that one is kept as it is instead of rebuilt twice.
+    /// </summary>
+    private protected static void MoveToEnd<THandler>(ref THandler[]? list, THandler handler) where THandler : Delegate
+    {
+        CheckHandler(handler);
+        if (Volatile.Read(ref list) is { Length: > 0 } read && read[^1].Equals(handler))
+            return;
+        RemoveFrom(ref list, handler);
+        AddTo(ref list, handler);
+    }
+
     /// <summary>Every handler is bound to an object: a member function of its owner, or a closure.</summary>
     private static void CheckHandler(Delegate handler)
     {

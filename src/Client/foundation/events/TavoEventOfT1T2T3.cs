@@ -14,6 +14,9 @@ public sealed class TavoEvent<T1, T2, T3> : TavoEventBase
     /// <summary>Removes the last occurrence of an equal handler; nothing when none is subscribed.</summary>
     public void Remove(Action<T1, T2, T3> handler) => RemoveFrom(ref event_, handler);
 
+    /// <summary>Subscribes the handler last, as removing then adding it would; one already last changes nothing.</summary>
+    public void Resubscribe(Action<T1, T2, T3> handler) => MoveToEnd(ref event_, handler);
+
     /// <summary>
     /// Calls the handlers subscribed at the moment of the call, in order. A handler that throws
     /// ends the call; the error reaches the caller and the subscriptions stay. Inside

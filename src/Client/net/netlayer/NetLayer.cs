@@ -72,11 +72,11 @@ public sealed partial class NetLayer : Singleton<NetLayer>
     public TavoEvent<ReceivedAnswer> OnPacketReceived { get; } = new();
 
     /// <summary>
-    /// Answers whose tables screens keep after the answer was handled (the sign-in record, the
-    /// mails, rank entries and a catch's reward): their bytes stay theirs and are never taken again.
+    /// Answers whose tables the game keeps after the answer was handled (the sign-in record, the
+    /// mails and a catch's reward, which its result shows after the throw): their bytes stay
+    /// theirs and are never taken again.
     /// </summary>
-    public static bool KeptAnswers(UAns tag) => tag is UAns.LoginAns or UAns.MailRefreshAns or UAns.MailRefreshNoti
-        or UAns.DpsDungeonRefreshAns or UAns.DungeonRankListAns or UAns.CaptureDungeonTryCaptureAns;
+    public static bool KeptAnswers(UAns tag) => tag is UAns.LoginAns or UAns.MailRefreshAns or UAns.MailRefreshNoti or UAns.CaptureDungeonTryCaptureAns;
 
     /// <summary>Clears the server choice; the start-up scenes call it right after creating the layer.</summary>
     public void Initialize() => ServerConfig = null;

@@ -6,13 +6,19 @@ namespace Tavo.Client.Net;
 
 /// <summary>
 /// The send operations game code calls, one per request the client sends: each fills a new record
-/// from its arguments and the fixed values of its request, and submits it. They test nothing and
+/// from its arguments and the fixed values of its request, and submits it; the requests of every
+/// stage round fill records kept for them, which the encoding inside the call leaves free again. They test nothing and
 /// report nothing: local preconditions are settled by the callers before they call, and a request
 /// of a type already waiting or in flight is dropped by submission. Lists become the record's lists
 /// as they are; the record is encoded inside the call, so the caller may reuse its list afterwards.
 /// </summary>
 public sealed partial class ServerLayer
 {
+    private readonly StageBeginReqStruct stageBegin_ = new();
+    private readonly StageEndReqStruct stageEnd_ = new();
+    private readonly DpsDungeonRefreshReqStruct dungeonRefresh_ = new();
+    private readonly ShopProductRefreshReqStruct shopRefresh_ = new();
+
     /// <summary>Always carries the client version; takes sequence number 0 and the front of the queue.</summary>
     public void SendLoginReq(string accountId, string token, int language) =>
         SendLoginReq(new LoginReqStruct { accountId = accountId, accessToken = token, language = language, version = CSCommonConst.SERVER_VERSION });
@@ -32,11 +38,17 @@ public sealed partial class ServerLayer
 
     public void SendApcFormationReq(List<uint> apcIdxList) => SendApcFormationReq(new ApcFormationReqStruct { formationList = apcIdxList });
 
-    public void SendStageBeginReq(ushort stageIndex, byte isBossEnter) =>
-        SendStageBeginReq(new StageBeginReqStruct { stage = stageIndex, isBoss = isBossEnter });
+    public void SendStageBeginReq(ushort stageIndex, byte isBossEnter)
+    {
+        (stageBegin_.stage, stageBegin_.isBoss) = (stageIndex, isBossEnter);
+        SendStageBeginReq(stageBegin_);
+    }
 
-    public void SendStageEndReq(byte isClear, uint killCount) =>
-        SendStageEndReq(new StageEndReqStruct { isClear = isClear, killCount = killCount });
+    public void SendStageEndReq(byte isClear, uint killCount)
+    {
+        (stageEnd_.isClear, stageEnd_.killCount) = (isClear, killCount);
+        SendStageEndReq(stageEnd_);
+    }
 
     public void SendMailRefreshReq() => SendMailRefreshReq(new MailRefreshReqStruct());
 
@@ -116,7 +128,7 @@ public sealed partial class ServerLayer
     public void SendDungeonRankListReq(uint dungeonIndex, uint loopNo) =>
         SendDungeonRankListReq(new DungeonRankListReqStruct { dungeonIndex = dungeonIndex, loopNo = loopNo });
 
-    public void SendDpsDungeonRefreshReq() => SendDpsDungeonRefreshReq(new DpsDungeonRefreshReqStruct());
+    public void SendDpsDungeonRefreshReq() => SendDpsDungeonRefreshReq(dungeonRefresh_);
 
     public void SendCaptureDungeonEnterReq(uint mysteryPetUid) =>
         SendCaptureDungeonEnterReq(new CaptureDungeonEnterReqStruct { mysteryPetUid = mysteryPetUid });
@@ -139,7 +151,7 @@ public sealed partial class ServerLayer
     public void SendTimeRewardTakeRewardReq(uint timeRewardType) =>
         SendTimeRewardTakeRewardReq(new TimeRewardTakeRewardReqStruct { timeRewardType = timeRewardType });
 
-    public void SendShopProductRefreshReq() => SendShopProductRefreshReq(new ShopProductRefreshReqStruct());
+    public void SendShopProductRefreshReq() => SendShopProductRefreshReq(shopRefresh_);
 
     public void SendCharacterPromoteReq(uint classIndex) => SendCharacterPromoteReq(new CharacterPromoteReqStruct { classIndex = classIndex });
 

@@ -354,6 +354,15 @@ public sealed class InGameUI : Component, IStageHud
 
     public void OpenDungeonSelectPopup() => Open("DungeonSelectPopup");
 
+    // The skill buttons' handlers, made once: every stage load subscribes them again.
+    private Action? onClickEmpty_;
+    private Action<InGameSkillUI>? onClickDetail_;
+    private Action? onClickPlayerEmpty_;
+
+    private Action OnClickEmpty => onClickEmpty_ ??= SkillButton_onClickEmpty;
+
+    private Action<InGameSkillUI> OnClickDetail => onClickDetail_ ??= SkillButton_onClickDetail;
+
     public void SkillButton_onClickEmpty()
     {
         if (InterfaceManager.instance?.isOpenedAnyPopup(PageKeys[MAIN_TAB.APC]) == true || apcTab_ is null)
@@ -382,20 +391,18 @@ public sealed class InGameUI : Component, IStageHud
             if (skillUIs_[i] is not { } button)
                 continue;
             button.SetPlayerInfoInst(model);
-            button.onClickEmpty.Remove(SkillButton_onClickEmpty);
-            button.onClickEmpty.Add(SkillButton_onClickEmpty);
+            button.onClickEmpty.Resubscribe(OnClickEmpty);
             button.SetEmpty();
             if (i < villains.Count && villains[i]?.ApcData is { } apc)
             {
                 button.SetApc(apc.apcIndex, true);
-                button.onClickSkillDetail.Remove(SkillButton_onClickDetail);
-                button.onClickSkillDetail.Add(SkillButton_onClickDetail);
+                button.onClickSkillDetail.Resubscribe(OnClickDetail);
             }
         }
         if (skillHud_ is not null)
         {
             skillHud_.SetPlayerInfoInst(model);
-            skillHud_.SetPetInfo(SkillButton_onClickEmpty, SkillButton_onClickDetail);
+            skillHud_.SetPetInfo(OnClickEmpty, OnClickDetail);
         }
     }
 
@@ -403,10 +410,8 @@ public sealed class InGameUI : Component, IStageHud
     {
         if (playerSkillUI_ is not { } button)
             return;
-        button.onClickEmpty.Remove(PlayerSkillButton_onClickEmpty);
-        button.onClickEmpty.Add(PlayerSkillButton_onClickEmpty);
-        button.onClickSkillDetail.Remove(SkillButton_onClickDetail);
-        button.onClickSkillDetail.Add(SkillButton_onClickDetail);
+        button.onClickEmpty.Resubscribe(onClickPlayerEmpty_ ??= PlayerSkillButton_onClickEmpty);
+        button.onClickSkillDetail.Resubscribe(OnClickDetail);
         button.SetPlayerInfoInst(GameManager.instance);
         button.SetEmpty();
         if (GameDataLoader.instance.getTable<CharacterClassTable>().getRowByIndex(characterClassIndex) is { } row)

@@ -35,14 +35,10 @@ public sealed class UIMissionController : Component
     {
         if (button_ is not null)
         {
-            button_.Clicked -= onClickGetMissionReward;
-            button_.Clicked += onClickGetMissionReward;
+            button_.Clicked -= Handlers.ClaimClicked;
+            button_.Clicked += Handlers.ClaimClicked;
         }
-        if (itemSlot_ is not null)
-        {
-            itemSlot_.onClick_.Remove(onClickItemSlot);
-            itemSlot_.onClick_.Add(onClickItemSlot);
-        }
+        itemSlot_?.onClick_.Resubscribe(Handlers.SlotClicked);
         updateMissionInfo();
         Subscribe();
     }
@@ -61,8 +57,8 @@ public sealed class UIMissionController : Component
     {
         Unsubscribe();
         if (button_ is not null)
-            button_.Clicked -= onClickGetMissionReward;
-        itemSlot_?.onClick_.Remove(onClickItemSlot);
+            button_.Clicked -= Handlers.ClaimClicked;
+        itemSlot_?.onClick_.Remove(Handlers.SlotClicked);
     }
 
     public void setMissionUI(MissionInfo? missionInfo)
@@ -134,26 +130,44 @@ public sealed class UIMissionController : Component
         setMissionUI(Missions.currentMission);
     }
 
-    // Each handler is removed first, so that the bar never holds one twice.
+    // Each handler is taken off first and put last, so that the bar never holds one twice.
     private void Subscribe()
     {
-        Unsubscribe();
         var missions = Missions;
-        missions.onUpdatePossibleGetRewardNoti.Add(onUpdatePossibleGetReward);
-        missions.onChangeMissionNoti.Add(onChangeMission);
-        missions.onUpdateMissionNoti.Add(onUpdateMission);
-        missions.onGainRewardCompleteNoti.Add(onGainRewardCompleteNoti);
-        Terms.LanguageChanged += OnLanguageChanged;
+        var handlers = Handlers;
+        missions.onUpdatePossibleGetRewardNoti.Resubscribe(handlers.PossibleReward);
+        missions.onChangeMissionNoti.Resubscribe(handlers.Changed);
+        missions.onUpdateMissionNoti.Resubscribe(handlers.Updated);
+        missions.onGainRewardCompleteNoti.Resubscribe(handlers.RewardGained);
+        Terms.LanguageChanged -= handlers.LanguageChanged;
+        Terms.LanguageChanged += handlers.LanguageChanged;
     }
 
     private void Unsubscribe()
     {
         var missions = Missions;
-        missions.onUpdatePossibleGetRewardNoti.Remove(onUpdatePossibleGetReward);
-        missions.onChangeMissionNoti.Remove(onChangeMission);
-        missions.onUpdateMissionNoti.Remove(onUpdateMission);
-        missions.onGainRewardCompleteNoti.Remove(onGainRewardCompleteNoti);
-        Terms.LanguageChanged -= OnLanguageChanged;
+        var handlers = Handlers;
+        missions.onUpdatePossibleGetRewardNoti.Remove(handlers.PossibleReward);
+        missions.onChangeMissionNoti.Remove(handlers.Changed);
+        missions.onUpdateMissionNoti.Remove(handlers.Updated);
+        missions.onGainRewardCompleteNoti.Remove(handlers.RewardGained);
+        Terms.LanguageChanged -= handlers.LanguageChanged;
+    }
+
+    // Made once: every stage load and every showing subscribes the bar again.
+    private BarHandlers Handlers => handlers_ ??= new BarHandlers(this);
+
+    private BarHandlers? handlers_;
+
+    private sealed class BarHandlers(UIMissionController bar)
+    {
+        public readonly Action ClaimClicked = bar.onClickGetMissionReward;
+        public readonly Action<Item?, ItemSlot> SlotClicked = bar.onClickItemSlot;
+        public readonly Action<int, MissionInfo> PossibleReward = bar.onUpdatePossibleGetReward;
+        public readonly Action<int, MissionInfo?> Changed = bar.onChangeMission;
+        public readonly Action<int, MissionInfo> Updated = bar.onUpdateMission;
+        public readonly Action<int, List<Item>> RewardGained = bar.onGainRewardCompleteNoti;
+        public readonly Action<string> LanguageChanged = bar.OnLanguageChanged;
     }
 
     /// <summary>The mission's text follows a language switch at once.</summary>

@@ -10,16 +10,22 @@ public sealed class TermLabel : Component
     public string term_ = "";
 
     private Label? label_;
+    // Made once: the label follows the language again each time it is shown.
+    private Action<string>? onLanguageChanged_;
 
     protected override void Awake() => label_ = GetComponent<Label>();
 
     protected override void OnEnable()
     {
-        Terms.LanguageChanged += OnLanguageChanged;
+        Terms.LanguageChanged += onLanguageChanged_ ??= OnLanguageChanged;
         Show();
     }
 
-    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+    protected override void OnDisable()
+    {
+        if (onLanguageChanged_ is not null)
+            Terms.LanguageChanged -= onLanguageChanged_;
+    }
 
     private void OnLanguageChanged(string language) => Show();
 

@@ -15,6 +15,8 @@ public class ModuleDelegator<T> where T : class
     private readonly int maxWaveCount_;
     private List<WaveInstance> waves_;
     private int currentWaveIndex_;
+    private readonly Action<VillainInstance, int>? onCreateVillain_;
+    private readonly Action<VillainInstance>? onRemoveVillain_;
 
     // What a holder without waves (empty or destroyed) holds; nothing adds to it.
     private static readonly List<WaveInstance> noWaves_ = [];
@@ -25,8 +27,11 @@ public class ModuleDelegator<T> where T : class
     public ModuleDelegator(PlayerInstance playerInstance, IEnumerable<WaveInstance> waveInstances, T script)
     {
         playerInstance_ = playerInstance;
-        playerInstance.OnCreateVillainInstance.Add(PlayerInstance__OnCreateVillainInstance);
-        playerInstance.OnRemoveVillainInstance.Add(PlayerInstance__OnRemoveVillainInstance);
+        // Kept for the removal at destroy, which then makes no delegates of its own.
+        onCreateVillain_ = PlayerInstance__OnCreateVillainInstance;
+        onRemoveVillain_ = PlayerInstance__OnRemoveVillainInstance;
+        playerInstance.OnCreateVillainInstance.Add(onCreateVillain_);
+        playerInstance.OnRemoveVillainInstance.Add(onRemoveVillain_);
         Action onWaveCleared = WaveInstance_OnCleared;
         // A list is walked by index: a stage load then makes no enumerator.
         if (waveInstances is IReadOnlyList<WaveInstance> list)
@@ -105,8 +110,8 @@ public class ModuleDelegator<T> where T : class
     {
         if (playerInstance_ is { } player)
         {
-            player.OnCreateVillainInstance.Remove(PlayerInstance__OnCreateVillainInstance);
-            player.OnRemoveVillainInstance.Remove(PlayerInstance__OnRemoveVillainInstance);
+            player.OnCreateVillainInstance.Remove(onCreateVillain_!);
+            player.OnRemoveVillainInstance.Remove(onRemoveVillain_!);
         }
         playerInstance_ = null;
         foreach (var wave in waves_)

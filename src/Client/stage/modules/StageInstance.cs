@@ -27,6 +27,8 @@ public sealed class StageInstance
     private uint killCount_;
     private StageTable.Row? script_;
     private PlayerInstance? playerInstance_;
+    // Kept for the removal at destroy.
+    private Action<BattleInstance>? onPlayerDie_;
 
     private StageInstance()
     {
@@ -86,7 +88,8 @@ public sealed class StageInstance
     {
         delegator_?.destroy();
         delegator_ = null;
-        playerInstance_?.OnDie.Remove(OnPlayerDie);
+        if (onPlayerDie_ is not null)
+            playerInstance_?.OnDie.Remove(onPlayerDie_);
         playerInstance_ = null;
         onClear.Clear();
         onFail.Clear();
@@ -104,7 +107,7 @@ public sealed class StageInstance
         clearTime_ = script.stageTime_;
         delegator_ = new StageDelegator(player, BuildWaves(script, random, loader), script);
         playerInstance_ = player;
-        player.OnDie.Add(OnPlayerDie);
+        player.OnDie.Add(onPlayerDie_ = OnPlayerDie);
         ((ModuleDelegator<StageTable.Row>)delegator_).OnCleared.Add(OnDelegatorCleared);
     }
 

@@ -36,6 +36,7 @@ public sealed class StageModule2 : IModule
     private uint stageEndsSent_;
     private uint stageEndsSettled_;
     private uint lastRefusedEnd_;
+    private Action? onBossResultPopupFinished_;
 
     /// <summary>Seconds between a refused stage begin and the load of the stage that follows it.</summary>
     public const float RefusedBeginWait = 1f;
@@ -167,7 +168,8 @@ public sealed class StageModule2 : IModule
             Logger.writeErrorFormat("[StageModule2] loadStage({0}): neither stage {0} nor stage {1} has a row, or stage play is not entered; the stage in play stays", stageIndex, stageIndex - 1);
             return;
         }
-        FlowLog.Write("cyan", $"StageModule2::loadStage {stageIndex}");
+        if (FlowLog.IsOn)
+            FlowLog.Write("cyan", $"StageModule2::loadStage {stageIndex}");
         if (currentStageInstance_ is { } old)
             DropStageInstance(old);
         StageInstance instance;
@@ -201,11 +203,13 @@ public sealed class StageModule2 : IModule
     public IEnumerator start(int stageIndex)
     {
         playerInstance_?.InitState(playerInfoInst_.Apc);
-        FlowLog.Write("cyan", $"StageModule2::start {stageIndex}");
+        if (FlowLog.IsOn)
+            FlowLog.Write("cyan", $"StageModule2::start {stageIndex}");
         while (Popups?.isOpenedAnyPopup(MysteryPetAlertPopup) == true)
             yield return null;
         playerInfoInst_.Server?.SendStageBeginReq((ushort)stageIndex, 1);
-        FlowLog.Write("cyan", $"StageModule2::reqStageBegin {stageIndex}");
+        if (FlowLog.IsOn)
+            FlowLog.Write("cyan", $"StageModule2::reqStageBegin {stageIndex}");
     }
 
     /// <summary>
@@ -224,7 +228,7 @@ public sealed class StageModule2 : IModule
             yield return null;
         if (lastRefusedEnd_ == answered)
             yield break;
-        OpenPopup("BossResultPopup", (Action)OnBossResultPopupFinished, clearRewards_);
+        OpenPopup("BossResultPopup", onBossResultPopupFinished_ ??= OnBossResultPopupFinished, clearRewards_);
     }
 
     /// <summary>Reports the failure, shows the failure popup, then loads the stage below (never below 1).</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using FENX.Network;
 using Tavo.Shared.Data;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Assets;
@@ -37,7 +38,7 @@ public sealed class DungeonListSlot : Component
 
     private DungeonTable.Row? dungeonData_;
     private DungeonInfo? dungeonInfo_;
-    private DungeonRankEntry? userDungeonRankInfo_;
+    private DungeonRankEntryStruct? userDungeonRankInfo_;
     private Action<uint>? onSelectDungeon_;
     private bool isUpdateTime;
     private bool bound_;
@@ -48,7 +49,7 @@ public sealed class DungeonListSlot : Component
 
     private static GameManager Model => GameManager.instance;
 
-    public void setInfo(uint dungeonIndex, Action<uint>? onSelectDungeon, DungeonRankEntry? dungeonRank)
+    public void setInfo(uint dungeonIndex, Action<uint>? onSelectDungeon, DungeonRankEntryStruct? dungeonRank)
     {
         if (!bound_)
         {
@@ -151,9 +152,9 @@ public sealed class DungeonListSlot : Component
         if (userDungeonRankInfo_ is { } rank)
         {
             if (userRankText_ is not null)
-                userRankText_.Text = DungeonRankText.Of(rank.Rank);
+                userRankText_.Text = DungeonRankText.Of(rank.rank);
             if (scoreText_ is not null)
-                scoreText_.Text = BigInteger.formatStr(rank.Score.ToString(CultureInfo.InvariantCulture)) ?? "";
+                scoreText_.Text = BigInteger.formatStr(rank.score.ToString(CultureInfo.InvariantCulture)) ?? "";
         }
         else
         {

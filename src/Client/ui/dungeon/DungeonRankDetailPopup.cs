@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FENX.Network;
 using Tavo.Shared.Data;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using Tavo.Client.Foundation;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage;
@@ -28,7 +29,7 @@ public sealed class DungeonRankDetailPopup : IPopup
     private UIPool? pool_;
     private uint accountId_;
     private Dictionary<uint, uint> apcDealDic_ = [];
-    private DungeonRankEntry? userRankInfo_;
+    private DungeonRankEntryStruct? userRankInfo_;
 
     public uint accountId => accountId_;
 
@@ -42,9 +43,9 @@ public sealed class DungeonRankDetailPopup : IPopup
     public override bool onOpen(object? data, object? subData)
     {
         base.onOpen(data, subData);
-        userRankInfo_ = data as DungeonRankEntry?;
-        accountId_ = userRankInfo_?.AccountInfoId ?? 0;
-        apcDealDic_ = ApcDeal.ParseApcDeals(userRankInfo_?.ApcDeals);
+        userRankInfo_ = data as DungeonRankEntryStruct;
+        accountId_ = userRankInfo_?.accountInfoId ?? 0;
+        apcDealDic_ = ApcDeal.ParseApcDeals(userRankInfo_?.apcDeals);
         releaseDungeonSlot();
         setAccountInfo();
         return true;
@@ -61,11 +62,11 @@ public sealed class DungeonRankDetailPopup : IPopup
         if (userRankInfo_ is { } rank)
         {
             if (userNameText_ is not null)
-                userNameText_.Text = rank.Nickname ?? "";
+                userNameText_.Text = rank.nickname;
             if (rankText_ is not null)
-                rankText_.Text = DungeonRankText.Of(rank.Rank);
+                rankText_.Text = DungeonRankText.Of(rank.rank);
             if (damageText_ is not null)
-                damageText_.Text = Foundation.BigInteger.formatStr(rank.Score.ToString(CultureInfo.InvariantCulture)) ?? "";
+                damageText_.Text = Foundation.BigInteger.formatStr(rank.score.ToString(CultureInfo.InvariantCulture)) ?? "";
         }
         setSkillUI();
         createVillainDamageSlot();

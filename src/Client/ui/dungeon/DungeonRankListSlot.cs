@@ -6,6 +6,7 @@ using Tavo.Client.Shell.Assets;
 using Tavo.Client.Shell.Popup;
 using Tavo.Engine.Scene;
 using Tavo.Engine.UI;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Client.UI.Dungeon;
 
@@ -18,7 +19,7 @@ public sealed class DungeonRankListSlot : Component
     public Image? portrait_;
     public SceneObject? myRankBg_;
     public Button? button_;
-    public DungeonRankEntry? rankInfo_;
+    public DungeonRankEntryStruct? rankInfo_;
 
     private bool bound_;
 
@@ -32,13 +33,13 @@ public sealed class DungeonRankListSlot : Component
         if (rankInfo_ is not { } rank)
             return;
         if (rankText_ is not null)
-            rankText_.Text = DungeonRankText.Of(rank.Rank);
+            rankText_.Text = DungeonRankText.Of(rank.rank);
         if (accountNameText_ is not null)
-            accountNameText_.Text = rank.Nickname ?? "";
-        PlayerPortraits.Show(portrait_, rank.AccountInfoId, rank.Nickname);
+            accountNameText_.Text = rank.nickname;
+        PlayerPortraits.Show(portrait_, rank.accountInfoId, rank.nickname);
         if (scoreText_ is not null)
-            scoreText_.Text = BigInteger.formatStr(rank.Score.ToString(CultureInfo.InvariantCulture)) ?? "";
-        myRankBg_?.SetActive(rank.AccountInfoId == GameManager.instance.user.AccountInfoId);
+            scoreText_.Text = BigInteger.formatStr(rank.score.ToString(CultureInfo.InvariantCulture)) ?? "";
+        myRankBg_?.SetActive(rank.accountInfoId == GameManager.instance.user.AccountInfoId);
     }
 
     public void onClickDetail()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FENX.Network;
 using Tavo.Shared.Data;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
@@ -38,13 +39,13 @@ public sealed class DungeonRankPopup : IPopup
     private UIPool? pool_;
     private uint dungeonIndex_;
     private DungeonInfo? dungeonInfo_;
-    private readonly List<DungeonRankEntry> rankList_ = [];
-    private DungeonRankEntry? userRankInfo_;
+    private readonly List<DungeonRankEntryStruct> rankList_ = [];
+    private DungeonRankEntryStruct? userRankInfo_;
     private DungeonRankController? ranks_;
 
-    public IReadOnlyList<DungeonRankEntry> rankList => rankList_;
+    public IReadOnlyList<DungeonRankEntryStruct> rankList => rankList_;
 
-    public DungeonRankEntry? userRankInfo => userRankInfo_;
+    public DungeonRankEntryStruct? userRankInfo => userRankInfo_;
 
     public override void onCreate()
     {
@@ -60,7 +61,7 @@ public sealed class DungeonRankPopup : IPopup
     {
         base.onOpen(data, subData);
         dungeonIndex_ = data is uint index ? index : 0;
-        userRankInfo_ = subData as DungeonRankEntry?;
+        userRankInfo_ = subData as DungeonRankEntryStruct;
         var model = GameManager.instance;
         dungeonInfo_ = model.DpsDungeon.getDungeonInfo(dungeonIndex_);
         ranks_ = model.DungeonRank;
@@ -118,7 +119,7 @@ public sealed class DungeonRankPopup : IPopup
         for (var i = 0; i < ans.RanksLength; i++)
         {
             if (ans.Ranks(i) is { } rank)
-                rankList_.Add(rank);
+                rankList_.Add(DungeonRankEntryStruct.From(rank));
         }
         createRankSlot();
         setUserRankInfo();
@@ -136,10 +137,10 @@ public sealed class DungeonRankPopup : IPopup
         {
             if (pool_.acquire(RANK_SLOT + Shell.Assets.AssetLoader.TEMPLATE_EXTENSION, Vector3.Zero, rankGrid_) is not { } made)
             {
-                Logger.writeErrorFormat("Create DungeonRankSlot error! ({0})", entry.Rank);
+                Logger.writeErrorFormat("Create DungeonRankSlot error! ({0})", entry.rank);
                 continue;
             }
-            made.Name = string.Format(CultureInfo.InvariantCulture, "Rank_{0}", entry.Rank);
+            made.Name = string.Format(CultureInfo.InvariantCulture, "Rank_{0}", entry.rank);
             made.resetTransform();
             made.SetActive(true);
             if (made.GetComponent<DungeonRankListSlot>() is { } slot)
@@ -147,7 +148,7 @@ public sealed class DungeonRankPopup : IPopup
                 slot.rankInfo_ = entry;
                 slot.refreshSlot();
             }
-            if (entry.AccountInfoId == me)
+            if (entry.accountInfoId == me)
                 userRankInfo_ = entry;
         }
     }
@@ -162,9 +163,9 @@ public sealed class DungeonRankPopup : IPopup
         if (userRankInfo_ is { } rank)
         {
             if (userRankText_ is not null)
-                userRankText_.Text = DungeonRankText.Of(rank.Rank);
+                userRankText_.Text = DungeonRankText.Of(rank.rank);
             if (userScoreText_ is not null)
-                userScoreText_.Text = Foundation.BigInteger.formatStr(rank.Score.ToString(CultureInfo.InvariantCulture)) ?? "";
+                userScoreText_.Text = Foundation.BigInteger.formatStr(rank.score.ToString(CultureInfo.InvariantCulture)) ?? "";
             setSkillUI();
         }
         else
@@ -194,7 +195,7 @@ public sealed class DungeonRankPopup : IPopup
         setEmptySkillUI();
         if (userRankInfo_ is not { } rank || skillUIList_.Count == 0)
             return;
-        ShowCompanions(skillUIList_, ApcDeal.ParseApcDeals(rank.ApcDeals), GameManager.instance);
+        ShowCompanions(skillUIList_, ApcDeal.ParseApcDeals(rank.apcDeals), GameManager.instance);
     }
 
     public void onClickDetail()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FENX.Network;
 using Tavo.Shared.Data;
+using static Tavo.Shared.Protocol.Records.FenxCommon;
 using Tavo.Client.Foundation;
 using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
@@ -25,7 +26,7 @@ public sealed class DungeonSelectPopup : IPopup
 
     private UIPool? pool_;
     private readonly List<DungeonTable.Row> dungeonList_ = [];
-    private readonly Dictionary<uint, DungeonRankEntry> dungeonRankInfo_ = [];
+    private readonly Dictionary<uint, DungeonRankEntryStruct> dungeonRankInfo_ = [];
     private DpsDungeonController? dps_;
 
     public IReadOnlyList<DungeonTable.Row> dungeonList => dungeonList_;
@@ -77,7 +78,7 @@ public sealed class DungeonSelectPopup : IPopup
         for (var i = 0; i < ans.MyRanksLength; i++)
         {
             if (ans.MyRanks(i) is { } rank)
-                dungeonRankInfo_.TryAdd(rank.DungeonIndex, rank);
+                dungeonRankInfo_.TryAdd(rank.DungeonIndex, DungeonRankEntryStruct.From(rank));
         }
         dungeonList_.Clear();
         var dungeons = GameDataLoader.instance.getTable<DungeonTable>();

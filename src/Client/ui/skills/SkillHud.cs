@@ -68,14 +68,12 @@ public sealed class SkillHud : Component
             if (emptyAction is not null)
             {
                 emptyAction_ = emptyAction;
-                button.onClickEmpty.Remove(emptyAction);
-                button.onClickEmpty.Add(emptyAction);
+                button.onClickEmpty.Resubscribe(emptyAction);
             }
             if (detailAction is not null)
             {
                 detailAction_ = detailAction;
-                button.onClickSkillDetail.Remove(detailAction);
-                button.onClickSkillDetail.Add(detailAction);
+                button.onClickSkillDetail.Resubscribe(detailAction);
             }
             if (formation[i] != 0)
                 button.SetPet(formation[i]);

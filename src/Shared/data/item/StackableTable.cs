@@ -4,7 +4,16 @@ namespace Tavo.Shared.Data;
 public sealed class StackableTable(GameDataLoader loader) : TableBase<StackableTable.Row>(loader, "GameData/StackableList")
 {
     /// <summary>The first row with that item index, or null.</summary>
-    public Row? getStackableInfoScript(int itemIndex) => rowList_.Find(row => row.itemIndex_ == itemIndex);
+    public Row? getStackableInfoScript(int itemIndex)
+    {
+        // A loop, not a predicate: every item shown (result popups, slots) looks its row up.
+        foreach (var row in rowList_)
+        {
+            if (row.itemIndex_ == itemIndex)
+                return row;
+        }
+        return null;
+    }
 
     public sealed class Row : IRow
     {

@@ -54,14 +54,6 @@ public sealed class DungeonWindowsTests : IDisposable
     private static DungeonRankEntryStruct Entry(uint account, string name, uint score, uint rank, string deals = "") =>
         new() { dungeonIndex = 1, loopNo = 2, accountInfoId = account, nickname = name, score = score, rank = rank, apcDeals = deals };
 
-    /// <summary>An entry as a ranking answer carries it.</summary>
-    private static DungeonRankEntry Read(DungeonRankEntryStruct entry)
-    {
-        var builder = new Google.FlatBuffers.FlatBufferBuilder(256);
-        builder.Finish(entry.make(builder).Value);
-        return DungeonRankEntry.GetRootAsDungeonRankEntry(builder.DataBuffer);
-    }
-
     /// <summary>Opens the select popup and answers its refresh: trial 1 open for 100 s more, trial 2 not yet open, dungeon 99 without a row.</summary>
     private DungeonSelectPopup OpenSelect(params DungeonRankEntryStruct[] myRanks)
     {
@@ -144,7 +136,7 @@ public sealed class DungeonWindowsTests : IDisposable
         shell_.Step();
 
         var popup = shell_.Manager.getFirstOpenedPopup<DungeonRankPopup>(DungeonRankPopup.KEY)!;
-        Assert.Equal((42u, ownText, "500"), (popup.userRankInfo!.Value.AccountInfoId, shell_.Driver.Text(Rank + "/MyRank/Rank"), shell_.Driver.Text(Rank + "/MyRank/Score")));
+        Assert.Equal((42u, ownText, "500"), (popup.userRankInfo!.accountInfoId, shell_.Driver.Text(Rank + "/MyRank/Rank"), shell_.Driver.Text(Rank + "/MyRank/Score")));
         Assert.True(shell_.Driver.IsActive(Rank + $"/Scroll/Viewport/Grid/Rank_{ownRank}/MyRankBg"));
         Assert.False(shell_.Driver.IsActive(Rank + "/Scroll/Viewport/Grid/Rank_1/MyRankBg"));
         Assert.Equal((true, false), (shell_.Driver.IsActive(Rank + "/MyRank/Detail"), shell_.Driver.IsActive(Rank + "/MyRank/Empty")));
@@ -156,10 +148,30 @@ public sealed class DungeonWindowsTests : IDisposable
     }
 
     [Fact]
+    public void TheOwnEntryOpensInDetailAsItWasRankedAfterLaterMessagesWereHandled()
+    {
+        SignIn(keys: 2);
+        OpenSelect(Entry(42, "Tester", 500, 7, "105:300"));
+        shell_.Driver.Click(Select + "/Scroll/Viewport/Grid/Dungeon_1/Ranking");
+        rig_.NextRequest();
+        rig_.Answer(seq => RankList(seq, 1, 2, Entry(7, "Orin", 900, 1, "101:600"), Entry(42, "Tester", 500, 7, "105:300")));
+        shell_.Step();
+        // Messages of the same sizes, which take the bytes of those already handled.
+        rig_.Deliver(RankList(0, 1, 2, Entry(9, "Other", 100, 1, "101:100"), Entry(8, "Nobody", 50, 2, "109:50")));
+        rig_.Deliver(Tavo.Client.Tests.Net.TestAnswers.ChatMessage("a later message"));
+        shell_.Step();
+
+        shell_.Driver.Click(Rank + "/MyRank/Detail");
+        shell_.Step();
+        var detail = shell_.Manager.getFirstOpenedPopup<DungeonRankDetailPopup>(DungeonRankDetailPopup.KEY)!;
+        Assert.Equal((42u, "Tester", "7", "500"), (detail.accountId, detail.userNameText_!.Text, detail.rankText_!.Text, detail.damageText_!.Text));
+    }
+
+    [Fact]
     public void ARankedRunsDetailShowsItsCompanionsAndABarEach_LargestFull_UnknownCompanionsLeftOut()
     {
         SignIn(keys: 2);
-        var entry = Read(Entry(7, "Orin", 400, 2, "105:300,5:50,109:100"));
+        var entry = Entry(7, "Orin", 400, 2, "105:300,5:50,109:100");
         shell_.Manager.openPopup(DungeonRankDetailPopup.KEY, entry, null);
         shell_.Step();
 
@@ -174,7 +186,7 @@ public sealed class DungeonWindowsTests : IDisposable
     public void ARunWithoutDamageFillsNoBar()
     {
         SignIn(keys: 2);
-        shell_.Manager.openPopup(DungeonRankDetailPopup.KEY, Read(Entry(7, "Orin", 0, 2, "105:0,109:0")), null);
+        shell_.Manager.openPopup(DungeonRankDetailPopup.KEY, Entry(7, "Orin", 0, 2, "105:0,109:0"), null);
         shell_.Step();
 
         var popup = shell_.Manager.getFirstOpenedPopup<DungeonRankDetailPopup>(DungeonRankDetailPopup.KEY)!;
