@@ -27,9 +27,10 @@ public sealed class WalCheckpointerTests : IDisposable
         }
         var databaseBefore = new FileInfo(DatabasePath).Length;
         using var told = new ManualResetEventSlim();
-        using (var checkpointer = new WalCheckpointer(DatabasePath, longLog, told.Set))
+        using var writerLock = new WriterLock(writer);
+        using (var checkpointer = new WalCheckpointer(DatabasePath, longLog, told.Set, () => { }))
         {
-            checkpointer.Nudge();
+            checkpointer.AfterBatch(writerLock, wrote: true);
             // The pass has run once the database file holds the pages copied.
             Assert.True(SpinWait.SpinUntil(() => new FileInfo(DatabasePath).Length > databaseBefore, TimeSpan.FromSeconds(5)));
             Assert.Equal(reported, told.Wait(TimeSpan.FromMilliseconds(reported ? 5000 : 200)));

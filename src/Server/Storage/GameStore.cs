@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Tavo.Server.Chat;
 using Tavo.Server.Storage.Migrations;
 
@@ -59,6 +60,9 @@ internal sealed class GameStore : IDisposable
     private readonly PreparedStatement rollback_;
     private readonly PreparedStatement restart_;
     private readonly WalCheckpointer checkpointer_;
+    private readonly WriterLock writerLock_;
+    // Rows changed by the connection up to the last batch: a batch that changed none wrote no log.
+    private long changes_;
     private volatile bool restartDue_;
     private readonly ConcurrentQueue<IStoreJob> jobs_ = new();
     // 1 while a thread runs a batch; the one that sets it runs, the others leave their jobs queued.
@@ -72,7 +76,12 @@ internal sealed class GameStore : IDisposable
     {
         StoredChat = storedChat;
         connection_ = connection;
-        checkpointer_ = new WalCheckpointer(path, RestartPages, () => restartDue_ = true);
+        writerLock_ = new WriterLock(connection);
+        checkpointer_ = new WalCheckpointer(path, RestartPages, () => restartDue_ = true, () =>
+        {
+            if (Queue(EmptyStoreJob.Instance))
+                RunLater();
+        });
         accounts_ = new AccountRepository(connection);
         begin_ = new PreparedStatement(connection, "BEGIN IMMEDIATE");
         commit_ = new PreparedStatement(connection, "COMMIT");
@@ -263,6 +272,7 @@ internal sealed class GameStore : IDisposable
         commit_.Dispose();
         rollback_.Dispose();
         restart_.Dispose();
+        writerLock_.Dispose();
         checkpointer_.Dispose();
         connection_.Dispose();
     }
@@ -298,7 +308,9 @@ internal sealed class GameStore : IDisposable
 
     private void AfterBatch()
     {
-        checkpointer_.Nudge();
+        var changes = raw.sqlite3_total_changes(connection_.Handle);
+        checkpointer_.AfterBatch(writerLock_, wrote: changes != changes_);
+        changes_ = changes;
         if (restartDue_)
             RestartLog();
     }

@@ -80,23 +80,6 @@ internal sealed class PreparedStatement : IDisposable
         }
     }
 
-    /// <summary>Runs a statement and reads one number of its first row; null when it returns none.</summary>
-    public long? ReadNumber(int column)
-    {
-        try
-        {
-            var result = raw.sqlite3_step(statement_);
-            if (result == raw.SQLITE_ROW)
-                return raw.sqlite3_column_int64(statement_, column);
-            Check(result);
-            return null;
-        }
-        finally
-        {
-            raw.sqlite3_reset(statement_);
-        }
-    }
-
     /// <summary>Whether the connection has a transaction open, begun through it or straight on its handle.</summary>
     public static bool InTransaction(SqliteConnection connection) =>
         raw.sqlite3_get_autocommit(connection.Handle ?? throw new InvalidOperationException("the connection is not open")) == 0;
