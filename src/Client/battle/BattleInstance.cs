@@ -15,10 +15,10 @@ public abstract class BattleInstance
     private long hpMaxDc_;
     private bool isDied_;
     private protected StatusHelper? statusHelper_;
-    private readonly List<BIStateInst> stateInstList_ = [];
-    // Expired states wait here to be landed again, and the battle-state set is refilled in place:
-    // states land at every skill hit, and a steady fight makes no garbage. Both are made with the
-    // first state: most enemies of a stage never carry one.
+    // The states, the expired ones waiting to be landed again, and the battle-state set refilled in
+    // place: states land at every skill hit, and a steady fight makes no garbage. All three are
+    // made with the first state: most enemies of a stage never carry one.
+    private List<BIStateInst>? stateInstList_;
     private List<BIStateInst>? spareStates_;
     private StatusChangeSet? biStateSet_;
 
@@ -38,7 +38,7 @@ public abstract class BattleInstance
     public StatusHelper StatusHelper => statusHelper_ ?? throw new InvalidOperationException("[BattleInstance] the fighter has no stats (destroyed or not built)");
 
     /// <summary>The timed battle states, in order of addition.</summary>
-    public IReadOnlyList<BIStateInst> StateInsts => stateInstList_;
+    public IReadOnlyList<BIStateInst> StateInsts => stateInstList_ ?? (IReadOnlyList<BIStateInst>)[];
 
     /// <summary>Recomputes the stats, then full HP and alive; battle states stay and count in the maximum.</summary>
     public void InitStatusState()
@@ -51,19 +51,21 @@ public abstract class BattleInstance
     /// <summary>Counts every state down; the stats are rebuilt only on a frame on which a state expires.</summary>
     public void proc(float t)
     {
+        if (stateInstList_ is not { } states)
+            return;
         var kept = 0;
-        for (var i = 0; i < stateInstList_.Count; i++)
+        for (var i = 0; i < states.Count; i++)
         {
-            var state = stateInstList_[i];
+            var state = states[i];
             state.SetTime(t);
             if (state.IsRemain)
-                stateInstList_[kept++] = state;
+                states[kept++] = state;
             else
                 (spareStates_ ??= []).Add(state);
         }
-        if (kept == stateInstList_.Count)
+        if (kept == states.Count)
             return;
-        stateInstList_.RemoveRange(kept, stateInstList_.Count - kept);
+        states.RemoveRange(kept, states.Count - kept);
         UpdateBIStateStatusHelper();
     }
 
@@ -85,7 +87,7 @@ public abstract class BattleInstance
 
     public void AddBIState(BIStateInst biStateInst)
     {
-        stateInstList_.Add(biStateInst);
+        (stateInstList_ ??= []).Add(biStateInst);
         UpdateBIStateStatusHelper();
     }
 
@@ -110,9 +112,10 @@ public abstract class BattleInstance
     {
         var set = biStateSet_ ??= new StatusChangeSet();
         set.StatusChangeInsts.Clear();
-        for (var i = 0; i < stateInstList_.Count; i++)
+        var states = stateInstList_;
+        for (var i = 0; states is not null && i < states.Count; i++)
         {
-            var state = stateInstList_[i];
+            var state = states[i];
             if (state.BIState.HasValidStatusChange)
                 set.AddRange(state.StatusChangeInsts);
         }

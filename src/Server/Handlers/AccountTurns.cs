@@ -7,13 +7,11 @@ namespace Tavo.Server.Handlers;
 /// </summary>
 internal sealed class AccountTurns
 {
-    /// <summary>
-    /// Gates kept for reuse, so accounts that come and go cost no allocation: as many as the
-    /// server's default connection cap, so every signed-in account of a full server can take turns.
-    /// </summary>
-    private const int SpareGates = 1024;
-
     private readonly Dictionary<uint, Turn> turns_ = [];
+    // Every turn that falls quiet is kept for reuse, so accounts that come and go cost no
+    // allocation. A turn is made only when none is spare, so they number at most the most
+    // accounts that had requests in progress at once, which the connection cap bounds.
+    // Kept fewer, a server fuller than that makes turns anew all along.
     private readonly Stack<Turn> spare_ = new();
 
     /// <summary>Accounts with a request waiting or running.</summary>
@@ -72,8 +70,7 @@ internal sealed class AccountTurns
             if (--turn.Users > 0)
                 return;
             turns_.Remove(accountInfoId);
-            if (spare_.Count < SpareGates)
-                spare_.Push(turn);
+            spare_.Push(turn);
         }
     }
 

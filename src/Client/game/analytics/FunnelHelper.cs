@@ -27,14 +27,12 @@ public static class FunnelHelper
 
     public static string makeString(string category, IReadOnlyList<Pair<string, string>>? parameters)
     {
-        stringBuilder.Clear().Append(category);
-        if (parameters is { Count: > 0 })
-        {
-            stringBuilder.Append('{');
-            foreach (var pair in parameters)
-                stringBuilder.Append(pair.first).Append(':').Append(pair.second).Append(' ');
-            stringBuilder.Append('}');
-        }
-        return stringBuilder.ToString();
+        // A bare category is its own name: every stage end sends one.
+        if (parameters is not { Count: > 0 })
+            return category;
+        stringBuilder.Clear().Append(category).Append('{');
+        foreach (var pair in parameters)
+            stringBuilder.Append(pair.first).Append(':').Append(pair.second).Append(' ');
+        return stringBuilder.Append('}').ToString();
     }
 }

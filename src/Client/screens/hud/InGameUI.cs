@@ -231,13 +231,15 @@ public sealed class InGameUI : Component, IStageHud
     public void OnStartMap()
     {
         var user = GameManager.instance.user;
-        user.onPlayInfo.Remove(OnUpdatePlayInfoInternal);
-        user.onPlayInfo.Add(OnUpdatePlayInfoInternal);
+        user.onPlayInfo.Resubscribe(onPlayInfo_ ??= OnUpdatePlayInfoInternal);
         // The level is shown while the sign-in fills the user, before the inventory holds the experience.
         SetExp();
         if (stageName_ is not null)
-            stageName_.Text = string.Format(CultureInfo.InvariantCulture, "{0}", GameManager.instance.StageModule.StageIndex);
+            stageName_.Text = GameManager.instance.StageModule.StageIndex.ToString(CultureInfo.InvariantCulture);
     }
+
+    // Made once: every stage start follows the play info again.
+    private Action? onPlayInfo_;
 
     public void SetModule(MODULE_TYPE newModuleType)
     {

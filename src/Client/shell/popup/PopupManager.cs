@@ -36,9 +36,12 @@ public sealed class PopupManager : Singleton<PopupManager>
         openedPopups_ = [];
     }
 
-    protected override void OnEnable() => Terms.LanguageChanged += OnLanguageChanged;
+    // Made once: the layer follows the language again each time it is shown.
+    private Action<string>? onLanguageChanged_;
 
-    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+    protected override void OnEnable() => Terms.LanguageChanged += onLanguageChanged_ ??= OnLanguageChanged;
+
+    protected override void OnDisable() => Terms.LanguageChanged -= onLanguageChanged_ ??= OnLanguageChanged;
 
     /// <summary>Every open popup redraws its texts in the new language, with the arguments of its latest opening.</summary>
     private void OnLanguageChanged(string language)

@@ -68,9 +68,12 @@ public sealed class ItemSlot : Component, IObjectPoolItem
             button_.Clicked += onClickItemSlot;
     }
 
-    protected override void OnEnable() => Terms.LanguageChanged += OnLanguageChanged;
+    // Made once: the slot follows the language again each time it is shown.
+    private Action<string>? onLanguageChanged_;
 
-    protected override void OnDisable() => Terms.LanguageChanged -= OnLanguageChanged;
+    protected override void OnEnable() => Terms.LanguageChanged += onLanguageChanged_ ??= OnLanguageChanged;
+
+    protected override void OnDisable() => Terms.LanguageChanged -= onLanguageChanged_ ??= OnLanguageChanged;
 
     /// <summary>The item's name follows a language switch, shown or hidden as it was.</summary>
     private void OnLanguageChanged(string language)

@@ -45,15 +45,16 @@ public sealed class BossResultPopup : IPopup
         finish_ = data as Action;
         closeTime_ = EngineTime.Time + popupCloseTime_;
         clearItemSlots();
-        if (subData is IEnumerable<CommonReward> rewards)
+        // The stage's list is walked by index: a stage end then makes no enumerator.
+        if (subData is IReadOnlyList<CommonReward> list)
+        {
+            for (var i = 0; i < list.Count; i++)
+                AddReward(list[i]);
+        }
+        else if (subData is IEnumerable<CommonReward> rewards)
         {
             foreach (var reward in rewards)
-            {
-                if (reward.rewardType_ == REWARD_TYPE.STACKABLE)
-                    addClearRewardItem((int)reward.rewardIndex_, reward.rewardCount_, reward.isFirstReward_);
-                else
-                    AddRewardSlot(reward);
-            }
+                AddReward(reward);
         }
         return true;
     }
@@ -69,6 +70,14 @@ public sealed class BossResultPopup : IPopup
     {
         base.onDestroy();
         clearItemSlots();
+    }
+
+    private void AddReward(CommonReward reward)
+    {
+        if (reward.rewardType_ == REWARD_TYPE.STACKABLE)
+            addClearRewardItem((int)reward.rewardIndex_, reward.rewardCount_, reward.isFirstReward_);
+        else
+            AddRewardSlot(reward);
     }
 
     public void addClearRewardItem(int itemIndex, ulong itemCount, bool isFirstReward)
