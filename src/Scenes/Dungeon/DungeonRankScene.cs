@@ -52,7 +52,7 @@ public sealed class DungeonRankDetailScene() : DungeonRankScene(English)
         model.DungeonRank.OnDungeonRankListRcvd.Add(ans =>
         {
             if (ans.Ranks(0) is { } leader && !InterfaceManager.instance!.isOpenedAnyPopup(DungeonRankDetailPopup.KEY))
-                InterfaceManager.instance.openPopup(DungeonRankDetailPopup.KEY, leader, null);
+                InterfaceManager.instance.openPopup(DungeonRankDetailPopup.KEY, Tavo.Shared.Protocol.Records.FenxCommon.DungeonRankEntryStruct.From(leader), null);
         });
         base.Opened(model);
     }

@@ -1,6 +1,5 @@
-using FENX.Network;
+using Tavo.Client.Game;
 using Tavo.Client.UI.Pet;
-using static Tavo.Shared.Protocol.Records.FenxCommon;
 
 namespace Tavo.Scenes.Pet;
 
@@ -15,6 +14,5 @@ public sealed class PetCaptureAlertScene() : PetCaptureScene(English)
 
     protected override string Window => MysteryPetAlertPopup.KEY;
 
-    protected override object? Data() =>
-        Read(b => new MysteryPetStruct { uid = 5, petCategory = "Slime", petLevel = 9 }.make(b).Value, MysteryPet.GetRootAsMysteryPet);
+    protected override object? Data() => new MysteryPetInfo(5, "Slime", 9, 0, 0, 0);
 }

@@ -1,11 +1,9 @@
-using Google.FlatBuffers;
+using Tavo.Client.Game;
 using Tavo.Client.Shell.Popup;
 using Tavo.Client.Stage.Field;
 using Tavo.Client.UI.Pet;
 using Tavo.Engine.Scene;
 using Tavo.Engine.Time;
-using static Tavo.Shared.Protocol.Records.FenxCommon;
-using MysteryPet = FENX.Network.MysteryPet;
 
 namespace Tavo.Scenes.Road;
 
@@ -52,11 +50,6 @@ public sealed class StageKeepScene : ISceneBuilder
             alert_ = null;
         }
 
-        private static MysteryPet Slime()
-        {
-            var builder = new FlatBufferBuilder(128);
-            builder.Finish(new MysteryPetStruct { uid = 5, petCategory = "Slime", petLevel = 9 }.make(builder).Value);
-            return MysteryPet.GetRootAsMysteryPet(builder.DataBuffer);
-        }
+        private static MysteryPetInfo Slime() => new(5, "Slime", 9, 0, 0, 0);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using SQLitePCL;
 
@@ -12,11 +13,13 @@ namespace Tavo.Server.Storage;
 /// durable, and a checkpoint copies what the log already holds.
 /// </summary>
 /// <remarks>
-/// Between passes the writer holds the file alone (<see cref="WriterLock"/>), so the pass's
-/// connection is opened only once the writer has let go, after its batch, and closed before
-/// the writer may take the file again. A pass that is due while the store is idle asks the
-/// store for an empty batch, so an idle store never keeps the file from other connections for
-/// longer than a rest.
+/// Between passes a writing store holds the file alone (<see cref="WriterLock"/>), which it may
+/// only while this connection is closed: the writer lets go after its batch when a pass is due,
+/// and the pass's connection closes after a pass the store wrote through or came due writing, so
+/// that it can take the file again for the rest. A store that wrote nothing meanwhile (a lone player's
+/// requests seconds apart) keeps sharing the file, and the connection stays open for the next
+/// pass. A pass that is due while the store is idle asks the store for an empty batch, so an idle
+/// store never keeps the file from other connections for longer than a rest.
 /// </remarks>
 internal sealed class WalCheckpointer : IDisposable
 {
@@ -40,9 +43,12 @@ internal sealed class WalCheckpointer : IDisposable
     // The writer has let go; the pass runs.
     private const int Passing = 3;
 
-    // The database's path and the pass's statement as SQLite takes them, encoded once.
-    private static readonly byte[] Checkpoint = "PRAGMA wal_checkpoint(PASSIVE)\0"u8.ToArray();
+    // The database's path, and a read that opens its log without reading its schema, as SQLite takes them.
+    private static readonly byte[] OpenLog = "PRAGMA user_version\0"u8.ToArray();
     private readonly byte[] path_;
+    // The pass's connection, this thread's; while it is open the writer must not hold the file.
+    private sqlite3? connection_;
+    private volatile bool connectionOpen_;
     private readonly int longLog_;
     private readonly Action logIsLong_;
     private readonly Action wantBatch_;
@@ -82,7 +88,7 @@ internal sealed class WalCheckpointer : IDisposable
         {
             if (state == Resting)
             {
-                if (wrote && !tried_)
+                if (wrote && !tried_ && !connectionOpen_)
                 {
                     tried_ = true;
                     writer.TryTake();
@@ -114,52 +120,80 @@ internal sealed class WalCheckpointer : IDisposable
 
     private void Run()
     {
-        while (true)
+        // Whether the pass came due with the store writing through the rest before it: the
+        // connection then closes after it, for the store to hold the file through the next rest.
+        var busy = false;
+        try
         {
-            #pragma warning disable RS0030 // the worker sleeps until the writer lets go of the file or the stop sets the handle
-            wake_.WaitOne();
-            #pragma warning restore RS0030
-            if (stopping_)
-                return;
-            if (Volatile.Read(ref state_) != Passing)
-                continue;
-            Interlocked.Exchange(ref written_, 0);
-            Pass();
-            Volatile.Write(ref state_, Resting);
-            if (stopped_.Wait(Rest))
-                return;
-            // Read after leaving the rest: a batch that wrote and still saw it resting took the
-            // file, and is seen here, so the file is let go again.
-            Interlocked.Exchange(ref state_, Idle);
-            if (Volatile.Read(ref written_) == 1 && Interlocked.CompareExchange(ref state_, Due, Idle) == Idle)
-                wantBatch_();
+            while (true)
+            {
+                #pragma warning disable RS0030 // the worker sleeps until the writer lets go of the file or the stop sets the handle
+                wake_.WaitOne();
+                #pragma warning restore RS0030
+                if (stopping_)
+                    return;
+                if (Volatile.Read(ref state_) != Passing)
+                    continue;
+                Interlocked.Exchange(ref written_, 0);
+                Pass();
+                if (busy || Volatile.Read(ref written_) == 1)
+                    Close();
+                Volatile.Write(ref state_, Resting);
+                if (stopped_.Wait(Rest))
+                    return;
+                // Read after leaving the rest: a batch that wrote and still saw it resting took the
+                // file, and is seen here, so the file is let go again.
+                Interlocked.Exchange(ref state_, Idle);
+                busy = Volatile.Read(ref written_) == 1;
+                if (busy && Interlocked.CompareExchange(ref state_, Due, Idle) == Idle)
+                    wantBatch_();
+            }
+        }
+        finally
+        {
+            Close();
         }
     }
 
     /// <summary>
-    /// One checkpoint on a connection opened for it and closed before the writer may hold the file
-    /// again, straight on SQLite's handles: a pass follows nearly every commit of a lone player, so
-    /// it allocates no more than the two handles.
+    /// One checkpoint, straight on SQLite's handle: a pass follows nearly every commit of a lone
+    /// player, so it allocates nothing but the connection when it opens one.
     /// </summary>
     private void Pass()
     {
-        sqlite3? connection = null;
-        sqlite3_stmt? checkpoint = null;
+        // A checkpoint that cannot run now is retried after a later batch, and the store's own
+        // checkpoints keep the log bounded meanwhile.
+        if (connection_ is null && !TryOpen())
+            return;
+        if (raw.sqlite3_wal_checkpoint_v2(connection_, null, raw.SQLITE_CHECKPOINT_PASSIVE, out var logPages, out _) == raw.SQLITE_OK
+            && logPages >= longLog_)
+            logIsLong_();
+    }
+
+    [MemberNotNullWhen(true, nameof(connection_))]
+    private bool TryOpen()
+    {
+        connectionOpen_ = true;
+        sqlite3_stmt? read = null;
         try
         {
-            // A checkpoint that cannot run now is retried after a later batch, and the store's own
-            // checkpoints keep the log bounded meanwhile.
-            if (raw.sqlite3_open_v2(utf8z.FromSpan(path_), out connection, raw.SQLITE_OPEN_READWRITE, utf8z.FromSpan([])) != raw.SQLITE_OK
-                || raw.sqlite3_prepare_v2(connection, utf8z.FromSpan(Checkpoint), out checkpoint) != raw.SQLITE_OK)
-                return;
-            // One row: whether it was blocked, the log's pages, the pages copied.
-            if (raw.sqlite3_step(checkpoint) == raw.SQLITE_ROW && raw.sqlite3_column_int64(checkpoint, 1) >= longLog_)
-                logIsLong_();
+            if (raw.sqlite3_open_v2(utf8z.FromSpan(path_), out connection_, raw.SQLITE_OPEN_READWRITE, utf8z.FromSpan([])) == raw.SQLITE_OK
+                && raw.sqlite3_prepare_v2(connection_, utf8z.FromSpan(OpenLog), out read) == raw.SQLITE_OK
+                && raw.sqlite3_step(read) == raw.SQLITE_ROW)
+                return true;
         }
         finally
         {
-            checkpoint?.Dispose();
-            connection?.Dispose();
+            read?.Dispose();
         }
+        Close();
+        return false;
+    }
+
+    private void Close()
+    {
+        connection_?.Dispose();
+        connection_ = null;
+        connectionOpen_ = false;
     }
 }

@@ -286,10 +286,8 @@ public sealed class ChatSceneTests
         using var run = Opened();
         var screens = InterfaceManager.instance!;
         screens.RoadPopups.WaitForWindows(MysteryPetAlertPopup.KEY);
-        var builder = new Google.FlatBuffers.FlatBufferBuilder(128);
-        builder.Finish(new MysteryPetStruct { uid = 5, petCategory = "Slime", petLevel = 9 }.make(builder).Value);
 
-        screens.RoadPopups.openPopup(MysteryPetAlertPopup.KEY, MysteryPet.GetRootAsMysteryPet(builder.DataBuffer), null);
+        screens.RoadPopups.openPopup(MysteryPetAlertPopup.KEY, new MysteryPetInfo(5, "Slime", 9, 0, 0, 0), null);
         run.Driver.Step(5);
         Assert.False(screens.isOpenedAnyPopup(MysteryPetAlertPopup.KEY));
 

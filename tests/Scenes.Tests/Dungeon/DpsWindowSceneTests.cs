@@ -50,4 +50,16 @@ public sealed class DpsWindowSceneTests
         Assert.Equal(("Scene", "45000"), (detail.userNameText_!.Text, detail.damageText_!.Text));
         Assert.Equal(3, detail.grid_!.ChildCount);
     }
+
+    [Fact]
+    public void TheDetailSceneShowsTheLeadersRun()
+    {
+        using var run = new ShellSceneRun(DungeonRankDetailScene.SceneName);
+        run.Driver.Step(10);
+
+        var detail = InterfaceManager.instance!.getFirstOpenedPopup<DungeonRankDetailPopup>(DungeonRankDetailPopup.KEY)!;
+        Assert.Equal(("Orin", "250.0K"), (detail.userNameText_!.Text, detail.damageText_!.Text));
+        Assert.NotEqual(0u, detail.accountId);
+        Assert.Equal(3, detail.grid_!.ChildCount);
+    }
 }

@@ -67,19 +67,30 @@ public sealed class CaptureRoadTests
         // The capture HUD works for the local player.
         GameManager.resetInstance(model);
         // What the game system wires between the model and the screens: the stage's popups, the alert's close.
-        model.StageModule.Popups = InterfaceManager.instance;
+        var screens = InterfaceManager.instance!;
+        screens.RoadPopups.WaitForWindows(MysteryPetAlertPopup.KEY);
+        model.StageModule.Popups = screens.RoadPopups;
         model.MysteryPet.OnPopupCloseRequested.Add(popupName => InterfaceManager.instance?.closePopup(popupName));
         var mysteryPets = model.MysteryPet;
+        // A window open through the stage end holds the alert while later answers come in.
+        screens.openPopup(PetCaptureListPopup.KEY);
         model.StartStagePlay();
         rig.PlayUntil(mysteryPets.hasMysteryPet, "a stage end reveals a mystery pet", Frames);
         var found = mysteryPets.getMysteryPetList()[0];
-        Assert.True(rig.Clears > 0);
+        var clears = rig.Clears;
+        Assert.True(clears > 0);
+        rig.PlayUntil(() => rig.Clears > clears, "the next stage is cleared under the held alert", Frames);
+        Assert.Null(PopupManager.instance.getLastOpenedPopup(MysteryPetAlertPopup.KEY));
+        screens.closePopup(PetCaptureListPopup.KEY);
 
-        // The alert: kept for later; then the hideout, as its HUD button opens it, where the pet's figure is touched.
+        // The alert, once the window closes, shows the pet the stage end revealed: kept for later;
+        // then the hideout, as its HUD button opens it, where the pet's figure is touched.
         var driver = new UIDriver(GameEngine.Current);
         rig.PlayUntil(() => PopupManager.instance.getLastOpenedPopup(MysteryPetAlertPopup.KEY) is not null, "the alert opens", 120);
+        var alert = PopupManager.instance.getLastOpenedPopup(MysteryPetAlertPopup.KEY)!.GetComponent<MysteryPetAlertPopup>()!;
+        Assert.Equal((found.uid, $"Lv.{found.petLevel}"), (alert.PetUid, alert.levelText_!.Text));
         driver.Click("UIRoot/Popup/MysteryPetAlertPopup/Window/Keep");
-        InterfaceManager.instance!.openPopup(PetCaptureListPopup.KEY);
+        screens.openPopup(PetCaptureListPopup.KEY);
         var keep = PopupManager.instance.getLastOpenedPopup(PetCaptureListPopup.KEY)!.GetComponent<PetCaptureListPopup>()!;
         var figure = Assert.Single(keep.Slots);
         Assert.Equal(found, figure.MysteryPet);

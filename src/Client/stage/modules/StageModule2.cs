@@ -325,8 +325,9 @@ public sealed class StageModule2 : IModule
         if (firstClear && stage <= 2)
             AttributionHelper.LogEvent($"stage_{stage}_first_clear");
 
-        if (ans.NewMysteryPet is { Uid: not 0 } mysteryPet)
-            OpenPopup(MysteryPetAlertPopup, mysteryPet, null);
+        // The alert may wait its turn past this answer, whose bytes are another's by then: it takes a copy.
+        if (ans.NewMysteryPet is { Uid: not 0 } pet)
+            OpenPopup(MysteryPetAlertPopup, new MysteryPetInfo(pet.Uid, pet.PetCategory ?? "", pet.PetLevel, pet.TryCount, pet.StartTime, pet.EndTime), null);
 
         clearRewards_.Clear();
         AddRewards(ans.RewardResult, isFirstReward: false);

@@ -66,16 +66,16 @@ public sealed class MysteryPetAlertPopup : IPopup
             alertText_.Text = string.Format(CultureInfo.CurrentCulture, Terms.Get("MysteryPetAlertPopup_CaptureGuideMsg"), popupTime_);
     }
 
-    /// <param name="data">The stage end's new mystery pet record.</param>
+    /// <param name="data">The new mystery pet's record.</param>
     public override bool onOpen(object? data, object? subData)
     {
-        if (data is not MysteryPet pet)
+        if (data is not MysteryPetInfo pet)
             return false;
-        petUid_ = pet.Uid;
-        petData_ = PetCaptureLook.RowOf(pet.PetCategory ?? "");
+        petUid_ = pet.uid;
+        petData_ = PetCaptureLook.RowOf(pet.petCategory);
         PetCaptureLook.Show(petSkeletonGraphic_, petData_);
         if (levelText_ is not null)
-            levelText_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", pet.PetLevel);
+            levelText_.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", pet.petLevel);
         curTime_ = 0f;
         if (gagueTime_ is not null)
             gagueTime_.FillAmount = 1f;
