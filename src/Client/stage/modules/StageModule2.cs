@@ -37,6 +37,8 @@ public sealed class StageModule2 : IModule
     private uint stageEndsSettled_;
     private uint lastRefusedEnd_;
     private Action? onBossResultPopupFinished_;
+    private StartSteps? startSteps_;
+    private WinSteps? winSteps_;
 
     // A wait only holds its length, so every stage end yields the same one.
     private static readonly WaitForSeconds OneSecond = new(1f);
@@ -194,7 +196,7 @@ public sealed class StageModule2 : IModule
         {
             // A field that finishes building after its stage was replaced starts nothing.
             if (ReferenceEquals(instance, currentStageInstance_))
-                startRoutineHandle_ = RoutineManager.instance.createRoutineImmediately(start(number));
+                startRoutineHandle_ = RunStart(number);
         }
         if (OnStageLoad.Event is not null && instance.Delegator is { } delegator)
             OnStageLoad.Invoke(delegator, onLoaded);
@@ -203,36 +205,13 @@ public sealed class StageModule2 : IModule
     }
 
     /// <summary>Revives the player, waits for the mystery-pet alert to close, then asks the server to begin the stage.</summary>
-    public IEnumerator start(int stageIndex)
-    {
-        playerInstance_?.InitState(playerInfoInst_.Apc);
-        if (FlowLog.IsOn)
-            FlowLog.Write("cyan", $"StageModule2::start {stageIndex}");
-        while (Popups?.isOpenedAnyPopup(MysteryPetAlertPopup) == true)
-            yield return null;
-        playerInfoInst_.Server?.SendStageBeginReq((ushort)stageIndex, 1);
-        if (FlowLog.IsOn)
-            FlowLog.Write("cyan", $"StageModule2::reqStageBegin {stageIndex}");
-    }
+    public IEnumerator start(int stageIndex) => new StartSteps(this, stageIndex);
 
     /// <summary>
     /// Reports the clear, loads the next stage at once, and shows the result popup a second
     /// later, once the stage-end answer has filled the rewards it lists; a refused end shows none.
     /// </summary>
-    public IEnumerator win()
-    {
-        var instance = Running;
-        var stage = (int)instance.StageIndex;
-        Logger.writeInfoFormat("StageEndReq({0}) : isClear(성공)", stage);
-        var answered = SendStageEnd(1, instance.KillCount);
-        loadStage(stage + 1);
-        yield return OneSecond;
-        while (stageEndsSettled_ < answered)
-            yield return null;
-        if (lastRefusedEnd_ == answered)
-            yield break;
-        OpenPopup("BossResultPopup", onBossResultPopupFinished_ ??= OnBossResultPopupFinished, clearRewards_);
-    }
+    public IEnumerator win() => new WinSteps(this);
 
     /// <summary>Reports the failure, shows the failure popup, then loads the stage below (never below 1).</summary>
     public IEnumerator lose()
@@ -279,7 +258,7 @@ public sealed class StageModule2 : IModule
     private void CurrentStageInstance_onClear(StageClearResult result)
     {
         FlowLog.Write("cyan", "StageModule2::CurrentStageInstance_onClear");
-        winRoutineHandle_ = RoutineManager.instance.createRoutineImmediately(win());
+        winRoutineHandle_ = RunWin();
         OnEnd.Invoke();
     }
 
@@ -360,6 +339,30 @@ public sealed class StageModule2 : IModule
         }
     }
 
+    /// <summary>The start routine, the last one run again when it has ended (a stage's start ends long before the next is loaded), or a new one.</summary>
+    private RoutineHandle RunStart(int stageIndex)
+    {
+        var manager = RoutineManager.instance;
+        // Its body first runs at the next frame, so the stage is given after the restart.
+        if (startSteps_ is { } steps && startRoutineHandle_ is { } kept && manager.restartRoutine(kept))
+        {
+            steps.StageIndex = stageIndex;
+            return kept;
+        }
+        startSteps_ = new StartSteps(this, stageIndex);
+        return manager.createRoutineImmediately(startSteps_);
+    }
+
+    /// <summary>The win routine, the last one run again when it has ended, or a new one.</summary>
+    private RoutineHandle RunWin()
+    {
+        var manager = RoutineManager.instance;
+        if (winSteps_ is not null && winRoutineHandle_ is { } kept && manager.restartRoutine(kept))
+            return kept;
+        winSteps_ = new WinSteps(this);
+        return manager.createRoutineImmediately(winSteps_);
+    }
+
     private IEnumerator LoadAfterRefusal(StageInstance refused, int next)
     {
         yield return new WaitForSeconds(RefusedBeginWait);
@@ -376,6 +379,84 @@ public sealed class StageModule2 : IModule
         {
             if (rewards.Rewards(j) is { RewardCount: not 0 } reward)
                 clearRewards_.Add(new CommonReward((REWARD_TYPE)reward.RewardType, reward.RewardIndex, reward.RewardCount, isFirstReward));
+        }
+    }
+    /// <summary>The start routine by hand, so that it can be rewound and run for the next stage.</summary>
+    private sealed class StartSteps(StageModule2 module, int stageIndex) : IEnumerator
+    {
+        private bool begun_;
+        private bool ended_;
+
+        public int StageIndex { get; set; } = stageIndex;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (ended_)
+                return false;
+            if (!begun_)
+            {
+                begun_ = true;
+                module.playerInstance_?.InitState(module.playerInfoInst_.Apc);
+                if (FlowLog.IsOn)
+                    FlowLog.Write("cyan", $"StageModule2::start {StageIndex}");
+            }
+            if (module.Popups?.isOpenedAnyPopup(MysteryPetAlertPopup) == true)
+                return true;
+            ended_ = true;
+            module.playerInfoInst_.Server?.SendStageBeginReq((ushort)StageIndex, 1);
+            if (FlowLog.IsOn)
+                FlowLog.Write("cyan", $"StageModule2::reqStageBegin {StageIndex}");
+            return false;
+        }
+
+        public void Reset()
+        {
+            begun_ = false;
+            ended_ = false;
+        }
+    }
+
+    /// <summary>The win routine by hand, so that it can be rewound and run for the next clear.</summary>
+    private sealed class WinSteps(StageModule2 module) : IEnumerator
+    {
+        private int step_;
+        private uint answered_;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            Current = null;
+            switch (step_)
+            {
+                case 0:
+                    var instance = module.Running;
+                    var stage = (int)instance.StageIndex;
+                    Logger.writeInfoFormat("StageEndReq({0}) : isClear(성공)", stage);
+                    answered_ = module.SendStageEnd(1, instance.KillCount);
+                    module.loadStage(stage + 1);
+                    step_ = 1;
+                    Current = OneSecond;
+                    return true;
+                case 1:
+                    if (module.stageEndsSettled_ < answered_)
+                        return true;
+                    step_ = 2;
+                    if (module.lastRefusedEnd_ != answered_)
+                        module.OpenPopup("BossResultPopup", module.onBossResultPopupFinished_ ??= module.OnBossResultPopupFinished, module.clearRewards_);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            step_ = 0;
+            answered_ = 0;
+            Current = null;
         }
     }
 }
