@@ -96,6 +96,36 @@ public sealed class StageModuleTests : IDisposable
     }
 
     /// <summary>
+    /// A stage end's routines are run again at the next one: each clear still reports its own
+    /// kills, begins the next stage and shows the rewards of its own answer, also when that
+    /// answer takes longer than the popup's second.
+    /// </summary>
+    [Fact]
+    public void ClearsOneAfterAnotherEachBeginTheNextStageAndShowTheRewardsOfTheirOwnAnswer()
+    {
+        var h = Running(1);
+        for (var stage = 1; stage <= 4; stage++)
+        {
+            if (stage == 3)
+                h.Held.Add(UReq.StageEndReq);
+            h.KillAll();
+            if (stage == 3)
+            {
+                h.Frame(90);
+                Assert.Equal(2, h.Popups.Opened.Count);
+                h.Release(UReq.StageEndReq);
+            }
+            h.FrameUntil(() => h.Popups.Opened.Count == stage, $"the result popup of stage {stage} opens");
+            Assert.Equal("BossResultPopup", h.Popups.Opened[^1].Name);
+            Assert.Equal([$"1x{stage * 10} first"], h.Popups.Opened[^1].Rewards);
+            h.FrameUntil(() => h.Stage.Ready && h.Stage.StageIndex == stage + 1, $"stage {stage + 1} begins");
+        }
+        Assert.Equal([(ushort)1, 2, 3, 4, 5], h.StageBegins);
+        Assert.Equal(4, h.StageEnds.Count(end => end.IsClear == 1));
+        Assert.Equal(100UL, h.Model.Inventory.getItemCount(1));
+    }
+
+    /// <summary>
     /// The next stage loads behind the clear at once; when the server refuses the end, it refuses
     /// that stage's begin as well, and the road goes on from the stage the server holds as reached.
     /// </summary>
