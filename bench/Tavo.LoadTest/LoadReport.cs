@@ -9,12 +9,16 @@ namespace Tavo.LoadTest;
 /// </summary>
 internal sealed class LoadReport
 {
-    private readonly ConcurrentQueue<double[]> first_ = new();
-    private readonly ConcurrentQueue<double[]> steady_ = new();
+    private readonly ConcurrentQueue<List<double>> first_ = new();
+    private readonly ConcurrentQueue<List<double>> steady_ = new();
     private readonly ConcurrentQueue<string> failures_ = new();
 
-    /// <summary>One client's latencies in milliseconds: those of requests sent in the first seconds, and those sent after.</summary>
-    public void Answered(double[] first, double[] steady)
+    /// <summary>
+    /// One client's latencies in milliseconds: those of requests sent in the first seconds, and
+    /// those sent after. The lists are kept as they are: the run's allocations are counted once
+    /// every client is done, and copies of them would be counted with the requests'.
+    /// </summary>
+    public void Answered(List<double> first, List<double> steady)
     {
         first_.Enqueue(first);
         steady_.Enqueue(steady);
@@ -24,7 +28,7 @@ internal sealed class LoadReport
 
     public int Errors => failures_.Count;
 
-    public long Requests => first_.Sum(client => (long)client.Length) + steady_.Sum(client => (long)client.Length);
+    public long Requests => first_.Sum(client => (long)client.Count) + steady_.Sum(client => (long)client.Count);
 
     public string Summary(TimeSpan first, TimeSpan steady, string collections)
     {
@@ -39,7 +43,7 @@ internal sealed class LoadReport
         return string.Join(Environment.NewLine, lines);
     }
 
-    private static string Phase(string name, ConcurrentQueue<double[]> clients, TimeSpan length)
+    private static string Phase(string name, ConcurrentQueue<List<double>> clients, TimeSpan length)
     {
         var sorted = clients.SelectMany(client => client).Order().ToArray();
         double At(double quantile) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(quantile * sorted.Length))];

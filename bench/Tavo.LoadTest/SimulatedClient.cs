@@ -73,7 +73,7 @@ internal sealed class SimulatedClient(string accountId, GameRules rules, LoadRep
         }
         finally
         {
-            report.Answered([.. first], [.. steady]);
+            report.Answered(first, steady);
         }
     }
 

@@ -28,6 +28,13 @@ public sealed partial class StageDisplayer : FieldDisplayer
 
     public const float CameraTravelTime = 0.5f;
 
+    // Waits only hold their length, and the companions' handlers are the same for every stage:
+    // each stage load takes these instead of new ones.
+    private static readonly WaitForSeconds transitionWait_ = new(TransitionWait);
+    private static readonly WaitForSeconds cameraTravelWait_ = new(CameraTravelTime);
+    private Action<VillainInstance, int>? onCreateVillain_;
+    private Action<VillainInstance>? onRemoveVillain_;
+
     /// <summary>The first wave comes this many seconds after the stage has begun.</summary>
     public const float FirstWaveDelay = 1f;
 
@@ -149,8 +156,8 @@ public sealed partial class StageDisplayer : FieldDisplayer
     public void StageOnStageLoad(StageDelegator stageDelegator, Action onLoaded)
     {
         FlowLog.Write("green", "StageDisplayer::StageOnStageLoad");
-        stageDelegator.OnCreateVillainInstance.Add(StageDelegator__OnCreateVillainInstance);
-        stageDelegator.OnRemoveVillainInstance.Add(StageDelegator__OnRemoveVillainInstance);
+        stageDelegator.OnCreateVillainInstance.Add(onCreateVillain_ ??= StageDelegator__OnCreateVillainInstance);
+        stageDelegator.OnRemoveVillainInstance.Add(onRemoveVillain_ ??= StageDelegator__OnRemoveVillainInstance);
         ShowField();
         StartRoutine(Load(stageDelegator, onLoaded));
     }
@@ -180,7 +187,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
         if (transition)
         {
             stageDelegator_ = stageDelegator;
-            yield return new WaitForSeconds(TransitionWait);
+            yield return transitionWait_;
             playerObject_?.Reset();
             playerObject_?.Hide();
             playerHpBar_?.hide();
@@ -208,7 +215,7 @@ public sealed partial class StageDisplayer : FieldDisplayer
             yield break;
         }
         stageCamera?.MoveTo(backgroundObj_.getPlayerPosition(), CameraTravelTime, FollowThePlayerAgain);
-        yield return new WaitForSeconds(CameraTravelTime);
+        yield return cameraTravelWait_;
         playerObject_?.Show();
         foreach (var villain in villainObjects_)
             villain?.show();

@@ -155,9 +155,11 @@ public sealed class StageInstance
         var patternTable = loader.getTable<BattlePatternTable>();
         if (rowsOf_.TryGetValue(script, out var known) && known.Of(monsterTable, patternTable))
             return known;
-        var monsters = new List<MonsterTable.Row>();
-        foreach (var index in script.MonsterIndexList)
+        var indices = script.MonsterIndexList;
+        var monsters = new List<MonsterTable.Row>(indices.Count);
+        for (var i = 0; i < indices.Count; i++)
         {
+            var index = indices[i];
             if (index >= 0 && monsterTable.getRowByIndex((uint)index) is { } monster)
                 monsters.Add(monster);
         }
@@ -189,12 +191,20 @@ public sealed class StageInstance
         return last - first + 1;
     }
 
-    /// <summary>The pattern group's rows by wave, then by monster order, rows of equal orders in file order.</summary>
+    /// <summary>The pattern group's rows by wave, then by monster order, rows of equal orders in file order; the list is made at its size.</summary>
     private static List<BattlePatternTable.Row> SortedPatternRows(BattlePatternTable table, int group)
     {
-        var rows = new List<BattlePatternTable.Row>();
-        foreach (var row in table.getRowList())
+        var all = table.getRowList();
+        var count = 0;
+        for (var i = 0; i < all.Count; i++)
         {
+            if (all[i].patternGroupIndex_ == group)
+                count++;
+        }
+        var rows = new List<BattlePatternTable.Row>(count);
+        for (var i = 0; i < all.Count; i++)
+        {
+            var row = all[i];
             if (row.patternGroupIndex_ != group)
                 continue;
             // Insertion after every row that does not come later keeps equal rows in file order.

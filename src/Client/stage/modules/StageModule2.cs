@@ -38,6 +38,9 @@ public sealed class StageModule2 : IModule
     private uint lastRefusedEnd_;
     private Action? onBossResultPopupFinished_;
 
+    // A wait only holds its length, so every stage end yields the same one.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     /// <summary>Seconds between a refused stage begin and the load of the stage that follows it.</summary>
     public const float RefusedBeginWait = 1f;
 
@@ -223,7 +226,7 @@ public sealed class StageModule2 : IModule
         Logger.writeInfoFormat("StageEndReq({0}) : isClear(성공)", stage);
         var answered = SendStageEnd(1, instance.KillCount);
         loadStage(stage + 1);
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
         while (stageEndsSettled_ < answered)
             yield return null;
         if (lastRefusedEnd_ == answered)
@@ -237,9 +240,9 @@ public sealed class StageModule2 : IModule
         var instance = Running;
         var stage = (int)instance.StageIndex;
         SendStageEnd(0, instance.KillCount);
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
         OpenPopup("BossFailedPopup", null, null);
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
         loadStage(Math.Max(1, stage - 1));
     }
 

@@ -21,7 +21,13 @@ public sealed class RedDotEmptyApcFormation : RedDotCondition
 
     public override void updateState()
     {
-        var placed = Player.Apc.formationDatas.Count(apcIndex => apcIndex != 0);
+        // A loop, not a query: the dot is asked again at every change of the companions.
+        var placed = 0;
+        foreach (var apcIndex in Player.Apc.formationDatas)
+        {
+            if (apcIndex != 0)
+                placed++;
+        }
         redDotActive_ = placed < Player.ContentsUnlock.GetUnlockedSkillSlotCount() && placed < Player.Apc.getApcCount();
     }
 

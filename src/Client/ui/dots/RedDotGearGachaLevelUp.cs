@@ -32,8 +32,10 @@ public sealed class RedDotGearGachaLevelUp : RedDotCondition
         var level = player.Gear.GearGachaLevel;
         if (steps.getGearGachaLevelStepList(level) is not { Count: > 0 } list)
             return false;
-        foreach (var row in list)
+        // By index: the dot is asked again at every change of the inventory.
+        for (var i = 0; i < list.Count; i++)
         {
+            var row = list[i];
             if (row.levelUpStep_ == player.Gear.GearGachaStep + 1)
                 return player.Inventory.getItemCount(row.costIndex_) >= (ulong)Math.Max(0, row.costCount_);
         }
