@@ -18,6 +18,11 @@ public sealed class GameWindow : IDisposable
     // A stall (debugger, window drag) must not turn into one giant game step.
     const float MaxFrameDelta = 1f / 3f;
 
+    // The busiest frames seen (a full wave with its coins and numbers, the bot's popups) draw
+    // about 700 commands. Room for three times that from the start: a list that doubles mid-play
+    // makes an array of 100 KB or more in the frame that first passes its size.
+    const int DrawCommandCapacity = 2048;
+
     static readonly Color canvasBackground_ = new(18, 20, 26, 255);
     static readonly Color letterbox_ = new(0, 0, 0, 255);
 
@@ -61,6 +66,7 @@ public sealed class GameWindow : IDisposable
 
         platform_ = new RaylibPlatform { OnTextureWanted = painter_.DecodeAhead };
         Engine = new GameEngine(platform_, options with { AudioDevice = options.AudioDevice ?? OpenAudio(settings.QuietNativeLog) });
+        Engine.DrawList.EnsureCapacity(DrawCommandCapacity);
     }
 
     public GameEngine Engine { get; }

@@ -30,6 +30,14 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for <paramref name="commands"/> commands, keeping those already listed.</summary>
+    public void EnsureCapacity(int commands)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(commands);
+        if (commands > commands_.Length)
+            Array.Resize(ref commands_, commands);
+    }
+
     public void FilledRect(Rect bounds, Colour colour)
     {
         ref var command = ref Next(DrawCommandKind.FilledRect, colour);

@@ -39,24 +39,34 @@ internal sealed class WriterLock : IDisposable
     /// <summary>
     /// Takes the file alone now, without waiting: another connection reading it (a person's tool,
     /// say) keeps the store sharing it, as it would wait for the store's next release otherwise,
-    /// and the store's next commit would wait for it.
+    /// and the store's next commit would wait for it. Never throws for SQLite: the batch before
+    /// it is committed, and its waiters are yet to be told.
     /// </summary>
     public bool TryTake()
     {
         if (Held)
             return true;
-        exclusive_.Execute();
         raw.sqlite3_busy_timeout(database_, 0);
         try
         {
+            exclusive_.Execute();
             // An empty write transaction: in this mode it takes the lock, and the commit keeps it.
             begin_.Execute();
             commit_.Execute();
             Held = true;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
+        catch (SqliteException)
         {
-            normal_.Execute();
+            // Busy, or any other failure: the store shares the file, as it did before the try.
+            EndTransaction();
+            try
+            {
+                normal_.Execute();
+            }
+            catch (SqliteException)
+            {
+                // A connection that cannot even change its mode fails the next batch by itself.
+            }
         }
         finally
         {
@@ -65,16 +75,31 @@ internal sealed class WriterLock : IDisposable
         return Held;
     }
 
-    /// <summary>Lets go of the file at once, so other connections may open it.</summary>
+    /// <summary>Lets go of the file at once, so other connections may open it. Never throws for SQLite, as <see cref="TryTake"/>.</summary>
     public void Release()
     {
         if (!Held)
             return;
-        normal_.Execute();
-        // The mode is left at the end of the next transaction.
-        begin_.Execute();
-        commit_.Execute();
         Held = false;
+        try
+        {
+            normal_.Execute();
+            // The mode is left at the end of the next transaction.
+            begin_.Execute();
+            commit_.Execute();
+        }
+        catch (SqliteException)
+        {
+            // Then the lock goes with the next batch's commit; a pass meanwhile finds the file
+            // busy and is skipped.
+            EndTransaction();
+        }
+    }
+
+    private void EndTransaction()
+    {
+        if (raw.sqlite3_get_autocommit(database_) == 0)
+            raw.sqlite3_exec(database_, "ROLLBACK");
     }
 
     public void Dispose()
