@@ -23,6 +23,7 @@ public sealed class ParticleEmitter : FieldRenderer, IAnimated
     int alive_;
     int cycle_;
     bool emitting_;
+    List<ParticleEmitter>? subtree_;
 
     struct Particle
     {
@@ -113,8 +114,18 @@ public sealed class ParticleEmitter : FieldRenderer, IAnimated
             act(this);
             return;
         }
-        foreach (var emitter in SceneObject.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
-            act(emitter);
+        // A kept list: a map's ambient emitters are started and stopped at every stage.
+        var emitters = subtree_ ??= [];
+        SceneObject.GetComponentsInChildren(emitters, includeInactive: true);
+        try
+        {
+            foreach (var emitter in emitters)
+                act(emitter);
+        }
+        finally
+        {
+            emitters.Clear();
+        }
     }
 
     void PlaySelf()
