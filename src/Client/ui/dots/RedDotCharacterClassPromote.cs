@@ -19,7 +19,7 @@ public sealed class RedDotCharacterClassPromote : RedDotCondition
         Player.user.OnLevelUpdated.Remove(OnLevel);
     }
 
-    public override void updateState() => redDotActive_ = GameDataLoader.instance.getTable<CharacterClassTable>().GetNextClassesFor((int)Player.user.classIndex).Exists(row => row.requireLevel_ <= Player.user.level);
+    public override void updateState() => redDotActive_ = GameDataLoader.instance.getTable<CharacterClassTable>().CanPromoteFrom((int)Player.user.classIndex, Player.user.level);
 
     private void OnClassIndex(uint classIndex) => updateState();
 

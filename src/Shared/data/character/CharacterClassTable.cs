@@ -23,6 +23,17 @@ public sealed class CharacterClassTable : TableBase<CharacterClassTable.Row>
     /// <summary>The classes one can promote into from <paramref name="previousClass"/>, in file order.</summary>
     public List<Row> GetNextClassesFor(int previousClass) => rowList_.Where(row => row.previousClass_ == previousClass).ToList();
 
+    /// <summary>Whether a class one can promote into from <paramref name="previousClass"/> asks for no more than <paramref name="level"/>; asked at every level change, so it walks the rows without a list.</summary>
+    public bool CanPromoteFrom(int previousClass, int level)
+    {
+        foreach (var row in rowList_)
+        {
+            if (row.previousClass_ == previousClass && row.requireLevel_ <= level)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Fails the load, naming the class row and column, when a class bonus names a stat the stat table lacks.</summary>
     internal void CheckStatusRows(EnumStatusTable enumStatus)
     {
