@@ -446,9 +446,22 @@ public sealed class InGameUI : Component, IStageHud
         var need = (float)GameDataLoader.instance.getTable<CharacterExpTable>().getCharacterExp(model.user.level);
         var rate = need > 0f ? have / need : 1f;
         if (expText_ is not null)
-            expText_.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", MathF.Min(100f, rate * 100f));
+            expText_.Text = PercentText(expText_.Text, MathF.Min(100f, rate * 100f));
         if (expGauge_ is not null)
             expGauge_.FillAmount = have < need ? rate : 1f;
+    }
+
+    /// <summary>
+    /// The percentage with one decimal ("12.3%"); the text shown when it says that already, as it
+    /// mostly does: every counter's update at a stage end asks again.
+    /// </summary>
+    private static string PercentText(string shown, float percent)
+    {
+        Span<char> text = stackalloc char[32];
+        if (!percent.TryFormat(text, out var length, "0.0", CultureInfo.InvariantCulture) || length == text.Length)
+            return string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", percent);
+        text[length++] = '%';
+        return shown.AsSpan().SequenceEqual(text[..length]) ? shown : new string(text[..length]);
     }
 
     // ---- each frame ----
