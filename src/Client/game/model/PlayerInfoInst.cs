@@ -200,7 +200,8 @@ public class PlayerInfoInst
     /// </summary>
     public void ApplyRewardFromPacket(RewardResult rr, bool showReward)
     {
-        var rewards = new List<CommonReward>();
+        // The rewards are listed only for a popup: most answers, a stage end's among them, show none.
+        var rewards = showReward ? new List<CommonReward>() : null;
         for (int i = 0, count = rr.UpdatedStackablesLength; i < count; i++)
         {
             if (rr.UpdatedStackables(i) is not { } stackable)
@@ -208,21 +209,21 @@ public class PlayerInfoInst
             var held = Inventory.getHeldCount((int)stackable.I);
             var gain = (decimal)stackable.C - held;
             if (gain > 0)
-                rewards.Add(new CommonReward(REWARD_TYPE.STACKABLE, stackable.I, (uint)Math.Min(gain, uint.MaxValue), false));
+                rewards?.Add(new CommonReward(REWARD_TYPE.STACKABLE, stackable.I, (uint)Math.Min(gain, uint.MaxValue), false));
             Inventory.updateInventoryItem(stackable);
         }
         user.UpdateBuffsFromRewardResult(rr);
         for (int i = 0, count = rr.UpdatedBuffsLength; i < count; i++)
         {
             if (rr.UpdatedBuffs(i) is { } buff)
-                rewards.Add(new CommonReward(REWARD_TYPE.BUFF, buff.BuffIndex, 0, false));
+                rewards?.Add(new CommonReward(REWARD_TYPE.BUFF, buff.BuffIndex, 0, false));
         }
         for (int i = 0, count = rr.UpdatedPetsLength; i < count; i++)
         {
             if (rr.UpdatedPets(i) is not { } pet)
                 continue;
             Pet.addPet(pet.Uid, pet.Index, pet.Quality, pet.SkillValue);
-            rewards.Add(new CommonReward(REWARD_TYPE.PET, pet.Index, 0, false));
+            rewards?.Add(new CommonReward(REWARD_TYPE.PET, pet.Index, 0, false));
         }
         // A companion arrives as its whole record: a shop product may grant one.
         for (int i = 0, count = rr.UpdatedApcsLength; i < count; i++)
@@ -230,9 +231,9 @@ public class PlayerInfoInst
             if (rr.UpdatedApcs(i) is not { } apc)
                 continue;
             Apc.setApc(apc.I, apc.L, apc.C, apc.Option01, apc.Option02, apc.Option03);
-            rewards.Add(new CommonReward(REWARD_TYPE.APC, apc.I, 0, false));
+            rewards?.Add(new CommonReward(REWARD_TYPE.APC, apc.I, 0, false));
         }
-        if (showReward && rewards.Count > 0)
+        if (rewards is { Count: > 0 })
             OnRewardPopupRequested.Invoke(rewards);
     }
 
