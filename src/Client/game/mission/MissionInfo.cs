@@ -15,6 +15,11 @@ public sealed class MissionInfo
     private ulong progressValue_;
     private readonly ulong missionGoalCount_;
     private bool isGotReward_;
+    private string? explainText_;
+    private string? explainTerm_;
+    private CultureInfo? explainCulture_;
+    private ulong explainProgress_;
+    private string? clearRewardItemValue_;
 
     /// <summary>A cleared mission starts at its goal; a stage-clear goal starts at 0 whatever was given.</summary>
     public MissionInfo(MissionTable.Row row, ulong progressValue, byte clear)
@@ -60,13 +65,28 @@ public sealed class MissionInfo
     /// <summary>The name term, untranslated.</summary>
     public string missionTitleText => row_.missionNameStringKey_;
 
-    /// <summary>The explain term in the current language with the progress and the goal.</summary>
-    public string missionExplainText =>
-        string.Format(CultureInfo.CurrentCulture, Terms.Get(row_.missionExplainStringKey_), progressValue_, missionGoalCount_);
+    /// <summary>
+    /// The explain term in the current language with the progress and the goal. It is made again
+    /// only when the term, the culture or the progress changed: the bar asks at every stage end.
+    /// </summary>
+    public string missionExplainText
+    {
+        get
+        {
+            var term = Terms.Get(row_.missionExplainStringKey_);
+            var culture = CultureInfo.CurrentCulture;
+            if (explainText_ is null || explainProgress_ != progressValue_ || !ReferenceEquals(culture, explainCulture_) || !string.Equals(term, explainTerm_, StringComparison.Ordinal))
+            {
+                explainText_ = string.Format(culture, term, progressValue_, missionGoalCount_);
+                (explainTerm_, explainCulture_, explainProgress_) = (term, culture, progressValue_);
+            }
+            return explainText_;
+        }
+    }
 
     public int clearRewardItemIndex => row_.rewardItemIndex1_;
 
-    public string clearRewardItemValue => row_.rewardItemValue1_.ToString(CultureInfo.InvariantCulture);
+    public string clearRewardItemValue => clearRewardItemValue_ ??= row_.rewardItemValue1_.ToString(CultureInfo.InvariantCulture);
 
     public bool isClear => progressValue_ >= missionGoalCount_;
 
