@@ -52,6 +52,22 @@ public sealed class ServerLayerLateEventTests : IDisposable
         engine.Step(Frame);
     }
 
+    /// <summary>A client over the refusing transport, signed in (login 0, next number 57), its handlers journalled.</summary>
+    private ClientUnderTest SignedInClient()
+    {
+        var client = new ClientUnderTest(1, (_, _) => transport_);
+        var server = client.Server;
+        server.RegisterAnswerHandlers(new JournalOwner("owner", journal_));
+        server.SendLoginReq("guest", "", 1);
+        server.StartServer();
+        client.Frame();
+        client.Frame();
+        scripted_.Deliver(TestAnswers.Login(0, 57));
+        client.Frame();
+        Assert.Equal(["owner:Login"], journal_);
+        return client;
+    }
+
     [Fact]
     public void ALayerThatLeftTheSceneHearsNothingMoreFromTheNetworkLayer()
     {
@@ -118,16 +134,8 @@ public sealed class ServerLayerLateEventTests : IDisposable
     [InlineData(LateCompletion.OfTheWrittenPacketWhileItWaitsForItsAnswer)]
     public void ACompletionThatIsNotTheOneAwaitedChangesNothingAndTheRequestGoesOutOnce(LateCompletion late)
     {
-        using var client = new ClientUnderTest(1, (_, _) => transport_);
+        using var client = SignedInClient();
         var server = client.Server;
-        server.RegisterAnswerHandlers(new JournalOwner("owner", journal_));
-        server.SendLoginReq("guest", "", 1);
-        server.StartServer();
-        client.Frame();
-        client.Frame();
-        scripted_.Deliver(TestAnswers.Login(0, 57));
-        client.Frame();
-        Assert.Equal(["owner:Login"], journal_);
 
         server.SendMailRefreshReq();
         (PacketToSend Packet, SendResult Result) completion;
@@ -162,15 +170,8 @@ public sealed class ServerLayerLateEventTests : IDisposable
     [Fact]
     public void ARequestGivenUpWhileTheNetworkLayerStillHoldsItKeepsItsBytesUntilTheyAreWritten()
     {
-        using var client = new ClientUnderTest(1, (_, _) => transport_);
+        using var client = SignedInClient();
         var server = client.Server;
-        server.RegisterAnswerHandlers(new JournalOwner("owner", journal_));
-        server.SendLoginReq("guest", "", 1);
-        server.StartServer();
-        client.Frame();
-        client.Frame();
-        scripted_.Deliver(TestAnswers.Login(0, 57));
-        client.Frame();
 
         // Handed over while the socket is down and its event not raised yet: the mail waits in the network layer.
         server.SendMailRefreshReq();
