@@ -204,9 +204,6 @@ public sealed class StageModule2 : IModule
             onLoaded();
     }
 
-    /// <summary>Revives the player, waits for the mystery-pet alert to close, then asks the server to begin the stage.</summary>
-    public IEnumerator start(int stageIndex) => new StartSteps(this, stageIndex);
-
     /// <summary>
     /// Reports the clear, loads the next stage at once, and shows the result popup a second
     /// later, once the stage-end answer has filled the rewards it lists; a refused end shows none.
@@ -381,7 +378,11 @@ public sealed class StageModule2 : IModule
                 clearRewards_.Add(new CommonReward((REWARD_TYPE)reward.RewardType, reward.RewardIndex, reward.RewardCount, isFirstReward));
         }
     }
-    /// <summary>The start routine by hand, so that it can be rewound and run for the next stage.</summary>
+
+    /// <summary>
+    /// The start routine by hand, so that it can be rewound and run for the next stage: revives
+    /// the player, waits for the mystery-pet alert to close, then asks the server to begin the stage.
+    /// </summary>
     private sealed class StartSteps(StageModule2 module, int stageIndex) : IEnumerator
     {
         private bool begun_;
